@@ -1,0 +1,10 @@
+namespace Moonhop.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug = 0,
+    Info = 1,
+    Warning = 2,
+    Error = 3,
+    None = 4,
+}

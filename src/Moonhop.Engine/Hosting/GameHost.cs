@@ -1,0 +1,280 @@
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Input;
+using Moonhop.Engine.Physics;
+using Moonhop.Engine.Random;
+using Moonhop.Engine.Routines;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.Timing;
+using Moonhop.Engine.Tweening;
+
+namespace Moonhop.Engine.Hosting;
+
+/// <summary>
+/// Runs the game: owns the clock, the scenes and every engine system, and steps frames in the order documented on
+/// <see cref="Component"/>. The window drives it with real frame times; tests, the bot and benchmarks drive it with
+/// given numbers, so the same seed and frame times give the same run, bit for bit.
+/// <para>Creating a host makes it the thread's <see cref="Current"/> host and resets every registered static
+/// (singletons and static events of the game); disposing it clears them again.</para>
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    [ThreadStatic] private static GameHost? _current;
+    private static readonly List<Action> StaticResets = new();
+    private static readonly object StaticGate = new();
+
+    private readonly List<Component?> _components = new(256);
+    private readonly List<Component> _startQueue = new(64);
+    private readonly List<SceneObject> _destroyQueue = new(32);
+    private bool _compactNeeded;
+    private bool _disposed;
+
+    public GameHost(HostOptions? options = null)
+    {
+        options ??= new HostOptions();
+        Options = options;
+        _current = this;
+        ResetStatics();
+
+        Log = new EngineLog
+        {
+            MinimumLevel = options.LogLevel,
+            WriteToStandardError = options.LogToStandardError,
+            Capture = options.CaptureLog,
+        };
+        DataDirectory = options.DataDirectory ?? Path.Combine(Path.GetTempPath(), "moonhop-host-" + Guid.NewGuid().ToString("N"));
+        OwnsDataDirectory = options.DataDirectory is null;
+        StreamingAssetsDirectory = options.StreamingAssetsDirectory ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        if (options.LogFileName is not null) Log.OpenFile(Path.Combine(DataDirectory, options.LogFileName));
+
+        Time = new EngineTime();
+        Random = new EngineRandom(options.Seed);
+        Screen = new ScreenInfo();
+        Screen.Resize(options.ScreenWidth, options.ScreenHeight);
+        Input = new InputState(options.Input ?? new ScriptedInput());
+        Routines = new RoutineRunner(this);
+        Physics = new PhysicsWorld2D(this);
+        Tweens = new TweenRunner(this);
+        Scenes = new SceneManager(this);
+    }
+
+    /// <summary>The host running on this thread, or null.</summary>
+    public static GameHost? Current => _current;
+
+    public HostOptions Options { get; }
+    public EngineTime Time { get; }
+    public EngineRandom Random { get; }
+    public EngineLog Log { get; }
+    public ScreenInfo Screen { get; }
+    public InputState Input { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld2D Physics { get; }
+    public TweenRunner Tweens { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Persistent data folder of this run.</summary>
+    public string DataDirectory { get; }
+
+    /// <summary>Shipped content folder.</summary>
+    public string StreamingAssetsDirectory { get; }
+
+    private bool OwnsDataDirectory { get; }
+
+    /// <summary>Called after the late tick of every frame; the window draws here. Headless hosts leave it null.</summary>
+    public Action? Render { get; set; }
+
+    /// <summary>Exceptions caught at the frame loop so far (each logged with its stack).</summary>
+    public int ExceptionCount { get; private set; }
+
+    /// <summary>Live components known to the host.</summary>
+    public int ComponentCount { get; private set; }
+
+    /// <summary>Raised when the order of siblings changes (drawing order follows it).</summary>
+    public event Action? HierarchyOrderChanged;
+
+    /// <summary>
+    /// Registers an action that resets a static (a singleton's <c>Instance</c>, a static event) when a host is created or disposed.
+    /// </summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticGate) StaticResets.Add(reset);
+    }
+
+    private static void ResetStatics()
+    {
+        Action[] resets;
+        lock (StaticGate) resets = StaticResets.ToArray();
+        foreach (var r in resets) r();
+        Camera.OrthographicCamera.Main = null;
+    }
+
+    /// <summary>Creates a scene object in the active scene, optionally under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
+
+    /// <summary>Copies <paramref name="template"/> with all its components and children.</summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
+        ObjectCloner.Clone(this, template, parent, keepWorldPose: parent is null);
+
+    /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+        Time.BeginFrame(realDeltaSeconds);
+        Input.Sample();
+        RunStarts();
+
+        while (Time.TryBeginFixedStep())
+        {
+            for (int i = 0; i < _components.Count; i++)
+            {
+                var c = _components[i];
+                if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.FixedUpdate());
+            }
+            Physics.SyncTransforms();
+            Physics.Step(Time.FixedDeltaSeconds);
+            Physics.DispatchEvents();
+            Routines.RunFixed();
+            Time.EndFixedStep();
+            RunStarts();
+        }
+
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
+        }
+        Routines.RunFrame();
+        Tweens.Update(Time.DeltaSeconds, Time.UnscaledDeltaSeconds);
+
+        for (int i = 0; i < _components.Count; i++)
+        {
+            var c = _components[i];
+            if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.LateUpdate());
+        }
+
+        if (Render is not null)
+        {
+            try { Render(); }
+            catch (Exception e) { ReportException(null, e); }
+        }
+
+        Routines.RunEndOfFrame();
+        CommitDestroys();
+        Scenes.ProcessLoads();
+        if (_compactNeeded) Compact();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="realDeltaSeconds"/> each.</summary>
+    public void RunFrames(int frames, double realDeltaSeconds = 1.0 / 60.0)
+    {
+        for (int i = 0; i < frames; i++) Step(realDeltaSeconds);
+    }
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> pass; returns whether it held.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, double realDeltaSeconds = 1.0 / 60.0)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step(realDeltaSeconds);
+        }
+        return condition();
+    }
+
+    internal void RegisterComponent(Component c)
+    {
+        c.HostIndex = _components.Count;
+        _components.Add(c);
+        ComponentCount++;
+    }
+
+    internal void UnregisterComponent(Component c)
+    {
+        if (c.HostIndex >= 0 && c.HostIndex < _components.Count && _components[c.HostIndex] == c)
+        {
+            _components[c.HostIndex] = null;
+            _compactNeeded = true;
+        }
+        c.HostIndex = -1;
+        ComponentCount--;
+    }
+
+    internal void QueueStart(Component c) => _startQueue.Add(c);
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        if (o.IsDestroyed || o.IsPendingDestroy) return;
+        o.IsPendingDestroy = true;
+        _destroyQueue.Add(o);
+    }
+
+    internal void NotifyHierarchyOrderChanged() => HierarchyOrderChanged?.Invoke();
+
+    private void RunStarts()
+    {
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c, static x => x.Start());
+        }
+        _startQueue.Clear();
+    }
+
+    private void CommitDestroys()
+    {
+        for (int i = 0; i < _destroyQueue.Count; i++) _destroyQueue[i].CommitDestroy();
+        _destroyQueue.Clear();
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < _components.Count; r++)
+        {
+            var c = _components[r];
+            if (c is null) continue;
+            c.HostIndex = w;
+            _components[w++] = c;
+        }
+        _components.RemoveRange(w, _components.Count - w);
+        _compactNeeded = false;
+    }
+
+    /// <summary>Runs a component callback; an exception is logged with its stack and the frame goes on.</summary>
+    internal void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { ReportException(c, e); }
+    }
+
+    internal bool GuardCondition(Func<bool> condition)
+    {
+        try { return condition(); }
+        catch (Exception e) { ReportException(null, e); return true; }
+    }
+
+    internal void ReportException(Component? c, Exception e)
+    {
+        ExceptionCount++;
+        string where = c is { IsAttached: true } ? $"{c.GetType().Name} on '{c.SceneObject.Name}'" : "the frame loop";
+        Log.Error($"Exception in {where}: {e}");
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ResetStatics();
+        Log.Dispose();
+        if (_current == this) _current = null;
+        if (OwnsDataDirectory)
+        {
+            try { if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, true); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace Moonhop.Engine.Input;
+
+/// <summary>Keys the game and the window react to.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    F11,
+    LeftAlt,
+    RightAlt,
+    Left,
+    Right,
+    Up,
+    Down,
+    P,
+    M,
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+
+namespace Moonhop.Engine.Input;
+
+/// <summary>
+/// What an input source reports for one frame: the pointer, the fingers on a touch screen and the keys held.
+/// Sources write into it; <see cref="InputState"/> derives phases and edges from consecutive frames.
+/// Positions are screen pixels, origin at the bottom left, y up.
+/// </summary>
+public sealed class RawInput
+{
+    /// <summary>Pointer (mouse) position.</summary>
+    public Vector2 PointerPosition;
+
+    /// <summary>Primary pointer button held.</summary>
+    public bool PointerDown;
+
+    /// <summary>Fingers of a real touch screen: id and position of each finger currently down.</summary>
+    public readonly List<(int Id, Vector2 Position)> Fingers = new(4);
+
+    /// <summary>Keys held this frame.</summary>
+    public readonly HashSet<Key> KeysDown = new();
+
+    /// <summary>Any other key or button held (counts for "any key").</summary>
+    public bool OtherKeyDown;
+
+    public void CopyFrom(RawInput other)
+    {
+        PointerPosition = other.PointerPosition;
+        PointerDown = other.PointerDown;
+        Fingers.Clear();
+        Fingers.AddRange(other.Fingers);
+        KeysDown.Clear();
+        foreach (var k in other.KeysDown) KeysDown.Add(k);
+        OtherKeyDown = other.OtherKeyDown;
+    }
+}

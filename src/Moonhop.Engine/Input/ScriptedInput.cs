@@ -1,0 +1,57 @@
+using System.Numerics;
+
+namespace Moonhop.Engine.Input;
+
+/// <summary>
+/// Input driven from code: tests and the bot press, move and release the pointer or fingers, and hold keys.
+/// Held state persists from frame to frame, exactly like a real device, and goes through the same path as the window's input.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly RawInput _state = new();
+
+    public Vector2 PointerPosition => _state.PointerPosition;
+    public bool PointerDown => _state.PointerDown;
+
+    /// <summary>Puts the pointer down at <paramref name="screen"/>.</summary>
+    public void Press(Vector2 screen) { _state.PointerPosition = screen; _state.PointerDown = true; }
+
+    /// <summary>Moves the pointer (held or not).</summary>
+    public void Move(Vector2 screen) => _state.PointerPosition = screen;
+
+    /// <summary>Lifts the pointer, optionally at a new position.</summary>
+    public void Release(Vector2? screen = null)
+    {
+        if (screen is { } s) _state.PointerPosition = s;
+        _state.PointerDown = false;
+    }
+
+    /// <summary>Puts finger <paramref name="id"/> down or moves it.</summary>
+    public void FingerDown(int id, Vector2 screen)
+    {
+        for (int i = 0; i < _state.Fingers.Count; i++)
+            if (_state.Fingers[i].Id == id) { _state.Fingers[i] = (id, screen); return; }
+        _state.Fingers.Add((id, screen));
+    }
+
+    /// <summary>Lifts finger <paramref name="id"/>.</summary>
+    public void FingerUp(int id)
+    {
+        for (int i = 0; i < _state.Fingers.Count; i++)
+            if (_state.Fingers[i].Id == id) { _state.Fingers.RemoveAt(i); return; }
+    }
+
+    public void KeyDown(Key key) => _state.KeysDown.Add(key);
+    public void KeyUp(Key key) => _state.KeysDown.Remove(key);
+
+    /// <summary>Lifts everything.</summary>
+    public void ReleaseAll()
+    {
+        _state.PointerDown = false;
+        _state.Fingers.Clear();
+        _state.KeysDown.Clear();
+        _state.OtherKeyDown = false;
+    }
+
+    public void Sample(RawInput raw) => raw.CopyFrom(_state);
+}

@@ -1,0 +1,33 @@
+using System.Collections;
+using Moonhop.Engine.Scene;
+
+namespace Moonhop.Engine.Routines;
+
+/// <summary>Handle of a timed routine started on a component. Yield it from another routine to wait until it ends.</summary>
+public sealed class Routine
+{
+    internal readonly List<IEnumerator> Stack = new(2);
+    internal Component? Owner;
+    internal RoutineWait Wait;
+    internal double ResumeAt;
+    internal Func<bool>? Condition;
+    internal bool ConditionValue;
+    internal Routine? Awaited;
+    internal long YieldFrame;
+
+    /// <summary>True once the routine has run to its end or was stopped.</summary>
+    public bool IsDone { get; internal set; }
+
+    internal static readonly Routine Finished = new() { IsDone = true };
+}
+
+internal enum RoutineWait
+{
+    NextFrame,
+    ScaledTime,
+    RealTime,
+    FixedStep,
+    EndOfFrame,
+    Condition,
+    Routine,
+}

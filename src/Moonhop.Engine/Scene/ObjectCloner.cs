@@ -1,0 +1,114 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+using Moonhop.Engine.Hosting;
+
+namespace Moonhop.Engine.Scene;
+
+/// <summary>
+/// Copies a scene object with its components and children (instantiation). Component fields are copied member-wise;
+/// fields that refer to a scene object, transform or component inside the copied hierarchy are pointed at the copies,
+/// and lists of such references are copied with their elements remapped. Everything else is shared with the template,
+/// so components with mutable collections copy them in <see cref="Component.OnCloned"/>.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> ReferenceFields = new();
+    private static readonly MethodInfo MemberwiseCloneMethod =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+
+    public static SceneObject Clone(GameHost host, SceneObject template, Transform? parent, bool keepWorldPose)
+    {
+        var map = new CloneMap();
+        var pending = new List<(Component copy, SceneObject target)>();
+        var root = CopyTree(host, template, parent, map, pending);
+        if (keepWorldPose && parent is null)
+        {
+            root.Transform.LocalPosition = template.Transform.Position;
+            root.Transform.LocalRotation = template.Transform.Rotation;
+            root.Transform.LocalScale = template.Transform.LossyScale;
+        }
+
+        foreach (var (copy, _) in pending) Remap(copy, map);
+        // Attach after every reference is remapped, so Awake sees a complete copy.
+        bool wasActive = template.ActiveSelf;
+        root.SetActive(false);
+        foreach (var (copy, target) in pending) target.AttachComponent(copy);
+        foreach (var (copy, _) in pending) copy.OnCloned(map);
+        root.SetActive(wasActive);
+        return root;
+    }
+
+    private static SceneObject CopyTree(GameHost host, SceneObject source, Transform? parent, CloneMap map, List<(Component, SceneObject)> pending)
+    {
+        var copy = new SceneObject(host, source.Name, parent) { Tag = source.Tag };
+        if (parent is not null) copy.SetActive(source.ActiveSelf);
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
+        var t = copy.Transform;
+        t.LocalPosition = source.Transform.LocalPosition;
+        t.LocalRotation = source.Transform.LocalRotation;
+        t.LocalScale = source.Transform.LocalScale;
+
+        foreach (var c in source.Components)
+        {
+            if (c.IsDestroyed) continue;
+            var clone = (Component)MemberwiseCloneMethod.Invoke(c, null)!;
+            clone.ResetForClone();
+            map.Add(c, clone);
+            pending.Add((clone, copy));
+        }
+
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyTree(host, children[i].SceneObject, copy.Transform, map, pending);
+        return copy;
+    }
+
+    private static void Remap(Component copy, CloneMap map)
+    {
+        foreach (var f in ReferenceFields.GetOrAdd(copy.GetType(), FindFields))
+        {
+            var value = f.GetValue(copy);
+            if (value is null) continue;
+            if (value is SceneObject or Transform or Component)
+            {
+                if (map.Contains(value)) f.SetValue(copy, map.Resolve(value));
+            }
+            else if (value is IList list && !value.GetType().IsArray)
+            {
+                var fresh = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list) fresh.Add(item is not null && map.Contains(item) ? map.Resolve(item) : item);
+                f.SetValue(copy, fresh);
+            }
+            else if (value is Array array)
+            {
+                var fresh = (Array)array.Clone();
+                for (int i = 0; i < fresh.Length; i++)
+                {
+                    var item = fresh.GetValue(i);
+                    if (item is not null && map.Contains(item)) fresh.SetValue(map.Resolve(item), i);
+                }
+                f.SetValue(copy, fresh);
+            }
+        }
+    }
+
+    private static FieldInfo[] FindFields(Type type)
+    {
+        var result = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                var ft = f.FieldType;
+                if (IsSceneReference(ft)) { result.Add(f); continue; }
+                if (ft.IsArray && IsSceneReference(ft.GetElementType()!)) { result.Add(f); continue; }
+                if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsSceneReference(ft.GetGenericArguments()[0])) result.Add(f);
+            }
+        }
+        return result.ToArray();
+    }
+
+    private static bool IsSceneReference(Type t) =>
+        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
+}

@@ -1,0 +1,92 @@
+using Moonhop.Engine.Hosting;
+
+namespace Moonhop.Engine.Scene;
+
+/// <summary>
+/// The host's scenes. Scenes are built in code: each build index has a builder that creates the scene's objects.
+/// Loading a scene destroys the active scene's objects (not the persistent ones) and builds the new one.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost _host;
+    private readonly List<(string Name, Action<GameHost> Build)> _definitions = new();
+    private readonly List<SceneLoadOperation> _pending = new();
+
+    internal SceneManager(GameHost host)
+    {
+        _host = host;
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        ActiveScene = new Scene("Bootstrap", 0) { IsLoaded = true };
+    }
+
+    /// <summary>The scene new objects are created in.</summary>
+    public Scene ActiveScene { get; private set; }
+
+    /// <summary>Objects that survive scene loads.</summary>
+    public Scene PersistentScene { get; }
+
+    /// <summary>Number of registered scenes.</summary>
+    public int SceneCount => _definitions.Count;
+
+    /// <summary>Registers a scene and returns its build index.</summary>
+    public int Register(string name, Action<GameHost> build)
+    {
+        _definitions.Add((name, build));
+        return _definitions.Count - 1;
+    }
+
+    /// <summary>Build index of a registered scene, or −1.</summary>
+    public int IndexOf(string name) => _definitions.FindIndex(d => d.Name == name);
+
+    /// <summary>Replaces the active scene at once.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)_definitions.Count)
+        {
+            _host.Log.Error($"Scene {buildIndex} is not registered ({_definitions.Count} scenes).");
+            return;
+        }
+        Activate(buildIndex);
+    }
+
+    /// <summary>Starts loading a scene in the background; see <see cref="SceneLoadOperation"/>.</summary>
+    public SceneLoadOperation? LoadSceneAsync(int buildIndex)
+    {
+        if ((uint)buildIndex >= (uint)_definitions.Count)
+        {
+            _host.Log.Error($"Scene {buildIndex} is not registered ({_definitions.Count} scenes).");
+            return null;
+        }
+        var op = new SceneLoadOperation(buildIndex);
+        _pending.Add(op);
+        return op;
+    }
+
+    /// <summary>Advances background loads; called by the host once per frame, after the end-of-frame routines.</summary>
+    internal void ProcessLoads()
+    {
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var op = _pending[i];
+            if (op.Progress < 0.9f) { op.Progress = 0.9f; continue; }
+            if (!op.AllowSceneActivation) continue;
+            _pending.RemoveAt(i);
+            Activate(op.BuildIndex);
+            op.Progress = 1f;
+            op.IsDone = true;
+            op.RaiseCompleted();
+            return; // one activation per frame
+        }
+    }
+
+    private void Activate(int buildIndex)
+    {
+        var old = ActiveScene;
+        var roots = old.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) roots[i].CommitDestroyFromSceneUnload();
+        old.IsLoaded = false;
+        var (name, build) = _definitions[buildIndex];
+        ActiveScene = new Scene(name, buildIndex) { IsLoaded = true };
+        build(_host);
+    }
+}
