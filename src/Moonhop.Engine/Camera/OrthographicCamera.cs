@@ -42,12 +42,12 @@ public sealed class OrthographicCamera : Component
     /// <summary>Half the view width in world units.</summary>
     public float HalfWidth => OrthographicSize * Aspect;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Main ??= this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (Main == this) Main = null;
     }

@@ -129,7 +129,7 @@ public sealed class GameHost : IDisposable
             for (int i = 0; i < _components.Count; i++)
             {
                 var c = _components[i];
-                if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.FixedUpdate());
+                if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeFixedUpdate());
             }
             Physics.SyncTransforms();
             Physics.Step(Time.FixedDeltaSeconds);
@@ -142,7 +142,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.Update());
+            if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeUpdate());
         }
         Routines.RunFrame();
         Tweens.Update(Time.DeltaSeconds, Time.UnscaledDeltaSeconds);
@@ -150,7 +150,7 @@ public sealed class GameHost : IDisposable
         for (int i = 0; i < _components.Count; i++)
         {
             var c = _components[i];
-            if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.LateUpdate());
+            if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeLateUpdate());
         }
 
         if (Render is not null)
@@ -218,7 +218,7 @@ public sealed class GameHost : IDisposable
             var c = _startQueue[i];
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c, static x => x.Start());
+            Guard(c, static x => x.InvokeStart());
         }
         _startQueue.Clear();
     }

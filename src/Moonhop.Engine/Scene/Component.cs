@@ -64,24 +64,36 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && _sceneObject is { ActiveInHierarchy: true } && !IsDestroyed;
 
     /// <summary>Called once, when the object is first active.</summary>
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
     /// <summary>Called once before the first tick of an enabled component.</summary>
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
 
     /// <summary>A body with <paramref name="other"/> began touching a trigger zone of this object (or this object's trigger touched it).</summary>
-    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
     /// <summary>Once per physics step while <paramref name="other"/> stays in the trigger zone.</summary>
-    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
-    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
     /// <summary>A solid contact began. <paramref name="collision"/> is valid until the next physics step.</summary>
-    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
-    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+
+    // Entry points for the host and the engine's systems; game code overrides the protected methods above.
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeStart() => Start();
+    internal void InvokeCloned(CloneMap map) => OnCloned(map);
+    internal void InvokeTriggerEnter(Collider2D other) => OnTriggerEnter2D(other);
+    internal void InvokeTriggerStay(Collider2D other) => OnTriggerStay2D(other);
+    internal void InvokeTriggerExit(Collider2D other) => OnTriggerExit2D(other);
+    internal void InvokeCollisionEnter(Collision2D collision) => OnCollisionEnter2D(collision);
+    internal void InvokeCollisionExit(Collision2D collision) => OnCollisionExit2D(collision);
 
     /// <summary>Starts a timed routine on this component; it runs until its first yield at once. See <see cref="RoutineRunner"/> for what may be yielded.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
@@ -108,7 +120,7 @@ public abstract class Component
     /// Fields that refer to objects and components of the copied hierarchy are already remapped; override to deep-copy
     /// mutable collections that the copy must not share with its template.
     /// </summary>
-    protected internal virtual void OnCloned(CloneMap map) { }
+    protected virtual void OnCloned(CloneMap map) { }
 
     internal void Bind(SceneObject owner)
     {

@@ -34,7 +34,7 @@ internal static class ObjectCloner
         bool wasActive = template.ActiveSelf;
         root.SetActive(false);
         foreach (var (copy, target) in pending) target.AttachComponent(copy);
-        foreach (var (copy, _) in pending) copy.OnCloned(map);
+        foreach (var (copy, _) in pending) copy.InvokeCloned(map);
         root.SetActive(wasActive);
         return root;
     }

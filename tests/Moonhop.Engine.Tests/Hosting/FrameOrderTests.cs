@@ -9,20 +9,20 @@ public class FrameOrderTests
     private sealed class Recorder : Component
     {
         public readonly List<string> Log = new();
-        protected internal override void Awake() => Log.Add("awake");
-        protected internal override void OnEnable() => Log.Add("enable");
-        protected internal override void Start()
+        protected override void Awake() => Log.Add("awake");
+        protected override void OnEnable() => Log.Add("enable");
+        protected override void Start()
         {
             Log.Add("start");
             StartRoutine(Frames());
             StartRoutine(Fixed());
             StartRoutine(EndOfFrame());
         }
-        protected internal override void FixedUpdate() => Log.Add("fixed");
-        protected internal override void Update() => Log.Add("update");
-        protected internal override void LateUpdate() => Log.Add("late");
-        protected internal override void OnDisable() => Log.Add("disable");
-        protected internal override void OnDestroy() => Log.Add("destroy");
+        protected override void FixedUpdate() => Log.Add("fixed");
+        protected override void Update() => Log.Add("update");
+        protected override void LateUpdate() => Log.Add("late");
+        protected override void OnDisable() => Log.Add("disable");
+        protected override void OnDestroy() => Log.Add("destroy");
 
         private IEnumerator Frames() { while (true) { yield return null; Log.Add("routine-frame"); } }
         private IEnumerator Fixed() { while (true) { yield return WaitForFixedUpdate.Instance; Log.Add("routine-fixed"); } }
@@ -88,7 +88,7 @@ public class FrameOrderTests
     private sealed class Thrower : Component
     {
         public int Updates;
-        protected internal override void Update()
+        protected override void Update()
         {
             Updates++;
             throw new InvalidOperationException("boom");

@@ -12,7 +12,7 @@ public class SceneObjectTests
         public SceneObject? Target;
         public List<Transform> Points = new();
         public int Awakes;
-        protected internal override void Awake() => Awakes++;
+        protected override void Awake() => Awakes++;
     }
 
     private sealed class Other : Component { }

@@ -7,7 +7,7 @@ public class TimeScaleTests
     private sealed class TickCounter : Component
     {
         public int Ticks;
-        protected internal override void FixedUpdate() => Ticks++;
+        protected override void FixedUpdate() => Ticks++;
     }
 
     [Theory]
@@ -59,6 +59,6 @@ public class TimeScaleTests
     private sealed class DeltaProbe : Component
     {
         public Action? OnFixed;
-        protected internal override void FixedUpdate() => OnFixed?.Invoke();
+        protected override void FixedUpdate() => OnFixed?.Invoke();
     }
 }
