@@ -1,0 +1,7 @@
+namespace Moonhop.Game;
+
+public enum CurrencyType
+{
+    COIN = 0,
+    JEWEL = 1,
+}

@@ -1,0 +1,242 @@
+using System.Collections;
+using System.Numerics;
+using Moonhop.Services;
+using Moonhop.World;
+
+namespace Moonhop.Game;
+
+public sealed partial class GameManager
+{
+    /// <summary>Enters a play state and performs its entry steps. Values outside 0–5 are only stored.</summary>
+    public void SetState(PlayerState state)
+    {
+        switch (state)
+        {
+            case PlayerState.PAUSING: EnterPausing(); return;
+            case PlayerState.PLAYING: EnterPlaying(); return;
+        }
+        _playerState = state;
+        switch (state)
+        {
+            case PlayerState.READY: EnterReady(); break;
+            case PlayerState.GAMEOVER: EnterGameOver(); break;
+            case PlayerState.STAGECLEAR: EnterStageClear(); break;
+            case PlayerState.DEFAULT: EnterDefault(); break;
+        }
+    }
+
+    /// <summary><see cref="SetState"/> for 0 ≤ <paramref name="i"/> ≤ 5; any other value is ignored.</summary>
+    public void SetStateByIdx(int i)
+    {
+        if (i < 0 || i > 5) return;
+        SetState((PlayerState)i);
+    }
+
+    private void EnterPausing()
+    {
+        prevState = _playerState;
+        _playerState = PlayerState.PAUSING;
+        isPaused = true;
+        ShowUI(UIState.PAUSE);
+        frog?.StoreCurrVelocity();
+        isSlowMotion = false;
+        Time.TimeScale = ZERO_SCALE_FACTOR;
+    }
+
+    private void EnterPlaying()
+    {
+        if (_playerState == PlayerState.DEFAULT)
+        {
+            ShowUI(UIState.MAINMENU);
+            return;
+        }
+        _playerState = PlayerState.PLAYING;
+        if (currStage == 1)
+        {
+            isTutorialPause = !isStageClear;
+            if (!isStageClear)
+            {
+                StartRoutine(TutorialJump());
+                SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.TUTORIAL_1_IN_STAGE_1);
+            }
+        }
+        else
+        {
+            isTutorialPause = false;
+        }
+        ShowUI(UIState.INGAME);
+
+        if (!isRestartFromDeathPoint)
+        {
+            if (isLaunched)
+            {
+                isPaused = false;
+                StartRoutine(Restore());
+                frog?.ResetFiring();
+            }
+            // A first launch: FrogFirstFire carries on.
+            return;
+        }
+
+        isGameOver = false;
+        ResetDieParticle();
+        if (frog is not null)
+        {
+            frog.SceneObject.SetActive(true);
+            frog.TogglePointer(true);
+            frog.RestartFrogInDeathPoint();
+        }
+        // The aiming slow motion's values without its flag: the frog floats slowly until the next touch ends.
+        SetTimeScale(SLOW_MOTION_FACTOR, SLOW_MOTION_FACTOR * FIXED_TIME_OFFSET);
+        isRestartFromDeathPoint = false;
+        GameOverUIInitialize();
+    }
+
+    private void EnterReady()
+    {
+        playObj?.SetActive(true);
+        bgIdx = BgIndexOf(currStage);
+        moon?.ResetParentOfMoon();
+        scrollProgress = 0;
+        if (isStageClear)
+        {
+            toggle?.Activate(true, StartingPointAnimation.TRANSITION_FROM_UP_TO_DOWN);
+            bgScroll?.Initialize(true);
+        }
+        else
+        {
+            toggle?.Activate(true, StartingPointAnimation.SCALE_DOWN);
+            moon?.PlayAnim(MoonAnimation.EGG_IDLE);
+            bgScroll?.Initialize(false);
+        }
+        if (frog is not null)
+        {
+            frog.SceneObject.SetActive(true);
+            frog.ToggleFrogAppearance(true);
+        }
+        InitializeSettings();
+        ShowUI(UIState.INGAME);
+        SetPatterns();
+        scrollDestPos_Y = (goalLine?.Position.Y ?? 0f) + SCROLL_DEST_POS_OFFSET_Y;
+        if (ExternalFunctions.Instance is { } ext && ext.CheckNetworkState() && !ext.IsInterstitialLoaded())
+            ext.LoadInterstitial();
+    }
+
+    private void EnterGameOver()
+    {
+        if (isGameOver) return;
+        isGameOver = true;
+        isReady = false;
+        isSlowMotion = false;
+        SetPauseButtonInteractable(false);
+        SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
+        if (dieParticle is not null && frog is not null)
+        {
+            dieParticle.Transform.Position = frog.Transform.Position;
+            dieParticle.SetActive(true);
+        }
+        SetProgressFill(1, stageProgress);
+        SetProgressText(GameOverPercentText(stageProgress));
+        SetGameOverStageText(GameOverStageText(currStage));
+        StopAllRoutines();
+        ShowUI(UIState.GAMEOVER);
+        PlaySound(SoundType.GAME_OVER);
+        frog?.Die();
+    }
+
+    private void EnterStageClear()
+    {
+        isTutorialPause = false;
+        var tracker = AchievementTracker.Instance;
+        tracker?.UpdateAchievement_Stage(currStage);
+        tracker?.UpdateAchievement_Hardcore(currStage, frog?.HitCount ?? 0);
+        currStage += 1;
+        GetJewel(REWARD_JEWEL_STAGECLEAR);
+        m_CurrentPatternSet?.Clear();
+        ResetPatterns();
+        SavePlayerData();
+        SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.FINISH_STAGE);
+        frog?.TogglePointer(false);
+        StageClearProcess();
+        ShowUI(UIState.STAGECLEAR);
+        PlaySoundVariant(SoundType.GAME_CLEAR_0, 2);
+        toggle?.Activate(true, StartingPointAnimation.SCALE_UP);
+        DailyMissionManager.Instance?.UpdateProgress(DailyMission.CLEAR, 1);
+    }
+
+    private void EnterDefault()
+    {
+        InitializeSettings();
+        isTutorialPause = false;
+        playObj?.SetActive(false);
+        ShowUI(UIState.MAINMENU);
+        bgScroll?.Toggle(false, ScrollObject.NONE);
+        moon?.ResetParentOfMoon();
+        moon?.PlayAnim(MoonAnimation.MOON_LOBBY_IDLE);
+    }
+
+    /// <summary>Resets the per-stage state (at every stage set-up and in the lobby). <see cref="isReady"/> is not touched.</summary>
+    public void InitializeSettings()
+    {
+        isStageClear = isRestartFromDeathPoint = isGameOver = isPaused = isSlowMotion = isLaunched = false;
+        fishCount = 0;
+        SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
+        initPosHorizontalOffset = new Vector3(-2.5f, 0f, 0f);
+        stageProgress = 0;
+        SetProgressFill(0, 0);
+        SetProgressFill(1, 0);
+        SetProgressText(string.Empty);
+        UpdateCurrStageProgress();
+        SetStageText(StageCaption(currStage));
+        scrollDestPos_Y = 0;
+        prevState = PlayerState.NONE;
+        cam?.Initialize();
+        frog?.Initialize();
+        ResetFishes();
+        ResetPatterns();
+        SetBubble(true);
+        ResetDieParticle();
+        GameOverUIInitialize();
+        StopAllRoutines();
+    }
+
+    /// <summary>Shows or hides the in-game world.</summary>
+    public void SetInGameObjs(bool isOn) => playObj?.SetActive(isOn);
+
+    /// <summary>Called by the frog on the first accepted launch of a stage.</summary>
+    public void FrogFirstFire()
+    {
+        SetState(PlayerState.PLAYING);
+        StartRoutine(ShowProgressBar());
+        isLaunched = true;
+        SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.START_STAGE);
+        if (CrossPlatformManager.Instance is { } platform) platform.bSkipAd = false;
+    }
+
+    /// <summary>Asked by the frog every frame: may the player steer now?</summary>
+    public bool IsFrogControllable()
+    {
+        if (isPaused || isStageClear || isGameOver || !isReady) return false;
+        return !isTutorialPause;
+    }
+
+    /// <summary>The stage caption: the translated word "stage", a space and the number.</summary>
+    public static string StageCaption(int stage) => Localization.Term("InGame_stage") + " " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The game-over stage caption: the stage and the end of its block of ten ("7/10", "11/20").</summary>
+    public static string GameOverStageText(int stage)
+    {
+        float end = MathF.Ceiling(stage * 0.1f) * 10f;
+        return stage.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + ((int)end).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The game-over progress caption: a whole percentage ("26%").</summary>
+    public static string GameOverPercentText(float progress) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:##0}%", progress * 100f);
+
+    private IEnumerator Restore()
+    {
+        yield return null;
+        frog?.RestoreVelocity();
+    }
+}

@@ -1,0 +1,113 @@
+using Moonhop.Engine.Animation;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Routines;
+using Moonhop.Engine.Scene;
+using Moonhop.World;
+
+namespace Moonhop.Game;
+
+/// <summary>
+/// The game controller: one component that lives for the whole run and owns the play state and the screen state.
+/// Its concerns are split over partial files: state machine, screens, time control, tutorial hooks, and later the
+/// stage patterns, progress, game over, wallet and save record.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    static GameManager() => GameHost.RegisterStaticReset(() => Instance = null);
+
+    /// <summary>The registered controller.</summary>
+    public static GameManager? Instance { get; private set; }
+
+    // Play and screen state.
+    public PlayerState _playerState = PlayerState.DEFAULT;
+    public PlayerState prevState = PlayerState.NONE;
+    private UIState currUIState = UIState.MAINMENU;
+    public bool isReady = true;
+    public bool isEndingSceneReady;
+    private bool isLaunched;
+    public bool isStageClear;
+    public bool isRestartFromDeathPoint;
+    private bool isGameOver;
+    public bool isPaused;
+    public bool isSlowMotion;
+    public bool isTutorialPause;
+    public bool isAlertDisplayed;
+
+    public UIState CurrUIState => currUIState;
+    public bool IsLaunched { get => isLaunched; set => isLaunched = value; }
+    public bool IsGameOver => isGameOver;
+    public bool IsTutorialFirstJumpClear { get; set; }
+    public bool IsSaveDataLoaded { get; set; }
+
+    // Time and presentation constants.
+    public readonly float SLOW_MOTION_FACTOR = 0.05f;
+    public readonly float ENDING_SLOW_MOTION_FACTOR = 0.25f;
+    public readonly float ZERO_SCALE_FACTOR = 0f;
+    public readonly float ORIGIN_SCALE_FACTOR = 1f;
+    public readonly float FIXED_TIME_OFFSET = 0.02f;
+    public readonly WaitForSecondsRealtime WS_ENDING = new(1f);
+    public readonly WaitForSeconds WS = new(0.02f);
+    public readonly WaitForSecondsRealtime WS_CONTINUE = new(1f);
+    public readonly WaitForSeconds WS_FISH_GEN = new(0.5f);
+    public readonly string STAGE_NAME = "STAGE";
+    public readonly int HASH_MAIN_ON = Animator.StringToHash("main_on");
+    public readonly string MOON_LOBBY_IDLE = "lobby_idle";
+    public readonly int TUTORIAL_STAGE_MAX = 10;
+
+    // Stage number (the stage patterns and the save record own the rest of this state).
+    public int currStage = 1;
+    public int prevStage = -1;
+
+    // Scene references, set by the scene builder.
+    public Frog? frog;
+    public Moon? moon;
+    public CameraFollow? cam;
+    public BackgroundScrollDown? bgScroll;
+    public ToggleObjects? toggle;
+    public Transform? goalLine;
+    public SceneObject? playObj;
+    public SceneObject? dieParticle;
+
+    /// <summary>The UI's animation controller.</summary>
+    public Animator? UIAnim;
+
+    /// <summary>Clip list indexed by <see cref="SoundType"/>.</summary>
+    public List<Engine.Audio.AudioClip?> soundEffects = new();
+
+    protected override void Awake()
+    {
+        if (Instance is not null && Instance != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Instance = this;
+        SceneObject.DontDestroyOnLoad();
+        OnCreated();
+    }
+
+    protected override void Start()
+    {
+        SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
+        UIAnim?.SetTrigger(HASH_MAIN_ON);
+        UIManager.OnGrantRandomSkin += DoGrantRandomSkin;
+    }
+
+    protected override void OnDisable() => UIManager.OnGrantRandomSkin -= DoGrantRandomSkin;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Plays a clip of the list through the sound player (volume 0 = the source's own volume).</summary>
+    internal void PlaySound(SoundType type)
+    {
+        int i = (int)type;
+        if (i < soundEffects.Count && soundEffects[i] is { } clip) SoundManager.Instance?.Play(clip, 0f);
+    }
+
+    /// <summary>Draws one of <paramref name="count"/> numbered variants starting at <paramref name="first"/> and plays it.</summary>
+    internal void PlaySoundVariant(SoundType first, int count) =>
+        PlaySound((SoundType)((int)first + Host.Random.Range(0, count)));
+}

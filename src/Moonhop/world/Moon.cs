@@ -1,0 +1,36 @@
+using Moonhop.Engine.Animation;
+using Moonhop.Engine.Scene;
+
+namespace Moonhop.World;
+
+/// <summary>
+/// The moon: hatches the egg, catches the frog after a clear and carries it to the next stage. Its animation requests
+/// map onto the animator's triggers; the full catch-and-carry sequence comes with the stage loop.
+/// </summary>
+public sealed class Moon : Component
+{
+    /// <summary>The moon's animation controller.</summary>
+    public Animator? anim;
+
+    /// <summary>Where the moon sits in the scene when no stage flight holds it.</summary>
+    public Transform? initParent;
+
+    public static readonly string[] Triggers = { "lobby_idle", "grow", "frog_fall", "dwindle", "drop", "egg_idle", "egg_explosion" };
+    private static readonly int[] TriggerHashes = Array.ConvertAll(Triggers, Animator.StringToHash);
+
+    /// <summary>The last request played.</summary>
+    public MoonAnimation LastAnimation { get; private set; } = MoonAnimation.MOON_LOBBY_IDLE;
+
+    public void PlayAnim(MoonAnimation state)
+    {
+        if (state < MoonAnimation.MOON_LOBBY_IDLE || state > MoonAnimation.EGG_EXPLOSION) return;
+        LastAnimation = state;
+        anim?.SetTrigger(TriggerHashes[(int)state]);
+    }
+
+    /// <summary>Puts the moon back under its own parent after a stage flight.</summary>
+    public void ResetParentOfMoon()
+    {
+        if (initParent is not null && Transform.Parent != initParent) Transform.SetParent(initParent, false);
+    }
+}
