@@ -87,17 +87,22 @@ public sealed class ReachabilityProbe : IDisposable
     /// <summary>One check of <paramref name="address"/> ("host:port"), bounded by <paramref name="timeout"/>.</summary>
     public static async Task<NetworkReachability> CheckAsync(string address, TimeSpan timeout, CancellationToken cancel = default)
     {
-        try
+        bool parsed = IPEndPoint.TryParse(address, out var ip) && ip.Port != 0;
+        // A loopback probe (tests, a local server) needs no network interface; anything else does.
+        if (!(parsed && IPAddress.IsLoopback(ip!.Address)))
         {
-            if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkReachability.NotReachable;
+            try
+            {
+                if (!NetworkInterface.GetIsNetworkAvailable()) return NetworkReachability.NotReachable;
+            }
+            catch (NetworkInformationException) { }
         }
-        catch (NetworkInformationException) { }
 
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         limit.CancelAfter(timeout);
         try
         {
-            EndPoint endPoint = IPEndPoint.TryParse(address, out var ip) && ip.Port != 0 ? ip : ParseDns(address);
+            EndPoint endPoint = parsed ? ip! : ParseDns(address);
             using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
             await socket.ConnectAsync(endPoint, limit.Token).ConfigureAwait(false);
             return NetworkReachability.ReachableViaLocalAreaNetwork;

@@ -63,7 +63,7 @@ internal static class BuiltInDecoders
 
     private static int PositiveInt(PackAssetContext c, string name)
     {
-        if (c.Data.TryGetProperty(name, out var e) && e.TryGetInt32(out int v) && v > 0 && v <= 16384) return v;
+        if (c.Data.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int v) && v > 0 && v <= 16384) return v;
         throw c.Fail(name, "must be a whole number from 1 to 16384");
     }
 

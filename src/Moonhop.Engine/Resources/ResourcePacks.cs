@@ -148,7 +148,7 @@ public sealed class ResourcePacks
         if (root.ValueKind != JsonValueKind.Object) throw new PackFormatException("$", "the top level must be an object");
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
             throw new PackFormatException("$.format", $"must be \"{FormatName}\"");
-        if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v))
+        if (!root.TryGetProperty("version", out var version) || !(version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v)))
             throw new PackFormatException("$.version", "must be a whole number");
         if (v != Version) throw new PackFormatException("$.version", $"version {v} is not supported (this game reads {Version})");
         if (!root.TryGetProperty("assets", out var assets) || assets.ValueKind != JsonValueKind.Array)

@@ -94,7 +94,7 @@ internal sealed class PreferenceFile
             if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out fault);
             if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
                 return Fail($"\"format\" is not \"{FormatName}\"", out fault);
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != Version)
+            if (!root.TryGetProperty("version", out var version) || !(version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v)) || v != Version)
                 return Fail($"\"version\" is not {Version}", out fault);
             if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
                 return Fail("\"entries\" is not an array", out fault);
@@ -112,6 +112,13 @@ internal sealed class PreferenceFile
             }
             fault = "";
             return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // A value of an unexpected JSON type that a check above missed: still just a damaged file.
+            into.Clear();
+            fault = "a value has the wrong type";
+            return false;
         }
         catch (JsonException e)
         {
@@ -140,7 +147,7 @@ internal sealed class PreferenceFile
                 case "key":
                     continue;
                 case "int":
-                    if (!p.Value.TryGetInt32(out int i)) { fault = "\"int\" is not a 32-bit integer"; return false; }
+                    if (!(p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i))) { fault = "\"int\" is not a 32-bit integer"; return false; }
                     value = PreferenceValue.OfInt(i);
                     break;
                 case "float":
@@ -204,7 +211,7 @@ internal sealed class PreferenceFile
         int i = 0;
         foreach (var unit in e.EnumerateArray())
         {
-            if (!unit.TryGetInt32(out int c) || c < 0 || c > char.MaxValue) return false;
+            if (!(unit.ValueKind == JsonValueKind.Number && unit.TryGetInt32(out int c)) || c < 0 || c > char.MaxValue) return false;
             chars[i++] = (char)c;
         }
         text = new string(chars);
