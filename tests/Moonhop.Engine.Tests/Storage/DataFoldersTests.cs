@@ -1,3 +1,4 @@
+using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Storage;
 
 namespace Moonhop.Engine.Tests.Storage;
@@ -29,5 +30,19 @@ public class DataFoldersTests
     public void A_relative_override_is_made_absolute_against_the_working_folder()
     {
         Assert.Equal(Path.GetFullPath("saves"), DataFolders.Resolve("saves", _ => null, DataFolderPlatform.Linux));
+    }
+
+    [Fact]
+    public void The_host_keeps_its_log_and_preferences_in_the_data_folder()
+    {
+        using var dir = new TempFolder();
+        using (var host = new GameHost(new HostOptions { LogToStandardError = false, DataDirectory = dir.Path, LogFileName = DataFolders.LogFileName }))
+        {
+            host.Log.Warn("a line for the file");
+            host.Preferences.SetInt("IsLaunched", 1);
+        }
+
+        Assert.Equal(new[] { DataFolders.LogFileName, PreferenceStore.DefaultFileName }, dir.Names());
+        Assert.Contains("[warn] a line for the file", File.ReadAllText(dir.File(DataFolders.LogFileName)));
     }
 }
