@@ -3,8 +3,10 @@ using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Random;
+using Moonhop.Engine.Resources;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
+using Moonhop.Engine.Storage;
 using Moonhop.Engine.Timing;
 using Moonhop.Engine.Tweening;
 
@@ -56,6 +58,16 @@ public sealed class GameHost : IDisposable
         Physics = new PhysicsWorld2D(this);
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
+
+        Preferences = new PreferenceStore(DataDirectory, options.PreferencesFileName, Log);
+        Device = new DeviceInfo(Screen, DataDirectory, Log)
+        {
+            ReachabilityOverride = options.ReachabilityOverride,
+            CultureOverride = CultureOrNull(options.DeviceCulture, Log),
+        };
+        if (options.ReachabilityProbeAddress is not null) Device.Probe.Address = options.ReachabilityProbeAddress;
+        Packs = new ResourcePacks(StreamingAssetsDirectory, Log, this);
+        BuiltIns = new BuiltInResources(this);
     }
 
     /// <summary>The host running on this thread, or null.</summary>
@@ -71,6 +83,18 @@ public sealed class GameHost : IDisposable
     public PhysicsWorld2D Physics { get; }
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
+
+    /// <summary>The preference store, kept in the data folder and saved after every write.</summary>
+    public PreferenceStore Preferences { get; }
+
+    /// <summary>Device facts: screen, reachability, language and culture, data folder, HTTP client.</summary>
+    public DeviceInfo Device { get; }
+
+    /// <summary>Resource packs of the streaming-assets folder.</summary>
+    public ResourcePacks Packs { get; }
+
+    /// <summary>Object templates registered by name.</summary>
+    public BuiltInResources BuiltIns { get; }
 
     /// <summary>Persistent data folder of this run.</summary>
     public string DataDirectory { get; }
@@ -108,6 +132,17 @@ public sealed class GameHost : IDisposable
         Camera.OrthographicCamera.Main = null;
     }
 
+    private static System.Globalization.CultureInfo? CultureOrNull(string? name, EngineLog log)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return null;
+        try { return System.Globalization.CultureInfo.GetCultureInfo(name); }
+        catch (System.Globalization.CultureNotFoundException)
+        {
+            log.Warn($"Device culture '{name}' is unknown; the system's culture is used.");
+            return null;
+        }
+    }
+
     /// <summary>Creates a scene object in the active scene, optionally under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null) => new(this, name, parent);
 
@@ -122,6 +157,7 @@ public sealed class GameHost : IDisposable
         _current = this;
         Time.BeginFrame(realDeltaSeconds);
         Input.Sample();
+        Device.Http.Pump();
         RunStarts();
 
         while (Time.TryBeginFixedStep())
@@ -268,6 +304,7 @@ public sealed class GameHost : IDisposable
         if (_disposed) return;
         _disposed = true;
         ResetStatics();
+        Device.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
         if (OwnsDataDirectory)

@@ -1,3 +1,4 @@
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Input;
 
@@ -33,4 +34,19 @@ public sealed class HostOptions
 
     /// <summary>Folder of shipped content (resource packs). Null: "StreamingAssets" beside the executable.</summary>
     public string? StreamingAssetsDirectory { get; init; }
+
+    /// <summary>Preferences file name inside the data folder.</summary>
+    public string PreferencesFileName { get; init; } = Storage.PreferenceStore.DefaultFileName;
+
+    /// <summary>
+    /// When set, the device reports this reachability and never probes the network. Null: a real check (a short TCP
+    /// connection to <see cref="ReachabilityProbeAddress"/>). Tests and the bot set it so runs do not depend on the network.
+    /// </summary>
+    public NetworkReachability? ReachabilityOverride { get; init; }
+
+    /// <summary>"ip:port" that the reachability check connects to; null for <see cref="ReachabilityProbe.DefaultAddress"/>.</summary>
+    public string? ReachabilityProbeAddress { get; init; }
+
+    /// <summary>Culture name ("zh-CN", "tr") the device reports as its interface language; null for the system's.</summary>
+    public string? DeviceCulture { get; init; }
 }

@@ -1,0 +1,177 @@
+using Moonhop.Engine.Diagnostics;
+
+namespace Moonhop.Engine.Storage;
+
+/// <summary>
+/// The game's key-value preference store: 32-bit integers, floats and strings by key, kept in one file in the persistent
+/// data folder and saved after every write, so a setting survives a crash the moment it is made.
+/// <para>A key holds one value of one type; writing another type replaces it, and reading it as a different type gives
+/// the caller's default. Keys and strings may hold any characters.</para>
+/// <para>Never throws for a file fault: a damaged file (bad JSON, wrong types, truncated, larger than
+/// <see cref="MaxFileBytes"/>) reads as an empty store and is set aside under a new name with one log line; a failed save
+/// (read-only folder, full disk) is logged once and the values stay in memory, the file on disk untouched. Main thread only.</para>
+/// </summary>
+public sealed class PreferenceStore
+{
+    /// <summary>The file name used when none is given.</summary>
+    public const string DefaultFileName = "prefs.json";
+
+    /// <summary>Largest file accepted on load, and largest store that will be saved (1 MiB).</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private readonly PreferenceFile _file = new();
+    private readonly EngineLog? _log;
+    private bool _saveFailing;
+    private bool _damagedInPlace;
+
+    /// <summary>Opens the store kept in <paramref name="directory"/>/<paramref name="fileName"/>, reading the file if it
+    /// exists. The folder is created only when something is first saved.</summary>
+    /// <param name="directory">The persistent data folder.</param>
+    /// <param name="fileName">The file's name inside it.</param>
+    /// <param name="log">Where faults are reported; null for silence.</param>
+    /// <param name="faults">Test seam that makes saves fail; null in the game.</param>
+    public PreferenceStore(string directory, string fileName = DefaultFileName, EngineLog? log = null, FileFaults? faults = null)
+    {
+        FilePath = Path.GetFullPath(Path.Combine(directory, fileName));
+        _log = log;
+        Faults = faults;
+        Load();
+    }
+
+    /// <summary>Full path of the store's file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Test seam: faults injected into every save. Null in the game.</summary>
+    public FileFaults? Faults { get; set; }
+
+    /// <summary>Number of keys stored.</summary>
+    public int Count => _values.Count;
+
+    /// <summary>True while the last save failed (the values are only in memory); cleared by the next good save.</summary>
+    public bool IsSaveFailing => _saveFailing;
+
+    /// <summary>Where a damaged file found at start was moved to, or null when the file was good or absent.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    /// <summary>Stores a 32-bit integer under <paramref name="key"/> and saves.</summary>
+    public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
+
+    /// <summary>Stores a float under <paramref name="key"/> and saves.</summary>
+    public void SetFloat(string key, float value) => Put(key, PreferenceValue.OfFloat(value));
+
+    /// <summary>Stores a string under <paramref name="key"/> and saves; null is stored as the empty string.</summary>
+    public void SetString(string key, string? value) => Put(key, PreferenceValue.OfString(value ?? ""));
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+
+    /// <summary>Whether any value is stored under <paramref name="key"/>.</summary>
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <summary>The type of the value under <paramref name="key"/>, or <see cref="PreferenceKind.None"/>.</summary>
+    public PreferenceKind KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : PreferenceKind.None;
+
+    /// <summary>Removes <paramref name="key"/> and saves when it was present.</summary>
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key)) Save();
+    }
+
+    /// <summary>Removes every key and saves.</summary>
+    public void DeleteAll()
+    {
+        _values.Clear();
+        Save();
+    }
+
+    /// <summary>
+    /// Writes the store to its file atomically. Every write already saves; call this only to retry after a failure.
+    /// Returns false when the save failed (logged once per run of failures); never throws.
+    /// </summary>
+    public bool Save() => Persist(_file.Write(_values));
+
+    private bool Persist(ReadOnlySpan<byte> bytes)
+    {
+        if (_damagedInPlace && !TrySetAsideDamaged()) return ReportSaveFailure("the damaged file could not be set aside and is not overwritten");
+        if (bytes.Length > MaxFileBytes) return ReportSaveFailure($"the preferences would take {bytes.Length} bytes, more than {MaxFileBytes}");
+        if (!AtomicFile.TryWriteAllBytes(FilePath, bytes, out string? error, backupPath: null, Faults)) return ReportSaveFailure(error);
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log?.Info($"Preferences saved to '{FilePath}' again.");
+        }
+        return true;
+    }
+
+    private void Put(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool had = _values.TryGetValue(key, out var previous);
+        _values[key] = value;
+        var bytes = _file.Write(_values);
+        int size = bytes.Length;
+        if (size > MaxFileBytes)
+        {
+            // Keeping it would make the file unreadable at the next start; refuse this one value instead.
+            if (had) _values[key] = previous;
+            else _values.Remove(key);
+            _log?.Error($"Preference '{Shorten(key)}' not stored: the store would grow to {size} bytes, more than {MaxFileBytes}.");
+            return;
+        }
+        Persist(bytes);
+    }
+
+    private bool ReportSaveFailure(string? reason)
+    {
+        if (!_saveFailing)
+        {
+            _saveFailing = true;
+            _log?.Error($"Preferences cannot be saved to '{FilePath}' ({reason}); values are kept in memory for this run.");
+        }
+        return false;
+    }
+
+    private void Load()
+    {
+        var status = AtomicFile.TryReadAllBytes(FilePath, MaxFileBytes, out byte[] bytes, out string? error);
+        if (status == FileReadStatus.Missing) return;
+        if (status == FileReadStatus.Ok)
+        {
+            if (PreferenceFile.TryRead(bytes, _values, out string fault)) return;
+            error = fault;
+        }
+        _values.Clear();
+        _damagedInPlace = true;
+        if (TrySetAsideDamaged())
+            _log?.Warn($"Preferences file '{FilePath}' is damaged ({error}); starting with empty preferences, the file is kept as '{SetAsidePath}'.");
+        else
+            _log?.Error($"Preferences file '{FilePath}' is damaged ({error}) and cannot be set aside; starting with empty preferences, nothing will be saved over it.");
+    }
+
+    private bool TrySetAsideDamaged()
+    {
+        if (!File.Exists(FilePath))
+        {
+            _damagedInPlace = false;
+            return true;
+        }
+        string? moved = AtomicFile.SetAside(FilePath, "damaged", out _);
+        if (moved is null) return false;
+        SetAsidePath = moved;
+        _damagedInPlace = false;
+        return true;
+    }
+
+    private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "…";
+}

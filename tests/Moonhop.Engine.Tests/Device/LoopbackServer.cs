@@ -1,0 +1,84 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+
+namespace Moonhop.Engine.Tests.Device;
+
+/// <summary>A tiny HTTP server on 127.0.0.1 that reads each request's head and hands the connection to a handler.</summary>
+public sealed class LoopbackServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly CancellationTokenSource _stop = new();
+
+    public LoopbackServer(Func<NetworkStream, CancellationToken, Task> handler)
+    {
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = Task.Run(async () =>
+        {
+            while (!_stop.IsCancellationRequested)
+            {
+                TcpClient client;
+                try { client = await _listener.AcceptTcpClientAsync(_stop.Token); }
+                catch (Exception) { return; }
+                _ = Task.Run(async () =>
+                {
+                    using (client)
+                    {
+                        var stream = client.GetStream();
+                        try
+                        {
+                            await ReadHead(stream, _stop.Token);
+                            Requests++;
+                            await handler(stream, _stop.Token);
+                        }
+                        catch (Exception) { }
+                    }
+                });
+            }
+        });
+    }
+
+    public int Port { get; }
+
+    public string Url => $"http://127.0.0.1:{Port}/time";
+
+    public int Requests;
+
+    /// <summary>A handler that answers with a status line, optional length header and a body, then closes.</summary>
+    public static Func<NetworkStream, CancellationToken, Task> Answer(string status, string body, bool sendLength = true) => async (s, t) =>
+    {
+        var bytes = Encoding.UTF8.GetBytes(body);
+        string head = $"HTTP/1.1 {status}\r\nContent-Type: text/plain; charset=utf-8\r\n" +
+                      (sendLength ? $"Content-Length: {bytes.Length}\r\n" : "") + "Connection: close\r\n\r\n";
+        await s.WriteAsync(Encoding.ASCII.GetBytes(head), t);
+        await s.WriteAsync(bytes, t);
+    };
+
+    /// <summary>A port on 127.0.0.1 where nothing listens.</summary>
+    public static int ClosedPort()
+    {
+        var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        int port = ((IPEndPoint)l.LocalEndpoint).Port;
+        l.Stop();
+        return port;
+    }
+
+    private static async Task ReadHead(NetworkStream s, CancellationToken t)
+    {
+        var window = new byte[4];
+        var one = new byte[1];
+        while (await s.ReadAsync(one, t) == 1)
+        {
+            window[0] = window[1]; window[1] = window[2]; window[2] = window[3]; window[3] = one[0];
+            if (window[0] == '\r' && window[1] == '\n' && window[2] == '\r' && window[3] == '\n') return;
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop.Cancel();
+        _listener.Stop();
+    }
+}
