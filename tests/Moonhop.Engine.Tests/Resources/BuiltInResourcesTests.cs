@@ -8,7 +8,7 @@ public class BuiltInResourcesTests
     private sealed class Window : Component
     {
         public int AwakeCount;
-        protected internal override void Awake() => AwakeCount++;
+        protected override void Awake() => AwakeCount++;
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class ResourcePacksTests
     {
         public float Width;
         public int AwakeCount;
-        protected internal override void Awake() => AwakeCount++;
+        protected override void Awake() => AwakeCount++;
     }
 
     private static readonly PackAssetDecoder BlockDecoder = c =>
