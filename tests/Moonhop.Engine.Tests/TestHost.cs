@@ -6,5 +6,5 @@ namespace Moonhop.Engine.Tests;
 internal static class TestHost
 {
     public static GameHost Create(ulong seed = 1) =>
-        new(new HostOptions { Seed = seed, LogToStandardError = false, CaptureLog = true });
+        new(new HostOptions { Seed = seed, LogToStandardError = false, CaptureLog = true, ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable });
 }

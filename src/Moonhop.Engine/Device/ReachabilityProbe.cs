@@ -7,15 +7,15 @@ namespace Moonhop.Engine.Device;
 
 /// <summary>
 /// The real internet check behind <see cref="DeviceInfo.Reachability"/>: no network interface up means unreachable at
-/// once; otherwise a TCP connection to <see cref="Address"/> (an IP address and port, so no name lookup is needed)
-/// must open within <see cref="TimeoutSeconds"/>. The check runs on a worker; its answer is kept for
+/// once. Without a configured <see cref="Address"/> the answer is whether a non-loopback interface is up with a
+/// gateway (no traffic is sent); with one, a TCP connection to it must also open within <see cref="TimeoutSeconds"/>. The check runs on a worker; its answer is kept for
 /// <see cref="CacheSeconds"/> of real time, after which the next query starts a new check and meanwhile gets the old answer.
 /// Only the very first query waits for an answer, at most the timeout.
 /// </summary>
 public sealed class ReachabilityProbe : IDisposable
 {
-    /// <summary>The address probed when none is set: a public resolver's HTTPS port.</summary>
-    public const string DefaultAddress = "1.1.1.1:443";
+    /// <summary>No address by default: the game sends no traffic of its own just to learn whether it is online.</summary>
+    public const string? DefaultAddress = null;
 
     private readonly object _gate = new();
     private readonly CancellationTokenSource _stop = new();
@@ -23,8 +23,8 @@ public sealed class ReachabilityProbe : IDisposable
     private volatile int _result = -1;
     private long _resultTicks;
 
-    /// <summary>"host:port" to connect to; an IP address avoids a name lookup. A name is resolved first.</summary>
-    public string Address { get; set; } = DefaultAddress;
+    /// <summary>"host:port" to connect to, or null for the interface check only; an IP address avoids a name lookup.</summary>
+    public string? Address { get; set; } = DefaultAddress;
 
     /// <summary>How long one check may take, in seconds.</summary>
     public double TimeoutSeconds { get; set; } = 1.0;
@@ -73,11 +73,11 @@ public sealed class ReachabilityProbe : IDisposable
     {
         if (_running is { IsCompleted: false }) return _running;
         ChecksStarted++;
-        string address = Address;
+        string? address = Address;
         var timeout = TimeSpan.FromSeconds(Math.Max(0.01, TimeoutSeconds));
         _running = Task.Run(async () =>
         {
-            var answer = await CheckAsync(address, timeout, _stop.Token).ConfigureAwait(false);
+            var answer = address is null ? CheckInterfaces() : await CheckAsync(address, timeout, _stop.Token).ConfigureAwait(false);
             _result = (int)answer;
             Interlocked.Exchange(ref _resultTicks, Stopwatch.GetTimestamp());
         });
@@ -111,6 +111,23 @@ public sealed class ReachabilityProbe : IDisposable
         {
             return NetworkReachability.NotReachable;
         }
+    }
+
+    /// <summary>True-ish answer from the interfaces alone: one that is up, not loopback or a tunnel, and has a gateway.</summary>
+    public static NetworkReachability CheckInterfaces()
+    {
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up) continue;
+                if (nic.NetworkInterfaceType is NetworkInterfaceType.Loopback or NetworkInterfaceType.Tunnel) continue;
+                if (nic.GetIPProperties().GatewayAddresses.Count > 0) return NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+        }
+        catch (NetworkInformationException) { }
+        catch (PlatformNotSupportedException) { }
+        return NetworkReachability.NotReachable;
     }
 
     private static DnsEndPoint ParseDns(string address)
