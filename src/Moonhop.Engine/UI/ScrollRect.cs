@@ -155,6 +155,8 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
                         float p = Get(position, axis);
                         float next = SmoothDamp(p, p + off, ref speed, Math.Max(1e-4f, Elasticity), deltaSeconds);
                         if (MathF.Abs(speed) < 1f) speed = 0f;
+                        // Settle on the edge rather than creeping towards it for ever (and notifying every frame).
+                        if (speed == 0f && MathF.Abs(p + off - next) < 0.1f) next = p + off;
                         Set(ref position, axis, next);
                         Set(ref _velocity, axis, speed);
                     }
