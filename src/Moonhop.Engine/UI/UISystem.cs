@@ -1,0 +1,188 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Moonhop.Engine.Hosting;
+
+namespace Moonhop.Engine.UI;
+
+/// <summary>
+/// The UI of one host: its canvases in draw order, its raycasters, the localiser and text layout that labels use, the input
+/// dispatcher, and the flattened draw list that drawing and hit-testing share. Reached through <see cref="For"/>; it lives as
+/// long as its host.
+/// <para>The window draws the UI after the late tick with <see cref="Draw"/>; the input dispatcher hit-tests in its frame tick.
+/// Both rebuild the draw list from the hierarchy as it is at that moment.</para>
+/// </summary>
+public sealed class UISystem
+{
+    private static readonly ConditionalWeakTable<GameHost, UISystem> Systems = new();
+
+    private readonly List<Canvas> _canvases = new(8);
+    private readonly List<GraphicRaycaster> _raycasters = new(8);
+    private readonly UIRenderList _renderList = new();
+    private bool _canvasOrderDirty;
+    private long _enableSequence;
+    private ILocalizer _localizer;
+    private ITextLayout _textLayout = new SimpleTextLayout();
+
+    private UISystem(GameHost host)
+    {
+        Host = host;
+        _localizer = Terms;
+    }
+
+    /// <summary>The UI system of <paramref name="host"/>, created on first use.</summary>
+    public static UISystem For(GameHost host) => Systems.GetValue(host, static h => new UISystem(h));
+
+    /// <summary>The host this UI belongs to.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>Enabled canvases in draw order: ascending sort order, then the order they were enabled in.</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            if (_canvasOrderDirty) SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>Every raycaster of the host (enabled or not), in the order they first became active.</summary>
+    public IReadOnlyList<GraphicRaycaster> Raycasters => _raycasters;
+
+    /// <summary>The default English term table, the localiser until the game sets another.</summary>
+    public EnglishTermTable Terms { get; } = new();
+
+    /// <summary>Resolves label terms; setting it makes every label resolve its term again.</summary>
+    public ILocalizer Localizer
+    {
+        get => _localizer;
+        set { _localizer = value ?? Terms; Version++; }
+    }
+
+    /// <summary>Lays text out for labels; setting it makes every label lay out again.</summary>
+    public ITextLayout TextLayout
+    {
+        get => _textLayout;
+        set { _textLayout = value ?? new SimpleTextLayout(); Version++; }
+    }
+
+    /// <summary>Changes when the localiser or the text layout is replaced.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The enabled input dispatcher, or null.</summary>
+    public UIInputDispatcher? Dispatcher { get; internal set; }
+
+    /// <summary>The draw list of the last rebuild.</summary>
+    public UIRenderList RenderList => _renderList;
+
+    /// <summary>Flattens the UI as it is now; returns the list (valid until the next rebuild).</summary>
+    public UIRenderList Rebuild()
+    {
+        _renderList.Build(Canvases);
+        return _renderList;
+    }
+
+    /// <summary>Rebuilds the draw list and sends it to <paramref name="sink"/>. Allocates nothing in a steady frame.</summary>
+    public void Draw(IUIDrawSink sink)
+    {
+        Rebuild();
+        UIDrawWalker.Walk(_renderList, sink);
+    }
+
+    /// <summary>Switches every raycaster on or off (the blur's reset switches them all back on).</summary>
+    public void SetAllRaycastersEnabled(bool enabled)
+    {
+        for (int i = 0; i < _raycasters.Count; i++) _raycasters[i].Enabled = enabled;
+    }
+
+    /// <summary>
+    /// Appends to <paramref name="results"/> every raycast target under <paramref name="screen"/> that input can reach
+    /// (its canvas's raycaster enabled, no group above letting input through, inside its masks), topmost first.
+    /// <see cref="UIRaycastResult.Depth"/> is the graphic's place in its canvas's draw order. Returns the number appended.
+    /// </summary>
+    public int RaycastAll(Vector2 screen, List<UIRaycastResult> results)
+    {
+        Rebuild();
+        var commands = _renderList.Commands;
+        int added = 0;
+        for (int i = commands.Length - 1; i >= 0; i--)
+        {
+            if (!Hits(commands[i], screen)) continue;
+            ref readonly var c = ref commands[i];
+            results.Add(new UIRaycastResult(c.Graphic!, c.Canvas, c.Depth, c.Canvas.SortOrder, c.Interactable));
+            added++;
+        }
+        return added;
+    }
+
+    /// <summary>The topmost raycast target under <paramref name="screen"/>, or null.</summary>
+    public Graphic? RaycastTop(Vector2 screen)
+    {
+        Rebuild();
+        return FindTop(screen, out int index) ? _renderList.Commands[index].Graphic : null;
+    }
+
+    /// <summary>True when a raycast target lies under <paramref name="screen"/> (the game ignores such touches for the world).</summary>
+    public bool IsPointOverUI(Vector2 screen) => RaycastTop(screen) is not null;
+
+    /// <summary>Index in the current draw list of the topmost target under <paramref name="screen"/>.</summary>
+    internal bool FindTop(Vector2 screen, out int index)
+    {
+        var commands = _renderList.Commands;
+        for (int i = commands.Length - 1; i >= 0; i--)
+        {
+            if (!Hits(commands[i], screen)) continue;
+            index = i;
+            return true;
+        }
+        index = -1;
+        return false;
+    }
+
+    private static bool Hits(in UIRenderCommand c, Vector2 screen)
+    {
+        if (c.Kind != UIRenderCommandKind.Graphic || !c.CanvasReceivesInput || !c.BlocksRaycasts) return false;
+        var g = c.Graphic!;
+        if (!g.RaycastTarget || !g.IsActiveAndEnabled) return false;
+        if (c.HasClip && !c.Clip.Contains(screen)) return false;
+        return g.Raycast(c, screen);
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.EnableSequence = ++_enableSequence;
+        _canvases.Add(canvas);
+        _canvasOrderDirty = true;
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void MarkCanvasOrderDirty() => _canvasOrderDirty = true;
+
+    internal void AddRaycaster(GraphicRaycaster raycaster)
+    {
+        if (!_raycasters.Contains(raycaster)) _raycasters.Add(raycaster);
+    }
+
+    internal void RemoveRaycaster(GraphicRaycaster raycaster) => _raycasters.Remove(raycaster);
+
+    private void SortCanvases()
+    {
+        // Insertion sort: stable, allocation-free, and the list is a handful of canvases.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var item = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Compare(_canvases[j], item) > 0)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = item;
+        }
+        _canvasOrderDirty = false;
+    }
+
+    private static int Compare(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableSequence.CompareTo(b.EnableSequence);
+}
