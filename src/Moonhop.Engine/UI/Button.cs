@@ -28,7 +28,7 @@ public class Button : Selectable, IPointerClickHandler
     /// <inheritdoc/>
     public virtual void OnPointerClick(UIPointerEvent e) => Press();
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         base.OnCloned(map);
         _onClick = _onClick.Copy();

@@ -104,13 +104,13 @@ public sealed class Canvas : Component
         localToScreen = Matrix3x2.CreateScale(s) * Matrix3x2.CreateTranslation(r.X + pivot.X * r.Width, r.Y + pivot.Y * r.Height);
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (SceneObject.GetComponent<RectTransform>() is null) SceneObject.AddComponent<RectTransform>();
         if (SceneObject.GetComponent<GraphicRaycaster>() is null) SceneObject.AddComponent<GraphicRaycaster>();
     }
 
-    protected internal override void OnEnable() => UISystem.For(Host).AddCanvas(this);
+    protected override void OnEnable() => UISystem.For(Host).AddCanvas(this);
 
-    protected internal override void OnDisable() => UISystem.For(Host).RemoveCanvas(this);
+    protected override void OnDisable() => UISystem.For(Host).RemoveCanvas(this);
 }

@@ -9,7 +9,7 @@ namespace Moonhop.Engine.UI;
 /// </summary>
 public sealed class GraphicRaycaster : Component
 {
-    protected internal override void Awake() => UISystem.For(Host).AddRaycaster(this);
+    protected override void Awake() => UISystem.For(Host).AddRaycaster(this);
 
-    protected internal override void OnDestroy() => UISystem.For(Host).RemoveRaycaster(this);
+    protected override void OnDestroy() => UISystem.For(Host).RemoveRaycaster(this);
 }

@@ -24,13 +24,13 @@ public sealed class SafeArea : Component
         return true;
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         var rect = SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         rect.SafeAreaDriver = this;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         var rect = SceneObject.GetComponent<RectTransform>();
         if (rect is not null && rect.SafeAreaDriver == this) rect.SafeAreaDriver = null;

@@ -121,7 +121,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         _onEndDrag.Invoke();
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_dragging)
         {
@@ -132,7 +132,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         _hasPrev = false;
     }
 
-    protected internal override void LateUpdate() => Advance(Time.UnscaledDeltaSeconds);
+    protected override void LateUpdate() => Advance(Time.UnscaledDeltaSeconds);
 
     /// <summary>Moves released content by <paramref name="deltaSeconds"/> of inertia and spring-back; tracks the drag velocity.</summary>
     internal void Advance(float deltaSeconds)
@@ -312,7 +312,7 @@ public sealed class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, I
         if (axis == 0) v.X = value; else v.Y = value;
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _onValueChanged = _onValueChanged.Copy();
         _onBeginDrag = _onBeginDrag.Copy();

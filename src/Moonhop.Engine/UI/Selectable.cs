@@ -61,16 +61,16 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         if (TargetGraphic is { } g) g.StateTint = target;
     }
 
-    protected internal override void OnEnable() => ApplyStateInstantly();
+    protected override void OnEnable() => ApplyStateInstantly();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         IsPressed = false;
         IsHighlighted = false;
         ApplyStateInstantly();
     }
 
-    protected internal override void Update() => UpdateTint(Time.UnscaledDeltaSeconds);
+    protected override void Update() => UpdateTint(Time.UnscaledDeltaSeconds);
 
     /// <summary>Advances the tint towards the current state's colour by <paramref name="realDeltaSeconds"/>.</summary>
     internal void UpdateTint(float realDeltaSeconds)
@@ -110,7 +110,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <inheritdoc/>
     public virtual void OnPointerExit(UIPointerEvent e) => IsHighlighted = false;
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         if (_targetSet && _targetGraphic is not null) _targetGraphic = map.Resolve(_targetGraphic);
         _tintInitialised = false;

@@ -199,7 +199,7 @@ public sealed class TextLabel : Graphic
         sink.DrawText(in draw);
     }
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         _chars = (char[])_chars.Clone();
         if (_parameters is not null) _parameters = new List<KeyValuePair<string, string>>(_parameters);

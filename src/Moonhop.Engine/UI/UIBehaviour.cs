@@ -21,5 +21,5 @@ public abstract class UIBehaviour : Component
     /// <summary>The UI system of this component's host.</summary>
     public UISystem UI => UISystem.For(Host);
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected override void Awake() => _ = RectTransform;
 }

@@ -30,19 +30,19 @@ public sealed class UIInputDispatcher : Component
     /// <summary>Number of clicks sent so far (diagnostics and tests).</summary>
     public int ClickCount { get; private set; }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         UISystem.For(Host).Dispatcher = this;
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         CancelAll();
         var ui = UISystem.For(Host);
         if (ui.Dispatcher == this) ui.Dispatcher = null;
     }
 
-    protected internal override void Update() => Process();
+    protected override void Update() => Process();
 
     /// <summary>True when the primary pointer lies over a raycast target of the UI (whatever its interactable state).</summary>
     public bool IsPointerOverUI() => UISystem.For(Host).IsPointOverUI(Host.Input.PointerPosition);
