@@ -29,13 +29,15 @@ public sealed class Sequence : Tween
     public int StepCount => _steps.Count;
 
     /// <summary>Places <paramref name="tween"/> at the current end of the timeline.</summary>
-    public Sequence Append(Tween tween) => Insert(Duration, tween);
+    public Sequence Append(Tween tween) => InsertAt(Duration, tween);
 
     /// <summary>Places <paramref name="tween"/> at the start time of the tween placed last, so both play together.</summary>
-    public Sequence Join(Tween tween) => Insert((float)_lastPlaced, tween);
+    public Sequence Join(Tween tween) => InsertAt(_lastPlaced, tween);
 
     /// <summary>Places <paramref name="tween"/> at <paramref name="atSeconds"/> from the start of the timeline.</summary>
-    public Sequence Insert(float atSeconds, Tween tween)
+    public Sequence Insert(float atSeconds, Tween tween) => InsertAt(atSeconds, tween);
+
+    private Sequence InsertAt(double atSeconds, Tween tween)
     {
         ArgumentNullException.ThrowIfNull(tween);
         EnsureEditable();
@@ -49,7 +51,7 @@ public sealed class Sequence : Tween
         Runner.MarkDirty();
         _steps.Add(new Step { Start = at, Tween = tween, Order = _steps.Count });
         _lastPlaced = at;
-        Duration = (float)Math.Max(Duration, at + tween.FullDurationSeconds);
+        Duration = Math.Max(Duration, at + tween.FullDurationSeconds);
         return this;
     }
 
@@ -65,7 +67,7 @@ public sealed class Sequence : Tween
     public Sequence PrependInterval(float seconds)
     {
         EnsureEditable();
-        float s = Math.Max(0f, seconds);
+        double s = Math.Max(0f, seconds);
         for (int i = 0; i < _steps.Count; i++)
         {
             var step = _steps[i];
@@ -78,16 +80,18 @@ public sealed class Sequence : Tween
     }
 
     /// <summary>Calls <paramref name="callback"/> when playback reaches the current end of the timeline.</summary>
-    public Sequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
+    public Sequence AppendCallback(Action callback) => InsertCallbackAt(Duration, callback);
 
     /// <summary>Calls <paramref name="callback"/> when playback reaches <paramref name="atSeconds"/> (at the start: on the first update).</summary>
-    public Sequence InsertCallback(float atSeconds, Action callback)
+    public Sequence InsertCallback(float atSeconds, Action callback) => InsertCallbackAt(atSeconds, callback);
+
+    private Sequence InsertCallbackAt(double atSeconds, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
         EnsureEditable();
         double at = Math.Max(0.0, atSeconds);
         _steps.Add(new Step { Start = at, Callback = callback, Order = _steps.Count });
-        Duration = (float)Math.Max(Duration, at);
+        Duration = Math.Max(Duration, at);
         return this;
     }
 
@@ -121,13 +125,36 @@ public sealed class Sequence : Tween
         if (Loop != LoopType.Yoyo) Rewind(0.0);
     }
 
-    private protected override void ApplyPass(int pass, float from, float to, bool entry)
+    private protected override void ApplyPass(int pass, double from, double to, bool entry)
     {
         if (IsMirrored(pass))
         {
             Rewind(Duration - to);
             return;
         }
+        // Cut the move at every step's start and end inside it, so one long frame still plays steps in time order.
+        double cursor = from;
+        while (true)
+        {
+            double next = to;
+            for (int i = 0; i < _steps.Count; i++)
+            {
+                var st = _steps[i];
+                if (st.Start > cursor && st.Start < next) next = st.Start;
+                if (st.Tween is { } t)
+                {
+                    double end = st.Start + t.FullDurationSeconds;
+                    if (end > cursor && end < next) next = end;
+                }
+            }
+            PlaySegment(cursor, next, entry && cursor == from);
+            if (!Alive || next >= to) return;
+            cursor = next;
+        }
+    }
+
+    private void PlaySegment(double from, double to, bool entry)
+    {
         for (int i = 0; i < _steps.Count; i++)
         {
             var s = _steps[i];
@@ -144,7 +171,7 @@ public sealed class Sequence : Tween
         }
     }
 
-    private protected override void ApplyBackward(int pass, float time) => Rewind(IsMirrored(pass) ? Duration - time : time);
+    private protected override void ApplyBackward(int pass, double time) => Rewind(IsMirrored(pass) ? Duration - time : time);
 
     /// <summary>Sets every started step to its state at <paramref name="time"/>, latest first, without callbacks.</summary>
     private void Rewind(double time)

@@ -30,7 +30,7 @@ public abstract class Tween
     private bool _passEntered;
 
     internal float Delay;
-    internal float Duration;
+    internal double Duration;
     internal int LoopCount = 1;
     internal LoopType Loop;
     internal object? TargetObject;
@@ -55,7 +55,7 @@ public abstract class Tween
     public float DelaySeconds => Delay;
 
     /// <summary>Length of one loop in seconds (for a sequence, the length of its timeline).</summary>
-    public float DurationSeconds => Duration;
+    public float DurationSeconds => (float)Duration;
 
     /// <summary>Number of loops; −1 loops forever.</summary>
     public int Loops => LoopCount;
@@ -84,8 +84,8 @@ public abstract class Tween
         get
         {
             double b = PlayTime;
-            if (Duration <= 0f) return 0f;
-            return (float)(b - PassOf(b) * (double)Duration);
+            if (Duration <= 0.0) return 0f;
+            return (float)(b - PassOf(b) * Duration);
         }
     }
 
@@ -95,7 +95,7 @@ public abstract class Tween
         get
         {
             if (Completed) return LoopCount < 0 ? int.MaxValue : LoopCount;
-            if (Duration <= 0f) return 0;
+            if (Duration <= 0.0) return 0;
             int k = (int)Math.Floor(PlayTime / Duration);
             return LoopCount < 0 ? k : Math.Min(k, LoopCount);
         }
@@ -107,16 +107,16 @@ public abstract class Tween
         get
         {
             if (Completed) return 1f;
-            if (Duration <= 0f) return 0f;
-            if (LoopCount < 0) return ElapsedSeconds / Duration;
-            return (float)Math.Clamp(PlayTime / ((double)Duration * LoopCount), 0.0, 1.0);
+            if (Duration <= 0.0) return 0f;
+            if (LoopCount < 0) return (float)(ElapsedSeconds / Duration);
+            return (float)Math.Clamp(PlayTime / (Duration * LoopCount), 0.0, 1.0);
         }
     }
 
     /// <summary>Delay plus all loops, in seconds; infinity for an endless tween.</summary>
-    public double FullDurationSeconds => LoopCount < 0 ? double.PositiveInfinity : Delay + (double)Duration * EffectiveLoops;
+    public double FullDurationSeconds => LoopCount < 0 ? double.PositiveInfinity : Delay + Duration * EffectiveLoops;
 
-    private int EffectiveLoops => Duration <= 0f ? 1 : LoopCount;
+    private int EffectiveLoops => Duration <= 0.0 ? 1 : LoopCount;
     private double PlayTime => Math.Max(0.0, Position - Delay);
 
     /// <summary>Pauses the tween; it keeps its place. Does nothing to a nested tween (pause its sequence).</summary>
@@ -208,9 +208,9 @@ public abstract class Tween
         double a = Math.Max(prev - Delay, 0.0), b = target - Delay;
         bool atEnd = LoopCount >= 0 && target == full;
         bool finished = false;
-        if (Duration <= 0f)
+        if (Duration <= 0.0)
         {
-            ApplyPass(0, 0f, 0f, !_passEntered);
+            ApplyPass(0, 0.0, 0.0, !_passEntered);
             _passEntered = true;
             finished = true;
         }
@@ -219,13 +219,13 @@ public abstract class Tween
             int kA = PassOf(a), kB = PassOf(b);
             for (int k = kA; k <= kB; k++)
             {
-                double from = k == kA ? a - k * (double)Duration : 0.0;
-                double to = k == kB && !atEnd ? b - k * (double)Duration : Duration;
+                double from = k == kA ? a - k * Duration : 0.0;
+                double to = k == kB && !atEnd ? b - k * Duration : Duration;
                 if (k == kA && from >= Duration && k < kB) continue; // that pass already ended on an earlier update
                 if (k != kA) BeginPass(k);
                 bool entry = k != kA || (!_passEntered && from <= 0.0);
                 _passEntered = true;
-                ApplyPass(k, (float)Math.Clamp(from, 0.0, Duration), (float)Math.Clamp(to, 0.0, Duration), entry);
+                ApplyPass(k, Math.Clamp(from, 0.0, Duration), Math.Clamp(to, 0.0, Duration), entry);
                 if (!Alive) return;
                 if (to >= Duration)
                 {
@@ -239,7 +239,7 @@ public abstract class Tween
         Fire(UpdateCallback);
         if (!Alive || !finished) return;
         Completed = true;
-        if (Duration > 0f) Fire(StepCompleteCallback);
+        if (Duration > 0.0) Fire(StepCompleteCallback);
         if (Alive) Fire(CompleteCallback);
     }
 
@@ -250,15 +250,15 @@ public abstract class Tween
         _passEntered = false;
         if (!Started) return;
         double b = Math.Max(target - Delay, 0.0);
-        if (Duration <= 0f) { ApplyBackward(0, 0f); return; }
+        if (Duration <= 0.0) { ApplyBackward(0, 0.0); return; }
         int k = PassOf(b);
-        ApplyBackward(k, (float)Math.Clamp(b - k * (double)Duration, 0.0, Duration));
+        ApplyBackward(k, Math.Clamp(b - k * Duration, 0.0, Duration));
     }
 
     /// <summary>The loop that play time <paramref name="t"/> falls in; a time on a boundary belongs to the loop that ends there.</summary>
     private int PassOf(double t)
     {
-        if (t <= 0.0 || Duration <= 0f) return 0;
+        if (t <= 0.0 || Duration <= 0.0) return 0;
         double k = Math.Ceiling(t / Duration) - 1.0;
         if (LoopCount >= 0 && k > LoopCount - 1) k = LoopCount - 1;
         return k > int.MaxValue ? int.MaxValue : (int)k;
@@ -274,10 +274,10 @@ public abstract class Tween
     private protected virtual void BeginPass(int pass) { }
 
     /// <summary>Plays loop <paramref name="pass"/> forward from <paramref name="from"/> to <paramref name="to"/> seconds (entry: the loop just began).</summary>
-    private protected abstract void ApplyPass(int pass, float from, float to, bool entry);
+    private protected abstract void ApplyPass(int pass, double from, double to, bool entry);
 
     /// <summary>Re-applies the state at <paramref name="time"/> seconds of loop <paramref name="pass"/> without callbacks.</summary>
-    private protected abstract void ApplyBackward(int pass, float time);
+    private protected abstract void ApplyBackward(int pass, double time);
 
     internal void Fire(Action? callback)
     {
@@ -302,7 +302,7 @@ public abstract class Tween
         Position = 0.0;
         _passEntered = false;
         Delay = 0f;
-        Duration = 0f;
+        Duration = 0.0;
         LoopCount = 1;
         Loop = LoopType.Restart;
         TargetObject = null;

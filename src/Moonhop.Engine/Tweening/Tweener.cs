@@ -78,7 +78,7 @@ public sealed class Tweener : Tween
         _getter = getter;
         _setter = setter;
         _end = end;
-        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0f;
+        Duration = float.IsFinite(duration) ? Math.Max(0f, duration) : 0.0;
         _ease = Runner.DefaultEase;
     }
 
@@ -112,14 +112,14 @@ public sealed class Tweener : Tween
         return degrees;
     }
 
-    private protected override void ApplyPass(int pass, float from, float to, bool entry) => ApplyAt(pass, to);
+    private protected override void ApplyPass(int pass, double from, double to, bool entry) => ApplyAt(pass, to);
 
-    private protected override void ApplyBackward(int pass, float time) => ApplyAt(pass, time);
+    private protected override void ApplyBackward(int pass, double time) => ApplyAt(pass, time);
 
-    private void ApplyAt(int pass, float time)
+    private void ApplyAt(int pass, double time)
     {
         if (IsTargetDestroyed()) return;
-        float t = Duration <= 0f ? 1f : time / Duration;
+        float t = Duration <= 0.0 ? 1f : (float)(time / Duration);
         if (IsMirrored(pass)) t = 1f - t;
         float e = _customEase is null ? Easing.Evaluate(_ease, t) : EvaluateCustom(t);
         if (IsPunch)
