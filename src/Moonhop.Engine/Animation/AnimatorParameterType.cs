@@ -1,0 +1,11 @@
+namespace Moonhop.Engine.Animation;
+
+/// <summary>Kind of an animator parameter.</summary>
+public enum AnimatorParameterType
+{
+    Float,
+    Int,
+    Bool,
+    /// <summary>A bool that stays set until a transition uses it or it is reset.</summary>
+    Trigger,
+}
