@@ -25,6 +25,7 @@ public sealed class AnimationClip
         Loop = loop;
     }
 
+    /// <summary>Name used in log lines.</summary>
     public string Name { get; }
 
     /// <summary>Length of one play in seconds.</summary>

@@ -24,8 +24,10 @@ public sealed class AnimatorController
     private readonly List<AnimatorParameterType> _parameterTypes = new();
     private readonly List<float> _parameterDefaults = new();
 
+    /// <summary>Creates an empty controller; <paramref name="name"/> appears in log lines only.</summary>
     public AnimatorController(string name = "Controller") => Name = name;
 
+    /// <summary>Name used in log lines.</summary>
     public string Name { get; }
 
     /// <summary>States in the order they were added.</summary>

@@ -3,6 +3,7 @@ namespace Moonhop.Engine.Tweening;
 /// <summary>The standard easing curves by their usual names. <see cref="Easing.Evaluate"/> maps progress through them.</summary>
 public enum Ease
 {
+    /// <summary>Constant speed. The sine, quad, cubic, quart, quint, expo and circ families follow, each as in (slow start), out (slow end) and in-out.</summary>
     Linear,
     InSine, OutSine, InOutSine,
     InQuad, OutQuad, InOutQuad,

@@ -39,6 +39,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Restarts the tween if it still lives.</summary>
     public void Restart() => Tween?.Restart();
 
+    /// <summary>True when both handles refer to the same tween life.</summary>
     public bool Equals(TweenHandle other) => ReferenceEquals(_tween, other._tween) && _version == other._version;
     public override bool Equals(object? obj) => obj is TweenHandle h && Equals(h);
     public override int GetHashCode() => HashCode.Combine(_tween, _version);
