@@ -180,10 +180,10 @@ public sealed class Animator : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Awake() => Prepare(keepState: false);
+    protected override void Awake() => Prepare(keepState: false);
 
     /// <inheritdoc/>
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (_enabledOnce && _resetOnEnable) Prepare(keepState: false);
         _enabledOnce = true;
@@ -191,14 +191,14 @@ public sealed class Animator : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => _resetOnEnable = !KeepStateOnDisable;
+    protected override void OnDisable() => _resetOnEnable = !KeepStateOnDisable;
 
     /// <inheritdoc/>
-    protected internal override void LateUpdate() =>
+    protected override void LateUpdate() =>
         Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaSeconds : Time.DeltaSeconds);
 
     /// <inheritdoc/>
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         // The copy must bind to its own hierarchy and keep its own parameter values, not share the template's arrays.
         _values = Array.Empty<float>();

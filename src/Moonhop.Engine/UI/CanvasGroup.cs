@@ -1,3 +1,4 @@
+using Moonhop.Engine.Tweening;
 using Moonhop.Engine.Scene;
 
 namespace Moonhop.Engine.UI;

@@ -1,3 +1,4 @@
+using Moonhop.Engine.Tweening;
 using System.Numerics;
 
 namespace Moonhop.Engine.UI;

@@ -19,7 +19,7 @@ public class SteadyFrameAllocationTests
         public Animator? Anim;
         private int _frames;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (++_frames % 20 != 0) return;
             Anim!.SetTrigger(HASH_JUMP);
