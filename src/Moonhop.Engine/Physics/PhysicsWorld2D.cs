@@ -463,8 +463,8 @@ public sealed class PhysicsWorld2D
     /// <summary>
     /// The solver's own continuous collision allocates on every step, so it is off; instead a dynamic body that moved
     /// more than half its thinnest shape's inner radius is sampled along its path against solid static and kinematic
-    /// shapes (and dynamic ones for bullets). If it passed into one, it is put back at the first touching pose,
-    /// keeping its velocity, and the solver bounces it on the next step.
+    /// shapes (and dynamic ones for bullets). If it ran into one it was not already touching, it is put back at the
+    /// first touching pose, keeping its velocity, and the solver bounces it on the next step.
     /// </summary>
     private void GuardAgainstTunnelling(Rigidbody2D rb)
     {
@@ -518,8 +518,7 @@ public sealed class PhysicsWorld2D
             hit = t;
             break;
         }
-        // Nothing on the way, or only a shallow overlap at the end that the solver resolves.
-        if (hit < 0f || hit >= 1f) return;
+        if (hit < 0f) return;
 
         float lo = hit - 1f / n, hi = hit;
         for (int k = 0; k < 12; k++)
