@@ -16,9 +16,9 @@ namespace Moonhop.Engine.Physics;
 internal sealed class ContactTracker
 {
     private readonly GameHost _host;
-    private readonly Dictionary<long, ContactPair> _byKey = new(256);
+    private readonly Dictionary<long, ContactPair> _byKey = new(512);
     private readonly List<ContactPair> _pairs = new(256);
-    private readonly Stack<ContactPair> _free = new(64);
+    private readonly Stack<ContactPair> _free = new(256);
     private readonly List<Collision2D> _collisionPool = new(16);
     private int _collisionsUsed;
 
@@ -28,6 +28,9 @@ internal sealed class ContactTracker
         BeginContactHandler = OnBeginContact;
         EndContactHandler = OnEndContact;
         FilterHandler = OnFilter;
+        // A stage's worth of touching pairs up front, so the first contacts of a run do not allocate mid-play.
+        for (int i = 0; i < 256; i++) _free.Push(new ContactPair());
+        for (int i = 0; i < 8; i++) _collisionPool.Add(new Collision2D());
     }
 
     /// <summary>Cached delegates handed to the library once, so no callback allocates.</summary>
