@@ -421,6 +421,7 @@ public sealed class PhysicsWorld2D
                 if (rb.HasMoveTarget) b.LinearVelocity = rb.SavedVelocity;
                 if (rb.HasRotationTarget) b.AngularVelocity = rb.SavedAngular;
                 rb.HasMoveTarget = rb.HasRotationTarget = false;
+                rb.Snapped = true;
             }
             else if (rb.BodyType == RigidbodyType2D.Dynamic && !rb.Teleported)
             {
@@ -433,7 +434,7 @@ public sealed class PhysicsWorld2D
 
         TestOverlaps();
 
-        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Teleported = false;
+        for (int i = 0; i < _bodies.Count; i++) _bodies[i].Teleported = _bodies[i].Snapped = false;
         for (int i = 0; i < _colliders.Count; i++) _colliders[i].Moved = false;
     }
 
@@ -528,6 +529,7 @@ public sealed class PhysicsWorld2D
         }
         var xt = PhysicsMath.Lerp(p0, a0, p1, a1, hi);
         b.SetTransform(ref xt.p, a0 + (a1 - a0) * hi);
+        rb.Snapped = true;
     }
 
     private bool AnyCandidateOverlaps(ATransform xf)
@@ -558,6 +560,9 @@ public sealed class PhysicsWorld2D
 
     private static bool IsMover(Collider2D c) => c.Moved || c.Attached is { Moved: true };
 
+    private static ATransform PrevPose(Collider2D c, ATransform current) =>
+        c.Attached is { Moved: true, Teleported: false } rb ? new ATransform(rb.PrevPosition, rb.PrevAngle) : current;
+
     private static bool IsLive(Collider2D c) => c.WorldIndex >= 0 && c.Fixtures.Count > 0 && c.Fixtures[0].Body is { Enabled: true };
 
     private void TestOverlaps()
@@ -569,27 +574,36 @@ public sealed class PhysicsWorld2D
             return;
         }
 
+        // Zones are few and bodies many: search from each zone. The broad phase's boxes of moving bodies already
+        // cover their last step's travel, so a fast body that crossed a zone is among the candidates.
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!IsMover(c)) continue;
-            var rb = c.Attached;
+            bool zone = c.IsTrigger;
+            // Solid shapes are searched from only for full-contact kinematic bodies that moved, and for bodies put in
+            // place after the solver (the broad phase then holds only their end pose, not their path).
+            bool snapped = c.Attached is { Snapped: true };
+            if (!zone && !snapped && !(c.Attached is { CountsAsFullKinematic: true, Moved: true })) continue;
+            bool cMoves = IsMover(c);
             for (int fi = 0; fi < c.Fixtures.Count; fi++)
             {
                 var f = c.Fixtures[fi];
                 var body = f.Body;
                 if (!body.Enabled) continue;
-                var xNew = body.GetTransform();
-                var xPrev = rb is { Teleported: false } ? new ATransform(rb.PrevPosition, rb.PrevAngle) : xNew;
-                f.Shape.ComputeAABB(out AABB box, ref xNew, 0);
-                f.Shape.ComputeAABB(out AABB box0, ref xPrev, 0);
+                var xc = body.GetTransform();
+                var xcPrev = PrevPose(c, xc);
+                f.Shape.ComputeAABB(out AABB box, ref xc, 0);
+                f.Shape.ComputeAABB(out AABB box0, ref xcPrev, 0);
                 box.Combine(ref box0);
                 _found.Clear();
                 _world.QueryAABB(_collect, ref box);
                 for (int k = 0; k < _found.Count; k++)
                 {
                     var g = _found[k];
-                    if (g.Tag is not Collider2D other || other == c || g.Body == body || !TestedByLayer(c, other)) continue;
+                    if (g.Tag is not Collider2D other || other == c || g.Body == body) continue;
+                    if (!zone && other.IsTrigger && !snapped) continue; // that pair is found from the zone's side
+                    bool otherMoves = IsMover(other);
+                    if ((!cMoves && !otherMoves) || !TestedByLayer(c, other)) continue;
                     var pair = _tracker.GetOrCreate(c, other);
                     if (pair.TestedStamp != _stamp)
                     {
@@ -598,16 +612,24 @@ public sealed class PhysicsWorld2D
                     }
                     if (pair.Overlapping) continue;
                     var xo = g.Body.GetTransform();
-                    if (PhysicsMath.Overlap(f.Shape, ref xNew, g.Shape, ref xo, out var manifold, out bool swapped))
+                    if (PhysicsMath.Overlap(f.Shape, ref xc, g.Shape, ref xo, out var manifold, out bool swapped))
                     {
                         pair.Overlapping = true;
                         if (!pair.IsTrigger && !pair.Reported && !pair.HasContactInfo)
-                            CaptureContact(pair, c, f, xNew, other, g, xo, manifold, swapped);
+                            CaptureContact(pair, c, f, xc, other, g, xo, manifold, swapped);
                         continue;
                     }
-                    if (pair.IsTrigger && !pair.Reported && !pair.SweptThrough && rb is { Teleported: false } &&
-                        SweepHits(f.Shape, c.InnerRadius, xPrev, xNew, g.Shape, xo))
+                    if (!pair.IsTrigger || pair.Reported || pair.SweptThrough) continue;
+                    // Sample whichever side moved by simulation (a teleport is a jump, not a path).
+                    if (otherMoves && other.Attached is { Teleported: false } ro)
+                    {
+                        var xoPrev = new ATransform(ro.PrevPosition, ro.PrevAngle);
+                        if (SweepHits(g.Shape, other.InnerRadius, xoPrev, xo, f.Shape, xc)) pair.SweptThrough = true;
+                    }
+                    else if (cMoves && c.Attached is { Teleported: false } && SweepHits(f.Shape, c.InnerRadius, xcPrev, xc, g.Shape, xo))
+                    {
                         pair.SweptThrough = true;
+                    }
                 }
             }
         }

@@ -29,6 +29,7 @@ public sealed class Rigidbody2D : Component
     internal int WorldIndex = -1;
     internal int SyncedVersion = int.MinValue;
     internal bool Teleported;
+    internal bool Snapped;
     internal bool Moved;
     internal AVec PrevPosition;
     internal float PrevAngle;
