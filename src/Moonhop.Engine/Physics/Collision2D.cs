@@ -12,10 +12,13 @@ public sealed class Collision2D
     /// <summary>This object's collider.</summary>
     public Collider2D OtherCollider { get; internal set; } = null!;
 
+    /// <summary>The other collider's body, or null when it is a static shape.</summary>
+    public Rigidbody2D? Rigidbody => Collider.AttachedRigidbody;
+
     /// <summary>The other object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
 
-    /// <summary>Contact points in world space (one or two).</summary>
+    /// <summary>Contact points in world space (one or two; none for an exit).</summary>
     public List<Vector2> ContactPoints { get; } = new(2);
 
     /// <summary>Contact normal in world space, pointing from the other object towards this one.</summary>

@@ -1,0 +1,28 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+
+namespace Moonhop.Engine.Physics;
+
+/// <summary>A solid disc or round trigger zone. Under uneven scale the larger of the x and y scales sets the radius.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    private float _radius = 0.5f;
+
+    /// <summary>Radius in local units (default 0.5).</summary>
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = Math.Max(0f, value); MarkShapeDirty(); }
+    }
+
+    internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
+    {
+        float sx = new Vector2(toBody.M11, toBody.M12).Length();
+        float sy = new Vector2(toBody.M21, toBody.M22).Length();
+        float r = _radius * MathF.Max(sx, sy);
+        if (r <= 1e-5f) return 0f;
+        var center = Vector2.Transform(Offset, toBody);
+        shapes.Add(new CircleShape(r, density) { Position = PhysicsMath.ToA(center) });
+        return r;
+    }
+}
