@@ -20,8 +20,11 @@ public sealed class OrthographicCamera : Component
     /// <summary>Colour the view is cleared with (RGBA).</summary>
     public Vector4 BackgroundColor { get; set; } = new(0.05f, 0.06f, 0.16f, 1f);
 
-    /// <summary>The camera the game draws the world with.</summary>
-    public static OrthographicCamera? Main { get; internal set; }
+    // One main camera per host thread, so hosts on parallel test threads do not see each other's camera.
+    [ThreadStatic] private static OrthographicCamera? _main;
+
+    /// <summary>The camera the game draws the world with (the first one created on this host's thread).</summary>
+    public static OrthographicCamera? Main { get => _main; internal set => _main = value; }
 
     /// <summary>Rectangle of the screen the camera draws into.</summary>
     public PixelRect PixelRect

@@ -95,13 +95,13 @@ public abstract class Collider2D : Component
     internal float BouncinessValue => _material?.Bounciness ?? 0f;
     internal int MaterialVersion => _material?.Version ?? 0;
 
-    protected internal sealed override void OnEnable() => World.Register(this);
+    protected sealed override void OnEnable() => World.Register(this);
 
-    protected internal sealed override void OnDisable() => World.Unregister(this);
+    protected sealed override void OnDisable() => World.Unregister(this);
 
-    protected internal sealed override void OnDestroy() => World.Release(this);
+    protected sealed override void OnDestroy() => World.Release(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         Id = 0;
         WorldIndex = -1;

@@ -195,12 +195,12 @@ internal sealed class ContactTracker
             {
                 if (trigger)
                 {
-                    if (kind == Kind.Enter) c.OnTriggerEnter2D(other);
-                    else if (kind == Kind.Stay) c.OnTriggerStay2D(other);
-                    else c.OnTriggerExit2D(other);
+                    if (kind == Kind.Enter) c.InvokeTriggerEnter(other);
+                    else if (kind == Kind.Stay) c.InvokeTriggerStay(other);
+                    else c.InvokeTriggerExit(other);
                 }
-                else if (kind == Kind.Enter) c.OnCollisionEnter2D(collision!);
-                else if (kind == Kind.Exit) c.OnCollisionExit2D(collision!);
+                else if (kind == Kind.Enter) c.InvokeCollisionEnter(collision!);
+                else if (kind == Kind.Exit) c.InvokeCollisionExit(collision!);
             }
             catch (Exception e)
             {

@@ -290,13 +290,13 @@ public sealed class Rigidbody2D : Component
         Transform.Rotation = Quaternion.Concatenate(Transform.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, radians));
     }
 
-    protected internal override void OnEnable() => Host.Physics.Register(this);
+    protected override void OnEnable() => Host.Physics.Register(this);
 
-    protected internal override void OnDisable() => Host.Physics.Unregister(this);
+    protected override void OnDisable() => Host.Physics.Unregister(this);
 
-    protected internal override void OnDestroy() => Host.Physics.Release(this);
+    protected override void OnDestroy() => Host.Physics.Release(this);
 
-    protected internal override void OnCloned(CloneMap map)
+    protected override void OnCloned(CloneMap map)
     {
         Body = null;
         WorldIndex = -1;

@@ -144,7 +144,7 @@ public class ContactEventTests
     {
         public int Seen, Frogs;
 
-        protected internal override void OnTriggerEnter2D(Collider2D other)
+        protected override void OnTriggerEnter2D(Collider2D other)
         {
             Seen++;
             if (other.Tag == "FROG") Frogs++;

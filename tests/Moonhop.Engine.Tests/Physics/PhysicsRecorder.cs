@@ -12,7 +12,7 @@ internal sealed class PhysicsRecorder : Component
     public int FirstPointCount = -1;
     public Collider2D? LastOther;
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (CollisionEnters++ == 0)
         {
@@ -23,11 +23,11 @@ internal sealed class PhysicsRecorder : Component
         LastOther = collision.Collider;
     }
 
-    protected internal override void OnCollisionExit2D(Collision2D collision) => CollisionExits++;
+    protected override void OnCollisionExit2D(Collision2D collision) => CollisionExits++;
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) { TriggerEnters++; LastOther = other; }
+    protected override void OnTriggerEnter2D(Collider2D other) { TriggerEnters++; LastOther = other; }
 
-    protected internal override void OnTriggerStay2D(Collider2D other) => TriggerStays++;
+    protected override void OnTriggerStay2D(Collider2D other) => TriggerStays++;
 
-    protected internal override void OnTriggerExit2D(Collider2D other) => TriggerExits++;
+    protected override void OnTriggerExit2D(Collider2D other) => TriggerExits++;
 }
