@@ -1,0 +1,14 @@
+namespace Moonhop.Game;
+
+/// <summary>
+/// The record of one placed pattern: which template of which class, in which slot, mirrored or not, and which of
+/// its coins the player already collected (in the pattern's coin order).
+/// </summary>
+public sealed class PatternData
+{
+    public PatternType patternType;
+    public int patternTypeSubIdx;
+    public int patternLayoutIdx;
+    public bool isInversed;
+    public List<bool> coinsAcquired = new();
+}
