@@ -70,6 +70,9 @@ public sealed class PlayerSaveService
     /// <summary>Applies a record read from the cloud save; null for a cloud save without data.</summary>
     public void LoadPlayerData(PlayerData? loadedData) => PlayerDataRules.ApplyCloudRecord(_target, loadedData);
 
-    /// <summary>The record for the cloud save's bytes; a damaged one reads as no data.</summary>
+    /// <summary>
+    /// The record held by the cloud save's bytes, or null when they are missing or damaged; the caller then loads
+    /// from the file, as after a failed cloud read (never <c>LoadPlayerData(null)</c>, which starts a new game).
+    /// </summary>
     public static PlayerData? DecodeCloudBytes(byte[]? bytes) => bytes is null ? null : PlayerDataCodec.Decode(bytes).Record;
 }
