@@ -16,10 +16,10 @@ public sealed class LocalSaveFileSystem : ISaveFileSystem
 
     public void WriteFileDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        // Buffer size 1 writes straight through: no managed buffer per save.
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-        stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        // A bare handle: no stream buffer per save and the fewest system calls on the way to the disk.
+        using Microsoft.Win32.SafeHandles.SafeFileHandle handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        RandomAccess.Write(handle, bytes, fileOffset: 0);
+        RandomAccess.FlushToDisk(handle);
     }
 
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);

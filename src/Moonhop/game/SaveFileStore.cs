@@ -53,7 +53,7 @@ public sealed class SaveFileStore
 
         try
         {
-            if (_fs.FileExists(TempPath)) _fs.Delete(TempPath);
+            // Creating the temporary file truncates whatever an interrupted save left there.
             _fs.WriteFileDurably(TempPath, record);
         }
         catch (Exception e)

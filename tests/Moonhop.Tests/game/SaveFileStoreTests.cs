@@ -166,8 +166,8 @@ public class SaveFileStoreTests
             Assert.Equal(SaveRecovery.None, after.Recovery);
             Assert.Equal(previous, SaveSamples.Describe(after.Record));
         }
-        // Crash at each changing step: delete stale file, write, rotate, rename, folder sync.
-        for (int step = 1; step <= 6; step++)
+        // Crash at each changing step over a stale temporary file: write, rotate, rename, folder sync, and none.
+        for (int step = 1; step <= 5; step++)
         {
             var fs = new MemorySaveFileSystem();
             Store(fs).Write(Previous);

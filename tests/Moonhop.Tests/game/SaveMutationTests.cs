@@ -7,7 +7,7 @@ public class SaveMutationTests
 {
     private const int Cases = 4000;
     // Reading a record under the 1 MiB cap must stay far below this, whatever lengths the bytes claim.
-    private const long MaxAllocatedBytesPerCase = 8L << 20;
+    private const long MaxAllocatedBytesPerCase = 1L << 20;
 
     [Fact]
     public void Every_mutated_fixture_loads_or_recovers_with_bounded_memory()
