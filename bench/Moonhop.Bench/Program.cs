@@ -1,13 +1,25 @@
-using Moonhop.Bench;
+namespace Moonhop.Bench;
 
-// Each benchmark prints one line "name: key=value ...".
-var name = args.Length > 0 ? args[0] : "";
-switch (name)
+/// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
+internal static class Program
 {
-    case "engine":
-        EngineBench.Run();
-        return 0;
-    default:
-        Console.Error.WriteLine("usage: Moonhop.Bench engine");
-        return 2;
+    private const string Usage = "usage: Moonhop.Bench engine|render|save";
+
+    private static int Main(string[] args)
+    {
+        switch (args.Length > 0 ? args[0] : "")
+        {
+            case "engine":
+                EngineBench.Run();
+                return 0;
+            case "render":
+                return RenderBench.Run();
+            case "save":
+                SaveBench.Run();
+                return 0;
+            default:
+                Console.Error.WriteLine(Usage);
+                return 2;
+        }
+    }
 }

@@ -1,9 +1,12 @@
 namespace Moonhop.Game;
 
-/// <summary>One placed pattern of a stage, as kept in the save record.</summary>
+/// <summary>
+/// The record of one placed pattern: which template of which class, in which slot, mirrored or not, and which of
+/// its coins the player already collected (in the pattern's coin order).
+/// </summary>
 public sealed class PatternData
 {
-    public PatternType patternType = PatternType.NONE;
+    public PatternType patternType;
     public int patternTypeSubIdx;
     public int patternLayoutIdx;
     public bool isInversed;

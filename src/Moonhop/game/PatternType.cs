@@ -1,6 +1,6 @@
 namespace Moonhop.Game;
 
-/// <summary>Obstacle-pattern class.</summary>
+/// <summary>Obstacle-pattern class; stored in the save record by its 32-bit value.</summary>
 public enum PatternType
 {
     NONE = -1,

@@ -1,0 +1,130 @@
+namespace Moonhop.Game;
+
+/// <summary>
+/// Building the save record from the game's state and applying a loaded one, for both loaders: the file's and the
+/// cloud's. They differ in exactly two points: the cloud record sets the ad-removal flag, and a cloud record without
+/// skins gets the new-game skin; the file loader does neither.
+/// </summary>
+public static class PlayerDataRules
+{
+    public const string STAGE_NAME = "STAGE";
+
+    /// <summary>Skins with a trail stored under these old numbers are read back as 100 to 105.</summary>
+    public const int OLD_SPECIAL_SKIN_FIRST = 22;
+    public const int OLD_SPECIAL_SKIN_LAST = 27;
+    public const int OLD_SPECIAL_SKIN_OFFSET = 78;
+
+    /// <summary>The stage caption, "STAGE" + " " + the stage number.</summary>
+    public static string StageCaption(int stage) => STAGE_NAME + " " + stage;
+
+    /// <summary>The skin number to use for a stored skin: special skins under their old numbers 22–27 move to 100–105.</summary>
+    public static int RenumberStoredSkin(int skinIdx, bool hasCustomTrail) =>
+        hasCustomTrail && skinIdx >= OLD_SPECIAL_SKIN_FIRST && skinIdx <= OLD_SPECIAL_SKIN_LAST ? skinIdx + OLD_SPECIAL_SKIN_OFFSET : skinIdx;
+
+    /// <summary>The record of the current state.</summary>
+    public static PlayerData CreateSavingObject(ISaveTarget t)
+    {
+        bool known = t.TryGetServerTime(out DateTime serverTime);
+        var data = new PlayerData
+        {
+            currCoin = t.CurrCoin,
+            currJewel = t.CurrJewel,
+            currStage = t.CurrStage,
+            currSkinData = ConvertSkinDataToTempSkinData(t),
+            dailyRewardGrantedCount = t.DailyRewardGrantedCount,
+            dailyRewardLastTime = t.DailyRewardLastTime,
+            rewardedAdWatchCount = t.RewardedAdWatchCount,
+            rewardedAdFirstWatchTime = t.RewardedAdFirstWatchTime,
+            isAdRemoved = t.IsAdRemoved,
+            currSkinIdx = t.SkinIdx,
+            seasonCheckStartTime = SeasonCheckDate.ForSave(t.SeasonCheckStartTime, known, serverTime),
+        };
+        var placed = new List<PatternData>();
+        t.CollectPlacedPatterns(placed);
+        data.currPatternData = placed.Count == 0 ? null : placed;
+        return data;
+    }
+
+    /// <summary>The owned skins in their stored form, in acquisition order.</summary>
+    public static List<TempSkinData> ConvertSkinDataToTempSkinData(ISaveTarget t)
+    {
+        var list = new List<TempSkinData>();
+        for (int i = 0; i < t.OwnedSkinCount; i++)
+        {
+            t.GetOwnedSkin(i, out int skinIdx, out string? skinName, out bool hasCustomTrail);
+            list.Add(new TempSkinData(skinIdx, skinName, hasCustomTrail));
+        }
+        return list;
+    }
+
+    /// <summary>Replaces the owned skins with run-time records made from <paramref name="loadedData"/>, renumbered.</summary>
+    public static void ConvertTempSkinDataToSkinData(ISaveTarget t, List<TempSkinData> loadedData)
+    {
+        t.ClearOwnedSkins();
+        for (int i = 0; i < loadedData.Count; i++)
+        {
+            TempSkinData s = loadedData[i];
+            t.AddOwnedSkin(RenumberStoredSkin(s.skinIdx, s.hasCustomTrail), s.skinName, s.hasCustomTrail);
+        }
+    }
+
+    /// <summary>Applies a record read from the save file, or a new game when <paramref name="record"/> is null.</summary>
+    public static void ApplyFileRecord(ISaveTarget t, PlayerData? record)
+    {
+        if (record is null) ApplyNewGame(t);
+        else
+        {
+            ApplyRecord(t, record);
+            t.SetFrogSkin(t.SkinIdx);
+        }
+        t.FinishLoad(fromCloud: false, StageCaption(t.CurrStage));
+    }
+
+    /// <summary>Applies a record read from the cloud save, or a new game when <paramref name="record"/> is null.</summary>
+    public static void ApplyCloudRecord(ISaveTarget t, PlayerData? record)
+    {
+        if (record is null)
+        {
+            ApplyNewGame(t);
+            t.IsAdRemoved = false;
+        }
+        else
+        {
+            ApplyRecord(t, record);
+            t.IsAdRemoved = record.isAdRemoved;
+            t.SetFrogSkin(t.SkinIdx);
+            if (t.OwnedSkinCount == 0) t.AddDefaultSkin();
+        }
+        t.FinishLoad(fromCloud: true, StageCaption(t.CurrStage));
+    }
+
+    private static void ApplyRecord(ISaveTarget t, PlayerData record)
+    {
+        t.CurrStage = record.currStage;
+        t.CurrCoin = record.currCoin;
+        t.CurrJewel = record.currJewel;
+        ConvertTempSkinDataToSkinData(t, record.currSkinData);
+        t.SkinIdx = record.currSkinIdx;
+        t.DailyRewardGrantedCount = record.dailyRewardGrantedCount;
+        t.DailyRewardLastTime = record.dailyRewardLastTime;
+        t.RewardedAdWatchCount = record.rewardedAdWatchCount;
+        t.RewardedAdFirstWatchTime = record.rewardedAdFirstWatchTime;
+        t.SeasonCheckStartTime = SeasonCheckDate.Parse(record.seasonCheckStartTime);
+        if (record.currPatternData is { Count: > 0 }) t.CurrentPatternSet = record.currPatternData;
+    }
+
+    private static void ApplyNewGame(ISaveTarget t)
+    {
+        t.CurrJewel = 0;
+        t.CurrStage = 1;
+        t.CurrCoin = 0;
+        t.AddDefaultSkin();
+        t.SkinIdx = 0;
+        t.DailyRewardGrantedCount = 0;
+        t.DailyRewardLastTime = 0;
+        t.RewardedAdWatchCount = 0;
+        t.RewardedAdFirstWatchTime = 0;
+        t.CurrentPatternSet = null;
+        t.SeasonCheckStartTime = DateTime.MaxValue;
+    }
+}

@@ -1,0 +1,138 @@
+using Moonhop.Game;
+
+namespace Moonhop.Tests.Game;
+
+public class PlayerDataRulesTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void No_record_starts_a_new_game_with_the_default_skin_worn(bool fromCloud)
+    {
+        var t = new FakeSaveTarget { CurrStage = 9, CurrCoin = 5, IsAdRemoved = true, SeasonCheckStartTime = new DateTime(2024, 1, 1) };
+
+        if (fromCloud) PlayerDataRules.ApplyCloudRecord(t, null);
+        else PlayerDataRules.ApplyFileRecord(t, null);
+
+        Assert.Equal((1, 0, 0, 0), (t.CurrStage, t.CurrCoin, t.CurrJewel, t.SkinIdx));
+        Assert.Equal("0:FrogSkin_0", t.SkinList);
+        Assert.Equal("STAGE 1", t.StageCaption);
+        Assert.Equal(DateTime.MaxValue, t.SeasonCheckStartTime);
+        Assert.Null(t.CurrentPatternSet);
+        // Only the cloud loader owns the ad-removal flag.
+        Assert.Equal(!fromCloud, t.IsAdRemoved);
+    }
+
+    [Theory]
+    [InlineData(23, true, 101)]
+    [InlineData(22, true, 100)]
+    [InlineData(27, true, 105)]
+    [InlineData(28, true, 28)]
+    [InlineData(23, false, 23)]
+    [InlineData(101, true, 101)]
+    public void Special_skins_under_old_numbers_are_renumbered(int stored, bool trail, int loaded)
+    {
+        var t = new FakeSaveTarget();
+        PlayerData record = SaveSamples.Fresh();
+        record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_x", trail));
+
+        PlayerDataRules.ApplyFileRecord(t, record);
+
+        Assert.Equal($"0:FrogSkin_0,{loaded}:FrogSkin_x", t.SkinList);
+    }
+
+    [Fact]
+    public void A_record_without_skins_gets_the_default_skin_from_the_cloud_only_and_after_the_frog_is_dressed()
+    {
+        PlayerData record = SaveSamples.Midrun();
+        record.currSkinData.Clear();
+
+        var file = new FakeSaveTarget();
+        PlayerDataRules.ApplyFileRecord(file, record);
+        var cloud = new FakeSaveTarget();
+        PlayerDataRules.ApplyCloudRecord(cloud, record);
+
+        Assert.Equal("", file.SkinList);
+        Assert.Equal("0:FrogSkin_0", cloud.SkinList);
+        Assert.Equal(["SetFrogSkin(101) adRemoved=True", "AddDefaultSkin", "FinishLoad(cloud=True)"], cloud.Calls);
+    }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    public void Ad_removal_flag_applies_from_the_cloud_only(bool fromCloud, bool stored, bool expected)
+    {
+        var t = new FakeSaveTarget();
+        PlayerData record = SaveSamples.Midrun();
+        record.isAdRemoved = stored;
+
+        if (fromCloud) PlayerDataRules.ApplyCloudRecord(t, record);
+        else PlayerDataRules.ApplyFileRecord(t, record);
+
+        Assert.Equal(expected, t.IsAdRemoved);
+    }
+
+    [Fact]
+    public void The_largest_season_date_stays_not_started_until_a_server_time_is_known()
+    {
+        var t = new FakeSaveTarget();
+        PlayerDataRules.ApplyFileRecord(t, SaveSamples.Fresh());
+        Assert.Equal(9999, t.SeasonCheckStartTime.Year);
+
+        Assert.Equal("99991231", PlayerDataRules.CreateSavingObject(t).seasonCheckStartTime);
+
+        t.ServerTime = new DateTime(2024, 3, 15, 23, 59, 0, DateTimeKind.Utc);
+        Assert.Equal("20240315", PlayerDataRules.CreateSavingObject(t).seasonCheckStartTime);
+
+        // Once started, a later server year does not move it.
+        t.SeasonCheckStartTime = new DateTime(2024, 3, 15);
+        t.ServerTime = new DateTime(2025, 6, 1);
+        Assert.Equal("20240315", PlayerDataRules.CreateSavingObject(t).seasonCheckStartTime);
+    }
+
+    [Theory]
+    [InlineData("20240315", 2024)]
+    [InlineData("99991231", 9999)]
+    [InlineData("2024-03-15", 9999)]
+    [InlineData("20241315", 9999)]
+    [InlineData("", 9999)]
+    [InlineData(null, 9999)]
+    public void Season_date_parses_exactly_or_means_not_started(string? stored, int year)
+    {
+        Assert.Equal(year, SeasonCheckDate.Parse(stored).Year);
+    }
+
+    [Fact]
+    public void A_stage_37_save_in_the_middle_of_a_run_reloads_the_same_stage()
+    {
+        PlayerData fixture = SaveSamples.Midrun();
+        var before = new FakeSaveTarget { ServerTime = new DateTime(2026, 1, 1) };
+        PlayerDataRules.ApplyFileRecord(before, fixture);
+        before.Placed.AddRange(fixture.currPatternData!);
+        before.IsAdRemoved = true;
+
+        byte[] bytes = new PlayerDataCodec().EncodeToArray(PlayerDataRules.CreateSavingObject(before));
+        var after = new FakeSaveTarget();
+        PlayerDataRules.ApplyFileRecord(after, PlayerDataCodec.Decode(bytes).Record);
+
+        Assert.Equal(SaveSamples.Describe(fixture), SaveSamples.Describe(PlayerDataCodec.Decode(bytes).Record));
+        Assert.NotNull(after.CurrentPatternSet);
+        Assert.Equal(SaveSamples.Describe(new PlayerData { currPatternData = fixture.currPatternData }),
+            SaveSamples.Describe(new PlayerData { currPatternData = after.CurrentPatternSet }));
+        Assert.Equal((37, 1234, 56, 101, "STAGE 37"), (after.CurrStage, after.CurrCoin, after.CurrJewel, after.SkinIdx, after.StageCaption));
+    }
+
+    [Fact]
+    public void No_placed_pattern_saves_as_null_and_an_empty_saved_set_is_not_restored()
+    {
+        var t = new FakeSaveTarget();
+        Assert.Null(PlayerDataRules.CreateSavingObject(t).currPatternData);
+
+        PlayerData record = SaveSamples.Fresh();
+        record.currPatternData = [];
+        PlayerDataRules.ApplyFileRecord(t, record);
+        Assert.Null(t.CurrentPatternSet);
+    }
+}

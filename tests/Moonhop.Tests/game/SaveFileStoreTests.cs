@@ -1,0 +1,211 @@
+using Moonhop.Engine.Random;
+using Moonhop.Game;
+
+namespace Moonhop.Tests.Game;
+
+public class SaveFileStoreTests
+{
+    private const string Folder = "/data";
+    private static readonly DateTime Now = new(2026, 12, 30, 2, 45, 7, DateTimeKind.Utc);
+
+    private static readonly byte[] Previous = SaveSamples.FreshBytes;
+    private static readonly byte[] Next = SaveSamples.MidrunBytes;
+
+    private static SaveFileStore Store(MemorySaveFileSystem fs) => new(Folder, fs, () => Now);
+
+    private static string SaveFile => Path.Combine(Folder, SaveFileStore.FILE_NAME);
+
+    private static string DamagedName => Path.Combine(Folder, "playerData.damaged-20261230-024507.save");
+
+    [Fact]
+    public void No_files_is_a_new_game_without_a_message()
+    {
+        SaveLoadResult result = Store(new MemorySaveFileSystem()).Load();
+
+        Assert.Equal(SaveRecovery.NoSave, result.Recovery);
+        Assert.Null(result.Record);
+        Assert.Null(result.NoticeTerm);
+    }
+
+    [Fact]
+    public void Each_write_keeps_the_previous_save_as_the_backup()
+    {
+        var fs = new MemorySaveFileSystem();
+        SaveFileStore store = Store(fs);
+
+        Assert.True(store.Write(Previous).Succeeded);
+        Assert.True(store.Write(Next).Succeeded);
+
+        Assert.Equal(Next, fs.Files[store.SavePath]);
+        Assert.Equal(Previous, fs.Files[store.BackupPath]);
+        Assert.False(fs.FileExists(store.TempPath));
+        SaveLoadResult loaded = Store(fs).Load();
+        Assert.Equal(SaveRecovery.None, loaded.Recovery);
+        Assert.Equal(SaveSamples.Describe(SaveSamples.Midrun()), SaveSamples.Describe(loaded.Record));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var rng = new EngineRandom(99);
+        var random = new byte[1500];
+        for (int i = 0; i < random.Length; i++) random[i] = (byte)rng.Range(0, 256);
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated", Next[..1200] },
+            { "zero-length", [] },
+            { "random bytes", random },
+            { "oversized", [.. Next, .. new byte[PlayerDataCodec.MAX_RECORD_BYTES]] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_save_is_set_aside_and_the_backup_restored(string what, byte[] damaged)
+    {
+        var fs = new MemorySaveFileSystem();
+        fs.Files[SaveFile] = damaged;
+        fs.Files[SaveFile + ".bak"] = Previous;
+
+        SaveLoadResult result = Store(fs).Load();
+
+        Assert.Equal(SaveRecovery.RestoredFromBackup, result.Recovery);
+        Assert.Equal(SaveSamples.Describe(SaveSamples.Fresh()), SaveSamples.Describe(result.Record));
+        Assert.Equal(SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP, result.NoticeTerm);
+        Assert.Equal(DamagedName, result.SetAsidePath);
+        Assert.Equal(damaged, fs.Files[DamagedName]);
+        Assert.False(fs.FileExists(SaveFile), what);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_save_without_a_good_backup_starts_a_new_game_and_keeps_the_damaged_file(string what, byte[] damaged)
+    {
+        var fs = new MemorySaveFileSystem();
+        fs.Files[SaveFile] = damaged;
+        fs.Files[SaveFile + ".bak"] = Previous[..100];
+        SaveFileStore store = Store(fs);
+
+        SaveLoadResult result = store.Load();
+        Assert.True(store.Write(Next).Succeeded);
+
+        Assert.Equal(SaveRecovery.StartedNewGame, result.Recovery);
+        Assert.Null(result.Record);
+        Assert.Equal(SaveNoticeTerms.SAVE_LOST_NEW_GAME, result.NoticeTerm);
+        Assert.Equal(damaged, fs.Files[DamagedName]);
+        Assert.Equal(Next, fs.Files[SaveFile]);
+        Assert.NotNull(what);
+    }
+
+    [Fact]
+    public void A_damaged_save_that_cannot_be_set_aside_is_never_overwritten()
+    {
+        var fs = new MemorySaveFileSystem { ReadOnly = true };
+        byte[] damaged = Next[..700];
+        fs.Files[SaveFile] = damaged;
+        SaveFileStore store = Store(fs);
+
+        SaveLoadResult result = store.Load();
+        fs.ReadOnly = false;
+        fs.CrashAtOperation = 0;
+        fs.Files.Add("/data/playerData.damaged-20261230-024507.save", [1]);
+        SaveWriteResult write = store.Write(Next);
+
+        Assert.Equal(SaveRecovery.StartedNewGame, result.Recovery);
+        Assert.Null(result.SetAsidePath);
+        // Once the folder is writable again the damaged file moves aside (to a free name) before the save is written.
+        Assert.True(write.Succeeded, write.Fault);
+        Assert.Equal(damaged, fs.Files["/data/playerData.damaged-20261230-024507-2.save"]);
+        Assert.Equal(Next, fs.Files[SaveFile]);
+    }
+
+    [Fact]
+    public void A_full_disk_or_a_read_only_folder_leaves_the_save_byte_identical()
+    {
+        for (int k = 0; k <= Next.Length; k += 37)
+        {
+            var fs = new MemorySaveFileSystem();
+            SaveFileStore store = Store(fs);
+            store.Write(Previous);
+            fs.FailWriteAfterBytes = k;
+
+            SaveWriteResult result = store.Write(Next);
+
+            Assert.False(result.Succeeded);
+            Assert.Contains("No space left", result.Fault);
+            Assert.Equal(Previous, fs.Files[store.SavePath]);
+            Assert.False(fs.FileExists(store.TempPath));
+        }
+
+        var ro = new MemorySaveFileSystem();
+        SaveFileStore roStore = Store(ro);
+        roStore.Write(Previous);
+        ro.ReadOnly = true;
+        Assert.False(roStore.Write(Next).Succeeded);
+        Assert.Equal(Previous, ro.Files[roStore.SavePath]);
+    }
+
+    [Fact]
+    public void A_crash_at_any_point_of_a_save_leaves_the_previous_or_the_new_save_loadable()
+    {
+        string previous = SaveSamples.Describe(SaveSamples.Fresh());
+        string next = SaveSamples.Describe(SaveSamples.Midrun());
+        // Crash inside the temporary file's write after k bytes, for many k.
+        for (int k = 0; k < Next.Length; k += 7)
+        {
+            var fs = new MemorySaveFileSystem();
+            Store(fs).Write(Previous);
+            Store(fs).Write(Previous);
+            fs.FailWriteAfterBytes = k;
+            fs.CrashAtOperation = fs.Operations + 2; // the write stops after k bytes and nothing after it runs
+
+            Assert.False(Store(fs).Write(Next).Succeeded);
+            fs.CrashAtOperation = 0;
+            Assert.Equal(k, fs.Files[SaveFile + ".tmp"].Length);
+
+            SaveLoadResult after = Store(fs).Load();
+            Assert.Equal(SaveRecovery.None, after.Recovery);
+            Assert.Equal(previous, SaveSamples.Describe(after.Record));
+        }
+        // Crash at each changing step over a stale temporary file: write, rotate, rename, folder sync, and none.
+        for (int step = 1; step <= 5; step++)
+        {
+            var fs = new MemorySaveFileSystem();
+            Store(fs).Write(Previous);
+            fs.Files[SaveFile + ".tmp"] = [1, 2, 3];
+            fs.CrashAtOperation = fs.Operations + step;
+
+            Store(fs).Write(Next);
+            fs.CrashAtOperation = 0;
+
+            SaveLoadResult after = Store(fs).Load();
+            Assert.Equal(SaveRecovery.None, after.Recovery);
+            Assert.Contains(SaveSamples.Describe(after.Record), new[] { previous, next });
+        }
+    }
+
+    [Fact]
+    public void The_real_disk_replaces_the_save_and_keeps_it_when_the_write_fails()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "moonhop-save-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var store = new SaveFileStore(folder);
+            Assert.True(store.Write(Previous).Succeeded);
+            Assert.True(store.Write(Next).Succeeded);
+            Assert.Equal(Next, File.ReadAllBytes(store.SavePath));
+            Assert.Equal(Previous, File.ReadAllBytes(store.BackupPath));
+
+            // A directory where the temporary file belongs makes the write fail as a full disk would.
+            Directory.CreateDirectory(store.TempPath);
+            File.WriteAllText(Path.Combine(store.TempPath, "x"), "x");
+            Assert.False(store.Write(Previous).Succeeded);
+            Assert.Equal(Next, File.ReadAllBytes(store.SavePath));
+            Assert.Equal(SaveRecovery.None, new SaveFileStore(folder).Load().Recovery);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
