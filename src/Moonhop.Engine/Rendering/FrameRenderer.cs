@@ -22,6 +22,9 @@ public sealed class FrameRenderer
     /// <summary>The backend drawn to.</summary>
     public IRenderer Renderer { get; set; }
 
+    /// <summary>Camera of the world pass; null uses <see cref="OrthographicCamera.Main"/>.</summary>
+    public OrthographicCamera? Camera { get; set; }
+
     /// <summary>Colour of the letterbox bars around the view.</summary>
     public Color BarColor { get; set; } = new(0.02f, 0.02f, 0.06f, 1f);
 
@@ -37,7 +40,7 @@ public sealed class FrameRenderer
         var r = Renderer;
         _walker.Collect(_host);
         r.BeginFrame(BarColor);
-        var cam = OrthographicCamera.Main;
+        var cam = Camera ?? OrthographicCamera.Main;
         if (cam is { IsActiveAndEnabled: true })
         {
             float blur = cam.SceneObject.GetComponent<ScreenBlur>()?.DrawAmount ?? 0f;
