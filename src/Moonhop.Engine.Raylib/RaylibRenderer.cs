@@ -322,7 +322,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static byte B(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
 
-    internal static RColor ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+    /// <summary>An engine colour as raylib's 8-bit colour.</summary>
+    public static RColor ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
 
     public void Dispose()
     {
