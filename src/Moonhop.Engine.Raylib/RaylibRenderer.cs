@@ -165,11 +165,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             int end = Math.Min(n, start + BatchChunk);
             Rlgl.CheckRenderBatchLimit(end - start);
             Rlgl.Begin(DrawMode.Triangles);
+            // rlgl keeps the current colour, so it is sent only when it changes (most neighbours share one).
+            EColor lastColor = default;
+            bool haveColor = false;
             for (int k = start; k < end; k++)
             {
                 int i = idx[k];
                 var c = col[i];
-                Rlgl.Color4ub(B(c.R * tint.R), B(c.G * tint.G), B(c.B * tint.B), B(c.A * tint.A));
+                if (!haveColor || c != lastColor)
+                {
+                    Rlgl.Color4ub(B(c.R * tint.R), B(c.G * tint.G), B(c.B * tint.B), B(c.A * tint.A));
+                    lastColor = c;
+                    haveColor = true;
+                }
                 var p = Vector2.Transform(pos[i], m);
                 if (feather)
                 {

@@ -99,8 +99,8 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Multiplies sizes, speeds, gravity and the emitter radius (effects scaled with their object).</summary>
     public float ScaleFactor { get; set; } = 1f;
 
-    /// <summary>What each particle looks like, sized to a diameter of 1 (default: a white circle).</summary>
-    public ShapeSprite ParticleShape { get; set; } = ShapeSprite.Circle(0.5f, Color.White);
+    /// <summary>What each particle looks like, sized to a diameter of 1 (default: a white 12-sided circle; particles are small on screen).</summary>
+    public ShapeSprite ParticleShape { get; set; } = new() { Kind = ShapeKind.Ellipse, Size = Vector2.One, Segments = 12 };
 
     /// <summary>Raised once when emission has stopped and the last particle has died. Handlers may deactivate the object.</summary>
     public event Action<ParticleSystem>? Stopped;

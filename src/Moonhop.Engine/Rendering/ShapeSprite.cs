@@ -25,7 +25,7 @@ public sealed class ShapeSprite
     private GradientKind _gradient;
     private Color _outlineColor = Color.Black;
     private float _outlineWidth;
-    private int _segments = 48;
+    private int _segments = 32;
     private int _builtVersion = -1;
     private readonly MeshData _geometry = new(64, 192);
 
