@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Moonhop.Progression;
 using Moonhop.Services;
 using Moonhop.World;
 

@@ -1,0 +1,25 @@
+#!/usr/bin/env bash
+# Window smoke test: runs the desktop executable under a virtual screen for 120 frames and checks that its last
+# frame is a real picture of the main menu (not black, not one colour). Called from .ci/run.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+need=()
+command -v xvfb-run >/dev/null || need+=(xvfb xauth)
+dpkg -s libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2 >/dev/null 2>&1 \
+  || need+=(libgl1 libglx-mesa0 libgl1-mesa-dri libx11-6 libxrandr2 libxi6 libxcursor1 libxinerama1 libasound2)
+if [ ${#need[@]} -gt 0 ]; then
+  echo "== installing ${need[*]}"
+  apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+fi
+
+out=$(mktemp -d)
+trap 'rm -rf "$out"' EXIT
+echo "== window smoke test"
+dotnet build src/Moonhop.Desktop -c Debug -warnaserror -v quiet -nologo >/dev/null
+dotnet build tools/Moonhop.Tools -c Debug -warnaserror -v quiet -nologo >/dev/null
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
+  --frames 120 --screenshot "$out/menu.png" --data-dir "$out/data" --seed 1 2> >(grep -v '^ALSA lib' >&2)
+dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/menu.png"

@@ -1,0 +1,75 @@
+using Moonhop.Engine.Diagnostics;
+
+namespace Moonhop.Desktop;
+
+/// <summary>The executable's command line.</summary>
+internal sealed class DesktopOptions
+{
+    public string? DataDir;
+    public bool? Fullscreen;
+    public ulong Seed = (ulong)Environment.TickCount64;
+    public long Frames;
+    public string? Screenshot;
+    public LogLevel LogLevel = LogLevel.Info;
+    public bool ShowVersion;
+    public bool ShowHelp;
+
+    public const string Help = """
+        Usage: Moonhop [options]
+
+          --data-dir DIR     folder for saves, settings and logs (default: MOONHOP_DATA_DIR, else the platform's data folder)
+          --windowed         start in a window (the default)
+          --fullscreen       start in borderless fullscreen (F11 or Alt+Enter toggles)
+          --seed N           seed of the game's random source
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as a PNG (with --frames)
+          --log-level LEVEL  debug, info, warning or error
+          --version          print the version and exit
+          --help             print this help and exit
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; returns null and sets <paramref name="error"/> on a bad option.</summary>
+    public static DesktopOptions? Parse(string[] args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string a = args[i];
+            string? Next()
+            {
+                if (i + 1 < args.Length) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.DataDir)) { error = "--data-dir needs a folder"; return null; }
+                    break;
+                case "--windowed": o.Fullscreen = false; break;
+                case "--fullscreen": o.Fullscreen = true; break;
+                case "--seed":
+                    if (!ulong.TryParse(Next(), out o.Seed)) { error = "--seed needs a non-negative whole number"; return null; }
+                    break;
+                case "--frames":
+                    if (!long.TryParse(Next(), out o.Frames) || o.Frames <= 0) { error = "--frames needs a positive whole number"; return null; }
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next();
+                    if (string.IsNullOrWhiteSpace(o.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--log-level":
+                    if (!EngineLog.TryParseLevel(Next() ?? "", out o.LogLevel)) { error = "--log-level needs debug, info, warning or error"; return null; }
+                    break;
+                case "--version": o.ShowVersion = true; break;
+                case "--help" or "-h" or "-?": o.ShowHelp = true; break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Screenshot is not null && o.Frames == 0) o.Frames = 120;
+        return o;
+    }
+}

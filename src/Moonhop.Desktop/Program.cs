@@ -1,0 +1,67 @@
+using System.Reflection;
+using Moonhop.Desktop;
+using Moonhop.Engine.Audio;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Raylib;
+using Moonhop.Game;
+using Moonhop.Game.Look;
+
+var options = DesktopOptions.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine($"Moonhop: {error}. Try --help.");
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(DesktopOptions.Help);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    var v = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
+    Console.WriteLine($"Moonhop {v.Split('+')[0]}");
+    return 0;
+}
+
+string dataDir = LocalDataFolders.Resolve(options.DataDir);
+try { Directory.CreateDirectory(dataDir); }
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"Moonhop: cannot use the data folder '{dataDir}': {e.Message}");
+    return 3;
+}
+
+using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen == true }, out var windowError);
+if (window is null)
+{
+    Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
+    return 4;
+}
+
+using var host = new GameHost(new HostOptions
+{
+    Seed = options.Seed,
+    DataDirectory = dataDir,
+    Input = new RaylibInput(),
+    LogLevel = options.LogLevel,
+    LogFileName = "moonhop.log",
+    ScreenWidth = window.FramebufferWidth,
+    ScreenHeight = window.FramebufferHeight,
+});
+string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
+using var app = new RaylibApp(window, host, font);
+app.Frame.BarColor = Style.Bars;
+app.StartAudio();
+app.ApplicationPaused = paused => host.Log.Debug(paused ? "Application paused." : "Application resumed.");
+
+var clips = GameSounds.RenderAll();
+MainMenuPlaceholder.Build(host, clips[GameSounds.MusicIndex]);
+
+bool shot = app.Run(options.Frames, options.Screenshot);
+if (options.Screenshot is not null && !shot)
+{
+    Console.Error.WriteLine($"Moonhop: the screenshot '{options.Screenshot}' could not be written.");
+    return 5;
+}
+return 0;

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using Moonhop.Engine.Audio;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
+
+namespace Moonhop.Engine.Raylib;
+
+/// <summary>
+/// Runs a <see cref="GameHost"/> in a <see cref="RaylibWindow"/>: feeds it real frame times from a monotonic clock,
+/// the window's input and framebuffer size, draws through a <see cref="FrameRenderer"/> on a
+/// <see cref="RaylibRenderer"/>, and reports focus loss, minimising and closing as "application paused".
+/// </summary>
+public sealed class RaylibApp : IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly GameHost _host;
+    private RaylibAudioDevice? _audio;
+
+    /// <summary>Wires <paramref name="host"/> to <paramref name="window"/>; the host must have been created with a <see cref="RaylibInput"/>.</summary>
+    public RaylibApp(RaylibWindow window, GameHost host, string? fontPath)
+    {
+        _window = window;
+        _host = host;
+        Renderer = new RaylibRenderer(fontPath, msg => host.Log.Warn(msg));
+        Frame = new FrameRenderer(host, Renderer);
+        host.Render = Frame.Render;
+        host.Screen.Resize(window.FramebufferWidth, window.FramebufferHeight);
+    }
+
+    public RaylibRenderer Renderer { get; }
+    public FrameRenderer Frame { get; }
+
+    /// <summary>Called with true when the game goes to the background (focus lost, minimised, closing) and false when it returns.</summary>
+    public Action<bool>? ApplicationPaused { get; set; }
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Opens the sound card and installs it as the engine's device; without one, sources stay silent (one log line).</summary>
+    public void StartAudio()
+    {
+        _audio = RaylibAudioDevice.TryCreate(out var why);
+        if (_audio is null) _host.Log.Info($"Audio is off: {why}.");
+        else AudioSystem.Device = _audio;
+    }
+
+    /// <summary>
+    /// Runs until the window is closed or <paramref name="maxFrames"/> frames have run (0 = no limit); with
+    /// <paramref name="screenshotPath"/> the last frame is saved as a PNG. Returns whether the screenshot (if asked) was written.
+    /// </summary>
+    public bool Run(long maxFrames = 0, string? screenshotPath = null)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool paused = false;
+        while (true)
+        {
+            if (_window.CloseRequested)
+            {
+                if (!paused) ApplicationPaused?.Invoke(true);
+                break;
+            }
+            if (RaylibWindow.FullscreenKeyPressed()) _window.ToggleBorderless();
+
+            bool background = !_window.IsFocused || _window.IsMinimized;
+            // A window that never had focus (a virtual screen) is not "going to the background".
+            if (background != paused && (FramesRun > 0 || !background))
+            {
+                paused = background;
+                ApplicationPaused?.Invoke(paused);
+            }
+
+            _host.Screen.Resize(_window.FramebufferWidth, _window.FramebufferHeight);
+            double now = clock.Elapsed.TotalSeconds;
+            double dt = now - last;
+            last = now;
+
+            bool lastFrame = maxFrames > 0 && FramesRun == maxFrames - 1;
+            if (lastFrame && screenshotPath is not null) Renderer.ScreenshotPath = screenshotPath;
+
+            if (_window.IsMinimized && !lastFrame)
+            {
+                // Nothing to show; keep the clock and the game ticking without spinning the processor.
+                _host.Render = null;
+                _host.Step(dt);
+                _host.Render = Frame.Render;
+                Raylib_cs.Raylib.PollInputEvents();
+                Thread.Sleep(30);
+            }
+            else
+            {
+                _host.Step(dt);
+            }
+            AudioSystem.Device.Update();
+            FramesRun++;
+            if (maxFrames > 0 && FramesRun >= maxFrames) break;
+        }
+        return screenshotPath is null || Renderer.ScreenshotWritten;
+    }
+
+    public void Dispose()
+    {
+        if (_audio is not null)
+        {
+            if (ReferenceEquals(AudioSystem.Device, _audio)) AudioSystem.Device = new SilentAudioDevice();
+            _audio.Dispose();
+            _audio = null;
+        }
+        Renderer.Dispose();
+        _host.Render = null;
+    }
+}

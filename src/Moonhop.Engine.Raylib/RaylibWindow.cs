@@ -1,0 +1,94 @@
+using System.Diagnostics;
+using System.Text;
+using Raylib_cs;
+
+namespace Moonhop.Engine.Raylib;
+
+/// <summary>
+/// The native window. Opens resizable at the wanted size fitted to the monitor, keeps running while minimised or
+/// unfocused (so the game clock never stalls into a burst of catch-up ticks), switches raylib's quit key off (Escape is
+/// the game's back key) and toggles borderless fullscreen with F11 or Alt+Enter. Raylib's high-DPI flag is not used:
+/// it misbehaves on resizes and between monitors, so the window is drawn at its framebuffer's real size, which
+/// <see cref="FramebufferWidth"/> reports.
+/// </summary>
+public sealed unsafe class RaylibWindow : IDisposable
+{
+    private bool _open;
+
+    private RaylibWindow() { }
+
+    /// <summary>Why no window can be opened here, or null when a display seems available.</summary>
+    public static string? CheckDisplay()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                return "no display found (neither DISPLAY nor WAYLAND_DISPLAY is set); run it on a desktop or under xvfb-run";
+        }
+        return null;
+    }
+
+    /// <summary>Opens the window, or returns null with the reason.</summary>
+    public static RaylibWindow? TryOpen(WindowOptions options, out string? failure)
+    {
+        failure = CheckDisplay();
+        if (failure is not null) return null;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        var title = Encoding.UTF8.GetBytes(options.Title + "\0");
+        fixed (byte* t = title) Raylib_cs.Raylib.InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), (sbyte*)t);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            failure = "the window could not be opened (no usable OpenGL 3.3 display)";
+            return null;
+        }
+        var w = new RaylibWindow { _open = true };
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetWindowMinSize(90, 160);
+        Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
+        if (!options.Hidden) w.FitToMonitor(options.Width, options.Height);
+        if (options.Fullscreen) w.ToggleBorderless();
+        return w;
+    }
+
+    /// <summary>Framebuffer size in real pixels (at least 1).</summary>
+    public int FramebufferWidth => Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
+    public int FramebufferHeight => Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
+
+    public bool IsMinimized => Raylib_cs.Raylib.IsWindowMinimized();
+    public bool IsFocused => Raylib_cs.Raylib.IsWindowFocused();
+    public bool CloseRequested => Raylib_cs.Raylib.WindowShouldClose();
+    public bool IsBorderless => Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
+    public void ToggleBorderless() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>F11 or Alt+Enter went down this frame.</summary>
+    public static bool FullscreenKeyPressed()
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        return Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter));
+    }
+
+    private void FitToMonitor(int width, int height)
+    {
+        int m = Raylib_cs.Raylib.GetCurrentMonitor();
+        int mw = Raylib_cs.Raylib.GetMonitorWidth(m), mh = Raylib_cs.Raylib.GetMonitorHeight(m);
+        if (mw <= 0 || mh <= 0) return;
+        float k = MathF.Min(1f, MathF.Min(mw * 0.9f / width, mh * 0.88f / height));
+        int w = Math.Max(90, (int)(width * k)), h = Math.Max(160, (int)(height * k));
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        var pos = Raylib_cs.Raylib.GetMonitorPosition(m);
+        Raylib_cs.Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,11 @@
+namespace Moonhop.Game.Look;
+
+/// <summary>The frog's expressions.</summary>
+public enum FrogFace
+{
+    IDLE,
+    STANDBY,
+    JUMP,
+    BOUNCE,
+    DIE,
+}

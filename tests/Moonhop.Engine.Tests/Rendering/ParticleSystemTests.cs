@@ -1,0 +1,163 @@
+using System.Numerics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
+
+namespace Moonhop.Engine.Tests.Rendering;
+
+public class ParticleSystemTests
+{
+    private static ParticleSystem MakeBurst(GameHost host, int count, float lifetime, bool looping = false)
+    {
+        var o = host.CreateObject("fx");
+        var ps = o.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Stop(clear: true); // it played on creation, before the flag was cleared
+        ps.MaxParticles = 64;
+        ps.DurationSeconds = 0.5f;
+        ps.Looping = looping;
+        ps.StartLifetime = lifetime;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        return ps;
+    }
+
+    [Fact]
+    public void Burst_emits_its_count_then_particles_expire_and_Stopped_fires_once()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var ps = MakeBurst(host, 12, 0.3f);
+        int stopped = 0;
+        ps.Stopped += _ => stopped++;
+        ps.Play();
+
+        host.Step(1 / 60.0);
+        Assert.Equal(12, ps.ParticleCount);
+        Assert.True(ps.IsPlaying);
+
+        host.RunFrames(12); // 0.2 s: still alive, no notification
+        Assert.Equal(12, ps.ParticleCount);
+        Assert.Equal(0, stopped);
+
+        host.RunFrames(40); // past the lifetime and the 0.5 s cycle
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.False(ps.IsAlive);
+        Assert.False(ps.IsPlaying);
+        Assert.Equal(1, stopped);
+
+        host.RunFrames(30);
+        Assert.Equal(1, stopped);
+    }
+
+    [Fact]
+    public void Looping_system_keeps_bursting_until_Stop_then_notifies_after_the_last_particle()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var ps = MakeBurst(host, 5, 0.2f, looping: true);
+        int stopped = 0;
+        ps.Stopped += _ => stopped++;
+        ps.Play();
+        host.RunFrames(120); // two seconds: four cycles, never stops on its own
+        Assert.True(ps.IsPlaying);
+        Assert.Equal(0, stopped);
+
+        host.RunFrames(1);
+        ps.Stop();
+        Assert.False(ps.IsEmitting);
+        host.RunFrames(30);
+        Assert.Equal(1, stopped);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    [Fact]
+    public void Stop_with_clear_drops_particles_without_notification()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var ps = MakeBurst(host, 8, 1f);
+        int stopped = 0;
+        ps.Stopped += _ => stopped++;
+        ps.Play();
+        host.Step(1 / 60.0);
+        ps.Stop(clear: true);
+        host.RunFrames(5);
+        Assert.Equal(0, ps.ParticleCount);
+        Assert.Equal(0, stopped);
+    }
+
+    [Fact]
+    public void Rate_emission_gravity_and_scale_factor()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var ps = host.CreateObject("fx").AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.Stop(clear: true);
+        ps.MaxParticles = 500;
+        ps.Looping = true;
+        ps.RateOverTime = 30f;
+        ps.StartLifetime = 10f;
+        ps.StartSpeed = 0f;
+        ps.StartSize = new MinMax(0.1f, 0.3f);
+        ps.Gravity = new Vector2(0, -10);
+        ps.ScaleFactor = 2f;
+        ps.Play();
+        for (int i = 0; i < 60; i++) ps.Simulate(1f / 60f);
+        Assert.InRange(ps.ParticleCount, 29, 31);
+        for (int i = 0; i < ps.ParticleCount; i++)
+        {
+            var p = ps.GetParticle(i);
+            Assert.InRange(p.StartSize, 0.2f - 1e-5f, 0.6f + 1e-5f); // sizes scaled
+            Assert.True(p.Velocity.Y <= 0f);
+        }
+        // The oldest particle has fallen for nearly a second under doubled gravity: speed near 20.
+        float fastest = 0;
+        for (int i = 0; i < ps.ParticleCount; i++) fastest = MathF.Max(fastest, -ps.GetParticle(i).Velocity.Y);
+        Assert.InRange(fastest, 18f, 20.5f);
+    }
+
+    [Fact]
+    public void Same_seed_gives_the_same_particles()
+    {
+        static Vector2[] Run()
+        {
+            using var host = new GameHost(new HostOptions { LogToStandardError = false, Seed = 7 });
+            var ps = MakeBurst(host, 10, 1f);
+            ps.StartSpeed = new MinMax(1f, 3f);
+            ps.EmitterShape = ParticleEmitterShape.Cone;
+            ps.Play();
+            host.RunFrames(10);
+            var r = new Vector2[ps.ParticleCount];
+            for (int i = 0; i < r.Length; i++) r[i] = ps.GetParticle(i).Position;
+            return r;
+        }
+        Assert.Equal(Run(), Run());
+    }
+
+    [Fact]
+    public void World_space_particles_stay_behind_when_the_emitter_moves()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var ps = MakeBurst(host, 1, 5f);
+        ps.StartSpeed = 0f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.Transform.Position = new Vector3(3, 4, 0);
+        ps.Play();
+        host.Step(1 / 60.0);
+        ps.Transform.Position = new Vector3(-10, 0, 0);
+        host.Step(1 / 60.0);
+        Assert.Equal(new Vector2(3, 4), ps.GetParticle(0).Position);
+    }
+
+    [Fact]
+    public void Pooled_copy_has_its_own_particles_and_no_listeners()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var ps = MakeBurst(host, 4, 1f);
+        int stopped = 0;
+        ps.Stopped += _ => stopped++;
+        var copy = host.Instantiate(ps.SceneObject).GetComponent<ParticleSystem>()!;
+        copy.Play();
+        host.RunFrames(2);
+        Assert.Equal(4, copy.ParticleCount);
+        Assert.Equal(0, ps.ParticleCount);
+        host.RunFrames(120);
+        Assert.Equal(0, stopped);
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Moonhop.Engine.Rendering;
+
+namespace Moonhop.Engine.Tests.Rendering;
+
+public class ShapeSpriteTests
+{
+    public static TheoryData<ShapeSprite> Shapes => new()
+    {
+        ShapeSprite.RoundedRect(new Vector2(2, 1), 0.3f, Color.White).WithOutline(Color.Black, 0.05f),
+        ShapeSprite.RoundedRect(new Vector2(2, 1), 0f, Color.White),
+        ShapeSprite.Circle(1f, Color.White).WithRadialGradient(Color.White, Color.Black),
+        ShapeSprite.Capsule(new Vector2(0.5f, 2f), Color.White).WithVerticalGradient(Color.Black, Color.White),
+        ShapeSprite.Star(5, 1f, 0.45f, Color.White).WithOutline(Color.Black, 0.08f),
+        ShapeSprite.Ring(1f, 0.2f, Color.White),
+        ShapeSprite.Ring(1f, 0.2f, Color.White, 90f, 180f),
+        ShapeSprite.Polygon([new Vector2(-1, 0), new Vector2(1, 0), new Vector2(0, 1.5f)], Color.White),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Geometry_is_finite_in_bounds_and_indexed_correctly(ShapeSprite shape)
+    {
+        var g = shape.Geometry;
+        Assert.True(g.IndexCount > 0 && g.IndexCount % 3 == 0);
+        foreach (var i in g.Indices) Assert.InRange(i, 0, g.VertexCount - 1);
+        var half = shape.Kind == ShapeKind.Polygon ? new Vector2(1.01f, 1.51f) : shape.Size * 0.5f + new Vector2(1e-3f);
+        foreach (var p in g.Positions)
+        {
+            Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y));
+            Assert.InRange(MathF.Abs(p.X), 0, half.X);
+            Assert.InRange(p.Y, -half.Y, half.Y);
+        }
+        Assert.True(g.HasFeather); // every shape gets an anti-aliasing fringe
+    }
+
+    [Fact]
+    public void Vertical_gradient_runs_bottom_to_top_and_outline_colours_the_rim()
+    {
+        var s = ShapeSprite.RoundedRect(new Vector2(1, 2), 0.2f, Color.White).WithVerticalGradient(Color.Black, Color.White);
+        var g = s.Geometry;
+        for (int i = 0; i < g.VertexCount; i++)
+        {
+            if (g.Feather[i] != Vector2.Zero) continue;
+            float expected = (g.Positions[i].Y + 1f) / 2f;
+            Assert.Equal(expected, g.Colors[i].R, 3);
+        }
+        s.WithOutline(new Color(1, 0, 0, 1), 0.1f);
+        g = s.Geometry;
+        int fringe = 0;
+        for (int i = 0; i < g.VertexCount; i++)
+            if (g.Feather[i] != Vector2.Zero) { fringe++; Assert.Equal(new Color(1, 0, 0, 0), g.Colors[i]); }
+        Assert.True(fringe > 0);
+    }
+
+    [Fact]
+    public void Geometry_is_cached_until_the_shape_changes()
+    {
+        var s = ShapeSprite.Circle(1f, Color.White);
+        int v = s.Geometry.Version;
+        Assert.Equal(v, s.Geometry.Version);
+        s.FillColor = Color.Black;
+        Assert.NotEqual(v, s.Geometry.Version);
+    }
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
+
+namespace Moonhop.Engine.Tests.Rendering;
+
+public class TrailRendererTests
+{
+    private static TrailRenderer Make(GameHost host, int capacity)
+    {
+        var o = host.CreateObject("trail");
+        var t = new TrailRenderer(capacity) { TimeSeconds = 1f, MinVertexDistance = 0.5f };
+        o.AttachComponent(t);
+        return t;
+    }
+
+    [Fact]
+    public void Ring_buffer_keeps_the_newest_points_in_order_when_full()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var t = Make(host, 4);
+        for (int i = 0; i < 7; i++)
+        {
+            t.Transform.Position = new Vector3(i, 0, 0);
+            t.Advance(0.01f);
+        }
+        Assert.Equal(4, t.PointCount);
+        for (int i = 0; i < 4; i++) Assert.Equal(new Vector2(3 + i, 0), t.GetPoint(i));
+    }
+
+    [Fact]
+    public void Points_closer_than_the_minimum_distance_are_not_added()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var t = Make(host, 16);
+        t.Advance(0.01f);
+        t.Transform.Position = new Vector3(0.3f, 0, 0);
+        t.Advance(0.01f);
+        Assert.Equal(1, t.PointCount);
+        t.Transform.Position = new Vector3(0.6f, 0, 0);
+        t.Advance(0.01f);
+        Assert.Equal(2, t.PointCount);
+    }
+
+    [Fact]
+    public void Points_age_out_after_the_trail_time_and_emitting_off_adds_none()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var t = Make(host, 16);
+        t.Advance(0.01f);
+        t.Transform.Position = new Vector3(1, 0, 0);
+        t.Advance(0.5f);
+        t.Emitting = false;
+        t.Transform.Position = new Vector3(2, 0, 0);
+        t.Advance(0.6f); // first point is 1.1 s old
+        Assert.Equal(1, t.PointCount);
+        Assert.Equal(new Vector2(1, 0), t.GetPoint(0));
+        t.Advance(0.5f);
+        Assert.Equal(0, t.PointCount);
+    }
+
+    [Fact]
+    public void Width_and_colour_run_from_newest_to_oldest_and_Clear_empties()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var t = Make(host, 16);
+        t.WidthStart = 1f;
+        t.WidthEnd = 0f;
+        t.ColorStart = Color.White;
+        t.ColorEnd = Color.Black;
+        t.Emitting = false;
+        t.AddPosition(new Vector2(0, 0));
+        t.Advance(1f); // 1 s old: fully aged but not yet dropped (drop is strictly older)
+        t.AddPosition(new Vector2(0, 1));
+        var rec = new RecordingRenderer();
+        t.Render(rec);
+        var mesh = (MeshData)rec.Calls[0].Item!;
+        Assert.Equal(4, mesh.VertexCount);
+        Assert.Equal(0f, Vector2.Distance(mesh.Positions[0], mesh.Positions[1]), 3); // oldest: zero width
+        Assert.Equal(1f, Vector2.Distance(mesh.Positions[2], mesh.Positions[3]), 3); // newest: full width
+        Assert.Equal(Color.Black, mesh.Colors[0]);
+        Assert.Equal(Color.White, mesh.Colors[2]);
+
+        t.Clear();
+        Assert.Equal(0, t.PointCount);
+    }
+
+    [Fact]
+    public void Steady_trail_allocates_nothing()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var t = Make(host, 32);
+        var rec = new RecordingRenderer { Record = false };
+        for (int i = 0; i < 100; i++) { t.Transform.Position = new Vector3(i, 0, 0); t.Advance(0.016f); t.Render(rec); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 100; i < 400; i++) { t.Transform.Position = new Vector3(i, MathF.Sin(i), 0); t.Advance(0.016f); t.Render(rec); }
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+}

@@ -1,0 +1,37 @@
+using Raylib_cs;
+
+namespace Moonhop.Tools;
+
+/// <summary>
+/// `check-screenshot FILE`: passes when the PNG shows a real picture — not black, not one colour, with the main
+/// menu's many colours. Prints one line with what it measured.
+/// </summary>
+internal static unsafe class ScreenshotCheck
+{
+    public static int Run(string[] args)
+    {
+        if (args.Length < 2 || !File.Exists(args[1])) { Console.Error.WriteLine("check-screenshot: FILE is missing"); return 2; }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var img = Raylib_cs.Raylib.LoadImage(args[1]);
+        if (img.Data == null || img.Width <= 0) { Console.Error.WriteLine($"check-screenshot: '{args[1]}' is not a readable image"); return 1; }
+        var px = Raylib_cs.Raylib.LoadImageColors(img);
+        int n = img.Width * img.Height;
+        var colours = new HashSet<int>();
+        double luminance = 0;
+        int bright = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = px[i];
+            colours.Add((c.R >> 3) << 10 | (c.G >> 3) << 5 | (c.B >> 3));
+            double l = 0.2126 * c.R + 0.7152 * c.G + 0.0722 * c.B;
+            luminance += l;
+            if (l > 200) bright++;
+        }
+        Raylib_cs.Raylib.UnloadImageColors(px);
+        Raylib_cs.Raylib.UnloadImage(img);
+        double mean = luminance / n;
+        bool ok = colours.Count >= 64 && mean > 20 && bright > n / 500;
+        Console.WriteLine($"check-screenshot: size={img.Width}x{img.Height} colours={colours.Count} mean_luminance={mean:F1} bright_pixels={bright} result={(ok ? "ok" : "FAIL")}");
+        return ok ? 0 : 1;
+    }
+}
