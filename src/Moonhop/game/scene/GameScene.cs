@@ -1,0 +1,99 @@
+using Moonhop.Engine.Audio;
+using Moonhop.Engine.Camera;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Services;
+using Moonhop.World;
+
+namespace Moonhop.Game.Scene;
+
+/// <summary>
+/// The game scene, assembled in code: camera, background, the in-game world with the frog, the object pool, the sound
+/// player, the service stand-ins and every screen. Tests, the bot and the window all build the same scene.
+/// </summary>
+public sealed partial class GameScene
+{
+    public const string SceneName = "Game";
+
+    private readonly GameHost _host;
+
+    private GameScene(GameHost host) => _host = host;
+
+    public GameManager Manager { get; private set; } = null!;
+    public Frog Frog { get; private set; } = null!;
+    public OrthographicCamera Camera { get; private set; } = null!;
+    public CameraFollow Follow { get; private set; } = null!;
+    public Fader Fader { get; private set; } = null!;
+    public ObjectPoolManager Pool { get; private set; } = null!;
+    public SoundManager Sound { get; private set; } = null!;
+    public Moon Moon { get; private set; } = null!;
+    public UIInputDispatcher Dispatcher { get; private set; } = null!;
+    public Canvas Canvas { get; private set; } = null!;
+
+    /// <summary>Named controls, for tests and the bot (e.g. "Play", "Pause", "Resume", "Home").</summary>
+    public Dictionary<string, Button> Buttons { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Builds the scene into the host's active scene. <paramref name="clips"/> are the 25 sound clips (synthesised when null).</summary>
+    public static GameScene Build(GameHost host, IReadOnlyList<AudioClip>? clips = null)
+    {
+        var scene = new GameScene(host);
+        scene.BuildAll(clips ?? GameSounds.RenderAll());
+        return scene;
+    }
+
+    private void BuildAll(IReadOnlyList<AudioClip> clips)
+    {
+        var services = _host.CreateObject("Services");
+        services.AddComponent<SDKManager_Halvex>();
+        services.AddComponent<CrossPlatformManager>();
+        services.AddComponent<ExternalFunctions>();
+        services.AddComponent<AchievementTracker>();
+        services.AddComponent<Progression.DailyMissionManager>();
+
+        BuildCamera();
+        BuildSound(clips);
+        BuildPool();
+        var gmObject = _host.CreateObject("GameManager");
+        gmObject.SetActive(false); // references first, then the controller wakes up
+        Manager = gmObject.AddComponent<GameManager>();
+        for (int i = 0; i < clips.Count; i++) Manager.soundEffects.Add(clips[i]);
+        BuildWorld();
+        BuildScreens();
+        gmObject.SetActive(true);
+        _host.CreateObject("UIManager").AddComponent<UIManager>();
+        services.GetComponent<SDKManager_Halvex>()!.IsSDKInitialized = true;
+        Manager.ShowUI(UIState.MAINMENU);
+        Manager.SetInGameObjs(false);
+        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, 0.35f);
+    }
+
+    private void BuildCamera()
+    {
+        var cam = _host.CreateObject("Main Camera");
+        cam.Transform.LocalPosition = new System.Numerics.Vector3(0f, CAMERA_START_Y, -10f);
+        Camera = cam.AddComponent<OrthographicCamera>();
+        Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
+        Follow = cam.AddComponent<CameraFollow>();
+        Follow.followOffset_Height = CAMERA_START_Y - Frog_INIT_Y;
+        cam.AddComponent<ScreenBlur>();
+        cam.AddComponent<AudioListener>();
+    }
+
+    private void BuildSound(IReadOnlyList<AudioClip> clips)
+    {
+        var obj = _host.CreateObject("SoundManager");
+        Sound = obj.AddComponent<SoundManager>();
+        for (int i = 0; i < 3; i++) Sound.EffectSources.Add(obj.AddComponent<AudioSource>());
+        Sound.SeparatedSources = obj.AddComponent<AudioSource>();
+        Sound.MusicSource = obj.AddComponent<AudioSource>();
+        Sound.MusicSource.Loop = true;
+        Sound._AudioListener = Camera.SceneObject.GetComponent<AudioListener>();
+    }
+
+    /// <summary>Height of the camera at the start of a stage.</summary>
+    public const float CAMERA_START_Y = 7.2f;
+
+    private const float Frog_INIT_Y = 1.72f;
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+using Color = Moonhop.Engine.Rendering.Color;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
+
+namespace Moonhop.Game.Scene;
+
+/// <summary>
+/// Builders for the game's screens in the shared style: panels, labels and buttons in design pixels
+/// (1080 × 1920 reference), anchored like any game UI.
+/// </summary>
+public static class UIKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    public static Vector4 V(Color c) => c.ToVector4();
+
+    /// <summary>A rectangle under <paramref name="parent"/>; anchors and pivot in 0..1, position and size in design pixels.</summary>
+    public static RectTransform Rect(GameHost host, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rect = host.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.SetLayout(anchorMin, anchorMax, pivot, position, size);
+        return rect;
+    }
+
+    /// <summary>A rectangle stretched over its parent, inset by <paramref name="inset"/> pixels.</summary>
+    public static RectTransform Stretch(GameHost host, Transform parent, string name, float inset = 0f)
+    {
+        var rect = host.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.Stretch(inset);
+        return rect;
+    }
+
+    /// <summary>A rectangle anchored at one point of its parent.</summary>
+    public static RectTransform At(GameHost host, Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Rect(host, parent, name, anchor, anchor, Centre, position, size);
+
+    /// <summary>A flat panel in <paramref name="color"/>; it catches input only when asked.</summary>
+    public static Image Panel(RectTransform rect, Color color, bool catchesInput = false)
+    {
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = V(color);
+        image.RaycastTarget = catchesInput;
+        return image;
+    }
+
+    /// <summary>A text label filling <paramref name="rect"/>.</summary>
+    public static TextLabel Label(RectTransform rect, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool outline = false)
+    {
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = V(color);
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        label.Bold = true;
+        label.Overflow = TextOverflowMode.Shrink;
+        if (outline)
+        {
+            label.Outline = true;
+            label.OutlineColor = V(Style.TextShadow);
+        }
+        return label;
+    }
+
+    /// <summary>A label for a localised term.</summary>
+    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        var label = Label(rect, Localization.Term(term), fontSize, color, alignment, outline: true);
+        return label;
+    }
+
+    /// <summary>A rounded button with a caption; <paramref name="primary"/> picks the warm or the cool colours.</summary>
+    public static Button Button(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
+    {
+        var rect = At(host, parent, name, anchor, position, size);
+        var image = Panel(rect, primary ? Style.ButtonBottom : Style.SecondaryBottom, catchesInput: true);
+        var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, Vector2.Zero, new Vector2(-16f, -8f));
+        Panel(shine, (primary ? Style.ButtonTop : Style.SecondaryTop).WithAlpha(0.85f));
+        var text = Stretch(host, rect.Transform, "Caption", 8f);
+        Label(text, caption, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.MiddleCenter, outline: true);
+        var button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.OnClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A titled window: a dim full-screen backdrop that blocks input, a panel and its title.</summary>
+    public static RectTransform Window(GameHost host, Transform parent, string name, string title, Vector2 size, out TextLabel titleLabel)
+    {
+        var backdrop = Stretch(host, parent, name + "_Backdrop");
+        Panel(backdrop, Color.Black.WithAlpha(0.35f), catchesInput: true);
+        var border = At(host, backdrop.Transform, name + "_Border", Centre, Vector2.Zero, size + new Vector2(12f, 12f));
+        Panel(border, Style.PanelOutline.WithAlpha(0.6f));
+        var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
+        Panel(panel, Style.Panel, catchesInput: true);
+        var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(-60f, 120f));
+        titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.MiddleCenter, outline: true);
+        return panel;
+    }
+}

@@ -1,0 +1,33 @@
+using Moonhop.Engine.Animation;
+using Moonhop.Engine.Scene;
+using Moonhop.Game.Look;
+using LookFace = Moonhop.Game.Look.FrogFace;
+
+namespace Moonhop.World;
+
+/// <summary>Shows the frog figure's face group that matches the face controller's current state.</summary>
+public sealed class FrogFaceView : Component
+{
+    public Animator? anim;
+    public SceneObject? figure;
+    private int _shownHash;
+
+    private static readonly (int Hash, LookFace Face)[] Faces =
+    {
+        (Animator.StringToHash("idle"), LookFace.IDLE),
+        (Animator.StringToHash("stanby"), LookFace.STANDBY),
+        (Animator.StringToHash("jump"), LookFace.JUMP),
+        (Animator.StringToHash("bounce"), LookFace.BOUNCE),
+        (Animator.StringToHash("die"), LookFace.DIE),
+    };
+
+    protected override void LateUpdate()
+    {
+        if (anim is null || figure is null) return;
+        int hash = anim.GetCurrentAnimatorStateInfo(0).ShortNameHash;
+        if (hash == _shownHash) return;
+        _shownHash = hash;
+        for (int i = 0; i < Faces.Length; i++)
+            if (Faces[i].Hash == hash) { FrogDrawable.SetFace(figure, Faces[i].Face); return; }
+    }
+}
