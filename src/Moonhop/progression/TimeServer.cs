@@ -119,9 +119,10 @@ internal sealed class TimeServer : IDisposable
             onRequest?.Invoke($"405 {parts[0]} {Shorten(parts[1])}");
             return;
         }
+        // Counted before the answer goes out, so a client that has its answer always sees itself counted.
+        Interlocked.Increment(ref _requestCount);
         string body = Body();
         Write(stream, StatusCode, StatusCode == 200 ? "OK" : "Status", ContentType, body, "Cache-Control: no-store\r\n");
-        Interlocked.Increment(ref _requestCount);
         onRequest?.Invoke($"{StatusCode} GET {Shorten(parts[1])} -> {Shorten(body)}");
     }
 
