@@ -1,0 +1,190 @@
+using System.Text.Json;
+using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Hosting;
+
+namespace Moonhop.Game;
+
+/// <summary>
+/// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
+/// are listed here (today only <see cref="TimeUrlKey"/>). A value may also come from an environment variable or the
+/// command line; the order is command line, environment, file, built-in default.
+/// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
+/// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Name of the settings file inside the data folder.</summary>
+    public const string FileName = "settings.json";
+
+    /// <summary>Key of the server-time endpoint's address in the file.</summary>
+    public const string TimeUrlKey = "timeUrl";
+
+    /// <summary>Environment variable holding the server-time endpoint's address.</summary>
+    public const string TimeUrlVariable = "MOONHOP_TIME_URL";
+
+    /// <summary>Command-line option holding the server-time endpoint's address (<c>--time-url URL</c> or <c>--time-url=URL</c>).</summary>
+    public const string TimeUrlOption = "--time-url";
+
+    /// <summary>
+    /// The built-in server-time address: none, so an unconfigured game sends no traffic of its own and simply has no
+    /// server time (time-based rewards wait).
+    /// </summary>
+    public const string? DefaultTimeUrl = null;
+
+    /// <summary>Largest settings file read, in bytes; a bigger one is not a hand-written settings file.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 8,
+    };
+
+    /// <summary>Settings with nothing set (no file, or a file that was ignored).</summary>
+    public static readonly GameSettings Empty = new();
+
+    /// <summary>
+    /// The server-time address given on the command line, or null. The desktop program sets it from
+    /// <see cref="TimeUrlOption"/> before the first host starts; it lasts for the process (hosts do not reset it).
+    /// </summary>
+    public static string? CommandLineTimeUrl { get; set; }
+
+    /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
+    public string? TimeUrl { get; init; }
+
+    /// <summary>
+    /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
+    /// Each problem found is added to <paramref name="problems"/> as one sentence naming the file; when the file cannot
+    /// be used at all the answer is <see cref="Empty"/> and <paramref name="fileRejected"/> is true.
+    /// </summary>
+    public static GameSettings Read(string path, List<string> problems, out bool fileRejected)
+    {
+        fileRejected = false;
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return Empty;
+            if (info.Length > MaxFileBytes)
+            {
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' has {info.Length} bytes, more than the {MaxFileBytes} allowed; its settings are ignored.");
+                return Empty;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            fileRejected = true;
+            problems.Add($"Settings file '{path}' cannot be read ({e.Message}); its settings are ignored.");
+            return Empty;
+        }
+        return Parse(bytes, path, problems, out fileRejected);
+    }
+
+    /// <summary>Parses settings from the bytes of a settings file; <paramref name="name"/> names it in problems. See <see cref="Read"/>.</summary>
+    public static GameSettings Parse(ReadOnlyMemory<byte> bytes, string name, List<string> problems, out bool fileRejected)
+    {
+        fileRejected = true;
+        const string Example = "{ \"timeUrl\": \"http://127.0.0.1:8642/\" }";
+        JsonDocument document;
+        try { document = JsonDocument.Parse(bytes, JsonOptions); }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
+            problems.Add($"Settings file '{name}' is not valid JSON{where}; its settings are ignored. Expected an object such as {Example}.");
+            return Empty;
+        }
+        using (document)
+        {
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                problems.Add($"Settings file '{name}' holds a JSON {Describe(root.ValueKind)}, not an object; its settings are ignored. Expected an object such as {Example}.");
+                return Empty;
+            }
+            string? timeUrl = null;
+            foreach (var property in root.EnumerateObject())
+            {
+                if (property.Name == TimeUrlKey)
+                {
+                    var value = property.Value;
+                    if (value.ValueKind == JsonValueKind.Null) continue;
+                    if (value.ValueKind != JsonValueKind.String)
+                    {
+                        problems.Add($"Settings file '{name}': \"{TimeUrlKey}\" must be a text such as \"http://127.0.0.1:8642/\", not a {Describe(value.ValueKind)}; its settings are ignored.");
+                        return Empty;
+                    }
+                    timeUrl = value.GetString();
+                }
+                else
+                {
+                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\").");
+                }
+            }
+            fileRejected = false;
+            return new GameSettings { TimeUrl = timeUrl };
+        }
+    }
+
+    /// <summary>Reads <see cref="FileName"/> in <paramref name="dataDirectory"/>, logging each problem once (an error when the file is ignored).</summary>
+    public static GameSettings Load(string dataDirectory, EngineLog log)
+    {
+        var problems = new List<string>();
+        var settings = Read(Path.Combine(dataDirectory, FileName), problems, out bool rejected);
+        for (int i = 0; i < problems.Count; i++) log.Write(rejected ? LogLevel.Error : LogLevel.Warning, problems[i]);
+        return settings;
+    }
+
+    /// <summary>
+    /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
+    /// the last one wins), or null when it is absent. An option without a value gives an empty text.
+    /// </summary>
+    public static string? FindOption(IReadOnlyList<string> args, string option)
+    {
+        string? found = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a == option) found = i + 1 < args.Count ? args[++i] : "";
+            else if (a.StartsWith(option, StringComparison.Ordinal) && a.Length > option.Length && a[option.Length] == '=') found = a[(option.Length + 1)..];
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// Picks the server-time address: the command line, else the environment variable, else the file, else
+    /// <see cref="DefaultTimeUrl"/>; blank values count as unset. The chosen value is returned as given (it is checked
+    /// where it is used), and <paramref name="source"/> names where it came from, for log lines.
+    /// </summary>
+    public static string? ResolveTimeUrl(string? commandLine, string? environment, GameSettings file, out string source)
+    {
+        if (!string.IsNullOrWhiteSpace(commandLine)) { source = "the " + TimeUrlOption + " option"; return commandLine.Trim(); }
+        if (!string.IsNullOrWhiteSpace(environment)) { source = "the " + TimeUrlVariable + " variable"; return environment.Trim(); }
+        if (!string.IsNullOrWhiteSpace(file.TimeUrl)) { source = $"\"{TimeUrlKey}\" in {FileName}"; return file.TimeUrl.Trim(); }
+        source = "the built-in default";
+        return DefaultTimeUrl;
+    }
+
+    /// <summary>
+    /// The server-time address for a run on <paramref name="host"/>: <see cref="CommandLineTimeUrl"/>, the process's
+    /// <see cref="TimeUrlVariable"/>, then the settings file in the host's data folder (read now).
+    /// </summary>
+    public static string? ResolveTimeUrl(GameHost host, out string source)
+    {
+        // Read even when a higher source wins, so that a broken file is reported rather than found out later.
+        var file = Load(host.DataDirectory, host.Log);
+        return ResolveTimeUrl(CommandLineTimeUrl, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.Array => "list",
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "number",
+        JsonValueKind.True or JsonValueKind.False => "true/false value",
+        JsonValueKind.Null => "null",
+        _ => "value",
+    };
+}

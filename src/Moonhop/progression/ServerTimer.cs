@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Globalization;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Routines;
+using Moonhop.Game;
+
+namespace Moonhop.Progression;
+
+/// <summary>
+/// The time that calendar rewards trust instead of the device clock, which the player can change: one reading from a web
+/// endpoint per run of the game, plus the helpers that turn date-times into whole-second timestamps and test whether a
+/// day has passed since a stored one.
+/// <para>The request is a timed routine (<see cref="UpdateServerTime"/>) that callers start on one of their own
+/// components. At most one request is sent per run: a later start, even while the first is in flight, ends at once.
+/// The reading is not advanced afterwards, so every reader in a run sees the same moment.</para>
+/// <para>Main thread only. A new host is a new run: creating or disposing one forgets the reading and the address.</para>
+/// </summary>
+public static class ServerTimer
+{
+    /// <summary>Seconds of real time the routine stays alive after a network error before it gives up.</summary>
+    public const float TIMEOUT = 30f;
+
+    /// <summary>One day in seconds.</summary>
+    public const int ONE_DAY = 86400;
+
+    /// <summary>Seconds the request may take, connection to last byte, before it counts as a network error.</summary>
+    public const double REQUEST_TIMEOUT_SECONDS = 10;
+
+    /// <summary>Largest answer read, in bytes: a time is a few dozen; anything much bigger is some other page.</summary>
+    public const int MAX_ANSWER_BYTES = 4096;
+
+    /// <summary>Readings before this year are no current time (a stray "0001-01-01" or a sentinel) and are refused.</summary>
+    public const int EARLIEST_VALID_YEAR = 2000;
+
+    /// <summary>
+    /// The timestamp origin: 1970-01-01 00:00 read as device local time and converted to universal time, computed once
+    /// when the class is first used. Timestamps therefore count from local midnight and compare only with each other.
+    /// </summary>
+    public static readonly DateTime EPOCHTIME = new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Local).ToUniversalTime();
+
+    /// <summary>Device local time minus universal time, taken once when the class is first used.</summary>
+    public static readonly TimeSpan LOCALTIME_OFFSET = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
+
+    private static bool m_IsUpdating;
+    private static bool m_IsServerTimeValidated;
+    private static DateTime m_ServerTime;
+
+    // Bumped by every host reset, so a routine left over from an earlier run cannot write into this one.
+    private static int s_Run;
+
+    static ServerTimer() => GameHost.RegisterStaticReset(ResetRun);
+
+    /// <summary>
+    /// Address of the endpoint for this run. Null (the start of every run) means: read it from the game's settings when
+    /// the request starts (<see cref="GameSettings.ResolveTimeUrl(GameHost, out string)"/>). Setting it before the first
+    /// request overrides the settings; it must be an http or https address.
+    /// </summary>
+    public static string? url { get; set; }
+
+    /// <summary>True once the endpoint has answered with a time this run; false before, while in flight, and after a failure.</summary>
+    public static bool IsServerTimeValidated => m_IsServerTimeValidated;
+
+    /// <summary>True once a request has been started this run; never cleared within the run.</summary>
+    public static bool IsUpdating => m_IsUpdating;
+
+    /// <summary>
+    /// The request routine: start it on a component (<c>StartRoutine(ServerTimer.UpdateServerTime())</c>) and yield the
+    /// handle to wait for its end. The first start of a run sends one GET; every later start ends at once, whatever the
+    /// first one's outcome. After a network error it stays alive for <see cref="TIMEOUT"/> seconds of real time, then
+    /// ends with no server time. An answer that is not a date-time leaves the time not validated.
+    /// </summary>
+    public static IEnumerator UpdateServerTime()
+    {
+        if (m_IsUpdating) yield break;
+        var host = GameHost.Current;
+        if (host is null) yield break;
+        m_IsUpdating = true;
+        m_IsServerTimeValidated = false;
+        int run = s_Run;
+        var log = host.Log;
+
+        string source = "ServerTimer.url";
+        string? address = url ?? GameSettings.ResolveTimeUrl(host, out source);
+        if (!TryCheckAddress(address, out var problem))
+        {
+            m_ServerTime = default;
+            if (string.IsNullOrWhiteSpace(address)) log.Info($"Server time: {problem}; time-based rewards wait.");
+            else log.Warn($"Server time: the address from {source} {problem}; no server time this run.");
+            yield break;
+        }
+
+        var http = host.Device.Http;
+        var request = Get(http, address!);
+        while (!request.IsDone) yield return WaitForEndOfFrame.Instance;
+        if (run != s_Run) yield break;
+        double completedAt = host.Time.RealtimeSeconds;
+
+        if (request.IsNetworkError)
+        {
+            log.Warn($"Server time: no answer from {address} ({request.Error}); no server time this run.");
+            // Callers wait for this routine's end; holding on keeps a flaky start-up from rushing them into a decision.
+            while (host.Time.RealtimeSeconds - completedAt < TIMEOUT) yield return WaitForEndOfFrame.Instance;
+            if (run != s_Run) yield break;
+            m_ServerTime = default;
+            yield break;
+        }
+
+        if (TryReadAnswer(request, out var time, out problem))
+        {
+            m_ServerTime = time;
+            m_IsServerTimeValidated = true;
+            log.Info($"Server time: {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} (universal) from {address}.");
+        }
+        else
+        {
+            m_ServerTime = default;
+            log.Warn($"Server time: the answer from {address} {problem}; no server time this run.");
+        }
+        yield return WaitForEndOfFrame.Instance;
+    }
+
+    /// <summary>
+    /// The reading of this run: when validated, <paramref name="serverTime"/> is the server's universal time, plus
+    /// <see cref="LOCALTIME_OFFSET"/> when <paramref name="isLocalTime"/> is true, and the answer is true. Otherwise
+    /// <paramref name="serverTime"/> is the zero date-time and the answer is false.
+    /// </summary>
+    public static bool TryGetServerTime(out DateTime serverTime, bool isLocalTime)
+    {
+        if (!m_IsServerTimeValidated)
+        {
+            serverTime = default;
+            return false;
+        }
+        serverTime = isLocalTime ? m_ServerTime + LOCALTIME_OFFSET : m_ServerTime;
+        return true;
+    }
+
+    /// <summary>
+    /// Whole seconds (truncated toward zero) from <see cref="EPOCHTIME"/> to <paramref name="dtNow"/>, tick for tick
+    /// whatever the two values' kinds, saturated to the 32-bit range. The same date-time gives the same number for as
+    /// long as the device's time-zone offset stays the same.
+    /// </summary>
+    public static int ConvertDateTimeIntoTimeStamp(DateTime dtNow)
+    {
+        long seconds = (dtNow.Ticks - EPOCHTIME.Ticks) / TimeSpan.TicksPerSecond;
+        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Whether a day (<see cref="ONE_DAY"/> seconds of server time) has passed since the timestamp
+    /// <paramref name="lastTime"/>. <paramref name="remainingTimeInSecond"/> is 0 when it has, the seconds still to go
+    /// when it has not (more than a day for a <paramref name="lastTime"/> in the future), and −1 with no server time
+    /// (then the answer is false).
+    /// </summary>
+    public static bool IsOneDayElapsedSince(int lastTime, out int remainingTimeInSecond)
+    {
+        if (!TryGetServerTime(out var serverTime, false))
+        {
+            remainingTimeInSecond = -1;
+            return false;
+        }
+        // In 64 bits, so a far-off stored value cannot wrap around into "no day has passed".
+        long elapsed = (long)ConvertDateTimeIntoTimeStamp(serverTime) - lastTime;
+        if (elapsed >= ONE_DAY)
+        {
+            remainingTimeInSecond = 0;
+            return true;
+        }
+        remainingTimeInSecond = (int)Math.Min(ONE_DAY - elapsed, int.MaxValue);
+        return false;
+    }
+
+    /// <summary>
+    /// Checks an endpoint address: true for an absolute http or https address with a host; otherwise
+    /// <paramref name="problem"/> says what is wrong, in words that follow "the address from …".
+    /// </summary>
+    public static bool TryCheckAddress(string? address, out string problem)
+    {
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            problem = $"no endpoint address is set (\"{GameSettings.TimeUrlKey}\" in {GameSettings.FileName}, {GameSettings.TimeUrlVariable} or {GameSettings.TimeUrlOption})";
+            return false;
+        }
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
+        {
+            problem = $"'{address}' is not an http or https address";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Reads an answer's text as a date-time with culture-invariant rules: a text with a zone designator or an offset is
+    /// converted to universal time, one without is taken as universal time unchanged. Texts that are no date-time (an
+    /// error page, a captive portal's page) or that fall before <see cref="EARLIEST_VALID_YEAR"/> are refused, because the
+    /// readers need a current time or none.
+    /// </summary>
+    public static bool TryParseAnswer(string? text, out DateTime universalTime)
+    {
+        if (text is not null
+            && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AdjustToUniversal, out universalTime)
+            && universalTime.Year >= EARLIEST_VALID_YEAR)
+        {
+            return true;
+        }
+        universalTime = default;
+        return false;
+    }
+
+    private static HttpRequest Get(HttpFetcher http, string address)
+    {
+        // The fetcher's limits apply to requests started after they are set; put the shared ones back at once.
+        double timeout = http.TimeoutSeconds;
+        int cap = http.MaxResponseBytes;
+        http.TimeoutSeconds = REQUEST_TIMEOUT_SECONDS;
+        http.MaxResponseBytes = MAX_ANSWER_BYTES;
+        try { return http.Get(address); }
+        finally
+        {
+            http.TimeoutSeconds = timeout;
+            http.MaxResponseBytes = cap;
+        }
+    }
+
+    private static bool TryReadAnswer(HttpRequest request, out DateTime time, out string problem)
+    {
+        time = default;
+        switch (request.Status)
+        {
+            case HttpRequestStatus.Success:
+                if (TryParseAnswer(request.Text, out time)) { problem = ""; return true; }
+                problem = $"is not a date-time ({Preview(request.Text)})";
+                return false;
+            case HttpRequestStatus.HttpError:
+                // An error page's body is no reading, even if some text in it looks like a date.
+                problem = $"is an error page (HTTP {request.StatusCode})";
+                return false;
+            case HttpRequestStatus.TooLarge:
+                problem = $"is longer than {MAX_ANSWER_BYTES} bytes, so it is no time text";
+                return false;
+            default:
+                problem = $"did not arrive ({request.Error ?? request.Status.ToString()})";
+                return false;
+        }
+    }
+
+    private static string Preview(string? text)
+    {
+        if (string.IsNullOrEmpty(text)) return "an empty body";
+        string flat = text.ReplaceLineEndings(" ").Trim();
+        return "\"" + (flat.Length <= 40 ? flat : flat[..37] + "...") + "\"";
+    }
+
+    private static void ResetRun()
+    {
+        s_Run++;
+        m_IsUpdating = false;
+        m_IsServerTimeValidated = false;
+        m_ServerTime = default;
+        url = null;
+    }
+}

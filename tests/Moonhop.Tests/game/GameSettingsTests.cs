@@ -1,0 +1,73 @@
+using System.Text;
+using Moonhop.Game;
+
+namespace Moonhop.Tests.Game;
+
+public class GameSettingsTests
+{
+    private static readonly GameSettings FileWith = new() { TimeUrl = "http://file/" };
+
+    [Theory]
+    [InlineData("http://cli/", "http://env/", true, "http://cli/", "--time-url")]
+    [InlineData(null, "http://env/", true, "http://env/", "MOONHOP_TIME_URL")]
+    [InlineData("  ", "http://env/", true, "http://env/", "MOONHOP_TIME_URL")]   // blank counts as unset
+    [InlineData(null, "", true, "http://file/", "settings.json")]
+    [InlineData(null, null, false, null, "default")]
+    [InlineData("ftp://bad", "http://env/", true, "ftp://bad", "--time-url")]   // a bad value is not skipped: it is reported where used
+    public void CommandLineBeatsEnvironmentBeatsFileBeatsDefault(string? commandLine, string? environment, bool fileSetsIt, string? expected, string expectedSource)
+    {
+        var url = GameSettings.ResolveTimeUrl(commandLine, environment, fileSetsIt ? FileWith : GameSettings.Empty, out var source);
+        Assert.Equal(expected, url);
+        Assert.Contains(expectedSource, source);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--time-url", "http://a/" }, "http://a/")]
+    [InlineData(new[] { "--data-dir", "x", "--time-url=http://b/" }, "http://b/")]
+    [InlineData(new[] { "--time-url", "http://a/", "--time-url", "http://c/" }, "http://c/")]
+    [InlineData(new[] { "--time-url" }, "")]
+    [InlineData(new[] { "--time-urls", "http://a/" }, null)]
+    [InlineData(new string[0], null)]
+    public void TheOptionIsFoundInEitherSpelling(string[] args, string? expected) =>
+        Assert.Equal(expected, GameSettings.FindOption(args, GameSettings.TimeUrlOption));
+
+    [Theory]
+    [InlineData("{ \"timeUrl\": \"http://127.0.0.1:8642/\" }", "http://127.0.0.1:8642/", false, null)]
+    [InlineData("{\n  // written by hand\n  \"timeUrl\": \"http://x/\",\n}", "http://x/", false, null)]
+    [InlineData("{ \"timeUrl\": null }", null, false, null)]
+    [InlineData("{ \"timeURL\": \"http://x/\" }", null, false, "unknown setting \"timeURL\"")]
+    [InlineData("{ \"timeUrl\": \"http://x/\"\n  \"other\": 1 }", null, true, "line 2")]
+    [InlineData("[\"http://x/\"]", null, true, "not an object")]
+    [InlineData("{ \"timeUrl\": 8642 }", null, true, "must be a text")]
+    [InlineData("", null, true, "not valid JSON")]
+    public void TheSettingsFileIsCheckedAtTheBoundary(string json, string? expectedUrl, bool rejected, string? problem)
+    {
+        var problems = new List<string>();
+        var settings = GameSettings.Parse(Encoding.UTF8.GetBytes(json), "settings.json", problems, out bool wasRejected);
+        Assert.Equal(expectedUrl, settings.TimeUrl);
+        Assert.Equal(rejected, wasRejected);
+        if (problem is null) Assert.Empty(problems);
+        else Assert.Contains(problem, Assert.Single(problems));
+    }
+
+    [Fact]
+    public void AMissingFileIsNoProblemAndAHugeOneIsRefused()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "moonhop-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            string path = Path.Combine(dir, GameSettings.FileName);
+            var problems = new List<string>();
+            Assert.Same(GameSettings.Empty, GameSettings.Read(path, problems, out bool rejected));
+            Assert.False(rejected);
+            Assert.Empty(problems);
+
+            File.WriteAllText(path, "{ \"timeUrl\": \"" + new string('a', GameSettings.MaxFileBytes) + "\" }");
+            Assert.Null(GameSettings.Read(path, problems, out rejected).TimeUrl);
+            Assert.True(rejected);
+            Assert.Contains("more than", Assert.Single(problems));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
