@@ -107,6 +107,13 @@ public sealed partial class GameManager : Component
         if (i < soundEffects.Count && soundEffects[i] is { } clip) SoundManager.Instance?.Play(clip, 0f);
     }
 
+    /// <summary>The button sound: the close sound, or one of the two press sounds drawn uniformly.</summary>
+    public void PlayButtonSound(bool isClose)
+    {
+        if (isClose) PlaySound(SoundType.BUTTON_CLOSE);
+        else PlaySoundVariant(SoundType.BUTTON_0, 2);
+    }
+
     /// <summary>Draws one of <paramref name="count"/> numbered variants starting at <paramref name="first"/> and plays it.</summary>
     internal void PlaySoundVariant(SoundType first, int count) =>
         PlaySound((SoundType)((int)first + Host.Random.Range(0, count)));

@@ -151,6 +151,8 @@ public sealed partial class Frog : Component
             var t = input.GetTouch(i);
             if (t.Phase == TouchPhase.Began)
             {
+                // A finger that lands on a control (the pause button, a menu) presses that control, not the frog.
+                if (IsOverInterface(t.Position)) continue;
                 m_TouchHandler[t.FingerId] = t;
                 if (!m_ValidFingerIDs.Contains(t.FingerId)) m_ValidFingerIDs.Add(t.FingerId);
             }
@@ -176,6 +178,12 @@ public sealed partial class Frog : Component
                 OnTouch(steering);
                 break;
         }
+    }
+
+    private bool IsOverInterface(Vector2 screen)
+    {
+        var ui = Engine.UI.UISystem.For(Host);
+        return ui.Dispatcher is { Enabled: true } && ui.IsPointOverUI(screen);
     }
 
     private void ClearTouches()

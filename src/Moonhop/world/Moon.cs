@@ -15,6 +15,9 @@ public sealed class Moon : Component
     /// <summary>Where the moon sits in the scene when no stage flight holds it.</summary>
     public Transform? initParent;
 
+    /// <summary>The egg the frog waits in; shown at stage set-up, burst at the first launch.</summary>
+    public SceneObject? egg;
+
     public static readonly string[] Triggers = { "lobby_idle", "grow", "frog_fall", "dwindle", "drop", "egg_idle", "egg_explosion" };
     private static readonly int[] TriggerHashes = Array.ConvertAll(Triggers, Animator.StringToHash);
 
@@ -26,6 +29,12 @@ public sealed class Moon : Component
         if (state < MoonAnimation.MOON_LOBBY_IDLE || state > MoonAnimation.EGG_EXPLOSION) return;
         LastAnimation = state;
         anim?.SetTrigger(TriggerHashes[(int)state]);
+        if (state == MoonAnimation.EGG_IDLE) egg?.SetActive(true);
+        else if (state == MoonAnimation.EGG_EXPLOSION && egg is { ActiveSelf: true })
+        {
+            egg.SetActive(false);
+            if (Game.ObjectPoolManager.Instance?.Get("Frog_Fart_Effect") is { } puff) puff.Transform.Position = egg.Transform.Position;
+        }
     }
 
     /// <summary>Puts the moon back under its own parent after a stage flight.</summary>

@@ -48,7 +48,7 @@ public static class UIKit
     }
 
     /// <summary>A text label filling <paramref name="rect"/>.</summary>
-    public static TextLabel Label(RectTransform rect, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter, bool outline = false)
+    public static TextLabel Label(RectTransform rect, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
     {
         var label = rect.SceneObject.AddComponent<TextLabel>();
         label.Text = text;
@@ -67,7 +67,7 @@ public static class UIKit
     }
 
     /// <summary>A label for a localised term.</summary>
-    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center)
     {
         var label = Label(rect, Localization.Term(term), fontSize, color, alignment, outline: true);
         return label;
@@ -81,7 +81,7 @@ public static class UIKit
         var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, Vector2.Zero, new Vector2(-16f, -8f));
         Panel(shine, (primary ? Style.ButtonTop : Style.SecondaryTop).WithAlpha(0.85f));
         var text = Stretch(host, rect.Transform, "Caption", 8f);
-        Label(text, caption, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.MiddleCenter, outline: true);
+        Label(text, caption, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.Center, outline: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -98,7 +98,7 @@ public static class UIKit
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
         Panel(panel, Style.Panel, catchesInput: true);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(-60f, 120f));
-        titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.MiddleCenter, outline: true);
+        titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.Center, outline: true);
         return panel;
     }
 }

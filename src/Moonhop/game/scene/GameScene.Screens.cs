@@ -1,0 +1,246 @@
+using System.Numerics;
+using Moonhop.Engine.Rendering;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+using static Moonhop.Game.Scene.UIKit;
+using Color = Moonhop.Engine.Rendering.Color;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
+
+namespace Moonhop.Game.Scene;
+
+// Every screen, in the order of the screen states, plus the overlay messages and the fader.
+public sealed partial class GameScene
+{
+    private static readonly Vector2 Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
+    private UIState _beforeCoinShop = UIState.SHOP;
+
+    private void BuildScreens()
+    {
+        var gm = Manager;
+        Canvas = NewCanvas("UICanvas", 0);
+        var root = Canvas.Transform;
+        for (int i = 0; i <= (int)UIState.CREDIT; i++)
+        {
+            var screen = Stretch(_host, root, ((UIState)i).ToString());
+            screen.SceneObject.SetActive(false);
+            gm.toggleUI.Add(screen.SceneObject);
+        }
+
+        BuildMainMenu(Screen(UIState.MAINMENU));
+        BuildInGame(Screen(UIState.INGAME));
+        BuildPause(Screen(UIState.PAUSE));
+        BuildGameOver(Screen(UIState.GAMEOVER));
+        BuildStageClear(Screen(UIState.STAGECLEAR));
+        BuildSimple(Screen(UIState.SKIN), "Skins", "SkinClose");
+        BuildSimple(Screen(UIState.SHOP), "Shop", "ShopClose");
+        BuildOptions(Screen(UIState.OPTION));
+        BuildSimple(Screen(UIState.BUYCOINS), "Coins", "BuyCoinsScreenClose");
+        BuildSimple(Screen(UIState.LANGUAGE), "Language", "LanguageClose");
+        BuildSimple(Screen(UIState.CREDIT), "Credits", "CreditClose", "Moonhop\n\nDesign, code, art and sound\nby the Moonhop team\n\nType: Noto Sans (SIL Open Font License)");
+
+        BuildOverlay();
+        BuildFader();
+        Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
+        gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
+        var ui = UISystem.For(_host);
+        foreach (var raycaster in ui.Raycasters) gm.graphicRayCasters.Add(raycaster);
+    }
+
+    private Canvas NewCanvas(string name, int sortOrder)
+    {
+        var canvas = _host.CreateObject(name).AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
+        canvas.WorldCamera = Camera;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
+    private Transform Screen(UIState state) => Manager.toggleUI[(int)state]!.Transform;
+
+    private Button Named(string name, Button button)
+    {
+        Buttons[name] = button;
+        return button;
+    }
+
+    private void BuildMainMenu(Transform screen)
+    {
+        var title = At(_host, screen, "Title", Top, new Vector2(0f, -330f), new Vector2(900f, 220f));
+        Label(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
+        var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -480f), new Vector2(900f, 80f));
+        Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
+        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 640f), new Vector2(700f, 90f));
+        MenuStageLabel = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
+        Named("Play", Button(_host, screen, "Play", "Play", Bottom, new Vector2(0f, 460f), new Vector2(560f, 190f),
+            () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
+        float y = 230f;
+        Named("Skins", Button(_host, screen, "SkinsButton", "Skins", Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
+        Named("Shop", Button(_host, screen, "ShopButton", "Shop", Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
+        Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
+    }
+
+    /// <summary>The lobby's stage caption.</summary>
+    public TextLabel? MenuStageLabel { get; private set; }
+
+    private void OpenMenu(UIState state)
+    {
+        Manager.PlayButtonSound(false);
+        Manager.ShowUI(state);
+    }
+
+    private void BuildInGame(Transform screen)
+    {
+        var gm = Manager;
+        var stage = Rect(_host, screen, "StageText", TopLeft, TopLeft, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 90f));
+        gm.stageText = Label(stage, GameManager.StageCaption(gm.currStage), 56f, Style.Text, TextAlignment.MiddleLeft, outline: true);
+        var barBack = At(_host, screen, "ProgressBar", Top, new Vector2(0f, -170f), new Vector2(640f, 34f));
+        Panel(barBack, Style.Panel);
+        var fillRect = Stretch(_host, barBack.Transform, "Fill", 6f);
+        var fill = Panel(fillRect, Style.Goal);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        gm.progressBar[0] = fill;
+        gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "II", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
+            () => { Manager.PlayButtonSound(false); Manager.SetStateByIdx((int)PlayerState.PAUSING); }, primary: false));
+        var tutorial = At(_host, screen, "TutorialHand", Bottom, new Vector2(0f, 520f), new Vector2(900f, 120f));
+        Label(tutorial, "Drag back and release to jump", 52f, Style.TextSoft, TextAlignment.Center, outline: true);
+        gm.tutorialAnim = tutorial.SceneObject;
+        tutorial.SceneObject.SetActive(false);
+    }
+
+    private void BuildPause(Transform screen)
+    {
+        var panel = Window(_host, screen, "PausePanel", "Paused", new Vector2(760f, 700f), out _);
+        Named("Resume", Button(_host, panel.Transform, "Resume", "Resume", Centre, new Vector2(0f, 40f), new Vector2(520f, 170f),
+            () => { Manager.PlayButtonSound(false); Manager.DelayedResume(); }));
+        Named("Home", Button(_host, panel.Transform, "Home", "Home", Centre, new Vector2(0f, -190f), new Vector2(520f, 150f),
+            () => { Manager.PlayButtonSound(true); Fader.FadeOutAndIn(PlayerState.DEFAULT); }, primary: false));
+    }
+
+    private void BuildGameOver(Transform screen)
+    {
+        var gm = Manager;
+        var panel = Window(_host, screen, "GameOverPanel", "Game over", new Vector2(820f, 980f), out _);
+        var stage = At(_host, panel.Transform, "StageText", Centre, new Vector2(0f, 250f), new Vector2(600f, 100f));
+        gm.stageText_gameover = Label(stage, "", 80f, Style.Text, TextAlignment.Center, outline: true);
+        var barBack = At(_host, panel.Transform, "ProgressBar", Centre, new Vector2(0f, 120f), new Vector2(600f, 40f));
+        Panel(barBack, Style.Panel.Shade(-0.3f));
+        var fill = Panel(Stretch(_host, barBack.Transform, "Fill", 6f), Style.Goal);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        gm.progressBar[1] = fill;
+        var percent = At(_host, panel.Transform, "ProgressText", Centre, new Vector2(0f, 40f), new Vector2(400f, 90f));
+        gm.progressText = Label(percent, "", 60f, Style.TextSoft, TextAlignment.Center);
+        Named("Continue", Button(_host, panel.Transform, "Continue", "Try again", Centre, new Vector2(0f, -200f), new Vector2(560f, 170f),
+            () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
+        Named("GameOverHome", Button(_host, panel.Transform, "GameOverHome", "Home", Centre, new Vector2(0f, -380f), new Vector2(400f, 130f),
+            () => { Manager.PlayButtonSound(true); Fader.FadeOutAndIn(PlayerState.DEFAULT); }, primary: false));
+    }
+
+    private void BuildStageClear(Transform screen)
+    {
+        var caption = At(_host, screen, "Cleared", Top, new Vector2(0f, -420f), new Vector2(900f, 160f));
+        Label(caption, "Stage cleared!", 110f, Style.Goal, TextAlignment.Center, outline: true);
+        Named("NextStage", Button(_host, screen, "NextStage", "Continue", Bottom, new Vector2(0f, 420f), new Vector2(560f, 180f),
+            () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
+    }
+
+    private void BuildSimple(Transform screen, string title, string closeName, string? body = null)
+    {
+        var panel = Window(_host, screen, title + "Panel", title, new Vector2(900f, 1300f), out _);
+        if (body is not null)
+        {
+            var text = Rect(_host, panel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -40f), new Vector2(-120f, -420f));
+            var label = Label(text, body, 50f, Style.TextSoft, TextAlignment.Center);
+            label.Wrap = TextWrapMode.Wrap;
+        }
+        Named(closeName, Button(_host, panel.Transform, "Close", "Close", Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
+            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
+    }
+
+    private void BuildOptions(Transform screen)
+    {
+        var panel = Window(_host, screen, "OptionPanel", "Options", new Vector2(900f, 1300f), out _);
+        var t = panel.Transform;
+        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", "Sound: on", Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(false))).SceneObject;
+        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", "Sound: off", Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(true), primary: false)).SceneObject;
+        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", "Vibration: on", Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(false))).SceneObject;
+        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", "Vibration: off", Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(true), primary: false)).SceneObject;
+        Named("Language", Button(_host, t, "Language", "Language", Centre, new Vector2(0f, -60f), new Vector2(600f, 150f), () => OpenMenu(UIState.LANGUAGE), primary: false));
+        Named("Credits", Button(_host, t, "Credits", "Credits", Centre, new Vector2(0f, -240f), new Vector2(600f, 150f), () => OpenMenu(UIState.CREDIT), primary: false));
+        Named("OptionClose", Button(_host, t, "Close", "Close", Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
+            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
+    }
+
+    private void BuildOverlay()
+    {
+        var gm = Manager;
+        var overlay = NewCanvas("UICanvas_ScreenOverlay", 10);
+        gm.UICanvas_screenOverlay = overlay.SceneObject;
+        var t = overlay.Transform;
+
+        var purchase = Stretch(_host, t, "PurchaseMessage");
+        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", "Buy this skin?", new Vector2(820f, 700f), out _);
+        Named("PurchaseClose", Button(_host, pPanel.Transform, "Close", "Not now", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage(), primary: false));
+
+        var coinShop = Stretch(_host, t, "CoinShopMessage");
+        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(860f, 1100f), out _);
+        Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", "Close", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
+
+        var back = Stretch(_host, t, "BackKeyMessage");
+        var bPanel = Window(_host, back.Transform, "BackKeyPanel", "Leave Moonhop?", new Vector2(820f, 600f), out _);
+        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage()));
+
+        var alert = Stretch(_host, t, "AlertMessage");
+        var aPanel = Window(_host, alert.Transform, "AlertPanel", "", new Vector2(820f, 640f), out _);
+        var text = Rect(_host, aPanel.Transform, "AlertText", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 40f), new Vector2(-100f, -300f));
+        gm.alertText = Label(text, "", 54f, Style.Text, TextAlignment.Center);
+        gm.alertText.Wrap = TextWrapMode.Wrap;
+        gm.alertCancelButtonImage = Named("AlertCloseImage", Button(_host, aPanel.Transform, "CloseImage", "X", TopRight, new Vector2(-60f, -60f), new Vector2(100f, 100f), () => Manager.HideAlert(), primary: false)).SceneObject;
+        gm.alertCancelButtonText = Named("AlertCloseText", Button(_host, aPanel.Transform, "CloseText", "OK", Bottom, new Vector2(0f, 110f), new Vector2(360f, 130f), () => Manager.HideAlert())).SceneObject;
+
+        foreach (var m in new[] { purchase, coinShop, back, alert })
+        {
+            m.SceneObject.SetActive(false);
+            gm.UICanvas_screenOverlayMessages.Add(m.SceneObject);
+        }
+
+        var bar = Rect(_host, t, "CurrencyBar", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f));
+        Panel(bar, Style.Panel);
+        var coins = Rect(_host, bar.Transform, "Coins", new Vector2(0f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero);
+        gm.coinText_overlay = Label(coins, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        var jewels = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), new Vector2(1f, 1f), Centre, Vector2.Zero, Vector2.Zero);
+        gm.jewelText_overlay = Label(jewels, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        bar.SceneObject.SetActive(false);
+        overlay.SceneObject.SetActive(false);
+
+        // The coin shop opens over the skin and shop screens.
+        Named("OpenCoinShop", Button(_host, Screen(UIState.SHOP), "OpenCoinShop", "Get coins", Top, new Vector2(0f, -300f), new Vector2(440f, 130f), OpenCoinShop));
+    }
+
+    private void OpenCoinShop()
+    {
+        _beforeCoinShop = Manager.CurrUIState;
+        Manager.PlayButtonSound(false);
+        Manager.ShowUI(UIState.BUYCOINS);
+    }
+
+    private void CloseCoinShop()
+    {
+        Manager.PlayButtonSound(true);
+        Manager.HideScreenMessage();
+        Manager.ShowUI(_beforeCoinShop);
+    }
+
+    private void BuildFader()
+    {
+        var canvas = NewCanvas("FaderCanvas", 100);
+        var rect = Stretch(_host, canvas.Transform, "Fader");
+        var image = Panel(rect, Color.Black.WithAlpha(0f));
+        Fader = rect.SceneObject.AddComponent<Fader>();
+        Fader.fadeImage = image;
+        Fader.tr = rect.Transform;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Input;
+using Moonhop.Engine.UI;
+using Moonhop.Game;
+using Moonhop.Game.Scene;
+
+namespace Moonhop.Tests.Scene;
+
+/// <summary>The whole game scene on a headless host, with a finger to press controls and drag the frog.</summary>
+internal sealed class GameRig : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public GameRig(ulong seed = 1, int width = 1080, int height = 1920)
+    {
+        Host = new GameHost(new HostOptions
+        {
+            Seed = seed,
+            LogToStandardError = false,
+            CaptureLog = true,
+            ScreenWidth = width,
+            ScreenHeight = height,
+            ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable,
+        });
+        Scene = GameScene.Build(Host);
+        Finger = Host.Input.Scripted!;
+        Step(10);
+    }
+
+    public GameHost Host { get; }
+    public GameScene Scene { get; }
+    public ScriptedInput Finger { get; }
+    public GameManager GM => Scene.Manager;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(Frame);
+    }
+
+    /// <summary>Steps until <paramref name="condition"/> holds; fails after <paramref name="maxFrames"/>.</summary>
+    public void Until(Func<bool> condition, int maxFrames = 600, string? what = null)
+    {
+        for (int i = 0; i < maxFrames && !condition(); i++) Host.Step(Frame);
+        Assert.True(condition(), what ?? "condition not reached");
+    }
+
+    /// <summary>Taps a named control with the finger, at the centre of its rectangle.</summary>
+    public void Tap(string button)
+    {
+        var b = Scene.Buttons[button];
+        Assert.True(b.SceneObject.ActiveInHierarchy, $"{button} is not shown");
+        var at = b.SceneObject.GetComponent<RectTransform>()!.GetWorldRect().Center;
+        Finger.Press(at);
+        Step();
+        Finger.Release();
+        Step();
+    }
+
+    /// <summary>Drags from the centre of the screen by <paramref name="worldDelta"/> (world units), holding for a few frames, and releases.</summary>
+    public void Drag(Vector2 worldDelta, int holdFrames = 6)
+    {
+        var cam = Scene.Camera;
+        var start = new Vector2(Host.Screen.Width * 0.5f, Host.Screen.Height * 0.4f);
+        var startWorld = cam.ScreenToWorldPoint(new Vector3(start, 0));
+        var endScreen = cam.WorldToScreenPoint(startWorld + new Vector3(worldDelta, 0));
+        Finger.Press(start);
+        Step();
+        Finger.Move(new Vector2(endScreen.X, endScreen.Y));
+        Step(holdFrames);
+        Finger.Release();
+        Step();
+    }
+
+    /// <summary>From the lobby to a stage waiting in the egg.</summary>
+    public void PlayFromLobby()
+    {
+        Tap("Play");
+        Until(() => GM._playerState == PlayerState.READY && !Scene.Fader.isPlaying, 200, "stage ready");
+    }
+
+    public void Dispose() => Host.Dispose();
+}
