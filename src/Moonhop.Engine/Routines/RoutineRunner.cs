@@ -130,13 +130,14 @@ public sealed class RoutineRunner
                 Finish(r);
                 return;
             }
+            // The routine may have stopped itself (or all routines of its component) while it ran.
+            if (r.IsDone) return;
             if (!moved)
             {
                 r.Stack.RemoveAt(r.Stack.Count - 1);
                 if (r.Stack.Count == 0) { Finish(r); return; }
                 continue;
             }
-            if (r.IsDone) return; // the routine stopped itself
             r.YieldFrame = _host.Time.FrameCount;
             switch (yielded)
             {

@@ -39,9 +39,12 @@ public sealed partial class GameScene
     public static GameScene Build(GameHost host, IReadOnlyList<AudioClip>? clips = null)
     {
         var scene = new GameScene(host);
-        scene.BuildAll(clips ?? GameSounds.RenderAll());
+        scene.BuildAll(clips ?? DefaultClips.Value);
         return scene;
     }
+
+    // The clips are synthesised once per process: they are read-only sample data that every run shares.
+    private static readonly Lazy<IReadOnlyList<AudioClip>> DefaultClips = new(() => GameSounds.RenderAll());
 
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
