@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|render|save";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|save";
 
     private static int Main(string[] args)
     {
@@ -11,6 +11,9 @@ internal static class Program
         {
             case "engine":
                 EngineBench.Run();
+                return 0;
+            case "play":
+                PlayBench.Run();
                 return 0;
             case "render":
                 return RenderBench.Run();
