@@ -195,6 +195,60 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
+    /// <summary>From the current pass's units to raylib's pixels (origin top left).</summary>
+    internal Matrix3x2 PassToPixels => _passToPixels;
+
+    /// <summary>Framebuffer height of the current frame, in pixels.</summary>
+    internal int FramebufferHeight => _fbHeight;
+
+    internal void CountDrawCall() => _drawCalls++;
+
+    internal Action<string> Logger => Log;
+
+    /// <summary>
+    /// Draws a triangle list of UI vertices placed by <paramref name="transform"/> (pass units), textured by
+    /// <paramref name="textureId"/> (0: untextured) and tinted; fringe offsets are applied in pixels.
+    /// </summary>
+    internal void DrawTriangles(ReadOnlySpan<UIVertex> tris, in Matrix3x2 transform, EColor tint, uint textureId)
+    {
+        int n = tris.Length - tris.Length % 3;
+        if (n == 0 || tint.A <= 0f) return;
+        _drawCalls++;
+        var m = transform * _passToPixels;
+        for (int start = 0; start < n; start += BatchChunk)
+        {
+            int end = Math.Min(n, start + BatchChunk);
+            // A flush resets the batch's texture, so the texture is set after the room check.
+            Rlgl.CheckRenderBatchLimit(end - start);
+            if (textureId != 0) Rlgl.SetTexture(textureId);
+            Rlgl.Begin(DrawMode.Triangles);
+            EColor lastColor = default;
+            bool haveColor = false;
+            for (int k = start; k < end; k++)
+            {
+                ref readonly var v = ref tris[k];
+                if (!haveColor || v.Color != lastColor)
+                {
+                    var c = v.Color;
+                    Rlgl.Color4ub(B(c.R * tint.R), B(c.G * tint.G), B(c.B * tint.B), B(c.A * tint.A));
+                    lastColor = c;
+                    haveColor = true;
+                }
+                var p = Vector2.Transform(v.Position, m);
+                if (v.Feather.X != 0f || v.Feather.Y != 0f)
+                {
+                    var d = Vector2.TransformNormal(v.Feather, m);
+                    float len = d.Length();
+                    if (len > 1e-9f) p += d * (v.Feather.Length() / len);
+                }
+                if (textureId != 0) Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+        }
+        if (textureId != 0) Rlgl.SetTexture(0);
+    }
+
     public void DrawTexture(TextureRef texture, in Matrix3x2 transform, Vector2 size, Vector2 pivot, EColor tint, bool flipX)
     {
         var tex = RaylibTextures.Get(texture, Log);
