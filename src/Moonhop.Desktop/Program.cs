@@ -1,9 +1,7 @@
 using System.Reflection;
 using Moonhop.Desktop;
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
 using Moonhop.Game.Look;
 
 var options = DesktopOptions.Parse(args, out var error);
@@ -55,8 +53,8 @@ app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 app.ApplicationPaused = paused => host.Log.Debug(paused ? "Application paused." : "Application resumed.");
 
-var clips = GameSounds.RenderAll();
-MainMenuPlaceholder.Build(host, clips[GameSounds.MusicIndex]);
+app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+DesktopScene.Setup(host);
 
 bool shot = app.Run(options.Frames, options.Screenshot);
 if (options.Screenshot is not null && !shot)
