@@ -51,6 +51,9 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Called with true when the game goes to the background (focus lost, minimised, closing) and false when it returns.</summary>
     public Action<bool>? ApplicationPaused { get; set; }
 
+    /// <summary>Called at the start of every frame with the frame's number (from 0): debug scripts resize the window here.</summary>
+    public Action<long>? FrameScript { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
 
@@ -78,6 +81,7 @@ public sealed class RaylibApp : IDisposable
                 if (!paused) ApplicationPaused?.Invoke(true);
                 break;
             }
+            FrameScript?.Invoke(FramesRun);
             if (RaylibWindow.FullscreenKeyPressed()) _window.ToggleBorderless();
 
             bool background = !_window.IsFocused || _window.IsMinimized;
