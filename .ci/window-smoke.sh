@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Window smoke test: runs the desktop executable under a virtual screen for 120 frames and checks that its last
-# frame is a real picture of the main menu (not black, not one colour). Called from .ci/run.
+# frame is a real picture of the main menu (not black, not one colour), then runs the resize script (odd sizes, a 1x1
+# window, minimising, fullscreen on and off) and checks that nothing failed. Called from .ci/run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -23,3 +24,9 @@ timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
   --frames 120 --screenshot "$out/menu.png" --data-dir "$out/data" --seed 1 2> >(grep -v '^ALSA lib' >&2)
 dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/menu.png"
+echo "== window resize test"
+timeout 90 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
+  --resize-test --screenshot "$out/resized.png" --data-dir "$out/data" --seed 1 --log-level warning 2> >(grep -v '^ALSA lib' >&2)
+dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/resized.png"
+test -s "$out/data/moonhop.log" || { echo "window smoke: no log file in the data folder" >&2; exit 1; }

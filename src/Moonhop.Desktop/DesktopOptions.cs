@@ -14,16 +14,29 @@ internal sealed class DesktopOptions
     public bool ShowVersion;
     public bool ShowHelp;
 
+    /// <summary>
+    /// The server-time endpoint given with --time-url, as typed (validated by the game's server-time setting, which reads
+    /// it from here); null when not given.
+    /// </summary>
+    public static string? TimeUrl { get; set; }
+
+    /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
+    public bool ResizeTest;
+
     public const string Help = """
         Usage: Moonhop [options]
 
-          --data-dir DIR     folder for saves, settings and logs (default: MOONHOP_DATA_DIR, else the platform's data folder)
+          --data-dir DIR     folder for saves, settings and the log (default: MOONHOP_DATA_DIR, else
+                             $XDG_DATA_HOME/moonhop or ~/.local/share/moonhop on Linux, %APPDATA%\moonhop on
+                             Windows, ~/Library/Application Support/moonhop on macOS); the log is moonhop.log there
           --windowed         start in a window (the default)
           --fullscreen       start in borderless fullscreen (F11 or Alt+Enter toggles)
           --seed N           seed of the game's random source
           --frames N         quit after N frames
           --screenshot FILE  save the last frame as a PNG (with --frames)
           --log-level LEVEL  debug, info, warning or error
+          --time-url URL     address of the server-time endpoint (overrides the settings file)
+          --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -62,6 +75,11 @@ internal sealed class DesktopOptions
                 case "--log-level":
                     if (!EngineLog.TryParseLevel(Next() ?? "", out o.LogLevel)) { error = "--log-level needs debug, info, warning or error"; return null; }
                     break;
+                case "--time-url":
+                    TimeUrl = Next();
+                    if (string.IsNullOrWhiteSpace(TimeUrl)) { error = "--time-url needs an address"; return null; }
+                    break;
+                case "--resize-test": o.ResizeTest = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

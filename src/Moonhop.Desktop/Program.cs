@@ -1,9 +1,8 @@
 using System.Reflection;
 using Moonhop.Desktop;
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Engine.Storage;
 using Moonhop.Game.Look;
 
 var options = DesktopOptions.Parse(args, out var error);
@@ -24,7 +23,7 @@ if (options.ShowVersion)
     return 0;
 }
 
-string dataDir = LocalDataFolders.Resolve(options.DataDir);
+string dataDir = DataFolders.Resolve(options.DataDir);
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -45,7 +44,7 @@ using var host = new GameHost(new HostOptions
     DataDirectory = dataDir,
     Input = new RaylibInput(),
     LogLevel = options.LogLevel,
-    LogFileName = "moonhop.log",
+    LogFileName = DataFolders.LogFileName,
     ScreenWidth = window.FramebufferWidth,
     ScreenHeight = window.FramebufferHeight,
 });
@@ -55,10 +54,17 @@ app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 app.ApplicationPaused = paused => host.Log.Debug(paused ? "Application paused." : "Application resumed.");
 
-var clips = GameSounds.RenderAll();
-MainMenuPlaceholder.Build(host, clips[GameSounds.MusicIndex]);
+app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+DesktopScene.Setup(host);
 
-bool shot = app.Run(options.Frames, options.Screenshot);
+var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
+long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
+bool shot = app.Run(frames, options.Screenshot);
+if (resizeTest is not null)
+{
+    Console.WriteLine(resizeTest.Summary(app.FramesRun));
+    if (resizeTest.Problems > 0) return 6;
+}
 if (options.Screenshot is not null && !shot)
 {
     Console.Error.WriteLine($"Moonhop: the screenshot '{options.Screenshot}' could not be written.");

@@ -2,18 +2,22 @@ using System.Diagnostics;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
+using Moonhop.Engine.UI;
 
 namespace Moonhop.Engine.Raylib;
 
 /// <summary>
 /// Runs a <see cref="GameHost"/> in a <see cref="RaylibWindow"/>: feeds it real frame times from a monotonic clock,
 /// the window's input and framebuffer size, draws through a <see cref="FrameRenderer"/> on a
-/// <see cref="RaylibRenderer"/>, and reports focus loss, minimising and closing as "application paused".
+/// <see cref="RaylibRenderer"/> with the host's UI drawn over it by a <see cref="RaylibUIDrawSink"/> (and laid out with the
+/// real font's metrics by a <see cref="RaylibTextLayout"/>), and reports focus loss, minimising and closing as "application paused".
 /// </summary>
 public sealed class RaylibApp : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly GameHost _host;
+    private readonly UISystem _ui;
+    private readonly Action<IRenderer> _drawUi;
     private RaylibAudioDevice? _audio;
 
     /// <summary>Wires <paramref name="host"/> to <paramref name="window"/>; the host must have been created with a <see cref="RaylibInput"/>.</summary>
@@ -22,16 +26,33 @@ public sealed class RaylibApp : IDisposable
         _window = window;
         _host = host;
         Renderer = new RaylibRenderer(fontPath, msg => host.Log.Warn(msg));
-        Frame = new FrameRenderer(host, Renderer);
+        Fonts = new RaylibFontSet(fontPath, msg => host.Log.Warn(msg));
+        UISink = new RaylibUIDrawSink(Renderer, Fonts);
+        _ui = UISystem.For(host);
+        _ui.TextLayout = new RaylibTextLayout(Fonts);
+        _drawUi = _ => _ui.Draw(UISink);
+        Frame = new FrameRenderer(host, Renderer) { ScreenOverlay = _drawUi };
         host.Render = Frame.Render;
         host.Screen.Resize(window.FramebufferWidth, window.FramebufferHeight);
     }
 
+    /// <summary>The backend every frame is drawn with.</summary>
     public RaylibRenderer Renderer { get; }
+
+    /// <summary>Draws the host's scenes through <see cref="Renderer"/>; its screen overlay draws the UI.</summary>
     public FrameRenderer Frame { get; }
+
+    /// <summary>The UI font in its size buckets (shared by the sink and the text layout).</summary>
+    public RaylibFontSet Fonts { get; }
+
+    /// <summary>Draws the host's UI in the screen pass.</summary>
+    public RaylibUIDrawSink UISink { get; }
 
     /// <summary>Called with true when the game goes to the background (focus lost, minimised, closing) and false when it returns.</summary>
     public Action<bool>? ApplicationPaused { get; set; }
+
+    /// <summary>Called at the start of every frame with the frame's number (from 0): debug scripts resize the window here.</summary>
+    public Action<long>? FrameScript { get; set; }
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
@@ -60,6 +81,7 @@ public sealed class RaylibApp : IDisposable
                 if (!paused) ApplicationPaused?.Invoke(true);
                 break;
             }
+            FrameScript?.Invoke(FramesRun);
             if (RaylibWindow.FullscreenKeyPressed()) _window.ToggleBorderless();
 
             bool background = !_window.IsFocused || _window.IsMinimized;
@@ -106,6 +128,9 @@ public sealed class RaylibApp : IDisposable
             _audio.Dispose();
             _audio = null;
         }
+        if (ReferenceEquals(Frame.ScreenOverlay, _drawUi)) Frame.ScreenOverlay = null;
+        if (_ui.TextLayout is RaylibTextLayout) _ui.TextLayout = new SimpleTextLayout();
+        Fonts.Dispose();
         Renderer.Dispose();
         _host.Render = null;
     }

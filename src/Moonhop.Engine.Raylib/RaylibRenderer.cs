@@ -30,6 +30,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private WorldView _view;
     private bool _worldToTexture;
     private int _drawCalls;
+    private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
 
     /// <param name="fontPath">TrueType font for texts; a missing file falls back to raylib's built-in font with one log line.</param>
     /// <param name="log">Where problems are reported.</param>
@@ -147,52 +148,147 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _passToPixels = new Matrix3x2(1, 0, 0, -1, 0, _fbHeight);
     }
 
-    public void DrawShape(ShapeSprite shape, in Matrix3x2 transform, EColor tint) => DrawMesh(shape.Geometry, transform, tint);
+    public void DrawShape(ShapeSprite shape, in Matrix3x2 transform, EColor tint)
+    {
+        if (tint.A <= 0f) return;
+        var m = transform * _passToPixels;
+        float ppu = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
+        Emit(shape.GeometryForPixelSize(ppu), m, tint);
+    }
 
     public void DrawMesh(MeshData mesh, in Matrix3x2 transform, EColor tint)
     {
+        if (tint.A <= 0f) return;
+        Emit(mesh, transform * _passToPixels, tint);
+    }
+
+    /// <summary>
+    /// Sends a mesh to rlgl as quads: the tessellator's fans and bands come as triangle pairs (a,b,c)(a,c,d), which one quad
+    /// a-b-c-d draws with four vertices instead of six; a lone triangle is a quad with its last corner repeated.
+    /// <paramref name="m"/> maps the mesh's units to raylib's pixels.
+    /// </summary>
+    private void Emit(MeshData mesh, in Matrix3x2 m, EColor tint)
+    {
         int n = mesh.IndexCount;
-        if (n == 0 || tint.A <= 0f) return;
+        if (n == 0) return;
         _drawCalls++;
-        var m = transform * _passToPixels;
         var pos = mesh.Positions;
         var col = mesh.Colors;
         var fea = mesh.Feather;
         var idx = mesh.Indices;
         bool feather = mesh.HasFeather;
+        // Fringe offsets are in pixels whatever the scale: one length per axis direction is enough for similarity transforms.
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        bool uniform = MathF.Abs(sx - sy) <= 1e-4f * MathF.Max(sx, sy) && MathF.Abs(m.M11 * m.M21 + m.M12 * m.M22) <= 1e-4f * sx * sy;
+        float inv = sx > 1e-12f ? 1f / sx : 0f;
+        EColor lastColor = default;
+        bool haveColor = false;
+        int t = 0;
+        while (t < n)
+        {
+            int end = Math.Min(n, t + BatchChunk);
+            Rlgl.CheckRenderBatchLimit((end - t) * 2);
+            // rlgl keeps the last texture for quads after SetTexture(0) (a text's atlas, say); shapes need the white one.
+            // Setting it again when it is already current adds no draw call, so shapes in a row stay one batch entry.
+            Rlgl.SetTexture(_whiteTexture);
+            Rlgl.Begin(DrawMode.Quads);
+            haveColor = false;
+            while (t + 2 < end)
+            {
+                int a = idx[t], b = idx[t + 1], c = idx[t + 2], d = c;
+                if (t + 5 < n && idx[t + 3] == a && idx[t + 4] == c)
+                {
+                    d = idx[t + 5];
+                    t += 6;
+                }
+                else
+                {
+                    t += 3;
+                }
+                Put(pos[a], feather ? fea[a] : default, col[a], m, uniform, inv, tint, ref lastColor, ref haveColor);
+                Put(pos[b], feather ? fea[b] : default, col[b], m, uniform, inv, tint, ref lastColor, ref haveColor);
+                Put(pos[c], feather ? fea[c] : default, col[c], m, uniform, inv, tint, ref lastColor, ref haveColor);
+                Put(pos[d], feather ? fea[d] : default, col[d], m, uniform, inv, tint, ref lastColor, ref haveColor);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private static void Put(Vector2 position, Vector2 f, EColor c, in Matrix3x2 m, bool uniform, float inv, EColor tint, ref EColor lastColor, ref bool haveColor)
+    {
+        // rlgl keeps the current colour, so it is sent only when it changes (most neighbours share one).
+        if (!haveColor || c != lastColor)
+        {
+            Rlgl.Color4ub(B(c.R * tint.R), B(c.G * tint.G), B(c.B * tint.B), B(c.A * tint.A));
+            lastColor = c;
+            haveColor = true;
+        }
+        var p = Vector2.Transform(position, m);
+        if (f.X != 0f || f.Y != 0f)
+        {
+            if (uniform) p += Vector2.TransformNormal(f, m) * inv;
+            else
+            {
+                var dd = Vector2.TransformNormal(f, m);
+                float len = dd.Length();
+                if (len > 1e-9f) p += dd * (f.Length() / len);
+            }
+        }
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>From the current pass's units to raylib's pixels (origin top left).</summary>
+    internal Matrix3x2 PassToPixels => _passToPixels;
+
+    /// <summary>Framebuffer height of the current frame, in pixels.</summary>
+    internal int FramebufferHeight => _fbHeight;
+
+    internal void CountDrawCall() => _drawCalls++;
+
+    internal Action<string> Logger => Log;
+
+    /// <summary>
+    /// Draws a triangle list of UI vertices placed by <paramref name="transform"/> (pass units), textured by
+    /// <paramref name="textureId"/> (0: untextured) and tinted; fringe offsets are applied in pixels.
+    /// </summary>
+    internal void DrawTriangles(ReadOnlySpan<UIVertex> tris, in Matrix3x2 transform, EColor tint, uint textureId)
+    {
+        int n = tris.Length - tris.Length % 3;
+        if (n == 0 || tint.A <= 0f) return;
+        _drawCalls++;
+        var m = transform * _passToPixels;
         for (int start = 0; start < n; start += BatchChunk)
         {
             int end = Math.Min(n, start + BatchChunk);
+            // A flush resets the batch's texture, so the texture is set after the room check.
             Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.SetTexture(textureId != 0 ? textureId : _whiteTexture);
             Rlgl.Begin(DrawMode.Triangles);
-            // rlgl keeps the current colour, so it is sent only when it changes (most neighbours share one).
             EColor lastColor = default;
             bool haveColor = false;
             for (int k = start; k < end; k++)
             {
-                int i = idx[k];
-                var c = col[i];
-                if (!haveColor || c != lastColor)
+                ref readonly var v = ref tris[k];
+                if (!haveColor || v.Color != lastColor)
                 {
+                    var c = v.Color;
                     Rlgl.Color4ub(B(c.R * tint.R), B(c.G * tint.G), B(c.B * tint.B), B(c.A * tint.A));
                     lastColor = c;
                     haveColor = true;
                 }
-                var p = Vector2.Transform(pos[i], m);
-                if (feather)
+                var p = Vector2.Transform(v.Position, m);
+                if (v.Feather.X != 0f || v.Feather.Y != 0f)
                 {
-                    var f = fea[i];
-                    if (f.X != 0f || f.Y != 0f)
-                    {
-                        var d = Vector2.TransformNormal(f, m);
-                        float len = d.Length();
-                        if (len > 1e-9f) p += d * (f.Length() / len);
-                    }
+                    var d = Vector2.TransformNormal(v.Feather, m);
+                    float len = d.Length();
+                    if (len > 1e-9f) p += d * (v.Feather.Length() / len);
                 }
+                if (textureId != 0) Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
                 Rlgl.Vertex2f(p.X, p.Y);
             }
             Rlgl.End();
         }
+        if (textureId != 0) Rlgl.SetTexture(0);
     }
 
     public void DrawTexture(TextureRef texture, in Matrix3x2 transform, Vector2 size, Vector2 pivot, EColor tint, bool flipX)
@@ -280,6 +376,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         float top = _fbHeight - r.YMax, bottom = _fbHeight - r.Y;
         Rlgl.CheckRenderBatchLimit(6);
+        Rlgl.SetTexture(_whiteTexture);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
         Rlgl.Vertex2f(r.X, top); Rlgl.Vertex2f(r.X, bottom); Rlgl.Vertex2f(r.XMax, bottom);

@@ -47,7 +47,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         }
         var w = new RaylibWindow { _open = true };
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetWindowMinSize(90, 160);
+        Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
         if (!options.Hidden) w.FitToMonitor(options.Width, options.Height);
         if (options.Fullscreen) w.ToggleBorderless();
@@ -65,6 +65,21 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
     public void ToggleBorderless() => Raylib_cs.Raylib.ToggleBorderlessWindowed();
+
+    /// <summary>Asks for a window of <paramref name="width"/> × <paramref name="height"/> screen coordinates (debug scripts; the player resizes by hand).</summary>
+    public void SetSize(int width, int height, bool allowTiny = false)
+    {
+        Raylib_cs.Raylib.SetWindowMinSize(allowTiny ? 1 : MinWidth, allowTiny ? 1 : MinHeight);
+        Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>Minimises the window.</summary>
+    public void Minimize() => Raylib_cs.Raylib.MinimizeWindow();
+
+    /// <summary>Restores a minimised window.</summary>
+    public void Restore() => Raylib_cs.Raylib.RestoreWindow();
+
+    private const int MinWidth = 90, MinHeight = 160;
 
     /// <summary>F11 or Alt+Enter went down this frame.</summary>
     public static bool FullscreenKeyPressed()

@@ -96,6 +96,59 @@ public sealed class ShapeSprite
         }
     }
 
+    /// <summary>
+    /// The shape's triangles for drawing at <paramref name="pixelsPerUnit"/> screen pixels per shape unit: curves get only
+    /// the segments that size needs (at most <see cref="Segments"/>; a 10-pixel dot needs about 8, not 32) and shapes a few
+    /// pixels across lose the soft fringe, which would only blur them. Each level is built once per change and cached.
+    /// </summary>
+    public MeshData GeometryForPixelSize(float pixelsPerUnit)
+    {
+        if (!(pixelsPerUnit > 0f) || !float.IsFinite(pixelsPerUnit)) return Geometry;
+        float extent = MathF.Max(_size.X, _size.Y) * pixelsPerUnit;
+        bool fringe = extent >= FringeMinPixels;
+        int segments = _segments;
+        if (_kind is ShapeKind.Ellipse or ShapeKind.Capsule or ShapeKind.RoundedRect or ShapeKind.Ring)
+        {
+            float r = _kind switch
+            {
+                ShapeKind.RoundedRect => MathF.Min(_cornerRadius, MathF.Min(_size.X, _size.Y) * 0.5f),
+                ShapeKind.Ellipse or ShapeKind.Ring => MathF.Max(_size.X, _size.Y) * 0.5f,
+                _ => MathF.Min(_size.X, _size.Y) * 0.5f,
+            } * pixelsPerUnit;
+            // A chord of n segments strays r(1 - cos(pi/n)) ≈ r·pi²/(2n²) from the curve; keep that under a fifth of a pixel.
+            int needed = (int)MathF.Ceiling(MathF.PI * MathF.Sqrt(MathF.Max(r, 0f) * 2.5f));
+            segments = Math.Min(_segments, LodSegments(needed));
+        }
+        if (segments == _segments && fringe) return Geometry;
+        int slot = Array.IndexOf(LodLevels, segments);
+        if (slot < 0) slot = LodLevels.Length; // a polygon or star without its fringe
+        slot = slot * 2 + (fringe ? 1 : 0);
+        _lods ??= new MeshData?[(LodLevels.Length + 1) * 2];
+        _lodVersions ??= new int[_lods.Length];
+        var mesh = _lods[slot];
+        if (mesh is null || _lodVersions[slot] != Version)
+        {
+            mesh ??= _lods[slot] = new MeshData(32, 96);
+            ShapeTessellator.Build(this, mesh, segments, fringe);
+            _lodVersions[slot] = Version;
+        }
+        return mesh;
+    }
+
+    /// <summary>Shapes narrower than this many pixels are drawn without the anti-alias fringe.</summary>
+    public const float FringeMinPixels = 3f;
+
+    private static readonly int[] LodLevels = [8, 12, 16, 24, 32, 48, 64, 96, 128, 192, 256];
+    private MeshData?[]? _lods;
+    private int[]? _lodVersions;
+
+    private static int LodSegments(int needed)
+    {
+        for (int i = 0; i < LodLevels.Length; i++)
+            if (LodLevels[i] >= needed) return LodLevels[i];
+        return 256;
+    }
+
     /// <summary>Offset from the pivot to the centre of the bounds.</summary>
     public Vector2 CenterOffset => new((0.5f - _pivot.X) * _size.X, (0.5f - _pivot.Y) * _size.Y);
 

@@ -12,15 +12,20 @@ internal static class ShapeTessellator
 {
     [ThreadStatic] private static List<Vector2>? _outer;
     [ThreadStatic] private static List<Vector2>? _inner;
+    [ThreadStatic] private static int _segments;
 
-    public static void Build(ShapeSprite s, MeshData mesh)
+    public static void Build(ShapeSprite s, MeshData mesh) => Build(s, mesh, s.Segments, true);
+
+    /// <summary>Builds with <paramref name="segments"/> per full turn and, when <paramref name="withFringe"/> is off, no soft edge (for shapes a few pixels wide).</summary>
+    public static void Build(ShapeSprite s, MeshData mesh, int segments, bool withFringe)
     {
+        _segments = segments;
         mesh.Clear();
         var outer = _outer ??= new List<Vector2>(128);
         var inner = _inner ??= new List<Vector2>(128);
         if (s.Kind == ShapeKind.Ring)
         {
-            BuildRing(s, mesh, outer, inner);
+            BuildRing(s, mesh, outer, inner, withFringe);
             return;
         }
 
@@ -59,6 +64,7 @@ internal static class ShapeTessellator
             edgeColor = s.OutlineColor;
         }
 
+        if (!withFringe) return;
         // Fringe around the outer edge.
         int count = outer.Count;
         int fringe = mesh.VertexCount;
@@ -74,7 +80,7 @@ internal static class ShapeTessellator
         }
     }
 
-    private static void BuildRing(ShapeSprite s, MeshData mesh, List<Vector2> outer, List<Vector2> inner)
+    private static void BuildRing(ShapeSprite s, MeshData mesh, List<Vector2> outer, List<Vector2> inner, bool withFringe)
     {
         var offset = s.CenterOffset;
         float rx = s.Size.X * 0.5f, ry = s.Size.Y * 0.5f;
@@ -83,7 +89,7 @@ internal static class ShapeTessellator
         float sweep = Math.Clamp(s.ArcSweepDegrees, 0f, 360f) * MathF.PI / 180f;
         if (sweep <= 0f || t <= 0f) return;
         float start = s.ArcStartDegrees * MathF.PI / 180f;
-        int segs = Math.Max(2, (int)MathF.Ceiling(s.Segments * sweep / (2f * MathF.PI)));
+        int segs = Math.Max(2, (int)MathF.Ceiling(_segments * sweep / (2f * MathF.PI)));
         int n = closed ? segs : segs + 1;
         outer.Clear(); inner.Clear();
         for (int i = 0; i < n; i++)
@@ -105,6 +111,7 @@ internal static class ShapeTessellator
             int j = (i + 1) % n;
             mesh.AddQuad(inn + i, o + i, o + j, inn + j);
         }
+        if (!withFringe) return;
         // Fringes: outward on the outer arc, inward on the inner arc.
         int fo = mesh.VertexCount;
         for (int i = 0; i < n; i++)
@@ -150,7 +157,7 @@ internal static class ShapeTessellator
             case ShapeKind.Ellipse:
             {
                 float rx = MathF.Max(hx - inset, 0.0001f), ry = MathF.Max(hy - inset, 0.0001f);
-                int n = s.Segments;
+                int n = _segments;
                 for (int i = 0; i < n; i++)
                 {
                     float a = 2f * MathF.PI * i / n;
@@ -159,10 +166,10 @@ internal static class ShapeTessellator
                 break;
             }
             case ShapeKind.RoundedRect:
-                RoundedRect(hx, hy, Math.Clamp(s.CornerRadius, 0f, MathF.Min(hx, hy)), inset, s.Segments, pts);
+                RoundedRect(hx, hy, Math.Clamp(s.CornerRadius, 0f, MathF.Min(hx, hy)), inset, _segments, pts);
                 break;
             case ShapeKind.Capsule:
-                RoundedRect(hx, hy, MathF.Min(hx, hy), inset, s.Segments, pts);
+                RoundedRect(hx, hy, MathF.Min(hx, hy), inset, _segments, pts);
                 break;
             case ShapeKind.Star:
             {

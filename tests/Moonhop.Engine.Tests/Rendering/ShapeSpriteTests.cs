@@ -62,4 +62,41 @@ public class ShapeSpriteTests
         s.FillColor = Color.Black;
         Assert.NotEqual(v, s.Geometry.Version);
     }
+
+    [Fact]
+    public void Small_shapes_on_screen_get_fewer_segments_and_no_fringe_large_ones_the_full_shape()
+    {
+        var s = ShapeSprite.Circle(0.5f, Color.White); // 32 segments, 1 unit across
+        var full = s.Geometry;
+        var dot = s.GeometryForPixelSize(10f);   // 10 pixels across
+        var speck = s.GeometryForPixelSize(2f);  // 2 pixels across
+        Assert.True(dot.HasFeather);
+        Assert.Equal(1 + 12 + 12, dot.VertexCount); // 12 segments: the centre, 12 rim points, 12 fringe points
+        Assert.False(speck.HasFeather);
+        Assert.Equal(1 + 8, speck.VertexCount); // the fewest segments, no fringe
+        Assert.Same(full, s.GeometryForPixelSize(400f));
+        Assert.Same(dot, s.GeometryForPixelSize(10f));
+
+        // A change rebuilds every level.
+        s.FillColor = Color.Black;
+        Assert.Equal(Color.Black, s.GeometryForPixelSize(10f).Colors[0]);
+    }
+
+    [Theory]
+    [InlineData(5f)]
+    [InlineData(40f)]
+    [InlineData(120f)]
+    public void A_level_of_detail_stays_within_a_fifth_of_a_pixel_of_the_true_circle(float pixelsAcross)
+    {
+        var s = ShapeSprite.Circle(0.5f, Color.White);
+        s.Segments = 256;
+        var mesh = s.GeometryForPixelSize(pixelsAcross);
+        float r = 0.5f * pixelsAcross;
+        // The worst point of a chord is its middle: between two neighbouring rim points.
+        var pos = mesh.Positions;
+        float worst = 0f;
+        for (int i = 1; i + 1 < pos.Length && pos[i + 1].Length() > 0.49f; i++)
+            worst = MathF.Max(worst, r - ((pos[i] + pos[i + 1]) * 0.5f).Length() * pixelsAcross);
+        Assert.InRange(worst, 0f, 0.2f);
+    }
 }
