@@ -1,21 +1,11 @@
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Scene;
 
 namespace Moonhop.Desktop;
 
-/// <summary>
-/// What the executable builds in the host once the window is open. The one place the game's scene set-up plugs in:
-/// until the game scene exists it is the placeholder lobby.
-/// </summary>
+/// <summary>What the executable builds in the host once the window is open: the game scene.</summary>
 internal static class DesktopScene
 {
     /// <summary>Builds the first scene in the host (called once, before the first frame).</summary>
-    public static Action<GameHost> Setup { get; set; } = PlaceholderLobby;
-
-    private static void PlaceholderLobby(GameHost host)
-    {
-        var clips = GameSounds.RenderAll();
-        MainMenuPlaceholder.Build(host, clips[GameSounds.MusicIndex]);
-    }
+    public static Action<GameHost> Setup { get; set; } = host => GameScene.Build(host);
 }

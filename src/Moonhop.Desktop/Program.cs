@@ -38,6 +38,8 @@ if (window is null)
     return 4;
 }
 
+Moonhop.Game.GameSettings.CommandLineTimeUrl = DesktopOptions.TimeUrl;
+
 using var host = new GameHost(new HostOptions
 {
     Seed = options.Seed,

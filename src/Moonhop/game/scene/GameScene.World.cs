@@ -29,7 +29,7 @@ public sealed partial class GameScene
         Parts.SetLayer(sky, SortingLayers.Sky);
 
         var moonVisual = SkyDrawables.Moon(_host, null, 1.4f);
-        moonVisual.Transform.LocalPosition = new Vector3(2.4f, 13.5f, 5f);
+        moonVisual.Transform.LocalPosition = new Vector3(2.3f, 10.3f, 5f);
         Parts.SetLayer(moonVisual, SortingLayers.Background);
         Moon = moonVisual.AddComponent<Moon>();
         gm.moon = Moon;
