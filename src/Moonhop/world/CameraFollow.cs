@@ -20,6 +20,9 @@ public sealed class CameraFollow : Component
 
     public OrthographicCamera? Camera { get; private set; }
 
+    /// <summary>The camera's resting height at the start of a stage.</summary>
+    public float InitPos_Y => _initPos.Y;
+
     protected override void Awake()
     {
         Camera = SceneObject.GetComponent<OrthographicCamera>();
