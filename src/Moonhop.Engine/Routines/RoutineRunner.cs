@@ -132,6 +132,8 @@ public sealed class RoutineRunner
             }
             if (!moved)
             {
+                // Its last step may have stopped it (hiding its own object does), which already emptied the stack.
+                if (r.IsDone) return;
                 r.Stack.RemoveAt(r.Stack.Count - 1);
                 if (r.Stack.Count == 0) { Finish(r); return; }
                 continue;
