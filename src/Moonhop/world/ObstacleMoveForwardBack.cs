@@ -53,5 +53,7 @@ public sealed class ObstacleMoveForwardBack : Component
         destPos = isForward ? initPos - up * backwardEnd : initPos + up * forwardEnd;
         isForward = !isForward;
         dir = -dir;
+        // A zero forward end leaves no direction to reverse; head for the new end instead of standing still.
+        if (dir == Vector3.Zero && destPos != pos) dir = Vector3.Normalize(destPos - pos);
     }
 }
