@@ -222,7 +222,7 @@ public static class StageObjectFactory
         return m;
     }
 
-    /// <summary>Makes <paramref name="obj"/> turn about its own up axis.</summary>
+    /// <summary>Makes <paramref name="obj"/> turn about its own up axis. Give it a look without a shape (e.g. a coin's "Look" child): a shape that keeps turning is rebuilt every step.</summary>
     public static ObjectSpinner AddSpinner(SceneObject obj) => obj.AddComponent<ObjectSpinner>();
 
     /// <summary>Gives the animation under <paramref name="obj"/> a random speed in [min, max] when it starts.</summary>
