@@ -16,6 +16,13 @@ public sealed partial class GameManager
         SavePlayerData();
     }
 
+    /// <summary>One coin picked up in a stage.</summary>
+    public void GetCoin()
+    {
+        currCoin += 1;
+        PlaySoundVariant(SoundType.COIN_0, 4);
+    }
+
     public void UpdateNoAdsButton() { }
 
     private void DoGrantRandomSkin(bool isSpecialSkin) { }

@@ -7,6 +7,9 @@ public sealed class BackgroundScrollDown : Component
 {
     public bool IsShownUp { get; private set; }
 
+    /// <summary>The backdrop's layer objects by kind; the stage palette tints the plants among their children.</summary>
+    public List<SceneObject> scrollObjectsByType = new();
+
     public void Initialize(bool isBackgroundShowUp) => IsShownUp = isBackgroundShowUp;
 
     public void Toggle(bool isOn, ScrollObject kind) => IsShownUp = isOn;

@@ -14,6 +14,9 @@ public sealed class SkeletonSkin : Component
     /// <summary>Times the parts were put back to their rest pose (tests read it).</summary>
     public int SetupPoseCount { get; private set; }
 
+    /// <summary>Colour multiplied into every part of the figure (the stage palette tints background plants with it).</summary>
+    public Moonhop.Engine.Rendering.Color Tint { get; set; } = Moonhop.Engine.Rendering.Color.White;
+
     /// <summary>Raised when the skin changes.</summary>
     public event Action<string>? SkinChanged;
 

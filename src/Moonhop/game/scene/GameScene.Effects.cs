@@ -72,7 +72,6 @@ public sealed partial class GameScene
         ps.SimulationSpace = SimulationSpace.World;
         ps.SortingLayer = SortingLayers.Effects;
         ps.Bursts.Add(new ParticleBurst(0f, 24));
-        obj.AddComponent<PlayOnShow>();
         obj.SetActive(false);
         return obj;
     }
