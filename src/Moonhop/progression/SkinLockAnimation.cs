@@ -27,7 +27,7 @@ public static class SkinLockAnimation
         var locked = c.AddState(LOCKED_NAME, new AnimationClip(LOCKED_NAME, 1f, loop: true));
         var clip = new AnimationClip(SkinInfo.UNLOCK_NAME, UNLOCK_SECONDS);
         clip.RotationZ().Key(0f, 0f).Key(0.08f, -12f).Key(0.16f, 12f).Key(0.24f, -8f).Key(0.32f, 0f);
-        clip.Position(SHACKLE_PATH).Key(0f, new Vector3(0f, 24f, 0f)).Key(0.3f, new Vector3(0f, 24f, 0f)).Key(0.42f, new Vector3(0f, 44f, 0f));
+        clip.RotationZ(SHACKLE_PATH).Key(0f, 0f).Key(0.3f, 0f).Key(0.42f, -40f);
         clip.Scale().Key(0f, Vector3.One).Key(0.42f, Vector3.One).Key(0.7f, new Vector3(1.6f, 1.6f, 1f));
         clip.Alpha().Key(0f, 1f).Key(0.42f, 1f).Key(0.7f, 0f);
         var unlock = c.AddState(SkinInfo.UNLOCK_NAME, clip);
