@@ -57,7 +57,8 @@ public sealed class SkinInfo : Component
         if (skelRd is not null) skelRd.Tint = COLOR_WHITE;
         if (!skin.hasCustomTrail) return;
         _glows.Clear();
-        SceneObject.GetComponentsInChildren(_glows);
+        // Hidden ones too: the row hides the drawings of cards scrolled out of view, and they must be bright on return.
+        SceneObject.GetComponentsInChildren(_glows, includeInactive: true);
         if (_glows.Count > 0) _glows[0].Activate();
     }
 
