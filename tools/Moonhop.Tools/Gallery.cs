@@ -53,6 +53,7 @@ internal static class Gallery
         items.Add(("panel", 2.0f, h => UiDrawables.Panel(h, null, new Vector2(3.4f, 3.2f))));
         items.Add(("coin_icon", 0.45f, h => UiDrawables.CoinIcon(h, null)));
         items.Add(("jewel_icon", 0.45f, h => UiDrawables.JewelIcon(h, null)));
+        items.Add(("skins", 5.6f, h => SkinSheet(h)));
         items.Add(("night_sky", 9.6f, h => SkyDrawables.NightSky(h, null, new Vector2(20f, 19.2f), h.Random)));
 
         var camObj = host.CreateObject("Camera");
@@ -96,6 +97,24 @@ internal static class Gallery
         }
         Raylib_cs.Raylib.ExportImage(sheet, Path.Combine(outDir, "contact_sheet.png"));
         Raylib_cs.Raylib.UnloadImage(sheet);
+    }
+
+    /// <summary>Every skin of the catalogue on one sheet, seven to a row in shop order, each with its English name.</summary>
+    private static SceneObject SkinSheet(GameHost host)
+    {
+        var root = host.CreateObject("Skins");
+        var skins = Moonhop.Progression.SkinCatalogue.For(host).Skins;
+        const int cols = 7;
+        int rows = (skins.Count + cols - 1) / cols;
+        for (int i = 0; i < skins.Count; i++)
+        {
+            var at = new Vector2((i % cols - (cols - 1) * 0.5f) * 1.55f, ((rows - 1) * 0.5f - i / cols) * 2.6f + 0.2f);
+            var fig = Moonhop.Progression.SkinFigure.Build(host, root.Transform, skins[i].skinIdx);
+            fig.Transform.LocalPosition = new Vector3(at, 0);
+            string name = Moonhop.Game.Localization.Term(skins[i].NameTerm);
+            Parts.Text(root.Transform, "Name" + i, name, 0.24f, skins[i].hasCustomTrail ? Style.Jewel : Style.Text, at + new Vector2(0, -0.78f), 20);
+        }
+        return root;
     }
 
     private static SceneObject Shift(SceneObject o, Vector2 by)

@@ -6,7 +6,14 @@ namespace Moonhop.Services;
 /// <summary>The platform manager: application pause and return, and the flags other screens read.</summary>
 public sealed class CrossPlatformManager : Component
 {
-    static CrossPlatformManager() => GameHost.RegisterStaticReset(() => Instance = null);
+    static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
+    {
+        Instance = null;
+        IsAdRemoved = false;
+    });
+
+    /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>
+    public static bool IsAdRemoved { get; set; }
 
     public static CrossPlatformManager? Instance { get; private set; }
 
@@ -22,6 +29,31 @@ public sealed class CrossPlatformManager : Component
         Instance = this;
         SceneObject.DontDestroyOnLoad();
     }
+
+    /// <summary>The bytes last handed to the cloud save (a private copy); the saved-games client writes them later.</summary>
+    public byte[]? LastCloudSave { get; private set; }
+
+    /// <summary>Cloud saves handed over in this run.</summary>
+    public int CloudSaveCount { get; private set; }
+
+    /// <summary>Times the cloud saved game was opened for writing in this run.</summary>
+    public int OpenSavedGameCount { get; private set; }
+
+    /// <summary>Times the banner settings were applied in this run.</summary>
+    public int BannerSettingsCount { get; private set; }
+
+    /// <summary>Writes <paramref name="bytes"/> to the cloud saved game when the player is signed in.</summary>
+    public void Save(byte[] bytes)
+    {
+        LastCloudSave = bytes;
+        CloudSaveCount++;
+    }
+
+    /// <summary>Prepares the cloud saved game so that the next save can be written at once.</summary>
+    public void OpenSavedGame(bool isLoading) => OpenSavedGameCount++;
+
+    /// <summary>Shows or hides the banner according to <see cref="IsAdRemoved"/>.</summary>
+    public void SetBannerAdSettings() => BannerSettingsCount++;
 
     protected override void OnDestroy()
     {

@@ -36,6 +36,23 @@ public sealed class ExternalFunctions : Component
     /// <summary>Shows an interstitial when one is due.</summary>
     public void ShowInterstitial() => _interstitialLoaded = false;
 
+    /// <summary>The rewarded video on screen: its callback, until <see cref="FinishVideo"/> answers it.</summary>
+    public Action<Pelgro.RewardAdResult>? PendingVideo { get; private set; }
+
+    /// <summary>Shows a rewarded video; <paramref name="callback"/> is answered later, on the main thread, with how it ended.</summary>
+    public void ShowVideo(Action<Pelgro.RewardAdResult> callback) => PendingVideo = callback;
+
+    /// <summary>Ends the rewarded video on screen with <paramref name="result"/> (the advertising module calls this).</summary>
+    public void FinishVideo(Pelgro.RewardAdResult result)
+    {
+        var callback = PendingVideo;
+        PendingVideo = null;
+        callback?.Invoke(result);
+    }
+
+    /// <summary>The advertising module's own ads-removed flag.</summary>
+    public bool IsAdRemoved() => false;
+
     /// <summary>True when no advertisement is on screen.</summary>
     public bool CheckEndOfAd() => true;
 }

@@ -31,6 +31,12 @@ public sealed class SDKManager_Halvex : Component
         if (Instance == this) Instance = null;
     }
 
+    /// <summary>True while input is blocked for a request to the publisher (a rewarded video, a purchase).</summary>
+    public bool IsUserInputBlocked { get; private set; }
+
+    /// <summary>Blocks or releases the player's input while a request is on its way.</summary>
+    public void BlockUserInput(bool isOn) => IsUserInputBlocked = isOn;
+
     /// <summary>Reports an analytics event.</summary>
     public void SendEvent(EventType_Halvex type) => SentEvents.Add(type);
 }

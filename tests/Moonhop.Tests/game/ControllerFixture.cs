@@ -1,0 +1,72 @@
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.UI;
+using Moonhop.Game;
+using Moonhop.Services;
+
+namespace Moonhop.Tests.Game;
+
+/// <summary>
+/// A game controller with the counters and captions that loading and the wallet write, the publisher bridge and the
+/// platform manager, in a host whose data folder outlives it (so a second host can load what the first saved).
+/// </summary>
+internal sealed class ControllerFixture : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public ControllerFixture(string? dataDir = null, bool withPlatformManager = true)
+    {
+        _ownsFolder = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "moonhop-wallet-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        Host = new GameHost(new HostOptions
+        {
+            LogToStandardError = false,
+            CaptureLog = true,
+            DataDirectory = DataDir,
+            ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable,
+        });
+        Bridge = Host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
+        if (withPlatformManager) Platform = Host.CreateObject("CrossPlatformManager").AddComponent<CrossPlatformManager>();
+        Achievements = Host.CreateObject("AchievementTracker").AddComponent<AchievementTracker>();
+        Ads = Host.CreateObject("ExternalFunctions").AddComponent<ExternalFunctions>();
+        GM = Host.CreateObject("GameManager").AddComponent<GameManager>();
+        GM.coinText = Label("Coins");
+        GM.jewelText = Label("Jewels");
+        GM.coinText_overlay = Label("CoinsOverlay");
+        GM.jewelText_overlay = Label("JewelsOverlay");
+        GM.stageText = Label("Stage");
+        GM.skinCountText.Add(Label("SkinCountMenu"));
+        GM.skinCountText.Add(Label("SkinCountShop"));
+        GM.saveNotice = Host.CreateObject("SaveNotice");
+        GM.saveNotice.SetActive(false);
+        GM.saveNoticeText = GM.saveNotice.AddComponent<TextLabel>();
+        Host.Step(1 / 60.0);
+    }
+
+    public string DataDir { get; }
+    public GameHost Host { get; }
+    public GameManager GM { get; }
+    public SDKManager_Halvex Bridge { get; }
+    public CrossPlatformManager? Platform { get; }
+    public AchievementTracker Achievements { get; }
+    public ExternalFunctions Ads { get; }
+
+    public string SavePath => Path.Combine(DataDir, SaveFileStore.FILE_NAME);
+
+    /// <summary>The record in the save file now.</summary>
+    public PlayerData? SavedRecord() =>
+        File.Exists(SavePath) ? PlayerDataCodec.Decode(File.ReadAllBytes(SavePath)).Record : null;
+
+    /// <summary>Writes <paramref name="record"/> as the save file, as an earlier run would have.</summary>
+    public void WriteSave(PlayerData record) => File.WriteAllBytes(SavePath, new PlayerDataCodec().EncodeToArray(record));
+
+    private TextLabel Label(string name) => Host.CreateObject(name).AddComponent<TextLabel>();
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        if (!_ownsFolder) return;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
