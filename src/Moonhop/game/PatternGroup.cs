@@ -25,12 +25,20 @@ public sealed class PatternGroup : Component
         if (m_IsInitialized) return;
         m_IsInitialized = true;
         m_Coins ??= new List<ICollectible>();
-        // Components on inactive objects are skipped: a hidden coin is not one of the pattern's coins.
+        // Children wake after their parent, so they do not count as active yet: judge each coin by its own flags up to
+        // the root. A coin on a hidden object is not one of the pattern's coins.
         var scratch = t_scratch ??= new List<Component>();
-        SceneObject.GetComponentsInChildren(scratch);
+        SceneObject.GetComponentsInChildren(scratch, includeInactive: true);
         for (int i = 0; i < scratch.Count; i++)
-            if (scratch[i] is ICollectible coin) m_Coins.Add(coin);
+            if (scratch[i] is ICollectible coin && IsShownBelowRoot(scratch[i].Transform)) m_Coins.Add(coin);
         scratch.Clear();
+    }
+
+    private bool IsShownBelowRoot(Transform t)
+    {
+        for (; t is not null && t != Transform; t = t.Parent!)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
     }
 
     protected override void OnCloned(CloneMap map)
