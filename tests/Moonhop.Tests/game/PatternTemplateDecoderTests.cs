@@ -5,6 +5,9 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
 
+// Fields below are set by the pattern loader through reflection.
+#pragma warning disable CS0649
+
 namespace Moonhop.Tests.Game;
 
 public sealed class PatternProbe : Component

@@ -1,6 +1,9 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
 
+// Fields below are set by the pattern loader through reflection.
+#pragma warning disable CS0649
+
 namespace Moonhop.Tests.Game;
 
 /// <summary>
