@@ -17,6 +17,7 @@ internal static class Program
                 return 0;
             case "render":
                 return RenderBench.Run();
+            case "stages": StagesBench.Run(); return 0;
             case "save":
                 SaveBench.Run();
                 return 0;

@@ -1,16 +1,19 @@
 using Moonhop.Tools;
 
+const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE | patterns check | patterns render --out DIR | time-server --port P>";
 if (args.Length == 0)
 {
-    Console.Error.WriteLine("usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE | time-server --port P>");
+    Console.Error.WriteLine(Usage);
     return 2;
 }
 switch (args[0])
 {
     case "gallery": return Gallery.Run(args);
     case "check-screenshot": return ScreenshotCheck.Run(args);
+    case "patterns": return PatternsCommand.Run(args);
     case "time-server": return TimeServerCommand.Run(args[1..]);
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");
+        Console.Error.WriteLine(Usage);
         return 2;
 }

@@ -1,0 +1,7 @@
+using System.Text.Json;
+using Moonhop.Engine.Scene;
+
+namespace Moonhop.Game;
+
+/// <summary>Adds one component entry of a pattern file (<paramref name="spec"/>, at <paramref name="at"/>) to <paramref name="target"/>.</summary>
+internal delegate void PatternComponentBuilder(PatternBuildContext b, SceneObject target, JsonElement spec, string at);

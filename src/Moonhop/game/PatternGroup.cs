@@ -1,0 +1,81 @@
+using Moonhop.Engine.Scene;
+
+namespace Moonhop.Game;
+
+/// <summary>
+/// The root component of every pattern template: carries the pattern's record (class and number set in the template,
+/// slot and mirroring filled when a copy is placed) and the pattern's coins in child order, so a saved stage can give
+/// each coin its collected state back.
+/// </summary>
+public sealed class PatternGroup : Component
+{
+    /// <summary>The pattern's record; each placed copy gets its own.</summary>
+    public PatternData? _PatternData;
+
+    /// <summary>The coin list has been gathered.</summary>
+    public bool m_IsInitialized;
+
+    /// <summary>The coins below the root (and on it), in the engine's child order; gathered once, when the copy is created.</summary>
+    public List<ICollectible>? m_Coins;
+
+    [ThreadStatic] private static List<Component>? t_scratch;
+
+    protected override void Awake()
+    {
+        if (m_IsInitialized) return;
+        m_IsInitialized = true;
+        m_Coins ??= new List<ICollectible>();
+        // Children wake after their parent, so they do not count as active yet: judge each coin by its own flags up to
+        // the root. A coin on a hidden object is not one of the pattern's coins.
+        var scratch = t_scratch ??= new List<Component>();
+        SceneObject.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++)
+            if (scratch[i] is ICollectible coin && IsShownBelowRoot(scratch[i].Transform)) m_Coins.Add(coin);
+        scratch.Clear();
+    }
+
+    private bool IsShownBelowRoot(Transform t)
+    {
+        for (; t is not null && t != Transform; t = t.Parent!)
+            if (!t.SceneObject.ActiveSelf) return false;
+        return true;
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        // A copy must never share its template's record: placing writes the slot and mirroring into it.
+        if (_PatternData is { } template)
+            _PatternData = new PatternData { patternType = template.patternType, patternTypeSubIdx = template.patternTypeSubIdx };
+        m_IsInitialized = false;
+        m_Coins = null;
+    }
+
+    /// <summary>Applies a saved record to a freshly placed copy: slot, mirroring flag and, when the list fits, the coins' states.</summary>
+    public void InitializeByLoadedData(PatternData _data)
+    {
+        if (_PatternData is null) return;
+        _PatternData.patternLayoutIdx = _data.patternLayoutIdx;
+        _PatternData.isInversed = _data.isInversed;
+        var saved = _data.coinsAcquired;
+        if (m_Coins is null || saved is null || saved.Count == 0 || saved.Count != m_Coins.Count) return;
+        for (int i = 0; i < m_Coins.Count; i++) m_Coins[i].IsAqcuired = saved[i];
+    }
+
+    /// <summary>The record with the current coin states, for saving (the same object, not a copy); null without a record.</summary>
+    public PatternData? GetPatternData()
+    {
+        if (_PatternData is null) return null;
+        _PatternData.coinsAcquired = GetCoinsState()!;
+        return _PatternData;
+    }
+
+    /// <summary>A new list with each coin's collected flag in coin order, or null when the group has no record.</summary>
+    public List<bool>? GetCoinsState()
+    {
+        if (_PatternData is null) return null;
+        var states = new List<bool>(m_Coins?.Count ?? 0);
+        if (m_Coins is not null)
+            for (int i = 0; i < m_Coins.Count; i++) states.Add(m_Coins[i].IsAqcuired);
+        return states;
+    }
+}
