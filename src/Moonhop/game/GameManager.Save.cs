@@ -123,7 +123,7 @@ public sealed partial class GameManager : ISaveTarget
     public interface IPlacedPattern
     {
         /// <summary>The pattern's record with the current collected state of its coins.</summary>
-        PatternData GetPatternData();
+        PatternData? GetPatternData();
     }
 
     private SkinData DefaultSkin()
@@ -162,7 +162,7 @@ public sealed partial class GameManager : ISaveTarget
     void ISaveTarget.CollectPlacedPatterns(List<PatternData> into)
     {
         for (int i = 0; i < patterns_Instant.Count; i++)
-            if (patterns_Instant[i].GetComponent<IPlacedPattern>() is { } placed) into.Add(placed.GetPatternData());
+            if (patterns_Instant[i].GetComponent<IPlacedPattern>()?.GetPatternData() is { } record) into.Add(record);
         // A stage loaded from the save but not yet rebuilt (a purchase in the lobby right after start-up) is still the
         // stage in progress; writing none here would lose it.
         if (into.Count == 0 && m_CurrentPatternSet is { Count: > 0 } pending) into.AddRange(pending);

@@ -7,7 +7,7 @@ namespace Moonhop.Game;
 /// slot and mirroring filled when a copy is placed) and the pattern's coins in child order, so a saved stage can give
 /// each coin its collected state back.
 /// </summary>
-public sealed class PatternGroup : Component
+public sealed class PatternGroup : Component, GameManager.IPlacedPattern
 {
     /// <summary>The pattern's record; each placed copy gets its own.</summary>
     public PatternData? _PatternData;

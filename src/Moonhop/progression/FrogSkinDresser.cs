@@ -18,6 +18,9 @@ public sealed class FrogSkinDresser : Component
 
     private Action<string>? _onChanged;
 
+    /// <summary>Called after the figure was rebuilt in a new look (its parts are new objects).</summary>
+    public Action? Dressed;
+
     protected override void OnEnable()
     {
         if (skeleton is null) return;
@@ -40,5 +43,6 @@ public sealed class FrogSkinDresser : Component
         int idx = SkinIdxOf(name);
         if (figure is null || idx < 0 || idx == figure.SkinIdx && figure.Body is not null) return;
         figure.Dress(idx, SkinCatalogue.For(Host).LookOf(idx));
+        Dressed?.Invoke();
     }
 }

@@ -9,7 +9,7 @@ namespace Moonhop.World;
 /// A coin in a pattern: pays one coin when the frog touches it and then hides for the rest of the stage. A coin becomes
 /// collectable again only as part of a freshly built pattern.
 /// </summary>
-public sealed class Coin : Component
+public sealed class Coin : Component, ICollectible
 {
     public static readonly string FROG_TAG = FrogContact.FROG_TAG;
     public static readonly string EFFECT_GETCOIN = "Effect_Getcoin";

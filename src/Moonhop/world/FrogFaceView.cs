@@ -9,7 +9,7 @@ namespace Moonhop.World;
 public sealed class FrogFaceView : Component
 {
     public Animator? anim;
-    public SceneObject? figure;
+    public Progression.SkinFigure? figure;
     private int _shownHash;
 
     private static readonly (int Hash, LookFace Face)[] Faces =
@@ -28,6 +28,6 @@ public sealed class FrogFaceView : Component
         if (hash == _shownHash) return;
         _shownHash = hash;
         for (int i = 0; i < Faces.Length; i++)
-            if (Faces[i].Hash == hash) { FrogDrawable.SetFace(figure, Faces[i].Face); return; }
+            if (Faces[i].Hash == hash) { figure.SetFace(Faces[i].Face); return; }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
@@ -47,7 +48,18 @@ public sealed class JumpingBlock : Component
             puff.Transform.Position = (particlePoint ?? Transform).Position;
         // A short vibration belongs here once the device utilities exist; the desktop has no vibrator.
 
-        FrogContact.FrogOf(other)?.Jump(Transform.Up, jumpingPower, Transform.Position);
+        FrogContact.FrogOf(other)?.Jump(ThrowDirection(), jumpingPower, Transform.Position);
         DailyMissionManager.Instance?.UpdateProgress(DailyMission.BOOST, 1);
+    }
+
+    /// <summary>
+    /// The block's up direction as it is drawn: taken from its world matrix, so a block in a mirrored pattern throws
+    /// the mirrored way (a rotation alone does not know about the parent's negative scale).
+    /// </summary>
+    public Vector3 ThrowDirection()
+    {
+        var up = Vector3.TransformNormal(Vector3.UnitY, Transform.LocalToWorld);
+        up.Z = 0f;
+        return up == Vector3.Zero ? Vector3.UnitY : Vector3.Normalize(up);
     }
 }

@@ -12,7 +12,7 @@ public class GameManagerSaveTests
     private sealed class PlacedPattern : Component, GameManager.IPlacedPattern
     {
         public PatternData Record = new();
-        public PatternData GetPatternData() => Record;
+        public PatternData? GetPatternData() => Record;
     }
 
     private static PatternData Pattern(PatternType type, int sub, int slot, bool inversed, params bool[] coins) =>

@@ -16,41 +16,30 @@ public sealed partial class GameScene
     {
         _templates = _host.CreateObject("Templates");
         _templates.SetActive(false);
+        var t = _templates.Transform;
         var poolObject = _host.CreateObject("ObjectPool");
         Pool = poolObject.AddComponent<ObjectPoolManager>();
-        Pool.poolList.Add(Burst("Effect_Bounce", Color.White.WithAlpha(0.9f), 8, 0.12f, 2.6f, 0.35f, gravity: 0f));
-        Pool.poolList.Add(Burst("Frog_Fart_Effect", Style.Cloud.WithAlpha(0.8f), 6, 0.28f, 1.2f, 0.5f, gravity: -0.5f, cone: true));
-        Pool.poolList.Add(Burst("Jump_Particle", Style.Boost, 12, 0.16f, 3.5f, 0.45f, gravity: -3f, cone: true));
-        Pool.poolList.Add(Burst("Effect_Getcoin", Style.Coin, 10, 0.14f, 2.8f, 0.4f, gravity: 0f, star: true));
-        Pool.poolList.Add(Burst("Effect_GetJewel", Style.Jewel, 10, 0.14f, 2.8f, 0.4f, gravity: 0f, star: true));
-    }
-
-    /// <summary>A one-shot burst template that frees itself when its particles stop.</summary>
-    private SceneObject Burst(string name, Color color, int count, float size, float speed, float lifetime, float gravity, bool cone = false, bool star = false)
-    {
-        var obj = _host.CreateObject(name, _templates.Transform);
-        var ps = obj.AddComponent<ParticleSystem>();
-        ps.Looping = false;
-        ps.DurationSeconds = 0.1f;
-        ps.MaxParticles = count;
-        ps.StartLifetime = new MinMax(lifetime * 0.7f, lifetime);
-        ps.StartSpeed = new MinMax(speed * 0.5f, speed);
-        ps.StartSize = new MinMax(size * 0.7f, size * 1.2f);
-        ps.StartColor = new MinMaxColor(color, color.Shade(0.3f));
-        ps.Gravity = new Vector2(0f, gravity);
-        ps.Damping = 2f;
-        ps.EmitterShape = cone ? ParticleEmitterShape.Cone : ParticleEmitterShape.Circle;
-        ps.ShapeRadius = 0.15f;
-        ps.ConeAngleDegrees = 50f;
-        ps.EmitDirection = cone ? -Vector2.UnitY : Vector2.UnitY;
-        ps.SizeOverLifetimeEnd = 0.2f;
-        ps.ColorOverLifetime = new ColorGradient(Color.White, Color.White.WithAlpha(0f));
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.SortingLayer = SortingLayers.Effects;
-        if (star) ps.ParticleShape = ShapeSprite.Star(5, 0.5f, 0.45f, Color.White);
-        ps.Bursts.Add(new ParticleBurst(0f, count));
-        obj.AddComponent<ParticleEnd>();
-        return obj;
+        Pool.poolList.Add(StageObjectFactory.BounceEffect(_host, t).SceneObject);
+        Pool.poolList.Add(StageObjectFactory.FartEffect(_host, t).SceneObject);
+        Pool.poolList.Add(StageObjectFactory.JumpParticle(_host, t).SceneObject);
+        Pool.poolList.Add(StageObjectFactory.GetCoinEffect(_host, t).SceneObject);
+        var jewel = StageObjectFactory.GetCoinEffect(_host, t);
+        jewel.SceneObject.Name = "Effect_GetJewel";
+        jewel.StartColor = new MinMaxColor(Style.Jewel, Color.White);
+        Pool.poolList.Add(jewel.SceneObject);
+        for (int i = 0; i < Progression.SpecialTrails.Count; i++)
+        {
+            Pool.poolList.Add(Progression.SpecialTrails.Build(_host, i, t));
+            Pool.poolAmount.Add(1);
+        }
+        // Pool amounts line up with the list: the effects above take the default.
+        Pool.poolAmount.InsertRange(0, new[] { 0, 0, 0, 0, 0 });
+        foreach (var (name, length) in new[] { ("Fish_Small", 0.6f), ("Fish_Large", 0.95f) })
+        {
+            Pool.poolList.Add(StageObjectFactory.Fish(_host, name, length, parent: t).SceneObject);
+            Pool.poolAmount.Add(3);
+            Manager.fishNames.Add(name);
+        }
     }
 
     /// <summary>The frog's death burst (not pooled: the controller moves and shows it).</summary>

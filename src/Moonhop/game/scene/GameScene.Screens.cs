@@ -32,7 +32,7 @@ public sealed partial class GameScene
         BuildPause(Screen(UIState.PAUSE));
         BuildGameOver(Screen(UIState.GAMEOVER));
         BuildStageClear(Screen(UIState.STAGECLEAR));
-        BuildSimple(Screen(UIState.SKIN), "Skins", "SkinClose");
+        BuildSkins(Screen(UIState.SKIN));
         BuildSimple(Screen(UIState.SHOP), "Shop", "ShopClose");
         BuildOptions(Screen(UIState.OPTION));
         BuildSimple(Screen(UIState.BUYCOINS), "Coins", "BuyCoinsScreenClose");
@@ -40,6 +40,7 @@ public sealed partial class GameScene
         BuildSimple(Screen(UIState.CREDIT), "Credits", "CreditClose", "Moonhop\n\nDesign, code, art and sound\nby the Moonhop team\n\nType: Noto Sans (SIL Open Font License)");
 
         BuildOverlay();
+        BuildSaveNotice();
         BuildFader();
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
@@ -70,8 +71,15 @@ public sealed partial class GameScene
         Label(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
         var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -480f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
-        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 640f), new Vector2(700f, 90f));
-        MenuStageLabel = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
+        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 660f), new Vector2(700f, 90f));
+        Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
+        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 26f));
+        Panel(gauge, Style.Panel);
+        var gaugeFill = Panel(Stretch(_host, gauge.Transform, "Fill", 5f), Style.Goal);
+        gaugeFill.Type = ImageType.Filled;
+        gaugeFill.FillMethod = FillMethod.Horizontal;
+        Manager.mainMenuStageProgress = gaugeFill;
+        BuildCounters(screen);
         Named("Play", Button(_host, screen, "Play", "Play", Bottom, new Vector2(0f, 460f), new Vector2(560f, 190f),
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
@@ -80,8 +88,17 @@ public sealed partial class GameScene
         Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
     }
 
-    /// <summary>The lobby's stage caption.</summary>
-    public TextLabel? MenuStageLabel { get; private set; }
+    /// <summary>The coin and jewel counters at the top of the lobby.</summary>
+    private void BuildCounters(Transform screen)
+    {
+        var bar = Rect(_host, screen, "Counters", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 100f));
+        var coinRect = Rect(_host, bar.Transform, "Coins", Vector2.Zero, new Vector2(0.5f, 1f), Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        Panel(coinRect, Style.Panel);
+        Manager.coinText = Label(Stretch(_host, coinRect.Transform, "Text", 10f), "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        var jewelRect = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        Panel(jewelRect, Style.Panel);
+        Manager.jewelText = Label(Stretch(_host, jewelRect.Transform, "Text", 10f), "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+    }
 
     private void OpenMenu(UIState state)
     {
@@ -160,6 +177,17 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
+    private void BuildSkins(Transform screen)
+    {
+        var title = At(_host, screen, "Title", Top, new Vector2(0f, -200f), new Vector2(900f, 140f));
+        Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
+        var count = At(_host, screen, "SkinCount", Top, new Vector2(0f, -300f), new Vector2(600f, 70f));
+        Manager.skinCountText.Add(Label(count, "", 48f, Style.TextSoft, TextAlignment.Center));
+        Progression.SkinScreenBuilder.Build(_host, screen);
+        Named("SkinClose", Button(_host, screen, "Close", "Close", Bottom, new Vector2(0f, 160f), new Vector2(440f, 140f),
+            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
+    }
+
     private void BuildOptions(Transform screen)
     {
         var panel = Window(_host, screen, "OptionPanel", "Options", new Vector2(900f, 1300f), out _);
@@ -232,6 +260,20 @@ public sealed partial class GameScene
         Manager.PlayButtonSound(true);
         Manager.HideScreenMessage();
         Manager.ShowUI(_beforeCoinShop);
+    }
+
+    /// <summary>The one message about a damaged save, over everything but the fader.</summary>
+    private void BuildSaveNotice()
+    {
+        var canvas = NewCanvas("SaveNoticeCanvas", 50);
+        var root = Stretch(_host, canvas.Transform, "SaveNotice");
+        var panel = Window(_host, root.Transform, "SaveNoticePanel", "Your progress", new Vector2(860f, 760f), out _);
+        var text = Rect(_host, panel.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 30f), new Vector2(-100f, -320f));
+        Manager.saveNoticeText = Label(text, "", 50f, Style.Text, TextAlignment.Center);
+        Manager.saveNoticeText.Wrap = TextWrapMode.Wrap;
+        Named("SaveNoticeClose", Button(_host, panel.Transform, "Close", "OK", Bottom, new Vector2(0f, 120f), new Vector2(380f, 140f), () => Manager.HideSaveNotice()));
+        Manager.saveNotice = root.SceneObject;
+        root.SceneObject.SetActive(false);
     }
 
     private void BuildFader()

@@ -4,6 +4,7 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Look;
+using Moonhop.Progression;
 using Moonhop.World;
 
 namespace Moonhop.Game.Scene;
@@ -14,19 +15,11 @@ public sealed partial class GameScene
     /// <summary>Half the playfield's width in world units.</summary>
     public const float HalfPlayfieldWidth = 5.4f;
 
-    /// <summary>Height between two stage slots, in world units.</summary>
-    public const float SlotSpacing = 40f;
-
-    /// <summary>Number of slots: up to four patterns and the goal line above them.</summary>
-    public const int SlotCount = 5;
-
     private void BuildWorld()
     {
         var gm = Manager;
-
-        var sky = SkyDrawables.NightSky(_host, Camera.Transform, new Vector2(12f, 21f), _host.Random);
-        sky.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
-        Parts.SetLayer(sky, SortingLayers.Sky);
+        gm.cam = Follow;
+        BuildSky();
 
         var moonVisual = SkyDrawables.Moon(_host, null, 1.4f);
         moonVisual.Transform.LocalPosition = new Vector3(2.3f, 10.3f, 5f);
@@ -34,51 +27,69 @@ public sealed partial class GameScene
         Moon = moonVisual.AddComponent<Moon>();
         gm.moon = Moon;
 
-        BuildWalls();
+        var background = _host.CreateObject("Background");
+        gm.bgScroll = background.AddComponent<BackgroundScrollDown>();
 
         var playObj = _host.CreateObject("PlayObj");
         gm.playObj = playObj;
+        StageObjectFactory.Walls(_host, playObj.Transform);
+        StageObjectFactory.DeathLine(_host, Follow);
+        gm.CreatePatternLayout(playObj.Transform);
 
-        var slots = _host.CreateObject("PatternLayout", playObj.Transform);
-        for (int i = 0; i < SlotCount; i++)
-        {
-            var slot = _host.CreateObject("Slot_" + i, slots.Transform);
-            slot.Transform.LocalPosition = new Vector3(0f, i * SlotSpacing, 0f);
-            gm.patternLayout.Add(slot.Transform);
-        }
-
-        var goal = StageDrawables.GoalLine(_host, playObj.Transform);
-        goal.Transform.LocalPosition = new Vector3(0f, 2 * SlotSpacing, 0f);
-        Parts.SetLayer(goal, SortingLayers.Stage);
+        var goal = StageObjectFactory.GoalLine(_host, 2f * HalfPlayfieldWidth, playObj.Transform);
+        goal.Transform.LocalPosition = new Vector3(0f, GameManager.PatternSlotY(2), 0f);
         gm.goalLine = goal.Transform;
 
-        var start = _host.CreateObject("StartPoint", playObj.Transform);
+        var start = StageObjectFactory.StartPoint(_host, playObj.Transform);
         start.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var pad = Parts.Add(start.Transform, "Pad", ShapeSprite.RoundedRect(new Vector2(2.2f, 0.3f), 0.15f, Style.Block)
-            .WithVerticalGradient(Style.BlockShade, Style.Block).WithOutline(Style.BlockOutline, Style.Outline), Vector2.Zero, 0);
-        pad.SortingLayer = SortingLayers.Stage;
-        gm.toggle = start.AddComponent<ToggleObjects>();
+        gm.toggle = start;
 
         var egg = StageDrawables.Egg(_host, playObj.Transform);
         egg.Transform.LocalPosition = new Vector3(0f, 1.72f, 0f);
         Parts.SetLayer(egg, SortingLayers.Frog);
         Moon.egg = egg;
 
+        gm.bubble = StageObjectFactory.Bubbles(_host, Camera.Transform);
         gm.dieParticle = DeathBurst(playObj.Transform);
         BuildFrog(playObj);
         Follow.target = Frog.Transform;
+        gm.SceneObject.AddComponent<FishGeneratorDriver>();
     }
 
-    private void BuildWalls()
+    /// <summary>
+    /// The sky travels with the camera: the view is cleared with the palette's background colour, and two soft gradient
+    /// masks tinted by shared materials darken the top and light the bottom; stars twinkle over them.
+    /// </summary>
+    private void BuildSky()
     {
-        var bounce = new PhysicsMaterial2D { Bounciness = 0.55f, Friction = 0.1f };
-        for (int side = -1; side <= 1; side += 2)
+        var sky = _host.CreateObject("Sky", Camera.Transform);
+        sky.Transform.LocalPosition = new Vector3(0f, 0f, 10f);
+        for (int j = 0; j < 2; j++)
         {
-            var wall = _host.CreateObject(side < 0 ? "WallLeft" : "WallRight", Camera.Transform);
-            wall.Transform.LocalPosition = new Vector3(side * (HalfPlayfieldWidth + 0.3f), 0f, 10f);
-            var box = wall.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(0.6f, 60f);
-            box.SharedMaterial = bounce;
+            bool upper = j == 0;
+            var maskObj = _host.CreateObject(upper ? "MaskUp" : "MaskDown", sky.Transform);
+            var mesh = new MeshData(4, 6);
+            var clear = Color.White.WithAlpha(0f);
+            if (upper) mesh.AddGradientRect(new Vector2(-8f, -4f), new Vector2(8f, 4f), clear, Color.White);
+            else mesh.AddGradientRect(new Vector2(-8f, -4f), new Vector2(8f, 4f), Color.White, clear);
+            var mask = maskObj.AddComponent<MeshRenderer>();
+            mask.Mesh = mesh;
+            mask.SortingLayer = SortingLayers.Sky;
+            mask.OrderInLayer = -100 + j;
+            mask.SharedMaterial = new Material(upper ? "SkyMaskUp" : "SkyMaskDown", Color.White);
+            Manager.gradientMasks.Add(mask);
+        }
+        var dot = ShapeSprite.Circle(0.03f, Style.Star);
+        var twinkle = ShapeSprite.Star(4, 0.09f, 0.3f, Style.Star);
+        var random = _host.Random;
+        for (int i = 0; i < 70; i++)
+        {
+            var p = new Vector2(random.Range(-6f, 6f), random.Range(-4f, 10.5f));
+            var star = Parts.Add(sky.Transform, "Star" + i, i % 7 == 0 ? twinkle : dot, p, -90);
+            star.SortingLayer = SortingLayers.Sky;
+            float size = random.Range(0.6f, 1.4f);
+            star.Transform.LocalScale = new Vector3(size, size, 1f);
+            star.Alpha = random.Range(0.35f, 1f);
         }
     }
 
@@ -97,9 +108,9 @@ public sealed partial class GameScene
         circle.SharedMaterial = new PhysicsMaterial2D { Bounciness = 0.45f, Friction = 0.2f };
 
         var bodyNode = _host.CreateObject("FrogBody", frogObj.Transform);
-        var figure = FrogDrawable.Build(_host, bodyNode.Transform, FrogLook.Default);
+        var figure = SkinFigure.Build(_host, bodyNode.Transform, 0);
         figure.Transform.LocalScale = new Vector3(0.85f, 0.85f, 1f);
-        Parts.SetLayer(figure, SortingLayers.Frog);
+        figure.SortingOrder = SortingLayers.Frog;
         var skin = bodyNode.AddComponent<SkeletonSkin>();
         var anim = bodyNode.AddComponent<Animator>();
         anim.Controller = FaceController;
@@ -120,9 +131,6 @@ public sealed partial class GameScene
 
         var frog = frogObj.AddComponent<Frog>();
         frog.frogBody = bodyNode.Transform;
-        var renderers = new List<SpriteRenderer>();
-        figure.GetComponentsInChildren(renderers, includeInactive: true);
-        foreach (var r in renderers) frog.frogRenderer.Add(r);
         frog.m_FrogCollider = circle;
         frog.anim = anim;
         frog.skm = skin;
@@ -131,9 +139,31 @@ public sealed partial class GameScene
         frog.pointerHead = head;
         frog.pointerHeadPos = headPos;
         frog.moonGrowPoint = Moon.Transform;
+        frog.SPECIAL_TRAIL_NAMES.AddRange(SpecialTrails.NAMES);
+        CollectFrogRenderers(frog, figure);
+
+        var dresser = bodyNode.AddComponent<FrogSkinDresser>();
+        dresser.skeleton = skin;
+        dresser.figure = figure;
+        // A new skin rebuilds the figure's parts: the frog's show-and-hide list follows them.
+        dresser.Dressed = () => CollectFrogRenderers(frog, figure);
+
         frogObj.SetActive(true);
         Frog = frog;
         Manager.frog = frog;
+    }
+
+    private static void CollectFrogRenderers(Frog frog, SkinFigure figure)
+    {
+        bool shown = frog.frogRenderer.Count == 0 || frog.frogRenderer[0].Enabled;
+        frog.frogRenderer.Clear();
+        var parts = new List<SpriteRenderer>();
+        figure.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var r in parts)
+        {
+            r.Enabled = shown;
+            frog.frogRenderer.Add(r);
+        }
     }
 
     private SceneObject BuildPointer(Transform parent, out Transform shaft, out Transform head, out Transform headPos)

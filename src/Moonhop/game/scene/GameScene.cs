@@ -55,20 +55,21 @@ public sealed partial class GameScene
         services.AddComponent<AchievementTracker>();
         services.AddComponent<Progression.DailyMissionManager>();
 
-        BuildCamera();
-        BuildSound(clips);
-        BuildPool();
         var gmObject = _host.CreateObject("GameManager");
         gmObject.SetActive(false); // references first, then the controller wakes up
         Manager = gmObject.AddComponent<GameManager>();
         for (int i = 0; i < clips.Count; i++) Manager.soundEffects.Add(clips[i]);
+        BuildCamera();
+        BuildSound(clips);
+        BuildPool();
         BuildWorld();
         BuildScreens();
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
-        services.GetComponent<SDKManager_Halvex>()!.IsSDKInitialized = true;
         Manager.ShowUI(UIState.MAINMENU);
         Manager.SetInGameObjs(false);
+        // The saved progress comes in once the controller exists; that also opens local saving.
+        Manager.LoadPlayerDataAtStartup();
         Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, 0.35f);
     }
 
