@@ -185,11 +185,6 @@ public sealed partial class GameManager
         scroll?.GrantRandomSkin(isSpecialType);
     }
 
-    private void OnCreated()
-    {
-        SkinAssetDecoder.Register(Host.Packs);
-        UpdateSkinCount();
-    }
 
     private void AddSkin(SkinData skinData)
     {

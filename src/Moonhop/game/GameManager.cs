@@ -86,6 +86,19 @@ public sealed partial class GameManager : Component
         OnCreated();
     }
 
+    /// <summary>The creation steps after registration: skins counted, packs loaded, stage colours applied, view measured.</summary>
+    private void OnCreated()
+    {
+        Progression.SkinAssetDecoder.Register(Host.Packs);
+        UpdateSkinCount();
+        LoadAssetBundles();
+        // The interface language is English until the language settings arrive; terms resolve through Localization.
+        LoadStageColors();
+        bgIdx = BgIndexOf(currStage);
+        SetStageColor(bgIdx);
+        MeasureView();
+    }
+
     protected override void Start()
     {
         SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
