@@ -25,14 +25,19 @@ public sealed class Fish : Component
     /// <summary>Scaled-time wait between swim steps.</summary>
     public readonly WaitForSeconds WS = new(0.02f);
 
-    /// <summary>True while the swim routine runs.</summary>
+    /// <summary>True while the fish swims.</summary>
     public bool IsSwimming { get; private set; }
+
+    // The crossing in progress. The swim is stepped from the frame tick rather than a timed routine, so that the
+    // fish that come and go all stage long allocate nothing; it keeps the routine's 0.02 s scaled-time cadence.
+    private int _direction;
+    private float _destX, _destY, _orthoSize, _goalY, _untilStep;
+    private OrthographicCamera? _cam;
 
     protected override void OnEnable() => speed = Host.Random.Range(minSpeed, maxSpeed);
 
     protected override void OnDisable()
     {
-        StopAllRoutines();
         IsSwimming = false;
         Transform.Position = Vector3.Zero;
         Transform.LocalScale = Vector3.One;
@@ -46,27 +51,42 @@ public sealed class Fish : Component
     {
         if (directionFlag == -1) Transform.LocalScale = new Vector3(-1f, 1f, 1f);
         Transform.Position = initPos;
-        StartRoutine(Swim(directionFlag, destPos_X, destPos_Y));
+        _direction = directionFlag;
+        _destX = destPos_X;
+        _destY = destPos_Y;
+        _cam = OrthographicCamera.Main;
+        _orthoSize = _cam?.OrthographicSize ?? 0f;
+        _goalY = GameManager.Instance?.goalLine?.Position.Y ?? float.PositiveInfinity;
+        _untilStep = 0f;
+        IsSwimming = true;
+        Step(Time.DeltaSeconds); // the first step comes at once, as a started routine's would
+
     }
 
-    private IEnumerator Swim(int directionFlag, float destPos_X, float destPos_Y)
+    protected override void Update()
     {
-        IsSwimming = true;
-        var cam = OrthographicCamera.Main;
-        float orthoSize = cam?.OrthographicSize ?? 0f;
+        if (!IsSwimming) return;
+        _untilStep -= Time.DeltaSeconds;
+        if (_untilStep > 0f) return;
+        Step(Time.DeltaSeconds);
+    }
+
+    /// <summary>One swim step: a move by this frame's time, then the checks that end the crossing.</summary>
+    private void Step(float elapsed)
+    {
+        _untilStep = WS.Seconds;
         var gm = GameManager.Instance;
-        float goalY = gm?.goalLine?.Position.Y ?? float.PositiveInfinity;
-        while (Transform.Position.Y < goalY)
-        {
-            if (gm is null || gm._playerState != PlayerState.PAUSING)
-                Transform.Position += new Vector3(directionFlag, 0f, 0f) * (speed * Time.DeltaSeconds);
-            float x = Transform.Position.X;
-            if (directionFlag == 1 && x > destPos_X) break;
-            if (directionFlag == -1 && x < destPos_X) break;
-            float camY = cam?.Transform.Position.Y ?? 0f;
-            if (destPos_Y < camY - orthoSize) break;
-            yield return WS;
-        }
+        if (Transform.Position.Y >= _goalY) { Finish(gm); return; }
+        if (gm is null || gm._playerState != PlayerState.PAUSING)
+            Transform.Position += new Vector3(_direction, 0f, 0f) * (speed * elapsed);
+        float x = Transform.Position.X;
+        if (_direction == 1 && x > _destX || _direction == -1 && x < _destX) { Finish(gm); return; }
+        float camY = _cam?.Transform.Position.Y ?? 0f;
+        if (_destY < camY - _orthoSize) Finish(gm);
+    }
+
+    private void Finish(GameManager? gm)
+    {
         IsSwimming = false;
         if (gm is not null) gm.fishCount -= 1;
         ObjectPoolManager.Instance?.Free(SceneObject);

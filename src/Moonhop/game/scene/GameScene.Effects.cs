@@ -32,8 +32,8 @@ public sealed partial class GameScene
             Pool.poolList.Add(Progression.SpecialTrails.Build(_host, i, t));
             Pool.poolAmount.Add(1);
         }
-        // Pool amounts line up with the list: the effects above take the default.
-        Pool.poolAmount.InsertRange(0, new[] { 0, 0, 0, 0, 0 });
+        // Pool amounts line up with the list: bounces and jump puffs overlap most, so they get more warm copies.
+        Pool.poolAmount.InsertRange(0, new[] { 8, 8, 0, 6, 0 });
         foreach (var (name, length) in new[] { ("Fish_Small", 0.6f), ("Fish_Large", 0.95f) })
         {
             Pool.poolList.Add(StageObjectFactory.Fish(_host, name, length, parent: t).SceneObject);
