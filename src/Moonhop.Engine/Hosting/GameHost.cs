@@ -26,6 +26,7 @@ public sealed class GameHost : IDisposable
     private static readonly object StaticGate = new();
 
     private readonly List<Component?> _components = new(256);
+    private readonly TickList _fixedTicks = new(0), _frameTicks = new(1), _lateTicks = new(2);
     private readonly List<Component> _startQueue = new(64);
     private readonly List<SceneObject> _destroyQueue = new(32);
     private bool _compactNeeded;
@@ -162,9 +163,9 @@ public sealed class GameHost : IDisposable
 
         while (Time.TryBeginFixedStep())
         {
-            for (int i = 0; i < _components.Count; i++)
+            for (int i = 0; i < _fixedTicks.Count; i++)
             {
-                var c = _components[i];
+                var c = _fixedTicks[i];
                 if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeFixedUpdate());
             }
             Physics.SyncTransforms();
@@ -175,17 +176,17 @@ public sealed class GameHost : IDisposable
             RunStarts();
         }
 
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _frameTicks.Count; i++)
         {
-            var c = _components[i];
+            var c = _frameTicks[i];
             if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeUpdate());
         }
         Routines.RunFrame();
         Tweens.Update(Time.DeltaSeconds, Time.UnscaledDeltaSeconds);
 
-        for (int i = 0; i < _components.Count; i++)
+        for (int i = 0; i < _lateTicks.Count; i++)
         {
-            var c = _components[i];
+            var c = _lateTicks[i];
             if (c is { Started: true } && c.IsActiveAndEnabled) Guard(c, static x => x.InvokeLateUpdate());
         }
 
@@ -222,6 +223,10 @@ public sealed class GameHost : IDisposable
     {
         c.HostIndex = _components.Count;
         _components.Add(c);
+        int mask = TickList.MaskOf(c.GetType());
+        if ((mask & TickList.Fixed) != 0) _fixedTicks.Add(c);
+        if ((mask & TickList.Frame) != 0) _frameTicks.Add(c);
+        if ((mask & TickList.Late) != 0) _lateTicks.Add(c);
         ComponentCount++;
     }
 
@@ -233,6 +238,9 @@ public sealed class GameHost : IDisposable
             _compactNeeded = true;
         }
         c.HostIndex = -1;
+        _fixedTicks.Remove(c);
+        _frameTicks.Remove(c);
+        _lateTicks.Remove(c);
         ComponentCount--;
     }
 
@@ -276,6 +284,9 @@ public sealed class GameHost : IDisposable
             _components[w++] = c;
         }
         _components.RemoveRange(w, _components.Count - w);
+        _fixedTicks.Compact();
+        _frameTicks.Compact();
+        _lateTicks.Compact();
         _compactNeeded = false;
     }
 

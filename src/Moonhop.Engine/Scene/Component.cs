@@ -28,6 +28,15 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal int HostIndex = -1;
+    // Places in the host's fixed, frame and late tick lists (−1 when not listed).
+    private int _tickFixed = -1, _tickFrame = -1, _tickLate = -1;
+
+    internal ref int TickIndex(int slot)
+    {
+        if (slot == 0) return ref _tickFixed;
+        if (slot == 1) return ref _tickFrame;
+        return ref _tickLate;
+    }
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => _sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
@@ -137,6 +146,7 @@ public abstract class Component
         Started = false;
         EnabledCalled = false;
         HostIndex = -1;
+        _tickFixed = _tickFrame = _tickLate = -1;
         IsDestroyed = false;
     }
 
