@@ -14,7 +14,9 @@ namespace Moonhop.Bench;
 /// </summary>
 internal static class PlayBench
 {
-    private const int WarmUpFrames = 2_000, MeasuredFrames = 10_000, JumpEvery = 40;
+    // The warm-up is long enough for the runtime's tiered compiler to settle, whose own bookkeeping would otherwise
+    // show up as a few hundred allocated bytes at random frames of the measured run.
+    private const int WarmUpFrames = 10_000, MeasuredFrames = 10_000, JumpEvery = 40;
     private const double Frame = 1.0 / 60.0;
 
     public static void Run()

@@ -23,12 +23,13 @@ namespace Moonhop.Engine.Routines;
 public sealed class RoutineRunner
 {
     private readonly GameHost _host;
-    private List<Routine> _frame = new();
-    private List<Routine> _frameNext = new();
-    private List<Routine> _fixed = new();
-    private List<Routine> _fixedNext = new();
-    private List<Routine> _endOfFrame = new();
-    private List<Routine> _endOfFrameNext = new();
+    // Sized for a busy stage up front, so the lists do not grow (and allocate) in the middle of play.
+    private List<Routine> _frame = new(256);
+    private List<Routine> _frameNext = new(256);
+    private List<Routine> _fixed = new(64);
+    private List<Routine> _fixedNext = new(64);
+    private List<Routine> _endOfFrame = new(64);
+    private List<Routine> _endOfFrameNext = new(64);
     private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<List<Routine>> _listPool = new();
 

@@ -272,7 +272,7 @@ public sealed partial class GameManager
         for (int i = 0; i < fishes.Count; i++)
         {
             var f = fishes[i];
-            // A fish that already left is back in the pool; handing it back twice would list it twice.
+            // Only fish still swimming are listed; one that left by itself is back in the pool already.
             if (f.IsDestroyed || !f.ActiveSelf) continue;
             pool?.Free(f);
             if (f.ActiveSelf) f.SetActive(false);

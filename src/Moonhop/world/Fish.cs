@@ -88,7 +88,12 @@ public sealed class Fish : Component
     private void Finish(GameManager? gm)
     {
         IsSwimming = false;
-        if (gm is not null) gm.fishCount -= 1;
+        if (gm is not null)
+        {
+            gm.fishCount -= 1;
+            // The controller lists the fish that swim now; a finished crossing leaves the list, so it never grows.
+            gm.fishes.Remove(SceneObject);
+        }
         ObjectPoolManager.Instance?.Free(SceneObject);
         // Outside a pool (a fish placed by hand) it simply goes away.
         if (SceneObject.ActiveSelf) SceneObject.SetActive(false);

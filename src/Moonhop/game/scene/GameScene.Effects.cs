@@ -37,7 +37,7 @@ public sealed partial class GameScene
         foreach (var (name, length) in new[] { ("Fish_Small", 0.6f), ("Fish_Large", 0.95f) })
         {
             Pool.poolList.Add(StageObjectFactory.Fish(_host, name, length, parent: t).SceneObject);
-            Pool.poolAmount.Add(3);
+            Pool.poolAmount.Add(6); // up to six fish swim at once, all of one kind by chance
             Manager.fishNames.Add(name);
         }
     }
