@@ -35,6 +35,38 @@ public sealed class SceneManager
         return _definitions.Count - 1;
     }
 
+    /// <summary>The first object with <paramref name="tag"/> in the active, then the persistent scene, depth first; hidden ones only when asked. Null when none.</summary>
+    public SceneObject? FindWithTag(string tag, bool includeInactive = false) =>
+        FindIn(ActiveScene, tag, null, includeInactive) ?? FindIn(PersistentScene, tag, null, includeInactive);
+
+    /// <summary>The first object named <paramref name="name"/>, searched like <see cref="FindWithTag"/>.</summary>
+    public SceneObject? Find(string name, bool includeInactive = false) =>
+        FindIn(ActiveScene, null, name, includeInactive) ?? FindIn(PersistentScene, null, name, includeInactive);
+
+    private static SceneObject? FindIn(Scene scene, string? tag, string? name, bool includeInactive)
+    {
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = FindBelow(roots[i], tag, name, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindBelow(SceneObject o, string? tag, string? name, bool includeInactive)
+    {
+        if (!includeInactive && !o.ActiveInHierarchy) return null;
+        if ((tag is null || o.Tag == tag) && (name is null || o.Name == name)) return o;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var found = FindBelow(children[i].SceneObject, tag, name, includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
     /// <summary>Build index of a registered scene, or −1.</summary>
     public int IndexOf(string name) => _definitions.FindIndex(d => d.Name == name);
 

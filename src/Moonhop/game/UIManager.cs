@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 
@@ -24,6 +25,34 @@ public sealed class UIManager : Component
     public static event Action<bool>? OnToggleLoadingCircle;
     public static event Action<bool>? OnGrantRandomSkin;
     public static event Action<Vector3, bool, int>? OnGrantBonusReward;
+
+    /// <summary>The main camera, taken when the manager starts.</summary>
+    public OrthographicCamera? cam;
+
+    protected override void Start()
+    {
+        cam = OrthographicCamera.Main;
+        var moonPoint = Host.Scenes.FindWithTag(MOON_POS);
+        if (moonPoint is not null && cam is not null) initPos_Moon = cam.WorldToScreenPoint(moonPoint.Transform.Position);
+        m_OverlayCanvas = Host.Scenes.Find("UICanvas_ScreenOverlay", includeInactive: true)?.Transform;
+    }
+
+    /// <summary>Opens the daily-reward pop-up on the overlay canvas, behind the canvas's other children.</summary>
+    public static void ShowDailyReward() => ShowPopUp("DailyReward", showCanvas: false);
+
+    /// <summary>Opens the roulette pop-up, showing the overlay canvas first when it is hidden.</summary>
+    public static void ShowRoulette() => ShowPopUp("Roulette", showCanvas: true);
+
+    private static void ShowPopUp(string resource, bool showCanvas)
+    {
+        var host = GameHost.Current;
+        if (host is null || m_OverlayCanvas is null) return;
+        if (showCanvas && !m_OverlayCanvas.SceneObject.ActiveSelf) m_OverlayCanvas.SceneObject.SetActive(true);
+        var template = host.BuiltIns.Load(resource);
+        if (template is null) return;
+        var copy = host.Instantiate(template, m_OverlayCanvas);
+        copy.Transform.SetAsFirstSibling();
+    }
 
     public static void ToggleLoadingCircle(bool isOn) => OnToggleLoadingCircle?.Invoke(isOn);
 

@@ -24,6 +24,7 @@ public sealed partial class GameScene
         var moonVisual = SkyDrawables.Moon(_host, null, 1.4f);
         moonVisual.Transform.LocalPosition = new Vector3(2.3f, 10.3f, 5f);
         Parts.SetLayer(moonVisual, SortingLayers.Background);
+        moonVisual.Tag = UIManager.MOON_POS;
         Moon = moonVisual.AddComponent<Moon>();
         gm.moon = Moon;
 
