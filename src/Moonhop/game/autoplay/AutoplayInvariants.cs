@@ -95,7 +95,7 @@ public sealed class AutoplayInvariants
                 Report($"stage {gm.currStage} set up with {world} objects in the world outside the patterns, {_worldBaseline} at the first set-up");
         }
 
-        int placed = 0;
+        int placed = 0, strays = 0;
         for (int i = 0; i < gm.patternLayout.Count; i++)
         {
             var slot = gm.patternLayout[i];
@@ -104,10 +104,13 @@ public sealed class AutoplayInvariants
                 var child = slot.GetChild(k).SceneObject;
                 if (child.IsPendingDestroy || child.IsDestroyed) continue;
                 placed++;
-                if (!gm.patterns_Instant.Contains(child)) Report($"'{child.Name}' left in slot {i} after the set-up of stage {gm.currStage}");
+                if (gm.patterns_Instant.Contains(child)) continue;
+                strays++;
+                Report($"'{child.Name}' left in slot {i} after the set-up of stage {gm.currStage}");
             }
         }
-        if (placed != gm.patterns_Instant.Count)
+        // A stray is reported above; a count that differs without one means a placed pattern is missing from its slot.
+        if (strays == 0 && placed != gm.patterns_Instant.Count)
             Report($"stage {gm.currStage}: {placed} objects in the slots, {gm.patterns_Instant.Count} patterns placed");
 
         int patternComponents = 0, patternBodies = 0;

@@ -56,6 +56,10 @@ public sealed class AutoplayPlanner
     private readonly List<Collider2D> _hits = new(32);
     private readonly Vector2[] _directions;
     private readonly Vector2 _gravity;
+    private bool _explore;
+    private int _safeSeen;
+    private LaunchPlan _drawn;
+    private uint _random = 0x9E3779B9u;
 
     /// <param name="host">The host whose physics layer is queried.</param>
     public AutoplayPlanner(GameHost host)
@@ -105,8 +109,16 @@ public sealed class AutoplayPlanner
     /// The best launch from rest at <paramref name="from"/>. A first launch accepts only powers of at least 10 aimed
     /// at or above the horizontal; a mid-air jump may also stop dead or hop weakly and aim down.
     /// </summary>
-    public LaunchPlan Best(Vector2 from, bool firstLaunch)
+    public LaunchPlan Best(Vector2 from, bool firstLaunch) => Best(from, firstLaunch, false);
+
+    /// <summary>
+    /// <see cref="Best(Vector2, bool)"/>; with <paramref name="explore"/> it returns a launch drawn uniformly from those
+    /// predicted safe instead (a frog that makes no headway under a ceiling needs a detour the greedy choice never takes).
+    /// </summary>
+    public LaunchPlan Best(Vector2 from, bool firstLaunch, bool explore)
     {
+        _explore = explore;
+        _safeSeen = 0;
         var best = new LaunchPlan(Vector2.Zero, 0f, float.NegativeInfinity);
         if (!firstLaunch)
         {
@@ -123,12 +135,18 @@ public sealed class AutoplayPlanner
                 for (int k = 0; k < SmallPowers.Length; k++)
                     Consider(ref best, from, dir, SmallPowers[k]);
         }
-        return best;
+        return explore && _safeSeen > 0 ? _drawn : best;
     }
 
     private void Consider(ref LaunchPlan best, Vector2 from, Vector2 dir, float power)
     {
         float v = Evaluate(from, dir * power);
+        if (_explore && v > DeadValue + 500f)
+        {
+            // Reservoir draw: each safe launch ends up chosen with the same chance.
+            _safeSeen++;
+            if (NextRandom() % (uint)_safeSeen == 0) _drawn = new LaunchPlan(dir, power, v);
+        }
         // Ties go to the stronger, more upright launch already held: the table runs from weak to strong.
         if (v > best.Value) best = new LaunchPlan(dir, power, v);
     }
@@ -238,6 +256,17 @@ public sealed class AutoplayPlanner
 
     private static bool Has<T>(Engine.Scene.SceneObject so, Engine.Scene.SceneObject? owner) where T : Engine.Scene.Component =>
         so.GetComponent<T>() is not null || (owner is not null && owner != so && owner.GetComponent<T>() is not null);
+
+    /// <summary>Seeds the planner's own draws (it never draws from the game's random stream).</summary>
+    public void Seed(ulong seed) => _random = (uint)(seed ^ (seed >> 32)) | 1u;
+
+    private uint NextRandom()
+    {
+        _random ^= _random << 13;
+        _random ^= _random >> 17;
+        _random ^= _random << 5;
+        return _random;
+    }
 
     private static Vector2 Direction(float degrees)
     {

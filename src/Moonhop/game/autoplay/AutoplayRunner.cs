@@ -24,6 +24,9 @@ public sealed class AutoplayRunner
     // Past its top, or in danger sooner than this, the frog jumps again.
     private const float DangerSeconds = 0.5f;
 
+    // Frames of flight without a new best height after which the frog tries random safe jumps.
+    private const int ExploreAfterFrames = 600;
+
     private enum Action { None, TapRelease, DragMove, DragRelease }
 
     private readonly GameHost _host;
@@ -45,6 +48,8 @@ public sealed class AutoplayRunner
     private long _framesSinceFinish;
     private Engine.Scene.SceneObject? _firstPattern;
     private bool _started;
+    private float _attemptBestY;
+    private int _framesSinceHeadway;
 
     /// <param name="finger">The scripted input the host samples (the host's own when null).</param>
     public AutoplayRunner(GameHost host, GameScene scene, AutoplayOptions options, System.Action<string>? progress = null, ScriptedInput? finger = null)
@@ -57,6 +62,7 @@ public sealed class AutoplayRunner
         _finger = finger ?? host.Input.Scripted ?? throw new ArgumentException("the host has no scripted input", nameof(host));
         _frogBody = scene.Frog.SceneObject.GetComponent<Rigidbody2D>()!;
         Planner = new AutoplayPlanner(host) { FrogCollider = scene.Frog.m_FrogCollider };
+        Planner.Seed(host.Options.Seed);
         if (scene.Frog.m_FrogCollider is CircleCollider2D circle) Planner.FrogRadius = circle.Radius;
         Planner.Damping = _frogBody.LinearDamping;
         Invariants = new AutoplayInvariants(host, scene);
@@ -146,7 +152,8 @@ public sealed class AutoplayRunner
         if (Finished) return;
         if (_framesSinceFinish > _options.StuckFrames)
         {
-            Invariants.Report($"stuck in stage {_gm.currStage} ({_gm._playerState}, screen {_gm.CurrUIState}) for {_framesSinceFinish} frames");
+            var fp = _scene.Frog.Transform.Position;
+            Invariants.Report($"stuck in stage {_gm.currStage} ({_gm._playerState}, screen {_gm.CurrUIState}) for {_framesSinceFinish} frames, the frog at ({fp.X:F1}, {fp.Y:F1}), the goal at {_gm.goalLine?.Position.Y:F0}, patterns {PatternNames()}");
             Finished = true;
             return;
         }
@@ -160,8 +167,23 @@ public sealed class AutoplayRunner
         {
             if (state == PlayerState.GAMEOVER) OnDeath();
             else if (state == PlayerState.STAGECLEAR) OnCleared();
-            if (state == PlayerState.READY) _readyChecked = false;
+            if (state == PlayerState.READY)
+            {
+                _readyChecked = false;
+                _attemptBestY = float.NegativeInfinity;
+                _framesSinceHeadway = 0;
+            }
             _lastState = state;
+        }
+        if (state == PlayerState.PLAYING)
+        {
+            float y = _scene.Frog.Transform.Position.Y;
+            if (y > _attemptBestY + 0.5f)
+            {
+                _attemptBestY = y;
+                _framesSinceHeadway = 0;
+            }
+            else _framesSinceHeadway++;
         }
         // One frame after the set-up the reset's destroys are committed.
         else if (state == PlayerState.READY && !_readyChecked)
@@ -298,6 +320,7 @@ public sealed class AutoplayRunner
             Launch(Planner.Best(pos, true));
             return;
         }
+        bool explore = _framesSinceHeadway > ExploreAfterFrames;
         var vel = _frogBody.Velocity;
         float coast = Planner.Evaluate(pos, vel, out float deathIn);
         if (vel.Y > 0f && deathIn > DangerSeconds)
@@ -305,8 +328,8 @@ public sealed class AutoplayRunner
             _cooldown = 2;
             return;
         }
-        var plan = Planner.Best(pos, false);
-        if (plan.Value > coast || deathIn <= DangerSeconds) Launch(plan);
+        var plan = Planner.Best(pos, false, explore);
+        if (explore || plan.Value > coast || deathIn <= DangerSeconds) Launch(plan);
         // Falling toward something better than any jump (a boost block, the goal): look again soon.
         else _cooldown = 4;
     }
