@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|save";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|save|stages|loop";
 
     private static int Main(string[] args)
     {
@@ -18,6 +18,7 @@ internal static class Program
             case "render":
                 return RenderBench.Run();
             case "stages": StagesBench.Run(); return 0;
+            case "loop": LoopBench.Run(); return 0;
             case "save":
                 SaveBench.Run();
                 return 0;

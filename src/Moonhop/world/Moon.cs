@@ -41,5 +41,13 @@ public sealed class Moon : Component
     public void ResetParentOfMoon()
     {
         if (initParent is not null && Transform.Parent != initParent) Transform.SetParent(initParent, false);
+        // No drop animation calls the ready hook yet: a stage set up again must not stay locked after a death or a clear.
+        SetReady();
+    }
+
+    /// <summary>Drop hook: the stage is ready and the frog may be steered again.</summary>
+    public void SetReady()
+    {
+        if (Game.GameManager.Instance is { isReady: false } gm) gm.isReady = true;
     }
 }

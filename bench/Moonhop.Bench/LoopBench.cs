@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Game;
+using Moonhop.Game.Autoplay;
+using Moonhop.Game.Scene;
+
+namespace Moonhop.Bench;
+
+/// <summary>
+/// The autoplay bot headless from stage 1 through 30 stages: the whole loop of set-up, play (the planner included),
+/// death or clear and the next stage. Frames per second of wall time and bytes allocated per frame over the whole run;
+/// the bytes are also split between frames of flight and the frames that set a stage up or clear it, and the bot's
+/// own share of the time is given.
+/// MOONHOP_TRACE_ALLOC=1 lists every flight frame that allocates.
+/// </summary>
+internal static class LoopBench
+{
+    private const int Stages = 30;
+
+    public static void Run()
+    {
+        using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });
+        var scene = GameScene.Build(host);
+        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = Stages, ProgressEvery = 0 });
+        bool trace = Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
+        long playBytes = 0, playFrames = 0, botTicks = 0;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        while (!bot.Finished)
+        {
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            var state = scene.Manager._playerState;
+            long t0 = Stopwatch.GetTimestamp();
+            bot.Tick();
+            botTicks += Stopwatch.GetTimestamp() - t0;
+            if (bot.Finished) break;
+            host.Step(AutoplayRunner.FrameSeconds);
+            if (state != PlayerState.PLAYING || scene.Manager._playerState != PlayerState.PLAYING) continue;
+            long d = GC.GetAllocatedBytesForCurrentThread() - a;
+            playBytes += d;
+            playFrames++;
+            if (trace && d > 0) Console.Error.WriteLine($"frame {bot.Frames} stage {scene.Manager.currStage} bytes {d}");
+        }
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double frames = Math.Max(1, bot.Frames);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"loop: stages={bot.Stages} frames={bot.Frames} frames_per_s={frames / watch.Elapsed.TotalSeconds:F0} alloc_bytes_per_frame={allocated / frames:F1} " +
+            $"play_alloc_bytes_per_frame={playBytes / Math.Max(1.0, playFrames):F1} other_alloc_kb_per_stage={(allocated - playBytes) / 1024.0 / Math.Max(1, bot.Stages):F0} " +
+            $"bot_us_per_frame={botTicks * 1e6 / Stopwatch.Frequency / frames:F1} cleared={bot.Cleared} deaths={bot.Deaths} jumps={bot.Jumps} flights_per_frame={bot.Planner.Evaluations / frames:F2} errors={bot.Errors}"));
+    }
+}

@@ -1,0 +1,362 @@
+using System.Globalization;
+using System.Numerics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Input;
+using Moonhop.Engine.Physics;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Scene;
+
+namespace Moonhop.Game.Autoplay;
+
+/// <summary>
+/// Plays the game scene like a player: it reads the play state and the shown controls, presses controls by name at
+/// their screen rectangles, and steers the frog with finger drags through <see cref="ScriptedInput"/> — the same input
+/// path a real finger takes. Call <see cref="Tick"/> once before every frame of the host; the runner never steps the
+/// host itself, so a window's frame loop can drive it as well as a headless loop (<see cref="RunHeadless"/>).
+/// After a death it presses the game-over screen's "Continue" (or "Revive", when asked and offered); after a clear the
+/// cleared-stage screen's "NextStage"; it gives a stage up after <see cref="AutoplayOptions.MaxDeathsPerStage"/> deaths.
+/// </summary>
+public sealed class AutoplayRunner
+{
+    /// <summary>One frame of the headless loop, in seconds.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    // Past its top, or in danger sooner than this, the frog jumps again.
+    private const float DangerSeconds = 0.5f;
+
+    // Frames of flight without a new best height after which the frog tries random safe jumps.
+    private const int ExploreAfterFrames = 600;
+
+    private enum Action { None, TapRelease, DragMove, DragRelease }
+
+    private readonly GameHost _host;
+    private readonly GameScene _scene;
+    private readonly GameManager _gm;
+    private readonly ScriptedInput _finger;
+    private readonly AutoplayOptions _options;
+    private readonly System.Action<string>? _progress;
+    private readonly Rigidbody2D _frogBody;
+    private readonly List<string> _givenUp = new();
+
+    private Action _action;
+    private Vector2 _dragEnd;
+    private int _cooldown;
+    private PlayerState _lastState;
+    private bool _readyChecked;
+    private int _deathsInStage;
+    private int _stageOfDeaths;
+    private long _framesSinceFinish;
+    private Engine.Scene.SceneObject? _firstPattern;
+    private bool _started;
+    private float _attemptBestY;
+    private int _framesSinceHeadway;
+
+    /// <param name="finger">The scripted input the host samples (the host's own when null).</param>
+    public AutoplayRunner(GameHost host, GameScene scene, AutoplayOptions options, System.Action<string>? progress = null, ScriptedInput? finger = null)
+    {
+        _host = host;
+        _scene = scene;
+        _gm = scene.Manager;
+        _options = options;
+        _progress = progress;
+        _finger = finger ?? host.Input.Scripted ?? throw new ArgumentException("the host has no scripted input", nameof(host));
+        _frogBody = scene.Frog.SceneObject.GetComponent<Rigidbody2D>()!;
+        Planner = new AutoplayPlanner(host) { FrogCollider = scene.Frog.m_FrogCollider };
+        Planner.Seed(host.Options.Seed);
+        if (scene.Frog.m_FrogCollider is CircleCollider2D circle) Planner.FrogRadius = circle.Radius;
+        Planner.Damping = _frogBody.LinearDamping;
+        Invariants = new AutoplayInvariants(host, scene);
+        _lastState = _gm._playerState;
+        RssMbStart = RssMb();
+    }
+
+    /// <summary>The launch planner.</summary>
+    public AutoplayPlanner Planner { get; }
+
+    /// <summary>The checks run after every frame.</summary>
+    public AutoplayInvariants Invariants { get; }
+
+    /// <summary>Stages finished: cleared or given up.</summary>
+    public int Stages => Cleared + GivenUp;
+
+    /// <summary>Stages cleared.</summary>
+    public int Cleared { get; private set; }
+
+    /// <summary>Stages given up after too many deaths.</summary>
+    public int GivenUp { get; private set; }
+
+    /// <summary>Deaths over the whole run.</summary>
+    public int Deaths { get; private set; }
+
+    /// <summary>Jumps (launches and mid-air jumps) made.</summary>
+    public int Jumps { get; private set; }
+
+    /// <summary>Frames ticked.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Errors found (exceptions and broken rules).</summary>
+    public int Errors => Invariants.Errors;
+
+    /// <summary>The run is over: the stages asked for are finished, or the bot got stuck.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Resident memory at the start, in MiB.</summary>
+    public double RssMbStart { get; }
+
+    /// <summary>Resident memory when the 50th stage was finished (0 before), in MiB.</summary>
+    public double RssMbAtStage50 { get; private set; }
+
+    /// <summary>One line per given-up stage: its number and its patterns.</summary>
+    public IReadOnlyList<string> GivenUpStages => _givenUp;
+
+    /// <summary>The process's resident memory in MiB.</summary>
+    public static double RssMb() => Environment.WorkingSet / (1024.0 * 1024.0);
+
+    /// <summary>
+    /// Builds nothing: runs an already built scene headless until the run is finished or <paramref name="maxFrames"/>
+    /// frames have passed, stepping the host <see cref="FrameSeconds"/> per frame.
+    /// </summary>
+    public void RunHeadless(long maxFrames = long.MaxValue)
+    {
+        for (long i = 0; i < maxFrames && !Finished; i++)
+        {
+            Tick();
+            if (Finished) break;
+            _host.Step(FrameSeconds);
+        }
+        if (!Finished) Invariants.Report($"the run did not finish in {maxFrames} frames");
+    }
+
+    /// <summary>The summary line: "bot: stages=… cleared=… deaths=… errors=… frames=…".</summary>
+    public string Summary(double simFps, double rssEnd) => string.Create(CultureInfo.InvariantCulture,
+        $"bot: stages={Stages} cleared={Cleared} deaths={Deaths} errors={Errors} frames={Frames} sim_fps={simFps:F0} rss_mb_start={RssMbStart:F1} rss_mb_end={rssEnd:F1}");
+
+    /// <summary>One frame of play: checks the frame that just ran, then sets the finger for the next one.</summary>
+    public void Tick()
+    {
+        if (Finished) return;
+        if (!_started)
+        {
+            _started = true;
+            if (_options.StartStage > 1 && _gm._playerState == PlayerState.DEFAULT)
+            {
+                // The lobby shows the stage the save holds; the run begins where it was asked to.
+                _gm.currStage = _options.StartStage;
+                _gm.m_CurrentPatternSet?.Clear();
+            }
+        }
+        Frames++;
+        _framesSinceFinish++;
+        Invariants.CheckFrame();
+        Observe();
+        if (Finished) return;
+        if (_framesSinceFinish > _options.StuckFrames)
+        {
+            var fp = _scene.Frog.Transform.Position;
+            Invariants.Report($"stuck in stage {_gm.currStage} ({_gm._playerState}, screen {_gm.CurrUIState}) for {_framesSinceFinish} frames, the frog at ({fp.X:F1}, {fp.Y:F1}), the goal at {_gm.goalLine?.Position.Y:F0}, patterns {PatternNames()}");
+            Finished = true;
+            return;
+        }
+        Act();
+    }
+
+    private void Observe()
+    {
+        var state = _gm._playerState;
+        if (state != _lastState)
+        {
+            if (state == PlayerState.GAMEOVER) OnDeath();
+            else if (state == PlayerState.STAGECLEAR) OnCleared();
+            if (state == PlayerState.READY)
+            {
+                _readyChecked = false;
+                _attemptBestY = float.NegativeInfinity;
+                _framesSinceHeadway = 0;
+            }
+            _lastState = state;
+        }
+        if (state == PlayerState.PLAYING)
+        {
+            float y = _scene.Frog.Transform.Position.Y;
+            if (y > _attemptBestY + 0.5f)
+            {
+                _attemptBestY = y;
+                _framesSinceHeadway = 0;
+            }
+            else _framesSinceHeadway++;
+        }
+        // One frame after the set-up the reset's destroys are committed.
+        else if (state == PlayerState.READY && !_readyChecked)
+        {
+            _readyChecked = true;
+            Invariants.CheckReady();
+            var first = _gm.patterns_Instant.Count > 0 ? _gm.patterns_Instant[0] : null;
+            if (!ReferenceEquals(_firstPattern, first))
+            {
+                _firstPattern = first;
+                Planner.ForgetColliders();
+            }
+        }
+    }
+
+    private void OnDeath()
+    {
+        Deaths++;
+        if (_stageOfDeaths != _gm.currStage)
+        {
+            _stageOfDeaths = _gm.currStage;
+            _deathsInStage = 0;
+        }
+        _deathsInStage++;
+        if (_deathsInStage < _options.MaxDeathsPerStage) return;
+        // Given up: the stage counts as not cleared, and the next "Continue" sets up the following stage.
+        _givenUp.Add(string.Create(CultureInfo.InvariantCulture, $"stage {_gm.currStage}: {PatternNames()}"));
+        GivenUp++;
+        _gm.currStage += 1;
+        _gm.m_CurrentPatternSet?.Clear();
+        _deathsInStage = 0;
+        Finish();
+    }
+
+    private void OnCleared()
+    {
+        Cleared++;
+        _deathsInStage = 0;
+        Finish();
+    }
+
+    private void Finish()
+    {
+        _framesSinceFinish = 0;
+        if (Stages == 50) RssMbAtStage50 = RssMb();
+        if (_progress is not null && _options.ProgressEvery > 0 && (Stages % _options.ProgressEvery == 0 || Stages == 50))
+            _progress(string.Create(CultureInfo.InvariantCulture,
+                $"bot: progress stages={Stages} cleared={Cleared} given_up={GivenUp} deaths={Deaths} errors={Errors} frames={Frames} rss_mb={RssMb():F1}"));
+        if (Stages >= _options.Stages) Finished = true;
+    }
+
+    /// <summary>The names of the stage's placed patterns, bottom first.</summary>
+    public string PatternNames()
+    {
+        var names = new string[_gm.patterns_Instant.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            var p = _gm.patterns_Instant[i];
+            names[i] = p.Name + (p.Transform.LocalScale.X < 0f ? " (mirrored)" : "");
+        }
+        return names.Length == 0 ? "no patterns" : string.Join(", ", names);
+    }
+
+    private void Act()
+    {
+        switch (_action)
+        {
+            case Action.TapRelease:
+                _finger.Release();
+                _action = Action.None;
+                _cooldown = 6;
+                return;
+            case Action.DragMove:
+                _finger.Move(_dragEnd);
+                _action = Action.DragRelease;
+                return;
+            case Action.DragRelease:
+                _finger.Release();
+                _action = Action.None;
+                _cooldown = 1;
+                Jumps++;
+                return;
+        }
+        if (_cooldown > 0)
+        {
+            _cooldown--;
+            return;
+        }
+        if (_scene.Fader.isPlaying) return;
+
+        var state = _gm._playerState;
+        switch (state)
+        {
+            case PlayerState.DEFAULT:
+                TryTap("Play");
+                return;
+            case PlayerState.GAMEOVER:
+                if (_options.Revive && TryTap("Revive")) return;
+                TryTap("Continue");
+                return;
+            case PlayerState.STAGECLEAR:
+                TryTap("NextStage");
+                return;
+            case PlayerState.READY:
+            case PlayerState.PLAYING:
+                if (_gm.IsFrogControllable()) Steer(state == PlayerState.READY);
+                else if (state == PlayerState.PLAYING) TryTap("Resume");
+                return;
+            case PlayerState.PAUSING:
+                TryTap("Resume");
+                return;
+        }
+    }
+
+    private bool TryTap(string name)
+    {
+        if (!_scene.Buttons.TryGetValue(name, out var button)) return false;
+        if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) return false;
+        var rect = button.SceneObject.GetComponent<RectTransform>();
+        if (rect is null) return false;
+        _finger.Press(rect.GetWorldRect().Center);
+        _action = Action.TapRelease;
+        return true;
+    }
+
+    private void Steer(bool firstLaunch)
+    {
+        var frog = _scene.Frog;
+        var p3 = frog.Transform.Position;
+        var pos = new Vector2(p3.X, p3.Y);
+        UpdatePlannerView();
+        if (firstLaunch)
+        {
+            Launch(Planner.Best(pos, true));
+            return;
+        }
+        bool explore = _framesSinceHeadway > ExploreAfterFrames;
+        var vel = _frogBody.Velocity;
+        float coast = Planner.Evaluate(pos, vel, out float deathIn);
+        if (vel.Y > 0f && deathIn > DangerSeconds)
+        {
+            _cooldown = 2;
+            return;
+        }
+        var plan = Planner.Best(pos, false, explore);
+        if (explore || plan.Value > coast || deathIn <= DangerSeconds) Launch(plan);
+        // Falling toward something better than any jump (a boost block, the goal): look again soon.
+        else _cooldown = 4;
+    }
+
+    private void UpdatePlannerView()
+    {
+        var follow = _scene.Follow;
+        float camY = _scene.Camera.Transform.Position.Y;
+        Planner.CameraY = camY;
+        Planner.FollowOffset = follow.followOffset_Height;
+        if (follow.deadLine is { } line) Planner.DeathLineDepth = camY - (line.Position.Y + 0.5f);
+        Planner.HalfWidth = GameScene.HalfPlayfieldWidth;
+        Planner.GoalY = _gm.goalLine?.Position.Y ?? float.MaxValue;
+    }
+
+    private void Launch(LaunchPlan plan)
+    {
+        var cam = _scene.Camera;
+        var start = new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.45f);
+        // The frog flies away from the pull: the finger moves against the launch direction, by the length whose
+        // square gives the power (a little more at full power, which is clamped anyway).
+        float length = plan.Power >= 22.5f ? 1.15f : MathF.Sqrt(plan.Power / 20f);
+        var startWorld = cam.ScreenToWorldPoint(new Vector3(start, 0f));
+        var endWorld = startWorld - new Vector3(plan.Direction * length, 0f);
+        var end = cam.WorldToScreenPoint(endWorld);
+        _dragEnd = new Vector2(end.X, end.Y);
+        _finger.Press(start);
+        _action = Action.DragMove;
+    }
+}

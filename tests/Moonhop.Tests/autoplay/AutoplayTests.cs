@@ -1,0 +1,87 @@
+using Moonhop.Engine.Scene;
+using Moonhop.Game;
+using Moonhop.Game.Autoplay;
+using Moonhop.Game.Scene;
+
+namespace Moonhop.Tests.Autoplay;
+
+[Collection(GameCollection.Name)]
+public sealed class AutoplayTests
+{
+    [Fact]
+    public void BotClearsStagesOneToTwelveHeadless()
+    {
+        using var host = GameTestHost.Create(seed: 7);
+        var scene = GameScene.Build(host);
+        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = 12 });
+
+        bot.RunHeadless(maxFrames: 12 * 6_000);
+
+        Assert.True(bot.Finished);
+        Assert.Equal(0, bot.Errors);
+        Assert.Equal(12, bot.Cleared);
+        Assert.Equal(0, bot.GivenUp);
+        // Twelve clears through the real goal line: the game moved on to stage 13 and paid the jewels of each clear.
+        Assert.Equal(13, scene.Manager.currStage);
+        Assert.True(scene.Manager.currJewel >= 12 * 3, $"jewels {scene.Manager.currJewel}");
+        Assert.True(bot.Jumps > 12, $"jumps {bot.Jumps}");
+    }
+
+    public enum Break { NegativeCoins, NegativeJewels, ObjectLeftInSlot, Exception }
+
+    [Theory]
+    [InlineData(Break.NegativeCoins, "negative balance")]
+    [InlineData(Break.NegativeJewels, "negative balance")]
+    [InlineData(Break.ObjectLeftInSlot, "left in slot")]
+    [InlineData(Break.Exception, "exception")]
+    public void AnInjectedBreakCountsOneError(Break kind, string message)
+    {
+        using var host = GameTestHost.Create();
+        var scene = GameScene.Build(host);
+        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = 3 });
+        // Into the first stage, clean so far.
+        for (int i = 0; i < 240; i++)
+        {
+            bot.Tick();
+            host.Step(AutoplayRunner.FrameSeconds);
+        }
+        Assert.Equal(PlayerState.PLAYING, scene.Manager._playerState);
+        Assert.Equal(0, bot.Errors);
+
+        var gm = scene.Manager;
+        switch (kind)
+        {
+            case Break.NegativeCoins: gm.currCoin = -1; break;
+            case Break.NegativeJewels: gm.currJewel = -3; break;
+            case Break.ObjectLeftInSlot:
+                host.CreateObject("Leftover", gm.patternLayout[3]);
+                bot.Invariants.CheckReady();
+                break;
+            case Break.Exception: host.CreateObject("Faulty").AddComponent<ThrowsOnce>(); break;
+        }
+        // The broken rule is counted once, however long it lasts.
+        for (int i = 0; i < 30; i++)
+        {
+            bot.Tick();
+            host.Step(AutoplayRunner.FrameSeconds);
+        }
+        bot.Tick();
+
+        Assert.Equal(1, bot.Errors);
+        Assert.Contains(message, bot.Invariants.Messages[0]);
+    }
+
+    private sealed class ThrowsOnce : Component
+    {
+        private bool _thrown;
+
+        protected override void Update()
+        {
+            if (_thrown) return;
+            _thrown = true;
+            throw new InvalidOperationException("a fault for the bot to find");
+        }
+    }
+}
