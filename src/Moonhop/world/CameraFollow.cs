@@ -217,8 +217,8 @@ public sealed class CameraFollow : Component
         var state = GameManager.Instance?._playerState ?? PlayerState.DEFAULT;
         if (state is not (PlayerState.PLAYING or PlayerState.STAGECLEAR) || !isFollowing) return;
         var p = Transform.Position;
-        // Someone else placed the camera (a revive does): follow on from there rather than gliding back.
-        if (_hasFollowed && p != _lastFollowPosition) followPos = p;
+        // Someone else placed the camera (a revive does, or a test): follow on from there rather than gliding back.
+        if (!_hasFollowed || p != _lastFollowPosition) followPos = p;
         if (target is not null)
         {
             var t = target.Position;
