@@ -10,8 +10,8 @@ namespace Moonhop.World;
 /// The main camera's follower. When it starts it classifies the screen's shape (taller than 9:16, exactly 9:16, or wider,
 /// which is the tablet branch) and fits the view to it; during play it follows the frog upward only, on the physics tick;
 /// at a stage clear it flies the view 50 units up toward the moon. On the desktop a resize that moves the window into
-/// another shape class classifies again; a resize within the class keeps the view's shape and only re-fits it to the
-/// window (with bars).
+/// another shape class classifies again; a resize within the class keeps the class and only re-fits the view to the
+/// window's new shape.
 /// </summary>
 public sealed class CameraFollow : Component
 {
@@ -137,53 +137,60 @@ public sealed class CameraFollow : Component
     }
 
     /// <summary>
-    /// Fits the view to the screen's shape: tall screens shift sideways toward the frog, tablets get a shorter view of the
-    /// whole playfield with the follow height, the death line and the walls to match. Runs when the follower starts and
-    /// again when the window moves into another class.
+    /// Classifies the screen's shape and fits the view to it: tall screens shift sideways toward the frog, tablets get a
+    /// shorter view of the whole playfield with the follow height, the death line and the walls to match. Runs when the
+    /// follower starts and again when the window moves into another class.
     /// </summary>
     public void Classify()
     {
         var screen = Host.Screen;
-        var cls = ClassOf(screen.Width, screen.Height);
-        // The view keeps the shape it is classified with; later resizes within the class letterbox it.
-        float aspect = cls switch
-        {
-            ScreenClass.Tall => Math.Clamp((float)screen.Width / screen.Height, TALLEST_ASPECT, 9f / 16f),
-            ScreenClass.Tablet => Math.Clamp((float)screen.Width / screen.Height, 9f / 16f, WIDEST_ASPECT),
-            _ => 9f / 16f,
-        };
-        float width = aspect * screen.Height, height = screen.Height;
-        float r = height / width;
-
-        CurrentClass = cls;
+        CurrentClass = ClassOf(screen.Width, screen.Height);
         ClassificationCount++;
         _screenVersion = screen.Version;
-        followOffset_Height = FOLLOW_OFFSET_PHONE;
-        followOffset_Width = 0f;
-        currScreenHalfWidth = STANDARD_SCREEN_WIDTH * 0.5f;
-        isHorizontalMove = false;
+        isHorizontalMove = CurrentClass == ScreenClass.Tall;
+        followOffset_Height = CurrentClass == ScreenClass.Tablet ? FOLLOW_OFFSET_TABLET : FOLLOW_OFFSET_PHONE;
         if (Camera is not null)
         {
-            Camera.MinAspect = Camera.MaxAspect = aspect;
-            Camera.OrthographicSize = _phoneOrthographicSize;
+            // The view's shape stays within the class; beyond its range the window gets bars.
+            (Camera.MinAspect, Camera.MaxAspect) = CurrentClass switch
+            {
+                ScreenClass.Tall => (TALLEST_ASPECT, 9f / 16f),
+                ScreenClass.Tablet => (9f / 16f, WIDEST_ASPECT),
+                _ => (9f / 16f, 9f / 16f),
+            };
         }
+        if (!isHorizontalMove) followPos.X = 0f;
+        Fit();
+    }
 
-        if (cls == ScreenClass.Tall)
+    /// <summary>
+    /// Fits the view of the current class to the screen's present shape: on tall screens the visible half width and the
+    /// sideways shift, on tablets the orthographic size (the visible width stays 10.8 units) and the walls; the death line
+    /// under the view on every shape. A resize within the class runs only this.
+    /// </summary>
+    public void Fit()
+    {
+        _screenVersion = Host.Screen.Version;
+        // The view's own rectangle on the screen: the screen itself unless it is beyond the class's range.
+        float aspect = Camera?.Aspect ?? (float)Host.Screen.Width / Host.Screen.Height;
+        float r = 1f / aspect;
+        followOffset_Width = 0f;
+        currScreenHalfWidth = STANDARD_SCREEN_WIDTH * 0.5f;
+        if (Camera is not null) Camera.OrthographicSize = _phoneOrthographicSize;
+        if (CurrentClass == ScreenClass.Tall)
         {
-            isHorizontalMove = true;
-            currScreenHalfWidth = STANDARD_SCREEN_HEIGHT / height * width * 0.5f;
+            currScreenHalfWidth = STANDARD_SCREEN_HEIGHT * aspect * 0.5f;
             followOffset_Width = (STANDARD_SCREEN_WIDTH * 0.5f - currScreenHalfWidth) / Viewport.PixelsPerUnit;
+            if (followPos.X != 0f) followPos.X = MathF.CopySign(followOffset_Width, followPos.X);
             wall?.OnDevicePhone();
         }
-        else if (cls == ScreenClass.Tablet)
+        else if (CurrentClass == ScreenClass.Tablet)
         {
-            followOffset_Height = FOLLOW_OFFSET_TABLET;
             if (Camera is not null) Camera.OrthographicSize = r * STANDARD_SCREEN_WIDTH * 0.5f / Viewport.PixelsPerUnit;
             wall?.OnDeviceTablet();
         }
         else wall?.OnDevicePhone();
         PlaceDeadLine();
-        if (!isHorizontalMove) followPos.X = 0f;
     }
 
     /// <summary>Puts <see cref="deadLine"/> at <see cref="deadLineOffset"/> below the bottom edge of the current view.</summary>
@@ -208,8 +215,8 @@ public sealed class CameraFollow : Component
     protected override void Update()
     {
         if (Host.Screen.Version == _screenVersion) return;
-        _screenVersion = Host.Screen.Version;
         if (ClassOf(Host.Screen.Width, Host.Screen.Height) != CurrentClass) Classify();
+        else Fit();
     }
 
     protected override void FixedUpdate()

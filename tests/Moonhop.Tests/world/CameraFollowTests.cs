@@ -111,12 +111,19 @@ public class CameraFollowTests
         float tallAspect = cam.Aspect;
         Assert.Equal(1080f / 2340f, tallAspect, 4);
 
-        // Still taller than 9:16: the view keeps its shape and gets bars.
+        // Still taller than 9:16: the class stays, the view re-fits to the new shape.
         rig.Host.Screen.Resize(1080, 2100);
         rig.Step();
         Assert.Equal(2, follow.ClassificationCount);
-        Assert.Equal(tallAspect, cam.Aspect, 4);
-        Assert.True(cam.PixelRect.X > 0f);
+        Assert.Equal(1080f / 2100f, cam.Aspect, 4);
+        Assert.Equal(5.4f - 9.6f * 1080f / 2100f, follow.followOffset_Width, 4);
+        Assert.True(follow.isHorizontalMove);
+        // Taller than the tallest shape shown: bars above and below.
+        rig.Host.Screen.Resize(900, 2400);
+        rig.Step();
+        Assert.Equal(2, follow.ClassificationCount);
+        Assert.Equal(TALLEST_ASPECT, cam.Aspect, 4);
+        Assert.True(cam.PixelRect.Y > 0f);
 
         rig.Host.Screen.Resize(1536, 2048);
         rig.Step();
@@ -127,12 +134,20 @@ public class CameraFollowTests
         Assert.Equal(-8.85f, follow.deadLine!.LocalPosition.Y, 4);
         Assert.False(follow.isHorizontalMove);
 
+        rig.Host.Screen.Resize(1200, 2048);
+        rig.Step();
+        Assert.Equal(3, follow.ClassificationCount);
+        Assert.Equal(2048f / 1200f * 5.4f, cam.OrthographicSize, 4);
+        Assert.Equal(5.4f, cam.HalfWidth, 4);
+        Assert.Equal(-(2048f / 1200f * 5.4f + 1.65f), follow.deadLine!.LocalPosition.Y, 4);
+
         // A wide desktop window shows the tablet view with bars at the sides.
         rig.Host.Screen.Resize(1920, 1080);
         rig.Step();
         Assert.Equal(3, follow.ClassificationCount);
         Assert.Equal(0.75f, cam.Aspect, 4);
-        Assert.Equal(5.4f, cam.HalfWidth, 4);
+        Assert.Equal(7.2f, cam.OrthographicSize, 4);
+        Assert.True(cam.PixelRect.X > 0f);
 
         rig.Host.Screen.Resize(540, 960);
         rig.Step();

@@ -87,16 +87,14 @@ public sealed partial class GameScene
                 float width = (back ? 3.0f : 3.6f) + (i % 2) * 0.5f;
                 var cloud = SkyDrawables.Cloud(_host, t, width);
                 cloud.Transform.LocalPosition = new Vector3(x, y + (i % 2) * 0.2f, 0f);
-                TakeCloudMaterials(cloud, body, edge, OrderClouds + row * 4, back ? 0.6f : 1f);
+                TakeCloudMaterials(cloud, body, edge, OrderClouds + row * 4, back ? 0.45f : 0.8f);
             }
         }
-        var fillBack = Parts.Add(t, "Fill", ShapeSprite.RoundedRect(new Vector2(16f, 9f), 0.4f, Color.White)
-            .WithVerticalGradient(Color.White.WithAlpha(0.85f), Color.White), new Vector2(0f, -4.6f), OrderClouds + 6);
-        fillBack.SharedMaterial = body;
-        var seam = Parts.Add(t, "Seam", ShapeSprite.Capsule(new Vector2(16f, 0.5f), Color.White.WithAlpha(0.5f)), new Vector2(0f, -0.55f), OrderClouds + 7);
-        seam.SharedMaterial = edge;
+        // Below the front row the band thins out toward the bottom, so the sky's glow shows through.
+        var fill = Parts.Add(t, "Fill", ShapeSprite.RoundedRect(new Vector2(16f, 9f), 0.4f, Color.White)
+            .WithVerticalGradient(Color.White.WithAlpha(0.2f), Color.White.WithAlpha(0.75f)), new Vector2(0f, -4.55f), OrderClouds + 6);
+        fill.SharedMaterial = body;
         Parts.SetLayer(band, SortingLayers.Background);
-        fillBack.SortingLayer = seam.SortingLayer = SortingLayers.Background;
         t.LocalPosition = BackgroundScrollDown.CLOUD_BODY_INIT_POS_MAIN;
         return t;
     }
