@@ -92,7 +92,7 @@ public sealed partial class GameScene
         }
         // Below the front row the band thins out toward the bottom, so the sky's glow shows through.
         var fill = Parts.Add(t, "Fill", ShapeSprite.RoundedRect(new Vector2(16f, 9f), 0.4f, Color.White)
-            .WithVerticalGradient(Color.White.WithAlpha(0.2f), Color.White.WithAlpha(0.75f)), new Vector2(0f, -4.55f), OrderClouds + 6);
+            .WithVerticalGradient(Color.White.WithAlpha(0.05f), Color.White.WithAlpha(0.6f)), new Vector2(0f, -4.55f), OrderClouds + 6);
         fill.SharedMaterial = body;
         Parts.SetLayer(band, SortingLayers.Background);
         t.LocalPosition = BackgroundScrollDown.CLOUD_BODY_INIT_POS_MAIN;
@@ -149,7 +149,7 @@ public sealed partial class GameScene
             {
                 ScrollObject.BG_PLANT_A => Reed(parent, h),
                 ScrollObject.BG_PLANT_B => Lotus(parent, h * 0.8f, random),
-                _ => Lantern(parent, h),
+                _ => Lantern(parent, h, x < 0f ? -1f : 1f),
             };
             plant.Name = kind + "_" + i;
             plant.Transform.LocalPosition = new Vector3(x, baseY, 0f);
@@ -201,10 +201,10 @@ public sealed partial class GameScene
         return root;
     }
 
-    private SceneObject Lantern(Transform parent, float height)
+    private SceneObject Lantern(Transform parent, float height, float side)
     {
         var root = PlantRoot(parent, out var foliage);
-        // A stem in three bends that curls over at the top.
+        // A stem in three bends that curls over at the top, toward the middle of the view.
         const int segments = 3;
         float seg = height / segments;
         var at = Vector2.Zero;
@@ -218,7 +218,7 @@ public sealed partial class GameScene
             bool left = s % 2 == 0;
             Parts.Add(foliage, "Leaf" + s, leaf, mid + new Vector2(left ? -0.28f : 0.28f, 0f), 1, left ? 30f : -30f);
             at += dir * seg;
-            angle += 0.28f;
+            angle += 0.28f * side;
         }
         var light = _host.CreateObject("Bloom", root.Transform);
         light.Transform.LocalPosition = new Vector3(at.X, at.Y - 0.25f, 0f);
