@@ -13,13 +13,20 @@ namespace Moonhop.World;
 /// </summary>
 public sealed class BackgroundScrollDown : Component
 {
+    /// <summary>Number of parallax layers and of background kinds.</summary>
     public const int SCROLL_OBJECTS_COUNT = 3;
+
+    /// <summary>The direction the layers slide in.</summary>
     public static readonly Vector3 VECTOR_DOWN = new(0f, -1f, 0f);
-    public static readonly Vector3 CLOUD_BODY_INIT_POS_MAIN = new(0f, -5.9f, 15f);
-    public static readonly Vector3 CLOUD_BODY_INIT_POS_INGAME = new(0f, -3.9f, 15f);
+
+    /// <summary>The cloud band's local position in the lobby and in play.</summary>
+    public static readonly Vector3 CLOUD_BODY_INIT_POS_MAIN = new(0f, -5.9f, 15f), CLOUD_BODY_INIT_POS_INGAME = new(0f, -3.9f, 15f);
+
+    /// <summary>Where the layers start when they rise into place after a stage clear (local).</summary>
     public static readonly Vector3 BACKGROUND_ENDING_SCENE_INIT_POS = new(0f, -20f, 0f);
-    public static readonly Vector3 MOON_INIT_POS = new(0f, 11f, 10f);
-    public static readonly Vector3 MOON_DEST_POS = new(0f, 9.608f, 10f);
+
+    /// <summary>The far moon's local position at progress 0 and at progress 1.</summary>
+    public static readonly Vector3 MOON_INIT_POS = new(0f, 11f, 10f), MOON_DEST_POS = new(0f, 9.608f, 10f);
 
     /// <summary>Scrolling is active (the layers and the far moon follow the stage's scroll progress).</summary>
     public bool isOn;

@@ -28,6 +28,7 @@ public sealed class CameraFollow : Component
         Tablet,
     }
 
+    /// <summary>The design resolution in pixels (100 pixels per world unit).</summary>
     public const float STANDARD_SCREEN_HEIGHT = 1920f, STANDARD_SCREEN_WIDTH = 1080f;
 
     /// <summary>Narrowest view aspect (width / height) shown; a taller window gets bars above and below.</summary>
