@@ -29,10 +29,22 @@ public sealed class Wall : Component
     public void OnDeviceTablet()
     {
         var cam = OrthographicCamera.Main;
+        if (cam is null) return;
+        PlaceBoxes(cam.OrthographicSize * cam.Aspect);
+    }
+
+    /// <summary>
+    /// Puts the walls back at the playfield's edges (half the first box's width plus half the 10.8-unit design width):
+    /// phones keep them there whatever the view's width, and a window that turns from wide to tall needs them back.
+    /// </summary>
+    public void OnDevicePhone() => PlaceBoxes(Viewport.DesignWidth * 0.5f / Viewport.PixelsPerUnit);
+
+    private void PlaceBoxes(float halfWidth)
+    {
         _boxes.Clear();
         SceneObject.GetComponentsInChildren(_boxes, includeInactive: true);
-        if (cam is null || _boxes.Count < 2) return;
-        float a = MathF.Abs(_boxes[0].Size.X) * 0.5f + cam.OrthographicSize * cam.Aspect;
+        if (_boxes.Count < 2) return;
+        float a = MathF.Abs(_boxes[0].Size.X) * 0.5f + halfWidth;
         _boxes[0].Offset = new Vector2(-a, 0f);
         _boxes[1].Offset = new Vector2(a, 0f);
     }

@@ -28,8 +28,7 @@ public sealed partial class GameScene
         Moon = moonVisual.AddComponent<Moon>();
         gm.moon = Moon;
 
-        var background = _host.CreateObject("Background");
-        gm.bgScroll = background.AddComponent<BackgroundScrollDown>();
+        BuildBackground();
 
         var playObj = _host.CreateObject("PlayObj");
         gm.playObj = playObj;
