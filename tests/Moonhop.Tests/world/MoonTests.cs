@@ -15,12 +15,33 @@ public class MoonTests
     private static void ClimbToTheMoon(GameRig rig)
     {
         rig.Drag(new Vector2(0f, -1f));
+        FlyToTheMoon(rig);
+    }
+
+    /// <summary>With the frog in flight: puts it just under the goal line flying up, and waits for the continue control.</summary>
+    private static void FlyToTheMoon(GameRig rig, bool viewFlies = false)
+    {
         Assert.Equal(PlayerState.PLAYING, rig.GM._playerState);
         var frog = rig.Scene.Frog;
         float goalY = rig.GM.goalLine!.Position.Y;
         frog.Transform.Position = new Vector3(0f, goalY - 2f, 0.1f);
         frog.Body!.Velocity = new Vector2(0f, 12f);
         rig.Until(() => rig.GM._playerState == PlayerState.STAGECLEAR, 300, "goal line reached");
+        if (viewFlies)
+        {
+            // The view's stage-clear flight as the camera plays it: when the ending slow motion ends, following stops,
+            // the moon is asked to grow and the view climbs 50 units in 0.8 s.
+            rig.Until(() => rig.Host.Time.TimeScale == 1f, 120, "ending slow motion over");
+            rig.Scene.Follow.Enabled = false;
+            rig.GM.PlayMoonAnimation(MoonAnimation.GROW);
+            var cam = rig.Scene.Camera.Transform;
+            var start = cam.Position;
+            for (int i = 1; i <= 48; i++)
+            {
+                cam.Position = start + new Vector3(0f, 50f * i / 48f, 0f);
+                rig.Step();
+            }
+        }
         var next = rig.Scene.Buttons["NextStage"];
         rig.Until(() => next.SceneObject.ActiveInHierarchy && next.Interactable, 1200, "cleared-stage texts shown");
     }
@@ -28,18 +49,22 @@ public class MoonTests
     private static void WaitForNextStage(GameRig rig) =>
         rig.Until(() => rig.GM._playerState == PlayerState.READY && rig.GM.isReady, 600, "next stage ready");
 
-    [Fact]
-    public void FromTheGoalLineTheMoonCarriesTheFrogToTheNextStage()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FromTheGoalLineTheMoonCarriesTheFrogToTheNextStage(bool viewFlies)
     {
         using var rig = new GameRig();
         var gm = rig.GM;
         gm.currStage = 2;
         rig.PlayFromLobby();
         int jewels = gm.currJewel;
-        ClimbToTheMoon(rig);
+        rig.Drag(new Vector2(0f, -1f));
+        FlyToTheMoon(rig, viewFlies);
 
         var moon = rig.Scene.Moon;
         Assert.True(moon.IsFrogCollided);
+        Assert.Equal(!viewFlies, moon.IsDetachedForCatch);
         Assert.False(rig.Scene.Frog.SceneObject.ActiveSelf); // inside the moon
         Assert.True(moon.moonParticle!.ActiveSelf);
         Assert.Equal("2", moon.clearedStageText!.Text);
@@ -58,6 +83,7 @@ public class MoonTests
         Assert.True(moon.egg!.ActiveSelf);
         Assert.Same(moon.moonPoint, moon.Transform.Parent); // riding with the view again
         Assert.True(gm.IsFrogControllable());
+        rig.Scene.Follow.Enabled = true;
 
         // The next stage plays: a launch bursts the egg.
         rig.Drag(new Vector2(0f, -1f));
@@ -134,13 +160,7 @@ public class MoonTests
             Assert.True(CrossPlatformManager.Instance!.bSkipAd);
             rig.Drag(new Vector2(0f, -1f)); // the next jump ends the revive's slow motion
             Assert.Equal(1f, rig.Host.Time.TimeScale);
-            var frog = rig.Scene.Frog;
-            float goalY = rig.GM.goalLine!.Position.Y;
-            frog.Transform.Position = new Vector3(0f, goalY - 2f, 0.1f);
-            frog.Body.Velocity = new Vector2(0f, 12f);
-            rig.Until(() => rig.GM._playerState == PlayerState.STAGECLEAR, 300, "goal line reached");
-            var next = rig.Scene.Buttons["NextStage"];
-            rig.Until(() => next.SceneObject.ActiveInHierarchy && next.Interactable, 1200, "cleared-stage texts shown");
+            FlyToTheMoon(rig);
         }
         else
         {
