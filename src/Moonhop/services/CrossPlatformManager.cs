@@ -20,6 +20,9 @@ public sealed class CrossPlatformManager : Component
     /// <summary>The application is coming back from the background.</summary>
     public bool bApplicationPaused;
 
+    /// <summary>The screen is wider than the reference aspect (set by the camera follower); a revive places the frog higher.</summary>
+    public bool bIsTablet;
+
     /// <summary>Skip the next interstitial (cleared at every first launch).</summary>
     public bool bSkipAd;
 

@@ -37,6 +37,12 @@ public sealed class SDKManager_Halvex : Component
     /// <summary>Blocks or releases the player's input while a request is on its way.</summary>
     public void BlockUserInput(bool isOn) => IsUserInputBlocked = isOn;
 
+    /// <summary>Store reviews asked for in this run (the publisher SDK shows its own review prompt).</summary>
+    public int AppReviewRequestCount { get; private set; }
+
+    /// <summary>Asks the publisher SDK to prompt the player for a store review.</summary>
+    public void RequestAppReview() => AppReviewRequestCount++;
+
     /// <summary>Reports an analytics event.</summary>
     public void SendEvent(EventType_Halvex type) => SentEvents.Add(type);
 }

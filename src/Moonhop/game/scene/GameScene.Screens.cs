@@ -42,6 +42,7 @@ public sealed partial class GameScene
         BuildOverlay();
         BuildSaveNotice();
         BuildFader();
+        gm.fader = Fader;
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
         var ui = UISystem.For(_host);
@@ -136,33 +137,7 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(true); Fader.FadeOutAndIn(PlayerState.DEFAULT); }, primary: false));
     }
 
-    private void BuildGameOver(Transform screen)
-    {
-        var gm = Manager;
-        var panel = Window(_host, screen, "GameOverPanel", "Game over", new Vector2(820f, 980f), out _);
-        var stage = At(_host, panel.Transform, "StageText", Centre, new Vector2(0f, 250f), new Vector2(600f, 100f));
-        gm.stageText_gameover = Label(stage, "", 80f, Style.Text, TextAlignment.Center, outline: true);
-        var barBack = At(_host, panel.Transform, "ProgressBar", Centre, new Vector2(0f, 120f), new Vector2(600f, 40f));
-        Panel(barBack, Style.Panel.Shade(-0.3f));
-        var fill = Panel(Stretch(_host, barBack.Transform, "Fill", 6f), Style.Goal);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        gm.progressBar[1] = fill;
-        var percent = At(_host, panel.Transform, "ProgressText", Centre, new Vector2(0f, 40f), new Vector2(400f, 90f));
-        gm.progressText = Label(percent, "", 60f, Style.TextSoft, TextAlignment.Center);
-        Named("Continue", Button(_host, panel.Transform, "Continue", "Try again", Centre, new Vector2(0f, -200f), new Vector2(560f, 170f),
-            () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
-        Named("GameOverHome", Button(_host, panel.Transform, "GameOverHome", "Home", Centre, new Vector2(0f, -380f), new Vector2(400f, 130f),
-            () => { Manager.PlayButtonSound(true); Fader.FadeOutAndIn(PlayerState.DEFAULT); }, primary: false));
-    }
-
-    private void BuildStageClear(Transform screen)
-    {
-        var caption = At(_host, screen, "Cleared", Top, new Vector2(0f, -420f), new Vector2(900f, 160f));
-        Label(caption, "Stage cleared!", 110f, Style.Goal, TextAlignment.Center, outline: true);
-        Named("NextStage", Button(_host, screen, "NextStage", "Continue", Bottom, new Vector2(0f, 420f), new Vector2(560f, 180f),
-            () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
-    }
+    private void BuildStageClear(Transform screen) => BuildMoonStageClear(screen);
 
     private void BuildSimple(Transform screen, string title, string closeName, string? body = null)
     {

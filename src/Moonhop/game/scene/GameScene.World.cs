@@ -21,12 +21,7 @@ public sealed partial class GameScene
         gm.cam = Follow;
         BuildSky();
 
-        var moonVisual = SkyDrawables.Moon(_host, null, 1.4f);
-        moonVisual.Transform.LocalPosition = new Vector3(2.3f, 10.3f, 5f);
-        Parts.SetLayer(moonVisual, SortingLayers.Background);
-        moonVisual.Tag = UIManager.MOON_POS;
-        Moon = moonVisual.AddComponent<Moon>();
-        gm.moon = Moon;
+        BuildMoon();
 
         BuildBackground();
 
@@ -47,7 +42,7 @@ public sealed partial class GameScene
         var egg = StageDrawables.Egg(_host, playObj.Transform);
         egg.Transform.LocalPosition = new Vector3(0f, 1.72f, 0f);
         Parts.SetLayer(egg, SortingLayers.Frog);
-        Moon.egg = egg;
+        WireMoonToStage(playObj.Transform, egg, start);
 
         gm.bubble = StageObjectFactory.Bubbles(_host, Camera.Transform);
         gm.dieParticle = DeathBurst(playObj.Transform);
@@ -138,7 +133,7 @@ public sealed partial class GameScene
         frog.pointerBody = shaft;
         frog.pointerHead = head;
         frog.pointerHeadPos = headPos;
-        frog.moonGrowPoint = Moon.Transform;
+        frog.moonGrowPoint = _moonGrowPoint;
         frog.SPECIAL_TRAIL_NAMES.AddRange(SpecialTrails.NAMES);
         CollectFrogRenderers(frog, figure);
 
