@@ -22,6 +22,18 @@ internal static class PhysicsMath
         angle = x.X * x.X + x.Y * x.Y > 1e-10f ? MathF.Atan2(x.Y, x.X) : 0f;
     }
 
+    /// <summary>
+    /// The pose of a shape's own static body, read from the world matrix itself: under a mirrored parent the drawn
+    /// orientation is not the rotation's, and a body turned by the rotation would see its shape turn against it every
+    /// frame, forcing a rebuild of the shape each time the object turns.
+    /// </summary>
+    public static void PoseOfMatrix(Transform t, out AVec position, out float angle)
+    {
+        var m = t.LocalToWorld;
+        position = new AVec(m.M41, m.M42);
+        angle = m.M11 * m.M11 + m.M12 * m.M12 > 1e-10f ? MathF.Atan2(m.M12, m.M11) : 0f;
+    }
+
     /// <summary>The matrix from the collider's local space to the space of a body at (<paramref name="position"/>, <paramref name="angle"/>).</summary>
     public static Matrix3x2 ToBody(in Matrix4x4 world, AVec position, float angle)
     {

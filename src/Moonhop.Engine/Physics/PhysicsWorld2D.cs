@@ -317,7 +317,7 @@ public sealed class PhysicsWorld2D
         }
         else
         {
-            PhysicsMath.PoseOf(t, out pos, out angle);
+            PhysicsMath.PoseOfMatrix(t, out pos, out angle);
             if (c.OwnBody is null)
             {
                 c.OwnBody = _world.CreateBody(pos, angle, BodyType.Static);
