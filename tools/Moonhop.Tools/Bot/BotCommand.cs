@@ -23,6 +23,7 @@ public static class BotCommand
         "  --seed S          the host's random seed (default 1)\n" +
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
+        "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
         "A stage is given up after 25 deaths in it.";
@@ -33,6 +34,7 @@ public static class BotCommand
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
         bool window = false, revive = false;
+        string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -45,6 +47,7 @@ public static class BotCommand
                 case "--progress-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out every); break;
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
+                case "--screenshots": shots = Value(); ok = shots is not null; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -56,7 +59,7 @@ public static class BotCommand
             }
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
-        return window ? RunWindow(options, seed) : RunHeadless(options, seed);
+        return window ? RunWindow(options, seed, shots) : RunHeadless(options, seed);
     }
 
     private static int RunHeadless(AutoplayOptions options, ulong seed)
@@ -77,7 +80,7 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
         if (window is null)
@@ -108,7 +111,13 @@ public static class BotCommand
             if (frame >= 10) bot.Tick();
         };
         // The frame loop runs in short stretches so that the run ends when the bot is done or the window is closed.
-        while (!bot.Finished && !window.CloseRequested) app.Run(app.FramesRun + 30);
+        if (shots is not null) Directory.CreateDirectory(shots);
+        int stretch = 0;
+        while (!bot.Finished && !window.CloseRequested)
+        {
+            string? shot = shots is not null && ++stretch % 10 == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
+            app.Run(app.FramesRun + 30, shot);
+        }
         watch.Stop();
         if (!bot.Finished) Console.Error.WriteLine("bot: the window was closed before the run finished.");
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
