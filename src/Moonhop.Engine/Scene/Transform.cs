@@ -211,7 +211,18 @@ public sealed class Transform
     {
         _worldDirty = true;
         Version++;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
+    }
+
+    // A dirty transform's whole subtree is dirty already (reading a world value cleans a transform and its ancestors,
+    // never a parent without its child), so a parent that moves again need not walk it: the subtree's versions have
+    // moved on since anyone last read it. This keeps a camera with a sky of children cheap to move every tick.
+    private void MarkDirtyFromParent()
+    {
+        if (_worldDirty) return;
+        _worldDirty = true;
+        Version++;
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirtyFromParent();
     }
 
     private static float SafeDiv(float a, float b) => b == 0 ? a : a / b;
