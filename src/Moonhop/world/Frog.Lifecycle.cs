@@ -159,6 +159,12 @@ public sealed partial class Frog
             Transform.Position = new Vector3(p, 0f);
             yield return null;
         }
+        // At the grow point the frog is inside the moon: if its zone did not take the frog in, the arrival does.
+        if (GM?.moon is { IsFrogCollided: false } moon)
+        {
+            moon.CatchFrog(this);
+            yield break;
+        }
         stageClearProcessCoroutine = null;
         SceneObject.SetActive(false);
     }

@@ -297,11 +297,22 @@ public sealed class Moon : Component
 
     protected override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.SceneObject.Tag != FROG_TAG || m_IsFrogCollided) return;
+        if (other.SceneObject.Tag != FROG_TAG) return;
+        if (other.SceneObject.GetComponent<Frog>() is { } frog) CatchFrog(frog);
+    }
+
+    /// <summary>
+    /// Takes the frog in: the jewels fly, the frog's flight ends and the moon plays its catch. The zone calls it when the
+    /// frog enters; the frog's flight calls it too when it arrives at the grow point without the zone having seen it,
+    /// so a missed contact can never leave the stage hanging. A second call does nothing.
+    /// </summary>
+    public void CatchFrog(Frog frog)
+    {
+        if (m_IsFrogCollided) return;
         m_IsFrogCollided = true;
         GM?.PlaySoundVariant(SoundType.FROG_FALL_0, 2);
         UIManager.PlayBonusRewardEffect(null, true, GameManager.REWARD_JEWEL_STAGECLEAR);
-        other.SceneObject.GetComponent<Frog>()?.StopClearProcess();
+        frog.StopClearProcess();
         moonParticle?.SetActive(true);
         PlayAnim(MoonAnimation.FROG_FALL);
         StartRoutine(WatchParticle());

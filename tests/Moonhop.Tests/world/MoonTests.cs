@@ -77,6 +77,23 @@ public class MoonTests
     }
 
     [Fact]
+    public void AFrogThatReachesTheGrowPointIsCaughtEvenWhenTheZoneMissesIt()
+    {
+        using var rig = new GameRig();
+        rig.GM.currStage = 2;
+        rig.PlayFromLobby();
+        var moon = rig.Scene.Moon;
+        ((CircleCollider2D)moon.coll!).Offset = new Vector2(500f, 500f); // the zone is somewhere the frog never goes
+        rig.Drag(new Vector2(0f, -1f));
+        FlyToTheMoon(rig);
+        Assert.True(moon.IsFrogCollided);
+        Assert.False(rig.Scene.Frog.SceneObject.ActiveSelf);
+        rig.Tap("NextStage");
+        WaitForNextStage(rig);
+        Assert.Equal(3, rig.GM.currStage);
+    }
+
+    [Fact]
     public void ClearingStageFourShowsFourAndAsksForOneReviewWhenStageFiveIsReady()
     {
         using var rig = new GameRig();

@@ -74,7 +74,7 @@ public sealed class AutoplayInvariants
         var frog = _scene.Frog;
         bool outside = frog.SceneObject.ActiveInHierarchy &&
             MathF.Abs(frog.Transform.Position.X) > GameScene.HalfPlayfieldWidth + WallMargin;
-        if (outside && !_frogOutside) Report($"the frog at x = {frog.Transform.Position.X:F2}, outside the walls, in stage {gm.currStage}");
+        if (outside && !_frogOutside) Report($"the frog at x = {frog.Transform.Position.X:F2}, outside the walls, in stage {gm.currStage} ({gm._playerState}, {frog.Body?.BodyType})");
         _frogOutside = outside;
 
         bool negative = gm.currCoin < 0 || gm.currJewel < 0;

@@ -27,7 +27,8 @@ public sealed partial class GameScene
 
         var playObj = _host.CreateObject("PlayObj");
         gm.playObj = playObj;
-        StageObjectFactory.Walls(_host, playObj.Transform);
+        // Tall enough to hold the frog even when the view has flown 50 units up at a clear and left it below.
+        StageObjectFactory.Walls(_host, playObj.Transform, height: 160f);
         StageObjectFactory.DeathLine(_host, Follow);
         gm.CreatePatternLayout(playObj.Transform);
 
