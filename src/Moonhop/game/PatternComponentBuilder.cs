@@ -3,5 +3,5 @@ using Moonhop.Engine.Scene;
 
 namespace Moonhop.Game;
 
-/// <summary>Adds one component entry of a pattern file (<paramref name="spec"/>, at <paramref name="at"/>) to <paramref name="target"/>.</summary>
-internal delegate void PatternComponentBuilder(PatternBuildContext b, SceneObject target, JsonElement spec, string at);
+/// <summary>Adds one component entry of a pattern file (<paramref name="entry"/>, at <paramref name="at"/>) to <paramref name="target"/>.</summary>
+internal delegate void PatternComponentBuilder(PatternBuildContext b, SceneObject target, JsonElement entry, string at);

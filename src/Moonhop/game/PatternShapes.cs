@@ -72,13 +72,13 @@ internal static class PatternShapes
     }
 
     /// <summary>{ "kind": "Drawable", "drawable": "BoostBlock", "size": [w, h] } and the like: the named look as a child object.</summary>
-    public static void BuildDrawable(PatternBuildContext b, SceneObject target, JsonElement spec, string at)
+    public static void BuildDrawable(PatternBuildContext b, SceneObject target, JsonElement entry, string at)
     {
         string? drawable = null;
         Vector2 size = new(2f, 0.6f);
         float radius = 0f, length = 0f;
         Material? material = null;
-        foreach (var p in spec.EnumerateObject())
+        foreach (var p in entry.EnumerateObject())
         {
             string where = $"{at}.{p.Name}";
             switch (p.Name)

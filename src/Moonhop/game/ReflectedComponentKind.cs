@@ -34,11 +34,11 @@ internal sealed class ReflectedComponentKind
 
     public Type Type => _type;
 
-    public void Build(PatternBuildContext b, SceneObject target, JsonElement spec, string at)
+    public void Build(PatternBuildContext b, SceneObject target, JsonElement entry, string at)
     {
         var component = (Component)Activator.CreateInstance(_type)!;
         target.AttachComponent(component);
-        foreach (var property in spec.EnumerateObject())
+        foreach (var property in entry.EnumerateObject())
         {
             if (property.Name == "kind") continue;
             string where = $"{at}.{property.Name}";
