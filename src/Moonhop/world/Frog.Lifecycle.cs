@@ -144,6 +144,8 @@ public sealed partial class Frog
         {
             _body.BodyType = RigidbodyType2D.Kinematic;
             _body.UseFullKinematicContacts = true;
+            // A kinematic frog passes through the walls: it keeps coasting up or down, but not sideways out of the field.
+            _body.Velocity = new Vector2(0f, _body.Velocity.Y);
         }
         while (GM is { isEndingSceneReady: false }) yield return null;
         var camY = Engine.Camera.OrthographicCamera.Main?.Transform.Position.Y ?? Transform.Position.Y;
