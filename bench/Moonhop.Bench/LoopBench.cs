@@ -21,11 +21,19 @@ internal static class LoopBench
 
     public static void Run()
     {
+        // A first run of the same 30 stages on a host of its own lets the runtime's tiered compiler finish, so the
+        // measured run shows the game's steady speed rather than the start-up of the just-in-time compiler.
+        Measure(report: false);
+        Measure(report: true);
+    }
+
+    private static void Measure(bool report)
+    {
         using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
         var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = Stages, ProgressEvery = 0 });
-        bool trace = Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
+        bool trace = report && Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
         long playBytes = 0, playFrames = 0, botTicks = 0;
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -46,6 +54,7 @@ internal static class LoopBench
             if (trace && d > 0) Console.Error.WriteLine($"frame {bot.Frames} stage {scene.Manager.currStage} bytes {d}");
         }
         watch.Stop();
+        if (!report) return;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         double frames = Math.Max(1, bot.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

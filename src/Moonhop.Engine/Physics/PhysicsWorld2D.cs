@@ -99,10 +99,16 @@ public sealed class PhysicsWorld2D
     /// Fills <paramref name="results"/> (cleared first) with every collider whose shape overlaps the circle, tested
     /// exactly (the broad phase's padded boxes are only a first cut). Returns the count. Moved transforms are applied first.
     /// </summary>
+    /// <summary>
+    /// Whether a query first pushes moved transforms into the simulation (on by default). Off, queries see the shapes
+    /// where the last physics step left them, which is cheaper for callers that query many times a frame.
+    /// </summary>
+    public bool AutoSyncTransforms { get; set; } = true;
+
     public int OverlapCircle(Vector2 center, float radius, List<Collider2D> results, bool includeTriggers = true)
     {
         results.Clear();
-        SyncTransforms();
+        if (AutoSyncTransforms) SyncTransforms();
         _queryCircle.Radius = Math.Max(radius, 1e-4f);
         var xf = new ATransform(PhysicsMath.ToA(center), 0f);
         var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
@@ -125,7 +131,7 @@ public sealed class PhysicsWorld2D
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, out RaycastHit2D hit, bool includeTriggers = false)
     {
         hit = default;
-        SyncTransforms();
+        if (AutoSyncTransforms) SyncTransforms();
         if (direction.LengthSquared() < 1e-12f || distance <= 0f) return false;
         var end = origin + Vector2.Normalize(direction) * distance;
         _rayIncludeTriggers = includeTriggers;

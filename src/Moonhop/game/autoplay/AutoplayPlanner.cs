@@ -188,7 +188,7 @@ public sealed class AutoplayPlanner
             }
             if (p.Y + FrogRadius >= GoalY) return GoalValue - t;
 
-            int n = _host.Physics.OverlapCircle(p, queryRadius, _hits);
+            int n = Query(p, queryRadius);
             bool solid = false;
             for (int i = 0; i < n; i++)
             {
@@ -272,5 +272,19 @@ public sealed class AutoplayPlanner
     {
         float r = degrees * MathF.PI / 180f;
         return new Vector2(MathF.Cos(r), MathF.Sin(r));
+    }
+
+    /// <summary>
+    /// Shapes around a predicted point, as the last physics step left them: the bot's many queries a frame should not each
+    /// push the moved obstacles into the simulation (the step does that anyway, a moment later).
+    /// </summary>
+    private int Query(System.Numerics.Vector2 at, float radius)
+    {
+        var physics = _host.Physics;
+        bool sync = physics.AutoSyncTransforms;
+        physics.AutoSyncTransforms = false;
+        int n = physics.OverlapCircle(at, radius, _hits);
+        physics.AutoSyncTransforms = sync;
+        return n;
     }
 }
