@@ -54,7 +54,8 @@ string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bol
 using var app = new RaylibApp(window, host, font);
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();
-app.ApplicationPaused = paused => host.Log.Debug(paused ? "Application paused." : "Application resumed.");
+// Losing focus or closing the window is the game going to the background: it saves, and comes back paused.
+app.ApplicationPaused = paused => Moonhop.Services.CrossPlatformManager.Instance?.OnApplicationPause(paused);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Setup(host);

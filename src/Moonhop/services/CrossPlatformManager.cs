@@ -33,6 +33,27 @@ public sealed class CrossPlatformManager : Component
         SceneObject.DontDestroyOnLoad();
     }
 
+    /// <summary>True while the application is in the background.</summary>
+    public bool IsApplicationPaused => bApplicationPaused;
+
+    /// <summary>
+    /// The application goes to the background (<paramref name="isPaused"/>) or comes back: going, the progress is saved;
+    /// coming back during play, the pause screen opens (with the blur at once), unless the first-stage lesson holds the frog.
+    /// </summary>
+    public void OnApplicationPause(bool isPaused)
+    {
+        var gm = Game.GameManager.Instance;
+        if (isPaused)
+        {
+            bApplicationPaused = true;
+            if (SDKManager_Halvex.Instance is { IsSDKInitialized: true }) gm?.SavePlayerData();
+            return;
+        }
+        if (!bApplicationPaused) return;
+        if (gm is { _playerState: Game.PlayerState.PLAYING, isTutorialPause: false }) gm.SetStateByIdx((int)Game.PlayerState.PAUSING);
+        bApplicationPaused = false;
+    }
+
     /// <summary>The bytes last handed to the cloud save (a private copy); the saved-games client writes them later.</summary>
     public byte[]? LastCloudSave { get; private set; }
 
