@@ -34,7 +34,7 @@ public class SkinCatalogueTests
         var looks = c.Skins.Select(s => c.LookOf(s.skinIdx)).ToList();
         Assert.Equal(looks.Count, looks.Select(l => (l.Frog, l.Accessory, l.AccessoryColor)).Distinct().Count());
         Assert.All(special, s => Assert.True(c.LookOf(s.skinIdx).TrailStart.A > 0.5f));
-        Assert.Equal(SpecialTrails.Count, special.Count);
+        Assert.Equal(SkinTrails.Count, special.Count);
 
         // Every display name has its English text.
         Assert.All(c.Skins, s => Assert.NotEqual(s.NameTerm, Localization.Term(s.NameTerm)));
@@ -100,10 +100,10 @@ public class SkinCatalogueTests
         using var host = GameTestHost.Create();
         var catalogue = SkinCatalogue.For(host);
         var seen = new HashSet<(Color, Color, float)>();
-        for (int k = 0; k < SpecialTrails.Count; k++)
+        for (int k = 0; k < SkinTrails.Count; k++)
         {
-            var template = SpecialTrails.Build(host, k);
-            Assert.Equal(SpecialTrails.NAMES[k], template.Name);
+            var template = SkinTrails.Build(host, k);
+            Assert.Equal(SkinTrails.NAMES[k], template.Name);
             Assert.False(template.ActiveSelf);
             var trail = template.GetComponent<TrailRenderer>()!;
             var look = catalogue.LookOf(100 + k);
@@ -111,7 +111,7 @@ public class SkinCatalogueTests
             Assert.NotNull(template.GetComponentInChildren<ParticleSystem>(includeInactive: true));
             Assert.True(seen.Add((trail.ColorStart, trail.ColorEnd, trail.WidthStart)));
         }
-        Assert.Throws<ArgumentOutOfRangeException>(() => SpecialTrails.Build(host, SpecialTrails.Count));
+        Assert.Throws<ArgumentOutOfRangeException>(() => SkinTrails.Build(host, SkinTrails.Count));
     }
 
     private static string Normal(int idx) =>

@@ -27,9 +27,9 @@ public sealed partial class GameScene
         jewel.SceneObject.Name = "Effect_GetJewel";
         jewel.StartColor = new MinMaxColor(Style.Jewel, Color.White);
         Pool.poolList.Add(jewel.SceneObject);
-        for (int i = 0; i < Progression.SpecialTrails.Count; i++)
+        for (int i = 0; i < Progression.SkinTrails.Count; i++)
         {
-            Pool.poolList.Add(Progression.SpecialTrails.Build(_host, i, t));
+            Pool.poolList.Add(Progression.SkinTrails.Build(_host, i, t));
             Pool.poolAmount.Add(1);
         }
         // Pool amounts line up with the list: bounces and jump puffs overlap most, so they get more warm copies.

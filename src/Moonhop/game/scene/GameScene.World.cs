@@ -135,7 +135,7 @@ public sealed partial class GameScene
         frog.pointerHead = head;
         frog.pointerHeadPos = headPos;
         frog.moonGrowPoint = _moonGrowPoint;
-        frog.SPECIAL_TRAIL_NAMES.AddRange(SpecialTrails.NAMES);
+        frog.SPECIAL_TRAIL_NAMES.AddRange(SkinTrails.NAMES);
         CollectFrogRenderers(frog, figure);
 
         var dresser = bodyNode.AddComponent<FrogSkinDresser>();

@@ -11,7 +11,7 @@ namespace Moonhop.Progression;
 /// and up. The scene builder registers <see cref="Build"/>'s templates in the object pool and lists
 /// <see cref="NAMES"/> as the frog's special-trail names, in this order (entry k serves skin 100 + k).
 /// </summary>
-public static class SpecialTrails
+public static class SkinTrails
 {
     /// <summary>Pool entry names, entry k for skin 100 + k.</summary>
     public static readonly string[] NAMES =
