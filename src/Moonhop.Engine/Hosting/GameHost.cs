@@ -25,7 +25,6 @@ public sealed class GameHost : IDisposable
     private static readonly List<Action> StaticResets = new();
     private static readonly object StaticGate = new();
 
-    private readonly List<Component?> _components = new(256);
     private readonly TickList _fixedTicks = new(0), _frameTicks = new(1), _lateTicks = new(2);
     private readonly List<Component> _startQueue = new(64);
     private readonly List<SceneObject> _destroyQueue = new(32);
@@ -221,8 +220,6 @@ public sealed class GameHost : IDisposable
 
     internal void RegisterComponent(Component c)
     {
-        c.HostIndex = _components.Count;
-        _components.Add(c);
         int mask = TickList.MaskOf(c.GetType());
         if ((mask & TickList.Fixed) != 0) _fixedTicks.Add(c);
         if ((mask & TickList.Frame) != 0) _frameTicks.Add(c);
@@ -232,12 +229,7 @@ public sealed class GameHost : IDisposable
 
     internal void UnregisterComponent(Component c)
     {
-        if (c.HostIndex >= 0 && c.HostIndex < _components.Count && _components[c.HostIndex] == c)
-        {
-            _components[c.HostIndex] = null;
-            _compactNeeded = true;
-        }
-        c.HostIndex = -1;
+        _compactNeeded = true;
         _fixedTicks.Remove(c);
         _frameTicks.Remove(c);
         _lateTicks.Remove(c);
@@ -275,15 +267,6 @@ public sealed class GameHost : IDisposable
 
     private void Compact()
     {
-        int w = 0;
-        for (int r = 0; r < _components.Count; r++)
-        {
-            var c = _components[r];
-            if (c is null) continue;
-            c.HostIndex = w;
-            _components[w++] = c;
-        }
-        _components.RemoveRange(w, _components.Count - w);
         _fixedTicks.Compact();
         _frameTicks.Compact();
         _lateTicks.Compact();

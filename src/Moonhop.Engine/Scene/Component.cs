@@ -27,7 +27,6 @@ public abstract class Component
     internal bool Awoken;
     internal bool Started;
     internal bool EnabledCalled;
-    internal int HostIndex = -1;
     // Places in the host's fixed, frame and late tick lists (−1 when not listed).
     private int _tickFixed = -1, _tickFrame = -1, _tickLate = -1;
 
@@ -145,7 +144,6 @@ public abstract class Component
         Awoken = false;
         Started = false;
         EnabledCalled = false;
-        HostIndex = -1;
         _tickFixed = _tickFrame = _tickLate = -1;
         IsDestroyed = false;
     }

@@ -49,7 +49,7 @@ public sealed partial class GameManager : Component
     public readonly WaitForSeconds WS = new(0.02f);
     public readonly WaitForSecondsRealtime WS_CONTINUE = new(1f);
     public readonly WaitForSeconds WS_FISH_GEN = new(0.5f);
-    public readonly string STAGE_NAME = "STAGE";
+    public readonly string STAGE_NAME = PlayerDataRules.STAGE_NAME;
     public readonly int HASH_MAIN_ON = Animator.StringToHash("main_on");
     public readonly string MOON_LOBBY_IDLE = "lobby_idle";
     public readonly int TUTORIAL_STAGE_MAX = 10;

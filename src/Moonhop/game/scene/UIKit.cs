@@ -66,13 +66,6 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A label for a localised term.</summary>
-    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center)
-    {
-        var label = Label(rect, Localization.Term(term), fontSize, color, alignment, outline: true);
-        return label;
-    }
-
     /// <summary>A rounded button with a caption; <paramref name="primary"/> picks the warm or the cool colours.</summary>
     public static Button Button(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
     {
