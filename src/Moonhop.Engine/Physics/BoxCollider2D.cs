@@ -17,6 +17,12 @@ public sealed class BoxCollider2D : Collider2D
         set { _size = Vector2.Max(value, Vector2.Zero); MarkShapeDirty(); }
     }
 
+    private protected override void RestoreShapeFrom(Collider2D template)
+    {
+        var size = ((BoxCollider2D)template)._size;
+        if (size != _size) Size = size;
+    }
+
     internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
         var h = _size * 0.5f;

@@ -15,6 +15,12 @@ public sealed class CircleCollider2D : Collider2D
         set { _radius = Math.Max(0f, value); MarkShapeDirty(); }
     }
 
+    private protected override void RestoreShapeFrom(Collider2D template)
+    {
+        float r = ((CircleCollider2D)template)._radius;
+        if (r != _radius) Radius = r;
+    }
+
     internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
         float sx = new Vector2(toBody.M11, toBody.M12).Length();

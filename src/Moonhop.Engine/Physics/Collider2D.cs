@@ -32,6 +32,10 @@ public abstract class Collider2D : Component
     internal Matrix3x2 ShapeMatrix;
     internal float InnerRadius;
     internal bool Moved;
+    // A disabled collider keeps its fixtures, so enabling it again costs no new shapes: on its own static body (which
+    // is switched off) or taken off the rigidbody's body named here.
+    internal bool Parked;
+    internal Body? ParkedOn;
 
     /// <summary>True for a trigger zone: overlaps are reported, nothing bounces.</summary>
     public bool IsTrigger
@@ -108,11 +112,38 @@ public abstract class Collider2D : Component
         Fixtures = new List<Fixture>(1);
         OwnBody = null;
         Attached = null;
+        Parked = false;
+        ParkedOn = null;
         SyncedVersion = int.MinValue;
         SyncedGeneration = -1;
         ShapeDirty = true;
         Moved = false;
         CopyShapeData();
+    }
+
+    /// <inheritdoc/>
+    internal override bool RestoreFrom(Component template, CloneMap map)
+    {
+        // Only what differs is set, so a parked collider whose shape is unchanged keeps its fixtures.
+        var t = (Collider2D)template;
+        RestoreEnabledFrom(t);
+        if (_isTrigger != t._isTrigger) IsTrigger = t._isTrigger;
+        if (_offset != t._offset) Offset = t._offset;
+        if (_material != t._material) SharedMaterial = t._material;
+        RestoreShapeFrom(t);
+        return true;
+    }
+
+    /// <summary>Sets the shape values of <paramref name="template"/> that differ from this collider's.</summary>
+    private protected abstract void RestoreShapeFrom(Collider2D template);
+
+    /// <summary>True when two point lists are equal, point by point.</summary>
+    private protected static bool SamePoints(List<Vector2> a, List<Vector2> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
     }
 
     /// <summary>Gives a copy its own point lists.</summary>

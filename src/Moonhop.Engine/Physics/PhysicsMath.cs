@@ -34,6 +34,24 @@ internal static class PhysicsMath
         angle = m.M11 * m.M11 + m.M12 * m.M12 > 1e-10f ? MathF.Atan2(m.M12, m.M11) : 0f;
     }
 
+    /// <summary>True when the transform's world matrix mirrors the plane (a negative x or y scale somewhere above it).</summary>
+    public static bool IsMirrored(Transform t)
+    {
+        var m = t.LocalToWorld;
+        return m.M11 * m.M22 - m.M12 * m.M21 < 0f;
+    }
+
+    /// <summary>
+    /// The pose of a body: the rotation's angle, except under a mirror, where the drawn orientation turns against the
+    /// rotation. There the matrix's angle is used, so the shapes of a turning mirrored body keep their place on it
+    /// instead of being rebuilt on every step.
+    /// </summary>
+    public static void BodyPose(Transform t, out AVec position, out float angle)
+    {
+        if (IsMirrored(t)) PoseOfMatrix(t, out position, out angle);
+        else PoseOf(t, out position, out angle);
+    }
+
     /// <summary>The matrix from the collider's local space to the space of a body at (<paramref name="position"/>, <paramref name="angle"/>).</summary>
     public static Matrix3x2 ToBody(in Matrix4x4 world, AVec position, float angle)
     {

@@ -92,6 +92,19 @@ public sealed class PhysicsWorld2D
     /// <summary>Bodies in the simulation (including disabled ones and the static bodies of loose colliders).</summary>
     public int BodyCount => _world.BodyList.Count;
 
+    /// <summary>Solver bodies switched on: those of disabled objects, kept for when they come back, are not counted.</summary>
+    public int EnabledBodyCount
+    {
+        get
+        {
+            var list = _world.BodyList;
+            int n = 0;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].Enabled) n++;
+            return n;
+        }
+    }
+
     /// <summary>Colliders currently in the simulation.</summary>
     public int ColliderCount => _colliders.Count;
 
@@ -209,7 +222,8 @@ public sealed class PhysicsWorld2D
     {
         if (c.WorldIndex >= 0) return;
         if (c.Id == 0) c.Id = _nextId++;
-        c.ShapeDirty = true;
+        if (!c.Parked) c.ShapeDirty = true;
+        c.SyncedGeneration = -1;
         c.WorldIndex = _colliders.Count;
         _colliders.Add(c);
     }
@@ -217,7 +231,7 @@ public sealed class PhysicsWorld2D
     internal void Unregister(Collider2D c)
     {
         if (c.WorldIndex < 0) return;
-        RemoveFixtures(c);
+        Park(c);
         _tracker.ColliderRemoved(c);
         RemoveAt(_colliders, c.WorldIndex);
         c.WorldIndex = -1;
@@ -227,9 +241,60 @@ public sealed class PhysicsWorld2D
     internal void Release(Collider2D c)
     {
         Unregister(c);
+        c.Fixtures.Clear();
+        c.Parked = false;
+        c.ParkedOn = null;
         if (c.OwnBody is null) return;
         _world.Remove(c.OwnBody);
         c.OwnBody = null;
+    }
+
+    /// <summary>Takes a disabled collider's fixtures out of the simulation without dropping them.</summary>
+    private static void Park(Collider2D c)
+    {
+        if (c.Fixtures.Count == 0) return;
+        if (c.Attached is { Body: { } body } rb)
+        {
+            for (int i = 0; i < c.Fixtures.Count; i++)
+                if (c.Fixtures[i].Body == body && body.World is not null) body.Remove(c.Fixtures[i]);
+            c.ParkedOn = body;
+            rb.MarkMassDirty();
+        }
+        else if (c.OwnBody is not null)
+        {
+            c.OwnBody.Enabled = false;
+            c.ParkedOn = null;
+        }
+        else
+        {
+            c.Fixtures.Clear();
+            return;
+        }
+        c.Parked = true;
+    }
+
+    /// <summary>Puts a parked collider's fixtures back when it returns to the same body; otherwise they are rebuilt.</summary>
+    private static void Unpark(Collider2D c, Rigidbody2D? rb)
+    {
+        c.Parked = false;
+        var parkedOn = c.ParkedOn;
+        c.ParkedOn = null;
+        c.Moved = true;
+        if (parkedOn is null)
+        {
+            // Its own static body: back on if it stays static; a new rigidbody above it takes the shapes over below.
+            if (rb is null && c.OwnBody is not null) c.OwnBody.Enabled = true;
+            return;
+        }
+        if (rb is not null && rb.Body == parkedOn && parkedOn.World is not null)
+        {
+            for (int i = 0; i < c.Fixtures.Count; i++) parkedOn.Add(c.Fixtures[i]);
+            c.Attached = rb;
+            rb.MarkMassDirty();
+            return;
+        }
+        c.Fixtures.Clear();
+        c.ShapeDirty = true;
     }
 
     private static void RemoveAt<T>(List<T> list, int index) where T : class
@@ -275,7 +340,7 @@ public sealed class PhysicsWorld2D
             int v = rb.Transform.Version;
             if (v == rb.SyncedVersion) continue;
             rb.SyncedVersion = v;
-            PhysicsMath.PoseOf(rb.Transform, out var pos, out float angle);
+            PhysicsMath.BodyPose(rb.Transform, out var pos, out float angle);
             if (b.Position == pos && b.Rotation == angle) continue;
             b.SetTransform(ref pos, angle);
             rb.Teleported = true;
@@ -300,6 +365,7 @@ public sealed class PhysicsWorld2D
     {
         var t = c.Transform;
         var rb = FindRigidbody(c);
+        if (c.Parked) Unpark(c, rb);
         if (rb != c.Attached)
         {
             RemoveFixtures(c);
@@ -451,10 +517,11 @@ public sealed class PhysicsWorld2D
         var bp = b.Position;
         var old = t.Position;
         if (old.X != bp.X || old.Y != bp.Y) t.Position = new Vector3(bp.X, bp.Y, old.Z);
-        PhysicsMath.PoseOf(t, out _, out float current);
+        PhysicsMath.BodyPose(t, out _, out float current);
         float delta = b.Rotation - current;
         delta -= MathF.Round(delta / (2f * MathF.PI)) * (2f * MathF.PI);
-        if (MathF.Abs(delta) > 1e-6f) rb.RotateTransformBy(delta);
+        // A mirror turns the drawing against the rotation, so the rotation turns the other way to follow the body.
+        if (MathF.Abs(delta) > 1e-6f) rb.RotateTransformBy(PhysicsMath.IsMirrored(t) ? -delta : delta);
         rb.SyncedVersion = t.Version;
         // Our own write moves the colliders with the body; their shapes relative to it did not change.
         var fixtures = b.FixtureList;

@@ -34,6 +34,12 @@ public sealed class PolygonCollider2D : Collider2D
 
     private protected override void CopyShapeData() => _points = new List<Vector2>(_points);
 
+    private protected override void RestoreShapeFrom(Collider2D template)
+    {
+        var points = ((PolygonCollider2D)template)._points;
+        if (!SamePoints(_points, points)) SetPoints(points);
+    }
+
     internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
         if (_points.Count < 3) return 0f;

@@ -227,7 +227,19 @@ public sealed class Rigidbody2D : Component
     public void MoveRotation(float degrees)
     {
         HasRotationTarget = true;
-        RotationTarget = degrees * (MathF.PI / 180f);
+        float target = degrees * (MathF.PI / 180f);
+        if (Body is not null && PhysicsMath.IsMirrored(Transform))
+        {
+            // Degrees are the rotation's; a mirrored body's own angle turns the other way.
+            PhysicsMath.PoseOf(Transform, out _, out float current);
+            float delta = target - current;
+            delta -= MathF.Round(delta / (2f * MathF.PI)) * (2f * MathF.PI);
+            PhysicsMath.PoseOfMatrix(Transform, out _, out float drawn);
+            float near = drawn - Body.Rotation;
+            near -= MathF.Round(near / (2f * MathF.PI)) * (2f * MathF.PI);
+            target = Body.Rotation + near - delta;
+        }
+        RotationTarget = target;
     }
 
     internal void MarkMassDirty() => MassDirty = true;
@@ -244,7 +256,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Creates the simulation body with every value set so far.</summary>
     internal void CreateBody(World world)
     {
-        PhysicsMath.PoseOf(Transform, out var pos, out float angle);
+        PhysicsMath.BodyPose(Transform, out var pos, out float angle);
         var b = world.CreateBody(pos, angle, ToAether(_type));
         b.Tag = this;
         b.IgnoreCCD = true; // the layer does its own continuous checks, without the library's per-step garbage
@@ -295,6 +307,28 @@ public sealed class Rigidbody2D : Component
     protected override void OnDisable() => Host.Physics.Unregister(this);
 
     protected override void OnDestroy() => Host.Physics.Release(this);
+
+    /// <inheritdoc/>
+    internal override bool RestoreFrom(Component template, CloneMap map)
+    {
+        var t = (Rigidbody2D)template;
+        RestoreEnabledFrom(t);
+        BodyType = t._type;
+        Simulated = t._simulated;
+        if (_mass != t._mass) Mass = t._mass;
+        if (_gravityScale != t._gravityScale) GravityScale = t._gravityScale;
+        if (_linearDamping != t._linearDamping) LinearDamping = t._linearDamping;
+        if (_angularDamping != t._angularDamping) AngularDamping = t._angularDamping;
+        if (_freezeRotation != t._freezeRotation) FreezeRotation = t._freezeRotation;
+        _fullKinematic = t._fullKinematic;
+        _isBullet = t._isBullet;
+        if (_sleepingAllowed != t._sleepingAllowed) SleepingAllowed = t._sleepingAllowed;
+        Velocity = t._velocity;
+        AngularVelocity = t._angularVelocityRad * (180f / MathF.PI);
+        SyncedVersion = int.MinValue;
+        Teleported = Moved = Snapped = HasMoveTarget = HasRotationTarget = false;
+        return true;
+    }
 
     protected override void OnCloned(CloneMap map)
     {

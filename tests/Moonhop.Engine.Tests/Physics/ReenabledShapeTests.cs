@@ -1,0 +1,77 @@
+using System.Numerics;
+using Moonhop.Engine.Physics;
+
+namespace Moonhop.Engine.Tests.Physics;
+
+public class ReenabledShapeTests
+{
+    [Fact]
+    public void ShapesSwitchedOffAndOnAgainKeepTheirFixturesAndStillCollide()
+    {
+        using var host = PhysicsScene.Host();
+        var group = host.CreateObject("Group");
+        var floor = PhysicsScene.Box(host, "Floor", new Vector2(0f, 0f), new Vector2(6f, 0.5f));
+        floor.Transform.SetParent(group.Transform);
+        var rotor = host.CreateObject("Rotor", group.Transform);
+        rotor.Transform.Position = new Vector3(0f, 5f, 0f);
+        rotor.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var arm = host.CreateObject("Arm", rotor.Transform);
+        arm.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        var armShape = arm.AddComponent<CircleCollider2D>();
+        armShape.IsTrigger = true;
+        var floorShape = floor.GetComponent<BoxCollider2D>()!;
+        host.RunFrames(3);
+        var floorFixture = floorShape.Fixtures[0];
+        var armFixture = armShape.Fixtures[0];
+
+        for (int round = 0; round < 3; round++)
+        {
+            group.SetActive(false);
+            host.RunFrames(2);
+            Assert.Equal(0, host.Physics.OverlapCircle(new Vector2(0f, 0f), 0.1f, new List<Collider2D>()));
+            group.SetActive(true);
+            host.RunFrames(2);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 5; round++)
+        {
+            group.SetActive(false);
+            host.RunFrames(2);
+            group.SetActive(true);
+            host.RunFrames(2);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(floorFixture, floorShape.Fixtures[0]);
+        Assert.Same(armFixture, armShape.Fixtures[0]);
+        Assert.Same(rotor.GetComponent<Rigidbody2D>(), armShape.AttachedRigidbody);
+
+        // Both shapes are live again: the floor holds a falling ball, the zone on the rotor reports it.
+        var ball = PhysicsScene.Ball(host, "Ball", new Vector2(0f, 3f), 0.3f);
+        host.RunFrames(120);
+        Assert.InRange(ball.Position.Y, 0.4f, 0.7f);
+        Assert.Equal(1, host.Physics.OverlapCircle(new Vector2(1f, 5f), 0.1f, new List<Collider2D>()));
+    }
+
+    [Fact]
+    public void AShapeSwitchedOffOnABodyAndBackOnAwayFromItIsRebuiltStatic()
+    {
+        using var host = PhysicsScene.Host();
+        var carrier = host.CreateObject("Carrier");
+        carrier.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var piece = host.CreateObject("Piece", carrier.Transform);
+        piece.Transform.Position = new Vector3(0f, 2f, 0f);
+        var shape = piece.AddComponent<CircleCollider2D>();
+        host.RunFrames(2);
+        Assert.NotNull(shape.AttachedRigidbody);
+        piece.SetActive(false);
+        host.RunFrames(1);
+        piece.Transform.SetParent(null);
+        piece.Transform.Position = new Vector3(3f, 2f, 0f);
+        piece.SetActive(true);
+        host.RunFrames(2);
+        Assert.Null(shape.AttachedRigidbody);
+        var found = new List<Collider2D>();
+        Assert.Equal(1, host.Physics.OverlapCircle(new Vector2(3f, 2f), 0.1f, found));
+        Assert.Equal(0, host.Physics.OverlapCircle(new Vector2(0f, 2f), 0.1f, found));
+    }
+}
