@@ -198,6 +198,26 @@ public sealed class Animator : Component
         Advance(UpdateMode == AnimatorUpdateMode.UnscaledTime ? Time.UnscaledDeltaSeconds : Time.DeltaSeconds);
 
     /// <inheritdoc/>
+    internal override bool RestoreFrom(Component template, CloneMap map)
+    {
+        var t = (Animator)template;
+        RestoreEnabledFrom(t);
+        if (_controller != t._controller) Controller = t._controller;
+        Speed = t.Speed;
+        UpdateMode = t.UpdateMode;
+        KeepStateOnDisable = t.KeepStateOnDisable;
+        // Back to the default state with default parameters, bound again to this copy's objects.
+        _preparedVersion = -1;
+        _current = null;
+        _time = 0;
+        _entryPending = false;
+        if (Awoken) Prepare(keepState: false);
+        _enabledOnce = Awoken;
+        _resetOnEnable = false;
+        return true;
+    }
+
+    /// <inheritdoc/>
     protected override void OnCloned(CloneMap map)
     {
         // The copy must bind to its own hierarchy and keep its own parameter values, not share the template's arrays.
@@ -222,12 +242,13 @@ public sealed class Animator : Component
     {
         var c = _controller;
         if (c is null || !IsAttached) return;
+        // Arrays of the right size are reused, so an animator reset on every enable allocates nothing after the first.
         var oldValues = _values;
-        _values = new float[c.ParameterCount];
+        if (_values.Length != c.ParameterCount) _values = new float[c.ParameterCount];
         for (int i = 0; i < _values.Length; i++)
             _values[i] = keepState && i < oldValues.Length ? oldValues[i] : c.ParameterDefault(i);
-        _bindings = new object?[c.States.Count][];
-        for (int s = 0; s < c.States.Count; s++) _bindings[s] = Bind(c.States[s]);
+        if (_bindings.Length != c.States.Count) _bindings = new object?[c.States.Count][];
+        for (int s = 0; s < c.States.Count; s++) _bindings[s] = Bind(c.States[s], _bindings[s]);
         _preparedVersion = c.Version;
         if (!keepState || _current is null || c.FindState(_current.NameHash) != _current)
         {
@@ -236,11 +257,11 @@ public sealed class Animator : Component
         }
     }
 
-    private object?[] Bind(AnimatorState state)
+    private object?[] Bind(AnimatorState state, object?[]? reuse)
     {
         var clip = state.Clip;
         if (clip is null || clip.Tracks.Count == 0) return Array.Empty<object?>();
-        var result = new object?[clip.Tracks.Count];
+        var result = reuse is not null && reuse.Length == clip.Tracks.Count ? reuse : new object?[clip.Tracks.Count];
         for (int i = 0; i < result.Length; i++)
         {
             var track = clip.Tracks[i];
@@ -318,7 +339,7 @@ public sealed class Animator : Component
         var clip = state.Clip;
         if (clip is null) return;
         var bindings = _bindings[state.Index];
-        if (bindings.Length != clip.Tracks.Count) bindings = _bindings[state.Index] = Bind(state);
+        if (bindings.Length != clip.Tracks.Count) bindings = _bindings[state.Index] = Bind(state, null);
         float len = clip.LengthSeconds;
         float t = clip.Loop ? (float)(_time % len) : (float)Math.Min(_time, len);
         for (int i = 0; i < bindings.Length; i++)

@@ -150,6 +150,19 @@ public sealed class GameHost : IDisposable
     public SceneObject Instantiate(SceneObject template, Transform? parent = null) =>
         ObjectCloner.Clone(this, template, parent, keepWorldPose: parent is null);
 
+    /// <summary>
+    /// Returns <paramref name="copy"/>, an inactive object instantiated from <paramref name="template"/>, to the state a
+    /// fresh instantiation would give it, reusing its objects, components and physics shapes: the pose and active flag of
+    /// every object below the root, and every component's state. On activation its game components run Awake, OnEnable
+    /// and Start again. False, and the copy should be destroyed, when it no longer matches the template (objects or
+    /// components added or destroyed) or holds an engine component that cannot be reset; the copy may then be half reset.
+    /// The root keeps its active flag: the caller places the copy and activates it.
+    /// </summary>
+    public bool Restore(SceneObject copy, SceneObject template) => ObjectCloner.Restore(this, copy, template);
+
+    internal readonly CloneMap RestoreMap = new();
+    internal readonly List<(Component Copy, Component Template)> RestorePairs = new();
+
     /// <summary>Runs one frame of <paramref name="realDeltaSeconds"/> of real time.</summary>
     public void Step(double realDeltaSeconds)
     {

@@ -322,6 +322,47 @@ public sealed class ParticleSystem : Renderer
         }
     }
 
+    /// <inheritdoc/>
+    internal override bool RestoreFrom(Component template, CloneMap map)
+    {
+        if (!base.RestoreFrom(template, map)) return false;
+        var t = (ParticleSystem)template;
+        DurationSeconds = t.DurationSeconds;
+        Looping = t.Looping;
+        PlayOnAwake = t.PlayOnAwake;
+        UseUnscaledTime = t.UseUnscaledTime;
+        MaxParticles = t.MaxParticles;
+        StartLifetime = t.StartLifetime;
+        StartSpeed = t.StartSpeed;
+        StartSize = t.StartSize;
+        StartRotation = t.StartRotation;
+        AngularVelocity = t.AngularVelocity;
+        StartColor = t.StartColor;
+        Gravity = t.Gravity;
+        Damping = t.Damping;
+        RateOverTime = t.RateOverTime;
+        EmitterShape = t.EmitterShape;
+        ShapeRadius = t.ShapeRadius;
+        ConeAngleDegrees = t.ConeAngleDegrees;
+        EmitDirection = t.EmitDirection;
+        SizeOverLifetimeStart = t.SizeOverLifetimeStart;
+        SizeOverLifetimeEnd = t.SizeOverLifetimeEnd;
+        SimulationSpace = t.SimulationSpace;
+        ScaleFactor = t.ScaleFactor;
+        ParticleShape = t.ParticleShape;
+        ColorOverLifetime = t.ColorOverLifetime?.Clone();
+        _bursts.Clear();
+        _bursts.AddRange(t._bursts);
+        Stopped = null;
+        _count = 0;
+        _cycleTime = 0f;
+        _rateAccumulator = 0f;
+        _playing = _emitting = _firstFrameOfCycle = false;
+        return true;
+    }
+
+    private protected override bool RestoreOwnFrom(Renderer template) => true;
+
     protected override void OnCloned(CloneMap map)
     {
         _particles = new Particle[_particles.Length];

@@ -49,4 +49,22 @@ public abstract class Renderer : Component
 
     /// <summary>Issues this renderer's draw calls; called by the walker inside the renderer's pass.</summary>
     public abstract void Render(IRenderer renderer);
+
+    /// <inheritdoc/>
+    internal override bool RestoreFrom(Component template, CloneMap map)
+    {
+        var t = (Renderer)template;
+        RestoreEnabledFrom(t);
+        SortingLayer = t.SortingLayer;
+        OrderInLayer = t.OrderInLayer;
+        Tint = t.Tint;
+        Alpha = t.Alpha;
+        Visible = t.Visible;
+        SharedMaterial = t.SharedMaterial;
+        Space = t.Space;
+        return RestoreOwnFrom(t);
+    }
+
+    /// <summary>Resets what the renderer type adds; false when it cannot be reset in place.</summary>
+    private protected virtual bool RestoreOwnFrom(Renderer template) => false;
 }

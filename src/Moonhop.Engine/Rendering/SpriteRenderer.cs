@@ -23,6 +23,17 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Mirrors the sprite left to right.</summary>
     public bool FlipX { get; set; }
 
+    private protected override bool RestoreOwnFrom(Renderer template)
+    {
+        var t = (SpriteRenderer)template;
+        Shape = t.Shape;
+        Texture = t.Texture;
+        TextureSize = t.TextureSize;
+        TexturePivot = t.TexturePivot;
+        FlipX = t.FlipX;
+        return true;
+    }
+
     public override void Render(IRenderer renderer)
     {
         var m = WorldMatrix2D;

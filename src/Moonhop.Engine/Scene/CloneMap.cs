@@ -7,6 +7,8 @@ public sealed class CloneMap
 
     internal void Add(object original, object copy) => _map[original] = copy;
 
+    internal void Clear() => _map.Clear();
+
     /// <summary>The copy of <paramref name="original"/> when it belongs to the copied hierarchy; otherwise the original itself.</summary>
     public T Resolve<T>(T original) where T : class =>
         original is not null && _map.TryGetValue(original, out var copy) ? (T)copy : original!;

@@ -138,6 +138,24 @@ public abstract class Component
     }
 
     /// <summary>Resets engine bookkeeping on a copy made by instantiation.</summary>
+    /// <summary>
+    /// Puts this parked copy back to <paramref name="template"/>'s state, as instantiation would have made it; the copy's
+    /// object is inactive. Game components have their fields copied and run their lifecycle again from Awake (after
+    /// <see cref="OnCloned"/>); engine components reset their own state. False when the type cannot be restored.
+    /// </summary>
+    internal virtual bool RestoreFrom(Component template, CloneMap map)
+    {
+        if (!FieldRestorer.TryCopy(this, template, map)) return false;
+        Awoken = false;
+        Started = false;
+        _enabled = template._enabled;
+        OnCloned(map);
+        return true;
+    }
+
+    /// <summary>Engine components call this from their restore: the template's enabled flag, keeping their own lifecycle.</summary>
+    private protected void RestoreEnabledFrom(Component template) => _enabled = template._enabled;
+
     internal void ResetForClone()
     {
         _sceneObject = null;

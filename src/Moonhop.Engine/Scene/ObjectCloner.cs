@@ -39,6 +39,71 @@ internal static class ObjectCloner
         return root;
     }
 
+    /// <summary>
+    /// Returns an inactive copy of <paramref name="template"/> to the template's state (see <see cref="GameHost.Restore"/>).
+    /// The pairing is checked first, so a copy whose shape no longer matches is left untouched.
+    /// </summary>
+    public static bool Restore(GameHost host, SceneObject copy, SceneObject template)
+    {
+        if (copy.ActiveInHierarchy || copy.IsDestroyed || copy.IsPendingDestroy) return false;
+        var map = host.RestoreMap;
+        var pairs = host.RestorePairs;
+        map.Clear();
+        pairs.Clear();
+        bool matched = Pair(copy, template, map, pairs);
+        if (matched)
+        {
+            RestoreTree(copy, template, isRoot: true);
+            for (int i = 0; i < pairs.Count; i++)
+            {
+                if (pairs[i].Copy.RestoreFrom(pairs[i].Template, map)) continue;
+                matched = false;
+                break;
+            }
+        }
+        map.Clear();
+        pairs.Clear();
+        return matched;
+    }
+
+    private static bool Pair(SceneObject copy, SceneObject template, CloneMap map, List<(Component Copy, Component Template)> pairs)
+    {
+        if (copy.IsDestroyed || copy.IsPendingDestroy || template.IsDestroyed) return false;
+        var mine = copy.Components;
+        var theirs = template.Components;
+        if (mine.Count != theirs.Count) return false;
+        map.Add(template, copy);
+        map.Add(template.Transform, copy.Transform);
+        for (int i = 0; i < mine.Count; i++)
+        {
+            var c = mine[i];
+            var t = theirs[i];
+            if (c.IsDestroyed || t.IsDestroyed || c.GetType() != t.GetType()) return false;
+            map.Add(t, c);
+            pairs.Add((c, t));
+        }
+        var a = copy.Transform.Children;
+        var b = template.Transform.Children;
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!Pair(a[i].SceneObject, b[i].SceneObject, map, pairs)) return false;
+        return true;
+    }
+
+    private static void RestoreTree(SceneObject copy, SceneObject template, bool isRoot)
+    {
+        copy.Tag = template.Tag;
+        if (!isRoot) copy.SetActive(template.ActiveSelf);
+        var t = copy.Transform;
+        var s = template.Transform;
+        t.LocalPosition = s.LocalPosition;
+        t.LocalRotation = s.LocalRotation;
+        t.LocalScale = s.LocalScale;
+        var a = t.Children;
+        var b = s.Children;
+        for (int i = 0; i < a.Count; i++) RestoreTree(a[i].SceneObject, b[i].SceneObject, isRoot: false);
+    }
+
     private static SceneObject CopyTree(GameHost host, SceneObject source, Transform? parent, CloneMap map, List<(Component, SceneObject)> pending)
     {
         var copy = new SceneObject(host, source.Name, parent) { Tag = source.Tag };

@@ -186,15 +186,20 @@ public sealed class Transform
     public Transform? Find(string path)
     {
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var c in current._children)
-                if (c.SceneObject.Name == part) { next = c; break; }
+            var children = current._children;
+            for (int i = 0; i < children.Count; i++)
+                if (part.SequenceEqual(children[i].SceneObject.Name)) { next = children[i]; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     /// <summary>True when this transform is <paramref name="other"/> or below it.</summary>

@@ -60,6 +60,17 @@ public sealed partial class GameManager
     /// <summary>The loaded pattern packs by <see cref="PatternType"/> value; the start pack's slot empties when it is unloaded.</summary>
     public readonly ResourcePack?[] m_PatternAssetBundles = new ResourcePack?[5];
 
+    /// <summary>The template each placed copy was made from.</summary>
+    private readonly Dictionary<SceneObject, SceneObject> m_TemplateOfPlaced = new(ReferenceEqualityComparer.Instance);
+
+    // Copies of the templates waiting, inactive, to be placed again: one of each is made when the packs load, so a stage
+    // set-up resets copies instead of building new ones (which costs hundreds of kilobytes of garbage a stage).
+    private readonly Dictionary<SceneObject, List<SceneObject>> m_ParkedPatterns = new(ReferenceEqualityComparer.Instance);
+    private SceneObject? m_PatternParking;
+
+    /// <summary>The inactive object that holds the parked copies (null before the packs load).</summary>
+    public SceneObject? PatternParking => m_PatternParking;
+
     private bool m_PatternPacksLoaded;
     private readonly List<SceneObject> m_SelectedPatterns = new(4);
     private readonly List<PolygonCollider2D> m_TerrainScratch = new();
@@ -93,6 +104,63 @@ public sealed partial class GameManager
         AddPatternsToList(commonPath, PatternType.HARD);
         AddPatternsToList(commonPath, PatternType.FEVER);
         AddPatternsToList(commonPath, PatternType.START);
+        for (int type = 0; type < PATTERN_PACK_NAME.Length; type++)
+        {
+            var list = PatternsOf((PatternType)type);
+            for (int i = 0; i < list.Count; i++) Park(list[i], Host.Instantiate(list[i], Parking().Transform));
+        }
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="template"/> under <paramref name="slot"/>, as fresh as a new instantiation: a parked copy
+    /// reset to the template when one is waiting, otherwise a new one.
+    /// </summary>
+    public SceneObject PlacePattern(SceneObject template, Transform? slot)
+    {
+        if (m_ParkedPatterns.TryGetValue(template, out var parked) && parked.Count > 0)
+        {
+            var copy = parked[^1];
+            parked.RemoveAt(parked.Count - 1);
+            if (Host.Restore(copy, template))
+            {
+                copy.Transform.SetParent(slot, worldPositionStays: false);
+                copy.SetActive(template.ActiveSelf);
+                m_TemplateOfPlaced[copy] = template;
+                return copy;
+            }
+            // Something changed the copy's make-up while it was placed; it cannot be trusted again.
+            copy.Destroy();
+        }
+        var fresh = Host.Instantiate(template, slot);
+        m_TemplateOfPlaced[fresh] = template;
+        return fresh;
+    }
+
+    private void Park(SceneObject template, SceneObject copy)
+    {
+        copy.SetActive(false);
+        copy.Transform.SetParent(Parking().Transform, worldPositionStays: false);
+        if (!m_ParkedPatterns.TryGetValue(template, out var list)) m_ParkedPatterns[template] = list = new List<SceneObject>(1);
+        list.Add(copy);
+    }
+
+    private SceneObject Parking()
+    {
+        if (m_PatternParking is null)
+        {
+            m_PatternParking = Host.CreateObject("PatternParking", Transform);
+            m_PatternParking.SetActive(false);
+        }
+        return m_PatternParking;
+    }
+
+    private void DestroyParked(List<SceneObject> templates)
+    {
+        for (int i = 0; i < templates.Count; i++)
+        {
+            if (!m_ParkedPatterns.Remove(templates[i], out var copies)) continue;
+            for (int k = 0; k < copies.Count; k++) copies[k].Destroy();
+        }
     }
 
     /// <summary>Loads one class's pack and appends its templates, in pack order, to the class list (and its pool).</summary>
@@ -136,7 +204,7 @@ public sealed partial class GameManager
                 {
                     var record = saved[i];
                     var template = m_PatternAssetBundles[(int)record.patternType]!.GetAsset<SceneObject>(TemplateName(record.patternType, record.patternTypeSubIdx))!;
-                    var copy = Host.Instantiate(template, patternLayout[record.patternLayoutIdx]);
+                    var copy = PlacePattern(template, patternLayout[record.patternLayoutIdx]);
                     if (record.isInversed) copy.Transform.LocalScale = INVERSED_SCALE_X;
                     copy.GetComponent<PatternGroup>()?.InitializeByLoadedData(record);
                     BuildBlocks(copy);
@@ -153,7 +221,7 @@ public sealed partial class GameManager
         {
             if (currStage - 1 < patterns_start.Count && currStage >= 1)
             {
-                var copy = Host.Instantiate(patterns_start[currStage - 1], SlotOrNull(0));
+                var copy = PlacePattern(patterns_start[currStage - 1], SlotOrNull(0));
                 if (copy.GetComponent<PatternGroup>()?._PatternData is { } data)
                 {
                     data.patternLayoutIdx = 0;
@@ -184,7 +252,7 @@ public sealed partial class GameManager
             int j = Host.Random.Range(0, selected.Count);
             if (i == 0 && fever > 0 && HasNonFever(selected))
                 while (patterns_fever.Contains(selected[j])) j = Host.Random.Range(0, selected.Count);
-            var copy = Host.Instantiate(selected[j], SlotOrNull(i));
+            var copy = PlacePattern(selected[j], SlotOrNull(i));
             var data = copy.GetComponent<PatternGroup>()?._PatternData;
             if (data is not null) data.patternLayoutIdx = i;
             if (Host.Random.Range(0, 2) == 0)
@@ -251,13 +319,22 @@ public sealed partial class GameManager
         pool.RemoveAt(i);
     }
 
-    /// <summary>Destroys the placed patterns when the stage number changed; leaving stage 10 also unloads the start pack.</summary>
+    /// <summary>
+    /// Takes the placed patterns away when the stage number changed (they wait, inactive, to be placed again); leaving
+    /// stage 10 also unloads the start pack.
+    /// </summary>
     public void ResetPatterns()
     {
         if (prevStage == currStage) return;
-        for (int i = 0; i < patterns_Instant.Count; i++) patterns_Instant[i].Destroy();
+        for (int i = 0; i < patterns_Instant.Count; i++)
+        {
+            var copy = patterns_Instant[i];
+            if (m_TemplateOfPlaced.Remove(copy, out var template) && !copy.IsDestroyed && !copy.IsPendingDestroy) Park(template, copy);
+            else copy.Destroy();
+        }
         if (currStage > TUTORIAL_STAGE_MAX && m_PatternAssetBundles[(int)PatternType.START] is { } start)
         {
+            DestroyParked(patterns_start);
             start.Unload(true);
             m_PatternAssetBundles[(int)PatternType.START] = null;
             // The templates are gone with their pack; stages 1 to 10 never come back.

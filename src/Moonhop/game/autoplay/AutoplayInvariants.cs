@@ -125,8 +125,17 @@ public sealed class AutoplayInvariants
         Grow(0, _host.Routines.ActiveCount);
         Grow(1, _host.Tweens.ActiveCount);
         // Every collider of a pattern (with or without its own body) and every body adds at most one solver body.
-        Grow(2, Math.Max(0, _host.Physics.BodyCount - patternBodies));
-        Grow(3, _host.ComponentCount - patternComponents);
+        Grow(2, Math.Max(0, _host.Physics.EnabledBodyCount - patternBodies));
+        // Copies parked for reuse hold at most one copy of each template per slot, so they are counted apart.
+        int parkedComponents = 0;
+        if (gm.PatternParking is { } parking)
+        {
+            _componentScratch.Clear();
+            parking.GetComponentsInChildren(_componentScratch, includeInactive: true);
+            parkedComponents = _componentScratch.Count;
+            _componentScratch.Clear();
+        }
+        Grow(3, _host.ComponentCount - patternComponents - parkedComponents);
     }
 
     private void Grow(int i, int value)
