@@ -47,6 +47,17 @@ public static class PatternComponentRegistry
         }
     }
 
+    /// <summary>Takes back a <see cref="RegisterType"/>: the class name resolves as it did before (packs loaded since keep their components).</summary>
+    public static void UnregisterType(Type componentType)
+    {
+        lock (Gate)
+        {
+            if (!Extra.TryGetValue(componentType.Name, out var t) || t != componentType) return;
+            Extra.Remove(componentType.Name);
+            Kinds.Remove(componentType.Name);
+        }
+    }
+
     /// <summary>Whether a pattern file may name <paramref name="kind"/> (resolving a game kind on first use).</summary>
     public static bool IsKnown(string kind) => Resolve(kind) is not null;
 

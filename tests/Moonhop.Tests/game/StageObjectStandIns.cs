@@ -17,6 +17,12 @@ internal static class StageObjectStandIns
         foreach (var t in typeof(StageObjectStandIns).GetNestedTypes()) PatternComponentRegistry.RegisterType(t);
     }
 
+    /// <summary>Gives the game's own stage objects back to the tests that follow.</summary>
+    public static void Unregister()
+    {
+        foreach (var t in typeof(StageObjectStandIns).GetNestedTypes()) PatternComponentRegistry.UnregisterType(t);
+    }
+
     public sealed class JumpingBlock : Component { public float jumpingPower; public Transform? particlePoint; }
     public sealed class Creeper : Component { }
     public sealed class Death : Component { }

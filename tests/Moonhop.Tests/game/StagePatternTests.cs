@@ -11,6 +11,7 @@ public sealed class StagePatternTests : IDisposable
 
     public void Dispose()
     {
+        StageObjectStandIns.Unregister();
         foreach (var d in _dirs) if (Directory.Exists(d)) Directory.Delete(d, true);
     }
 
