@@ -31,7 +31,8 @@ internal static class LoopBench
     {
         using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });
         var scene = GameScene.Build(host);
-        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        // Start-up ends when the effect pools have made their copies, one a frame; the loop is measured from there.
+        host.RunUntil(() => ObjectPoolManager.Instance is not { IsWarm: false }, 600, AutoplayRunner.FrameSeconds);
         var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = Stages, ProgressEvery = 0 });
         bool trace = report && Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
         long playBytes = 0, playFrames = 0, botTicks = 0;

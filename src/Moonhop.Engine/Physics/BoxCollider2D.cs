@@ -23,15 +23,36 @@ public sealed class BoxCollider2D : Collider2D
         if (size != _size) Size = size;
     }
 
-    internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
+    internal override bool BuildsSameShape(in Matrix3x2 built, in Matrix3x2 next)
+    {
+        // A box is convex, so the same four corners in any order make the same shape.
+        Span<Vector2> a = stackalloc Vector2[4];
+        Span<Vector2> b = stackalloc Vector2[4];
+        Corners(built, a);
+        Corners(next, b);
+        for (int i = 0; i < 4; i++)
+        {
+            bool found = false;
+            for (int k = 0; k < 4 && !found; k++) found = Vector2.DistanceSquared(a[i], b[k]) < 1e-8f;
+            if (!found) return false;
+        }
+        return true;
+    }
+
+    private void Corners(in Matrix3x2 m, Span<Vector2> p)
     {
         var h = _size * 0.5f;
         var o = Offset;
+        p[0] = Vector2.Transform(new Vector2(o.X - h.X, o.Y - h.Y), m);
+        p[1] = Vector2.Transform(new Vector2(o.X + h.X, o.Y - h.Y), m);
+        p[2] = Vector2.Transform(new Vector2(o.X + h.X, o.Y + h.Y), m);
+        p[3] = Vector2.Transform(new Vector2(o.X - h.X, o.Y + h.Y), m);
+    }
+
+    internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
+    {
         Span<Vector2> p = stackalloc Vector2[4];
-        p[0] = Vector2.Transform(new Vector2(o.X - h.X, o.Y - h.Y), toBody);
-        p[1] = Vector2.Transform(new Vector2(o.X + h.X, o.Y - h.Y), toBody);
-        p[2] = Vector2.Transform(new Vector2(o.X + h.X, o.Y + h.Y), toBody);
-        p[3] = Vector2.Transform(new Vector2(o.X - h.X, o.Y + h.Y), toBody);
+        Corners(toBody, p);
         return PolygonCollider2D.AddConvexOrSplit(p, density, shapes);
     }
 }

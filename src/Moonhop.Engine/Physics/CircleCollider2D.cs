@@ -21,6 +21,16 @@ public sealed class CircleCollider2D : Collider2D
         if (r != _radius) Radius = r;
     }
 
+    internal override bool BuildsSameShape(in Matrix3x2 built, in Matrix3x2 next)
+    {
+        const float eps = 1e-5f, offsetEps = 1e-4f;
+        return MathF.Abs(RadiusUnder(built) - RadiusUnder(next)) < eps &&
+               Vector2.DistanceSquared(Vector2.Transform(Offset, built), Vector2.Transform(Offset, next)) < offsetEps * offsetEps;
+    }
+
+    private float RadiusUnder(in Matrix3x2 m) =>
+        _radius * MathF.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+
     internal override float BuildShapes(in Matrix3x2 toBody, float density, List<Shape> shapes)
     {
         float sx = new Vector2(toBody.M11, toBody.M12).Length();

@@ -134,6 +134,12 @@ public abstract class Collider2D : Component
         return true;
     }
 
+    /// <summary>
+    /// True when the shapes built under <paramref name="built"/> are exactly those <paramref name="next"/> would build
+    /// (a centred circle or box under a mirror, say), so the fixtures can stay.
+    /// </summary>
+    internal virtual bool BuildsSameShape(in Matrix3x2 built, in Matrix3x2 next) => false;
+
     /// <summary>Sets the shape values of <paramref name="template"/> that differ from this collider's.</summary>
     private protected abstract void RestoreShapeFrom(Collider2D template);
 

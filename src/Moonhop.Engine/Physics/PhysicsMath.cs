@@ -59,11 +59,15 @@ internal static class PhysicsMath
         return w * Matrix3x2.CreateTranslation(-position.X, -position.Y) * Matrix3x2.CreateRotation(-angle);
     }
 
+    /// <summary>
+    /// True when two shape placements on a body differ by no more than the rounding of a turning body: 1e-5 in the
+    /// axes, 1e-4 units in the offset (a shape a few units from its body's centre drifts by more than 1e-5 as it turns).
+    /// </summary>
     public static bool NearlyEqual(in Matrix3x2 a, in Matrix3x2 b)
     {
-        const float eps = 1e-5f;
+        const float eps = 1e-5f, offsetEps = 1e-4f;
         return MathF.Abs(a.M11 - b.M11) < eps && MathF.Abs(a.M12 - b.M12) < eps && MathF.Abs(a.M21 - b.M21) < eps &&
-               MathF.Abs(a.M22 - b.M22) < eps && MathF.Abs(a.M31 - b.M31) < eps && MathF.Abs(a.M32 - b.M32) < eps;
+               MathF.Abs(a.M22 - b.M22) < eps && MathF.Abs(a.M31 - b.M31) < offsetEps && MathF.Abs(a.M32 - b.M32) < offsetEps;
     }
 
     public static ATransform Lerp(AVec p0, float a0, AVec p1, float a1, float t) =>

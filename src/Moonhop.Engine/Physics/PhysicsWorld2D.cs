@@ -249,6 +249,63 @@ public sealed class PhysicsWorld2D
         c.OwnBody = null;
     }
 
+    /// <summary>
+    /// Builds the simulation shapes of the colliders in an inactive hierarchy ahead of its first activation, and parks
+    /// them, so activating it later creates no shapes (unless its scale or mirroring changed in between). Bodies of
+    /// rigidbodies in it are created switched off. Colliders already built are left alone.
+    /// </summary>
+    public void Prebuild(Moonhop.Engine.Scene.SceneObject root)
+    {
+        if (root.ActiveInHierarchy || _world.IsLocked) return;
+        _prebuildScratch.Clear();
+        root.GetComponentsInChildren(_prebuildScratch, includeInactive: true);
+        for (int i = 0; i < _prebuildScratch.Count; i++)
+        {
+            var c = _prebuildScratch[i];
+            if (c.WorldIndex >= 0 || c.Parked || c.Fixtures.Count > 0 || c.IsDestroyed) continue;
+            var rb = OwningRigidbody(c);
+            var t = c.Transform;
+            if (rb is null)
+            {
+                PhysicsMath.PoseOfMatrix(t, out var pos, out float angle);
+                c.OwnBody ??= _world.CreateBody(pos, angle, BodyType.Static);
+                c.OwnBody.IgnoreCCD = true;
+                c.OwnBody.SetTransform(ref pos, angle);
+                Rebuild(c, c.OwnBody, PhysicsMath.ToBody(t.LocalToWorld, pos, angle));
+                c.OwnBody.Enabled = false;
+                c.ParkedOn = null;
+            }
+            else
+            {
+                if (rb.Body is null)
+                {
+                    rb.CreateBody(_world);
+                    rb.Body!.Enabled = false;
+                }
+                var body = rb.Body!;
+                Rebuild(c, body, PhysicsMath.ToBody(t.LocalToWorld, body.Position, body.Rotation));
+                for (int k = 0; k < c.Fixtures.Count; k++) body.Remove(c.Fixtures[k]);
+                c.ParkedOn = body;
+            }
+            c.SyncedMaterialVersion = c.MaterialVersion;
+            c.Parked = true;
+        }
+        _prebuildScratch.Clear();
+    }
+
+    private readonly List<Collider2D> _prebuildScratch = new();
+
+    private static Rigidbody2D? OwningRigidbody(Collider2D c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody2D { IsDestroyed: false } rb) return rb;
+        }
+        return null;
+    }
+
     /// <summary>Takes a disabled collider's fixtures out of the simulation without dropping them.</summary>
     private static void Park(Collider2D c)
     {
@@ -405,7 +462,15 @@ public sealed class PhysicsWorld2D
 
         var m = PhysicsMath.ToBody(t.LocalToWorld, pos, angle);
         if (c.ShapeDirty || c.SyncedMaterialVersion != c.MaterialVersion || !PhysicsMath.NearlyEqual(m, c.ShapeMatrix))
-            Rebuild(c, body, m);
+        {
+            // A mirrored circle or box is often the very same shape: keep its fixtures rather than build them again.
+            if (!c.ShapeDirty && c.SyncedMaterialVersion == c.MaterialVersion && c.Fixtures.Count > 0 && c.BuildsSameShape(c.ShapeMatrix, m))
+            {
+                c.ShapeMatrix = m;
+                c.Moved = true;
+            }
+            else Rebuild(c, body, m);
+        }
         c.SyncedVersion = t.Version;
         c.SyncedGeneration = _generation;
         c.SyncedMaterialVersion = c.MaterialVersion;

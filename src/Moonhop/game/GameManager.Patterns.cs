@@ -107,7 +107,13 @@ public sealed partial class GameManager
         for (int type = 0; type < PATTERN_PACK_NAME.Length; type++)
         {
             var list = PatternsOf((PatternType)type);
-            for (int i = 0; i < list.Count; i++) Park(list[i], Host.Instantiate(list[i], Parking().Transform));
+            for (int i = 0; i < list.Count; i++)
+            {
+                var copy = Host.Instantiate(list[i], Parking().Transform);
+                Park(list[i], copy);
+                // Its physics shapes too, so the first placing of each pattern builds none.
+                Host.Physics.Prebuild(copy);
+            }
         }
     }
 

@@ -27,6 +27,9 @@ public sealed class ObjectPoolManager : Component
 
     public int defaultAmount = 4;
 
+    /// <summary>True once every kind has its warm-up copies (the start-up work is over).</summary>
+    public bool IsWarm { get; private set; }
+
     protected override void Awake()
     {
         if (Instance is not null && Instance != this)
@@ -64,6 +67,7 @@ public sealed class ObjectPoolManager : Component
             }
             pool.maxAmount = amount;
         }
+        IsWarm = true;
     }
 
     /// <summary>Hands out a shown copy of the kind <paramref name="name"/>, or null when no template has that name.</summary>
