@@ -27,10 +27,15 @@ public sealed class PolygonCollider2D : Collider2D
     }
 
     /// <summary>
-    /// Rebuilds the shape from the current outline and transform at the next physics step; call it after changing
-    /// the object's or a parent's scale in a way that the physics step would not see (it sees transform changes itself).
+    /// Brings the shape in line with the current outline and transform at the next physics step: the outline and the
+    /// transform are checked again and the shape is built anew where either changed since it was built. A shape that
+    /// already matches (a reused copy placed the way it was before) keeps its fixtures.
     /// </summary>
-    public void RebuildShape() => MarkShapeDirty();
+    public void RebuildShape()
+    {
+        if (Fixtures.Count == 0 && !Parked) MarkShapeDirty();
+        else SyncedVersion = int.MinValue;
+    }
 
     private protected override void CopyShapeData() => _points = new List<Vector2>(_points);
 

@@ -127,14 +127,7 @@ public sealed class AutoplayInvariants
         // Every collider of a pattern (with or without its own body) and every body adds at most one solver body.
         Grow(2, Math.Max(0, _host.Physics.EnabledBodyCount - patternBodies));
         // Copies parked for reuse hold at most one copy of each template per slot, so they are counted apart.
-        int parkedComponents = 0;
-        if (gm.PatternParking is { } parking)
-        {
-            _componentScratch.Clear();
-            parking.GetComponentsInChildren(_componentScratch, includeInactive: true);
-            parkedComponents = _componentScratch.Count;
-            _componentScratch.Clear();
-        }
+        int parkedComponents = gm.PatternParking is { } parking ? CountComponents(parking.Transform) : 0;
         Grow(3, _host.ComponentCount - patternComponents - parkedComponents);
     }
 
@@ -151,6 +144,13 @@ public sealed class AutoplayInvariants
             // Report a leak once, then watch for further growth from here.
             _counterMax[i] = value;
         }
+    }
+
+    private static int CountComponents(Transform t)
+    {
+        int n = t.SceneObject.Components.Count;
+        for (int i = 0; i < t.ChildCount; i++) n += CountComponents(t.GetChild(i));
+        return n;
     }
 
     private static int CountWorld(Transform t, List<Transform> slots)
