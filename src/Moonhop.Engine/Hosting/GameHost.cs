@@ -231,22 +231,27 @@ public sealed class GameHost : IDisposable
         return condition();
     }
 
-    internal void RegisterComponent(Component c)
+    internal void RegisterComponent(Component c) => ComponentCount++;
+
+    internal void UnregisterComponent(Component c)
+    {
+        StopTicking(c);
+        ComponentCount--;
+    }
+
+    // Only enabled components on active objects are listed for ticks, so hidden ones (parked copies, closed screens)
+    // cost nothing per frame; a component enabled again joins the end of the lists.
+    internal void StartTicking(Component c)
     {
         int mask = TickList.MaskOf(c.GetType());
         if ((mask & TickList.Fixed) != 0) _fixedTicks.Add(c);
         if ((mask & TickList.Frame) != 0) _frameTicks.Add(c);
         if ((mask & TickList.Late) != 0) _lateTicks.Add(c);
-        ComponentCount++;
     }
 
-    internal void UnregisterComponent(Component c)
+    internal void StopTicking(Component c)
     {
-        _compactNeeded = true;
-        _fixedTicks.Remove(c);
-        _frameTicks.Remove(c);
-        _lateTicks.Remove(c);
-        ComponentCount--;
+        if (_fixedTicks.Remove(c) | _frameTicks.Remove(c) | _lateTicks.Remove(c)) _compactNeeded = true;
     }
 
     internal void QueueStart(Component c) => _startQueue.Add(c);

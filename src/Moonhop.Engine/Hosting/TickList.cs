@@ -5,9 +5,9 @@ using Moonhop.Engine.Scene;
 namespace Moonhop.Engine.Hosting;
 
 /// <summary>
-/// The components that take one kind of tick. Only types that override the tick are listed, so the many components
-/// without per-frame work (renderers, colliders, rectangles) cost nothing per frame. Removal leaves a hole that is
-/// closed at the end of the frame, keeping the order of the others.
+/// The components that take one kind of tick. Only types that override the tick are listed, and only while enabled on
+/// an active object, so the many components without per-frame work (renderers, colliders, rectangles) and hidden ones
+/// cost nothing per frame. Removal leaves a hole that is closed at the end of the frame, keeping the order of the others.
 /// </summary>
 internal sealed class TickList
 {
@@ -23,19 +23,21 @@ internal sealed class TickList
 
     public void Add(Component c)
     {
+        int i = c.TickIndex(_slot);
+        if (i >= 0 && i < _items.Count && _items[i] == c) return;
         c.TickIndex(_slot) = _items.Count;
         _items.Add(c);
     }
 
-    public void Remove(Component c)
+    /// <summary>Takes <paramref name="c"/> out, leaving a hole; true when it was listed.</summary>
+    public bool Remove(Component c)
     {
         int i = c.TickIndex(_slot);
-        if (i >= 0 && i < _items.Count && _items[i] == c)
-        {
-            _items[i] = null;
-            _holes = true;
-        }
         c.TickIndex(_slot) = -1;
+        if (i < 0 || i >= _items.Count || _items[i] != c) return false;
+        _items[i] = null;
+        _holes = true;
+        return true;
     }
 
     public void Compact()

@@ -245,7 +245,7 @@ public sealed class PhysicsWorld2D
         c.Parked = false;
         c.ParkedOn = null;
         if (c.OwnBody is null) return;
-        _world.Remove(c.OwnBody);
+        if (c.OwnBody.World is not null) _world.Remove(c.OwnBody);
         c.OwnBody = null;
     }
 
@@ -272,7 +272,7 @@ public sealed class PhysicsWorld2D
                 c.OwnBody.IgnoreCCD = true;
                 c.OwnBody.SetTransform(ref pos, angle);
                 Rebuild(c, c.OwnBody, PhysicsMath.ToBody(t.LocalToWorld, pos, angle));
-                c.OwnBody.Enabled = false;
+                _world.Remove(c.OwnBody);
                 c.ParkedOn = null;
             }
             else
@@ -307,7 +307,7 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>Takes a disabled collider's fixtures out of the simulation without dropping them.</summary>
-    private static void Park(Collider2D c)
+    private void Park(Collider2D c)
     {
         if (c.Fixtures.Count == 0) return;
         if (c.Attached is { Body: { } body } rb)
@@ -319,7 +319,8 @@ public sealed class PhysicsWorld2D
         }
         else if (c.OwnBody is not null)
         {
-            c.OwnBody.Enabled = false;
+            // Out of the world altogether: the solver walks every body it holds on every step, switched off or not.
+            if (c.OwnBody.World is not null) _world.Remove(c.OwnBody);
             c.ParkedOn = null;
         }
         else
@@ -331,7 +332,7 @@ public sealed class PhysicsWorld2D
     }
 
     /// <summary>Puts a parked collider's fixtures back when it returns to the same body; otherwise they are rebuilt.</summary>
-    private static void Unpark(Collider2D c, Rigidbody2D? rb)
+    private void Unpark(Collider2D c, Rigidbody2D? rb)
     {
         c.Parked = false;
         var parkedOn = c.ParkedOn;
@@ -339,8 +340,17 @@ public sealed class PhysicsWorld2D
         c.Moved = true;
         if (parkedOn is null)
         {
-            // Its own static body: back on if it stays static; a new rigidbody above it takes the shapes over below.
-            if (rb is null && c.OwnBody is not null) c.OwnBody.Enabled = true;
+            // Its own static body: back in the world if it stays static; under a new rigidbody the shapes are built there.
+            if (c.OwnBody is null) return;
+            if (rb is null)
+            {
+                if (c.OwnBody.World is null) _world.Add(c.OwnBody);
+                return;
+            }
+            if (c.OwnBody.World is not null) _world.Remove(c.OwnBody);
+            c.OwnBody = null;
+            c.Fixtures.Clear();
+            c.ShapeDirty = true;
             return;
         }
         if (rb is not null && rb.Body == parkedOn && parkedOn.World is not null)

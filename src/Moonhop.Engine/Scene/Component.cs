@@ -19,6 +19,7 @@ namespace Moonhop.Engine.Scene;
 /// <item>routines waiting for the end of the frame; queued destroys are committed.</item>
 /// </list>
 /// <see cref="OnDisable"/> runs when the component or its object is switched off, <see cref="OnDestroy"/> when the object is destroyed.
+/// Within one kind of tick, components go in the order they were last enabled.
 /// </summary>
 public abstract class Component
 {
@@ -187,6 +188,7 @@ public abstract class Component
     {
         if (EnabledCalled) return;
         EnabledCalled = true;
+        Host.StartTicking(this);
         Host.Guard(this, static c => c.OnEnable());
         if (!Started) Host.QueueStart(this);
     }
@@ -195,6 +197,7 @@ public abstract class Component
     {
         if (!EnabledCalled) return;
         EnabledCalled = false;
+        Host.StopTicking(this);
         Host.Guard(this, static c => c.OnDisable());
     }
 

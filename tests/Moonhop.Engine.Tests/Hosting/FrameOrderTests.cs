@@ -70,6 +70,48 @@ public class FrameOrderTests
         Assert.DoesNotContain("awake", r.Log);
     }
 
+    private sealed class Ticker : Component
+    {
+        public List<string>? Into;
+        public Ticker? Toggle;
+        protected override void Update()
+        {
+            Into!.Add(Name);
+            if (Toggle is null) return;
+            // Off and on again within one frame: listed once, at the end.
+            Toggle.Enabled = false;
+            Toggle.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void AComponentEnabledAgainTicksOnceAfterThoseThatStayedOn()
+    {
+        using var host = TestHost.Create();
+        var order = new List<string>();
+        var a = host.CreateObject("a").AddComponent<Ticker>();
+        var b = host.CreateObject("b").AddComponent<Ticker>();
+        var c = host.CreateObject("c").AddComponent<Ticker>();
+        a.Into = b.Into = c.Into = order;
+        host.Step(1 / 60.0);
+        Assert.Equal(new[] { "a", "b", "c" }, order);
+
+        a.SceneObject.SetActive(false);
+        a.SceneObject.SetActive(true);
+        order.Clear();
+        host.Step(1 / 60.0);
+        Assert.Equal(new[] { "b", "c", "a" }, order);
+
+        b.Toggle = c;
+        order.Clear();
+        host.Step(1 / 60.0);
+        Assert.Equal(new[] { "b", "a", "c" }, order);
+        b.Toggle = null;
+        order.Clear();
+        host.Step(1 / 60.0);
+        Assert.Equal(new[] { "b", "a", "c" }, order);
+    }
+
     [Fact]
     public void ComponentOnInactiveObjectAwakensOnlyWhenShown()
     {
