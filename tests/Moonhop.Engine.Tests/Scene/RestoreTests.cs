@@ -40,6 +40,15 @@ public class RestoreTests
         public required Mover Mover;
     }
 
+    /// <summary>A template kept on an inactive shelf (never awake, as pack templates are) and one live copy of it.</summary>
+    private static (SceneObject Shelf, Template Template, SceneObject Copy) TemplateAndCopy(GameHost host)
+    {
+        var shelf = host.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var template = BuildTemplate(host, shelf);
+        return (shelf, template, host.Instantiate(template.Root, null));
+    }
+
     private static Template BuildTemplate(GameHost host, SceneObject shelf)
     {
         var root = host.CreateObject("Pattern", shelf.Transform);
@@ -63,10 +72,7 @@ public class RestoreTests
     public void ARestoredCopyIsBackInItsTemplatesStateAndRunsItsLifecycleAgain()
     {
         using var host = TestHost.Create();
-        var shelf = host.CreateObject("Shelf");
-        shelf.SetActive(false);
-        var template = BuildTemplate(host, shelf);
-        var copy = host.Instantiate(template.Root, null);
+        var (shelf, template, copy) = TemplateAndCopy(host);
         host.RunFrames(30);
 
         var mover = copy.GetComponentInChildren<Mover>()!;
@@ -117,10 +123,7 @@ public class RestoreTests
     public void RestoringAgainAllocatesNothing()
     {
         using var host = TestHost.Create();
-        var shelf = host.CreateObject("Shelf");
-        shelf.SetActive(false);
-        var template = BuildTemplate(host, shelf);
-        var copy = host.Instantiate(template.Root, null);
+        var (shelf, template, copy) = TemplateAndCopy(host);
         for (int i = 0; i < 3; i++) Cycle();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 5; i++) Cycle();
@@ -142,10 +145,7 @@ public class RestoreTests
     public void ACopyThatNoLongerMatchesItsTemplateIsRefused(string change)
     {
         using var host = TestHost.Create();
-        var shelf = host.CreateObject("Shelf");
-        shelf.SetActive(false);
-        var template = BuildTemplate(host, shelf);
-        var copy = host.Instantiate(template.Root, null);
+        var (shelf, template, copy) = TemplateAndCopy(host);
         host.RunFrames(2);
         switch (change)
         {
