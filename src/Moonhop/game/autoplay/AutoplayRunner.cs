@@ -109,8 +109,17 @@ public sealed class AutoplayRunner
     /// <summary>One line per given-up stage: its number and its patterns.</summary>
     public IReadOnlyList<string> GivenUpStages => _givenUp;
 
-    /// <summary>The process's resident memory in MiB.</summary>
-    public static double RssMb() => Environment.WorkingSet / (1024.0 * 1024.0);
+    /// <summary>
+    /// The process's resident memory in MiB, read after a full collection: garbage not yet collected would otherwise
+    /// read as growth (a run that makes little garbage may go hundreds of stages without a collection).
+    /// </summary>
+    public static double RssMb()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return Environment.WorkingSet / (1024.0 * 1024.0);
+    }
 
     /// <summary>
     /// Builds nothing: runs an already built scene headless until the run is finished or <paramref name="maxFrames"/>
