@@ -161,4 +161,18 @@ public class RestoreTests
         // A refusal found in the pairing leaves the copy as it was.
         Assert.Equal(7f, mover.speed);
     }
+
+    [Fact]
+    public void ACopyHoldingAnEngineComponentWithoutAResetIsRefused()
+    {
+        using var host = TestHost.Create();
+        var shelf = host.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var template = host.CreateObject("Streak", shelf.Transform);
+        template.AddComponent<TrailRenderer>();
+        var copy = host.Instantiate(template, null);
+        host.RunFrames(2);
+        copy.SetActive(false);
+        Assert.False(host.Restore(copy, template));
+    }
 }

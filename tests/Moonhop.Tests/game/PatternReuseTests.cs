@@ -60,6 +60,29 @@ public sealed class PatternReuseTests
         }
     }
 
+    [Fact]
+    public void ACopyThatLostAnObjectIsReplacedByANewOne()
+    {
+        using var rig = new GameRig();
+        var gm = rig.GM;
+        gm.prevStage = -1;
+        gm.ResetPatterns();
+        gm.playObj!.SetActive(true);
+        var template = gm.PatternsOf(PatternType.EASY)[0];
+        var copy = Place(gm, template, gm.patternLayout[0]);
+        rig.Step();
+        copy.Transform.GetChild(0).SceneObject.Destroy();
+        rig.Step();
+        gm.prevStage = -1;
+        gm.ResetPatterns();
+
+        var again = Place(gm, template, gm.patternLayout[0]);
+        rig.Step();
+        Assert.NotSame(copy, again);
+        Assert.True(copy.IsDestroyed);
+        Assert.Equal(template.Transform.ChildCount, again.Transform.ChildCount);
+    }
+
     private static SceneObject Place(GameManager gm, SceneObject template, Engine.Scene.Transform slot)
     {
         var copy = gm.PlacePattern(template, slot);
