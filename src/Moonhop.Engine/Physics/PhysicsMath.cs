@@ -34,6 +34,9 @@ internal static class PhysicsMath
         angle = m.M11 * m.M11 + m.M12 * m.M12 > 1e-10f ? MathF.Atan2(m.M12, m.M11) : 0f;
     }
 
+    /// <summary>The angle in radians brought into [−π, π].</summary>
+    public static float WrapAngle(float radians) => radians - MathF.Round(radians / (2f * MathF.PI)) * (2f * MathF.PI);
+
     /// <summary>True when the transform's world matrix mirrors the plane (a negative x or y scale somewhere above it).</summary>
     public static bool IsMirrored(Transform t)
     {

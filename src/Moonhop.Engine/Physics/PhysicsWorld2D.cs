@@ -263,14 +263,13 @@ public sealed class PhysicsWorld2D
         {
             var c = _prebuildScratch[i];
             if (c.WorldIndex >= 0 || c.Parked || c.Fixtures.Count > 0 || c.IsDestroyed) continue;
-            var rb = OwningRigidbody(c);
+            var rb = FindRigidbody(c, registeredOnly: false);
             var t = c.Transform;
             if (rb is null)
             {
                 PhysicsMath.PoseOfMatrix(t, out var pos, out float angle);
-                c.OwnBody ??= _world.CreateBody(pos, angle, BodyType.Static);
-                c.OwnBody.IgnoreCCD = true;
-                c.OwnBody.SetTransform(ref pos, angle);
+                if (c.OwnBody is null) c.OwnBody = CreateOwnBody(pos, angle);
+                else c.OwnBody.SetTransform(ref pos, angle);
                 Rebuild(c, c.OwnBody, PhysicsMath.ToBody(t.LocalToWorld, pos, angle));
                 _world.Remove(c.OwnBody);
                 c.ParkedOn = null;
@@ -295,15 +294,11 @@ public sealed class PhysicsWorld2D
 
     private readonly List<Collider2D> _prebuildScratch = new();
 
-    private static Rigidbody2D? OwningRigidbody(Collider2D c)
+    private Body CreateOwnBody(AVec pos, float angle)
     {
-        for (var t = c.Transform; t is not null; t = t.Parent)
-        {
-            var comps = t.SceneObject.Components;
-            for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D { IsDestroyed: false } rb) return rb;
-        }
-        return null;
+        var body = _world.CreateBody(pos, angle, BodyType.Static);
+        body.IgnoreCCD = true;
+        return body;
     }
 
     /// <summary>Takes a disabled collider's fixtures out of the simulation without dropping them.</summary>
@@ -431,7 +426,7 @@ public sealed class PhysicsWorld2D
     private void SyncCollider(Collider2D c)
     {
         var t = c.Transform;
-        var rb = FindRigidbody(c);
+        var rb = FindRigidbody(c, registeredOnly: true);
         if (c.Parked) Unpark(c, rb);
         if (rb != c.Attached)
         {
@@ -457,11 +452,7 @@ public sealed class PhysicsWorld2D
         else
         {
             PhysicsMath.PoseOfMatrix(t, out pos, out angle);
-            if (c.OwnBody is null)
-            {
-                c.OwnBody = _world.CreateBody(pos, angle, BodyType.Static);
-                c.OwnBody.IgnoreCCD = true;
-            }
+            if (c.OwnBody is null) c.OwnBody = CreateOwnBody(pos, angle);
             else if (c.OwnBody.Position != pos || c.OwnBody.Rotation != angle)
             {
                 c.OwnBody.SetTransform(ref pos, angle);
@@ -486,13 +477,17 @@ public sealed class PhysicsWorld2D
         c.SyncedMaterialVersion = c.MaterialVersion;
     }
 
-    private static Rigidbody2D? FindRigidbody(Collider2D c)
+    /// <summary>The nearest rigidbody on the collider's object or above it: one in the simulation, or any not destroyed.</summary>
+    private static Rigidbody2D? FindRigidbody(Collider2D c, bool registeredOnly)
     {
         for (var t = c.Transform; t is not null; t = t.Parent)
         {
             var comps = t.SceneObject.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is Rigidbody2D { WorldIndex: >= 0, Body: not null } rb) return rb;
+            {
+                if (comps[i] is not Rigidbody2D rb) continue;
+                if (registeredOnly ? rb is { WorldIndex: >= 0, Body: not null } : !rb.IsDestroyed) return rb;
+            }
         }
         return null;
     }
@@ -593,8 +588,7 @@ public sealed class PhysicsWorld2D
         var old = t.Position;
         if (old.X != bp.X || old.Y != bp.Y) t.Position = new Vector3(bp.X, bp.Y, old.Z);
         PhysicsMath.BodyPose(t, out _, out float current);
-        float delta = b.Rotation - current;
-        delta -= MathF.Round(delta / (2f * MathF.PI)) * (2f * MathF.PI);
+        float delta = PhysicsMath.WrapAngle(b.Rotation - current);
         // A mirror turns the drawing against the rotation, so the rotation turns the other way to follow the body.
         if (MathF.Abs(delta) > 1e-6f) rb.RotateTransformBy(PhysicsMath.IsMirrored(t) ? -delta : delta);
         rb.SyncedVersion = t.Version;

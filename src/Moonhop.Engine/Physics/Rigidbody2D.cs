@@ -232,12 +232,9 @@ public sealed class Rigidbody2D : Component
         {
             // Degrees are the rotation's; a mirrored body's own angle turns the other way.
             PhysicsMath.PoseOf(Transform, out _, out float current);
-            float delta = target - current;
-            delta -= MathF.Round(delta / (2f * MathF.PI)) * (2f * MathF.PI);
+            float delta = PhysicsMath.WrapAngle(target - current);
             PhysicsMath.PoseOfMatrix(Transform, out _, out float drawn);
-            float near = drawn - Body.Rotation;
-            near -= MathF.Round(near / (2f * MathF.PI)) * (2f * MathF.PI);
-            target = Body.Rotation + near - delta;
+            target = Body.Rotation + PhysicsMath.WrapAngle(drawn - Body.Rotation) - delta;
         }
         RotationTarget = target;
     }

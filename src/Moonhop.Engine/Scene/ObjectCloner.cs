@@ -165,15 +165,10 @@ internal static class ObjectCloner
         {
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                var ft = f.FieldType;
-                if (IsSceneReference(ft)) { result.Add(f); continue; }
-                if (ft.IsArray && IsSceneReference(ft.GetElementType()!)) { result.Add(f); continue; }
-                if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsSceneReference(ft.GetGenericArguments()[0])) result.Add(f);
+                if (FieldRestorer.IsSceneReference(f.FieldType) || FieldRestorer.IsReferenceCollection(f.FieldType)) result.Add(f);
             }
         }
         return result.ToArray();
     }
 
-    private static bool IsSceneReference(Type t) =>
-        t == typeof(SceneObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || t == typeof(object);
 }
