@@ -3,7 +3,7 @@ using System.Globalization;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Game;
-using Moonhop.Game.Autoplay;
+using Moonhop.Autoplay;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Bench;

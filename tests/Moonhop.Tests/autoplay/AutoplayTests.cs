@@ -1,6 +1,6 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
-using Moonhop.Game.Autoplay;
+using Moonhop.Autoplay;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tests.Autoplay;

@@ -3,7 +3,7 @@ using System.Globalization;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game.Autoplay;
+using Moonhop.Autoplay;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 

@@ -5,8 +5,9 @@ using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Scene;
+using Moonhop.Game;
 
-namespace Moonhop.Game.Autoplay;
+namespace Moonhop.Autoplay;
 
 /// <summary>
 /// Plays the game scene like a player: it reads the play state and the shown controls, presses controls by name at

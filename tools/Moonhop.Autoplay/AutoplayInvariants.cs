@@ -1,8 +1,9 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Scene;
+using Moonhop.Game;
 
-namespace Moonhop.Game.Autoplay;
+namespace Moonhop.Autoplay;
 
 /// <summary>
 /// The checks the bot runs after every frame: exceptions caught by the frame loop, a play state the game never enters,

@@ -1,4 +1,6 @@
-namespace Moonhop.Game.Autoplay;
+using Moonhop.Game;
+
+namespace Moonhop.Autoplay;
 
 /// <summary>What a collider means to the autoplay planner.</summary>
 public enum ColliderKind : byte

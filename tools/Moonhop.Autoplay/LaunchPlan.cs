@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonhop.Game;
 
-namespace Moonhop.Game.Autoplay;
+namespace Moonhop.Autoplay;
 
 /// <summary>One launch the planner chose: a unit direction and a power (0 to 22.5), with the value it predicted.</summary>
 public readonly struct LaunchPlan

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
+using Moonhop.Game;
 using Moonhop.World;
 
-namespace Moonhop.Game.Autoplay;
+namespace Moonhop.Autoplay;
 
 /// <summary>
 /// Chooses the frog's next launch. Every launch (the first one and every mid-air jump) starts from rest at the frog's

@@ -1,4 +1,6 @@
-namespace Moonhop.Game.Autoplay;
+using Moonhop.Game;
+
+namespace Moonhop.Autoplay;
 
 /// <summary>What the autoplay bot is asked to do.</summary>
 public sealed class AutoplayOptions
