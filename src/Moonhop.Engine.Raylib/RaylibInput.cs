@@ -16,7 +16,7 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
+        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M), (KeyboardKey.Z, Key.Z),
     ];
 
     public void Sample(RawInput raw)
@@ -28,6 +28,8 @@ public sealed class RaylibInput : IInputSource
         var m = Raylib_cs.Raylib.GetMousePosition();
         if (float.IsFinite(m.X) && float.IsFinite(m.Y)) raw.PointerPosition = new Vector2(m.X * kx, fh - m.Y * ky);
         raw.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        raw.ScrollDelta = float.IsFinite(wheel.X) && float.IsFinite(wheel.Y) ? new Vector2(wheel.X, wheel.Y) : Vector2.Zero;
 
         raw.Fingers.Clear();
         int touches = Raylib_cs.Raylib.GetTouchPointCount();

@@ -15,4 +15,5 @@ public enum Key
     Down,
     P,
     M,
+    Z,
 }

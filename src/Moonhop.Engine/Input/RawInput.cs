@@ -24,6 +24,9 @@ public sealed class RawInput
     /// <summary>Any other key or button held (counts for "any key").</summary>
     public bool OtherKeyDown;
 
+    /// <summary>Mouse wheel movement this frame, in notches (y up is away from the player, x right).</summary>
+    public Vector2 ScrollDelta;
+
     public void CopyFrom(RawInput other)
     {
         PointerPosition = other.PointerPosition;
@@ -33,5 +36,6 @@ public sealed class RawInput
         KeysDown.Clear();
         foreach (var k in other.KeysDown) KeysDown.Add(k);
         OtherKeyDown = other.OtherKeyDown;
+        ScrollDelta = other.ScrollDelta;
     }
 }

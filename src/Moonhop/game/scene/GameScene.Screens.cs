@@ -44,6 +44,7 @@ public sealed partial class GameScene
         BuildFader();
         gm.fader = Fader;
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
+        Shop.eventSystem = Dispatcher.SceneObject;
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
         var ui = UISystem.For(_host);
         foreach (var raycaster in ui.Raycasters) gm.graphicRayCasters.Add(raycaster);
@@ -154,12 +155,10 @@ public sealed partial class GameScene
 
     private void BuildSkins(Transform screen)
     {
-        var title = At(_host, screen, "Title", Top, new Vector2(0f, -200f), new Vector2(900f, 140f));
+        var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
         Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
-        var count = At(_host, screen, "SkinCount", Top, new Vector2(0f, -300f), new Vector2(600f, 70f));
-        Manager.skinCountText.Add(Label(count, "", 48f, Style.TextSoft, TextAlignment.Center));
-        Progression.SkinScreenBuilder.Build(_host, screen);
-        Named("SkinClose", Button(_host, screen, "Close", "Close", Bottom, new Vector2(0f, 160f), new Vector2(440f, 140f),
+        Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons);
+        Named("SkinClose", Button(_host, screen, "Close", "Close", Bottom, new Vector2(0f, 110f), new Vector2(400f, 120f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
@@ -186,7 +185,7 @@ public sealed partial class GameScene
 
         var purchase = Stretch(_host, t, "PurchaseMessage");
         var pPanel = Window(_host, purchase.Transform, "PurchasePanel", "Buy this skin?", new Vector2(820f, 700f), out _);
-        Named("PurchaseClose", Button(_host, pPanel.Transform, "Close", "Not now", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage(), primary: false));
+        BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
         var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(860f, 1100f), out _);
@@ -223,6 +222,40 @@ public sealed partial class GameScene
         Named("OpenCoinShop", Button(_host, Screen(UIState.SHOP), "OpenCoinShop", "Get coins", Top, new Vector2(0f, -300f), new Vector2(440f, 130f), OpenCoinShop));
     }
 
+    /// <summary>
+    /// The confirmation of a chosen skin: its price, a buy control and a cancel control. Both close the message and wake
+    /// the carousel again, which suspended itself when it showed the message.
+    /// </summary>
+    private void BuildPurchaseConfirm(Transform panel)
+    {
+        var price = At(_host, panel, "Price", Centre, new Vector2(0f, 60f), new Vector2(420f, 110f));
+        var iconRect = At(_host, price.Transform, "CurrencyIcon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f));
+        var icon = iconRect.SceneObject.AddComponent<Image>();
+        icon.Sprite = UiIcons.Coin;
+        icon.RaycastTarget = false;
+        var text = Rect(_host, price.Transform, "PriceText", Vector2.Zero, Vector2.One, Centre, new Vector2(60f, 0f), new Vector2(-120f, 0f));
+        Shop.confirmPriceText = Label(text, "", 80f, Style.Coin, TextAlignment.MiddleLeft, outline: true);
+        Shop.confirmCoinImg = icon;
+        var confirm = Named("PurchaseConfirm", Button(_host, panel, "Confirm", "Buy", Bottom, new Vector2(-200f, 120f), new Vector2(340f, 140f), () =>
+        {
+            Manager.PlayButtonSound(false);
+            Manager.HideScreenMessage();
+            Shop.ToggleRectFaster(true);
+            Shop.PurchaseBySelect();
+        }));
+        var buttonIconRect = At(_host, confirm.Transform, "CurrencyIcon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(56f, 56f));
+        var buttonIcon = buttonIconRect.SceneObject.AddComponent<Image>();
+        buttonIcon.Sprite = UiIcons.Coin;
+        buttonIcon.RaycastTarget = false;
+        Shop.confirmCoinImg_ingame = buttonIcon;
+        Named("PurchaseClose", Button(_host, panel, "Close", "Not now", Bottom, new Vector2(200f, 120f), new Vector2(340f, 140f), () =>
+        {
+            Manager.PlayButtonSound(true);
+            Manager.HideScreenMessage();
+            Shop.ToggleRectFaster(true);
+        }, primary: false));
+    }
+
     private void OpenCoinShop()
     {
         _beforeCoinShop = Manager.CurrUIState;
@@ -234,7 +267,9 @@ public sealed partial class GameScene
     {
         Manager.PlayButtonSound(true);
         Manager.HideScreenMessage();
-        Manager.ShowUI(_beforeCoinShop);
+        // The skin screen opens the coin shop by itself (a skin too dear); it stays shown under the message.
+        bool fromSkins = Manager.toggleUI[(int)UIState.SKIN] is { ActiveSelf: true };
+        Manager.ShowUI(fromSkins ? UIState.SKIN : _beforeCoinShop);
     }
 
     /// <summary>The one message about a damaged save, over everything but the fader.</summary>

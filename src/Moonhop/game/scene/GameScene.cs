@@ -31,6 +31,7 @@ public sealed partial class GameScene
     public Moon Moon { get; private set; } = null!;
     public UIInputDispatcher Dispatcher { get; private set; } = null!;
     public Canvas Canvas { get; private set; } = null!;
+    public Progression.ScrollRectSnap Shop { get; private set; } = null!;
 
     /// <summary>Named controls, for tests and the bot (e.g. "Play", "Pause", "Resume", "Home").</summary>
     public Dictionary<string, Button> Buttons { get; } = new(StringComparer.Ordinal);
