@@ -190,10 +190,10 @@ public static class SkinScreenBuilder
         // The buy button: price with its currency icon while the skin is not owned, the select label once it is.
         var buy = ButtonRect(host, parent, "BuySkin", new Vector2(0f, -245f), new Vector2(460f, 130f), primary: true, out var buyButton);
         // The price text carries its currency icon, so hiding the price hides the icon with it.
-        var priceRect = Rect(host, buy.Transform, "PriceText", Centre, Centre, Centre, new Vector2(50f, 0f), new Vector2(260f, 100f));
+        var priceRect = Rect(host, buy.Transform, "PriceText", Centre, Centre, Centre, new Vector2(45f, 0f), new Vector2(220f, 100f));
         shop.priceText = Label(priceRect, "", 60f, Style.ButtonText, outline: true);
         shop.priceText.Alignment = TextAlignment.MiddleLeft;
-        shop.buyButtonCoinImg = Icon(host, priceRect.Transform, "CurrencyIcon", new Vector2(-180f, 0f), 76f, UiIcons.Coin);
+        shop.buyButtonCoinImg = Icon(host, priceRect.Transform, "CurrencyIcon", new Vector2(-160f, 0f), 76f, UiIcons.Coin);
         var select = Rect(host, buy.Transform, "SelectText", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, -10f));
         shop.selectText = Label(select, Localization.Term(ScrollRectSnap.SELECT_TERM), 60f, Style.ButtonText, outline: true);
         select.SceneObject.SetActive(false);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Moonhop.Engine.Rendering;
 
 namespace Moonhop.Game.Look;
@@ -12,10 +13,16 @@ public static class UiIcons
     public static readonly ShapeSprite Coin =
         ShapeSprite.Circle(0.5f, Style.Coin).WithRadialGradient(Style.Coin, Style.CoinShade).WithOutline(Style.CoinOutline, 0.08f);
 
-    /// <summary>A cut gem.</summary>
-    public static readonly ShapeSprite Jewel = ShapeSprite.Polygon(
-        [new(-0.5f, 0.18f), new(-0.28f, 0.42f), new(0.28f, 0.42f), new(0.5f, 0.18f), new(0f, -0.5f)], Style.Jewel)
-        .WithVerticalGradient(Style.JewelShade, Style.Jewel).WithOutline(Style.JewelOutline, 0.06f);
+    /// <summary>A cut gem; its points span −0.5 to 0.5 and its pivot is the middle, so an image centres it.</summary>
+    public static readonly ShapeSprite Jewel = MakeJewel();
+
+    private static ShapeSprite MakeJewel()
+    {
+        var gem = ShapeSprite.Polygon([new(-0.5f, 0.22f), new(-0.28f, 0.5f), new(0.28f, 0.5f), new(0.5f, 0.22f), new(0f, -0.5f)], Style.Jewel)
+            .WithVerticalGradient(Style.JewelShade, Style.Jewel).WithOutline(Style.JewelOutline, 0.06f);
+        gem.Pivot = new Vector2(0.5f, 0.5f);
+        return gem;
+    }
 
     /// <summary>The star of the selected mark (the skin being worn).</summary>
     public static readonly ShapeSprite Worn = ShapeSprite.Star(5, 0.5f, 0.45f, Style.Goal).WithOutline(Style.CoinOutline, 0.05f);

@@ -65,6 +65,7 @@ public sealed partial class GameScene
         BuildPool();
         BuildWorld();
         BuildScreens();
+        BuildRewardEffects(clips);
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);

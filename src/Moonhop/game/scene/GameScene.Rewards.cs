@@ -1,0 +1,78 @@
+using System.Numerics;
+using Moonhop.Engine.Audio;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+using Moonhop.Progression;
+using static Moonhop.Game.Scene.UIKit;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
+
+namespace Moonhop.Game.Scene;
+
+// Reward presentation: the coin fly effect over every screen, the stage-clear screen's counters, the loading indicator.
+public sealed partial class GameScene
+{
+    /// <summary>The fly effect of coin and jewel rewards.</summary>
+    public CoinMoveEffect Fly { get; private set; } = null!;
+
+    /// <summary>The loading indicator shown while the daily reward waits for the server time.</summary>
+    public UILoadingCircle LoadingCircle { get; private set; } = null!;
+
+    /// <summary>Pooled icons of the fly effect: a full flight of each kind comes warm from the pool.</summary>
+    private void BuildRewardIcons()
+    {
+        foreach (var (name, sprite) in new[] { (CoinMoveEffect.COIN_ICON, UiIcons.Coin), (CoinMoveEffect.JEWEL_ICON, UiIcons.Jewel) })
+        {
+            var icon = _host.CreateObject(name, _templates.Transform);
+            icon.AddComponent<RectTransform>().SetLayout(Centre, Centre, Centre, Vector2.Zero, new Vector2(72f, 72f));
+            var image = icon.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+            image.Color = CoinMoveEffect.WHITE_ZEROALPHA;
+            Pool.poolList.Add(icon);
+            Pool.poolAmount.Add(CoinMoveEffect.MAX_ICONS);
+        }
+    }
+
+    private void BuildRewardEffects(IReadOnlyList<AudioClip> clips)
+    {
+        var canvas = NewCanvas("UICanvas_Rewards", 20);
+        var root = Stretch(_host, canvas.Transform, "CoinMoveEffect");
+        Fly = root.SceneObject.AddComponent<CoinMoveEffect>();
+        Fly.tr = root;
+        Fly.cam = Camera;
+        Fly.coinText = Manager.coinText;
+        Fly.jewelText = Manager.jewelText;
+        Fly.coinAnchor = Manager.coinText?.RectTransform;
+        Fly.jewelAnchor = Manager.jewelText?.RectTransform;
+        Fly.popOffset = 300f; // pops of up to 150 design pixels around the start
+        if (clips.Count > (int)SoundType.COIN_0) Fly.coinSound = clips[(int)SoundType.COIN_0];
+
+        MirrorCounters(Screen(UIState.STAGECLEAR));
+
+        var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(0f, -300f), new Vector2(150f, 150f));
+        loading.SceneObject.AddComponent<CanvasGroup>();
+        var ring = Stretch(_host, loading.Transform, "Ring");
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = UiIcons.LoadingArc;
+        ringImage.RaycastTarget = false;
+        LoadingCircle = loading.SceneObject.AddComponent<UILoadingCircle>();
+    }
+
+    /// <summary>Counters on the stage-clear screen where the lobby's are, repeating them while jewels fly in.</summary>
+    private void MirrorCounters(Transform screen)
+    {
+        var bar = Rect(_host, screen, "Counters", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 100f));
+        foreach (var (name, min, max, source, color) in new[]
+        {
+            ("Coins", Vector2.Zero, new Vector2(0.5f, 1f), Manager.coinText, Style.Coin),
+            ("Jewels", new Vector2(0.5f, 0f), Vector2.One, Manager.jewelText, Style.Jewel),
+        })
+        {
+            var rect = Rect(_host, bar.Transform, name, min, max, Centre, Vector2.Zero, new Vector2(-20f, 0f));
+            Panel(rect, Style.Panel);
+            Label(Stretch(_host, rect.Transform, "Text", 10f), source?.Text ?? "0", 56f, color, TextAlignment.Center, outline: true);
+            rect.SceneObject.Transform.Find("Text")!.SceneObject.AddComponent<CounterMirror>().source = source;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Globalization;
+using System.Numerics;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Raylib;
+using Moonhop.Game;
+using Moonhop.Game.Look;
+using Moonhop.Game.Scene;
+
+namespace Moonhop.Tools;
+
+/// <summary>
+/// <c>shots --out DIR [--size WxH]</c>: plays a short scripted visit of the reward screens in a window and saves a PNG at
+/// each step — the skin shop at rest, in a fling, gliding to a random purchase and after it, the coin fly effect, and the
+/// revive countdown of the game-over screen — so the screens can be looked at in any window shape.
+/// </summary>
+public static class ShotsCommand
+{
+    private const string Usage = "usage: shots --out DIR [--size WIDTHxHEIGHT]";
+
+    public static int Run(string[] args)
+    {
+        string? dir = null;
+        int width = 540, height = 960;
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: dir = args[++i]; break;
+                case "--size" when i + 1 < args.Length:
+                    var parts = args[++i].Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 64 || height < 64)
+                    {
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                    }
+                    break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (dir is null)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Directory.CreateDirectory(dir);
+        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = width, Height = height }, out var windowError);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"shots: cannot open a window: {windowError}.");
+            return 4;
+        }
+        using var host = new GameHost(new HostOptions
+        {
+            Seed = 7,
+            LogToStandardError = false,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+            DataDirectory = Path.Combine(dir, "data"),
+            ScreenWidth = window.FramebufferWidth,
+            ScreenHeight = window.FramebufferHeight,
+        });
+        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
+        using var app = new RaylibApp(window, host, font);
+        app.Frame.BarColor = Style.Bars;
+        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+        var scene = GameScene.Build(host);
+        var gm = scene.Manager;
+        var shop = scene.Shop;
+
+        void Shoot(string name, Action? before = null, int frames = 1)
+        {
+            before?.Invoke();
+            app.Run(app.FramesRun + frames, Path.Combine(dir, name + ".png"));
+            Console.WriteLine($"shots: {name}.png");
+        }
+
+        app.Run(30);
+        Shoot("menu", () => { gm.GetCoin(1200); gm.GetJewel(260); gm.ShowUI(UIState.MAINMENU); });
+        Shoot("shop_open", () => gm.ShowUI(UIState.SKIN), 40);
+        Shoot("shop_fling", () => shop.scrollRect!.Velocity = new Vector2(-4200f, 0f), 8);
+        Shoot("shop_rest", null, 150);
+        Shoot("shop_special", () => { shop.panel!.AnchoredPosition = new Vector2(-shop.buttonDistance * 23f, 0f); }, 90);
+        Shoot("shop_seasonal", () => { shop.panel!.AnchoredPosition = new Vector2(-shop.buttonDistance * 19f, 0f); }, 90);
+        Shoot("shop_random_glide", () => scene.Buttons["BuyRandomSkin"].Press(), 50);
+        Shoot("shop_random_unlock", null, 60);
+        Shoot("shop_random_done", null, 120);
+        Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(null, false, 50); }, 12);
+        Shoot("fly_mid", null, 25);
+        Shoot("fly_end", null, 60);
+        return 0;
+    }
+}
