@@ -87,8 +87,8 @@ public static class ShotsCommand
         Shoot("shop_random_glide", () => scene.Buttons["BuyRandomSkin"].Press(), 50);
         Shoot("shop_random_unlock", null, 60);
         Shoot("shop_random_done", null, 120);
-        Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(null, false, 50); }, 12);
-        Shoot("fly_mid", null, 25);
+        Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.45f, 0f), false, 50); }, 14);
+        Shoot("fly_mid", null, 22);
         Shoot("fly_end", null, 60);
         return 0;
     }

@@ -77,8 +77,20 @@ public sealed class CoinMoveEffect : Component
         public bool Done;
     }
 
-    /// <summary>Icons flying now (at most <see cref="MAX_ICONS"/>).</summary>
-    public int FlyingCount => _count - _arrived;
+    /// <summary>Icons out of the pool now (at most <see cref="MAX_ICONS"/>).</summary>
+    public int FlyingCount => IsMoving ? _count - _arrived : 0;
+
+    /// <summary>Icons of the current flight whose start delay has passed.</summary>
+    public int StartedCount
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _count; i++)
+                if (_icons[i].Elapsed >= _icons[i].Delay && (_icons[i].Elapsed > 0f || _icons[i].Delay == 0f)) n++;
+            return IsMoving ? n : 0;
+        }
+    }
 
     protected override void Start()
     {
