@@ -21,6 +21,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int BatchChunk = 3000;
 
     private readonly RaylibBlur _blur = new();
+    private RaylibShaders? _shaders;
     private readonly Stack<PixelRect> _clips = new(8);
     private Font _font;
     private bool _fontLoaded;
@@ -430,8 +431,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>An engine colour as raylib's 8-bit colour.</summary>
     public static RColor ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
 
+    public void DrawShaderQuad(ShaderMaterial material, in Matrix3x2 transform, Vector2 size, EColor tint)
+    {
+        if (tint.A <= 0f) return;
+        _drawCalls++;
+        _shaders ??= new RaylibShaders(Log);
+        _shaders.Draw(material, transform * _passToPixels, size, tint, _whiteTexture);
+    }
+
     public void Dispose()
     {
+        _shaders?.Dispose();
         _blur.Dispose();
         if (_fontLoaded) Raylib_cs.Raylib.UnloadFont(_font);
         _fontLoaded = false;

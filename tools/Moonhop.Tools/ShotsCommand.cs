@@ -90,6 +90,28 @@ public static class ShotsCommand
         Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.45f, 0f), false, 50); }, 14);
         Shoot("fly_mid", null, 22);
         Shoot("fly_end", null, 60);
+
+        // The stage-clear screen as the moon shows it: the texts, the continue ring filling, jewels flying to the counter.
+        Shoot("clear_start", () =>
+        {
+            gm.ShowUI(UIState.STAGECLEAR);
+            scene.Moon.toggleUI!.SetActive(true);
+            foreach (var t in scene.Moon.texts) t.Alpha = 1f;
+            UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.6f, 0f), true, GameManager.REWARD_JEWEL_STAGECLEAR);
+        }, 20);
+        Shoot("clear_ring", null, 70);
+
+        // A death past a quarter of the stage with an advertisement ready: the revive ring empties in 3 s.
+        Moonhop.Services.ExternalFunctions.Instance?.LoadRewardedAd();
+        scene.Moon.toggleUI!.SetActive(false);
+        gm.currStage = 12;
+        scene.Buttons["Play"].Press();
+        app.Run(app.FramesRun + 150);
+        gm.stageProgress = 0.6f;
+        gm.SetState(PlayerState.GAMEOVER);
+        Shoot("revive_start", null, 130);
+        Shoot("revive_half", null, 90);
+        Shoot("revive_out", null, 130);
         return 0;
     }
 }

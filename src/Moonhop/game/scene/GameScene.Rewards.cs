@@ -49,6 +49,7 @@ public sealed partial class GameScene
         if (clips.Count > (int)SoundType.COIN_0) Fly.coinSound = clips[(int)SoundType.COIN_0];
 
         MirrorCounters(Screen(UIState.STAGECLEAR));
+        ContinueRing();
 
         var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(0f, -300f), new Vector2(150f, 150f));
         loading.SceneObject.AddComponent<CanvasGroup>();
@@ -57,6 +58,25 @@ public sealed partial class GameScene
         ringImage.Sprite = UiIcons.LoadingArc;
         ringImage.RaycastTarget = false;
         LoadingCircle = loading.SceneObject.AddComponent<UILoadingCircle>();
+    }
+
+    /// <summary>
+    /// A ring beside the stage-clear screen's continue control that fills in 3 s of game time once the texts show: drawn
+    /// by the backend's progress-ring shader in the screen pass, following the control.
+    /// </summary>
+    private void ContinueRing()
+    {
+        if (!Buttons.TryGetValue("NextStage", out var next)) return;
+        var ring = _host.CreateObject("ContinueRing", next.Transform);
+        var follow = ring.AddComponent<ScreenAnchor>();
+        follow.Target = next.RectTransform;
+        follow.OffsetDesignPixels = new Vector2(next.RectTransform.SizeDelta.X * 0.5f + 90f, 0f);
+        follow.DesignPixelsPerUnit = 120f;
+        var quad = ring.AddComponent<Engine.Rendering.ShaderQuadRenderer>();
+        quad.Space = Engine.Rendering.RenderSpace.Screen;
+        quad.Material = new Engine.Rendering.ShaderMaterial("progress_ring");
+        quad.Tint = Style.Goal;
+        ring.AddComponent<CiclularProgress>();
     }
 
     /// <summary>Counters on the stage-clear screen where the lobby's are, repeating them while jewels fly in.</summary>
