@@ -743,8 +743,9 @@ public sealed class ScrollRectSnap : Component
             randomPriceText.Alignment = _randomPriceAlignment;
             randomPriceText.SetNumber(price);
         }
-        bool seasonal = minButtonNum < skinInfos.Count && skinInfos[minButtonNum].skin is SkinData_Seasonal;
-        priceText?.SetNumber(seasonal ? SEASONAL_FROG_PRICE : NORMAL_PRICE_MULTIPLIER * price);
+        // The centred card's own price: a special skin's jewels are not overwritten by a coin price.
+        var shown = minButtonNum < skinInfos.Count ? skinInfos[minButtonNum].skin : null;
+        priceText?.SetNumber(shown is null ? NORMAL_PRICE_MULTIPLIER * price : SkinPrices.ChosenPrice(shown, owned));
     }
 
     /// <summary>The random-purchase button's look and action for the selection and the coins.</summary>

@@ -217,8 +217,8 @@ public static class SkinScreenBuilder
         var random = ButtonRect(host, parent, "BuyRandom", new Vector2(-130f, -385f), new Vector2(540f, 120f), primary: false, out var randomButton);
         var randomCaption = Rect(host, random.Transform, "Caption", Centre, Centre, Centre, new Vector2(-95f, 0f), new Vector2(300f, 100f));
         Label(randomCaption, "Random skin", 46f, Style.ButtonText, outline: true);
-        Icon(host, random.Transform, "CurrencyIcon", new Vector2(90f, 0f), 60f, UiIcons.Coin);
-        var randomPrice = Rect(host, random.Transform, "PriceText", Centre, Centre, Centre, new Vector2(190f, 0f), new Vector2(150f, 100f));
+        Icon(host, random.Transform, "CurrencyIcon", new Vector2(85f, 0f), 60f, UiIcons.Coin);
+        var randomPrice = Rect(host, random.Transform, "PriceText", Centre, Centre, Centre, new Vector2(200f, 0f), new Vector2(140f, 100f));
         shop.randomPriceText = Label(randomPrice, "", 50f, Style.ButtonText, outline: true);
         shop.randomPriceText.Alignment = TextAlignment.MiddleLeft;
         shop.buyRandomButton = randomButton;
