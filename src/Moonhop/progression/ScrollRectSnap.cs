@@ -8,8 +8,9 @@ using Moonhop.Services;
 
 namespace Moonhop.Progression;
 
-// The skin screen's carousel. Longer than a screen or two because it is one frame cycle and the purchase flows that
-// drive it; prices live in SkinPrices and the glide and step animations in ShopGlide.
+// The skin screen's carousel. Long because the frame cycle, the buy controls it refreshes every frame and the purchase
+// presentations that take the cycle over share one set of run state; prices live in SkinPrices, the glides in ShopGlide
+// and the clipping of the cards' drawings in SkinRowClip.
 //
 // Guarantees: once the row is at rest (no drag, the scroll view slower than LERP_TRIGGER_VELOCITY_SQR) the card nearest
 // the centre point is the selection and the row lands on it exactly (the snap jumps to its target when nearer than

@@ -116,4 +116,19 @@ public class CoinMoveEffectTests
         rig.Until(() => !CoinMoveEffect.IsMoving, 240, "the flight ends at time scale 0");
         Assert.Equal("10", rig.GM.coinText!.Text);
     }
+
+    [Fact]
+    public void TheZKeyFliesTestCoinsOnlyInDebugBuilds()
+    {
+        using var rig = Lobby(coins: 500);
+        rig.Finger.KeyDown(Moonhop.Engine.Input.Key.Z);
+        rig.Step();
+        rig.Finger.KeyUp(Moonhop.Engine.Input.Key.Z);
+#if DEBUG
+        Assert.True(CoinMoveEffect.IsMoving);
+        Assert.Equal(CoinMoveEffect.MAX_ICONS, rig.Scene.Fly.FlyingCount);
+#else
+        Assert.False(CoinMoveEffect.IsMoving);
+#endif
+    }
 }
