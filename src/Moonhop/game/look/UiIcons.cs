@@ -5,7 +5,7 @@ namespace Moonhop.Game.Look;
 
 /// <summary>
 /// Shapes that interface images draw as their sprite (stretched over the image's rectangle): the coin and jewel of
-/// prices and the fly effect, the star of the selected mark, and the revive ring. Made once and shared.
+/// prices and the fly effect, the star of the selected mark, and the loading arc. Made once and shared.
 /// </summary>
 public static class UiIcons
 {
@@ -26,9 +26,6 @@ public static class UiIcons
 
     /// <summary>The star of the selected mark (the skin being worn).</summary>
     public static readonly ShapeSprite Worn = ShapeSprite.Star(5, 0.5f, 0.45f, Style.Goal).WithOutline(Style.CoinOutline, 0.05f);
-
-    /// <summary>The countdown ring around the revive control, filled radially.</summary>
-    public static readonly ShapeSprite ReviveRing = ShapeSprite.Ring(0.5f, 0.08f, Style.Goal);
 
     /// <summary>An open ring for the loading indicator.</summary>
     public static readonly ShapeSprite LoadingArc = ShapeSprite.Ring(0.5f, 0.12f, Color.White, 0f, 280f);

@@ -40,8 +40,8 @@ public sealed partial class GameScene
         gm.reviveCountdownRing = ring;
         gm.reviveButton = Named("Revive", Button(_host, revivePanel.Transform, "Revive", "Revive", Centre, new Vector2(0f, 40f), new Vector2(260f, 260f),
             () => { Manager.PlayButtonSound(false); Manager.WatchRewardAdAndRevive(); }));
-        var countdown = ringRect.SceneObject.AddComponent<Progression.ProgressRadial>();
-        countdown.radialImg = ring;
+        var countdown = gm.reviveCountdownRing.SceneObject.AddComponent<Progression.ProgressRadial>();
+        countdown.radialImg = gm.reviveCountdownRing;
         countdown.ReviveButton = gm.reviveButton;
         var hint = At(_host, revivePanel.Transform, "ReviveHint", Bottom, new Vector2(0f, 10f), new Vector2(680f, 60f));
         Label(hint, "Watch a short ad to hop on from here", 40f, Style.TextSoft, TextAlignment.Center);
