@@ -233,7 +233,7 @@ public static class SkinScreenBuilder
 
         var bar = Rect(host, parent, "SkinProgressBar", Centre, Centre, Centre, new Vector2(0f, -500f), new Vector2(640f, 48f));
         var back = bar.SceneObject.AddComponent<Image>();
-        back.Color = Style.Panel.Shade(-0.3f).ToVector4();
+        back.Color = Style.SecondaryOutline.ToVector4(); // reads over the sky and the clouds alike
         back.RaycastTarget = false;
         var fill = Rect(host, bar.Transform, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-10f, -10f)).SceneObject.AddComponent<Image>();
         fill.Color = Style.Goal.ToVector4();
