@@ -9,8 +9,8 @@ using Moonhop.Services;
 namespace Moonhop.Progression;
 
 // The skin screen's carousel. Long because the frame cycle, the buy controls it refreshes every frame and the purchase
-// presentations that take the cycle over share one set of run state; prices live in SkinPrices, the glides in ShopGlide
-// and the clipping of the cards' drawings in SkinRowClip.
+// presentations that take the cycle over share one set of run state; the presentations themselves live in
+// SkinPurchasePresentation, prices in SkinPrices, the glides in ShopGlide and the clipping of the cards' drawings in SkinRowClip.
 //
 // Guarantees: once the row is at rest (no drag, the scroll view slower than LERP_TRIGGER_VELOCITY_SQR) the card nearest
 // the centre point is the selection and the row lands on it exactly (the snap jumps to its target when nearer than
@@ -100,6 +100,7 @@ public sealed class ScrollRectSnap : Component
     private readonly List<UIRaycastResult> _hits = new(8);
     private readonly List<int> _purchasable = new(32);
     private readonly ShopGlide _step = new();
+    private readonly SkinPurchasePresentation _presentation;
     private BuyAction _buyAction;
     private int _buyPrice;
     private RandomAction _randomAction;
@@ -109,6 +110,8 @@ public sealed class ScrollRectSnap : Component
 
     private enum BuyAction { None, Select, ConfirmOrCoinShop, Confirm }
     private enum RandomAction { None, Purchase, PurchaseOrCoinShop }
+
+    public ScrollRectSnap() => _presentation = new SkinPurchasePresentation(this);
 
     /// <summary>True while a purchase or grant presentation runs; further purchases and grants are refused meanwhile.</summary>
     public bool IsBusy => isRandomPurchasing;
@@ -198,7 +201,7 @@ public sealed class ScrollRectSnap : Component
         StopAllRoutines();
         _step.Stop();
         // A presentation cut short by the screen closing must not leave the interface locked.
-        if (isRandomPurchasing) EndPresentation();
+        if (isRandomPurchasing) _presentation.End();
     }
 
     /// <summary>The frame cycle; suspended while an overlay covers the shop.</summary>
@@ -481,34 +484,7 @@ public sealed class ScrollRectSnap : Component
         var card = skinInfos[minButtonNum];
         if (card.skin is SkinData_Seasonal seasonal && !seasonal.IsSeasonValid) return;
         isRandomPurchasing = true;
-        StartRoutine(PurchaseBySelectProcess(card));
-    }
-
-    private IEnumerator PurchaseBySelectProcess(SkinInfo card)
-    {
-        BeginPresentation(slow: false);
-        yield return null;
-        yield return null;
-        card.Unlock();
-        while (!card.IsUnlockComplete()) yield return null;
-        var gm = GM;
-        var skin = card.skin!;
-        int p = SkinPrices.ChosenPrice(skin, gm?.currSkinData.Count ?? 1);
-        bool owned = skin.hasCustomTrail ? PurchaseNewSpecialSkin(skin, p) : PurchaseNewSkin(skin, p);
-        if (owned)
-        {
-            Show(buyButton?.SceneObject, true);
-            ShowSelectLabel(true);
-            _buyAction = BuyAction.Select;
-            if (buyButton is not null) buyButton.Interactable = true;
-            ModifyBuyButtonColor(true, false);
-        }
-        else
-        {
-            UpdateMinButtonInfos();
-        }
-        ToggleBuyRandomButton();
-        EndPresentation();
+        StartRoutine(_presentation.PurchaseBySelect(card));
     }
 
     /// <summary>
@@ -561,7 +537,8 @@ public sealed class ScrollRectSnap : Component
         ShowAsOwned();
     }
 
-    private void ShowAsOwned()
+    /// <summary>The controls of an owned skin: the select label on the buy button, which now wears it.</summary>
+    internal void ShowAsOwned()
     {
         Show(selectedImg, false);
         Show(buyButton?.SceneObject, true);
@@ -593,7 +570,7 @@ public sealed class ScrollRectSnap : Component
         }
         minButtonNum = pick;
         if (gm.currCoin - price < price + PRICE_MULTIPLIER) gm.DeactivateAllNotifications();
-        StartRoutine(RandomProcess(pick, grant: false));
+        StartRoutine(_presentation.Random(pick, grant: false));
     }
 
     /// <summary>The daily reward's random grant of a normal or special skin, shown like a random purchase.</summary>
@@ -608,80 +585,7 @@ public sealed class ScrollRectSnap : Component
         int pick = _purchasable[Host.Random.Range(0, _purchasable.Count)];
         minButtonNum = pick;
         isRandomPurchasing = true;
-        StartRoutine(RandomProcess(pick, grant: true));
-    }
-
-    private IEnumerator RandomProcess(int pick, bool grant)
-    {
-        BeginPresentation(slow: true);
-        yield return null;
-        yield return null;
-        if (panel is not null)
-        {
-            var glide = new ShopGlide();
-            glide.Start(panel.AnchoredPosition.X, -buttonDistance * pick, ShopGlide.RANDOM_RATE);
-            while (glide.IsRunning)
-            {
-                SetContentX(glide.Advance(Time.UnscaledDeltaSeconds));
-                yield return null;
-            }
-        }
-        minButtonNum = pick;
-        SelectMinButton();
-        while (selectedSkin is null || !isButtonCentered || panel is not null && panel.AnchoredPosition.X != -buttonDistance * pick) yield return null;
-        var card = skinInfos[pick];
-        card.Unlock();
-        while (!card.IsUnlockComplete()) yield return null;
-        var gm = GM;
-        var skin = card.skin!;
-        if (grant)
-        {
-            if (gm is not null && !gm.IsInInventory(skin))
-            {
-                gm.PlaySound(SoundType.PURCHASE);
-                gm.GrantNewSkin(skin);
-            }
-            card.UpdateSkinColor();
-            UpdateSkinInventoryProgressBar();
-            UpdatePrice();
-            UpdatePurchasable();
-            ShowAsOwned();
-        }
-        else
-        {
-            PurchaseNewSkin(skin, SkinPrices.RunningPrice(gm?.currSkinData.Count ?? 1));
-        }
-        UpdateMinButtonInfos();
-        float waited = 0f;
-        while (waited < 1f)
-        {
-            waited += Time.UnscaledDeltaSeconds;
-            yield return null;
-        }
-        ModifyBuyButtonColor(true, false);
-        ToggleBuyRandomButton();
-        EndPresentation();
-    }
-
-    /// <summary>Input lock for a presentation: busy, no event system, the blocking panel, the scroll view off.</summary>
-    private void BeginPresentation(bool slow)
-    {
-        isRandomPurchasing = true;
-        _step.Stop();
-        if (buyRandomButton is not null) buyRandomButton.Interactable = false;
-        if (slow) snapSpeed = SNAP_SPEED_SLOW;
-        Show(eventSystem, false);
-        Show(blockingPanel, true);
-        SetScrollEnabled(false);
-    }
-
-    private void EndPresentation()
-    {
-        snapSpeed = SNAP_SPEED_INIT;
-        Show(eventSystem, true);
-        Show(blockingPanel, false);
-        SetScrollEnabled(true);
-        isRandomPurchasing = false;
+        StartRoutine(_presentation.Random(pick, grant: true));
     }
 
     /// <summary>
@@ -874,11 +778,20 @@ public sealed class ScrollRectSnap : Component
     /// <summary>Card <paramref name="i"/>'s x on the row, in design pixels from the row's centre line.</summary>
     public float CardX(int i) => (panel?.AnchoredPosition.X ?? 0f) + buttons[i].AnchoredPosition.X;
 
-    private void SetContentX(float x)
+    internal void SetContentX(float x)
     {
         if (panel is null) return;
         var p = panel.AnchoredPosition;
         if (p.X != x) panel.AnchoredPosition = new Vector2(x, p.Y);
+    }
+
+    /// <summary>The input lock of a presentation: the event system hidden, the blocking panel shown, the scroll view off.</summary>
+    internal void LockInput(bool locked)
+    {
+        _step.Stop();
+        Show(eventSystem, !locked);
+        Show(blockingPanel, locked);
+        SetScrollEnabled(!locked);
     }
 
     private void SetScrollEnabled(bool on)
