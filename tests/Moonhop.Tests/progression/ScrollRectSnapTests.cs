@@ -240,6 +240,25 @@ public class ScrollRectSnapTests
         Assert.Equal(UIState.SKIN, rig.GM.CurrUIState);
     }
 
+    [Theory]
+    // coins, badges still on once the random purchase starts (four skins owned: running price 200, next 250)
+    [InlineData(390, false)]
+    [InlineData(500, true)]
+    [InlineData(199, true)] // too few coins: nothing starts, nothing changes
+    public void TheBadgesGoOffWhenTheNextRandomSkinWillBeOutOfReach(int coins, bool badgeOn)
+    {
+        using var rig = OpenShop(coins: coins);
+        var shop = Shop(rig);
+        for (int i = 1; i < 4; i++) rig.GM.GrantNewSkin(shop.skinInfos[i].skin!);
+        var badge = rig.Host.CreateObject("Badge");
+        rig.GM.notifications.Add(badge);
+        badge.SetActive(true);
+        UntilAtRest(rig);
+        shop.RandomPurchase();
+        Assert.Equal(badgeOn, badge.ActiveSelf);
+        Assert.Equal(coins >= 200, shop.IsBusy);
+    }
+
     [Fact]
     public void GrantsAndPurchasesStopWhenTheSkinsRunOut()
     {
