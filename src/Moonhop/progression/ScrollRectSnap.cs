@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Scene;
@@ -177,6 +176,8 @@ public sealed class ScrollRectSnap : Component
 
     protected override void OnEnable()
     {
+        // The coin shop opened over the other shop screen suspends this one too; a fresh opening always runs.
+        ToggleRectFaster(true);
         m_IsLoadingAds = false;
         var gm = GM;
         minButtonNum = Math.Max(0, PositionOfSkin(gm?.skinIdx ?? 0));

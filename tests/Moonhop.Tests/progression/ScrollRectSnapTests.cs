@@ -328,6 +328,27 @@ public class ScrollRectSnapTests
     }
 
     [Fact]
+    public void TheCoinShopSeenFromTheOtherShopDoesNotFreezeTheSkinScreen()
+    {
+        using var rig = new GameRig();
+        rig.GM.ShowUI(UIState.SHOP);
+        rig.Step(2);
+        rig.Tap("OpenCoinShop");
+        rig.Tap("CoinShopClose");
+        Assert.Equal(UIState.SHOP, rig.GM.CurrUIState);
+        rig.GM.ShowUI(UIState.SKIN);
+        rig.Step(2);
+        var shop = Shop(rig);
+        Assert.False(shop.m_ShouldScrollStop);
+        Assert.False(shop.blockingPanel!.ActiveSelf);
+        rig.Finger.KeyDown(Key.Right);
+        rig.Step();
+        rig.Finger.KeyUp(Key.Right);
+        UntilAtRest(rig, 120);
+        Assert.Equal(1, shop.minButtonNum);
+    }
+
+    [Fact]
     public void ASteadyShopFrameAllocatesNothing()
     {
         using var rig = OpenShop(coins: 500);
