@@ -32,9 +32,10 @@ public static class SkinScreenBuilder
 
     /// <summary>
     /// Builds the carousel and its controls under <paramref name="screenRoot"/> (the skin screen's root), registers it as the
-    /// controller's shop when a controller exists, and returns it. <paramref name="buttons"/> receives the named controls.
+    /// controller's shop, and returns it. <paramref name="buttons"/> receives the named controls. The controller is
+    /// <paramref name="controller"/>, else the registered one (a scene still being built has not woken its controller up).
     /// </summary>
-    public static ScrollRectSnap Build(GameHost host, Transform screenRoot, IDictionary<string, Button>? buttons = null)
+    public static ScrollRectSnap Build(GameHost host, Transform screenRoot, IDictionary<string, Button>? buttons = null, GameManager? controller = null)
     {
         var catalogue = SkinCatalogue.For(host);
         var shopObj = host.CreateObject("SkinShop", screenRoot);
@@ -55,7 +56,7 @@ public static class SkinScreenBuilder
         shop.blockingPanel = blocking.SceneObject;
 
         if (wasActive) shopObj.SetActive(true);
-        if (GameManager.Instance is { } gm)
+        if ((controller ?? GameManager.Instance) is { } gm)
         {
             gm.scroll = shop;
             if (shop.skinProgressText is not null) gm.skinCountText.Add(shop.skinProgressText);

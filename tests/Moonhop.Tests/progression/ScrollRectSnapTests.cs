@@ -328,12 +328,26 @@ public class ScrollRectSnapTests
     }
 
     [Fact]
+    public void TheGameSceneControllerAsksTheCarouselAndGrantsThroughIt()
+    {
+        using var rig = new GameRig();
+        Assert.Same(rig.Scene.Shop, rig.GM.scroll);
+        Assert.Contains(rig.GM.skinCountText, t => t.Text == "1/28");
+        rig.GM.GetCoin(50);
+        Assert.True(rig.Scene.Shop.IsNotificationAvailable());
+        UIManager.GrantRandomSkin(false);
+        rig.Until(() => rig.GM.currSkinData.Count == 2, 400, "a skin granted through the carousel");
+        Assert.Equal(UIState.SKIN, rig.GM.CurrUIState);
+    }
+
+    [Fact]
     public void TheCoinShopSeenFromTheOtherShopDoesNotFreezeTheSkinScreen()
     {
         using var rig = new GameRig();
         rig.GM.ShowUI(UIState.SHOP);
         rig.Step(2);
         rig.Tap("OpenCoinShop");
+        Assert.Equal(UIState.BUYCOINS, rig.GM.CurrUIState);
         rig.Tap("CoinShopClose");
         Assert.Equal(UIState.SHOP, rig.GM.CurrUIState);
         rig.GM.ShowUI(UIState.SKIN);

@@ -157,7 +157,7 @@ public sealed partial class GameScene
     {
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
         Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
-        Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons);
+        Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
         Named("SkinClose", Button(_host, screen, "Close", "Close", Bottom, new Vector2(0f, 110f), new Vector2(400f, 120f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
