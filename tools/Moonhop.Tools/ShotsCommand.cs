@@ -82,6 +82,8 @@ public static class ShotsCommand
         Shoot("shop_open", () => gm.ShowUI(UIState.SKIN), 40);
         Shoot("shop_fling", () => shop.scrollRect!.Velocity = new Vector2(-4200f, 0f), 8);
         Shoot("shop_rest", null, 150);
+        Shoot("shop_confirm", () => scene.Buttons["BuySkin"].Press(), 10);
+        scene.Buttons["PurchaseClose"].Press();
         Shoot("shop_special", () => { shop.panel!.AnchoredPosition = new Vector2(-shop.buttonDistance * 23f, 0f); }, 90);
         Shoot("shop_seasonal", () => { shop.panel!.AnchoredPosition = new Vector2(-shop.buttonDistance * 19f, 0f); }, 90);
         Shoot("shop_random_glide", () => scene.Buttons["BuyRandomSkin"].Press(), 50);

@@ -228,7 +228,7 @@ public sealed partial class GameScene
     /// </summary>
     private void BuildPurchaseConfirm(Transform panel)
     {
-        var price = At(_host, panel, "Price", Centre, new Vector2(0f, 60f), new Vector2(420f, 110f));
+        var price = At(_host, panel, "Price", Centre, new Vector2(0f, 60f), new Vector2(280f, 110f));
         var iconRect = At(_host, price.Transform, "CurrencyIcon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f));
         var icon = iconRect.SceneObject.AddComponent<Image>();
         icon.Sprite = UiIcons.Coin;
