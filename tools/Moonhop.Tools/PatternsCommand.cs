@@ -5,7 +5,6 @@ using System.Reflection;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Resources;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Moonhop.Engine.Timing;
 
 namespace Moonhop.Engine.Diagnostics;
 
@@ -71,7 +72,7 @@ public sealed class EngineLog : IDisposable
             if (level >= LogLevel.Error) ErrorCount++;
             if (Capture) Lines.Add(line);
             if (WriteToStandardError) Console.Error.WriteLine(line);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            _file?.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using nkast.Aether.Physics2D.Common;

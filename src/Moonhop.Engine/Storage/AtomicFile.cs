@@ -124,7 +124,7 @@ public static class AtomicFile
             string directory = Path.GetDirectoryName(full)!;
             string stem = Path.GetFileNameWithoutExtension(full);
             string extension = Path.GetExtension(full);
-            string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+            string stamp = Timing.WallClock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
             for (int attempt = 1; attempt < 1000; attempt++)
             {
                 string suffix = attempt == 1 ? "" : "-" + attempt.ToString(System.Globalization.CultureInfo.InvariantCulture);

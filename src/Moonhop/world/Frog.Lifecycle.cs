@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Physics;
-using Moonhop.Engine.Rendering;
 using Moonhop.Game;
 
 namespace Moonhop.World;

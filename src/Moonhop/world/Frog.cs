@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Camera;

@@ -1,6 +1,5 @@
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Scene;
-using Moonhop.Game.Look;
 using LookFace = Moonhop.Game.Look.FrogFace;
 
 namespace Moonhop.World;

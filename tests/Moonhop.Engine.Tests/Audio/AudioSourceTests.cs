@@ -8,7 +8,7 @@ public class AudioSourceTests
     private static AudioClip Clip(float seconds) => new("test", new float[(int)(seconds * AudioClip.SampleRate)]);
 
     [Fact]
-    public void Source_reports_playing_for_the_clip_length_scaled_by_pitch()
+    public void SourceReportsPlayingForTheClipLengthScaledByPitch()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var src = host.CreateObject("snd").AddComponent<AudioSource>();
@@ -27,7 +27,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Playing_ignores_time_scale_loops_and_stops()
+    public void PlayingIgnoresTimeScaleLoopsAndStops()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var src = host.CreateObject("snd").AddComponent<AudioSource>();
@@ -46,7 +46,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void One_shots_count_as_playing_and_deactivation_stops_everything()
+    public void OneShotsCountAsPlayingAndDeactivationStopsEverything()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var device = new SilentAudioDevice();
@@ -64,7 +64,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Disabled_listener_and_mute_silence_sources_while_their_clock_runs()
+    public void DisabledListenerAndMuteSilenceSourcesWhileTheirClockRuns()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var device = new SilentAudioDevice();

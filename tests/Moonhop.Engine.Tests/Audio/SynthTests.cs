@@ -5,7 +5,7 @@ namespace Moonhop.Engine.Tests.Audio;
 public class SynthTests
 {
     [Fact]
-    public void Every_game_clip_is_audible_finite_in_range_and_distinct()
+    public void EveryGameClipIsAudibleFiniteInRangeAndDistinct()
     {
         var clips = GameSounds.RenderAll();
         Assert.Equal(25, clips.Length);
@@ -32,7 +32,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Music_is_a_seamless_loop_and_rendering_is_deterministic()
+    public void MusicIsASeamlessLoopAndRenderingIsDeterministic()
     {
         var a = Synth.Render(GameSounds.Recipe("BGM")!);
         var b = Synth.Render(GameSounds.Recipe("BGM")!);
@@ -45,7 +45,7 @@ public class SynthTests
     }
 
     [Fact]
-    public void Envelope_rises_holds_and_releases_to_zero()
+    public void EnvelopeRisesHoldsAndReleasesToZero()
     {
         var e = new Envelope(0.1f, 0.1f, 0.5f, 0.2f);
         Assert.Equal(0.5f, e.Level(0.05f, 1f), 3);

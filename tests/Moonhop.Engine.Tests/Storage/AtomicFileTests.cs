@@ -21,7 +21,7 @@ public class AtomicFileTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void A_failed_write_leaves_the_old_file_byte_identical_and_no_partial_file(string fault, FileFaults faults)
+    public void AFailedWriteLeavesTheOldFileByteIdenticalAndNoPartialFile(string fault, FileFaults faults)
     {
         using var dir = new TempFolder();
         string target = dir.File("playerData.save");
@@ -39,7 +39,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void A_write_replaces_the_target_keeps_the_previous_file_as_backup_and_creates_the_folder()
+    public void AWriteReplacesTheTargetKeepsThePreviousFileAsBackupAndCreatesTheFolder()
     {
         using var dir = new TempFolder();
         string target = Path.Combine(dir.Path, "new", "folder", "playerData.save");
@@ -55,7 +55,7 @@ public class AtomicFileTests
     }
 
     [Fact]
-    public void Reads_are_capped_and_set_aside_never_overwrites()
+    public void ReadsAreCappedAndSetAsideNeverOverwrites()
     {
         using var dir = new TempFolder();
         string file = dir.File("prefs.json");

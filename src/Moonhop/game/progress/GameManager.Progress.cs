@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.World;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;

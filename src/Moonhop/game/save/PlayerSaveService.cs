@@ -6,7 +6,7 @@ namespace Moonhop.Game;
 /// its <c>SavePlayerData</c> and <c>LoadPlayerData</c> calls here.
 /// </summary>
 /// <remarks>
-/// Saves are refused until <see cref="IsSDKInitialized"/> reports that start-up has loaded. A failed write or a
+/// Saves are refused until <see cref="Services.SDKManager_Halvex.IsSDKInitialized"/> reports that start-up has loaded. A failed write or a
 /// recovered load is told to the player once through the notice callback (a localisation term); after a failed
 /// write the next success re-arms the message. Main thread only.
 /// </remarks>

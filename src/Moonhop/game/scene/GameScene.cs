@@ -2,7 +2,6 @@ using Moonhop.Engine.Audio;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Services;
 using Moonhop.World;

@@ -8,7 +8,7 @@ namespace Moonhop.Tests.Game;
 public class PlayerDataCodecRobustnessTests
 {
     [Fact]
-    public void Bytes_after_the_end_of_message_record_are_ignored()
+    public void BytesAfterTheEndOfMessageRecordAreIgnored()
     {
         // What an older game's in-place save leaves behind when a shorter record overwrites a longer one.
         byte[] bytes = [.. SaveSamples.FreshBytes, .. SaveSamples.MidrunBytes.AsSpan(941)];
@@ -17,7 +17,7 @@ public class PlayerDataCodecRobustnessTests
     }
 
     [Fact]
-    public void Random_records_survive_writer_then_platform_decoder_unchanged()
+    public void RandomRecordsSurviveWriterThenPlatformDecoderUnchanged()
     {
         var rng = new EngineRandom(20240315);
         var codec = new PlayerDataCodec();
@@ -102,7 +102,7 @@ public class PlayerDataCodecRobustnessTests
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void Hostile_bytes_read_as_damaged_without_an_exception(string what, byte[] bytes, string fault)
+    public void HostileBytesReadAsDamagedWithoutAnException(string what, byte[] bytes, string fault)
     {
         PlayerDataDecodeResult result = PlayerDataCodec.Decode(bytes);
 
@@ -164,7 +164,7 @@ public class PlayerDataCodecRobustnessTests
     }
 
     [Fact]
-    public void The_hand_made_record_is_valid_without_faults_whatever_its_library_name()
+    public void TheHandMadeRecordIsValidWithoutFaultsWhateverItsLibraryName()
     {
         PlayerDataDecodeResult result = PlayerDataCodec.Decode(Custom());
 

@@ -7,7 +7,7 @@ public class PlayerDataRulesTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void No_record_starts_a_new_game_with_the_default_skin_worn(bool fromCloud)
+    public void NoRecordStartsANewGameWithTheDefaultSkinWorn(bool fromCloud)
     {
         var t = new FakeSaveTarget { CurrStage = 9, CurrCoin = 5, IsAdRemoved = true, SeasonCheckStartTime = new DateTime(2024, 1, 1) };
 
@@ -30,7 +30,7 @@ public class PlayerDataRulesTests
     [InlineData(28, true, 28)]
     [InlineData(23, false, 23)]
     [InlineData(101, true, 101)]
-    public void Special_skins_under_old_numbers_are_renumbered(int stored, bool trail, int loaded)
+    public void SpecialSkinsUnderOldNumbersAreRenumbered(int stored, bool trail, int loaded)
     {
         var t = new FakeSaveTarget();
         PlayerData record = SaveSamples.Fresh();
@@ -42,7 +42,7 @@ public class PlayerDataRulesTests
     }
 
     [Fact]
-    public void A_record_without_skins_gets_the_default_skin_from_the_cloud_only_and_after_the_frog_is_dressed()
+    public void ARecordWithoutSkinsGetsTheDefaultSkinFromTheCloudOnlyAndAfterTheFrogIsDressed()
     {
         PlayerData record = SaveSamples.Midrun();
         record.currSkinData.Clear();
@@ -62,7 +62,7 @@ public class PlayerDataRulesTests
     [InlineData(true, true, true)]
     [InlineData(false, false, false)]
     [InlineData(true, false, false)]
-    public void Ad_removal_flag_applies_from_the_cloud_only(bool fromCloud, bool stored, bool expected)
+    public void AdRemovalFlagAppliesFromTheCloudOnly(bool fromCloud, bool stored, bool expected)
     {
         var t = new FakeSaveTarget();
         PlayerData record = SaveSamples.Midrun();
@@ -75,7 +75,7 @@ public class PlayerDataRulesTests
     }
 
     [Fact]
-    public void The_largest_season_date_stays_not_started_until_a_server_time_is_known()
+    public void TheLargestSeasonDateStaysNotStartedUntilAServerTimeIsKnown()
     {
         var t = new FakeSaveTarget();
         PlayerDataRules.ApplyFileRecord(t, SaveSamples.Fresh());
@@ -99,13 +99,13 @@ public class PlayerDataRulesTests
     [InlineData("20241315", 9999)]
     [InlineData("", 9999)]
     [InlineData(null, 9999)]
-    public void Season_date_parses_exactly_or_means_not_started(string? stored, int year)
+    public void SeasonDateParsesExactlyOrMeansNotStarted(string? stored, int year)
     {
         Assert.Equal(year, SeasonCheckDate.Parse(stored).Year);
     }
 
     [Fact]
-    public void A_stage_37_save_in_the_middle_of_a_run_reloads_the_same_stage()
+    public void AStage37SaveInTheMiddleOfARunReloadsTheSameStage()
     {
         PlayerData fixture = SaveSamples.Midrun();
         var before = new FakeSaveTarget { ServerTime = new DateTime(2026, 1, 1) };
@@ -125,7 +125,7 @@ public class PlayerDataRulesTests
     }
 
     [Fact]
-    public void No_placed_pattern_saves_as_null_and_an_empty_saved_set_is_not_restored()
+    public void NoPlacedPatternSavesAsNullAndAnEmptySavedSetIsNotRestored()
     {
         var t = new FakeSaveTarget();
         Assert.Null(PlayerDataRules.CreateSavingObject(t).currPatternData);

@@ -17,7 +17,7 @@ public class PlayerSaveServiceTests
     }
 
     [Fact]
-    public void Saves_are_refused_until_start_up_has_loaded_then_file_and_cloud_get_the_same_bytes()
+    public void SavesAreRefusedUntilStartUpHasLoadedThenFileAndCloudGetTheSameBytes()
     {
         var rig = new Rig();
         rig.Target.CurrStage = 37;
@@ -34,7 +34,7 @@ public class PlayerSaveServiceTests
     }
 
     [Fact]
-    public void A_failing_disk_is_told_once_per_failure_streak_and_the_game_goes_on()
+    public void AFailingDiskIsToldOncePerFailureStreakAndTheGameGoesOn()
     {
         var rig = new Rig { Initialized = true };
         rig.Fs.ReadOnly = true;
@@ -52,7 +52,7 @@ public class PlayerSaveServiceTests
     }
 
     [Fact]
-    public void A_damaged_save_restored_from_the_backup_is_told_once_and_applied()
+    public void ADamagedSaveRestoredFromTheBackupIsToldOnceAndApplied()
     {
         var rig = new Rig();
         rig.Fs.Files["/d/playerData.save"] = SaveSamples.MidrunBytes[..1000];

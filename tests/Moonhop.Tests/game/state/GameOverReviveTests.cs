@@ -1,6 +1,5 @@
 using System.Numerics;
 using Moonhop.Engine.Device;
-using Moonhop.Engine.Scene;
 using Moonhop.Game;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
