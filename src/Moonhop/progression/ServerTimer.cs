@@ -52,9 +52,10 @@ public static class ServerTimer
     static ServerTimer() => GameHost.RegisterStaticReset(ResetRun);
 
     /// <summary>
-    /// Address of the endpoint for this run. Null (the start of every run) means: read it from the game's settings when
-    /// the request starts (<see cref="GameSettings.ResolveTimeUrl(GameHost, out string)"/>). Setting it before the first
-    /// request overrides the settings; it must be an http or https address.
+    /// Address of the endpoint given for this run: the desktop program sets it from <see cref="GameSettings.TimeUrlOption"/>
+    /// once the host exists, and every new host clears it. Set before the first request, it wins over the environment
+    /// variable and the settings file; null (or blank) reads those when the request starts
+    /// (<see cref="GameSettings.ResolveTimeUrl(GameHost, string?, out string)"/>). It must be an http or https address.
     /// </summary>
     public static string? url { get; set; }
 
@@ -80,8 +81,7 @@ public static class ServerTimer
         int run = s_Run;
         var log = host.Log;
 
-        string source = "ServerTimer.url";
-        string? address = url ?? GameSettings.ResolveTimeUrl(host, out source);
+        string? address = GameSettings.ResolveTimeUrl(host, url, out string source);
         if (!TryCheckAddress(address, out var problem))
         {
             m_ServerTime = default;

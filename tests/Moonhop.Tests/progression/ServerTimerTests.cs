@@ -211,11 +211,9 @@ public class ServerTimerTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, GameSettings.FileName), $$"""{ "timeUrl": "{{server.Url}}" }""");
         string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        string? savedOption = GameSettings.CommandLineTimeUrl;
         try
         {
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            GameSettings.CommandLineTimeUrl = null;
             using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
             {
                 var routine = StartRequest(host);
@@ -224,18 +222,27 @@ public class ServerTimerTests
                 Assert.Equal(1, server.RequestCount);
             }
 
-            GameSettings.CommandLineTimeUrl = "gopher://nowhere";
             using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
             {
+                ServerTimer.url = "gopher://nowhere";
                 Assert.True(StartRequest(host).IsDone);
                 Assert.False(ServerTimer.IsServerTimeValidated);
                 Assert.Equal(1, server.RequestCount);
                 Assert.Contains(host.Log.Lines, l => l.Contains("gopher://nowhere") && l.Contains(GameSettings.TimeUrlOption));
             }
+
+            // The next host starts without the last run's address, so the settings file counts again.
+            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
+            {
+                Assert.Null(ServerTimer.url);
+                var routine = StartRequest(host);
+                StepUntil(host, () => routine.IsDone);
+                Assert.True(ServerTimer.IsServerTimeValidated);
+                Assert.Equal(2, server.RequestCount);
+            }
         }
         finally
         {
-            GameSettings.CommandLineTimeUrl = savedOption;
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
             Directory.Delete(data, true);
         }
@@ -245,11 +252,9 @@ public class ServerTimerTests
     public void WithNoAddressAnywhereNothingIsSent()
     {
         string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        string? savedOption = GameSettings.CommandLineTimeUrl;
         try
         {
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            GameSettings.CommandLineTimeUrl = null;
             using var host = GameTestHost.Create();
             Assert.True(StartRequest(host).IsDone);
             Assert.Equal(0, host.Device.Http.InFlightCount);
@@ -258,7 +263,6 @@ public class ServerTimerTests
         }
         finally
         {
-            GameSettings.CommandLineTimeUrl = savedOption;
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
         }
     }

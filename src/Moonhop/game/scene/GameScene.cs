@@ -79,7 +79,7 @@ public sealed partial class GameScene
         Camera = cam.AddComponent<OrthographicCamera>();
         Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
         Follow = cam.AddComponent<CameraFollow>();
-        Follow.followOffset_Height = CAMERA_START_Y - Frog_INIT_Y;
+        Follow.followOffset_Height = CAMERA_START_Y - Frog.INIT_POS.Y;
         cam.AddComponent<ScreenBlur>();
         cam.AddComponent<AudioListener>();
     }
@@ -97,6 +97,4 @@ public sealed partial class GameScene
 
     /// <summary>Height of the camera at the start of a stage.</summary>
     public const float CAMERA_START_Y = 7.2f;
-
-    private const float Frog_INIT_Y = 1.72f;
 }

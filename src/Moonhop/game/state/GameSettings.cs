@@ -44,12 +44,6 @@ public sealed class GameSettings
     /// <summary>Settings with nothing set (no file, or a file that was ignored).</summary>
     public static readonly GameSettings Empty = new();
 
-    /// <summary>
-    /// The server-time address given on the command line, or null. The desktop program sets it from
-    /// <see cref="TimeUrlOption"/> before the first host starts; it lasts for the process (hosts do not reset it).
-    /// </summary>
-    public static string? CommandLineTimeUrl { get; set; }
-
     /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
     public string? TimeUrl { get; init; }
 
@@ -168,14 +162,15 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// The server-time address for a run on <paramref name="host"/>: <see cref="CommandLineTimeUrl"/>, the process's
-    /// <see cref="TimeUrlVariable"/>, then the settings file in the host's data folder (read now).
+    /// The server-time address for a run on <paramref name="host"/>: <paramref name="commandLine"/> (the run's
+    /// <see cref="Progression.ServerTimer.url"/>), the process's <see cref="TimeUrlVariable"/>, then the settings file in
+    /// the host's data folder (read now).
     /// </summary>
-    public static string? ResolveTimeUrl(GameHost host, out string source)
+    public static string? ResolveTimeUrl(GameHost host, string? commandLine, out string source)
     {
         // Read even when a higher source wins, so that a broken file is reported rather than found out later.
         var file = Load(host.DataDirectory, host.Log);
-        return ResolveTimeUrl(CommandLineTimeUrl, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
+        return ResolveTimeUrl(commandLine, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
     }
 
     private static string Describe(JsonValueKind kind) => kind switch
