@@ -33,8 +33,7 @@ public sealed class PhysicsWorld2D
     private readonly TunnellingGuard _guard;
     private readonly List<Rigidbody2D> _bodies;
     private readonly List<Collider2D> _colliders;
-    private readonly List<Fixture> _found = new(32);
-    private readonly QueryReportFixtureDelegate _collect;
+    private readonly BroadPhaseQuery _query;
     private readonly RayCastReportFixtureDelegate _rayReport;
     private readonly CircleShape _queryCircle = new(0.5f, 0f);
     private SolverIterations _iterations;
@@ -50,12 +49,12 @@ public sealed class PhysicsWorld2D
         _shapes = new ShapeRegistry(_world, _tracker);
         _bodies = _shapes.Bodies;
         _colliders = _shapes.Colliders;
-        _zones = new TriggerZones(_world, _tracker, _colliders);
-        _guard = new TunnellingGuard(_world);
+        _query = new BroadPhaseQuery(_world);
+        _zones = new TriggerZones(_query, _tracker, _colliders);
+        _guard = new TunnellingGuard(_query);
         _world.ContactManager.BeginContact = _tracker.BeginContactHandler;
         _world.ContactManager.EndContact = _tracker.EndContactHandler;
         _world.ContactManager.ContactFilter = _tracker.FilterHandler;
-        _collect = Collect;
         _rayReport = RayReport;
         _iterations = new SolverIterations
         {
@@ -125,11 +124,11 @@ public sealed class PhysicsWorld2D
         _queryCircle.Radius = Math.Max(radius, 1e-4f);
         var xf = new ATransform(PhysicsMath.ToA(center), 0f);
         var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
-        _found.Clear();
-        _world.QueryAABB(_collect, ref box);
-        for (int i = 0; i < _found.Count; i++)
+        _query.Query(ref box);
+        var found = _query.Found;
+        for (int i = 0; i < found.Count; i++)
         {
-            var g = _found[i];
+            var g = found[i];
             if (g.Tag is not Collider2D c || (!includeTriggers && g.IsSensor) || results.Contains(c)) continue;
             var xo = g.Body.GetTransform();
             if (PhysicsMath.Overlap(_queryCircle, ref xf, g.Shape, ref xo, out _, out _)) results.Add(c);
@@ -155,12 +154,6 @@ public sealed class PhysicsWorld2D
         if (_rayFixture?.Tag is not Collider2D c) return false;
         hit = new RaycastHit2D(c, PhysicsMath.ToN(_rayPoint), PhysicsMath.ToN(_rayNormal), _rayBest * distance);
         _rayFixture = null;
-        return true;
-    }
-
-    private bool Collect(Fixture f)
-    {
-        _found.Add(f);
         return true;
     }
 

@@ -31,19 +31,16 @@ internal sealed class TriggerZones
 {
     private const int MaxSweepSamples = 64;
 
-    private readonly World _world;
+    private readonly BroadPhaseQuery _query;
     private readonly ContactTracker _tracker;
     private readonly List<Collider2D> _colliders;
-    private readonly List<Fixture> _found = new(32);
-    private readonly QueryReportFixtureDelegate _collect;
     private int _stamp;
 
-    internal TriggerZones(World world, ContactTracker tracker, List<Collider2D> colliders)
+    internal TriggerZones(BroadPhaseQuery query, ContactTracker tracker, List<Collider2D> colliders)
     {
-        _world = world;
+        _query = query;
         _tracker = tracker;
         _colliders = colliders;
-        _collect = Collect;
     }
 
     /// <summary>Trigger colliders in the simulation, counted at the last sync.</summary>
@@ -51,12 +48,6 @@ internal sealed class TriggerZones
 
     /// <summary>Kinematic bodies with full contacts in the simulation, counted at the last sync.</summary>
     internal int FullKinematicCount { get; set; }
-
-    private bool Collect(Fixture f)
-    {
-        _found.Add(f);
-        return true;
-    }
 
     /// <summary>True for pairs the layer tests itself: anything with a trigger zone, and solid pairs of a full-contact kinematic body with a non-dynamic one.</summary>
     private static bool TestedByLayer(Collider2D a, Collider2D b)
@@ -107,14 +98,11 @@ internal sealed class TriggerZones
                 if (!body.Enabled) continue;
                 var xc = body.GetTransform();
                 var xcPrev = PrevPose(c, xc);
-                f.Shape.ComputeAABB(out AABB box, ref xc, 0);
-                f.Shape.ComputeAABB(out AABB box0, ref xcPrev, 0);
-                box.Combine(ref box0);
-                _found.Clear();
-                _world.QueryAABB(_collect, ref box);
-                for (int k = 0; k < _found.Count; k++)
+                _query.QueryPath(f.Shape, ref xcPrev, ref xc);
+                var found = _query.Found;
+                for (int k = 0; k < found.Count; k++)
                 {
-                    var g = _found[k];
+                    var g = found[k];
                     if (g.Tag is not Collider2D other || other == c || g.Body == body) continue;
                     if (!zone && other.IsTrigger && !snapped) continue; // that pair is found from the zone's side
                     bool otherMoves = IsMover(other);

@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 
@@ -19,22 +18,10 @@ internal sealed class TunnellingGuard
 {
     private const int MaxGuardSamples = 256;
 
-    private readonly World _world;
-    private readonly List<Fixture> _found = new(32);
+    private readonly BroadPhaseQuery _query;
     private readonly List<(Fixture Mine, Fixture Other)> _guardCandidates = new(16);
-    private readonly QueryReportFixtureDelegate _collect;
 
-    internal TunnellingGuard(World world)
-    {
-        _world = world;
-        _collect = Collect;
-    }
-
-    private bool Collect(Fixture f)
-    {
-        _found.Add(f);
-        return true;
-    }
+    internal TunnellingGuard(BroadPhaseQuery query) => _query = query;
 
     /// <summary>Puts <paramref name="rb"/> back at the first pose of its last step that touches a shape it would have passed through.</summary>
     internal void GuardAgainstTunnelling(Rigidbody2D rb)
@@ -62,14 +49,11 @@ internal sealed class TunnellingGuard
         {
             var f = fixtures[i];
             if (f.IsSensor) continue;
-            f.Shape.ComputeAABB(out AABB box, ref x1, 0);
-            f.Shape.ComputeAABB(out AABB box0, ref x0, 0);
-            box.Combine(ref box0);
-            _found.Clear();
-            _world.QueryAABB(_collect, ref box);
-            for (int k = 0; k < _found.Count; k++)
+            _query.QueryPath(f.Shape, ref x0, ref x1);
+            var found = _query.Found;
+            for (int k = 0; k < found.Count; k++)
             {
-                var g = _found[k];
+                var g = found[k];
                 if (g.IsSensor || g.Body == b) continue;
                 if (g.Body.BodyType == BodyType.Dynamic && !rb.IsBullet) continue;
                 var xo = g.Body.GetTransform();
