@@ -81,8 +81,8 @@ public static class GameSounds
         "SKIN_SCROLL" => new SoundRecipe(name)
             .Tone(Waveform.Noise, 0, 0.05f, 1, 1, 0.6f, new Envelope(0.005f, 0.04f, 0, 0.02f), 2500)
             .Tone(Waveform.Sine, 0.01f, 0.05f, 1500, 1800, 0.8f, Envelope.Blip),
-        "FROG_FALL_0" => Fall(name, 900, 180, 9),
-        "FROG_FALL_1" => Fall(name, 1050, 220, 6),
+        "FROG_FALL_0" => Fall(name, 900, 180, 9, Waveform.Sine, 0.02f),
+        "FROG_FALL_1" => Fall(name, 1050, 220, 6, Waveform.Triangle, 0.035f),
         // The landing thud glides down like a low sine would, but as a filtered saw with its own second, fourth and
         // sixth partials: a small speaker that cannot move air at 55 Hz still plays the glide an octave or two up.
         "MOON_DROP" => new SoundRecipe(name)
@@ -119,9 +119,9 @@ public static class GameSounds
         .Tone(overtone, 0, 0.08f, from * 2, to * 2, 0.25f, Envelope.Blip)
         .Tone(Waveform.Noise, 0, 0.03f, 1, 1, 0.15f, new Envelope(0.001f, 0.03f, 0, 0.02f), 1200);
 
-    private static SoundRecipe Fall(string name, float from, float to, float wobbleHz) => new SoundRecipe(name)
-        .Add(new SynthNote(Waveform.Sine, 0, 0.6f, from, to, 1, new Envelope(0.005f, 0.12f, 0.5f, 0.2f)) { VibratoHz = wobbleHz, VibratoDepth = 0.02f })
-        .Add(new SynthNote(Waveform.Triangle, 0, 0.6f, from / 2, to / 2, 0.3f, new Envelope(0.005f, 0.12f, 0.5f, 0.2f)) { VibratoHz = wobbleHz, VibratoDepth = 0.02f });
+    private static SoundRecipe Fall(string name, float from, float to, float wobbleHz, Waveform wave, float wobble) => new SoundRecipe(name)
+        .Add(new SynthNote(wave, 0, 0.6f, from, to, 1, new Envelope(0.005f, 0.12f, 0.5f, 0.2f)) { VibratoHz = wobbleHz, VibratoDepth = wobble, CutoffHz = 3000 })
+        .Add(new SynthNote(Waveform.Triangle, 0, 0.6f, from / 2, to / 2, 0.3f, new Envelope(0.005f, 0.12f, 0.5f, 0.2f)) { VibratoHz = wobbleHz, VibratoDepth = wobble });
 
     /// <summary>A rising major arpeggio on a reedy pulse, landing on a held chord with a sparkle on top.</summary>
     private static SoundRecipe ArpeggioFanfare(string name, int root)

@@ -110,21 +110,26 @@ public static class Synth
     }
 
     // Subtracts the mean under a raised-cosine window: the clip's sum becomes zero while its ends (and, for a loop,
-    // its seam) are left exactly as they were.
+    // its seam) are left exactly as they were. The window 0.5 − 0.5·cos(2πi/(n−1)) sums to (n−1)/2; its cosine is
+    // stepped by rotation rather than called per sample.
     private static void RemoveMean(float[] x)
     {
-        if (x.Length < 3) return;
-        double sum = 0, wsum = 0;
-        for (int i = 0; i < x.Length; i++)
+        int n = x.Length;
+        if (n < 3) return;
+        double sum = 0;
+        for (int i = 0; i < n; i++) sum += x[i];
+        double k = sum / ((n - 1) / 2.0);
+        double step = 2 * Math.PI / (n - 1), cs = Math.Cos(step), sn = Math.Sin(step);
+        // The window is zero at both ends, which are left untouched rather than nudged by rounding.
+        double c = cs, s = sn;
+        for (int i = 1; i < n - 1; i++)
         {
-            sum += x[i];
-            wsum += Window(i, x.Length);
+            x[i] -= (float)(k * (0.5 - 0.5 * c));
+            double c2 = c * cs - s * sn;
+            s = s * cs + c * sn;
+            c = c2;
         }
-        double k = sum / wsum;
-        for (int i = 0; i < x.Length; i++) x[i] -= (float)(k * Window(i, x.Length));
     }
-
-    private static double Window(int i, int n) => 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / (n - 1));
 
     private static void Normalise(float[] x)
     {
