@@ -36,10 +36,12 @@ public class SoundMixTests
 
     public static TheoryData<string> Bursts => new() { "coins", "coins and jumps" };
 
-    // Eight coins 60 ms apart, as a coin arch plays them; or coins with jumps, bounces and the jumping block between.
+    // Eight coins 60 ms apart, as a coin arch plays them; or coins with jumps, bounces and the jumping block between,
+    // over the music.
     private static void PlayBurst(Rig rig, string burst)
     {
         var random = rig.Host.Random;
+        if (burst != "coins") rig.Sound.PlayMusic(Clip(SoundType.BGM), SoundLevels.MUSIC);
         for (int i = 0; i < 8; i++)
         {
             rig.Sound.Play(Clip(SoundType.COIN_0 + random.Range(0, 4)), 0f);
