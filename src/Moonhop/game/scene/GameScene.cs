@@ -59,7 +59,7 @@ public sealed partial class GameScene
         Manager = gmObject.AddComponent<GameManager>();
         for (int i = 0; i < clips.Count; i++) Manager.soundEffects.Add(clips[i]);
         BuildCamera();
-        BuildSound(clips);
+        BuildSound();
         BuildPool();
         BuildWorld();
         BuildScreens();
@@ -69,7 +69,7 @@ public sealed partial class GameScene
         Manager.SetInGameObjs(false);
         // The saved progress comes in once the controller exists; that also opens local saving.
         Manager.LoadPlayerDataAtStartup();
-        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, 0.35f);
+        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);
     }
 
     private void BuildCamera()
@@ -84,16 +84,7 @@ public sealed partial class GameScene
         cam.AddComponent<AudioListener>();
     }
 
-    private void BuildSound(IReadOnlyList<AudioClip> clips)
-    {
-        var obj = _host.CreateObject("SoundManager");
-        Sound = obj.AddComponent<SoundManager>();
-        for (int i = 0; i < 3; i++) Sound.EffectSources.Add(obj.AddComponent<AudioSource>());
-        Sound.SeparatedSources = obj.AddComponent<AudioSource>();
-        Sound.MusicSource = obj.AddComponent<AudioSource>();
-        Sound.MusicSource.Loop = true;
-        Sound._AudioListener = Camera.SceneObject.GetComponent<AudioListener>();
-    }
+    private void BuildSound() => Sound = SoundManager.Create(_host, Camera.SceneObject.GetComponent<AudioListener>());
 
     /// <summary>Height of the camera at the start of a stage.</summary>
     public const float CAMERA_START_Y = 7.2f;
