@@ -2,7 +2,7 @@ using Moonhop.Engine.Storage;
 
 namespace Moonhop.Engine.Tests.Storage;
 
-public class AtomicFileTests
+public class DurableFileTests
 {
     private static readonly byte[] OldBytes = "old save, complete"u8.ToArray();
     private static readonly byte[] NewBytes = Enumerable.Range(0, 5000).Select(i => (byte)(i * 7)).ToArray();
@@ -26,16 +26,19 @@ public class AtomicFileTests
         using var dir = new TempFolder();
         string target = dir.File("playerData.save");
         string backup = dir.File("playerData.save.bak");
-        AtomicFile.WriteAllBytes(target, OldBytes);
+        var file = new DurableFile(target, backup);
+        Assert.True(file.Write(OldBytes).Succeeded);
+        file.Faults = faults;
 
-        bool written = AtomicFile.TryWriteAllBytes(target, NewBytes, out string? error, backup, faults);
+        FileWriteResult written = file.Write(NewBytes);
 
-        Assert.False(written, fault);
-        Assert.Contains("Injected fault", error);
+        Assert.False(written.Succeeded, fault);
+        Assert.Contains("Injected fault", written.Message);
         Assert.Equal(1, faults.InjectedCount);
         Assert.Equal(OldBytes, File.ReadAllBytes(target));
-        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(AtomicFile.TemporarySuffix, StringComparison.Ordinal));
-        Assert.Throws<IOException>(() => AtomicFile.WriteAllBytes(target, NewBytes, backup, faults));
+        Assert.DoesNotContain(dir.Names(), n => n.EndsWith(DurableFile.TemporarySuffix, StringComparison.Ordinal));
+        Assert.False(file.Write(NewBytes).Succeeded);
+        Assert.Equal(OldBytes, File.ReadAllBytes(target));
     }
 
     [Fact]
@@ -45,9 +48,10 @@ public class AtomicFileTests
         string target = Path.Combine(dir.Path, "new", "folder", "playerData.save");
         string backup = target + ".bak";
 
-        AtomicFile.WriteAllBytes(target, OldBytes, backup);
+        var file = new DurableFile(target, backup);
+        Assert.True(file.Write(OldBytes).Succeeded);
         Assert.False(File.Exists(backup));
-        AtomicFile.WriteAllBytes(target, NewBytes, backup);
+        Assert.True(file.Write(NewBytes).Succeeded);
 
         Assert.Equal(NewBytes, File.ReadAllBytes(target));
         Assert.Equal(OldBytes, File.ReadAllBytes(backup));
@@ -60,24 +64,28 @@ public class AtomicFileTests
         using var dir = new TempFolder();
         string file = dir.File("prefs.json");
 
-        Assert.Equal(FileReadStatus.Missing, AtomicFile.TryReadAllBytes(file, 10, out _, out _));
+        var durable = new DurableFile(file);
+
+        Assert.Equal(FileReadStatus.Missing, durable.TryRead(10, out _, out _));
         File.WriteAllBytes(file, new byte[11]);
-        Assert.Equal(FileReadStatus.TooLarge, AtomicFile.TryReadAllBytes(file, 10, out var none, out string? why));
+        Assert.Equal(FileReadStatus.TooLarge, durable.TryRead(10, out var none, out string? why));
         Assert.Empty(none);
         Assert.Contains("11 bytes", why);
-        Assert.Equal(FileReadStatus.Ok, AtomicFile.TryReadAllBytes(file, 11, out var all, out _));
+        Assert.Equal(FileReadStatus.Ok, durable.TryRead(11, out var all, out _));
         Assert.Equal(11, all.Length);
 
-        string? first = AtomicFile.SetAside(file, "damaged", out _);
+        Assert.True(durable.SetAsideDamaged("damaged", out string? first, out _));
         File.WriteAllBytes(file, [1]);
-        string? second = AtomicFile.SetAside(file, "damaged", out _);
+        Assert.True(durable.SetAsideDamaged("damaged", out string? second, out _));
 
         Assert.NotNull(first);
         Assert.NotNull(second);
         Assert.NotEqual(first, second);
         Assert.Equal(11, File.ReadAllBytes(first!).Length);
         Assert.Equal(new byte[] { 1 }, File.ReadAllBytes(second!));
-        Assert.Null(AtomicFile.SetAside(file, "damaged", out string? missing));
-        Assert.NotNull(missing);
+        // With nothing left in place there is nothing to move, and writes go on.
+        Assert.True(durable.SetAsideDamaged("damaged", out string? none2, out _));
+        Assert.Null(none2);
+        Assert.False(durable.IsDamagedInPlace);
     }
 }
