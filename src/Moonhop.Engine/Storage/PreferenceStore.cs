@@ -146,6 +146,13 @@ public sealed class PreferenceStore
     {
         var status = _file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return;
+        if (status == FileReadStatus.NotAFile)
+        {
+            // Nothing to set aside and nothing can be written: one line now, none for each later save.
+            _saveFailing = true;
+            _log?.Error($"Preferences file '{FilePath}' is a folder, not a file; starting with empty preferences, kept in memory for this run.");
+            return;
+        }
         if (status == FileReadStatus.Ok)
         {
             if (PreferenceFile.TryRead(bytes, _values, out string fault)) return;

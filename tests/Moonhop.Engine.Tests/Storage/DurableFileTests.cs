@@ -88,4 +88,52 @@ public class DurableFileTests
         Assert.Null(none2);
         Assert.False(durable.IsDamagedInPlace);
     }
+
+    [Fact]
+    public void A_file_that_is_a_link_is_written_through_to_its_target()
+    {
+        using var dir = new TempFolder();
+        string elsewhere = dir.File("elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        string target = Path.Combine(elsewhere, "mine.save");
+        string link = dir.File("playerData.save");
+        File.WriteAllBytes(target, OldBytes);
+        File.CreateSymbolicLink(link, target);
+        var file = new DurableFile(link, link + ".bak");
+
+        Assert.True(file.Write(NewBytes).Succeeded);
+        Assert.True(file.Write(NewBytes[..10]).Succeeded);
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal(NewBytes[..10], File.ReadAllBytes(target));
+        Assert.Equal(NewBytes, File.ReadAllBytes(link + ".bak"));
+        Assert.DoesNotContain(Directory.GetFiles(elsewhere), n => n.EndsWith(DurableFile.TemporarySuffix, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_in_the_file_s_place_is_named_as_such_on_read_and_write()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.json");
+        Directory.CreateDirectory(path);
+        var file = new DurableFile(path);
+
+        Assert.Equal(FileReadStatus.NotAFile, file.TryRead(100, out _, out string? why));
+        Assert.Contains("folder", why);
+        FileWriteResult written = file.Write(NewBytes);
+        Assert.Equal(FileFault.NotAFile, written.Cause);
+        Assert.Contains("is a folder", written.Message);
+        Assert.True(Directory.Exists(path));
+    }
+
+    [Fact]
+    public void The_cause_of_a_real_failure_is_read_from_the_system_s_error()
+    {
+        Assert.Equal(FileFault.ReadOnly, DurableFile.Classify(new UnauthorizedAccessException("denied")));
+        Assert.Equal(FileFault.Other, DurableFile.Classify(new IOException("something else")));
+        if (!OperatingSystem.IsLinux() || !File.Exists("/dev/full")) return;
+        // The device that is always full: a write there fails as a full disk does.
+        var e = Assert.ThrowsAny<IOException>(() => DiskFileSystem.Instance.WriteFileDurably("/dev/full", NewBytes));
+        Assert.Equal(FileFault.NoSpace, DurableFile.Classify(e));
+    }
 }

@@ -48,7 +48,7 @@ public sealed class PlayerSaveService
         if (!result.Succeeded && !_writeFailureShown)
         {
             _writeFailureShown = true;
-            _showNotice?.Invoke(SaveNoticeTerms.SAVE_WRITE_FAILED);
+            _showNotice?.Invoke(SaveNoticeTerms.WriteFailed(result.Cause));
         }
         else if (result.Succeeded)
         {

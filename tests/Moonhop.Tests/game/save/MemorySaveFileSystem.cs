@@ -13,6 +13,9 @@ internal sealed class MemorySaveFileSystem : IFileSystem
 
     public readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
 
+    /// <summary>Paths that are folders, not files.</summary>
+    public readonly HashSet<string> Folders = new(StringComparer.Ordinal);
+
     /// <summary>The next write stores only this many bytes and then fails; -1 for none.</summary>
     public int FailWriteAfterBytes = -1;
 
@@ -25,7 +28,7 @@ internal sealed class MemorySaveFileSystem : IFileSystem
 
     public bool FileExists(string path) => Files.ContainsKey(path);
 
-    public bool DirectoryExists(string path) => false;
+    public bool DirectoryExists(string path) => Folders.Contains(path);
 
     public long GetFileLength(string path) => Get(path).Length;
 

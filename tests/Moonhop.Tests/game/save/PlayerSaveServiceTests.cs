@@ -46,9 +46,32 @@ public class PlayerSaveServiceTests
         rig.Fs.ReadOnly = true;
         rig.Service.SavePlayerData();
 
-        Assert.Equal([SaveNoticeTerms.SAVE_WRITE_FAILED, SaveNoticeTerms.SAVE_WRITE_FAILED], rig.Notices);
+        Assert.Equal([SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY, SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY], rig.Notices);
         // The cloud still receives every save.
         Assert.Equal(4, rig.Cloud.Count);
+    }
+
+    [Theory]
+    [InlineData("read-only folder", SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY)]
+    [InlineData("full disk", SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE)]
+    [InlineData("a folder named like the save", SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE)]
+    [InlineData("another fault", SaveNoticeTerms.SAVE_WRITE_FAILED)]
+    public void A_failed_save_tells_the_player_its_actual_cause(string what, string term)
+    {
+        var rig = new Rig { Initialized = true };
+        switch (what)
+        {
+            case "read-only folder": rig.Fs.ReadOnly = true; break;
+            case "full disk": rig.Fs.FailWriteAfterBytes = 100; break;
+            case "a folder named like the save": rig.Fs.Folders.Add("/d/playerData.save"); break;
+            default: rig.Fs.CrashAtOperation = 1; break;
+        }
+
+        rig.Service.SavePlayerData();
+
+        Assert.Equal([term], rig.Notices);
+        Assert.NotEqual(term, Localization.Term(term));
+        Assert.False(rig.Service.LastWrite!.Value.Succeeded, what);
     }
 
     [Fact]
