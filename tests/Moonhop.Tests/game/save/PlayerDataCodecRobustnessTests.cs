@@ -94,7 +94,8 @@ public class PlayerDataCodecRobustnessTests
             { "oversized", [.. fresh, .. new byte[PlayerDataCodec.MAX_RECORD_BYTES]], "limit" },
             { "currStage stored as a string", Custom(stageAsString: true), "currStage: not a 32-bit integer" },
             { "member missing", Custom(dropLastMember: true), "member seasonCheckStartTime missing" },
-            { "skin array longer than the limit", Custom(skinArrayLength: 1_000_000), "limit of 1024" },
+            { "skin array longer than any list within the limit", Custom(skinArrayLength: 1_000_000), "limit of 2048" },
+            { "more skins than the limit", Custom(skinArrayLength: 2048, listSize: 1025), "1025 elements, more than the limit of 1024" },
             { "skin list pointing at itself", Custom(cycle: true), "where a TempSkinData belongs" },
             { "count beyond its array", Custom(listSize: 5), "count 5 outside" },
         };
@@ -161,6 +162,16 @@ public class PlayerDataCodecRobustnessTests
         w.WriteBoolean(false);
         w.WriteMessageEnd();
         return w.ToArray();
+    }
+
+    [Fact]
+    public void A_list_is_limited_by_its_count_not_by_its_spare_capacity()
+    {
+        // A list that grew to 1025 and lost one keeps an array of 2048; its count is within the limit.
+        PlayerDataDecodeResult result = PlayerDataCodec.Decode(Custom(skinArrayLength: 2048, listSize: 1));
+
+        Assert.Null(result.Fault);
+        Assert.Single(result.Record!.currSkinData);
     }
 
     [Fact]

@@ -51,6 +51,26 @@ public class PlayerSaveServiceTests
         Assert.Equal(4, rig.Cloud.Count);
     }
 
+    [Fact]
+    public void A_record_the_loader_would_refuse_is_never_written_and_the_last_good_save_stays()
+    {
+        var rig = new Rig { Initialized = true };
+        rig.Target.Skins.Add(new TempSkinData(0, "FrogSkin_0", false));
+        rig.Service.SavePlayerData();
+        byte[] good = rig.Fs.Files["/d/playerData.save"];
+        for (int i = 0; i < 1024; i++) rig.Target.Skins.Add(new TempSkinData(i % 22, "FrogSkin_" + i, false));
+
+        rig.Service.SavePlayerData();
+
+        Assert.Equal(good, rig.Fs.Files["/d/playerData.save"]);
+        Assert.Single(rig.Cloud);
+        Assert.Contains("1025 owned skins, more than the limit of 1024", rig.Service.LastWrite!.Value.Fault);
+        // One skin fewer is within the limit: written, and it loads back.
+        rig.Target.Skins.RemoveAt(1024);
+        rig.Service.SavePlayerData();
+        Assert.Equal(1024, PlayerDataCodec.Decode(rig.Fs.Files["/d/playerData.save"]).Record!.currSkinData.Count);
+    }
+
     [Theory]
     [InlineData("read-only folder", SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY)]
     [InlineData("full disk", SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE)]
