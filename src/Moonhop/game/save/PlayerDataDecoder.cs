@@ -91,7 +91,12 @@ internal static class PlayerDataDecoder
             isInversed = Boolean(p, "isInversed"),
         };
         object? coins = Member(p, "coinsAcquired");
-        if (coins is null) return pattern;
+        if (coins is null)
+        {
+            // Kept null, so that the next save stores the record as the file held it.
+            pattern.coinsAcquired = null;
+            return pattern;
+        }
         ClassRecord list = ExpectList(coins, "System.Boolean", "coinsAcquired");
         if (Member(list, LIST_ITEMS) is not SZArrayRecord<bool> items) throw new ShapeException("coinsAcquired: element array is not a boolean array");
         int size = ListSize(list, items.Length, MAX_COINS_PER_PATTERN, "coinsAcquired");

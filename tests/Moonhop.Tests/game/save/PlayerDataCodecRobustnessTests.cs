@@ -32,16 +32,9 @@ public class PlayerDataCodecRobustnessTests
             PlayerDataDecodeResult back = PlayerDataCodec.Decode(bytes);
 
             Assert.True(back.Record is not null, $"case {i}: {back.Fault}");
-            Assert.Equal(SaveSamples.Describe(Canonical(record)), SaveSamples.Describe(back.Record));
+            Assert.Equal(SaveSamples.Describe(record), SaveSamples.Describe(back.Record));
             Assert.Equal(bytes, codec.EncodeToArray(back.Record!));
         }
-    }
-
-    // Decoding gives empty lists where a record had null ones (the game never stores a null skin or coin list).
-    private static PlayerData Canonical(PlayerData d)
-    {
-        foreach (PatternData p in d.currPatternData ?? []) p.coinsAcquired ??= [];
-        return d;
     }
 
     private static PlayerData RandomRecord(EngineRandom rng)
@@ -72,7 +65,10 @@ public class PlayerDataCodecRobustnessTests
             {
                 var coins = new bool[rng.Range(0, 3) == 0 ? 0 : rng.Range(1, 40)];
                 for (int c = 0; c < coins.Length; c++) coins[c] = rng.Range(0, 2) == 1;
-                d.currPatternData.Add(SaveSamples.Pattern((PatternType)rng.Range(-1, 5), rng.Range(0, 12), i, rng.Range(0, 2) == 1, coins));
+                PatternData pattern = SaveSamples.Pattern((PatternType)rng.Range(-1, 5), rng.Range(0, 12), i, rng.Range(0, 2) == 1, coins);
+                // A record whose coin list was never made must come back null, not empty, to be stored again as it was.
+                if (rng.Range(0, 5) == 0) pattern.coinsAcquired = null;
+                d.currPatternData.Add(pattern);
             }
         }
         return d;
