@@ -101,7 +101,10 @@ public sealed partial class DiskFileSystem : IFileSystem
     /// <inheritdoc/>
     public string ResolveFinalPath(string path)
     {
-        // Null for a plain file or a missing path: the path itself is written.
+        // An existing file is resolved without a throw (null when it is no link); a missing one may still be a link whose
+        // target is gone, which only the file's own entry tells. Null in both cases means the path itself is written.
+        if (File.Exists(path)) return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
+        if (new FileInfo(path).LinkTarget is null) return path;
         return File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
     }
 
