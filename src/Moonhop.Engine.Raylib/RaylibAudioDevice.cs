@@ -30,7 +30,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         failure = null;
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
+            // Without a sound card raylib and the system's sound library print their own errors; the caller says it once.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try
+            {
+                AlsaQuiet.While(Raylib_cs.Raylib.InitAudioDevice);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(RaylibWindow.TraceLevel);
+            }
             if (!Raylib_cs.Raylib.IsAudioDeviceReady())
             {
                 failure = "no audio device could be opened";

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Storage;
 
 namespace Moonhop.Game;
 
@@ -55,24 +56,24 @@ public sealed class GameSettings
     public static GameSettings Read(string path, List<string> problems, out bool fileRejected)
     {
         fileRejected = false;
-        byte[] bytes;
-        try
+        switch (DurableFile.TryReadAllBytes(DiskFileSystem.Instance, path, MaxFileBytes, out byte[] bytes, out string? error))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Empty;
-            if (info.Length > MaxFileBytes)
-            {
-                fileRejected = true;
-                problems.Add($"Settings file '{path}' has {info.Length} bytes, more than the {MaxFileBytes} allowed; its settings are ignored.");
+            case FileReadStatus.Ok:
+                break;
+            case FileReadStatus.Missing:
                 return Empty;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fileRejected = true;
-            problems.Add($"Settings file '{path}' cannot be read ({e.Message}); its settings are ignored.");
-            return Empty;
+            case FileReadStatus.NotAFile:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' is a folder, not a file; no settings are read from it.");
+                return Empty;
+            case FileReadStatus.TooLarge:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' is too large ({error}); its settings are ignored.");
+                return Empty;
+            default:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' cannot be read ({error}); its settings are ignored.");
+                return Empty;
         }
         return Parse(bytes, path, problems, out fileRejected);
     }
