@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
-using Moonhop.Engine.Input;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
 

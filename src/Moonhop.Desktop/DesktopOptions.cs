@@ -15,10 +15,9 @@ internal sealed class DesktopOptions
     public bool ShowHelp;
 
     /// <summary>
-    /// The server-time endpoint given with --time-url, as typed (validated by the game's server-time setting, which reads
-    /// it from here); null when not given.
+    /// The server-time endpoint given with --time-url, as typed (the game's server timer checks it); null when not given.
     /// </summary>
-    public static string? TimeUrl { get; set; }
+    public string? TimeUrl;
 
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
     public bool ResizeTest;
@@ -76,8 +75,8 @@ internal sealed class DesktopOptions
                     if (!EngineLog.TryParseLevel(Next() ?? "", out o.LogLevel)) { error = "--log-level needs debug, info, warning or error"; return null; }
                     break;
                 case "--time-url":
-                    TimeUrl = Next();
-                    if (string.IsNullOrWhiteSpace(TimeUrl)) { error = "--time-url needs an address"; return null; }
+                    o.TimeUrl = Next();
+                    if (string.IsNullOrWhiteSpace(o.TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
                 case "--resize-test": o.ResizeTest = true; break;
                 case "--version": o.ShowVersion = true; break;

@@ -38,8 +38,6 @@ if (window is null)
     return 4;
 }
 
-Moonhop.Game.GameSettings.CommandLineTimeUrl = DesktopOptions.TimeUrl;
-
 using var host = new GameHost(new HostOptions
 {
     Seed = options.Seed,
@@ -50,6 +48,8 @@ using var host = new GameHost(new HostOptions
     ScreenWidth = window.FramebufferWidth,
     ScreenHeight = window.FramebufferHeight,
 });
+// The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
+Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
 using var app = new RaylibApp(window, host, font);
 app.Frame.BarColor = Style.Bars;

@@ -33,6 +33,12 @@ public sealed class CrossPlatformManager : Component
         SceneObject.DontDestroyOnLoad();
     }
 
+    /// <summary>
+    /// Starts the run's one server-time request (which reads the endpoint's address from the command line, the
+    /// environment or settings.json in the data folder).
+    /// </summary>
+    protected override void Start() => StartRoutine(Progression.ServerTimer.UpdateServerTime());
+
     /// <summary>True while the application is in the background.</summary>
     public bool IsApplicationPaused => bApplicationPaused;
 

@@ -1,5 +1,4 @@
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Progression;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
-using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Progression;
 using Moonhop.Tests.Scene;

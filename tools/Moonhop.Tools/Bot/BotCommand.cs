@@ -3,6 +3,7 @@ using System.Globalization;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
+using Moonhop.Engine.Storage;
 using Moonhop.Autoplay;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
@@ -18,7 +19,7 @@ namespace Moonhop.Tools.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--progress-every M]\n" +
+        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--progress-every M] [--data-dir DIR]\n" +
         "  --stages N        stages to finish, cleared or given up (default 10)\n" +
         "  --seed S          the host's random seed (default 1)\n" +
         "  --start-stage K   the stage to begin with (default 1)\n" +
@@ -26,6 +27,7 @@ public static class BotCommand
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
+        "  --data-dir DIR    keep the bot's data folder (save, settings, log) in DIR; without it a temporary one is removed\n" +
         "A stage is given up after 25 deaths in it.";
 
     /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
@@ -34,7 +36,7 @@ public static class BotCommand
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
         bool window = false, revive = false;
-        string? shots = null;
+        string? shots = null, dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -48,6 +50,7 @@ public static class BotCommand
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
+                case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -59,10 +62,12 @@ public static class BotCommand
             }
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
-        return window ? RunWindow(options, seed, shots) : RunHeadless(options, seed);
+        string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
+        if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
+        return window ? RunWindow(options, seed, shots, data) : RunHeadless(options, seed, data);
     }
 
-    private static int RunHeadless(AutoplayOptions options, ulong seed)
+    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir)
     {
         using var host = new GameHost(new HostOptions
         {
@@ -70,6 +75,9 @@ public static class BotCommand
             LogToStandardError = false,
             CaptureLog = false,
             ReachabilityOverride = NetworkReachability.NotReachable,
+            // A folder of the player's choosing is kept, with the log, as the game keeps its own.
+            DataDirectory = dataDir,
+            LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
@@ -80,7 +88,7 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, string? dataDir)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
         if (window is null)
@@ -96,6 +104,8 @@ public static class BotCommand
             ReachabilityOverride = NetworkReachability.NotReachable,
             ScreenWidth = window.FramebufferWidth,
             ScreenHeight = window.FramebufferHeight,
+            DataDirectory = dataDir,
+            LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
         using var app = new RaylibApp(window, host, font);

@@ -2,7 +2,6 @@ using Moonhop.Engine.Audio;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Services;
 using Moonhop.World;
@@ -61,7 +60,7 @@ public sealed partial class GameScene
         Manager = gmObject.AddComponent<GameManager>();
         for (int i = 0; i < clips.Count; i++) Manager.soundEffects.Add(clips[i]);
         BuildCamera();
-        BuildSound(clips);
+        BuildSound();
         BuildPool();
         BuildWorld();
         BuildScreens();
@@ -72,7 +71,7 @@ public sealed partial class GameScene
         Manager.SetInGameObjs(false);
         // The saved progress comes in once the controller exists; that also opens local saving.
         Manager.LoadPlayerDataAtStartup();
-        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, 0.35f);
+        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);
     }
 
     private void BuildCamera()
@@ -82,24 +81,13 @@ public sealed partial class GameScene
         Camera = cam.AddComponent<OrthographicCamera>();
         Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
         Follow = cam.AddComponent<CameraFollow>();
-        Follow.followOffset_Height = CAMERA_START_Y - Frog_INIT_Y;
+        Follow.followOffset_Height = CAMERA_START_Y - Frog.INIT_POS.Y;
         cam.AddComponent<ScreenBlur>();
         cam.AddComponent<AudioListener>();
     }
 
-    private void BuildSound(IReadOnlyList<AudioClip> clips)
-    {
-        var obj = _host.CreateObject("SoundManager");
-        Sound = obj.AddComponent<SoundManager>();
-        for (int i = 0; i < 3; i++) Sound.EffectSources.Add(obj.AddComponent<AudioSource>());
-        Sound.SeparatedSources = obj.AddComponent<AudioSource>();
-        Sound.MusicSource = obj.AddComponent<AudioSource>();
-        Sound.MusicSource.Loop = true;
-        Sound._AudioListener = Camera.SceneObject.GetComponent<AudioListener>();
-    }
+    private void BuildSound() => Sound = SoundManager.Create(_host, Camera.SceneObject.GetComponent<AudioListener>());
 
     /// <summary>Height of the camera at the start of a stage.</summary>
     public const float CAMERA_START_Y = 7.2f;
-
-    private const float Frog_INIT_Y = 1.72f;
 }

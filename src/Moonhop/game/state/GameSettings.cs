@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Storage;
 
 namespace Moonhop.Game;
 
@@ -44,12 +45,6 @@ public sealed class GameSettings
     /// <summary>Settings with nothing set (no file, or a file that was ignored).</summary>
     public static readonly GameSettings Empty = new();
 
-    /// <summary>
-    /// The server-time address given on the command line, or null. The desktop program sets it from
-    /// <see cref="TimeUrlOption"/> before the first host starts; it lasts for the process (hosts do not reset it).
-    /// </summary>
-    public static string? CommandLineTimeUrl { get; set; }
-
     /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
     public string? TimeUrl { get; init; }
 
@@ -61,24 +56,24 @@ public sealed class GameSettings
     public static GameSettings Read(string path, List<string> problems, out bool fileRejected)
     {
         fileRejected = false;
-        byte[] bytes;
-        try
+        switch (DurableFile.TryReadAllBytes(DiskFileSystem.Instance, path, MaxFileBytes, out byte[] bytes, out string? error))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Empty;
-            if (info.Length > MaxFileBytes)
-            {
-                fileRejected = true;
-                problems.Add($"Settings file '{path}' has {info.Length} bytes, more than the {MaxFileBytes} allowed; its settings are ignored.");
+            case FileReadStatus.Ok:
+                break;
+            case FileReadStatus.Missing:
                 return Empty;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fileRejected = true;
-            problems.Add($"Settings file '{path}' cannot be read ({e.Message}); its settings are ignored.");
-            return Empty;
+            case FileReadStatus.NotAFile:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' is a folder, not a file; no settings are read from it.");
+                return Empty;
+            case FileReadStatus.TooLarge:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' is too large ({error}); its settings are ignored.");
+                return Empty;
+            default:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' cannot be read ({error}); its settings are ignored.");
+                return Empty;
         }
         return Parse(bytes, path, problems, out fileRejected);
     }
@@ -168,14 +163,15 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// The server-time address for a run on <paramref name="host"/>: <see cref="CommandLineTimeUrl"/>, the process's
-    /// <see cref="TimeUrlVariable"/>, then the settings file in the host's data folder (read now).
+    /// The server-time address for a run on <paramref name="host"/>: <paramref name="commandLine"/> (the run's
+    /// <see cref="Progression.ServerTimer.url"/>), the process's <see cref="TimeUrlVariable"/>, then the settings file in
+    /// the host's data folder (read now).
     /// </summary>
-    public static string? ResolveTimeUrl(GameHost host, out string source)
+    public static string? ResolveTimeUrl(GameHost host, string? commandLine, out string source)
     {
         // Read even when a higher source wins, so that a broken file is reported rather than found out later.
         var file = Load(host.DataDirectory, host.Log);
-        return ResolveTimeUrl(CommandLineTimeUrl, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
+        return ResolveTimeUrl(commandLine, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

@@ -12,10 +12,11 @@ internal sealed class GameRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public GameRig(ulong seed = 1, int width = 1080, int height = 1920)
+    public GameRig(ulong seed = 1, int width = 1080, int height = 1920, string? dataDirectory = null)
     {
         Host = new GameHost(new HostOptions
         {
+            DataDirectory = dataDirectory,
             Seed = seed,
             LogToStandardError = false,
             CaptureLog = true,

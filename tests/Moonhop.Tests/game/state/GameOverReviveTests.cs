@@ -1,6 +1,5 @@
 using System.Numerics;
 using Moonhop.Engine.Device;
-using Moonhop.Engine.Scene;
 using Moonhop.Game;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
@@ -179,6 +178,22 @@ public class GameOverReviveTests
         float camY = tablet ? y0 - 2.5f + 1.5f : y0 + 3f;
         Assert.Equal(new Vector3(0f, camY, -10f), rig.Scene.Camera.Transform.Position);
         Assert.True(gm.isReady);
+    }
+
+    [Theory]
+    [InlineData(1536, 2048, 97.5f, 96.5f)]
+    [InlineData(1080, 1920, 95f, 98f)]
+    public void ARevivePlacesTheFrogAndCameraByTheWindowShape(int width, int height, float frogY, float camY)
+    {
+        using var rig = new GameRig(width: width, height: height);
+        var gm = rig.GM;
+        gm.currStage = 8;
+        gm.stageProgress = 0.6f;
+
+        gm.RestartFromDeathPoint();
+
+        Assert.Equal(new Vector3(0f, frogY, 0.1f), rig.Scene.Frog.Transform.Position);
+        Assert.Equal(new Vector3(0f, camY, -10f), rig.Scene.Camera.Transform.Position);
     }
 
     [Fact]

@@ -67,6 +67,13 @@ public class GameSettingsTests
             Assert.Null(GameSettings.Read(path, problems, out rejected).TimeUrl);
             Assert.True(rejected);
             Assert.Contains("more than", Assert.Single(problems));
+
+            File.Delete(path);
+            Directory.CreateDirectory(path);
+            problems.Clear();
+            Assert.Same(GameSettings.Empty, GameSettings.Read(path, problems, out rejected));
+            Assert.True(rejected);
+            Assert.Contains("is a folder, not a file", Assert.Single(problems));
         }
         finally { Directory.Delete(dir, true); }
     }
