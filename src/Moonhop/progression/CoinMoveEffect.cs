@@ -2,7 +2,6 @@ using System.Numerics;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
-using Moonhop.Engine.Input;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
@@ -170,7 +169,7 @@ public sealed class CoinMoveEffect : Component
     {
 #if DEBUG
         // Debug builds only: the Z key asks for a flight of testCoinCount coins from the moon.
-        if (Host.Input.GetKeyDown(Key.Z)) UIManager.PlayBonusRewardEffect(null, false, testCoinCount);
+        if (Host.Input.GetKeyDown(Moonhop.Engine.Input.Key.Z)) UIManager.PlayBonusRewardEffect(null, false, testCoinCount);
 #endif
         if (!IsMoving) return;
         float dt = Time.UnscaledDeltaSeconds;
