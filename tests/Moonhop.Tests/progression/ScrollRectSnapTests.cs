@@ -115,6 +115,22 @@ public class ScrollRectSnapTests
         if (shown) Assert.Equal(scale, shop.buttons[0].Transform.LocalScale.X, 4);
     }
 
+    [Theory]
+    // design pixels off the card's place before one frame of the snap; lands exactly
+    [InlineData(3.9f, true)]
+    [InlineData(-3.9f, true)]
+    [InlineData(6f, false)] // a frame takes 17/60 of the way: 4.3 px left, more than the jump distance
+    public void TheSnapJumpsOntoTheCardOnceNearerThanFourPixels(float off, bool exact)
+    {
+        using var rig = OpenShop();
+        var shop = Shop(rig);
+        UntilAtRest(rig);
+        float target = -shop.buttonDistance * shop.minButtonNum;
+        shop.panel!.AnchoredPosition = new Vector2(target + off, 0f);
+        rig.Step();
+        Assert.Equal(exact, X(rig) == target);
+    }
+
     [Fact]
     public void TwoCardsEquallyNearTheCentreGiveTheRightOne()
     {
