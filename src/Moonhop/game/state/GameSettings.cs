@@ -6,7 +6,7 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
-/// are listed here (today only <see cref="TimeUrlKey"/>). A value may also come from an environment variable or the
+/// are <see cref="TimeUrlKey"/> and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
 /// command line; the order is command line, environment, file, built-in default.
 /// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
 /// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
@@ -52,6 +52,9 @@ public sealed class GameSettings
 
     /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
     public string? TimeUrl { get; init; }
+
+    /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
+    public Platform.ServiceSettings Services { get; init; } = new();
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
@@ -105,6 +108,7 @@ public sealed class GameSettings
                 return Empty;
             }
             string? timeUrl = null;
+            var services = new Platform.ServiceSettings();
             foreach (var property in root.EnumerateObject())
             {
                 if (property.Name == TimeUrlKey)
@@ -118,13 +122,21 @@ public sealed class GameSettings
                     }
                     timeUrl = value.GetString();
                 }
+                else if (Array.IndexOf(Platform.ServiceSettings.Keys, property.Name) >= 0)
+                {
+                    if (!services.TryApply(property.Name, property.Value, out string? problem))
+                    {
+                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
+                        return Empty;
+                    }
+                }
                 else
                 {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\").");
+                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                 }
             }
             fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl };
+            return new GameSettings { TimeUrl = timeUrl, Services = services };
         }
     }
 

@@ -285,8 +285,8 @@ public sealed partial class GameManager
     /// <summary>Alert close control, as a hook for the scene's controls.</summary>
     [Hook] public void HideAlertHook() => HideAlert();
 
-    // The shop carousel answers for affordable skins; its speed switch and the store prices land with the carousel and the store.
+    // The shop carousel answers for affordable skins; its speed switch lands with the carousel. Prices come from the publisher bridge.
     private bool IsNotificationAvailable() => scroll?.IsNotificationAvailable() ?? false;
     private static void ToggleShopRectFaster(bool on) { }
-    private static void UpdatePrice() { }
+    private static void UpdatePrice() => SDKManager_Halvex.Instance?.UpdatePrice();
 }
