@@ -49,6 +49,7 @@ using var host = new GameHost(new HostOptions
     LogFileName = DataFolders.LogFileName,
     ScreenWidth = window.FramebufferWidth,
     ScreenHeight = window.FramebufferHeight,
+    ReachabilityOverride = options.Offline ? Moonhop.Engine.Device.NetworkReachability.NotReachable : null,
 });
 string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
 using var app = new RaylibApp(window, host, font);

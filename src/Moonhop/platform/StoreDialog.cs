@@ -43,7 +43,7 @@ public sealed class StoreDialog : Component, IPurchaseDialog
         var root = Stretch(host, canvasObj.Transform, "StoreDialog");
         Panel(root, Color.Black.WithAlpha(0.6f), catchesInput: true);
         var panel = At(host, root.Transform, "StorePanel", Centre, Vector2.Zero, new Vector2(860f, 820f));
-        Panel(panel, Style.Panel, catchesInput: true);
+        Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
         var header = Rect(host, panel.Transform, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 120f));
         Panel(header, Style.SecondaryBottom);
         Label(Stretch(host, header.Transform, "Text", 10f), "Moonhop Store", 52f, Style.Text, TextAlignment.Center, outline: true);

@@ -22,7 +22,7 @@ public sealed partial class GameScene
         Prices = _host.CreateObject("IAPManger").AddComponent<IAPManger>();
 
         // The shop: the ad removal and the three coin packs.
-        var shop = Screen(UIState.SHOP).Find("ShopPanel")!;
+        var shop = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? throw new InvalidOperationException("the shop has no panel");
         var noAds = ProductRow(shop, "NoAds", "No ads", "Banners and breaks gone for good", new Vector2(0f, 300f), 3, out var noAdsPrice);
         Prices.IAPProductPriceTexts_No_Ads = noAdsPrice;
         Manager.noAdsButton = noAds;
@@ -44,7 +44,7 @@ public sealed partial class GameScene
         holder.SceneObject.AddComponent<UIBannerPanel>();
 
         // The coin shop over the skin and shop screens: the three coin packs.
-        var coinShop = Manager.UICanvas_screenOverlay!.Transform.Find("CoinShopMessage/CoinShopPanel")!;
+        var coinShop = Manager.UICanvas_screenOverlay!.Transform.Find("CoinShopMessage/CoinShopPanel_Backdrop/CoinShopPanel") ?? throw new InvalidOperationException("the coin shop has no panel");
         for (int i = 0; i < 3; i++)
         {
             ProductRow(coinShop, "CoinPack" + i, CoinPackTitle(i), "", new Vector2(0f, 250f - i * 190f), i, out var price);
