@@ -118,8 +118,15 @@ public sealed class SimulatedPublisherSdk : INativeActivity
 
     private static StoreProduct? Find(string id) => Array.Find(Catalogue, p => p.Id == id);
 
+    /// <summary>Messages sent back in this run, as (message, text), oldest first.</summary>
+    public List<(string Message, string Arg)> SentMessages { get; } = new();
+
     private void Send(string message, string arg, float delaySeconds) =>
-        _answers.Post(() => NativeMessageRouter.Send(_host, InstanceName, message, arg), delaySeconds);
+        _answers.Post(() =>
+        {
+            SentMessages.Add((message, arg));
+            NativeMessageRouter.Send(_host, InstanceName, message, arg);
+        }, delaySeconds);
 
     private void SendProperties(string[] ids)
     {

@@ -61,7 +61,12 @@ public sealed class CrossPlatformManager : Component
         bool reachable = Host.Device.IsInternetReachable;
         if (reachable) ExternalFunctions.Instance?.LoadRewardedAd();
         restoreButton?.SetActive(false);
-        if (reachable) SDKManager_Halvex.Instance?.BlockUserInput(true);
+        // The bridge takes the panel only in Initialize, so the manager blocks with its own references.
+        if (reachable && blockingPanel is not null && m_UIGraphicsRaycaster is not null)
+        {
+            blockingPanel.SetActive(true);
+            m_UIGraphicsRaycaster.Enabled = false;
+        }
         SDKManager_Halvex.Instance?.Initialize();
     }
 

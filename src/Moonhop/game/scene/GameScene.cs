@@ -49,8 +49,9 @@ public sealed partial class GameScene
 
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
+        // The publisher's library answers the bridge by its object's name.
+        _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         var services = _host.CreateObject("Services");
-        services.AddComponent<SDKManager_Halvex>();
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
         services.AddComponent<AchievementTracker>();
