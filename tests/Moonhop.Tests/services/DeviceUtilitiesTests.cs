@@ -90,4 +90,16 @@ public class DeviceUtilitiesTests
         Assert.Equal((2, 2, 1), (Utilities.RoundToInt(2.5f), Utilities.RoundToInt(1.5f), Utilities.Clamp(-4, 1, 9)));
         Assert.False(Utilities.IsExistInArray(3, null));
     }
+
+    [Fact]
+    public void TheDebugShimWritesToTheEngineLogAndAssertRaises()
+    {
+        using var host = GameTestHost.Create();
+        Debug.LogWarning(42);
+        Debug.LogFormat(Debug.DeveloperPrefix + "Complete to watch Rewarded AD. WatchCount is now ({0}).", 3);
+        Debug.LogError("bad", "Shop");
+        Assert.Equal(new[] { "[warn] 42", "[info] Pelgro : Complete to watch Rewarded AD. WatchCount is now (3).", "[error] bad (Shop)" }, host.Log.Lines.TakeLast(3));
+        Debug.Assert(true);
+        Assert.Throws<InvalidOperationException>(() => Debug.Assert(false));
+    }
 }

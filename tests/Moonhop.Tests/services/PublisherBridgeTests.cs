@@ -54,6 +54,18 @@ public class PublisherBridgeTests
     }
 
     [Fact]
+    public void AButtonReportsItsEventByNumber()
+    {
+        using var rig = SignedIn();
+        rig.GM.currStage = 1;
+        var button = rig.Host.CreateObject("Button").AddComponent<OnButtonClicked_Halvex>();
+        button.OnButtonClicked((int)EventType_Halvex.START_STAGE_1);
+        button.OnButtonClicked(99);
+        Assert.Equal(1, Book(rig).CountOf("start_stage_1"));
+        Assert.Equal(EventType_Halvex.START_STAGE_1, Bridge.SentEvents[^1]);
+    }
+
+    [Fact]
     public void NothingIsReportedBeforeTheSplashHasEndedAndASecondBridgeRemovesItself()
     {
         using var host = GameTestHost.Create();
