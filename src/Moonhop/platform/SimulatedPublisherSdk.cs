@@ -152,7 +152,7 @@ public sealed class SimulatedPublisherSdk : INativeActivity
         bool reachable = _host.Device.IsInternetReachable;
         var outcome = !reachable ? SignInOutcome.Error : _settings.SignIn;
         _games.SetAuthenticated(outcome == SignInOutcome.Success);
-        if (outcome == SignInOutcome.Success) _host.Log.Info($"Publisher SDK: signed in as {_games.UserName ?? "the local user"}.");
+        if (outcome == SignInOutcome.Success) _host.Log.Info("Publisher SDK: signed in as the local user.");
         else _host.Log.Info($"Publisher SDK: sign-in {(outcome == SignInOutcome.Canceled ? "was canceled" : "failed")}.");
         Send(nameof(IPublisherMessages.OnAuthorizeResult), ((int)outcome).ToString(CultureInfo.InvariantCulture), AuthorizeSeconds);
     }

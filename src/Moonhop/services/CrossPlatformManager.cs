@@ -109,7 +109,8 @@ public sealed class CrossPlatformManager : Component
 
     /// <summary>
     /// The application goes to the background (<paramref name="isPaused"/>) or comes back: going, the progress is saved;
-    /// coming back during play, the pause screen opens (with the blur at once), unless the first-stage lesson holds the frog.
+    /// coming back during play, the pause screen opens (with the blur at once), unless the first-stage lesson holds the frog;
+    /// online, the store's products are asked for again when some are missing.
     /// </summary>
     public void OnApplicationPause(bool isPaused)
     {
@@ -122,6 +123,7 @@ public sealed class CrossPlatformManager : Component
         }
         if (!bApplicationPaused) return;
         if (gm is { _playerState: Game.PlayerState.PLAYING, isTutorialPause: false }) gm.SetStateByIdx((int)Game.PlayerState.PAUSING);
+        if (Host.Device.IsInternetReachable) SDKManager_Halvex.Instance?.GetProducts();
         bApplicationPaused = false;
     }
 
