@@ -104,7 +104,7 @@ public static class ShotsCommand
         Shoot("clear_ring", null, 70);
 
         // A death past a quarter of the stage with an advertisement ready: the revive ring empties in 3 s.
-        Moonhop.Services.ExternalFunctions.Instance?.LoadRewardedAd();
+        Pelgro.ExternalFunctions.Instance?.LoadRewardedAd();
         scene.Moon.toggleUI!.SetActive(false);
         gm.currStage = 12;
         scene.Buttons["Play"].Press();

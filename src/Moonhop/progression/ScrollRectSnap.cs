@@ -3,7 +3,7 @@ using Moonhop.Engine.Input;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
-using Moonhop.Services;
+using Pelgro;
 
 namespace Moonhop.Progression;
 

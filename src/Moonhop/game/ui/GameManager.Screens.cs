@@ -174,7 +174,7 @@ public sealed partial class GameManager
         if (tutorialAnim?.GetComponent<Renderer>() is { } r && r.Enabled != visible) r.Enabled = visible;
     }
 
-    // The store prices land with the store.
+    // Prices come from the publisher bridge.
     private void ToggleShopRectFaster(bool on) => scroll?.ToggleRectFaster(on);
-    private static void UpdatePrice() { }
+    private static void UpdatePrice() => SDKManager_Halvex.Instance?.UpdatePrice();
 }
