@@ -77,7 +77,8 @@ public static class ShotsCommand
             Console.WriteLine($"shots: {name}.png");
         }
 
-        app.Run(30);
+        // Past the start-up (sign-in and the saved game's load), then a wallet to spend.
+        app.Run(240);
         Shoot("menu", () => { gm.GetCoin(1200); gm.GetJewel(260); gm.ShowUI(UIState.MAINMENU); });
         Shoot("shop_open", () => gm.ShowUI(UIState.SKIN), 40);
         Shoot("shop_fling", () => shop.scrollRect!.Velocity = new Vector2(-4200f, 0f), 8);
@@ -104,6 +105,7 @@ public static class ShotsCommand
         Shoot("clear_ring", null, 70);
 
         // A death past a quarter of the stage with an advertisement ready: the revive ring empties in 3 s.
+        gm.HideScreenMessage();
         Pelgro.ExternalFunctions.Instance?.LoadRewardedAd();
         scene.Moon.toggleUI!.SetActive(false);
         gm.currStage = 12;

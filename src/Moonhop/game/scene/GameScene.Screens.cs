@@ -158,7 +158,8 @@ public sealed partial class GameScene
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
         Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
-        Named("SkinClose", Button(_host, screen, "Close", "Close", Bottom, new Vector2(0f, 110f), new Vector2(400f, 120f),
+        // Closed from the top corner: the bottom of the screen belongs to the banner.
+        Named("SkinClose", Button(_host, screen, "Close", "Close", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
