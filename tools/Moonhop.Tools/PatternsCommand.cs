@@ -28,13 +28,15 @@ public static class PatternsCommand
     public static int Run(string[] args)
     {
         string mode = args.Length > 1 ? args[1] : "";
+        if (mode == "difficulty") return DifficultyCommand.Run(args[2..]);
+        if (mode == "difficulty-worker") return DifficultyCommand.RunWorker(args[2..]);
         string? assets = null, outDir = null;
         for (int i = 2; i < args.Length; i++)
         {
             if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
             else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
         }
-        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR]"); return 2; }
+        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR] | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S]"); return 2; }
         if (mode == "render" && outDir is null) { Console.Error.WriteLine("patterns render: --out DIR is required"); return 2; }
 
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = assets });
