@@ -65,7 +65,7 @@ public static class PatternsCommand
                 var report = new Report(pack.FilePath, pack.Names[k], found);
                 if (pack.Names[k] != GameManager.TemplateName(type, k)) report.Error("name", $"position {k} of the pack must hold {GameManager.TemplateName(type, k)}");
                 float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
-                var shapes = Shape.Of(list[k]);
+                var shapes = PatternShape.Of(list[k]);
                 Check(report, list[k], shapes, height, canBeFirst: type != PatternType.FEVER);
                 if (outDir is not null) Render(Path.Combine(outDir, pack.Names[k] + ".png"), shapes, height);
             }
@@ -87,7 +87,7 @@ public static class PatternsCommand
         public void Error(string field, string message) => sink.Add($"{file}: template '{template}', {field}: {message}");
     }
 
-    private static void Check(Report r, SceneObject root, List<Shape> shapes, float height, bool canBeFirst)
+    private static void Check(Report r, SceneObject root, List<PatternShape> shapes, float height, bool canBeFirst)
     {
         // Values in range, by the stage objects' field names.
         foreach (var o in Walk(root))
@@ -157,6 +157,8 @@ public static class PatternsCommand
             if (c.Y - below > JumpHeight) r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) is {c.Y - below:0.#} above the nearest footing; a jump climbs {JumpHeight:0.#}");
         }
 
+        PatternTrapCheck.Check(shapes, canBeFirst, r.Error);
+
         // An open way up: fixed solids and hazards never close the whole width.
         for (float y = 0f; y <= height; y += 0.25f)
         {
@@ -185,7 +187,7 @@ public static class PatternsCommand
         return v switch { float f => f, int i => i, double d => (float)d, _ => float.NaN };
     }
 
-    private static float Extent(List<Shape> shapes, SceneObject mover)
+    private static float Extent(List<PatternShape> shapes, SceneObject mover)
     {
         float x = mover.Transform.Position.X, e = 0f;
         foreach (var s in shapes)
@@ -194,7 +196,7 @@ public static class PatternsCommand
         return e;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    internal static IEnumerable<SceneObject> Walk(SceneObject o)
     {
         yield return o;
         foreach (var c in o.Transform.Children)
@@ -209,132 +211,8 @@ public static class PatternsCommand
         return parts.Count == 0 ? "(root)" : string.Join("/", parts);
     }
 
-    private enum ShapeRole { Solid, Hazard, Boost, Coin, Trigger, Sprite }
-
-    /// <summary>One shape of a template in pattern space: its outline and what it does.</summary>
-    private sealed class Shape
-    {
-        public required SceneObject Owner;
-        public required string Path;
-        public required ShapeRole Kind;
-        public bool IsTrigger;
-        public bool Moves;
-        public Vector2[] Outline = Array.Empty<Vector2>();
-        public Vector2 CircleCenter;
-        public float CircleRadius = -1f;
-        public Color Color;
-        public Vector2 Min, Max;
-
-        public Vector2 Center => CircleRadius >= 0 ? CircleCenter : (Min + Max) * 0.5f;
-
-        public bool Overlaps(Vector2 p, float radius)
-        {
-            var q = Vector2.Clamp(p, Min, Max);
-            return Vector2.DistanceSquared(p, q) < radius * radius;
-        }
-
-        public bool Contains(Vector2 p)
-        {
-            if (CircleRadius >= 0) return Vector2.DistanceSquared(p, CircleCenter) < CircleRadius * CircleRadius;
-            if (p.X < Min.X || p.X > Max.X || p.Y < Min.Y || p.Y > Max.Y) return false;
-            bool inside = false;
-            for (int i = 0, j = Outline.Length - 1; i < Outline.Length; j = i++)
-            {
-                var a = Outline[i]; var b = Outline[j];
-                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-            }
-            return inside;
-        }
-
-        public static List<Shape> Of(SceneObject root)
-        {
-            var list = new List<Shape>();
-            var toPattern = Matrix4x4.Invert(root.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-            foreach (var o in Walk(root))
-            {
-                var m = o.Transform.LocalToWorld * toPattern;
-                bool moves = false;
-                for (var t = o.Transform; t is not null; t = t.Parent)
-                    if (t.SceneObject.Components.Any(c => c.GetType().Name is "ObstacleMoveHorizontal" or "ObstacleMoveForwardBack" or "ObstacleRotate" or "MovingObstacle" or "FallingObject")) moves = true;
-                var names = o.Components.Select(c => c.GetType().Name).ToHashSet();
-                foreach (var c in o.Components)
-                {
-                    if (c is Collider2D col)
-                    {
-                        var role = !col.IsTrigger ? ShapeRole.Solid
-                            : names.Contains("Death") ? ShapeRole.Hazard
-                            : names.Contains("JumpingBlock") ? ShapeRole.Boost
-                            : names.Contains("Coin") ? ShapeRole.Coin : ShapeRole.Trigger;
-                        var s = new Shape { Owner = o, Path = PathOf(o, root) + "." + c.GetType().Name, Kind = role, IsTrigger = col.IsTrigger, Moves = moves, Color = RoleColor(role) };
-                        switch (col)
-                        {
-                            case BoxCollider2D box:
-                                var h = box.Size * 0.5f;
-                                s.Outline = Map(m, box.Offset, new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y));
-                                break;
-                            case CircleCollider2D circle:
-                                s.CircleCenter = Map(m, circle.Offset, Vector2.Zero)[0];
-                                var scale = o.Transform.LossyScale;
-                                s.CircleRadius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                                var rr = new Vector2(s.CircleRadius);
-                                s.Outline = new[] { s.CircleCenter - rr, s.CircleCenter + rr };
-                                break;
-                            case PolygonCollider2D poly:
-                                s.Outline = Map(m, poly.Offset, poly.Points.ToArray());
-                                break;
-                            case EdgeCollider2D edge:
-                                s.Outline = Map(m, edge.Offset, edge.Points.ToArray());
-                                break;
-                        }
-                        s.Bound();
-                        list.Add(s);
-                    }
-                    else if (c is SpriteRenderer { Shape: { } shape })
-                    {
-                        var s = new Shape { Owner = o, Path = PathOf(o, root) + ".SpriteRenderer", Kind = ShapeRole.Sprite, Moves = moves, Color = shape.FillColor };
-                        if (shape.Kind == ShapeKind.Polygon) s.Outline = Map(m, Vector2.Zero, shape.Points.ToArray());
-                        else
-                        {
-                            var lo = -shape.Pivot * shape.Size; var hi = lo + shape.Size;
-                            s.Outline = Map(m, Vector2.Zero, lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y));
-                        }
-                        s.Bound();
-                        list.Add(s);
-                    }
-                }
-            }
-            return list;
-        }
-
-        private void Bound()
-        {
-            Min = new Vector2(float.MaxValue); Max = new Vector2(float.MinValue);
-            foreach (var p in Outline) { Min = Vector2.Min(Min, p); Max = Vector2.Max(Max, p); }
-        }
-
-        private static Vector2[] Map(in Matrix4x4 m, Vector2 offset, params Vector2[] points)
-        {
-            var result = new Vector2[points.Length];
-            for (int i = 0; i < points.Length; i++)
-            {
-                var p = Vector3.Transform(new Vector3(points[i] + offset, 0f), m);
-                result[i] = new Vector2(p.X, p.Y);
-            }
-            return result;
-        }
-
-        private static Color RoleColor(ShapeRole role) => role switch
-        {
-            ShapeRole.Solid => Color.Hex("#6f7fe8"),
-            ShapeRole.Hazard => Color.Hex("#ff4f7b"),
-            ShapeRole.Boost => Color.Hex("#ffb347"),
-            ShapeRole.Coin => Color.Hex("#ffd84a"),
-            _ => Color.Hex("#3cc7a0"),
-        };
-    }
-
     // A small software rasteriser: 24 pixels per world unit, sprites faint, colliders on top, the frog's start marked.
-    private static void Render(string file, List<Shape> shapes, float height)
+    private static void Render(string file, List<PatternShape> shapes, float height)
     {
         const float ppu = 24f;
         int w = (int)(2 * HalfWidth * ppu), h = (int)(height * ppu);
@@ -353,12 +231,12 @@ public static class PatternsCommand
                 float alpha = pass ? 0.35f : s.Moves ? 0.6f : 0.9f;
                 FillBox(rgba, w, h, s, ppu, p => s.Contains(ToWorld(p.X, p.Y)), s.Color, alpha);
             }
-        var start = new Shape { Owner = null!, Path = "", Kind = ShapeRole.Trigger, CircleCenter = FrogStart, CircleRadius = FrogRadius, Min = FrogStart - new Vector2(FrogRadius), Max = FrogStart + new Vector2(FrogRadius) };
+        var start = new PatternShape { Owner = null!, Path = "", Kind = ShapeRole.Trigger, CircleCenter = FrogStart, CircleRadius = FrogRadius, Min = FrogStart - new Vector2(FrogRadius), Max = FrogStart + new Vector2(FrogRadius) };
         FillBox(rgba, w, h, start, ppu, p => start.Contains(ToWorld(p.X, p.Y)), Color.Hex("#5fd36b"), 1f);
         File.WriteAllBytes(file, Png(w, h, rgba));
     }
 
-    private static void FillBox(byte[] rgba, int w, int h, Shape s, float ppu, Func<(int X, int Y), bool> inside, Color c, float alpha)
+    private static void FillBox(byte[] rgba, int w, int h, PatternShape s, float ppu, Func<(int X, int Y), bool> inside, Color c, float alpha)
     {
         int x0 = Math.Max(0, (int)((s.Min.X + HalfWidth) * ppu)), x1 = Math.Min(w - 1, (int)((s.Max.X + HalfWidth) * ppu) + 1);
         int y0 = Math.Max(0, (int)(h - s.Max.Y * ppu) - 1), y1 = Math.Min(h - 1, (int)(h - s.Min.Y * ppu) + 1);
