@@ -6,8 +6,9 @@ using Moonhop.Game.Scene;
 namespace Moonhop.Autoplay;
 
 /// <summary>
-/// Plays one pattern alone in a stage with the <see cref="PersonPlayer"/>, on the real headless game scene:
-/// a start pattern as its own stage (never mirrored, as in the game); an easy, normal or hard pattern in the bottom slot
+/// Plays one pattern alone in a stage with the <see cref="PersonPlayer"/>, on the real headless game scene, placed from a
+/// pattern record as a saved stage is rebuilt: a start pattern in its own stage, in slot 0 with the goal line at slot 2
+/// (never mirrored, as in the game); an easy, normal or hard pattern in the bottom slot
 /// of a stage above 10, with the goal line on top of it; a fever pattern, which the game never puts at the bottom, in the
 /// second slot above an empty first one (the frog arrives from below in flight, as it does in play).
 /// Each trial sets the stage up afresh (the way "Continue" does) and ends at the goal line, at a death, or when the frog
@@ -34,7 +35,9 @@ public static class PatternTrials
     /// <summary>The stage a pattern of <paramref name="type"/> number <paramref name="index"/> is played in.</summary>
     public static int StageOf(PatternType type, int index) => type switch
     {
-        PatternType.START => index + 1,
+        // Stage 10's pattern is played as stage 9: clearing stage 10 unloads the start pack, and the next trial would meet an
+        // empty stage. Stages 2 to 10 differ only in their colours.
+        PatternType.START => Math.Min(index + 1, 9),
         // Stages 1 to 10 put the goal line at slot 2, above the fever pattern's slot 1.
         PatternType.FEVER => 2,
         // The first stage past the start patterns: the goal line stands on top of the one pattern placed.
@@ -73,6 +76,7 @@ public static class PatternTrials
             host.Step(AutoplayRunner.FrameSeconds);
             invariants.CheckFrame();
             invariants.CheckReady();
+            if (gm.patterns_Instant.Count != 1) invariants.Report($"trial {job.FirstTrial + i} set up {gm.patterns_Instant.Count} patterns, not one");
             person.Reset(Mix(job.Seed, job, (ulong)(job.FirstTrial + i)));
             results[i] = Play(host, scene, person, invariants);
         }
@@ -87,8 +91,7 @@ public static class PatternTrials
         gm.currStage = StageOf(job.Type, job.Index);
         gm.m_CurrentPatternSet ??= new();
         gm.m_CurrentPatternSet.Clear();
-        if (job.Type != PatternType.START)
-            gm.m_CurrentPatternSet.Add(new PatternData
+        gm.m_CurrentPatternSet.Add(new PatternData
             {
                 patternType = job.Type,
                 patternTypeSubIdx = job.Index,

@@ -80,11 +80,20 @@ public static class PatternsCommand
         return errors == 0 ? 0 : 1;
     }
 
+    /// <summary>Every fault of one template of class <paramref name="type"/>, one line each ("field: message").</summary>
+    public static List<string> CheckTemplate(SceneObject template, PatternType type)
+    {
+        var found = new List<string>();
+        float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
+        Check(new Report(null, template.Name, found), template, PatternShape.Of(template), height, canBeFirst: type != PatternType.FEVER);
+        return found;
+    }
+
     private static string LastLog(GameHost host) => host.Log.Lines.Count > 0 ? host.Log.Lines[^1] : "not loaded";
 
-    private sealed class Report(string file, string template, List<string> sink)
+    private sealed class Report(string? file, string template, List<string> sink)
     {
-        public void Error(string field, string message) => sink.Add($"{file}: template '{template}', {field}: {message}");
+        public void Error(string field, string message) => sink.Add(file is null ? $"{field}: {message}" : $"{file}: template '{template}', {field}: {message}");
     }
 
     private static void Check(Report r, SceneObject root, List<PatternShape> shapes, float height, bool canBeFirst)
