@@ -1,7 +1,7 @@
 using Moonhop.Tools;
 using Moonhop.Tools.Bot;
 
-const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE | patterns check | patterns render --out DIR | time-server --port P | bot --stages N --seed S [--start-stage K] [--window] [--revive]>";
+const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE | patterns check | patterns render --out DIR | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S] | time-server --port P | bot --stages N --seed S [--start-stage K] [--window] [--revive]>";
 if (args.Length == 0)
 {
     Console.Error.WriteLine(Usage);
