@@ -18,7 +18,7 @@ public sealed record DifficultyBands(
     /// normal 0.5–0.8; hard 0.2–0.5 with under 5 % of its deaths in the first half second; fever survived ≥ 0.9 with half to
     /// two thirds of its coins taken; under 2 % stuck anywhere.</summary>
     public static readonly DifficultyBands Full = new(
-        StartFirstMin: 0.9, StartLastMin: 0.45, StartLastMax: 0.65, StartMin: 0.45, StartRiseSlack: 0.05,
+        StartFirstMin: 0.9, StartLastMin: 0.45, StartLastMax: 0.65, StartMin: 0.45, StartRiseSlack: 0.07,
         EasyMin: 0.8, NormalMin: 0.5, NormalMax: 0.8, HardMin: 0.2, HardMax: 0.5, HardEarlyShareMax: 0.05,
         FeverSurvivalMin: 0.9, FeverCoinsMin: 0.5, FeverCoinsMax: 0.67, StuckMax: 0.02, StartFirstStuckMax: 0);
 

@@ -30,6 +30,13 @@ public sealed class PatternDifficulty
         Deaths = died / n;
         EarlyDeaths = early / n;
         CoinsTaken = coins / n;
+        int coinCount = outcomes.Count > 0 ? Math.Min(64, outcomes.Max(o => o.CoinTotal)) : 0;
+        var taken = new double[coinCount];
+        foreach (var o in outcomes)
+            for (int k = 0; k < coinCount; k++)
+                if ((o.CoinMask >> k & 1) != 0) taken[k]++;
+        for (int k = 0; k < coinCount; k++) taken[k] /= n;
+        CoinTakeShares = taken;
         Array.Sort(launches);
         LaunchesMedian = launches.Length == 0 ? 0 : launches.Length % 2 == 1
             ? launches[launches.Length / 2]
@@ -60,6 +67,13 @@ public sealed class PatternDifficulty
 
     /// <summary>Mean share of the pattern's coins a trial took.</summary>
     public double CoinsTaken { get; }
+
+    /// <summary>Per coin, in the pattern's coin order (its children's order): the share of trials that took it.</summary>
+    public IReadOnlyList<double> CoinTakeShares { get; }
+
+    /// <summary>"coins: pattern=… taken=0.95,0.40,…" — each coin's take share, for placing coins.</summary>
+    public string CoinsLine() => "coins: pattern=" + Name + " taken=" +
+        string.Join(',', CoinTakeShares.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)));
 
     /// <summary>Median launches of a trial.</summary>
     public double LaunchesMedian { get; }

@@ -131,12 +131,18 @@ public static class PatternTrials
             else if (++sinceHeadway > StuckFrames) break;
         }
         int coins = 0, total = 0;
+        ulong mask = 0;
         if (group?.m_Coins is { } list)
         {
             total = list.Count;
-            for (int k = 0; k < list.Count; k++) if (list[k].IsAqcuired) coins++;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (!list[k].IsAqcuired) continue;
+                coins++;
+                if (k < 64) mask |= 1UL << k;
+            }
         }
-        var outcome = new TrialOutcome(end, early, person.Launches, coins, total);
+        var outcome = new TrialOutcome(end, early, person.Launches, coins, total, mask);
         if (end == TrialEnd.Died)
         {
             // The death routine hides the frog when its animation has run; the next set-up waits for it, as "Continue" does.

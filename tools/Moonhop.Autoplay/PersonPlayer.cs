@@ -15,7 +15,7 @@ namespace Moonhop.Autoplay;
 /// <item>When: the first launch after a pause of <see cref="FirstLaunchDelayMin"/>–<see cref="FirstLaunchDelayMax"/> s
 /// (moving obstacles are met at a random phase); a mid-air jump once the frog has slowed, that is when its vertical speed
 /// falls below a threshold drawn per jump from [<see cref="SlowedSpeedMin"/>, <see cref="SlowedSpeedMax"/>] (some jump a
-/// little before the top of the flight, some a little after it, and a frog at rest on a ledge jumps at once), never
+/// little before the top of the flight, some a little after it), or at once when the frog is at rest on a ledge, never
 /// sooner than <see cref="ReactionFrames"/> frames after the last release. No reaction to danger beyond that.</item>
 /// <item>How hard: a drag length drawn uniformly from the useful range — [<see cref="FirstDragMin"/>,
 /// <see cref="DragMax"/>] world units for the first launch (it needs power 10), [<see cref="JumpDragMin"/>,
@@ -48,6 +48,9 @@ public sealed class PersonPlayer
 
     /// <summary>Range of the vertical speed (units per second) below which the slowed frog jumps again.</summary>
     public const float SlowedSpeedMin = -2.5f, SlowedSpeedMax = 1.5f;
+
+    /// <summary>Speed (units per second) under which the frog counts as at rest and the player jumps whatever was drawn.</summary>
+    public const float RestSpeed = 0.5f;
 
     /// <summary>Least frames between a release and the next press.</summary>
     public const int ReactionFrames = 8;
@@ -146,7 +149,9 @@ public sealed class PersonPlayer
             return;
         }
         if (state != PlayerState.PLAYING || _sinceRelease < ReactionFrames) return;
-        if (_frogBody.Velocity.Y > _slowedBelow) return;
+        // Still rising fast, or falling but not yet past the drawn point; a frog at rest (on a ledge) always jumps.
+        var v = _frogBody.Velocity;
+        if (v.Y > _slowedBelow && v.LengthSquared() > RestSpeed * RestSpeed) return;
         Aim(firstLaunch: false);
     }
 

@@ -19,11 +19,15 @@ public enum TrialEnd : byte
 /// <param name="Launches">Launches made (the first launch and every mid-air jump).</param>
 /// <param name="Coins">Coins of the pattern taken.</param>
 /// <param name="CoinTotal">Coins the pattern holds.</param>
-public readonly record struct TrialOutcome(TrialEnd End, bool EarlyDeath, int Launches, int Coins, int CoinTotal)
+/// <param name="CoinMask">Bit i set: the pattern's coin i (in its coin order) was taken; the first 64 coins only.</param>
+public readonly record struct TrialOutcome(TrialEnd End, bool EarlyDeath, int Launches, int Coins, int CoinTotal, ulong CoinMask = 0)
 {
-    /// <summary>The outcome as one short token, "c4:3/5" (cleared, 4 launches, 3 of 5 coins); "d" died, "e" died early, "s" stuck.</summary>
+    /// <summary>
+    /// The outcome as one short token, "c4:3/5:13" (cleared, 4 launches, 3 of 5 coins, the coins taken as a hexadecimal
+    /// mask); "d" died, "e" died early, "s" stuck.
+    /// </summary>
     public string Encode() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"{(End == TrialEnd.Cleared ? 'c' : End == TrialEnd.Stuck ? 's' : EarlyDeath ? 'e' : 'd')}{Launches}:{Coins}/{CoinTotal}");
+        $"{(End == TrialEnd.Cleared ? 'c' : End == TrialEnd.Stuck ? 's' : EarlyDeath ? 'e' : 'd')}{Launches}:{Coins}/{CoinTotal}:{CoinMask:x}");
 
     /// <summary>Reads a token written by <see cref="Encode"/>; false for anything else.</summary>
     public static bool TryDecode(string token, out TrialOutcome outcome)
@@ -39,14 +43,15 @@ public readonly record struct TrialOutcome(TrialEnd End, bool EarlyDeath, int La
             _ => ((TrialEnd)255, false),
         };
         if ((byte)end == 255) return false;
-        int colon = token.IndexOf(':'), slash = token.IndexOf('/');
-        if (colon < 2 || slash < colon + 2) return false;
+        int colon = token.IndexOf(':'), slash = token.IndexOf('/'), mask = token.LastIndexOf(':');
+        if (colon < 2 || slash < colon + 2 || mask < slash + 2) return false;
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         const System.Globalization.NumberStyles plain = System.Globalization.NumberStyles.None;
         if (!int.TryParse(token.AsSpan(1, colon - 1), plain, inv, out int launches) ||
             !int.TryParse(token.AsSpan(colon + 1, slash - colon - 1), plain, inv, out int coins) ||
-            !int.TryParse(token.AsSpan(slash + 1), plain, inv, out int total) || coins > total) return false;
-        outcome = new TrialOutcome(end, early, launches, coins, total);
+            !int.TryParse(token.AsSpan(slash + 1, mask - slash - 1), plain, inv, out int total) || coins > total ||
+            !ulong.TryParse(token.AsSpan(mask + 1), System.Globalization.NumberStyles.AllowHexSpecifier, inv, out ulong taken)) return false;
+        outcome = new TrialOutcome(end, early, launches, coins, total, taken);
         return true;
     }
 }

@@ -18,13 +18,14 @@ namespace Moonhop.Tools;
 public static class DifficultyCommand
 {
     private const string Usage =
-        "usage: patterns difficulty [--trials N] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--assets DIR]\n" +
+        "usage: patterns difficulty [--trials N] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--coins] [--assets DIR]\n" +
         "  --trials N   trials per pattern, split between plain and mirrored (start patterns: plain only); default 200\n" +
         "  --only       a class (start, easy, normal, hard, fever) or a template name, or several joined by commas\n" +
         "  --out FILE   also write the table, tab-separated, to FILE\n" +
         "  --seed S     seed of the player's hands (default 1)\n" +
         "  --bands      which bands to check: full (the content's targets; default), quick (for a few dozen trials), none\n" +
-        "  --workers W  worker processes (default: the cores less one)";
+        "  --workers W  worker processes (default: the cores less one)\n" +
+        "  --coins      also print each coin's take share (coins: pattern=… taken=…), in the pattern's coin order";
 
     /// <summary>Runs <c>patterns difficulty …</c> (<paramref name="args"/> from after "difficulty"). Returns the exit code.</summary>
     public static int Run(string[] args)
@@ -32,6 +33,7 @@ public static class DifficultyCommand
         int trials = 200, workers = Math.Max(1, Environment.ProcessorCount - 1);
         ulong seed = 1;
         string? only = null, outFile = null, assets = null, bandsName = "full";
+        bool coins = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -45,6 +47,7 @@ public static class DifficultyCommand
                 case "--out": outFile = Value(); ok = outFile is not null; break;
                 case "--assets": assets = Value(); ok = assets is not null; break;
                 case "--bands": bandsName = Value(); ok = bandsName is "full" or "quick" or "none"; break;
+                case "--coins": coins = true; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -72,7 +75,11 @@ public static class DifficultyCommand
         foreach (var (type, index) in chosen)
             results.Add(new PatternDifficulty(type, index, outcomes.TryGetValue((type, index), out var list) ? list : new List<TrialOutcome>()));
 
-        foreach (var d in results) Console.WriteLine(d.Line());
+        foreach (var d in results)
+        {
+            Console.WriteLine(d.Line());
+            if (coins && d.CoinTakeShares.Count > 0) Console.WriteLine(d.CoinsLine());
+        }
         foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
             if (results.Any(d => d.Type == type)) Console.WriteLine(PatternDifficulty.ClassLine(type, results));
         if (outFile is not null)

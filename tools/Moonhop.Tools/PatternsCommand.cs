@@ -162,6 +162,10 @@ public static class PatternsCommand
             foreach (var other in shapes)
                 if (!other.Moves && (other.Kind == ShapeRole.Solid || other.Kind == ShapeRole.Hazard) && other.Contains(c))
                     r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) sits inside {other.Path}");
+            foreach (var other in shapes)
+                if (other.Kind == ShapeRole.Coin && !ReferenceEquals(other, s) && string.CompareOrdinal(other.Path, s.Path) > 0 &&
+                    Vector2.Distance(other.Center, c) < MathF.Max(0f, s.CircleRadius) + MathF.Max(0f, other.CircleRadius) - 0.1f)
+                    r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) lies on {other.Path}: one pickup drawn as two");
             float below = supports.Where(y => y <= c.Y + 0.01f).DefaultIfEmpty(float.NegativeInfinity).Max();
             if (c.Y - below > JumpHeight) r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) is {c.Y - below:0.#} above the nearest footing; a jump climbs {JumpHeight:0.#}");
         }

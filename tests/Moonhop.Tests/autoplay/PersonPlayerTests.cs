@@ -49,9 +49,9 @@ public sealed class PersonPlayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("c4:3/5")]
-    [InlineData("e1:0/0")]
-    [InlineData("s12:7/40")]
+    [InlineData("c4:3/5:13")]
+    [InlineData("e1:0/0:0")]
+    [InlineData("s12:7/40:7f00000000")]
     public void AnOutcomeSurvivesTheWorkersLine(string token)
     {
         Assert.True(TrialOutcome.TryDecode(token, out var o));
@@ -59,10 +59,12 @@ public sealed class PersonPlayerTests : IDisposable
     }
 
     [Theory]
-    [InlineData("x4:3/5")]
-    [InlineData("c4:6/5")]
-    [InlineData("c:1/2")]
-    [InlineData("c-1:0/0")]
+    [InlineData("x4:3/5:13")]
+    [InlineData("c4:6/5:3f")]
+    [InlineData("c:1/2:1")]
+    [InlineData("c-1:0/0:0")]
+    [InlineData("c4:3/5")]
+    [InlineData("c4:3/5:zz")]
     public void AGarbledOutcomeIsRefused(string token) => Assert.False(TrialOutcome.TryDecode(token, out _));
 
     [Fact]

@@ -8,7 +8,7 @@ namespace Moonhop.Tests.Tools;
 [Collection(GameCollection.Name)]
 public sealed class PatternTrapCheckTests
 {
-    // One template per trap in Fixtures/patterns/traps.pack.json, and one without any.
+    // One template per trap in Fixtures/patterns/traps.pack.json (and two coins drawn as one), and one without any.
     [Theory]
     [InlineData("Pattern_Easy_0", null)]
     [InlineData("Pattern_Easy_1", "WallLedge.BoxCollider2D: leaves 0.8 to the left wall")]
@@ -16,6 +16,7 @@ public sealed class PatternTrapCheckTests
     [InlineData("Pattern_Easy_3", "Tucked.CircleCollider2D: the coin at (-5.15, 20) cannot be touched")]
     [InlineData("Pattern_Easy_4", "Spikes.CircleCollider2D: a hazard in the first launch's cone")]
     [InlineData("Pattern_Easy_5", "MoverH/Hazard.CircleCollider2D: a hazard in the first launch's cone")]
+    [InlineData("Pattern_Easy_6", "Coin.CircleCollider2D: the coin at (2, 20) lies on Coin1.CircleCollider2D")]
     public void EachTrapIsRefusedByName(string template, string? expected)
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = Path.Combine(AppContext.BaseDirectory, "Fixtures") });
