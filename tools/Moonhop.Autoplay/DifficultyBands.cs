@@ -14,7 +14,8 @@ public sealed record DifficultyBands(
     double EasyMin, double NormalMin, double NormalMax, double HardMin, double HardMax, double HardEarlyShareMax,
     double FeverSurvivalMin, double FeverCoinsMin, double FeverCoinsMax, double StuckMax, double StartFirstStuckMax)
 {
-    /// <summary>The targets: stage 1 ≥ 0.9 and never stuck, falling to about 0.5–0.6 by stage 10, none below 0.45; easy ≥ 0.8;
+    /// <summary>The targets: stage 1 ≥ 0.9 and never stuck, falling to about 0.5–0.6 by stage 10, none below 0.45 and none
+    /// easier than the stage before by more than 0.07 (about 1.4 standard errors of a difference at 200 trials); easy ≥ 0.8;
     /// normal 0.5–0.8; hard 0.2–0.5 with under 5 % of its deaths in the first half second; fever survived ≥ 0.9 with half to
     /// two thirds of its coins taken; under 2 % stuck anywhere.</summary>
     public static readonly DifficultyBands Full = new(

@@ -15,7 +15,8 @@ namespace Moonhop.Autoplay;
 /// <item>When: the first launch after a pause of <see cref="FirstLaunchDelayMin"/>–<see cref="FirstLaunchDelayMax"/> s
 /// (moving obstacles are met at a random phase); a mid-air jump once the frog has slowed, that is when its vertical speed
 /// falls below a threshold drawn per jump from [<see cref="SlowedSpeedMin"/>, <see cref="SlowedSpeedMax"/>] (some jump a
-/// little before the top of the flight, some a little after it), or at once when the frog is at rest on a ledge, never
+/// little before the top of the flight, some a little after it), or at once when the frog is at rest on a ledge (slower than
+/// <see cref="RestSpeed"/>), never
 /// sooner than <see cref="ReactionFrames"/> frames after the last release. No reaction to danger beyond that.</item>
 /// <item>How hard: a drag length drawn uniformly from the useful range — [<see cref="FirstDragMin"/>,
 /// <see cref="DragMax"/>] world units for the first launch (it needs power 10), [<see cref="JumpDragMin"/>,
