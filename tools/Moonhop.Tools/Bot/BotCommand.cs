@@ -24,6 +24,7 @@ public static class BotCommand
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
+        "  --fullscreen      with --window: play in borderless fullscreen (the whole screen's shape)\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
         "A stage is given up after 25 deaths in it.";
@@ -33,7 +34,7 @@ public static class BotCommand
     {
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
-        bool window = false, revive = false;
+        bool window = false, revive = false, fullscreen = false;
         string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -47,6 +48,7 @@ public static class BotCommand
                 case "--progress-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out every); break;
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
+                case "--fullscreen": fullscreen = true; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
@@ -59,7 +61,7 @@ public static class BotCommand
             }
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
-        return window ? RunWindow(options, seed, shots) : RunHeadless(options, seed);
+        return window ? RunWindow(options, seed, shots, fullscreen) : RunHeadless(options, seed);
     }
 
     private static int RunHeadless(AutoplayOptions options, ulong seed)
@@ -80,9 +82,9 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen)
     {
-        using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
+        using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
         if (window is null)
         {
             Console.Error.WriteLine($"bot: cannot open a window: {windowError}.");

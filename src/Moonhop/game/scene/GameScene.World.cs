@@ -121,7 +121,9 @@ public sealed partial class GameScene
         trail.WidthEnd = 0f;
         trail.ColorStart = Style.Star.WithAlpha(0.55f);
         trail.ColorEnd = Style.Star.WithAlpha(0f);
-        trail.SortingLayer = SortingLayers.Stage;
+        // With the frog, under its figure: a trail on the stage layer would pass under the blocks it flies over.
+        trail.SortingLayer = SortingLayers.Frog;
+        trail.OrderInLayer = -100;
 
         var pointer = BuildPointer(playObj.Transform, out var shaft, out var head, out var headPos);
 
