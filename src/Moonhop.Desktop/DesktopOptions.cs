@@ -14,6 +14,9 @@ internal sealed class DesktopOptions
     public bool ShowVersion;
     public bool ShowHelp;
 
+    /// <summary>Keep the game running while the window is unfocused or minimised (--run-in-background), for scripted runs.</summary>
+    public bool RunInBackground;
+
     /// <summary>
     /// The server-time endpoint given with --time-url, as typed (validated by the game's server-time setting, which reads
     /// it from here); null when not given.
@@ -36,6 +39,8 @@ internal sealed class DesktopOptions
           --screenshot FILE  save the last frame as a PNG (with --frames)
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
+          --run-in-background  keep playing while the window is unfocused or minimised (the
+                             default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --version          print the version and exit
           --help             print this help and exit
@@ -80,6 +85,7 @@ internal sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
                 case "--resize-test": o.ResizeTest = true; break;
+                case "--run-in-background": o.RunInBackground = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

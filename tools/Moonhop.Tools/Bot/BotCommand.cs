@@ -101,6 +101,8 @@ public static class BotCommand
         });
         string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
         using var app = new RaylibApp(window, host, font);
+        // The bot's finger does not need the window's focus.
+        app.Lifecycle.RunInBackground = true;
         app.Frame.BarColor = Style.Bars;
         app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         app.StartAudio();

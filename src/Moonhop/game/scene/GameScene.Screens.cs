@@ -47,6 +47,7 @@ public sealed partial class GameScene
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
         var ui = UISystem.For(_host);
         foreach (var raycaster in ui.Raycasters) gm.graphicRayCasters.Add(raycaster);
+        WireBackKey();
     }
 
     private Canvas NewCanvas(string name, int sortOrder)
@@ -194,7 +195,8 @@ public sealed partial class GameScene
 
         var back = Stretch(_host, t, "BackKeyMessage");
         var bPanel = Window(_host, back.Transform, "BackKeyPanel", "Leave Moonhop?", new Vector2(820f, 600f), out _);
-        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage()));
+        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(-190f, 120f), new Vector2(340f, 140f), () => Manager.HideScreenMessage()));
+        Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", "Leave", Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
 
         var alert = Stretch(_host, t, "AlertMessage");
         var aPanel = Window(_host, alert.Transform, "AlertPanel", "", new Vector2(820f, 640f), out _);
@@ -221,6 +223,25 @@ public sealed partial class GameScene
 
         // The coin shop opens over the skin and shop screens.
         Named("OpenCoinShop", Button(_host, Screen(UIState.SHOP), "OpenCoinShop", "Get coins", Top, new Vector2(0f, -300f), new Vector2(440f, 130f), OpenCoinShop));
+    }
+
+    /// <summary>The player confirmed leaving: the progress is saved, then the game ends.</summary>
+    private void Leave()
+    {
+        Manager.PlayButtonSound(true);
+        Manager.SavePlayerData();
+        _host.Quit();
+    }
+
+    /// <summary>What the back key presses, in order: the in-game pause, then the closes of screens and pop-ups (deeper screens first).</summary>
+    private void WireBackKey()
+    {
+        var platform = Services.CrossPlatformManager.Instance;
+        if (platform is null) return;
+        foreach (var name in new[] { "Pause", "Resume", "LanguageClose", "CreditClose", "SkinClose", "ShopClose", "OptionClose", "BuyCoinsScreenClose",
+                     "PurchaseClose", "CoinShopClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
+            platform.cancelOrPauseButtons.Add(Buttons[name]);
+        if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
     }
 
     private void OpenCoinShop()
