@@ -24,6 +24,7 @@ public static class BotCommand
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
+        "  --shot-every F    with --screenshots: a PNG every F frames instead (rounded up to 30)\n" +
         "  --fullscreen      with --window: play in borderless fullscreen (the whole screen's shape)\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
@@ -35,6 +36,7 @@ public static class BotCommand
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
         bool window = false, revive = false, fullscreen = false;
+        int shotEvery = 300;
         string? shots = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -49,6 +51,7 @@ public static class BotCommand
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
                 case "--fullscreen": fullscreen = true; break;
+                case "--shot-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out shotEvery) && shotEvery > 0; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
@@ -61,7 +64,7 @@ public static class BotCommand
             }
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
-        return window ? RunWindow(options, seed, shots, fullscreen) : RunHeadless(options, seed);
+        return window ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30) : RunHeadless(options, seed);
     }
 
     private static int RunHeadless(AutoplayOptions options, ulong seed)
@@ -82,7 +85,7 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
         if (window is null)
@@ -119,7 +122,7 @@ public static class BotCommand
         int stretch = 0;
         while (!bot.Finished && !window.CloseRequested)
         {
-            string? shot = shots is not null && ++stretch % 10 == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
+            string? shot = shots is not null && ++stretch % stretchesPerShot == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
             app.Run(app.FramesRun + 30, shot);
         }
         watch.Stop();

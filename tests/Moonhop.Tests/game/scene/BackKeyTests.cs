@@ -45,7 +45,7 @@ public class BackKeyTests
     public void OnTheMainMenuEscapeAsksToLeaveAndLeavingSavesAndQuits()
     {
         using var rig = new GameRig();
-        var leave = rig.GM.UICanvas_screenOverlayMessages[2];
+        var leave = rig.GM.UICanvas_screenOverlayMessages[2]!;
         Back(rig);
         Assert.True(leave.ActiveInHierarchy);
         Back(rig); // a second Escape is "stay"
