@@ -47,6 +47,7 @@ public sealed partial class GameManager
             return;
         }
         if (destState != UIState.BUYCOINS) ShowScreenRoot(destState);
+        RefreshCounters();
 
         switch (destState)
         {
@@ -104,6 +105,18 @@ public sealed partial class GameManager
                 break;
         }
         currUIState = destState;
+    }
+
+    /// <summary>
+    /// Every counter shows the balance as it is whenever a screen is shown (jewels won at a clear reach the lobby's
+    /// counter without waiting for a fly effect or a restart). Numbers are formatted only when they change.
+    /// </summary>
+    private void RefreshCounters()
+    {
+        coinText?.SetNumber(currCoin);
+        jewelText?.SetNumber(currJewel);
+        coinText_overlay?.SetNumber(currCoin);
+        jewelText_overlay?.SetNumber(currJewel);
     }
 
     /// <summary>Control entry point taking the screen's number; numbers outside the screens are ignored.</summary>
