@@ -68,6 +68,7 @@ public sealed partial class GameScene
         moon.coll = zone;
         moon.moonParticle = particle;
         moon.ResetParentOfMoon();
+        root.AddComponent<LobbyMoonFit>().moon = moon;
         Moon = moon;
         Manager.moon = moon;
         _moonGrowPoint = growPoint.Transform;
@@ -126,5 +127,10 @@ public sealed partial class GameScene
         Label(additional, "Hop up to the moon!", 70f, Style.MoonLight, TextAlignment.Center, outline: true);
         additional.SceneObject.SetActive(false);
         moon.additionalUI = additional.SceneObject;
+
+        var placer = inGame.SceneObject.AddComponent<Moonhop.Game.UI.ReadyTextsPlacer>();
+        placer.hint = tutorial;
+        placer.banner = additional;
+        placer.egg = Moon.egg?.Transform;
     }
 }

@@ -3,6 +3,7 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
@@ -69,15 +70,21 @@ public sealed partial class GameScene
 
     private void BuildMainMenu(Transform screen)
     {
-        var title = At(_host, screen, "Title", Top, new Vector2(0f, -330f), new Vector2(900f, 220f));
+        // The moon hangs whole at the top (LobbyMoonFit); the title starts under it and the counters sit in the corners.
+        var title = At(_host, screen, "Title", Top, new Vector2(0f, -480f), new Vector2(900f, 220f));
         Label(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
-        var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -480f), new Vector2(900f, 80f));
+        var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
-        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 660f), new Vector2(700f, 90f));
+        var word = At(_host, screen, "StageWord", Bottom, new Vector2(0f, 735f), new Vector2(700f, 56f));
+        Label(word, Localization.Term("InGame_stage"), 44f, Style.TextSoft, TextAlignment.Center, outline: true);
+        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 668f), new Vector2(700f, 84f));
         Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
-        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 26f));
-        Panel(gauge, Style.Panel);
-        var gaugeFill = Panel(Stretch(_host, gauge.Transform, "Fill", 5f), Style.Goal);
+        // The gauge's track is light enough to read against the night sky when the gauge is empty.
+        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 30f));
+        Panel(gauge, Style.PanelOutline.WithAlpha(0.55f));
+        var track = Panel(Stretch(_host, gauge.Transform, "Track", 4f), Style.Panel.Shade(-0.2f));
+        track.RaycastTarget = false;
+        var gaugeFill = Panel(Stretch(_host, gauge.Transform, "Fill", 6f), Style.Goal);
         gaugeFill.Type = ImageType.Filled;
         gaugeFill.FillMethod = FillMethod.Horizontal;
         Manager.mainMenuStageProgress = gaugeFill;
@@ -90,16 +97,19 @@ public sealed partial class GameScene
         Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
     }
 
-    /// <summary>The coin and jewel counters at the top of the lobby.</summary>
+    /// <summary>The coin and jewel counters in the lobby's top corners, clear of the moon: an icon and the balance each.</summary>
     private void BuildCounters(Transform screen)
     {
-        var bar = Rect(_host, screen, "Counters", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 100f));
-        var coinRect = Rect(_host, bar.Transform, "Coins", Vector2.Zero, new Vector2(0.5f, 1f), Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        var coinRect = Rect(_host, screen, "Coins", TopLeft, TopLeft, TopLeft, new Vector2(36f, -36f), new Vector2(300f, 100f));
         Panel(coinRect, Style.Panel);
-        Manager.coinText = Label(Stretch(_host, coinRect.Transform, "Text", 10f), "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
-        var jewelRect = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        CurrencyIcons.Coin(_host, coinRect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
+        var coinText = Rect(_host, coinRect.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, -16f));
+        Manager.coinText = Label(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        var jewelRect = Rect(_host, screen, "Jewels", TopRight, TopRight, TopRight, new Vector2(-36f, -36f), new Vector2(300f, 100f));
         Panel(jewelRect, Style.Panel);
-        Manager.jewelText = Label(Stretch(_host, jewelRect.Transform, "Text", 10f), "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        CurrencyIcons.Jewel(_host, jewelRect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
+        var jewelText = Rect(_host, jewelRect.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, -16f));
+        Manager.jewelText = Label(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
     }
 
     private void OpenMenu(UIState state)
