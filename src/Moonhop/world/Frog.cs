@@ -40,6 +40,12 @@ public sealed partial class Frog : Component
     public readonly float PERPENDICULAR_ANGLE = 90f;
     public readonly Vector2 VECTOR2_UP = new(0f, 1f);
     public readonly float POINTER_LENGTH_MAX = 3f;
+
+    /// <summary>
+    /// The pointer's head never comes nearer the frog's centre than this (world units): at rest and at the start of
+    /// a pull it stands over the frog's head as an aim cue instead of being stamped on its face.
+    /// </summary>
+    public float POINTER_REST_DISTANCE = 0.95f;
     public readonly Vector3 INIT_POS = new(0f, 1.72f, 0.1f);
     public readonly int SPECIAL_SKIN_IDX = 100;
     public readonly string EFFECT_BOUNCE = "Effect_Bounce";
@@ -299,6 +305,22 @@ public sealed partial class Frog : Component
         perc = 0f;
         modifiedPointerScale = Vector3.One;
         if (pointerBody is not null) pointerBody.LocalScale = Vector3.One;
+        if (isOn && pointer is not null)
+        {
+            // At rest: no shaft, the head over the frog pointing up.
+            pointer.Transform.Rotation = Quaternion.Identity;
+            pointer.Transform.Position = Transform.Position;
+            if (pointerBody is not null) pointerBody.LocalScale = new Vector3(1f, 0f, 1f);
+            PlacePointerHead(0f);
+        }
+    }
+
+    private void PlacePointerHead(float length)
+    {
+        if (pointerHead is null || pointer is null) return;
+        float d = MathF.Max(length, POINTER_REST_DISTANCE);
+        pointerHead.Position = pointer.Transform.Position + Vector3.Transform(new Vector3(0f, d, 0f), pointer.Transform.Rotation);
+        pointerHead.Rotation = pointer.Transform.Rotation;
     }
 
     public void UpdatePointer(Vector3 fireForce) => UpdatePointer(fireForce, perc);
@@ -309,9 +331,9 @@ public sealed partial class Frog : Component
         float length = POINTER_LENGTH_MAX * Math.Clamp(fraction, 0f, 1f);
         modifiedPointerScale.Y = length;
         if (pointerBody is not null) pointerBody.LocalScale = new Vector3(modifiedPointerScale.X, length, modifiedPointerScale.Z);
-        if (pointerHead is not null && pointerHeadPos is not null) pointerHead.Position = pointerHeadPos.Position;
         pointer.Transform.Rotation = FromToRotation(Vector3.UnitY, new Vector3(fireForce.X, fireForce.Y, 0f));
         pointer.Transform.Position = Transform.Position;
+        PlacePointerHead(length);
     }
 
     // ---- facing ----

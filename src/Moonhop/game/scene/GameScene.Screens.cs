@@ -131,8 +131,15 @@ public sealed partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         gm.progressBar[0] = fill;
-        gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "II", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
+        gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
             () => { Manager.PlayButtonSound(false); Manager.SetStateByIdx((int)PlayerState.PAUSING); }, primary: false));
+        // The pause icon: two rounded bars.
+        foreach (float x in new[] { -19f, 19f })
+        {
+            var bar = At(_host, gm.pauseButton.Transform, "PauseBar", Centre, new Vector2(x, 0f), new Vector2(24f, 62f));
+            var barImage = Panel(bar, Style.ButtonText);
+            barImage.Sprite = ShapeSprite.Capsule(new Vector2(0.24f, 0.62f), Color.White);
+        }
         var tutorial = At(_host, screen, "TutorialHand", Bottom, new Vector2(0f, 520f), new Vector2(900f, 120f));
         Label(tutorial, "Drag back and release to jump", 52f, Style.TextSoft, TextAlignment.Center, outline: true);
         gm.tutorialAnim = tutorial.SceneObject;
@@ -232,7 +239,11 @@ public sealed partial class GameScene
         overlay.SceneObject.SetActive(false);
 
         // The coin shop opens over the skin and shop screens.
-        Named("OpenCoinShop", Button(_host, Screen(UIState.SHOP), "OpenCoinShop", "Get coins", Top, new Vector2(0f, -300f), new Vector2(440f, 130f), OpenCoinShop));
+        // Inside the shop's panel, with a line on what coins are for, so the panel is not an empty frame.
+        var shopPanel = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? Screen(UIState.SHOP);
+        var about = At(_host, shopPanel, "About", Centre, new Vector2(0f, 260f), new Vector2(760f, 200f));
+        Label(about, "Coins buy new skins for your frog.", 50f, Style.TextSoft, TextAlignment.Center).Wrap = TextWrapMode.Wrap;
+        Named("OpenCoinShop", Button(_host, shopPanel, "OpenCoinShop", "Get coins", Centre, new Vector2(0f, 40f), new Vector2(480f, 150f), OpenCoinShop));
     }
 
     /// <summary>The player confirmed leaving: the progress is saved, then the game ends.</summary>
