@@ -90,10 +90,49 @@ public sealed class BackgroundScrollDown : Component
         }
     }
 
+    private readonly List<Renderer> _moonParts = new();
+    private readonly List<float> _moonAlphas = new();
+    private Engine.Routines.Routine? _moonFade;
+
+    /// <summary>
+    /// Fades the far moon out (a clear: the moon that catches the frog takes the sky) or shows it again at once
+    /// (a new stage, the lobby). Real time, so the ending slow motion does not hold it.
+    /// </summary>
+    public void ShowFarMoon(bool show)
+    {
+        if (moon is null) return;
+        if (_moonParts.Count == 0)
+        {
+            moon.SceneObject.GetComponentsInChildren(_moonParts, includeInactive: true);
+            for (int i = 0; i < _moonParts.Count; i++) _moonAlphas.Add(_moonParts[i].Alpha);
+        }
+        if (_moonFade is not null) StopRoutine(_moonFade);
+        _moonFade = null;
+        if (show) SetFarMoonAlpha(1f);
+        else _moonFade = StartRoutine(FadeFarMoon());
+    }
+
+    private IEnumerator FadeFarMoon()
+    {
+        for (float u = 0f; u < 1f; u += Time.UnscaledDeltaSeconds / 0.5f)
+        {
+            SetFarMoonAlpha(1f - u);
+            yield return null;
+        }
+        SetFarMoonAlpha(0f);
+        _moonFade = null;
+    }
+
+    private void SetFarMoonAlpha(float k)
+    {
+        for (int i = 0; i < _moonParts.Count; i++) _moonParts[i].Alpha = _moonAlphas[i] * k;
+    }
+
     /// <summary>Switches scrolling on or off and shows the objects of one kind; off or <see cref="ScrollObject.NONE"/> hides them all.</summary>
     public void Toggle(bool toggle, ScrollObject type)
     {
         isOn = toggle;
+        ShowFarMoon(true);
         bool show = toggle && type is >= ScrollObject.BG_PLANT_A and < ScrollObject.NONE;
         int k = show ? (int)type : -1;
         for (int i = 0; i < scrollObjectsByType.Count; i++) scrollObjectsByType[i].SetActive(i / 2 == k);

@@ -178,6 +178,7 @@ public sealed partial class GameManager
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.FINISH_STAGE);
         frog?.TogglePointer(false);
         StageClearProcess();
+        bgScroll?.ShowFarMoon(false);
         ShowUI(UIState.STAGECLEAR);
         PlaySoundVariant(SoundType.GAME_CLEAR_0, 2);
         toggle?.Activate(true, StartingPointAnimation.SCALE_UP);
