@@ -77,6 +77,7 @@ public sealed class BackgroundScrollDown : Component
         if (moon is not null) moon.LocalPosition = MOON_INIT_POS;
         if (_showUp is not null) StopRoutine(_showUp);
         _showUp = null;
+        _showUpOffset = isBackgroundShowUp ? BACKGROUND_ENDING_SCENE_INIT_POS : Vector3.Zero;
         if (isBackgroundShowUp)
         {
             _showUp = StartRoutine(ShowUp());
@@ -159,7 +160,8 @@ public sealed class BackgroundScrollDown : Component
         if (!isOn) return;
         progress = GameManager.Instance?.ScrollProgress ?? 0f;
         int n = Math.Min(scrollObjects.Count, scrollOffsets.Count);
-        for (int i = 0; i < n; i++) scrollObjects[i].LocalPosition = VECTOR_DOWN * scrollOffsets[i] * progress;
+        // The show-up rise rides on top of the scroll; without it the scroll would put the layers in place at once.
+        for (int i = 0; i < n; i++) scrollObjects[i].LocalPosition = VECTOR_DOWN * scrollOffsets[i] * progress + _showUpOffset;
         if (moon is not null) moon.LocalPosition = MOON_INIT_POS + (MOON_DEST_POS - MOON_INIT_POS) * Math.Clamp(progress, 0f, 1f);
     }
 
@@ -178,6 +180,8 @@ public sealed class BackgroundScrollDown : Component
     }
 
     /// <summary>The layers rise 20 units into place in one second of game time, easing in and out (smootherstep).</summary>
+    private Vector3 _showUpOffset;
+
     private IEnumerator ShowUp()
     {
         float u = 0f;
@@ -186,11 +190,13 @@ public sealed class BackgroundScrollDown : Component
             u += Time.DeltaSeconds;
             float s = Math.Clamp(u, 0f, 1f);
             s = s * s * s * (s * (6f * s - 15f) + 10f);
-            var p = BACKGROUND_ENDING_SCENE_INIT_POS + (Vector3.Zero - BACKGROUND_ENDING_SCENE_INIT_POS) * s;
-            for (int i = 0; i < scrollObjects.Count; i++) scrollObjects[i].LocalPosition = p;
+            _showUpOffset = BACKGROUND_ENDING_SCENE_INIT_POS + (Vector3.Zero - BACKGROUND_ENDING_SCENE_INIT_POS) * s;
+            int n = Math.Min(scrollObjects.Count, scrollOffsets.Count);
+            for (int i = 0; i < n; i++) scrollObjects[i].LocalPosition = VECTOR_DOWN * scrollOffsets[i] * progress + _showUpOffset;
             if (u >= 1f) break;
             yield return null;
         }
+        _showUpOffset = Vector3.Zero;
         _showUp = null;
     }
 

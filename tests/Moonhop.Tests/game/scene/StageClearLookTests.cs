@@ -47,6 +47,16 @@ public class StageClearLookTests
         }, 900, "frog caught and hidden");
         Assert.Contains(seen, x => x is > 0.05f and < 0.9f);
         Assert.Equal(1f, MathF.Abs(body.LocalScale.X), 3);
+
+        // The next stage's scenery rises into place rather than popping in.
+        rig.Until(() => rig.Scene.Buttons["NextStage"].IsInteractable(), 600, "continue offered");
+        rig.Tap("NextStage");
+        rig.Until(() => gm._playerState == PlayerState.READY, 600, "next stage set up");
+        var layer = gm.bgScroll.scrollObjects[2];
+        rig.Step(10);
+        Assert.True(layer.LocalPosition.Y < -5f, $"scenery already at {layer.LocalPosition.Y}");
+        rig.Step(70);
+        Assert.Equal(0f, layer.LocalPosition.Y, 2);
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 }
