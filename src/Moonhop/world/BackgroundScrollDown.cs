@@ -96,10 +96,11 @@ public sealed class BackgroundScrollDown : Component
     private Engine.Routines.Routine? _moonFade;
 
     /// <summary>
-    /// Fades the far moon out (a clear: the moon that catches the frog takes the sky) or shows it again at once
-    /// (a new stage, the lobby). Real time, so the ending slow motion does not hold it.
+    /// Fades the far moon out (a clear: the moon that catches the frog takes the sky; <paramref name="fade"/> false: at
+    /// once, the lobby, where the moon itself hangs in the sky) or shows it again at once (a new stage). Real time, so
+    /// the ending slow motion does not hold it.
     /// </summary>
-    public void ShowFarMoon(bool show)
+    public void ShowFarMoon(bool show, bool fade = true)
     {
         if (moon is null) return;
         if (_moonParts.Count == 0)
@@ -110,7 +111,8 @@ public sealed class BackgroundScrollDown : Component
         if (_moonFade is not null) StopRoutine(_moonFade);
         _moonFade = null;
         if (show) SetFarMoonAlpha(1f);
-        else _moonFade = StartRoutine(FadeFarMoon());
+        else if (fade && IsActiveAndEnabled) _moonFade = StartRoutine(FadeFarMoon());
+        else SetFarMoonAlpha(0f);
     }
 
     private IEnumerator FadeFarMoon()
@@ -133,7 +135,7 @@ public sealed class BackgroundScrollDown : Component
     public void Toggle(bool toggle, ScrollObject type)
     {
         isOn = toggle;
-        ShowFarMoon(true);
+        ShowFarMoon(toggle, fade: false);
         bool show = toggle && type is >= ScrollObject.BG_PLANT_A and < ScrollObject.NONE;
         int k = show ? (int)type : -1;
         for (int i = 0; i < scrollObjectsByType.Count; i++) scrollObjectsByType[i].SetActive(i / 2 == k);

@@ -21,16 +21,33 @@ public sealed class LobbyMoonFit : Component
     /// <summary>Free sky kept above the moon, in world units.</summary>
     public float topMargin = 0.35f;
 
+    /// <summary>The lobby's title: the moon hangs above it, smaller when the view is too short for it at full size.</summary>
+    public Engine.UI.RectTransform? keepAbove;
+
+    private bool _scaled;
+
     protected override void LateUpdate()
     {
         var gm = GameManager.Instance;
         var cam = OrthographicCamera.Main;
-        if (moon is null || gm is null || cam is null || gm._playerState != PlayerState.DEFAULT) return;
+        if (moon is null || gm is null || cam is null) return;
         var t = moon.tr ?? moon.Transform;
-        if (t.Parent is not null) return;
+        if (gm._playerState != PlayerState.DEFAULT || t.Parent is not null)
+        {
+            if (_scaled) t.LocalScale = Vector3.One;
+            _scaled = false;
+            return;
+        }
         float top = cam.Transform.Position.Y + cam.OrthographicSize;
-        float y = MathF.Min(moon.initPos.Y, top - topMargin - radius);
+        float room = float.PositiveInfinity;
+        if (keepAbove is { } title && title.SceneObject.ActiveInHierarchy)
+            room = top - cam.ScreenToWorldPoint(new Vector3(0f, title.GetWorldRect().YMax, 0f)).Y;
+        float k = Math.Clamp((room - topMargin) / (2f * radius), 0.4f, 1f);
+        float y = MathF.Min(moon.initPos.Y, top - topMargin - radius * k);
         var p = t.Position;
         if (p.Y != y) t.Position = new Vector3(p.X, y, p.Z);
+        var scale = new Vector3(k, k, 1f);
+        if (t.LocalScale != scale) t.LocalScale = scale;
+        _scaled = k != 1f;
     }
 }

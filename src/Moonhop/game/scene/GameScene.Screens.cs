@@ -73,6 +73,7 @@ public sealed partial class GameScene
         // The moon hangs whole at the top (LobbyMoonFit); the title starts under it and the counters sit in the corners.
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -480f), new Vector2(900f, 220f));
         Label(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
+        if (Moon.SceneObject.GetComponent<Moonhop.World.LobbyMoonFit>() is { } fit) fit.keepAbove = title;
         var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
         var word = At(_host, screen, "StageWord", Bottom, new Vector2(0f, 735f), new Vector2(700f, 56f));
