@@ -233,9 +233,13 @@ public sealed partial class GameScene
         var bar = Rect(_host, t, "CurrencyBar", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f));
         Panel(bar, Style.Panel);
         var coins = Rect(_host, bar.Transform, "Coins", new Vector2(0f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        gm.coinText_overlay = Label(coins, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        CurrencyIcons.Coin(_host, coins.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 68f);
+        var coinText = Rect(_host, coins.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
+        gm.coinText_overlay = Label(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
         var jewels = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), new Vector2(1f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        gm.jewelText_overlay = Label(jewels, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        CurrencyIcons.Jewel(_host, jewels.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 66f);
+        var jewelText = Rect(_host, jewels.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
+        gm.jewelText_overlay = Label(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
         bar.SceneObject.SetActive(false);
         overlay.SceneObject.SetActive(false);
 
