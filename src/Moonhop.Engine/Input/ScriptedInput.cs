@@ -48,12 +48,16 @@ public sealed class ScriptedInput : IInputSource
     public void KeyDown(Key key) => _state.KeysDown.Add(key);
     public void KeyUp(Key key) => _state.KeysDown.Remove(key);
 
+    /// <summary>Presses and releases <paramref name="key"/> between two frames, as a tap shorter than a frame; the next frame sees it go down.</summary>
+    public void TapKey(Key key) => _state.KeysTapped.Add(key);
+
     /// <summary>Lifts everything.</summary>
     public void ReleaseAll()
     {
         _state.PointerDown = false;
         _state.Fingers.Clear();
         _state.KeysDown.Clear();
+        _state.KeysTapped.Clear();
         _state.OtherKeyDown = false;
     }
 
@@ -62,5 +66,6 @@ public sealed class ScriptedInput : IInputSource
         _state.ScrollDelta = _pendingScroll;
         _pendingScroll = default;
         raw.CopyFrom(_state);
+        _state.KeysTapped.Clear();
     }
 }
