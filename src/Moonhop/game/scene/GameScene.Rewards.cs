@@ -79,20 +79,25 @@ public sealed partial class GameScene
         ring.AddComponent<CiclularProgress>();
     }
 
-    /// <summary>Counters on the stage-clear screen where the lobby's are, repeating them while jewels fly in.</summary>
+    /// <summary>
+    /// Counters on the stage-clear screen laid out exactly as the lobby's (each counter's rectangle and its label copied),
+    /// repeating them while jewels fly in: the fly effect aims at the lobby's counters.
+    /// </summary>
     private void MirrorCounters(Transform screen)
     {
-        var bar = Rect(_host, screen, "Counters", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 100f));
-        foreach (var (name, min, max, source, color) in new[]
+        foreach (var (source, jewel) in new[] { (Manager.coinText, false), (Manager.jewelText, true) })
         {
-            ("Coins", Vector2.Zero, new Vector2(0.5f, 1f), Manager.coinText, Style.Coin),
-            ("Jewels", new Vector2(0.5f, 0f), Vector2.One, Manager.jewelText, Style.Jewel),
-        })
-        {
-            var rect = Rect(_host, bar.Transform, name, min, max, Centre, Vector2.Zero, new Vector2(-20f, 0f));
+            if (source?.RectTransform is not { } label || label.ParentRect is not { } box) continue;
+            var rect = Copy(box, screen, box.SceneObject.Name);
             Panel(rect, Style.Panel);
-            Label(Stretch(_host, rect.Transform, "Text", 10f), source?.Text ?? "0", 56f, color, TextAlignment.Center, outline: true);
-            rect.SceneObject.Transform.Find("Text")!.SceneObject.AddComponent<CounterMirror>().source = source;
+            if (jewel) Game.UI.CurrencyIcons.Jewel(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
+            else Game.UI.CurrencyIcons.Coin(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
+            var text = Copy(label, rect.Transform, "Text");
+            Label(text, source.Text, source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
+            text.SceneObject.AddComponent<CounterMirror>().source = source;
         }
     }
+
+    private RectTransform Copy(RectTransform from, Transform parent, string name) =>
+        Rect(_host, parent, name, from.AnchorMin, from.AnchorMax, from.Pivot, from.AnchoredPosition, from.SizeDelta);
 }
