@@ -26,6 +26,9 @@ public sealed class CrossPlatformManager : Component
     /// <summary>Skip the next interstitial (cleared at every first launch).</summary>
     public bool bSkipAd;
 
+    /// <summary>A roulette spin is running, from its fade-in to its removal: the back key does nothing meanwhile.</summary>
+    public bool isRoulettePlaying;
+
     protected override void Awake()
     {
         if (Instance is not null && Instance != this) { SceneObject.Destroy(); return; }

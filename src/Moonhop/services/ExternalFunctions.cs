@@ -162,8 +162,12 @@ public sealed class ExternalFunctions : Component
         SetAudio(true);
         if (result == RewardAdResult.Skip) SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.SKIPPING_ADS);
         callback(result);
+        if (result == RewardAdResult.Complete) RewardedAdNotifications.RaiseCompleted(SimulatedNetwork, RewardedPlacement);
+        else if (result == RewardAdResult.Skip) RewardedAdNotifications.RaiseSkipped(SimulatedNetwork, RewardedPlacement);
         LoadRewardedAd();
     }
+
+    private const string SimulatedNetwork = "simulated", RewardedPlacement = "rewarded";
 
     private AdCard EnsureCard() => _card ??= AdCardBuilder.Build(Host);
 

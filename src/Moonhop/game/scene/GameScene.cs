@@ -63,6 +63,7 @@ public sealed partial class GameScene
         BuildPool();
         BuildWorld();
         BuildScreens();
+        BuildDays(services);
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
