@@ -87,7 +87,11 @@ public sealed class DailyReward : Component
         if (count is < 0 or >= DailyRewardSchedule.MAX_REWARD_COUNT) return DailyRewardDecision.Skip;
         if (count == 0 && lastTime == 0) return DailyRewardDecision.Due;
         if (lastTime < 0) return DailyRewardDecision.Restamp;
-        if (ServerTimer.IsOneDayElapsedSince(lastTime, out int left)) return DailyRewardDecision.Due;
+        if (ServerTimer.IsOneDayElapsedSince(lastTime, out int left))
+        {
+            remaining = 0;
+            return DailyRewardDecision.Due;
+        }
         // More than a day to go means the server time is before the last collection: no trustworthy wait to show.
         remaining = left is >= 0 and <= ServerTimer.ONE_DAY ? left : -1;
         return DailyRewardDecision.Wait;

@@ -30,8 +30,8 @@ public static class DailyRewardBuilder
         window.m_CanvasGroup = root.SceneObject.AddComponent<CanvasGroup>();
         Panel(Stretch(host, root.Transform, "Backdrop"), Color.Black.WithAlpha(0.55f), catchesInput: true);
 
-        window.m_LightEffects.Add(RewardIcons.Rays(host, root.Transform, "LightEffect_0", new Vector2(0f, 380f), 1500f, Style.Goal.WithAlpha(0.22f)).Transform);
-        var ray1 = RewardIcons.Rays(host, root.Transform, "LightEffect_1", new Vector2(0f, 380f), 1300f, Style.Coin.WithAlpha(0.2f));
+        window.m_LightEffects.Add(RewardIcons.Rays(host, root.Transform, "LightEffect_0", new Vector2(0f, 560f), 2500f, Style.Goal.WithAlpha(0.22f)).Transform);
+        var ray1 = RewardIcons.Rays(host, root.Transform, "LightEffect_1", new Vector2(0f, 560f), 2200f, Style.Coin.WithAlpha(0.2f));
         ray1.Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
         window.m_LightEffects.Add(ray1.Transform);
 

@@ -28,9 +28,9 @@ public static class RewardIcons
     public static RectTransform Jewel(GameHost host, Transform parent, string name, Vector2 position, float size)
     {
         var rect = At(host, parent, name, Centre, position, new Vector2(size, size));
-        ReadOnlySpan<Vector2> gem = [new(-1f, 0.35f), new(-0.55f, 0.8f), new(0.55f, 0.8f), new(1f, 0.35f), new(0f, -1f)];
-        Shape(rect, ShapeSprite.Polygon(gem, Style.JewelShade).WithVerticalGradient(Style.JewelShade, Style.Jewel).WithOutline(Style.JewelOutline, 0.08f));
-        var table = At(host, rect.Transform, "Table", Centre, new Vector2(0f, size * 0.22f), new Vector2(size * 0.5f, size * 0.16f));
+        ReadOnlySpan<Vector2> gem = [new(-0.5f, 0.18f), new(-0.28f, 0.4f), new(0.28f, 0.4f), new(0.5f, 0.18f), new(0f, -0.5f)];
+        Shape(rect, ShapeSprite.Polygon(gem, Style.JewelShade).WithVerticalGradient(Style.JewelShade, Style.Jewel).WithOutline(Style.JewelOutline, 0.04f));
+        var table = At(host, rect.Transform, "Table", Centre, new Vector2(0f, size * 0.24f), new Vector2(size * 0.46f, size * 0.1f));
         Shape(table, ShapeSprite.RoundedRect(new Vector2(1f, 0.3f), 0.1f, Color.White.WithAlpha(0.45f)));
         return rect;
     }
