@@ -46,9 +46,10 @@ public sealed class DailyMissionManager : Component
         if (Instance is not null && Instance != this) { SceneObject.Destroy(); return; }
         Instance = this;
         if (!Prefs.HasKey(DAILY_MISSION_DAYCHECK)) SetNewMission();
+        // At creation rather than at the first frame: the lobby shows the mission button (and runs its day check) as the
+        // scene is built, before any component's first frame.
+        DailyMissionButton.SetNewMissionEvent += _onSetNewMission ??= SetNewMission;
     }
-
-    protected override void Start() => DailyMissionButton.SetNewMissionEvent += _onSetNewMission ??= SetNewMission;
 
     protected override void OnDestroy()
     {

@@ -12,7 +12,7 @@ internal sealed class GameRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public GameRig(ulong seed = 1, int width = 1080, int height = 1920)
+    public GameRig(ulong seed = 1, int width = 1080, int height = 1920, Action<GameHost>? beforeScene = null)
     {
         Host = new GameHost(new HostOptions
         {
@@ -23,6 +23,7 @@ internal sealed class GameRig : IDisposable
             ScreenHeight = height,
             ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
+        beforeScene?.Invoke(Host);
         Scene = GameScene.Build(Host);
         Finger = Host.Input.Scripted!;
         Step(10);
