@@ -22,6 +22,9 @@ internal sealed class DesktopOptions
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
     public bool ResizeTest;
 
+    /// <summary>Debug: the developers' keys (--debug-keys; always on in a debug build of the program).</summary>
+    public bool DebugKeys;
+
     public const string Help = """
         Usage: Moonhop [options]
 
@@ -36,6 +39,7 @@ internal sealed class DesktopOptions
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
+          --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -79,6 +83,7 @@ internal sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
                 case "--resize-test": o.ResizeTest = true; break;
+                case "--debug-keys": o.DebugKeys = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

@@ -50,6 +50,11 @@ using var host = new GameHost(new HostOptions
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
+#if DEBUG
+Moonhop.Progression.DebugKeys.Enabled = true;
+#else
+Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
+#endif
 string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
 using var app = new RaylibApp(window, host, font);
 app.Frame.BarColor = Style.Bars;

@@ -25,6 +25,7 @@ public sealed partial class GameScene
         DailyRewardBuilder.Register(_host);
         RouletteBuilder.Register(_host);
         services.AddComponent<DailyRewardStartUp>();
+        if (DebugKeys.Enabled) services.AddComponent<DailyRewardTest>();
         MissionButton = BuildMissionButton(Screen(UIState.MAINMENU));
         CoinOffer = BuildCoinOffer(Manager.toggleUI[(int)UIState.SHOP]!.Transform.Find("ShopPanel_Backdrop/ShopPanel")!);
     }

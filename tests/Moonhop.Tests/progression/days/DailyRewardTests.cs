@@ -236,4 +236,25 @@ public sealed class DailyRewardTests : IDisposable
             Assert.True(w.m_LightEffects[1].LocalScale.X > 0.5f);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheDebugKeysExistOnlyWhenSwitchedOnAndNeverDeleteSettingsOtherwise(bool debugKeys)
+    {
+        using var rig = new Moonhop.Tests.Scene.GameRig(beforeScene: _ => DebugKeys.Enabled = debugKeys);
+        rig.Host.Preferences.SetInt("UserAudioToggle", 1);
+        Assert.Equal(debugKeys, rig.Scene.Manager.Host.Scenes.Find("Services")!.GetComponent<DailyRewardTest>() is not null);
+        rig.Finger.KeyDown(Moonhop.Engine.Input.Key.A);
+        rig.Step();
+        // Offline, the window closes itself at its first frame: look at once.
+        var opened = rig.Scene.Canvas.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);
+        Assert.Equal(debugKeys, opened is not null);
+        rig.Finger.KeyUp(Moonhop.Engine.Input.Key.A);
+        rig.Finger.KeyDown(Moonhop.Engine.Input.Key.Escape);
+        rig.Step();
+        rig.Finger.KeyUp(Moonhop.Engine.Input.Key.Escape);
+        rig.Step();
+        Assert.Equal(!debugKeys, rig.Host.Preferences.HasKey("UserAudioToggle"));
+    }
 }
