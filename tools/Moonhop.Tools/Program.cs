@@ -1,7 +1,7 @@
 using Moonhop.Tools;
 using Moonhop.Tools.Bot;
 
-const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE | patterns check | patterns render --out DIR | time-server --port P | bot --stages N --seed S [--start-stage K] [--window] [--revive]>";
+const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE | patterns check | patterns render --out DIR | time-server --port P | days-tour --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive]>";
 if (args.Length == 0)
 {
     Console.Error.WriteLine(Usage);
@@ -13,6 +13,7 @@ switch (args[0])
     case "check-screenshot": return ScreenshotCheck.Run(args);
     case "patterns": return PatternsCommand.Run(args);
     case "time-server": return TimeServerCommand.Run(args[1..]);
+    case "days-tour": return DaysTourCommand.Run(args[1..]);
     case "bot": return BotCommand.Run(args[1..]);
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");

@@ -44,7 +44,7 @@ public sealed partial class GameScene
         Buttons["DailyMission"] = button;
 
         var pictures = At(_host, rect.Transform, "Display", new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(150f, 150f));
-        mission.m_DailyMissionImages.Add(MissionPicture(pictures.Transform, "JUMP", ShapeSprite.Polygon([new(-0.45f, -0.1f), new(0f, 0.45f), new(0.45f, -0.1f), new(0.18f, -0.1f), new(0.18f, -0.45f), new(-0.18f, -0.45f), new(-0.18f, -0.1f)], Style.FrogBody).WithOutline(Style.FrogOutline, 0.05f)));
+        mission.m_DailyMissionImages.Add(MissionPicture(pictures.Transform, "JUMP", RewardIcons.Polygon([new(-0.45f, -0.1f), new(0f, 0.45f), new(0.45f, -0.1f), new(0.18f, -0.1f), new(0.18f, -0.45f), new(-0.18f, -0.45f), new(-0.18f, -0.1f)], Style.FrogBody).WithOutline(Style.FrogOutline, 0.05f)));
         mission.m_DailyMissionImages.Add(MissionPicture(pictures.Transform, "BOOST", ShapeSprite.RoundedRect(new Vector2(1f, 0.6f), 0.15f, Style.Boost).WithVerticalGradient(Style.BoostShade, Style.Boost).WithOutline(Style.BoostOutline, 0.06f)));
         mission.m_DailyMissionImages.Add(MissionPicture(pictures.Transform, "CLEAR", ShapeSprite.Star(5, 0.5f, 0.45f, Style.Goal).WithOutline(Style.CoinOutline, 0.05f)));
         var complete = Stretch(_host, pictures.Transform, "COMPLETE");
@@ -87,7 +87,7 @@ public sealed partial class GameScene
         var label = Rect(_host, rect.Transform, "Caption", Vector2.Zero, Vector2.One, Centre, new Vector2(40f, 0f), new Vector2(-120f, 0f));
         Label(label, Localization.Term("FreeCoins"), 60f, Style.ButtonText, TextAlignment.Center, outline: true);
         var play = At(_host, rect.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(80f, 80f));
-        RewardIcons.Shape(play, ShapeSprite.Polygon([new(-0.35f, -0.45f), new(0.45f, 0f), new(-0.35f, 0.45f)], Color.White).WithOutline(Style.ButtonOutline, 0.06f));
+        RewardIcons.Shape(play, RewardIcons.Polygon([new(-0.35f, -0.45f), new(0.45f, 0f), new(-0.35f, 0.45f)], Color.White).WithOutline(Style.ButtonOutline, 0.06f));
         for (int i = 0; i < UIWatchRewardedAd.WATCH_COUNT_MAX; i++)
         {
             var lamp = At(_host, rect.Transform, $"Indicator_{i}", new Vector2(0.5f, 0f), new Vector2((i - 2) * 70f, -55f), new Vector2(48f, 48f));

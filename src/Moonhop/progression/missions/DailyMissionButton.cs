@@ -36,6 +36,7 @@ public sealed class DailyMissionButton : Component
 
     private bool m_IsDisplayingDesc;
     private bool m_IsToggled = true;
+    private bool m_IsBlinking;
     private Vector3 _descRestPosition;
     private Action? _onProgress;
 
@@ -43,7 +44,7 @@ public sealed class DailyMissionButton : Component
     public bool IsDisplayingDesc => m_IsDisplayingDesc;
 
     /// <summary>True while a blink of the button runs.</summary>
-    public bool IsBlinking => cg is not null && Host.Tweens.IsTweening(cg);
+    public bool IsBlinking => m_IsBlinking && cg is not null && Host.Tweens.IsTweening(cg);
 
     protected override void OnCloned(CloneMap map) => m_DailyMissionImages = new List<SceneObject>(m_DailyMissionImages);
 
@@ -80,7 +81,7 @@ public sealed class DailyMissionButton : Component
         }
         UpdateDisplay();
         if (DailyMissionManager.CurrentKind(prefs) == DailyMission.COMPLETE) Blink();
-        else if (cg is not null) Host.Tweens.Kill(cg);
+        else StopBlink();
     }
 
     /// <summary>Switched on: fades in and takes taps once shown. Switched off: gone at once.</summary>
@@ -93,6 +94,7 @@ public sealed class DailyMissionButton : Component
             m_IsToggled = value;
             if (cg is null) return;
             Host.Tweens.Kill(cg);
+            m_IsBlinking = false;
             if (!value)
             {
                 cg.Alpha = 0f;
@@ -155,7 +157,7 @@ public sealed class DailyMissionButton : Component
             return;
         }
         if (kind != DailyMission.COMPLETE || !m_IsToggled) return;
-        if (cg is not null) Host.Tweens.Kill(cg);
+        StopBlink();
         IsToggled = false;
         // The overlay's positions are screen positions: the centre of the button as drawn.
         var position = tr is not null ? new Vector3(tr.GetWorldRect().Center, 0f) : Vector3.Zero;
@@ -195,9 +197,19 @@ public sealed class DailyMissionButton : Component
     private SceneObject? DescObject => m_DescTr?.SceneObject ?? m_DescText?.SceneObject;
     private IAlphaTarget? DescAlpha => (IAlphaTarget?)m_DescGroup ?? m_DescText;
 
+    // A blink stopped half way would leave the button half transparent: a shown button is whole again.
+    private void StopBlink()
+    {
+        if (cg is null || !Host.Tweens.IsTweening(cg) || !m_IsBlinking) return;
+        Host.Tweens.Kill(cg);
+        m_IsBlinking = false;
+        if (m_IsToggled) cg.Alpha = 1f;
+    }
+
     private void Blink()
     {
         if (cg is null || Host.Tweens.IsTweening(cg)) return;
+        m_IsBlinking = true;
         cg.Alpha = 1f;
         Host.Tweens.Fade(cg, 0f, 0.75f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUpdate(true);
     }

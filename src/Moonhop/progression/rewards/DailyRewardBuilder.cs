@@ -69,8 +69,8 @@ public static class DailyRewardBuilder
     {
         bool last = step == DailyRewardSchedule.MAX_REWARD_COUNT - 1;
         int row = step / 3, col = step % 3;
-        var size = last ? new Vector2(860f, 250f) : new Vector2(270f, 310f);
-        var position = last ? new Vector2(0f, -190f) : new Vector2((col - 1) * 295f, 400f - row * 330f);
+        var size = last ? new Vector2(860f, 230f) : new Vector2(270f, 310f);
+        var position = last ? new Vector2(0f, -225f) : new Vector2((col - 1) * 295f, 400f - row * 330f);
         var cell = At(host, popup, $"Step_{step}", Centre, position, size);
         Panel(cell, Style.SecondaryBottom.WithAlpha(0.45f));
 

@@ -29,7 +29,7 @@ public static class RewardIcons
     {
         var rect = At(host, parent, name, Centre, position, new Vector2(size, size));
         ReadOnlySpan<Vector2> gem = [new(-0.5f, 0.18f), new(-0.28f, 0.4f), new(0.28f, 0.4f), new(0.5f, 0.18f), new(0f, -0.5f)];
-        Shape(rect, ShapeSprite.Polygon(gem, Style.JewelShade).WithVerticalGradient(Style.JewelShade, Style.Jewel).WithOutline(Style.JewelOutline, 0.04f));
+        Shape(rect, Polygon(gem, Style.JewelShade).WithVerticalGradient(Style.JewelShade, Style.Jewel).WithOutline(Style.JewelOutline, 0.04f));
         var table = At(host, rect.Transform, "Table", Centre, new Vector2(0f, size * 0.24f), new Vector2(size * 0.46f, size * 0.1f));
         Shape(table, ShapeSprite.RoundedRect(new Vector2(1f, 0.3f), 0.1f, Color.White.WithAlpha(0.45f)));
         return rect;
@@ -59,7 +59,7 @@ public static class RewardIcons
         Shape(rect, ShapeSprite.Circle(0.5f, Style.Plant).WithOutline(Style.PlantShade, 0.06f));
         ReadOnlySpan<Vector2> tick = [new(-0.3f, 0.02f), new(-0.18f, 0.14f), new(-0.06f, 0.0f), new(0.24f, 0.3f), new(0.34f, 0.18f), new(-0.06f, -0.24f)];
         var mark = Stretch(host, rect.Transform, "Mark");
-        Shape(mark, ShapeSprite.Polygon(tick, Color.White));
+        Shape(mark, Polygon(tick, Color.White));
         return rect;
     }
 
@@ -69,6 +69,18 @@ public static class RewardIcons
         var rect = At(host, parent, name, Centre, position, new Vector2(size, size));
         Shape(rect, ShapeSprite.Star(12, 0.5f, 0.18f, color));
         return rect;
+    }
+
+    /// <summary>
+    /// A polygon through <paramref name="points"/> given around the rectangle's centre (from −0.5 to 0.5 of its size):
+    /// the shape's bounds are stretched over the rectangle from their middle.
+    /// </summary>
+    public static ShapeSprite Polygon(ReadOnlySpan<Vector2> points, Color fill)
+    {
+        var sprite = ShapeSprite.Polygon(points, fill);
+        sprite.Size = Vector2.One;
+        sprite.Pivot = new Vector2(0.5f, 0.5f);
+        return sprite;
     }
 
     /// <summary>Puts <paramref name="sprite"/> on the rectangle as a picture that lets touches through.</summary>

@@ -33,7 +33,7 @@ public static class RouletteBuilder
         var panel = Stretch(host, root.Transform, "RoulettePanel");
         roulette.m_RoulettePanel = panel.SceneObject;
         roulette.m_PanelCanvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
-        Panel(Stretch(host, panel.Transform, "Backdrop"), Color.Black.WithAlpha(0.6f), catchesInput: true);
+        Panel(Stretch(host, panel.Transform, "Backdrop"), Color.Black.WithAlpha(0.82f), catchesInput: true);
 
         var title = At(host, panel.Transform, "Title", Centre, new Vector2(0f, 620f), new Vector2(900f, 140f));
         Label(title, Localization.Term("Roulette_title"), 96f, Style.Goal, TextAlignment.Center, outline: true);
@@ -59,7 +59,7 @@ public static class RouletteBuilder
 
         var pointer = At(host, panel.Transform, "RoulettePointer", Centre, new Vector2(0f, WheelRadius + 20f), new Vector2(110f, 130f));
         ReadOnlySpan<Vector2> arrow = [new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0f, -0.5f)];
-        RewardIcons.Shape(pointer, ShapeSprite.Polygon(arrow, Style.Hazard).WithOutline(Style.HazardOutline, 0.06f));
+        RewardIcons.Shape(pointer, RewardIcons.Polygon(arrow, Style.Hazard).WithOutline(Style.HazardOutline, 0.06f));
         roulette.m_RoulettePointer = pointer.Transform;
         return root.SceneObject;
     }
