@@ -114,6 +114,7 @@ public sealed class RaylibApp : IDisposable
                 _host.Step(dt);
             }
             AudioSystem.Device.Update();
+            if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
             FramesRun++;
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }

@@ -16,6 +16,9 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     private RaylibWindow() { }
 
+    /// <summary>The least severe of raylib's own messages that reach the terminal.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     /// <summary>Why no window can be opened here, or null when a display seems available.</summary>
     public static string? CheckDisplay()
     {
@@ -32,7 +35,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         failure = CheckDisplay();
         if (failure is not null) return null;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;

@@ -6,8 +6,7 @@ using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 using Moonhop.Progression;
-using Pelgro;
-using ExternalFunctions = Moonhop.Services.ExternalFunctions;
+using Moonhop.Platform;
 
 namespace Moonhop.Tools;
 
@@ -50,6 +49,7 @@ internal static class DaysTourCommand
         app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         var scene = GameScene.Build(host);
         var gm = scene.Manager;
+        ((SimulatedAdNetwork)PlatformServices.For(host).Ads).Settings.RewardedSeconds = 2f;
         DailyReward? Window() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);
         var prefs = host.Preferences;
         var steps = new (long Frame, string? Shot, Action Do)[]
@@ -79,7 +79,7 @@ internal static class DaysTourCommand
             (600, null, () => scene.Buttons["DailyMission"].Press()),
             (640, "5-lobby-mission-explained.png", () => { gm.RewardedAdWatchCount = 2; gm.RewardedAdFirstWatchTime = ServerTimer.ConvertDateTimeIntoTimeStamp(now); gm.ShowUI(UIState.SHOP); }),
             (700, "6-shop-coin-offer.png", () => scene.Buttons["WatchRewardedAd"].Press()),
-            (760, "7-rewarded-video.png", () => ExternalFunctions.Instance?.FinishVideo(RewardAdResult.Complete)),
+            (740, "7-rewarded-video.png", () => { }),
             (780, "8-roulette-spinning.png", () => { }),
             (810, "9-roulette-stopping.png", () => { }),
             (840, "9b-roulette-paid.png", () => { }),

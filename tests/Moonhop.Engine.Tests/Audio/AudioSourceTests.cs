@@ -41,6 +41,11 @@ public class AudioSourceTests
         src.Play();
         host.RunFrames(60);
         Assert.True(src.IsPlaying);
+        // A clip with an intro rounds its body only: 1.05 s into a 0.1 s intro and a 0.1 s body is half-way through the body.
+        src.Clip = new AudioClip("intro", new float[(int)(0.2f * AudioClip.SampleRate)], (int)(0.1f * AudioClip.SampleRate));
+        src.Play();
+        host.RunFrames(63);
+        Assert.Equal(0.15f, src.PlaybackSeconds, 2);
         src.Stop();
         Assert.False(src.IsPlaying);
     }

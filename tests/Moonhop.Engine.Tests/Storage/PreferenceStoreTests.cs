@@ -161,6 +161,23 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public void AFolderWhereTheFileBelongsGivesOneClearLineAndValuesInMemory()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(PreferenceStore.DefaultFileName));
+        var log = QuietLog();
+
+        var store = new PreferenceStore(dir.Path, log: log);
+        store.SetInt("coins", 3);
+        store.SetString("name", "frog");
+
+        Assert.Equal(3, store.GetInt("coins"));
+        Assert.True(store.IsSaveFailing);
+        Assert.True(Directory.Exists(dir.File(PreferenceStore.DefaultFileName)));
+        Assert.Contains("is a folder, not a file", Assert.Single(log.Lines));
+    }
+
+    [Fact]
     public void AValueThatWouldMakeTheFileUnreadableIsRefused()
     {
         using var dir = new TempFolder();

@@ -133,7 +133,12 @@ public sealed class DailyReward : Component
         UIManager.ToggleLoadingCircle(false);
     }
 
-    protected override void OnDestroy() => Host.Tweens.Kill(this);
+    protected override void OnDestroy()
+    {
+        Host.Tweens.Kill(this);
+        // However the window goes, the start-up block must not outlive it.
+        SDKManager_Halvex.Instance?.BlockUserInput(false);
+    }
 
     protected override void Update()
     {
@@ -228,6 +233,9 @@ public sealed class DailyReward : Component
     private void ShowPopup()
     {
         IsShown = true;
+        // The window takes the start-up block over: its backdrop holds every touch meant for the lobby (whose canvas
+        // stays deaf until the block is released), and the blocking panel over it goes so that its control can be reached.
+        if (CrossPlatformManager.Instance?.blockingPanel is { ActiveSelf: true } blocking) blocking.SetActive(false);
         RewardSound.Play(SoundType.JUMP_1, 0f);
         var tweens = Host.Tweens;
         float d = m_TransitionDuration;

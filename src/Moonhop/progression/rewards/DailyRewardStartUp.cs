@@ -7,10 +7,9 @@ using Moonhop.Services;
 namespace Moonhop.Progression;
 
 /// <summary>
-/// The start of a run, as far as the daily reward needs it: online, the player's input is blocked and this run's request
-/// for the server time goes out; once the player's data has loaded (the frame after the scene is built), the daily reward
-/// window opens, and it releases the block when it closes. The platform manager's own start-up (sign-in, the cloud save)
-/// takes this over when it lands; until then this is the one place that opens the window, once per run.
+/// Opens the daily reward window once per run, as soon as the player's data has loaded (the publisher bridge reports
+/// itself initialised then). The platform manager has blocked input and sent the run's server-time request at its start;
+/// the window waits for that answer and releases the block when it closes.
 /// </summary>
 public sealed class DailyRewardStartUp : Component
 {
@@ -22,18 +21,14 @@ public sealed class DailyRewardStartUp : Component
     {
         if (s_Opened) return;
         s_Opened = true;
-        if (Host.Device.IsInternetReachable)
-        {
-            SDKManager_Halvex.Instance?.BlockUserInput(true);
-            StartRoutine(ServerTimer.UpdateServerTime());
-        }
         StartRoutine(OpenWindow());
     }
 
     private IEnumerator OpenWindow()
     {
-        // The interface manager finds the overlay canvas when it starts; the data loads with the scene.
+        // The interface manager finds the overlay canvas when it starts; the data loads with the sign-in or at once.
         yield return null;
+        while (SDKManager_Halvex.Instance is { IsSDKInitialized: false }) yield return null;
         if (UIManager.m_OverlayCanvas is not { } overlay)
         {
             SDKManager_Halvex.Instance?.BlockUserInput(false);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
-using Moonhop.Services;
+using Moonhop.Platform;
 using Pelgro;
 
 namespace Moonhop.Progression;
@@ -12,7 +12,8 @@ namespace Moonhop.Progression;
 /// <see cref="WATCH_COUNT_MAX"/> times in a window of one day of server time that starts with the cycle's first
 /// completed watch. Its lamps show the watches left; with none left the button is dimmed and a press shows the alert
 /// "Limit_RewardedAd".
-/// <para>A watch counts only when this button started it (<c>m_IsWatching</c>) and the video was watched to its end; every
+/// <para>It listens to the advertising module's own notifications of any rewarded video's end (the services facade,
+/// which subscribed first, has answered the request by then). A watch counts only when this button started it (<c>m_IsWatching</c>) and the video was watched to its end; every
 /// other ending of its own request (skipped, cancelled, dropped) clears the mark at once, so a later revive video can
 /// never count as a watch. The count and the first-watch time live in the game controller and reach the save file with
 /// its next save. Without a server time the window cannot restart; a server time earlier than the first watch keeps
@@ -32,6 +33,7 @@ public sealed class UIWatchRewardedAd : Component
     private bool m_IsWatchable = true;
     private Action<string, string>? _onCompleted, _onSkipped;
     private Action<RewardAdResult>? _onOwnResult;
+    private IAdNetwork? _ads;
 
     /// <summary>A watch started by this button is under way.</summary>
     public bool IsWatching => m_IsWatching;
@@ -49,8 +51,9 @@ public sealed class UIWatchRewardedAd : Component
             Destroy();
             return;
         }
-        RewardedAdNotifications.Completed += _onCompleted ??= OnRewardedAdCompleted;
-        RewardedAdNotifications.Skipped += _onSkipped ??= OnRewardedAdSkipped;
+        _ads = PlatformServices.For(Host).Ads;
+        _ads.RewardedAdCompleted += _onCompleted ??= OnRewardedAdCompleted;
+        _ads.RewardedAdSkipped += _onSkipped ??= OnRewardedAdSkipped;
     }
 
     // An offer without lamps is not laid out: it stays off rather than offer videos it cannot count.
@@ -58,8 +61,9 @@ public sealed class UIWatchRewardedAd : Component
 
     protected override void OnDestroy()
     {
-        if (_onCompleted is not null) RewardedAdNotifications.Completed -= _onCompleted;
-        if (_onSkipped is not null) RewardedAdNotifications.Skipped -= _onSkipped;
+        if (_ads is null) return;
+        _ads.RewardedAdCompleted -= _onCompleted;
+        _ads.RewardedAdSkipped -= _onSkipped;
     }
 
     protected override void OnEnable() => UpdateWatchButtonState();

@@ -24,21 +24,47 @@ public class PlayerDataRulesTests
     }
 
     [Theory]
-    [InlineData(23, true, 101)]
-    [InlineData(22, true, 100)]
-    [InlineData(27, true, 105)]
-    [InlineData(28, true, 28)]
-    [InlineData(23, false, 23)]
-    [InlineData(101, true, 101)]
-    public void SpecialSkinsUnderOldNumbersAreRenumbered(int stored, bool trail, int loaded)
+    [InlineData(23, true, false, 101)]
+    [InlineData(22, true, false, 100)]
+    [InlineData(27, true, false, 105)]
+    [InlineData(28, true, false, 28)]
+    [InlineData(23, false, false, 23)]
+    [InlineData(101, true, false, 101)]
+    // Owning the plain skin of the same number too, the worn one may be either; the plain one is owned, so it stays.
+    [InlineData(23, true, true, 23)]
+    public void SpecialSkinsUnderOldNumbersAreRenumberedInTheListAndWhenWorn(int stored, bool trail, bool plainToo, int loaded)
     {
+        foreach (bool cloud in new[] { false, true })
+        {
+            var t = new FakeSaveTarget();
+            PlayerData record = SaveSamples.Fresh();
+            record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_x", trail));
+            if (plainToo) record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_y", false));
+            record.currSkinIdx = stored;
+
+            if (cloud) PlayerDataRules.ApplyCloudRecord(t, record);
+            else PlayerDataRules.ApplyFileRecord(t, record);
+
+            Assert.StartsWith($"0:FrogSkin_0,{(plainToo ? stored + 78 : loaded)}:FrogSkin_x", t.SkinList);
+            Assert.Equal(loaded, t.SkinIdx);
+        }
+    }
+
+    [Fact]
+    public void ANullCoinListStaysNullSoTheNextSaveStoresTheSameBytes()
+    {
+        PlayerData record = SaveSamples.Midrun();
+        record.currPatternData![1].coinsAcquired = null;
+        var codec = new PlayerDataCodec();
+        byte[] written = codec.EncodeToArray(record);
+
         var t = new FakeSaveTarget();
-        PlayerData record = SaveSamples.Fresh();
-        record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_x", trail));
+        PlayerDataRules.ApplyFileRecord(t, PlayerDataCodec.Decode(written).Record);
+        Assert.Null(t.CurrentPatternSet![1].coinsAcquired);
+        t.Placed.AddRange(t.CurrentPatternSet);
+        t.IsAdRemoved = true;
 
-        PlayerDataRules.ApplyFileRecord(t, record);
-
-        Assert.Equal($"0:FrogSkin_0,{loaded}:FrogSkin_x", t.SkinList);
+        Assert.Equal(written, codec.EncodeToArray(PlayerDataRules.CreateSavingObject(t)));
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Moonhop.Game;
 using Moonhop.Progression;
 using Moonhop.Tests.Scene;
 using Pelgro;
-using ExternalFunctions = Moonhop.Services.ExternalFunctions;
 
 namespace Moonhop.Tests.Progression.Days;
 
@@ -15,10 +14,11 @@ public sealed class CoinOfferTests
     /// <summary>The shop with the offer shown, <paramref name="count"/> watches used, the first at <paramref name="firstWatch"/>.</summary>
     private static GameRig Shop(int count, int firstWatch, bool serverTime = true)
     {
-        var rig = new GameRig(beforeScene: _ =>
+        var rig = new GameRig(online: true, beforeScene: _ =>
         {
             if (serverTime) ServerTimer.AcceptReading(Now);
         });
+        AdSteps.Network(rig.Host).Settings.RewardedSeconds = 0.5f;
         rig.GM.RewardedAdWatchCount = count;
         rig.GM.RewardedAdFirstWatchTime = firstWatch;
         rig.GM.ShowUI(UIState.SHOP);
@@ -30,9 +30,7 @@ public sealed class CoinOfferTests
 
     private static void FinishVideo(GameRig rig, RewardAdResult result)
     {
-        var ads = ExternalFunctions.Instance!;
-        Assert.NotNull(ads.PendingVideo);
-        ads.FinishVideo(result);
+        AdSteps.End(rig.Host, result);
         rig.Step(2);
     }
 
@@ -53,7 +51,6 @@ public sealed class CoinOfferTests
         rig.Step(65); // the last lamp fades out over a second
         Assert.Equal(UIWatchRewardedAdIndicator.OUT, offer.m_Indicators[4].thisImage!.Color);
         Assert.Contains(rig.Host.Log.Lines, l => l.Contains("Pelgro : Complete to watch Rewarded AD. WatchCount is now (5)."));
-        rig.Until(() => !Moonhop.Services.SDKManager_Halvex.Instance!.IsUserInputBlocked && rig.Scene.Buttons["WatchRewardedAd"].IsInteractable(), 600, "the roulette ends");
         rig.Until(() => UIManager.m_OverlayCanvas!.SceneObject.GetComponentInChildren<UIRoulette>() is null, 600, "the roulette ends");
         int videos = ExternalFunctions.Instance!.RewardedShown;
         rig.Tap("WatchRewardedAd");
@@ -97,7 +94,7 @@ public sealed class CoinOfferTests
         ExternalFunctions.Instance!.ShowVideo(revive.Add); // another feature's video is on its way
         offer.OnClickButton();
         Assert.False(offer.IsWatching);
-        Assert.False(Moonhop.Services.SDKManager_Halvex.Instance!.IsUserInputBlocked);
+        Assert.False(Moonhop.Services.CrossPlatformManager.Instance!.blockingPanel!.ActiveSelf);
         FinishVideo(rig, RewardAdResult.Complete);
         Assert.Equal([RewardAdResult.Complete], revive);
         Assert.Equal(0, rig.GM.RewardedAdWatchCount);

@@ -157,8 +157,8 @@ public sealed class DailyRewardTests : IDisposable
         }
         using (var run = new DayRun(_dir, T0.AddHours(2)))
         {
-            Assert.Equal(Stamp(T0), run.GM.DailyRewardLastTime); // the stamp reached the save file
             var w = run.SettleWindow()!;
+            Assert.Equal(Stamp(T0), run.GM.DailyRewardLastTime); // the stamp reached the save file
             Assert.False(w.ShouldGranted);
         }
     }
@@ -168,7 +168,7 @@ public sealed class DailyRewardTests : IDisposable
     {
         using (var run = new DayRun(_dir, T0))
         {
-            run.Step(5);
+            run.UntilLoaded();
             run.GM.DailyRewardGrantedCount = 7;
             run.GM.DailyRewardLastTime = Stamp(T0);
             run.GM.SavePlayerData();
@@ -189,7 +189,8 @@ public sealed class DailyRewardTests : IDisposable
         server.Server.Body = () => { Thread.Sleep(1200); return Moonhop.Progression.TimeServer.FormatAnswer(T0); };
         using var run = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
         bool sawWaiting = false;
-        run.Step(3);
+        run.UntilLoaded();
+        run.Step(2);
         for (int i = 0; i < 800 && run.Window is { IsShown: false }; i++)
         {
             run.Step();
@@ -207,7 +208,7 @@ public sealed class DailyRewardTests : IDisposable
     {
         using (var run = new DayRun(_dir, T0))
         {
-            run.Step(5);
+            run.UntilLoaded();
             run.GM.DailyRewardGrantedCount = 2;
             run.GM.DailyRewardLastTime = Stamp(T0.AddDays(-1));
             run.GM.SavePlayerData();
@@ -223,7 +224,7 @@ public sealed class DailyRewardTests : IDisposable
         }
         using (var run = new DayRun(_dir, T0.AddDays(1)))
         {
-            run.Step(5);
+            run.UntilLoaded();
             run.GM.DailyRewardGrantedCount = 3;
             run.GM.DailyRewardLastTime = Stamp(T0);
             run.GM.SavePlayerData();

@@ -45,7 +45,8 @@ internal sealed class DayRun : IDisposable
     /// <summary>Steps until the window has decided: shown with its popup taking input (returned), or gone (null).</summary>
     public DailyReward? SettleWindow()
     {
-        Step(3); // the window opens the frame after the scene's first
+        UntilLoaded(); // the window opens once the data has loaded
+        Step(2);
         for (int i = 0; i < 240; i++)
         {
             var w = Window;
@@ -60,7 +61,16 @@ internal sealed class DayRun : IDisposable
     /// <summary>Presses the window's reward control like a finger would (respecting whether it takes input).</summary>
     public bool PressReward(DailyReward window) => window.m_RewardButton!.Press();
 
-    public bool InputBlocked => SDKManager_Halvex.Instance?.IsUserInputBlocked ?? false;
+    /// <summary>The lobby takes no touch: the start-up block (the blocking panel, or the window that took it over) holds.</summary>
+    public bool InputBlocked => SDKManager_Halvex.Instance?.IsUserInputBlocked == true || Scene.Canvas.Raycaster is { Enabled: false };
+
+    /// <summary>Steps until the player's data has loaded (local saves are refused before).</summary>
+    public void UntilLoaded()
+    {
+        for (int i = 0; i < 240 && SDKManager_Halvex.Instance is not { IsSDKInitialized: true }; i++) Step();
+        Assert.True(SDKManager_Halvex.Instance!.IsSDKInitialized, "the player's data never loaded");
+        Step();
+    }
 
     public void Dispose() => Host.Dispose();
 }
