@@ -81,16 +81,17 @@ public sealed partial class GameScene
 
     private UIWatchRewardedAd BuildCoinOffer(Transform panel)
     {
-        var rect = At(_host, panel, "WatchRewardedAd", Centre, new Vector2(0f, 40f), new Vector2(560f, 170f));
+        // Under the store's products, above the close control.
+        var rect = At(_host, panel, "WatchRewardedAd", Centre, new Vector2(0f, -340f), new Vector2(520f, 110f));
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = ShapeSprite.Capsule(new Vector2(3.3f, 1f), Style.ButtonBottom).WithVerticalGradient(Style.ButtonBottom, Style.ButtonTop).WithOutline(Style.ButtonOutline, 0.04f);
         var label = Rect(_host, rect.Transform, "Caption", Vector2.Zero, Vector2.One, Centre, new Vector2(40f, 0f), new Vector2(-120f, 0f));
-        Label(label, Localization.Term("FreeCoins"), 60f, Style.ButtonText, TextAlignment.Center, outline: true);
-        var play = At(_host, rect.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(80f, 80f));
+        Label(label, Localization.Term("FreeCoins"), 50f, Style.ButtonText, TextAlignment.Center, outline: true);
+        var play = At(_host, rect.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(60f, 60f));
         RewardIcons.Shape(play, RewardIcons.Polygon([new(-0.35f, -0.45f), new(0.45f, 0f), new(-0.35f, 0.45f)], Color.White).WithOutline(Style.ButtonOutline, 0.06f));
         for (int i = 0; i < UIWatchRewardedAd.WATCH_COUNT_MAX; i++)
         {
-            var lamp = At(_host, rect.Transform, $"Indicator_{i}", new Vector2(0.5f, 0f), new Vector2((i - 2) * 70f, -55f), new Vector2(48f, 48f));
+            var lamp = At(_host, rect.Transform, $"Indicator_{i}", new Vector2(0.5f, 0f), new Vector2((i - 2) * 54f, -34f), new Vector2(38f, 38f));
             var lampImage = RewardIcons.Shape(lamp, ShapeSprite.Circle(0.5f, Style.Goal).WithRadialGradient(Style.Goal, Style.Coin).WithOutline(Style.CoinOutline, 0.08f));
             lamp.SceneObject.AddComponent<UIWatchRewardedAdIndicator>().thisImage = lampImage;
         }
