@@ -115,11 +115,25 @@ public sealed class DailyMissionTests
         Assert.Equal(0f, button.cg!.Alpha);
         button.OnClickButton(); // a second tap finds no mission
         Assert.Equal(jewels + DailyMissionManager.MISSION_REWARD_JEWEL_COUNT, rig.GM.currJewel);
-        // Menu shown again the same day: still hidden.
+        // Menu shown again the same day: still hidden, and not left half faded by the stopped blink.
         rig.GM.ShowUI(UIState.OPTION);
         rig.GM.ShowUI(UIState.MAINMENU);
         rig.Step();
         Assert.False(button.IsToggled);
+    }
+
+    [Fact]
+    public void AButtonWhoseBlinkStopsIsWholeAgain()
+    {
+        using var rig = Rig(March5, p => Hold(p, DailyMission.COMPLETE, 20, 5));
+        var button = rig.Scene.MissionButton;
+        rig.Step(20); // half way through a blink
+        Assert.True(button.cg!.Alpha < 1f);
+        rig.Host.Preferences.SetInt(DailyMissionManager.DAILY_MISSION_TYPE, (int)DailyMission.CLEAR);
+        rig.GM.ShowUI(UIState.OPTION);
+        rig.GM.ShowUI(UIState.MAINMENU);
+        Assert.False(button.IsBlinking);
+        Assert.Equal(1f, button.cg.Alpha);
     }
 
     [Fact]

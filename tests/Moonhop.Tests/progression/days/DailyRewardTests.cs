@@ -131,6 +131,22 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1, 1, 1, false)]        // what a failed parse leaves behind
+    [InlineData(1999, 12, 31, false)]
+    [InlineData(2000, 1, 1, true)]
+    public void AReadingBeforeTheYear2000IsNoServerTimeForAnyReader(int year, int month, int day, bool valid)
+    {
+        using var host = GameTestHost.Create();
+        var reading = new DateTime(year, month, day, 0, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(valid, ServerTimer.AcceptReading(reading));
+        Assert.Equal(valid, ServerTimer.TryGetServerTime(out _, false));
+        Assert.Equal(valid ? 0 : -1, ServerTimer.IsOneDayElapsedSince(Stamp(reading) - ServerTimer.ONE_DAY, out int left) ? 0 : left);
+        // A clock put in by a test or a tool is held to the same rule.
+        ServerTimeBridge.Query = (out DateTime t, bool _) => { t = reading; return true; };
+        Assert.Equal(valid, ServerTimeBridge.TryGetServerTime(out _, false));
+    }
+
+    [Theory]
     [InlineData(82800, "23:00:00")]
     [InlineData(18189, "05:03:09")]
     [InlineData(0, "00:00:00")]
