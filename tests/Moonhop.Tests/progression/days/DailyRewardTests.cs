@@ -33,6 +33,7 @@ public sealed class DailyRewardTests : IDisposable
             Assert.Null(run.Window);
             Assert.False(run.InputBlocked);
             Assert.Equal(50, run.GM.currCoin);
+            Assert.Equal("50", run.GM.coinText!.Text); // the lobby's counter follows (at once, with no fly effect to draw it)
             Assert.Equal(1, run.GM.DailyRewardGrantedCount);
             Assert.Equal(Stamp(T0), run.GM.DailyRewardLastTime);
         }
