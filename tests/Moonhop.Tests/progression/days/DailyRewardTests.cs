@@ -181,6 +181,27 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void TheTimeServerMovedADayAheadMakesTheSecondStepDue()
+    {
+        using (var run = new DayRun(_dir, T0))
+        {
+            run.PressReward(run.SettleWindow()!);
+            run.Step(60);
+        }
+        using var server = new LoopbackTimeServer();
+        server.Server.Clock = TimeServer.ShiftedClock(T0, TimeSpan.FromSeconds(ServerTimer.ONE_DAY));
+        using var next = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
+        next.UntilLoaded();
+        for (int i = 0; i < 2000 && ServerTimer.IsRequestRunning; i++) { next.Step(); Thread.Sleep(1); }
+        var w = next.SettleWindow()!;
+        Assert.True(w.ShouldGranted);
+        Assert.Equal(1, w.GrantedCount);
+        next.PressReward(w);
+        next.Step(60);
+        Assert.Equal(30, next.GM.currJewel);
+    }
+
+    [Fact]
     public void AfterTheSeventhStepTheWindowNeverOpensAndInputIsReleased()
     {
         using (var run = new DayRun(_dir, T0))
