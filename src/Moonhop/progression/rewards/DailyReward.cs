@@ -334,6 +334,8 @@ public sealed class DailyReward : Component
     private void Remove()
     {
         SDKManager_Halvex.Instance?.BlockUserInput(false);
-        if (!SceneObject.IsPendingDestroy) SceneObject.Destroy();
+        if (SceneObject.IsPendingDestroy) return;
+        SceneObject.Destroy();
+        PopUpCanvas.HideIfEmpty(SceneObject);
     }
 }

@@ -187,6 +187,7 @@ public sealed class UIRoulette : Component
         }
         if (_chosen >= 0 && _chosen < m_Slots.Count && m_Slots[_chosen].ChildCount > 0) m_Slots[_chosen].GetChild(0).SceneObject.SetActive(true);
         SceneObject.Destroy();
+        PopUpCanvas.HideIfEmpty(SceneObject);
     }
 
     private void SetPlateAngle(float degrees)

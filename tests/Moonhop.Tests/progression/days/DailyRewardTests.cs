@@ -32,6 +32,7 @@ public sealed class DailyRewardTests : IDisposable
             run.Step(60);
             Assert.Null(run.Window);
             Assert.False(run.InputBlocked);
+            Assert.False(run.GM.UICanvas_screenOverlay!.ActiveSelf); // the lobby's back key asks to leave again
             Assert.Equal(50, run.GM.currCoin);
             Assert.Equal("50", run.GM.coinText!.Text); // the lobby's counter follows (at once, with no fly effect to draw it)
             Assert.Equal(1, run.GM.DailyRewardGrantedCount);

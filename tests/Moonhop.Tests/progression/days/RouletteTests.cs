@@ -46,6 +46,7 @@ public sealed class RouletteTests
     {
         using var rig = new GameRig(seed: 3);
         int coins = rig.GM.currCoin, jewels = rig.GM.currJewel;
+        rig.GM.ShowUI(UIState.SHOP); // where the coin offer opens it
         UIManager.ShowRoulette();
         rig.Step(2);
         var roulette = UIManager.m_OverlayCanvas!.SceneObject.GetComponentInChildren<UIRoulette>()!;
@@ -54,6 +55,8 @@ public sealed class RouletteTests
         int chosen = roulette.ChosenSlot;
         float stop = roulette.StopAngle;
         Assert.InRange(stop, 60f * chosen + 30f, 60f * chosen + 90f);
+        BackKey(rig);
+        Assert.Equal(UIState.SHOP, rig.GM.CurrUIState); // the back key does nothing during the spin
 
         // Through the fade-in, the pause and the spin: the wheel lands exactly on the drawn angle, five turns on.
         rig.Step((int)((UIRoulette.FADE_DURATION + UIRoulette.INTERVAL + roulette.m_RotDuration) * 60) + 3);
@@ -67,8 +70,20 @@ public sealed class RouletteTests
         roulette.PlayRoulette();
         rig.Until(() => roulette.SceneObject.IsDestroyed, 300, "the roulette removes itself");
         Assert.False(CrossPlatformManager.Instance.isRoulettePlaying);
+        Assert.False(rig.GM.UICanvas_screenOverlay!.ActiveSelf);
+        BackKey(rig);
+        rig.Step(30);
+        Assert.NotEqual(UIState.SHOP, rig.GM.CurrUIState); // and closes the shop again once the roulette has gone
         var (isJewel, amount) = RoulettePrizes.PRIZES[chosen];
         Assert.Equal(isJewel ? (coins, jewels + amount) : (coins + amount, jewels), (rig.GM.currCoin, rig.GM.currJewel));
+    }
+
+    private static void BackKey(GameRig rig)
+    {
+        rig.Finger.KeyDown(Moonhop.Engine.Input.Key.Escape);
+        rig.Step();
+        rig.Finger.KeyUp(Moonhop.Engine.Input.Key.Escape);
+        rig.Step();
     }
 
     [Fact]
