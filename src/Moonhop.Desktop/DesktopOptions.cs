@@ -28,7 +28,7 @@ internal sealed class DesktopOptions
 
     public bool ResizeTest;
 
-    /// <summary>Debug: the developers' keys (--debug-keys; always on in a debug build of the program).</summary>
+    /// <summary>Debug: the developers' keys (--debug-keys; off unless asked for, in every build).</summary>
     public bool DebugKeys;
 
     public const string Help = """

@@ -3,9 +3,9 @@ using Moonhop.Engine.Hosting;
 namespace Moonhop.Progression;
 
 /// <summary>
-/// Whether the developers' keys are on for this run: the desktop program switches them on in a debug build of the
-/// program or with <c>--debug-keys</c>. Off by default, in tests, the bot and every normal run; every new host turns
-/// them off again.
+/// Whether the developers' keys are on for this run: the desktop program switches them on with <c>--debug-keys</c>
+/// only, in every build, since one of them wipes the settings and Escape is also the back key. Off by default, in
+/// tests, the bot and every normal run; every new host turns them off again.
 /// </summary>
 public static class DebugKeys
 {
