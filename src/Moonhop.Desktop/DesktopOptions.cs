@@ -28,6 +28,9 @@ internal sealed class DesktopOptions
 
     public bool ResizeTest;
 
+    /// <summary>Debug: the developers' keys (--debug-keys; off unless asked for, in every build).</summary>
+    public bool DebugKeys;
+
     public const string Help = """
         Usage: Moonhop [options]
 
@@ -45,6 +48,7 @@ internal sealed class DesktopOptions
           --run-in-background  keep playing while the window is unfocused or minimised (the
                              default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
+          --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -90,6 +94,7 @@ internal sealed class DesktopOptions
                 case "--offline": o.Offline = true; break;
                 case "--resize-test": o.ResizeTest = true; break;
                 case "--run-in-background": o.RunInBackground = true; break;
+                case "--debug-keys": o.DebugKeys = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

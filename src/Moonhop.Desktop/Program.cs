@@ -52,6 +52,8 @@ using var host = new GameHost(new HostOptions
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
+// Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
+Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
 string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
 using var app = new RaylibApp(window, host, font);
 app.Frame.BarColor = Style.Bars;

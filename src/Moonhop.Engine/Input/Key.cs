@@ -15,5 +15,8 @@ public enum Key
     Down,
     P,
     M,
+    /// <summary>Debug builds only: opens the daily reward window.</summary>
+    A,
+    /// <summary>Debug builds only: a test flight of the coin fly effect.</summary>
     Z,
 }

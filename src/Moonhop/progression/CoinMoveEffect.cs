@@ -168,8 +168,8 @@ public sealed class CoinMoveEffect : Component
     protected override void Update()
     {
 #if DEBUG
-        // Debug builds only: the Z key asks for a flight of testCoinCount coins from the moon.
-        if (Host.Input.GetKeyDown(Moonhop.Engine.Input.Key.Z)) UIManager.PlayBonusRewardEffect(null, false, testCoinCount);
+        // Debug builds only, with the developers' keys on: the Z key asks for a flight of testCoinCount coins from the moon.
+        if (DebugKeys.Enabled && Host.Input.GetKeyDown(Moonhop.Engine.Input.Key.Z)) UIManager.PlayBonusRewardEffect(null, false, testCoinCount);
 #endif
         if (!IsMoving) return;
         float dt = Time.UnscaledDeltaSeconds;

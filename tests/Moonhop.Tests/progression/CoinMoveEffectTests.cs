@@ -121,9 +121,12 @@ public class CoinMoveEffectTests
     public void TheZKeyFliesTestCoinsOnlyInDebugBuilds()
     {
         using var rig = Lobby(coins: 500);
-        rig.Finger.KeyDown(Moonhop.Engine.Input.Key.Z);
+        rig.Finger.TapKey(Moonhop.Engine.Input.Key.Z);
         rig.Step();
-        rig.Finger.KeyUp(Moonhop.Engine.Input.Key.Z);
+        Assert.False(CoinMoveEffect.IsMoving); // the developers' keys are off unless asked for
+        DebugKeys.Enabled = true;
+        rig.Finger.TapKey(Moonhop.Engine.Input.Key.Z);
+        rig.Step();
 #if DEBUG
         Assert.True(CoinMoveEffect.IsMoving);
         Assert.Equal(CoinMoveEffect.MAX_ICONS, rig.Scene.Fly.FlyingCount);

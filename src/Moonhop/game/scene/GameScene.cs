@@ -68,6 +68,7 @@ public sealed partial class GameScene
         BuildScreens();
         BuildStore();
         BuildRewardEffects(clips);
+        BuildDays(services);
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
