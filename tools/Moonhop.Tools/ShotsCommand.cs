@@ -79,6 +79,13 @@ public static class ShotsCommand
 
         // Past the start-up (sign-in and the saved game's load), then a wallet to spend.
         app.Run(240);
+        // The daily reward opens at start-up: collect it, its coins fly to the lobby's counter.
+        if (UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>() is { } daily)
+        {
+            daily.OnClickRewardButton();
+            Shoot("daily_fly", null, 45);
+            app.Run(app.FramesRun + 150);
+        }
         Shoot("menu", () => { gm.GetCoin(1200); gm.GetJewel(260); gm.ShowUI(UIState.MAINMENU); });
         Shoot("shop_open", () => gm.ShowUI(UIState.SKIN), 40);
         Shoot("shop_fling", () => shop.scrollRect!.Velocity = new Vector2(-4200f, 0f), 8);
