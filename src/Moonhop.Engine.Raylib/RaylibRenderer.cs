@@ -76,6 +76,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>True when the last screenshot request was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
+    /// <summary>
+    /// Called in <see cref="EndFrame"/> after every draw was sent and just before the buffer swap, so a benchmark can
+    /// tell the frame's own work from the wait for the display.
+    /// </summary>
+    public Action? BeforeSwap { get; set; }
+
     public float PixelSize => _pixelSize;
 
     public void BeginFrame(EColor barColor)
@@ -97,6 +103,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ScreenshotPath = null;
             ScreenshotWritten = SaveScreenshot(path);
         }
+        BeforeSwap?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
     }
 
