@@ -23,6 +23,12 @@ internal sealed class DesktopOptions
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
     public bool ResizeTest;
 
+    /// <summary>
+    /// Benchmarks: print one line on standard output as soon as the first frame is presented (bytes allocated and full
+    /// collections so far) and, at the end, the longest frame after it (--startup-report).
+    /// </summary>
+    public bool StartupReport;
+
     public const string Help = """
         Usage: Moonhop [options]
 
@@ -37,6 +43,7 @@ internal sealed class DesktopOptions
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
+          --startup-report   benchmarks: report the first presented frame and the longest frame after it
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -80,6 +87,7 @@ internal sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
                 case "--resize-test": o.ResizeTest = true; break;
+                case "--startup-report": o.StartupReport = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Moonhop.Desktop;
+using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Storage;
@@ -31,10 +32,14 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 3;
 }
 
+// The sounds are synthesised and the font's atlases rasterised on worker threads while the window opens.
+var clips = Task.Run(GameSounds.RenderAll);
+var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
 using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen == true }, out var windowError);
 if (window is null)
 {
     Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
+    fonts.Dispose();
     return 4;
 }
 
@@ -50,19 +55,21 @@ using var host = new GameHost(new HostOptions
     ScreenWidth = window.FramebufferWidth,
     ScreenHeight = window.FramebufferHeight,
 });
-string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
-using var app = new RaylibApp(window, host, font);
+using var app = new RaylibApp(window, host, fonts);
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.
 app.ApplicationPaused = paused => Moonhop.Services.CrossPlatformManager.Instance?.OnApplicationPause(paused);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+DesktopScene.Clips = clips;
 DesktopScene.Setup(host);
 
+var startup = options.StartupReport ? StartupReport.Attach(app) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
 bool shot = app.Run(frames, options.Screenshot);
+startup?.PrintEnd();
 if (resizeTest is not null)
 {
     Console.WriteLine(resizeTest.Summary(app.FramesRun));
