@@ -60,15 +60,27 @@ internal sealed unsafe class BareFrame : IDisposable
         var overlay = app.Frame.ScreenOverlay;
         app.Frame.Renderer = recorder;
         app.Frame.ScreenOverlay = null;
+        // The game draws each effect's particles as one mesh; the bare program draws them one by one, as it would.
+        // (Switching an effect off clears it; it fills up again during the benchmark's warm-up blocks.)
+        var counts = Array.ConvertAll(particles, p => p.ParticleCount);
+        foreach (var p in particles) p.Enabled = false;
         app.Frame.Render();
+        foreach (var p in particles) p.Enabled = true;
         app.Frame.Renderer = real;
         app.Frame.ScreenOverlay = overlay;
         bare._view = recorder.LastView;
 
-        var particleShapes = new HashSet<ShapeSprite>(ReferenceEqualityComparer.Instance);
-        foreach (var p in particles) particleShapes.Add(p.ParticleShape);
         var flip = new Matrix3x2(1, 0, 0, -1, 0, bare._fbHeight);
         var worldToPixels = bare._view.WorldToScreenMatrix * flip;
+        float pixelsPerUnit = 1f / bare._view.PixelSize;
+        for (int k = 0; k < particles.Length; k++)
+        {
+            var ps = particles[k];
+            var at = Vector2.Transform(new Vector2(ps.Transform.Position.X, ps.Transform.Position.Y), worldToPixels);
+            float radius = (ps.StartSize.Min + ps.StartSize.Max) * 0.25f * pixelsPerUnit;
+            for (int i = 0; i < counts[k]; i++)
+                bare.Add(new Primitive { Kind = Kind.Particle, Center = at, Size = new Vector2(radius * 2f), Segments = ps.ParticleShape.Segments, Color = RaylibRenderer.ToRl(ps.StartColor.A) });
+        }
         bool screen = false;
         foreach (var call in recorder.Calls)
         {
@@ -77,7 +89,7 @@ internal sealed unsafe class BareFrame : IDisposable
             switch (call.Item)
             {
                 case ShapeSprite s when call.Kind == "Shape":
-                    bare.AddShape(s, m, call.Tint, screen, particleShapes.Contains(s));
+                    bare.AddShape(s, m, call.Tint, screen);
                     break;
                 case MeshData mesh when call.Kind == "Mesh":
                     bare.AddMesh(mesh, m, call.Tint, screen);
@@ -102,7 +114,7 @@ internal sealed unsafe class BareFrame : IDisposable
         PrimitiveCount += p.Kind == Kind.Text ? p.Copies : 1 + (p.OutlineWidth > 0f ? 1 : 0);
     }
 
-    private void AddShape(ShapeSprite s, in Matrix3x2 m, EColor tint, bool screen, bool particle)
+    private void AddShape(ShapeSprite s, in Matrix3x2 m, EColor tint, bool screen)
     {
         float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
         var p = new Primitive
@@ -126,7 +138,7 @@ internal sealed unsafe class BareFrame : IDisposable
                 p.Segments = Math.Max(1, s.Segments / 4);
                 break;
             case ShapeKind.Ellipse:
-                p.Kind = particle ? Kind.Particle : MathF.Abs(p.Size.X - p.Size.Y) < 0.5f ? Kind.Circle : Kind.Ellipse;
+                p.Kind = MathF.Abs(p.Size.X - p.Size.Y) < 0.5f ? Kind.Circle : Kind.Ellipse;
                 break;
             case ShapeKind.Ring:
                 p.Kind = Kind.Ring;
