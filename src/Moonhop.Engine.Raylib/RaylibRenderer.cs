@@ -21,6 +21,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly RaylibBlur _blur = new();
     private readonly Stack<PixelRect> _clips = new(8);
+    private (int X, int Y, int W, int H)? _scissor;
     private readonly RaylibFontSet _fonts;
     private readonly bool _ownsFonts;
     private Matrix3x2 _passToPixels = Matrix3x2.Identity;
@@ -67,6 +68,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fbWidth = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
         _fbHeight = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
         _drawCalls = 0;
+        _scissor = null;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(barColor));
         Rlgl.DisableBackfaceCulling();
@@ -382,14 +384,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count == 0) return;
         _clips.Pop();
         if (_clips.Count > 0) ApplyClip(_clips.Peek());
-        else Raylib_cs.Raylib.EndScissorMode();
+        else EndScissor();
     }
 
     private void ApplyClip(PixelRect r)
     {
-        int x = (int)MathF.Floor(r.X), w = (int)MathF.Ceiling(r.Width);
-        int y = (int)MathF.Floor(_fbHeight - r.YMax), h = (int)MathF.Ceiling(r.Height);
-        Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        int x = (int)MathF.Floor(r.X), w = Math.Max(0, (int)MathF.Ceiling(r.Width));
+        int y = (int)MathF.Floor(_fbHeight - r.YMax), h = Math.Max(0, (int)MathF.Ceiling(r.Height));
+        // Every scissor change sends the batch drawn so far; a clip that covers the whole window (the world's view
+        // when there are no bars) or repeats the current one changes nothing, so it costs nothing.
+        if (x <= 0 && y <= 0 && x + w >= _fbWidth && y + h >= _fbHeight)
+        {
+            EndScissor();
+            return;
+        }
+        if (_scissor is { } s && s.X == x && s.Y == y && s.W == w && s.H == h) return;
+        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        _scissor = (x, y, w, h);
+    }
+
+    private void EndScissor()
+    {
+        if (_scissor is null) return;
+        Raylib_cs.Raylib.EndScissorMode();
+        _scissor = null;
     }
 
     private static PixelRect Intersect(PixelRect a, PixelRect b)
