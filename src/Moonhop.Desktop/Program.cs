@@ -32,7 +32,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 3;
 }
 
-// The sounds are synthesised and the font's atlases rasterised on worker threads while the window opens.
+// The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
+// window opens.
+var warmup = JitWarmup.Start();
 var clips = Task.Run(GameSounds.RenderAll);
 var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
 using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen == true }, out var windowError);
@@ -43,6 +45,7 @@ if (window is null)
     return 4;
 }
 
+warmup.Wait();
 Moonhop.Game.GameSettings.CommandLineTimeUrl = DesktopOptions.TimeUrl;
 
 using var host = new GameHost(new HostOptions
