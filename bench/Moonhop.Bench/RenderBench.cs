@@ -44,6 +44,12 @@ public static class RenderBench
 
         // A few frames so every cache is filled and the particles reach their steady count, then one recorded frame.
         for (int i = 0; i < 90; i++) StepGame(host, trails, i);
+        // MOONHOP_BENCH_SHOT=FILE saves the game's screen (as measured) for a look.
+        if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_SHOT") is { Length: > 0 } shot)
+        {
+            app.Renderer.ScreenshotPath = shot;
+            StepGame(host, trails, 90);
+        }
         using var bare = BareFrame.Record(host, app, particles, font);
 
         var game = new List<double>(Blocks * BlockFrames);
