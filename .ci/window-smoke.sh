@@ -1,6 +1,8 @@
 #!/usr/bin/env bash
 # Window smoke test: runs the desktop executable under a virtual screen for 120 frames and checks that its last
-# frame is a real picture of the main menu (not black, not one colour), then runs the resize script (odd sizes, a 1x1
+# frame is a real picture of the main menu (not black, not one colour; the Play control's rectangle carries its colour
+# and the title its letters, where the menu laid out at that size puts them) and that nothing but the game's own log
+# lines reached standard error, then runs the resize script (odd sizes, a 1x1
 # window, minimising, fullscreen on and off) and checks that nothing failed. Called from .ci/run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -22,11 +24,16 @@ dotnet build src/Moonhop.Desktop -c Debug -warnaserror -v quiet -nologo >/dev/nu
 dotnet build tools/Moonhop.Tools -c Debug -warnaserror -v quiet -nologo >/dev/null
 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
-  --frames 120 --screenshot "$out/menu.png" --data-dir "$out/data" --seed 1 2> >(grep -v '^ALSA lib' >&2)
-dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/menu.png"
+  --frames 120 --screenshot "$out/menu.png" --data-dir "$out/data" --seed 1 2> "$out/stderr.txt"
+cat "$out/stderr.txt" >&2
+if grep -v -e '^\[' -e '^    ' "$out/stderr.txt" | grep -q .; then
+  echo "window smoke: lines on standard error that are not the game's own log lines (see above)" >&2
+  exit 1
+fi
+dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/menu.png" --main-menu
 echo "== window resize test"
 timeout 90 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
-  --resize-test --screenshot "$out/resized.png" --data-dir "$out/data" --seed 1 --log-level warning 2> >(grep -v '^ALSA lib' >&2)
+  --resize-test --screenshot "$out/resized.png" --data-dir "$out/data" --seed 1 --log-level warning
 dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/resized.png"
 test -s "$out/data/moonhop.log" || { echo "window smoke: no log file in the data folder" >&2; exit 1; }

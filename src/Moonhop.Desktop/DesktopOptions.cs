@@ -15,12 +15,14 @@ internal sealed class DesktopOptions
     public bool ShowHelp;
 
     /// <summary>
-    /// The server-time endpoint given with --time-url, as typed (validated by the game's server-time setting, which reads
-    /// it from here); null when not given.
+    /// The server-time endpoint given with --time-url, as typed (the game's server timer checks it); null when not given.
     /// </summary>
-    public static string? TimeUrl { get; set; }
+    public string? TimeUrl;
 
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
+    /// <summary>The device reports no internet (--offline): the game starts without sign-in, advertisements or purchases.</summary>
+    public bool Offline;
+
     public bool ResizeTest;
 
     /// <summary>
@@ -42,6 +44,7 @@ internal sealed class DesktopOptions
           --screenshot FILE  save the last frame as a PNG (with --frames)
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
+          --offline          play as a device without internet: no sign-in, no advertisements, no purchases
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --startup-report   benchmarks: report the first presented frame and the longest frame after it
           --version          print the version and exit
@@ -83,9 +86,10 @@ internal sealed class DesktopOptions
                     if (!EngineLog.TryParseLevel(Next() ?? "", out o.LogLevel)) { error = "--log-level needs debug, info, warning or error"; return null; }
                     break;
                 case "--time-url":
-                    TimeUrl = Next();
-                    if (string.IsNullOrWhiteSpace(TimeUrl)) { error = "--time-url needs an address"; return null; }
+                    o.TimeUrl = Next();
+                    if (string.IsNullOrWhiteSpace(o.TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
+                case "--offline": o.Offline = true; break;
                 case "--resize-test": o.ResizeTest = true; break;
                 case "--startup-report": o.StartupReport = true; break;
                 case "--version": o.ShowVersion = true; break;

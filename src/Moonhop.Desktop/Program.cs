@@ -46,8 +46,6 @@ if (window is null)
 }
 
 warmup.Wait();
-Moonhop.Game.GameSettings.CommandLineTimeUrl = DesktopOptions.TimeUrl;
-
 using var host = new GameHost(new HostOptions
 {
     Seed = options.Seed,
@@ -57,7 +55,10 @@ using var host = new GameHost(new HostOptions
     LogFileName = DataFolders.LogFileName,
     ScreenWidth = window.FramebufferWidth,
     ScreenHeight = window.FramebufferHeight,
+    ReachabilityOverride = options.Offline ? Moonhop.Engine.Device.NetworkReachability.NotReachable : null,
 });
+// The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
+Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 using var app = new RaylibApp(window, host, fonts);
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();

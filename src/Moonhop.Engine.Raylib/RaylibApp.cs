@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
+using Moonhop.Engine.Timing;
 using Moonhop.Engine.UI;
 
 namespace Moonhop.Engine.Raylib;
@@ -81,7 +81,7 @@ public sealed class RaylibApp : IDisposable
     /// </summary>
     public bool Run(long maxFrames = 0, string? screenshotPath = null)
     {
-        var clock = Stopwatch.StartNew();
+        long start = WallClock.Timestamp;
         double last = 0;
         bool paused = false;
         while (true)
@@ -103,7 +103,7 @@ public sealed class RaylibApp : IDisposable
             }
 
             _host.Screen.Resize(_window.FramebufferWidth, _window.FramebufferHeight);
-            double now = clock.Elapsed.TotalSeconds;
+            double now = WallClock.SecondsSince(start);
             double dt = now - last;
             last = now;
 
@@ -124,6 +124,7 @@ public sealed class RaylibApp : IDisposable
                 _host.Step(dt);
             }
             AudioSystem.Device.Update();
+            if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
             FramesRun++;
             FramePresented?.Invoke(FramesRun);
             if (maxFrames > 0 && FramesRun >= maxFrames) break;

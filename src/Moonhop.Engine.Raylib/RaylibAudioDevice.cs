@@ -1,24 +1,26 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Moonhop.Engine.Audio;
 using Raylib_cs;
 
 namespace Moonhop.Engine.Raylib;
 
 /// <summary>
-/// Plays clips through raylib's audio device. Each clip is uploaded once as a sound from its PCM samples; every voice
-/// is an alias of that sound, so the same clip can overlap itself. Looping voices are restarted when they end.
-/// Use <see cref="TryCreate"/>: machines without a sound card get null and the caller keeps a silent device.
+/// The sound card, fed by the game's own <see cref="AudioMixer"/>: raylib plays one mono float stream whose callback,
+/// on raylib's audio thread, pulls the next samples straight out of the mixer. All voices, fades, loops and the bus
+/// limiter are therefore the mixer's, the same code that renders offline in tests and tools; raylib only resamples the
+/// stream to the card's rate. Use <see cref="TryCreate"/>: machines without a sound card get null and the caller keeps
+/// a silent device.
 /// </summary>
 public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    private sealed class ClipSound
-    {
-        public Sound Sound;
-    }
+    // The callback is a static entry point; only one device is open at a time.
+    private static AudioMixer? s_mixer;
+    private static Exception? s_failure;
 
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
-    private readonly List<int> _finished = new();
-    private readonly List<ClipSound> _uploaded = new();
-    private int _next = 1;
+    private readonly AudioMixer _mixer = new();
+    private AudioStream _stream;
+    private bool _open;
 
     private RaylibAudioDevice() { }
 
@@ -28,9 +30,24 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         failure = null;
         try
         {
-            Raylib_cs.Raylib.InitAudioDevice();
-            if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-            failure = "no audio device could be opened";
+            // Without a sound card raylib and the system's sound library print their own errors; the caller says it once.
+            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.None);
+            try
+            {
+                AlsaQuiet.While(Raylib_cs.Raylib.InitAudioDevice);
+            }
+            finally
+            {
+                Raylib_cs.Raylib.SetTraceLogLevel(RaylibWindow.TraceLevel);
+            }
+            if (!Raylib_cs.Raylib.IsAudioDeviceReady())
+            {
+                failure = "no audio device could be opened";
+                return null;
+            }
+            var device = new RaylibAudioDevice();
+            device.Open();
+            return device;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -39,74 +56,61 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         return null;
     }
 
+    /// <summary>The mixer behind the stream.</summary>
+    public AudioMixer Mixer => _mixer;
+
     public bool IsSilent => false;
 
-    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    public int Play(AudioClip clip, float volume, float pitch, bool loop) => _mixer.Play(clip, volume, pitch, loop);
+
+    public void SetVoice(int voice, float volume, float pitch) => _mixer.SetVoice(voice, volume, pitch);
+
+    public void Stop(int voice) => _mixer.Stop(voice);
+
+    /// <summary>Hands over, once, an exception that silenced the stream (null when all is well).</summary>
+    public Exception? TakeFailure()
     {
-        var cs = Upload(clip);
-        if (cs is null) return 0;
-        var alias = Raylib_cs.Raylib.LoadSoundAlias(cs.Sound);
-        Raylib_cs.Raylib.SetSoundVolume(alias, volume);
-        Raylib_cs.Raylib.SetSoundPitch(alias, pitch);
-        Raylib_cs.Raylib.PlaySound(alias);
-        int id = _next++;
-        _voices[id] = (alias, loop);
-        return id;
+        var e = s_failure;
+        s_failure = null;
+        return e;
     }
 
-    public void SetVoice(int voice, float volume, float pitch)
+    public void Update() { }
+
+    private void Open()
     {
-        if (!_voices.TryGetValue(voice, out var v)) return;
-        Raylib_cs.Raylib.SetSoundVolume(v.Alias, volume);
-        Raylib_cs.Raylib.SetSoundPitch(v.Alias, pitch);
+        s_mixer = _mixer;
+        _stream = Raylib_cs.Raylib.LoadAudioStream(AudioClip.SampleRate, 32, 1);
+        Raylib_cs.Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib_cs.Raylib.PlayAudioStream(_stream);
+        _open = true;
     }
 
-    public void Stop(int voice)
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
     {
-        if (!_voices.Remove(voice, out var v)) return;
-        Raylib_cs.Raylib.StopSound(v.Alias);
-        Raylib_cs.Raylib.UnloadSoundAlias(v.Alias);
-    }
-
-    public void Update()
-    {
-        _finished.Clear();
-        foreach (var (id, v) in _voices)
+        var output = new Span<float>(buffer, (int)frames);
+        try
         {
-            if (Raylib_cs.Raylib.IsSoundPlaying(v.Alias)) continue;
-            if (v.Loop) Raylib_cs.Raylib.PlaySound(v.Alias);
-            else _finished.Add(id);
+            if (s_mixer is { } mixer) mixer.Render(output);
+            else output.Clear();
         }
-        for (int i = 0; i < _finished.Count; i++) Stop(_finished[i]);
-    }
-
-    private ClipSound? Upload(AudioClip clip)
-    {
-        if (clip.BackendData is ClipSound cs) return cs;
-        if (clip.Samples.Length == 0) return null;
-        cs = new ClipSound();
-        fixed (float* p = clip.Samples)
+        catch (Exception e)
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.Samples.Length,
-                SampleRate = AudioClip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = p,
-            };
-            cs.Sound = Raylib_cs.Raylib.LoadSoundFromWave(wave); // copies the samples
+            // An exception must not leave a native callback; the stream goes quiet and the game's thread reports it.
+            output.Clear();
+            s_failure ??= e;
+            s_mixer = null;
         }
-        clip.BackendData = cs;
-        _uploaded.Add(cs);
-        return cs;
     }
 
     public void Dispose()
     {
-        foreach (var id in _voices.Keys.ToArray()) Stop(id);
-        foreach (var cs in _uploaded) Raylib_cs.Raylib.UnloadSound(cs.Sound);
-        _uploaded.Clear();
+        if (!_open) return;
+        _open = false;
+        Raylib_cs.Raylib.StopAudioStream(_stream);
+        Raylib_cs.Raylib.UnloadAudioStream(_stream);
         Raylib_cs.Raylib.CloseAudioDevice();
+        s_mixer = null;
     }
 }

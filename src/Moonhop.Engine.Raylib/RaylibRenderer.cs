@@ -1,3 +1,5 @@
+// Over 400 lines on purpose: it is the one implementation of the renderer interface, whose calls (shapes, meshes,
+// texts, clips, blur passes) share one rlgl batch, one clip stack and one pixel transform.
 using System.Numerics;
 using System.Text;
 using Moonhop.Engine.Device;

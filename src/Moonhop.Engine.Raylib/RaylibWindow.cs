@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Text;
+using Moonhop.Engine.Timing;
 using Raylib_cs;
 
 namespace Moonhop.Engine.Raylib;
@@ -17,6 +17,9 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     private RaylibWindow() { }
 
+    /// <summary>The least severe of raylib's own messages that reach the terminal.</summary>
+    public const TraceLogLevel TraceLevel = TraceLogLevel.Warning;
+
     /// <summary>Why no window can be opened here, or null when a display seems available.</summary>
     public static string? CheckDisplay()
     {
@@ -33,7 +36,7 @@ public sealed unsafe class RaylibWindow : IDisposable
     {
         failure = CheckDisplay();
         if (failure is not null) return null;
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLevel);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
@@ -100,8 +103,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
         // The window system answers a resize with an event; until it has come, the framebuffer keeps its first size and
         // the first frame would be laid out for a window it is not shown in (cut off at the top). Wait a moment for it.
-        var waited = Stopwatch.StartNew();
-        while ((Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) && waited.ElapsedMilliseconds < 100)
+        long waited = WallClock.Timestamp;
+        while ((Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) && WallClock.SecondsSince(waited) < 0.1)
         {
             Raylib_cs.Raylib.PollInputEvents();
             if (Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) Thread.Sleep(1);

@@ -1,4 +1,3 @@
-using Moonhop.Game;
 
 namespace Moonhop.Autoplay;
 

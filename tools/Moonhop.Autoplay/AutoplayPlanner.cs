@@ -1,7 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
-using Moonhop.Game;
 using Moonhop.World;
 
 namespace Moonhop.Autoplay;

@@ -52,6 +52,10 @@ public sealed class AutoplayRunner
     private float _attemptBestY;
     private int _framesSinceHeadway;
 
+    /// <param name="host">The headless host the game runs on.</param>
+    /// <param name="scene">The game scene, already built on <paramref name="host"/>.</param>
+    /// <param name="options">How many stages to play, and how.</param>
+    /// <param name="progress">Told a progress line every <see cref="AutoplayOptions.ProgressEvery"/> stages, when given.</param>
     /// <param name="finger">The scripted input the host samples (the host's own when null).</param>
     public AutoplayRunner(GameHost host, GameScene scene, AutoplayOptions options, System.Action<string>? progress = null, ScriptedInput? finger = null)
     {
@@ -147,6 +151,12 @@ public sealed class AutoplayRunner
         if (Finished) return;
         if (!_started)
         {
+            // An online start loads the player data only when the sign-in answers; the run begins after that.
+            if (!_gm.IsSaveDataLoaded || Moonhop.Services.SDKManager_Halvex.Instance is { IsSDKInitialized: false })
+            {
+                Frames++;
+                return;
+            }
             _started = true;
             if (_options.StartStage > 1 && _gm._playerState == PlayerState.DEFAULT)
             {

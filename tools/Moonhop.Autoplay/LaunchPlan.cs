@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonhop.Game;
 
 namespace Moonhop.Autoplay;
 

@@ -5,6 +5,7 @@ using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Look;
+using Moonhop.World;
 
 namespace Moonhop.Tools;
 
@@ -35,7 +36,7 @@ internal static class Gallery
         host.Render = frame.Render;
 
         var items = new List<(string Name, float HalfHeight, Func<GameHost, SceneObject> Build)>();
-        foreach (FrogFace f in Enum.GetValues<FrogFace>()) items.Add(("frog_" + f.ToString().ToLowerInvariant(), 0.9f, h => FrogDrawable.Build(h, null, FrogLook.Default, f)));
+        foreach (FrogFace f in Enum.GetValues<FrogFace>()) items.Add(("frog_" + FrogDrawable.FaceName(f)["Face_".Length..].ToLowerInvariant(), 0.9f, h => FrogDrawable.Build(h, null, FrogLook.Default, f)));
         for (int i = 1; i < Skins.Length; i++) { var s = Skins[i]; items.Add(($"frog_skin_{i}_{s.Pattern.ToString().ToLowerInvariant()}", 0.9f, h => FrogDrawable.Build(h, null, s))); }
         items.Add(("egg", 0.9f, h => StageDrawables.Egg(h, null)));
         items.Add(("moon", 3.2f, h => SkyDrawables.Moon(h, null, 1.6f)));

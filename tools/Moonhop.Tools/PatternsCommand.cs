@@ -1,11 +1,8 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
 using System.Numerics;
 using System.Reflection;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Resources;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
 
@@ -18,9 +15,9 @@ namespace Moonhop.Tools;
 /// </summary>
 public static class PatternsCommand
 {
-    private const float HalfWidth = 5.4f;
-    private const float FrogRadius = 0.5f;
-    private static readonly Vector2 FrogStart = new(0f, 1.72f);
+    internal const float HalfWidth = 5.4f;
+    internal const float FrogRadius = 0.5f;
+    internal static readonly Vector2 FrogStart = new(0f, 1.72f);
     // Highest climb of one full-power jump: v² / 2g with v = 22.5 / mass 1 and g = 9.81.
     private const float JumpHeight = 22.5f * 22.5f / (2f * 9.81f);
     private const float OpenGapMin = 2f * FrogRadius + 0.2f;
@@ -28,13 +25,15 @@ public static class PatternsCommand
     public static int Run(string[] args)
     {
         string mode = args.Length > 1 ? args[1] : "";
+        if (mode == "difficulty") return DifficultyCommand.Run(args[2..]);
+        if (mode == "difficulty-worker") return DifficultyCommand.RunWorker(args[2..]);
         string? assets = null, outDir = null;
         for (int i = 2; i < args.Length; i++)
         {
             if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
             else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
         }
-        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR]"); return 2; }
+        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR] | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S]"); return 2; }
         if (mode == "render" && outDir is null) { Console.Error.WriteLine("patterns render: --out DIR is required"); return 2; }
 
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = assets });
@@ -63,9 +62,9 @@ public static class PatternsCommand
                 var report = new Report(pack.FilePath, pack.Names[k], found);
                 if (pack.Names[k] != GameManager.TemplateName(type, k)) report.Error("name", $"position {k} of the pack must hold {GameManager.TemplateName(type, k)}");
                 float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
-                var shapes = Shape.Of(list[k]);
+                var shapes = PatternShape.Of(list[k]);
                 Check(report, list[k], shapes, height, canBeFirst: type != PatternType.FEVER);
-                if (outDir is not null) Render(Path.Combine(outDir, pack.Names[k] + ".png"), shapes, height);
+                if (outDir is not null) PatternRenderer.Render(Path.Combine(outDir, pack.Names[k] + ".png"), shapes, height);
             }
             int min = type switch { PatternType.START => 10, PatternType.EASY => 1, _ => 2 };
             if (list.Length < min) found.Add($"{pack.FilePath}: the pack holds {list.Length} templates; stages need at least {min}");
@@ -78,14 +77,23 @@ public static class PatternsCommand
         return errors == 0 ? 0 : 1;
     }
 
-    private static string LastLog(GameHost host) => host.Log.Lines.Count > 0 ? host.Log.Lines[^1] : "not loaded";
-
-    private sealed class Report(string file, string template, List<string> sink)
+    /// <summary>Every fault of one template of class <paramref name="type"/>, one line each ("field: message").</summary>
+    public static List<string> CheckTemplate(SceneObject template, PatternType type)
     {
-        public void Error(string field, string message) => sink.Add($"{file}: template '{template}', {field}: {message}");
+        var found = new List<string>();
+        float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
+        Check(new Report(null, template.Name, found), template, PatternShape.Of(template), height, canBeFirst: type != PatternType.FEVER);
+        return found;
     }
 
-    private static void Check(Report r, SceneObject root, List<Shape> shapes, float height, bool canBeFirst)
+    private static string LastLog(GameHost host) => host.Log.Lines.Count > 0 ? host.Log.Lines[^1] : "not loaded";
+
+    private sealed class Report(string? file, string template, List<string> sink)
+    {
+        public void Error(string field, string message) => sink.Add(file is null ? $"{field}: {message}" : $"{file}: template '{template}', {field}: {message}");
+    }
+
+    private static void Check(Report r, SceneObject root, List<PatternShape> shapes, float height, bool canBeFirst)
     {
         // Values in range, by the stage objects' field names.
         foreach (var o in Walk(root))
@@ -151,9 +159,15 @@ public static class PatternsCommand
             foreach (var other in shapes)
                 if (!other.Moves && (other.Kind == ShapeRole.Solid || other.Kind == ShapeRole.Hazard) && other.Contains(c))
                     r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) sits inside {other.Path}");
+            foreach (var other in shapes)
+                if (other.Kind == ShapeRole.Coin && !ReferenceEquals(other, s) && string.CompareOrdinal(other.Path, s.Path) > 0 &&
+                    Vector2.Distance(other.Center, c) < MathF.Max(0f, s.CircleRadius) + MathF.Max(0f, other.CircleRadius) - 0.1f)
+                    r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) lies on {other.Path}: one pickup drawn as two");
             float below = supports.Where(y => y <= c.Y + 0.01f).DefaultIfEmpty(float.NegativeInfinity).Max();
             if (c.Y - below > JumpHeight) r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) is {c.Y - below:0.#} above the nearest footing; a jump climbs {JumpHeight:0.#}");
         }
+
+        PatternTrapCheck.Check(shapes, canBeFirst, r.Error);
 
         // An open way up: fixed solids and hazards never close the whole width.
         for (float y = 0f; y <= height; y += 0.25f)
@@ -183,7 +197,7 @@ public static class PatternsCommand
         return v switch { float f => f, int i => i, double d => (float)d, _ => float.NaN };
     }
 
-    private static float Extent(List<Shape> shapes, SceneObject mover)
+    private static float Extent(List<PatternShape> shapes, SceneObject mover)
     {
         float x = mover.Transform.Position.X, e = 0f;
         foreach (var s in shapes)
@@ -192,7 +206,7 @@ public static class PatternsCommand
         return e;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    internal static IEnumerable<SceneObject> Walk(SceneObject o)
     {
         yield return o;
         foreach (var c in o.Transform.Children)
@@ -205,219 +219,5 @@ public static class PatternsCommand
         for (var t = o.Transform; t is not null && t != root.Transform; t = t.Parent) parts.Add(t.SceneObject.Name);
         parts.Reverse();
         return parts.Count == 0 ? "(root)" : string.Join("/", parts);
-    }
-
-    private enum ShapeRole { Solid, Hazard, Boost, Coin, Trigger, Sprite }
-
-    /// <summary>One shape of a template in pattern space: its outline and what it does.</summary>
-    private sealed class Shape
-    {
-        public required SceneObject Owner;
-        public required string Path;
-        public required ShapeRole Kind;
-        public bool IsTrigger;
-        public bool Moves;
-        public Vector2[] Outline = Array.Empty<Vector2>();
-        public Vector2 CircleCenter;
-        public float CircleRadius = -1f;
-        public Color Color;
-        public Vector2 Min, Max;
-
-        public Vector2 Center => CircleRadius >= 0 ? CircleCenter : (Min + Max) * 0.5f;
-
-        public bool Overlaps(Vector2 p, float radius)
-        {
-            var q = Vector2.Clamp(p, Min, Max);
-            return Vector2.DistanceSquared(p, q) < radius * radius;
-        }
-
-        public bool Contains(Vector2 p)
-        {
-            if (CircleRadius >= 0) return Vector2.DistanceSquared(p, CircleCenter) < CircleRadius * CircleRadius;
-            if (p.X < Min.X || p.X > Max.X || p.Y < Min.Y || p.Y > Max.Y) return false;
-            bool inside = false;
-            for (int i = 0, j = Outline.Length - 1; i < Outline.Length; j = i++)
-            {
-                var a = Outline[i]; var b = Outline[j];
-                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-            }
-            return inside;
-        }
-
-        public static List<Shape> Of(SceneObject root)
-        {
-            var list = new List<Shape>();
-            var toPattern = Matrix4x4.Invert(root.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-            foreach (var o in Walk(root))
-            {
-                var m = o.Transform.LocalToWorld * toPattern;
-                bool moves = false;
-                for (var t = o.Transform; t is not null; t = t.Parent)
-                    if (t.SceneObject.Components.Any(c => c.GetType().Name is "ObstacleMoveHorizontal" or "ObstacleMoveForwardBack" or "ObstacleRotate" or "MovingObstacle" or "FallingObject")) moves = true;
-                var names = o.Components.Select(c => c.GetType().Name).ToHashSet();
-                foreach (var c in o.Components)
-                {
-                    if (c is Collider2D col)
-                    {
-                        var role = !col.IsTrigger ? ShapeRole.Solid
-                            : names.Contains("Death") ? ShapeRole.Hazard
-                            : names.Contains("JumpingBlock") ? ShapeRole.Boost
-                            : names.Contains("Coin") ? ShapeRole.Coin : ShapeRole.Trigger;
-                        var s = new Shape { Owner = o, Path = PathOf(o, root) + "." + c.GetType().Name, Kind = role, IsTrigger = col.IsTrigger, Moves = moves, Color = RoleColor(role) };
-                        switch (col)
-                        {
-                            case BoxCollider2D box:
-                                var h = box.Size * 0.5f;
-                                s.Outline = Map(m, box.Offset, new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y));
-                                break;
-                            case CircleCollider2D circle:
-                                s.CircleCenter = Map(m, circle.Offset, Vector2.Zero)[0];
-                                var scale = o.Transform.LossyScale;
-                                s.CircleRadius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                                var rr = new Vector2(s.CircleRadius);
-                                s.Outline = new[] { s.CircleCenter - rr, s.CircleCenter + rr };
-                                break;
-                            case PolygonCollider2D poly:
-                                s.Outline = Map(m, poly.Offset, poly.Points.ToArray());
-                                break;
-                            case EdgeCollider2D edge:
-                                s.Outline = Map(m, edge.Offset, edge.Points.ToArray());
-                                break;
-                        }
-                        s.Bound();
-                        list.Add(s);
-                    }
-                    else if (c is SpriteRenderer { Shape: { } shape })
-                    {
-                        var s = new Shape { Owner = o, Path = PathOf(o, root) + ".SpriteRenderer", Kind = ShapeRole.Sprite, Moves = moves, Color = shape.FillColor };
-                        if (shape.Kind == ShapeKind.Polygon) s.Outline = Map(m, Vector2.Zero, shape.Points.ToArray());
-                        else
-                        {
-                            var lo = -shape.Pivot * shape.Size; var hi = lo + shape.Size;
-                            s.Outline = Map(m, Vector2.Zero, lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y));
-                        }
-                        s.Bound();
-                        list.Add(s);
-                    }
-                }
-            }
-            return list;
-        }
-
-        private void Bound()
-        {
-            Min = new Vector2(float.MaxValue); Max = new Vector2(float.MinValue);
-            foreach (var p in Outline) { Min = Vector2.Min(Min, p); Max = Vector2.Max(Max, p); }
-        }
-
-        private static Vector2[] Map(in Matrix4x4 m, Vector2 offset, params Vector2[] points)
-        {
-            var result = new Vector2[points.Length];
-            for (int i = 0; i < points.Length; i++)
-            {
-                var p = Vector3.Transform(new Vector3(points[i] + offset, 0f), m);
-                result[i] = new Vector2(p.X, p.Y);
-            }
-            return result;
-        }
-
-        private static Color RoleColor(ShapeRole role) => role switch
-        {
-            ShapeRole.Solid => Color.Hex("#6f7fe8"),
-            ShapeRole.Hazard => Color.Hex("#ff4f7b"),
-            ShapeRole.Boost => Color.Hex("#ffb347"),
-            ShapeRole.Coin => Color.Hex("#ffd84a"),
-            _ => Color.Hex("#3cc7a0"),
-        };
-    }
-
-    // A small software rasteriser: 24 pixels per world unit, sprites faint, colliders on top, the frog's start marked.
-    private static void Render(string file, List<Shape> shapes, float height)
-    {
-        const float ppu = 24f;
-        int w = (int)(2 * HalfWidth * ppu), h = (int)(height * ppu);
-        var rgba = new byte[w * h * 4];
-        Fill(rgba, w, h, _ => true, Color.Hex("#141a4a"), 1f);
-        for (int row = 0; row * GameManager.PATTERN_SLOT_HEIGHT <= height; row++)
-        {
-            int py = h - 1 - (int)(row * GameManager.PATTERN_SLOT_HEIGHT * ppu);
-            if (py >= 0 && py < h) for (int x = 0; x < w; x++) Blend(rgba, (py * w + x) * 4, Color.Hex("#fff3a8"), 0.6f);
-        }
-        Vector2 ToWorld(int px, int py) => new((px + 0.5f) / ppu - HalfWidth, (h - py - 0.5f) / ppu);
-        foreach (var pass in new[] { true, false })
-            foreach (var s in shapes)
-            {
-                if ((s.Kind == ShapeRole.Sprite) != pass) continue;
-                float alpha = pass ? 0.35f : s.Moves ? 0.6f : 0.9f;
-                FillBox(rgba, w, h, s, ppu, p => s.Contains(ToWorld(p.X, p.Y)), s.Color, alpha);
-            }
-        var start = new Shape { Owner = null!, Path = "", Kind = ShapeRole.Trigger, CircleCenter = FrogStart, CircleRadius = FrogRadius, Min = FrogStart - new Vector2(FrogRadius), Max = FrogStart + new Vector2(FrogRadius) };
-        FillBox(rgba, w, h, start, ppu, p => start.Contains(ToWorld(p.X, p.Y)), Color.Hex("#5fd36b"), 1f);
-        File.WriteAllBytes(file, Png(w, h, rgba));
-    }
-
-    private static void FillBox(byte[] rgba, int w, int h, Shape s, float ppu, Func<(int X, int Y), bool> inside, Color c, float alpha)
-    {
-        int x0 = Math.Max(0, (int)((s.Min.X + HalfWidth) * ppu)), x1 = Math.Min(w - 1, (int)((s.Max.X + HalfWidth) * ppu) + 1);
-        int y0 = Math.Max(0, (int)(h - s.Max.Y * ppu) - 1), y1 = Math.Min(h - 1, (int)(h - s.Min.Y * ppu) + 1);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                if (inside((x, y))) Blend(rgba, (y * w + x) * 4, c, alpha);
-    }
-
-    private static void Fill(byte[] rgba, int w, int h, Func<int, bool> where, Color c, float alpha)
-    {
-        for (int i = 0; i < w * h; i++) if (where(i)) Blend(rgba, i * 4, c, alpha);
-    }
-
-    private static void Blend(byte[] rgba, int i, Color c, float alpha)
-    {
-        float a = alpha * c.A;
-        rgba[i] = (byte)(rgba[i] + (c.R * 255 - rgba[i]) * a);
-        rgba[i + 1] = (byte)(rgba[i + 1] + (c.G * 255 - rgba[i + 1]) * a);
-        rgba[i + 2] = (byte)(rgba[i + 2] + (c.B * 255 - rgba[i + 2]) * a);
-        rgba[i + 3] = 255;
-    }
-
-    private static byte[] Png(int w, int h, byte[] rgba)
-    {
-        var raw = new byte[(w * 4 + 1) * h];
-        for (int y = 0; y < h; y++) Buffer.BlockCopy(rgba, y * w * 4, raw, y * (w * 4 + 1) + 1, w * 4);
-        using var z = new MemoryStream();
-        using (var zs = new ZLibStream(z, CompressionLevel.Optimal, leaveOpen: true)) zs.Write(raw);
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        var ihdr = new byte[13];
-        BinaryPrimitives.WriteInt32BigEndian(ihdr, w);
-        BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
-        ihdr[8] = 8; ihdr[9] = 6;
-        Chunk(png, "IHDR", ihdr);
-        Chunk(png, "IDAT", z.ToArray());
-        Chunk(png, "IEND", Array.Empty<byte>());
-        return png.ToArray();
-    }
-
-    private static void Chunk(Stream s, string type, byte[] data)
-    {
-        Span<byte> len = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32BigEndian(len, data.Length);
-        s.Write(len);
-        var body = new byte[4 + data.Length];
-        for (int i = 0; i < 4; i++) body[i] = (byte)type[i];
-        data.CopyTo(body, 4);
-        s.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(len, Crc32(body));
-        s.Write(len);
-    }
-
-    private static uint Crc32(byte[] data)
-    {
-        uint crc = 0xFFFFFFFF;
-        foreach (byte b in data)
-        {
-            crc ^= b;
-            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
-        }
-        return ~crc;
     }
 }

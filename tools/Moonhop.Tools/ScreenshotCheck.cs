@@ -3,8 +3,9 @@ using Raylib_cs;
 namespace Moonhop.Tools;
 
 /// <summary>
-/// `check-screenshot FILE`: passes when the PNG shows a real picture — not black, not one colour, with the main
-/// menu's many colours. Prints one line with what it measured.
+/// `check-screenshot FILE [--main-menu]`: passes when the PNG shows a real picture — not black, not one colour, with
+/// many colours — and, with `--main-menu`, when it shows the main menu (<see cref="MainMenuCheck"/>). Prints one line
+/// per check with what it measured.
 /// </summary>
 internal static unsafe class ScreenshotCheck
 {
@@ -16,6 +17,13 @@ internal static unsafe class ScreenshotCheck
         if (img.Data == null || img.Width <= 0) { Console.Error.WriteLine($"check-screenshot: '{args[1]}' is not a readable image"); return 1; }
         var px = Raylib_cs.Raylib.LoadImageColors(img);
         int n = img.Width * img.Height;
+        int w = img.Width;
+        bool menuOk = true;
+        if (args.Contains("--main-menu"))
+        {
+            menuOk = MainMenuCheck.Check(img.Width, img.Height, (x, y) => { var c = px[y * w + x]; return (c.R, c.G, c.B); }, out string report);
+            Console.WriteLine("check-screenshot: " + report);
+        }
         var colours = new HashSet<int>();
         double luminance = 0;
         int bright = 0;
@@ -32,6 +40,6 @@ internal static unsafe class ScreenshotCheck
         double mean = luminance / n;
         bool ok = colours.Count >= 64 && mean > 20 && bright > n / 500;
         Console.WriteLine($"check-screenshot: size={img.Width}x{img.Height} colours={colours.Count} mean_luminance={mean:F1} bright_pixels={bright} result={(ok ? "ok" : "FAIL")}");
-        return ok ? 0 : 1;
+        return ok && menuOk ? 0 : 1;
     }
 }

@@ -1,3 +1,6 @@
+// Over 400 lines on purpose: about half is the component's parameter surface (each parameter kind by name and by
+// hash, one line each, as the game's design calls them); the state logic itself (prepare, transitions, pose, events) is
+// one piece that shares the animator's private state, and splitting it would only pass that state around.
 using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;

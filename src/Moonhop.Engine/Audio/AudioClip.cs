@@ -2,17 +2,20 @@ namespace Moonhop.Engine.Audio;
 
 /// <summary>
 /// A sound: mono PCM samples in [-1, 1] at <see cref="SampleRate"/>. Clips are made once (synthesised at start-up)
-/// and shared by every source that plays them; the backend keeps its uploaded copy in <see cref="BackendData"/>.
+/// and shared by every source that plays them; a looping clip may open with an intro that plays once
+/// (see <see cref="LoopStartSample"/>).
 /// </summary>
 public sealed class AudioClip
 {
     /// <summary>Samples per second of every clip.</summary>
     public const int SampleRate = 44100;
 
-    public AudioClip(string name, float[] samples)
+    /// <summary>A clip of <paramref name="samples"/>; a looping voice goes back to <paramref name="loopStartSample"/> at its end.</summary>
+    public AudioClip(string name, float[] samples, int loopStartSample = 0)
     {
         Name = name;
         Samples = samples;
+        LoopStartSample = Math.Clamp(loopStartSample, 0, Math.Max(0, samples.Length - 1));
     }
 
     /// <summary>Name by which the game refers to the clip (e.g. "COIN_0").</summary>
@@ -21,11 +24,11 @@ public sealed class AudioClip
     /// <summary>Mono samples; do not change after the clip was first played.</summary>
     public float[] Samples { get; }
 
+    /// <summary>Where a looping voice continues when it reaches the end: the samples before it are an intro played once.</summary>
+    public int LoopStartSample { get; }
+
     /// <summary>Length in seconds at pitch 1.</summary>
     public float LengthSeconds => Samples.Length / (float)SampleRate;
-
-    /// <summary>Owned by the audio backend (its sound handle); null until first played.</summary>
-    public object? BackendData { get; set; }
 
     public override string ToString() => Name;
 }

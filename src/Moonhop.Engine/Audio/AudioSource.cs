@@ -123,7 +123,13 @@ public sealed class AudioSource : Component
             float length = Clip.LengthSeconds;
             if (_position >= length)
             {
-                if (Loop && length > 0f) _position %= length;
+                if (Loop && length > 0f)
+                {
+                    // Like the device: after the intro, round the loop's body.
+                    float loopStart = Clip.LoopStartSample / (float)AudioClip.SampleRate;
+                    float body = length - loopStart;
+                    _position = body > 0f ? loopStart + (_position - length) % body : 0f;
+                }
                 else StopMain();
             }
             if (_playing && volumeChanged) device.SetVoice(_voice, vol, pitch);

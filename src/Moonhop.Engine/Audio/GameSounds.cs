@@ -2,8 +2,8 @@ namespace Moonhop.Engine.Audio;
 
 /// <summary>
 /// The recipes of the game's 25 clips, in the order of the game's sound list (index = sound kind), and its music
-/// (<c>BGM</c>, which is also in the list). Short, soft and distinct per kind; the variants of a kind differ in pitch
-/// and colour so that repeated events do not sound mechanical.
+/// (<c>BGM</c>, which is also in the list). Short, soft and distinct per kind; the variants of a kind differ in figure
+/// or timbre, not only in pitch, so that repeated events do not sound mechanical.
 /// </summary>
 public static class GameSounds
 {
@@ -21,55 +21,85 @@ public static class GameSounds
     /// <summary>The recipe of clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static SoundRecipe? Recipe(string name) => name switch
     {
-        "COIN_0" => Coin(name, 83),
-        "COIN_1" => Coin(name, 85),
-        "COIN_2" => Coin(name, 86),
-        "COIN_3" => Coin(name, 88),
-        "BUTTON_0" => new SoundRecipe(name) { Peak = 0.5f }
+        // Four coins, four figures (a two-note ding, a bell, an arpeggio, a trill): a coin arch plays them a few tens of milliseconds apart, so each is a short ding
+        // that is over before the next one needs its source.
+        "COIN_0" => new SoundRecipe(name)
+            .Add(new SynthNote(Waveform.Square, 0, 0.04f, SynthNote.Midi(83), SynthNote.Midi(83), 0.6f, new Envelope(0.002f, 0.03f, 0.5f, 0.01f)) { CutoffHz = 2500, Duty = 0.35f })
+            .Add(new SynthNote(Waveform.Square, 0.045f, 0.05f, SynthNote.Midi(88), SynthNote.Midi(88), 0.6f, new Envelope(0.002f, 0.1f, 0.1f, 0.08f)) { CutoffHz = 2500, Duty = 0.35f }),
+        "COIN_1" => new SoundRecipe(name)
+            .Tone(Waveform.Sine, 0, 0.08f, SynthNote.Midi(96), SynthNote.Midi(96), 1, new Envelope(0.001f, 0.12f, 0.35f, 0.08f))
+            .Tone(Waveform.Sine, 0, 0.02f, SynthNote.Midi(96) * 2.76f, SynthNote.Midi(96) * 2.76f, 0.35f, new Envelope(0.001f, 0.05f, 0, 0.02f))
+            .Tone(Waveform.Triangle, 0, 0.03f, SynthNote.Midi(84), SynthNote.Midi(84), 0.4f, new Envelope(0.001f, 0.08f, 0, 0.04f)),
+        "COIN_2" => new SoundRecipe(name)
+            .Arpeggio(Waveform.Triangle, 0, 0.035f, 0.03f, 0.8f, new Envelope(0.002f, 0.05f, 0.5f, 0.06f), 0, 91, 95, 98),
+        "COIN_3" => new SoundRecipe(name)
+            .Add(new SynthNote(Waveform.Square, 0, 0.02f, SynthNote.Midi(93), SynthNote.Midi(93), 0.6f, new Envelope(0.002f, 0.02f, 0.4f, 0.01f)) { CutoffHz = 4000, Duty = 0.3f })
+            .Add(new SynthNote(Waveform.Square, 0.03f, 0.02f, SynthNote.Midi(96), SynthNote.Midi(96), 0.5f, new Envelope(0.002f, 0.02f, 0.4f, 0.01f)) { CutoffHz = 4000, Duty = 0.3f })
+            .Add(new SynthNote(Waveform.Square, 0.06f, 0.02f, SynthNote.Midi(93), SynthNote.Midi(93), 0.45f, new Envelope(0.002f, 0.02f, 0.4f, 0.01f)) { CutoffHz = 4000, Duty = 0.3f })
+            .Add(new SynthNote(Waveform.Square, 0.09f, 0.03f, SynthNote.Midi(96), SynthNote.Midi(96), 0.4f, new Envelope(0.002f, 0.03f, 0.3f, 0.05f)) { CutoffHz = 4000, Duty = 0.3f }),
+        "BUTTON_0" => new SoundRecipe(name)
             .Tone(Waveform.Sine, 0, 0.05f, 620, 900, 1, Envelope.Blip)
             .Tone(Waveform.Triangle, 0, 0.04f, 1240, 1400, 0.25f, Envelope.Blip),
-        "BUTTON_1" => new SoundRecipe(name) { Peak = 0.5f }
-            .Tone(Waveform.Sine, 0, 0.05f, 520, 780, 1, Envelope.Blip)
-            .Tone(Waveform.Sine, 0.03f, 0.04f, 1040, 1040, 0.3f, Envelope.Blip),
-        "BUTTON_CLOSE" => new SoundRecipe(name) { Peak = 0.5f }
+        "BUTTON_1" => new SoundRecipe(name)
+            .Tone(Waveform.Sine, 0, 0.04f, 520, 780, 1, Envelope.Blip)
+            .Tone(Waveform.Sine, 0.045f, 0.04f, 1040, 1040, 0.6f, Envelope.Blip),
+        "BUTTON_CLOSE" => new SoundRecipe(name)
             .Tone(Waveform.Sine, 0, 0.08f, 760, 420, 1, Envelope.Blip)
             .Tone(Waveform.Triangle, 0, 0.06f, 380, 260, 0.4f, Envelope.Blip),
-        "BOUNCE_0" => Bounce(name, 300, 150),
-        "BOUNCE_1" => Bounce(name, 360, 170),
-        "JUMPING_BLOCK" => new SoundRecipe(name) { Peak = 0.65f }
+        "BOUNCE_0" => Bounce(name, 300, 150, Waveform.Triangle),
+        "BOUNCE_1" => Bounce(name, 360, 170, Waveform.Sine),
+        "JUMPING_BLOCK" => new SoundRecipe(name)
             .Add(new SynthNote(Waveform.Saw, 0, 0.32f, 180, 980, 0.8f, new Envelope(0.01f, 0.2f, 0.6f, 0.12f)) { CutoffHz = 1800 })
             .Add(new SynthNote(Waveform.Square, 0.02f, 0.3f, 360, 1960, 0.25f, new Envelope(0.01f, 0.2f, 0.4f, 0.1f)) { CutoffHz = 2400, Duty = 0.25f })
-            .Arpeggio(Waveform.Sine, 0.18f, 0.05f, 0.06f, 0.35f, Envelope.Bell, 0, 91, 95, 98),
-        "JUMP_0" => Jump(name, 420, 760, Waveform.Sine),
-        "JUMP_1" => Jump(name, 460, 880, Waveform.Triangle),
-        "JUMP_2" => Jump(name, 380, 700, Waveform.Sine),
-        "JUMP_3" => Jump(name, 500, 960, Waveform.Triangle),
-        "GAME_CLEAR_0" => Fanfare(name, 72),
-        "GAME_CLEAR_1" => Fanfare(name, 74),
-        "GAME_OVER" => new SoundRecipe(name) { Peak = 0.6f }
+            .Arpeggio(Waveform.Sine, 0.18f, 0.05f, 0.06f, 0.25f, Envelope.Bell, 0, 91, 95, 98),
+        // A smooth rising boop, a bright sweep with its echo, a two-step hop and a wobbling spring.
+        "JUMP_0" => new SoundRecipe(name)
+            .Tone(Waveform.Sine, 0, 0.14f, 420, 760, 1, new Envelope(0.004f, 0.1f, 0.3f, 0.06f))
+            .Tone(Waveform.Noise, 0, 0.05f, 1, 1, 0.12f, new Envelope(0.002f, 0.05f, 0, 0.03f), 3000),
+        "JUMP_1" => new SoundRecipe(name)
+            .Tone(Waveform.Triangle, 0, 0.07f, 460, 880, 1, new Envelope(0.004f, 0.05f, 0.4f, 0.03f), 4000)
+            .Tone(Waveform.Triangle, 0.11f, 0.07f, 460, 880, 0.45f, new Envelope(0.004f, 0.05f, 0.4f, 0.05f), 4000)
+            .Tone(Waveform.Noise, 0, 0.04f, 1, 1, 0.12f, new Envelope(0.002f, 0.04f, 0, 0.03f), 3000),
+        "JUMP_2" => new SoundRecipe(name)
+            .Add(new SynthNote(Waveform.Square, 0, 0.045f, 392, 440, 0.7f, new Envelope(0.002f, 0.04f, 0.5f, 0.02f)) { CutoffHz = 2500, Duty = 0.25f })
+            .Add(new SynthNote(Waveform.Square, 0.07f, 0.07f, 587, 700, 0.7f, new Envelope(0.002f, 0.06f, 0.4f, 0.05f)) { CutoffHz = 2500, Duty = 0.25f }),
+        "JUMP_3" => new SoundRecipe(name)
+            .Add(new SynthNote(Waveform.Sine, 0, 0.22f, 300, 720, 1, new Envelope(0.004f, 0.12f, 0.5f, 0.08f)) { VibratoHz = 16, VibratoDepth = 0.06f })
+            .Tone(Waveform.Triangle, 0, 0.1f, 600, 1440, 0.2f, new Envelope(0.004f, 0.08f, 0.2f, 0.05f)),
+        "GAME_CLEAR_0" => ArpeggioFanfare(name, 72),
+        "GAME_CLEAR_1" => CallFanfare(name, 67),
+        "GAME_OVER" => new SoundRecipe(name)
             .Add(new SynthNote(Waveform.Triangle, 0.00f, 0.22f, SynthNote.Midi(67), SynthNote.Midi(67), 1, Envelope.Pluck) { CutoffHz = 2500 })
             .Add(new SynthNote(Waveform.Triangle, 0.24f, 0.22f, SynthNote.Midi(66), SynthNote.Midi(66), 1, Envelope.Pluck) { CutoffHz = 2500 })
             .Add(new SynthNote(Waveform.Triangle, 0.48f, 0.22f, SynthNote.Midi(65), SynthNote.Midi(65), 1, Envelope.Pluck) { CutoffHz = 2500 })
             .Add(new SynthNote(Waveform.Triangle, 0.72f, 0.7f, SynthNote.Midi(64), SynthNote.Midi(58), 1, new Envelope(0.01f, 0.3f, 0.5f, 0.4f)) { CutoffHz = 2000, VibratoHz = 5, VibratoDepth = 0.01f })
             .Tone(Waveform.Sine, 0.72f, 0.7f, SynthNote.Midi(40), SynthNote.Midi(34), 0.6f, new Envelope(0.02f, 0.3f, 0.5f, 0.4f)),
-        "PURCHASE" => new SoundRecipe(name) { Peak = 0.6f }
+        "PURCHASE" => new SoundRecipe(name)
             .Tone(Waveform.Noise, 0, 0.03f, 1, 1, 0.35f, new Envelope(0.001f, 0.03f, 0, 0.02f), 6000)
             .Arpeggio(Waveform.Sine, 0.03f, 0.07f, 0.1f, 1, Envelope.Bell, 0, 88, 93)
             .Arpeggio(Waveform.Triangle, 0.03f, 0.07f, 0.1f, 0.3f, Envelope.Bell, 0, 100, 105),
-        "SKIN_SCROLL" => new SoundRecipe(name) { Peak = 0.4f }
+        "SKIN_SCROLL" => new SoundRecipe(name)
             .Tone(Waveform.Noise, 0, 0.05f, 1, 1, 0.6f, new Envelope(0.005f, 0.04f, 0, 0.02f), 2500)
-            .Tone(Waveform.Sine, 0.01f, 0.03f, 1500, 1800, 0.5f, Envelope.Blip),
-        "FROG_FALL_0" => Fall(name, 900, 180),
-        "FROG_FALL_1" => Fall(name, 1050, 220),
-        "MOON_DROP" => new SoundRecipe(name) { Peak = 0.65f }
-            .Tone(Waveform.Sine, 0, 0.35f, 140, 55, 1, new Envelope(0.005f, 0.25f, 0.3f, 0.3f))
-            .Tone(Waveform.Noise, 0, 0.08f, 1, 1, 0.25f, new Envelope(0.002f, 0.08f, 0, 0.05f), 700)
-            .Arpeggio(Waveform.Sine, 0.12f, 0.09f, 0.2f, 0.25f, Envelope.Bell, 0, 84, 88, 91),
+            .Tone(Waveform.Sine, 0.01f, 0.05f, 1500, 1800, 0.8f, Envelope.Blip),
+        "FROG_FALL_0" => Fall(name, 900, 180, 9, Waveform.Sine, 0.02f),
+        "FROG_FALL_1" => Fall(name, 1050, 220, 6, Waveform.Triangle, 0.035f),
+        // The landing thud glides down like a low sine would, but as a filtered saw with its own second, fourth and
+        // sixth partials: a small speaker that cannot move air at 55 Hz still plays the glide an octave or two up.
+        "MOON_DROP" => new SoundRecipe(name)
+            .Add(new SynthNote(Waveform.Saw, 0, 0.35f, 140, 55, 0.5f, new Envelope(0.005f, 0.25f, 0.3f, 0.3f)) { CutoffHz = 1500 })
+            .Tone(Waveform.Sine, 0, 0.3f, 280, 110, 0.35f, new Envelope(0.005f, 0.2f, 0.3f, 0.25f))
+            .Tone(Waveform.Sine, 0, 0.3f, 560, 220, 0.45f, new Envelope(0.005f, 0.2f, 0.3f, 0.25f))
+            .Tone(Waveform.Sine, 0, 0.25f, 840, 330, 0.3f, new Envelope(0.005f, 0.15f, 0.2f, 0.2f))
+            .Tone(Waveform.Noise, 0, 0.08f, 1, 1, 0.3f, new Envelope(0.002f, 0.08f, 0, 0.05f), 1500)
+            .Arpeggio(Waveform.Sine, 0.12f, 0.09f, 0.2f, 0.35f, Envelope.Bell, 0, 84, 88, 91),
         "BGM" => Music(),
-        "TICK" => new SoundRecipe(name) { Peak = 0.35f }
-            .Tone(Waveform.Sine, 0, 0.012f, 2200, 1800, 1, new Envelope(0.001f, 0.01f, 0, 0.01f))
-            .Tone(Waveform.Noise, 0, 0.006f, 1, 1, 0.3f, new Envelope(0.0005f, 0.006f, 0, 0.004f), 5000),
-        "DAILY_REWARD_TITLE" => new SoundRecipe(name) { Peak = 0.6f }
+        // A wooden tick with a little ring, long enough to be heard at the roulette's pace.
+        "TICK" => new SoundRecipe(name)
+            .Tone(Waveform.Noise, 0, 0.008f, 1, 1, 0.2f, new Envelope(0.0005f, 0.008f, 0, 0.006f), 6000)
+            .Tone(Waveform.Triangle, 0, 0.07f, 1400, 1250, 1, new Envelope(0.001f, 0.02f, 0.75f, 0.03f))
+            .Tone(Waveform.Sine, 0, 0.07f, 700, 640, 0.35f, new Envelope(0.001f, 0.02f, 0.75f, 0.03f))
+            .Tone(Waveform.Sine, 0, 0.02f, 2800, 2600, 0.3f, new Envelope(0.001f, 0.03f, 0, 0.02f)),
+        "DAILY_REWARD_TITLE" => new SoundRecipe(name)
             .Arpeggio(Waveform.Triangle, 0, 0.07f, 0.12f, 0.8f, Envelope.Pluck, 3000, 72, 76, 79, 84, 88, 91)
             .Arpeggio(Waveform.Sine, 0.42f, 0.0f, 0.5f, 0.6f, Envelope.Bell, 0, 96, 100, 103)
             .Tone(Waveform.Noise, 0.4f, 0.5f, 1, 1, 0.08f, new Envelope(0.05f, 0.3f, 0.2f, 0.3f), 8000),
@@ -84,27 +114,19 @@ public static class GameSounds
         return clips;
     }
 
-    private static SoundRecipe Coin(string name, int note) => new SoundRecipe(name) { Peak = 0.5f }
-        .Add(new SynthNote(Waveform.Square, 0, 0.06f, SynthNote.Midi(note), SynthNote.Midi(note), 0.7f, Envelope.Blip) { CutoffHz = 3500, Duty = 0.3f })
-        .Add(new SynthNote(Waveform.Square, 0.06f, 0.16f, SynthNote.Midi(note + 5), SynthNote.Midi(note + 5), 0.7f, Envelope.Pluck) { CutoffHz = 3500, Duty = 0.3f })
-        .Tone(Waveform.Sine, 0.06f, 0.16f, SynthNote.Midi(note + 17), SynthNote.Midi(note + 17), 0.2f, Envelope.Bell);
-
-    private static SoundRecipe Bounce(string name, float from, float to) => new SoundRecipe(name) { Peak = 0.6f }
+    private static SoundRecipe Bounce(string name, float from, float to, Waveform overtone) => new SoundRecipe(name)
         .Tone(Waveform.Sine, 0, 0.12f, from, to, 1, new Envelope(0.002f, 0.1f, 0.2f, 0.06f))
-        .Tone(Waveform.Triangle, 0, 0.08f, from * 2, to * 2, 0.25f, Envelope.Blip)
+        .Tone(overtone, 0, 0.08f, from * 2, to * 2, 0.25f, Envelope.Blip)
         .Tone(Waveform.Noise, 0, 0.03f, 1, 1, 0.15f, new Envelope(0.001f, 0.03f, 0, 0.02f), 1200);
 
-    private static SoundRecipe Jump(string name, float from, float to, Waveform wave) => new SoundRecipe(name) { Peak = 0.5f }
-        .Tone(wave, 0, 0.14f, from, to, 1, new Envelope(0.004f, 0.1f, 0.3f, 0.06f), 4000)
-        .Tone(Waveform.Noise, 0, 0.05f, 1, 1, 0.12f, new Envelope(0.002f, 0.05f, 0, 0.03f), 3000);
+    private static SoundRecipe Fall(string name, float from, float to, float wobbleHz, Waveform wave, float wobble) => new SoundRecipe(name)
+        .Add(new SynthNote(wave, 0, 0.6f, from, to, 1, new Envelope(0.005f, 0.12f, 0.5f, 0.2f)) { VibratoHz = wobbleHz, VibratoDepth = wobble, CutoffHz = 3000 })
+        .Add(new SynthNote(Waveform.Triangle, 0, 0.6f, from / 2, to / 2, 0.3f, new Envelope(0.005f, 0.12f, 0.5f, 0.2f)) { VibratoHz = wobbleHz, VibratoDepth = wobble });
 
-    private static SoundRecipe Fall(string name, float from, float to) => new SoundRecipe(name) { Peak = 0.5f }
-        .Add(new SynthNote(Waveform.Sine, 0, 0.6f, from, to, 1, new Envelope(0.01f, 0.3f, 0.6f, 0.2f)) { VibratoHz = 9, VibratoDepth = 0.02f })
-        .Add(new SynthNote(Waveform.Triangle, 0, 0.6f, from / 2, to / 2, 0.3f, new Envelope(0.01f, 0.3f, 0.6f, 0.2f)) { VibratoHz = 9, VibratoDepth = 0.02f });
-
-    private static SoundRecipe Fanfare(string name, int root)
+    /// <summary>A rising major arpeggio on a reedy pulse, landing on a held chord with a sparkle on top.</summary>
+    private static SoundRecipe ArpeggioFanfare(string name, int root)
     {
-        var r = new SoundRecipe(name) { Peak = 0.65f };
+        var r = new SoundRecipe(name);
         r.Arpeggio(Waveform.Square, 0, 0.1f, 0.09f, 0.5f, Envelope.Pluck, 2400, root, root + 4, root + 7);
         r.Add(new SynthNote(Waveform.Square, 0.3f, 0.55f, SynthNote.Midi(root + 12), SynthNote.Midi(root + 12), 0.55f, new Envelope(0.01f, 0.2f, 0.6f, 0.3f)) { CutoffHz = 2400, VibratoHz = 6, VibratoDepth = 0.006f });
         r.Arpeggio(Waveform.Triangle, 0.3f, 0, 0.55f, 0.4f, new Envelope(0.01f, 0.2f, 0.6f, 0.3f), 0, root + 4, root + 7);
@@ -113,11 +135,26 @@ public static class GameSounds
         return r;
     }
 
+    /// <summary>A brassy call instead: three quick repeated notes and a leap up a fourth to a held, swelling chord.</summary>
+    private static SoundRecipe CallFanfare(string name, int note)
+    {
+        var r = new SoundRecipe(name);
+        var stab = new Envelope(0.004f, 0.05f, 0.5f, 0.03f);
+        for (int i = 0; i < 3; i++)
+            r.Add(new SynthNote(Waveform.Saw, i * 0.11f, 0.06f, SynthNote.Midi(note), SynthNote.Midi(note), 0.6f, stab) { CutoffHz = 1800 });
+        var held = new Envelope(0.03f, 0.25f, 0.7f, 0.35f);
+        r.Add(new SynthNote(Waveform.Saw, 0.33f, 0.6f, SynthNote.Midi(note + 5), SynthNote.Midi(note + 5), 0.6f, held) { CutoffHz = 2200, VibratoHz = 5, VibratoDepth = 0.008f });
+        r.Add(new SynthNote(Waveform.Triangle, 0.33f, 0.6f, SynthNote.Midi(note + 9), SynthNote.Midi(note + 9), 0.4f, held));
+        r.Add(new SynthNote(Waveform.Triangle, 0.33f, 0.6f, SynthNote.Midi(note + 12), SynthNote.Midi(note + 12), 0.35f, held));
+        r.Tone(Waveform.Sine, 0.33f, 0.6f, SynthNote.Midi(note - 7), SynthNote.Midi(note - 7), 0.45f, held);
+        return r;
+    }
+
     /// <summary>A soft four-bar loop at 96 beats per minute: pads, a plucked bass and a music-box melody.</summary>
     private static SoundRecipe Music()
     {
         const float beat = 60f / 96f;
-        var r = new SoundRecipe("BGM") { Peak = 0.35f, LengthSeconds = beat * 16, Loops = true };
+        var r = new SoundRecipe("BGM") { LengthSeconds = beat * 16, Loops = true };
         int[][] chords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62]]; // C, Am, F, G
         int[] bass = [48, 45, 41, 43];
         int[] melody = [76, 79, 77, 76, 72, 74, 76, 0, 77, 76, 74, 72, 74, 71, 72, 0];

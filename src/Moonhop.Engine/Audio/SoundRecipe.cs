@@ -1,7 +1,7 @@
 namespace Moonhop.Engine.Audio;
 
 /// <summary>
-/// How to synthesise one clip: its notes, mixed and normalised to <see cref="Peak"/>. Recipes are small data the game
+/// How to synthesise one clip: its notes, mixed and normalised to <see cref="Synth.PeakLevel"/> like every clip. Recipes are small data the game
 /// refers to by <see cref="Name"/>; <see cref="Synth.Render"/> turns them into clips at start-up.
 /// </summary>
 public sealed class SoundRecipe
@@ -13,9 +13,6 @@ public sealed class SoundRecipe
 
     /// <summary>The voices, in any order.</summary>
     public List<SynthNote> Notes { get; } = new();
-
-    /// <summary>Loudest sample after mixing (0..1).</summary>
-    public float Peak { get; set; } = 0.7f;
 
     /// <summary>Exact clip length for loops (seconds); 0 = until the last note's release ends.</summary>
     public float LengthSeconds { get; set; }

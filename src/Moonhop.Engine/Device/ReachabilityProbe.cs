@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
+using Moonhop.Engine.Timing;
 
 namespace Moonhop.Engine.Device;
 
@@ -44,7 +44,7 @@ public sealed class ReachabilityProbe : IDisposable
             lock (_gate)
             {
                 if (_result < 0) first = StartLocked();
-                else if (Stopwatch.GetElapsedTime(Interlocked.Read(ref _resultTicks)).TotalSeconds >= CacheSeconds) StartLocked();
+                else if (WallClock.SecondsSince(Interlocked.Read(ref _resultTicks)) >= CacheSeconds) StartLocked();
             }
             if (first is not null && _result < 0)
             {
@@ -79,7 +79,7 @@ public sealed class ReachabilityProbe : IDisposable
         {
             var answer = address is null ? CheckInterfaces() : await CheckAsync(address, timeout, _stop.Token).ConfigureAwait(false);
             _result = (int)answer;
-            Interlocked.Exchange(ref _resultTicks, Stopwatch.GetTimestamp());
+            Interlocked.Exchange(ref _resultTicks, WallClock.Timestamp);
         });
         return _running;
     }

@@ -1,4 +1,5 @@
 using System.Text;
+using Moonhop.Engine.Timing;
 
 namespace Moonhop.Engine.Diagnostics;
 
@@ -61,17 +62,21 @@ public sealed class EngineLog : IDisposable
         Write(level, message);
     }
 
+    /// <summary>
+    /// Writes one message. Control characters in it are escaped (see <see cref="LogText"/>) and the lines of a
+    /// multi-line message after the first are indented, so text from outside the game cannot forge a log line.
+    /// </summary>
     public void Write(LogLevel level, string message)
     {
         if (level < MinimumLevel || level == LogLevel.None) return;
-        string line = $"[{LevelName(level)}] {message}";
+        string line = $"[{LevelName(level)}] {LogText.EscapeKeepingLines(message)}";
         lock (_gate)
         {
             if (level >= LogLevel.Warning) WarningCount++;
             if (level >= LogLevel.Error) ErrorCount++;
             if (Capture) Lines.Add(line);
             if (WriteToStandardError) Console.Error.WriteLine(line);
-            _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            _file?.WriteLine($"{WallClock.Now:yyyy-MM-dd HH:mm:ss.fff} {line}");
         }
     }
 

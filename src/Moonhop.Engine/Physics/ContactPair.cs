@@ -11,7 +11,6 @@ internal sealed class ContactPair
     public Collider2D A = null!;
     public Collider2D B = null!;
     public long Key;
-    public int ListIndex;
 
     /// <summary>Either side is a trigger zone.</summary>
     public bool IsTrigger;

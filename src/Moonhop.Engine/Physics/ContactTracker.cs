@@ -1,4 +1,3 @@
-using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using nkast.Aether.Physics2D.Common;
@@ -33,9 +32,15 @@ internal sealed class ContactTracker
         for (int i = 0; i < 8; i++) _collisionPool.Add(new Collision2D());
     }
 
-    /// <summary>Cached delegates handed to the library once, so no callback allocates.</summary>
+    // The handlers are cached delegates, handed to the library once, so no callback allocates.
+
+    /// <summary>Counts a contact the library began.</summary>
     public BeginContactDelegate BeginContactHandler { get; }
+
+    /// <summary>Counts a contact the library ended.</summary>
     public EndContactDelegate EndContactHandler { get; }
+
+    /// <summary>Keeps sensors out of the library's contacts.</summary>
     public CollisionFilterDelegate FilterHandler { get; }
 
     public List<ContactPair> Pairs => _pairs;
@@ -50,7 +55,6 @@ internal sealed class ContactTracker
         pair = _free.Count > 0 ? _free.Pop() : new ContactPair();
         if (a.Id > b.Id) (a, b) = (b, a);
         pair.Reset(a, b, key);
-        pair.ListIndex = _pairs.Count;
         _pairs.Add(pair);
         _byKey.Add(key, pair);
         return pair;
@@ -139,7 +143,6 @@ internal sealed class ContactTracker
                 _free.Push(p);
                 continue;
             }
-            p.ListIndex = w;
             _pairs[w++] = p;
         }
         _pairs.RemoveRange(w, _pairs.Count - w);

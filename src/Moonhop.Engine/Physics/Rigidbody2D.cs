@@ -1,7 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Scene;
 using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Moonhop.Engine.Physics;
 
@@ -28,19 +27,8 @@ public sealed class Rigidbody2D : Component
     internal Body? Body;
     internal int WorldIndex = -1;
     internal int SyncedVersion = int.MinValue;
-    internal bool Teleported;
-    internal bool Snapped;
-    internal bool Moved;
-    internal AVec PrevPosition;
-    internal float PrevAngle;
     internal bool MassDirty = true;
-    internal float SolidInnerRadius;
-    internal bool HasMoveTarget;
-    internal AVec MoveTarget;
-    internal bool HasRotationTarget;
-    internal float RotationTarget;
-    internal AVec SavedVelocity;
-    internal float SavedAngular;
+    internal BodyStepState StepState;
 
     /// <summary>Dynamic, kinematic or static. Changing it keeps the position; a kinematic or static body stops.</summary>
     public RigidbodyType2D BodyType
@@ -219,14 +207,14 @@ public sealed class Rigidbody2D : Component
     /// </summary>
     public void MovePosition(Vector2 position)
     {
-        HasMoveTarget = true;
-        MoveTarget = PhysicsMath.ToA(position);
+        StepState.HasMoveTarget = true;
+        StepState.MoveTarget = PhysicsMath.ToA(position);
     }
 
     /// <summary>Turns the body to <paramref name="degrees"/> during the next physics step (see <see cref="MovePosition"/>).</summary>
     public void MoveRotation(float degrees)
     {
-        HasRotationTarget = true;
+        StepState.HasRotationTarget = true;
         float target = degrees * (MathF.PI / 180f);
         if (Body is not null && PhysicsMath.IsMirrored(Transform))
         {
@@ -236,7 +224,7 @@ public sealed class Rigidbody2D : Component
             PhysicsMath.PoseOfMatrix(Transform, out _, out float drawn);
             target = Body.Rotation + PhysicsMath.WrapAngle(drawn - Body.Rotation) - delta;
         }
-        RotationTarget = target;
+        StepState.RotationTarget = target;
     }
 
     internal void MarkMassDirty() => MassDirty = true;
@@ -323,7 +311,7 @@ public sealed class Rigidbody2D : Component
         Velocity = t._velocity;
         AngularVelocity = t._angularVelocityRad * (180f / MathF.PI);
         SyncedVersion = int.MinValue;
-        Teleported = Moved = Snapped = HasMoveTarget = HasRotationTarget = false;
+        StepState.Teleported = StepState.Moved = StepState.Snapped = StepState.HasMoveTarget = StepState.HasRotationTarget = false;
         return true;
     }
 
@@ -332,7 +320,7 @@ public sealed class Rigidbody2D : Component
         Body = null;
         WorldIndex = -1;
         SyncedVersion = int.MinValue;
-        Teleported = Moved = HasMoveTarget = HasRotationTarget = false;
+        StepState.Teleported = StepState.Moved = StepState.HasMoveTarget = StepState.HasRotationTarget = false;
         MassDirty = true;
     }
 }

@@ -1,4 +1,3 @@
-using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 

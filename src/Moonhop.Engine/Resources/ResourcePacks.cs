@@ -95,7 +95,7 @@ public sealed class ResourcePacks
             return null;
         }
 
-        var status = AtomicFile.TryReadAllBytes(file, MaxFileBytes, out byte[] bytes, out string? error);
+        var status = DurableFile.TryReadAllBytes(DiskFileSystem.Instance, file, MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing)
         {
             Log?.Error($"Resource pack '{relativePath}' not found: no file '{file}'.");
@@ -213,7 +213,7 @@ public sealed class ResourcePacks
         if (name.Length == 0 || Path.IsPathRooted(name)) throw new PackFormatException(at, "must be a path relative to the pack");
         string full = Path.GetFullPath(Path.Combine(folder, name.Replace('\\', '/')));
         if (!IsInside(full, folder)) throw new PackFormatException(at, $"'{name}' is outside the pack's folder");
-        var status = AtomicFile.TryReadAllBytes(full, MaxFileBytes, out byte[] bytes, out string? error);
+        var status = DurableFile.TryReadAllBytes(DiskFileSystem.Instance, full, MaxFileBytes, out byte[] bytes, out string? error);
         return status switch
         {
             FileReadStatus.Ok => bytes,

@@ -20,14 +20,3 @@ public sealed class Routine
 
     internal static readonly Routine Finished = new() { IsDone = true };
 }
-
-internal enum RoutineWait
-{
-    NextFrame,
-    ScaledTime,
-    RealTime,
-    FixedStep,
-    EndOfFrame,
-    Condition,
-    Routine,
-}

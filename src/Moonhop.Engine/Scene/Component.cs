@@ -138,7 +138,6 @@ public abstract class Component
         if (owner.ActiveInHierarchy) ObjectActivated();
     }
 
-    /// <summary>Resets engine bookkeeping on a copy made by instantiation.</summary>
     /// <summary>
     /// Puts this parked copy back to <paramref name="template"/>'s state, as instantiation would have made it; the copy's
     /// object is inactive. Game components have their fields copied and run their lifecycle again from Awake (after
@@ -157,6 +156,7 @@ public abstract class Component
     /// <summary>Engine components call this from their restore: the template's enabled flag, keeping their own lifecycle.</summary>
     private protected void RestoreEnabledFrom(Component template) => _enabled = template._enabled;
 
+    /// <summary>Resets engine bookkeeping on a copy made by instantiation.</summary>
     internal void ResetForClone()
     {
         _sceneObject = null;

@@ -1,7 +1,7 @@
 namespace Moonhop.Engine.Storage;
 
 /// <summary>
-/// Fault injection for <see cref="AtomicFile"/>: tests make a write fail at a chosen step or after a number of bytes,
+/// Fault injection for <see cref="DurableFile"/>: tests make a write fail at a chosen step or after a number of bytes,
 /// the way a read-only folder or a full disk would, even where the operating system would not refuse (a test run as root).
 /// Production code passes null.
 /// </summary>

@@ -1,6 +1,6 @@
 namespace Moonhop.Engine.Storage;
 
-/// <summary>Outcome of <see cref="AtomicFile.TryReadAllBytes"/>.</summary>
+/// <summary>Outcome of <see cref="DurableFile.TryReadAllBytes"/>.</summary>
 public enum FileReadStatus
 {
     /// <summary>The whole file was read.</summary>
@@ -14,4 +14,7 @@ public enum FileReadStatus
 
     /// <summary>The file exists but reading it failed (permissions, a disk error).</summary>
     Failed = 3,
+
+    /// <summary>A folder (not a file) is at the path; nothing was read.</summary>
+    NotAFile = 4,
 }

@@ -20,10 +20,10 @@ public sealed class PreferenceStore
     public const long MaxFileBytes = 1 << 20;
 
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
-    private readonly PreferenceFile _file = new();
+    private readonly PreferenceFile _format = new();
+    private readonly DurableFile _file;
     private readonly EngineLog? _log;
     private bool _saveFailing;
-    private bool _damagedInPlace;
 
     /// <summary>Opens the store kept in <paramref name="directory"/>/<paramref name="fileName"/>, reading the file if it
     /// exists. The folder is created only when something is first saved.</summary>
@@ -34,8 +34,8 @@ public sealed class PreferenceStore
     public PreferenceStore(string directory, string fileName = DefaultFileName, EngineLog? log = null, FileFaults? faults = null)
     {
         FilePath = Path.GetFullPath(Path.Combine(directory, fileName));
+        _file = new DurableFile(FilePath) { Faults = faults };
         _log = log;
-        Faults = faults;
         Load();
     }
 
@@ -43,7 +43,7 @@ public sealed class PreferenceStore
     public string FilePath { get; }
 
     /// <summary>Test seam: faults injected into every save. Null in the game.</summary>
-    public FileFaults? Faults { get; set; }
+    public FileFaults? Faults { get => _file.Faults; set => _file.Faults = value; }
 
     /// <summary>Number of keys stored.</summary>
     public int Count => _values.Count;
@@ -52,7 +52,7 @@ public sealed class PreferenceStore
     public bool IsSaveFailing => _saveFailing;
 
     /// <summary>Where a damaged file found at start was moved to, or null when the file was good or absent.</summary>
-    public string? SetAsidePath { get; private set; }
+    public string? SetAsidePath => _file.SetAsidePath;
 
     /// <summary>Stores a 32-bit integer under <paramref name="key"/> and saves.</summary>
     public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
@@ -98,13 +98,13 @@ public sealed class PreferenceStore
     /// Writes the store to its file atomically. Every write already saves; call this only to retry after a failure.
     /// Returns false when the save failed (logged once per run of failures); never throws.
     /// </summary>
-    public bool Save() => Persist(_file.Write(_values));
+    public bool Save() => Persist(_format.Write(_values));
 
     private bool Persist(ReadOnlySpan<byte> bytes)
     {
-        if (_damagedInPlace && !TrySetAsideDamaged()) return ReportSaveFailure("the damaged file could not be set aside and is not overwritten");
         if (bytes.Length > MaxFileBytes) return ReportSaveFailure($"the preferences would take {bytes.Length} bytes, more than {MaxFileBytes}");
-        if (!AtomicFile.TryWriteAllBytes(FilePath, bytes, out string? error, backupPath: null, Faults)) return ReportSaveFailure(error);
+        FileWriteResult written = _file.Write(bytes);
+        if (!written.Succeeded) return ReportSaveFailure(written.Message);
 
         if (_saveFailing)
         {
@@ -119,7 +119,7 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         bool had = _values.TryGetValue(key, out var previous);
         _values[key] = value;
-        var bytes = _file.Write(_values);
+        var bytes = _format.Write(_values);
         int size = bytes.Length;
         if (size > MaxFileBytes)
         {
@@ -144,33 +144,25 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        var status = AtomicFile.TryReadAllBytes(FilePath, MaxFileBytes, out byte[] bytes, out string? error);
+        var status = _file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return;
+        if (status == FileReadStatus.NotAFile)
+        {
+            // Nothing to set aside and nothing can be written: one line now, none for each later save.
+            _saveFailing = true;
+            _log?.Error($"Preferences file '{FilePath}' is a folder, not a file; starting with empty preferences, kept in memory for this run.");
+            return;
+        }
         if (status == FileReadStatus.Ok)
         {
             if (PreferenceFile.TryRead(bytes, _values, out string fault)) return;
             error = fault;
         }
         _values.Clear();
-        _damagedInPlace = true;
-        if (TrySetAsideDamaged())
-            _log?.Warn($"Preferences file '{FilePath}' is damaged ({error}); starting with empty preferences, the file is kept as '{SetAsidePath}'.");
+        if (_file.SetAsideDamaged("damaged", out string? moved, out _))
+            _log?.Warn($"Preferences file '{FilePath}' is damaged ({error}); starting with empty preferences, the file is kept as '{moved}'.");
         else
             _log?.Error($"Preferences file '{FilePath}' is damaged ({error}) and cannot be set aside; starting with empty preferences, nothing will be saved over it.");
-    }
-
-    private bool TrySetAsideDamaged()
-    {
-        if (!File.Exists(FilePath))
-        {
-            _damagedInPlace = false;
-            return true;
-        }
-        string? moved = AtomicFile.SetAside(FilePath, "damaged", out _);
-        if (moved is null) return false;
-        SetAsidePath = moved;
-        _damagedInPlace = false;
-        return true;
     }
 
     private static string Shorten(string key) => key.Length <= 64 ? key : key[..64] + "…";

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Moonhop.Engine.Device;
-using Moonhop.Engine.Scene;
 
 namespace Moonhop.Engine.UI;
 
 /// <summary>
 /// A rectangle drawn with a sprite (or flat, without one) tinted by its colour: simple, nine-sliced, or filled (horizontal,
 /// vertical, radial) by an amount. The sprite is an opaque reference or id that the window backend resolves; the engine only
-/// passes it through. With <see cref="RaycastTarget"/> and alpha 0 an image is an invisible blocking panel.
+/// passes it through. With <see cref="Graphic.RaycastTarget"/> and alpha 0 an image is an invisible blocking panel.
 /// </summary>
 public sealed class Image : Graphic
 {

@@ -16,7 +16,7 @@ namespace Moonhop.Engine.UI;
 /// <item>Moving farther than <see cref="DragThresholdDesignPixels"/> (design pixels of the pressed canvas) starts a drag on the
 /// nearest drag handler at or above the pressed graphic (a scroll view); the press then ends without a click.</item>
 /// </list>
-/// Switching <see cref="Enabled"/> off ends every press and drag without clicks and ignores input until a new press after it
+/// Switching <see cref="Component.Enabled"/> off ends every press and drag without clicks and ignores input until a new press after it
 /// is switched on again. One dispatcher per host is used: the last one enabled.
 /// </summary>
 public sealed class UIInputDispatcher : Component

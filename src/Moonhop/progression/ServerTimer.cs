@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Moonhop.Engine.Device;
+using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Game;
@@ -52,9 +53,10 @@ public static class ServerTimer
     static ServerTimer() => GameHost.RegisterStaticReset(ResetRun);
 
     /// <summary>
-    /// Address of the endpoint for this run. Null (the start of every run) means: read it from the game's settings when
-    /// the request starts (<see cref="GameSettings.ResolveTimeUrl(GameHost, out string)"/>). Setting it before the first
-    /// request overrides the settings; it must be an http or https address.
+    /// Address of the endpoint given for this run: the desktop program sets it from <see cref="GameSettings.TimeUrlOption"/>
+    /// once the host exists, and every new host clears it. Set before the first request, it wins over the environment
+    /// variable and the settings file; null (or blank) reads those when the request starts
+    /// (<see cref="GameSettings.ResolveTimeUrl(GameHost, string?, out string)"/>). It must be an http or https address.
     /// </summary>
     public static string? url { get; set; }
 
@@ -80,8 +82,7 @@ public static class ServerTimer
         int run = s_Run;
         var log = host.Log;
 
-        string source = "ServerTimer.url";
-        string? address = url ?? GameSettings.ResolveTimeUrl(host, out source);
+        string? address = GameSettings.ResolveTimeUrl(host, url, out string source);
         if (!TryCheckAddress(address, out var problem))
         {
             m_ServerTime = default;
@@ -98,7 +99,7 @@ public static class ServerTimer
 
         if (request.IsNetworkError)
         {
-            log.Warn($"Server time: no answer from {address} ({request.Error}); no server time this run.");
+            log.Warn($"Server time: no answer from {LogText.Escape(address)} ({request.Error}); no server time this run.");
             // Callers wait for this routine's end; holding on keeps a flaky start-up from rushing them into a decision.
             while (host.Time.RealtimeSeconds - completedAt < TIMEOUT) yield return WaitForEndOfFrame.Instance;
             if (run != s_Run) yield break;
@@ -110,18 +111,18 @@ public static class ServerTimer
         {
             m_ServerTime = time;
             m_IsServerTimeValidated = true;
-            log.Info($"Server time: {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} (universal) from {address}.");
+            log.Info($"Server time: {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} from {LogText.Escape(address)}.");
         }
         else
         {
             m_ServerTime = default;
-            log.Warn($"Server time: the answer from {address} {problem}; no server time this run.");
+            log.Warn($"Server time: the answer from {LogText.Escape(address)} {problem}; no server time this run.");
         }
         yield return WaitForEndOfFrame.Instance;
     }
 
     /// <summary>
-    /// The reading of this run: when validated, <paramref name="serverTime"/> is the server's universal time, plus
+    /// The reading of this run: when validated, <paramref name="serverTime"/> is the server's time as read, plus
     /// <see cref="LOCALTIME_OFFSET"/> when <paramref name="isLocalTime"/> is true, and the answer is true. Otherwise
     /// <paramref name="serverTime"/> is the zero date-time and the answer is false.
     /// </summary>
@@ -186,7 +187,7 @@ public static class ServerTimer
             || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
             || string.IsNullOrEmpty(uri.Host))
         {
-            problem = $"'{address}' is not an http or https address";
+            problem = $"'{LogText.Escape(address)}' is not an http or https address";
             return false;
         }
         problem = "";
@@ -195,20 +196,27 @@ public static class ServerTimer
 
     /// <summary>
     /// Reads an answer's text as a date-time with culture-invariant rules: a text with a zone designator or an offset is
-    /// converted to universal time, one without is taken as universal time unchanged. Texts that are no date-time (an
-    /// error page, a captive portal's page) or that fall before <see cref="EARLIEST_VALID_YEAR"/> are refused, because the
-    /// readers need a current time or none.
+    /// converted to the device's local time, one without is used unchanged. Texts that are no date-time (an error page, a
+    /// captive portal's page) or that fall before <see cref="EARLIEST_VALID_YEAR"/> are refused, because the readers need
+    /// a current time or none.
     /// </summary>
-    public static bool TryParseAnswer(string? text, out DateTime universalTime)
+    public static bool TryParseAnswer(string? text, out DateTime time) => TryParseAnswer(text, TimeZoneInfo.Local, out time);
+
+    /// <summary>As <see cref="TryParseAnswer(string?, out DateTime)"/>, with <paramref name="deviceZone"/> as the device's zone.</summary>
+    public static bool TryParseAnswer(string? text, TimeZoneInfo deviceZone, out DateTime time)
     {
-        if (text is not null
-            && DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AdjustToUniversal, out universalTime)
-            && universalTime.Year >= EARLIEST_VALID_YEAR)
+        const DateTimeStyles Styles = DateTimeStyles.AllowWhiteSpaces;
+        time = default;
+        if (text is null || !DateTime.TryParse(text, CultureInfo.InvariantCulture, Styles, out DateTime read)) return false;
+        if (read.Kind != DateTimeKind.Unspecified)
         {
-            return true;
+            // The text named its zone: take the exact instant it names and show it on the device's clock.
+            if (!DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, Styles, out DateTimeOffset instant)) return false;
+            read = DateTime.SpecifyKind(TimeZoneInfo.ConvertTimeFromUtc(instant.UtcDateTime, deviceZone), DateTimeKind.Local);
         }
-        universalTime = default;
-        return false;
+        if (read.Year < EARLIEST_VALID_YEAR) return false;
+        time = read;
+        return true;
     }
 
     private static HttpRequest Get(HttpFetcher http, string address)
@@ -252,7 +260,8 @@ public static class ServerTimer
     {
         if (string.IsNullOrEmpty(text)) return "an empty body";
         string flat = text.ReplaceLineEndings(" ").Trim();
-        return "\"" + (flat.Length <= 40 ? flat : flat[..37] + "...") + "\"";
+        // Cut before escaping, so an escape is never cut in half.
+        return "\"" + LogText.Escape(flat.Length <= 40 ? flat : flat[..37] + "...") + "\"";
     }
 
     private static void ResetRun()

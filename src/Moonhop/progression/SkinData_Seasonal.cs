@@ -22,7 +22,7 @@ public class SkinData_Seasonal : SkinData
         this.validMonth = validMonth;
     }
 
-    /// <summary>Valid now, by the universal server time and <see cref="GameManager.SeasonCheckStartTime"/>.</summary>
+    /// <summary>Valid now, by the server time and <see cref="GameManager.SeasonCheckStartTime"/>.</summary>
     public bool IsSeasonValid
     {
         get

@@ -2,6 +2,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Look;
+using Moonhop.World;
 
 namespace Moonhop.Progression;
 

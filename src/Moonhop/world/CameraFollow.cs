@@ -149,6 +149,8 @@ public sealed class CameraFollow : Component
         ClassificationCount++;
         _screenVersion = screen.Version;
         isHorizontalMove = CurrentClass == ScreenClass.Tall;
+        // The revive places the frog and the camera by this flag; a window resized out of the tablet shape clears it.
+        if (Services.CrossPlatformManager.Instance is { } platform) platform.bIsTablet = CurrentClass == ScreenClass.Tablet;
         followOffset_Height = CurrentClass == ScreenClass.Tablet ? FOLLOW_OFFSET_TABLET : FOLLOW_OFFSET_PHONE;
         if (Camera is not null)
         {

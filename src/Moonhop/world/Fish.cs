@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Routines;

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Physics;
-using Moonhop.Engine.Rendering;
 using Moonhop.Game;
 
 namespace Moonhop.World;
@@ -112,13 +111,13 @@ public sealed partial class Frog
     {
         if (m_FrogCollider is not null) m_FrogCollider.Enabled = false;
         _body?.Sleep();
-        anim?.SetTrigger(FaceHashes[(int)FrogFace.DIE]);
+        anim?.SetTrigger(FrogFaceNames.TriggerHashes[(int)FrogFace.DIE]);
         while (true)
         {
             if (_body is { IsAwake: true }) _body.Sleep();
             if (anim is null) break;
             var info = anim.GetCurrentAnimatorStateInfo(0);
-            if (info.IsName(DeathStateName) && info.NormalizedTime > 1f) break;
+            if (info.IsName(FrogFaceNames.DIE) && info.NormalizedTime > 1f) break;
             yield return null;
         }
         SceneObject.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Camera;
@@ -40,14 +39,10 @@ public sealed partial class Frog : Component
     public readonly float PERPENDICULAR_ANGLE = 90f;
     public readonly Vector2 VECTOR2_UP = new(0f, 1f);
     public readonly float POINTER_LENGTH_MAX = 3f;
-    public readonly Vector3 INIT_POS = new(0f, 1.72f, 0.1f);
+    public static readonly Vector3 INIT_POS = new(0f, 1.72f, 0.1f);
     public readonly int SPECIAL_SKIN_IDX = 100;
     public readonly string EFFECT_BOUNCE = "Effect_Bounce";
     public readonly string EFFECT_FART = "Frog_Fart_Effect";
-
-    public static readonly string[] FaceTriggers = { "idle", "stanby", "jump", "bounce", "die" };
-    private static readonly int[] FaceHashes = Array.ConvertAll(FaceTriggers, Animator.StringToHash);
-    private const string DeathStateName = "die";
 
     // Aim and launch state.
     public bool isTouchStart;
@@ -376,7 +371,7 @@ public sealed partial class Frog : Component
     {
         if (state < FrogFace.IDLE || state > FrogFace.DIE) return;
         currFace = state;
-        anim?.SetTrigger(FaceHashes[(int)state]);
+        anim?.SetTrigger(FrogFaceNames.TriggerHashes[(int)state]);
     }
 
     public void ToggleFrogAppearance(bool isOn)
@@ -384,7 +379,7 @@ public sealed partial class Frog : Component
         for (int i = 0; i < frogRenderer.Count; i++) frogRenderer[i].Enabled = isOn;
     }
 
-    private bool IsInDeathState() => anim is not null && anim.GetCurrentAnimatorStateInfo(0).IsName(DeathStateName);
+    private bool IsInDeathState() => anim is not null && anim.GetCurrentAnimatorStateInfo(0).IsName(FrogFaceNames.DIE);
 
     /// <summary>The skin name of an index: "frog_0" + n up to 9, "frog_" + n from 10.</summary>
     public static string SkinNameOf(int skinIdx) =>

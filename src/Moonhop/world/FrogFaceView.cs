@@ -1,7 +1,5 @@
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Scene;
-using Moonhop.Game.Look;
-using LookFace = Moonhop.Game.Look.FrogFace;
 
 namespace Moonhop.World;
 
@@ -12,13 +10,13 @@ public sealed class FrogFaceView : Component
     public Progression.SkinFigure? figure;
     private int _shownHash;
 
-    private static readonly (int Hash, LookFace Face)[] Faces =
+    private static readonly (int Hash, FrogFace Face)[] Faces =
     {
-        (Animator.StringToHash("idle"), LookFace.IDLE),
-        (Animator.StringToHash("stanby"), LookFace.STANDBY),
-        (Animator.StringToHash("jump"), LookFace.JUMP),
-        (Animator.StringToHash("bounce"), LookFace.BOUNCE),
-        (Animator.StringToHash("die"), LookFace.DIE),
+        (Animator.StringToHash(FrogFaceNames.IDLE), FrogFace.IDLE),
+        (Animator.StringToHash(FrogFaceNames.STANBY), FrogFace.STANBY),
+        (Animator.StringToHash(FrogFaceNames.JUMPING), FrogFace.JUMPING),
+        (Animator.StringToHash(FrogFaceNames.BOUNCE), FrogFace.BOUNCE),
+        (Animator.StringToHash(FrogFaceNames.DIE), FrogFace.DIE),
     };
 
     protected override void LateUpdate()

@@ -1,3 +1,4 @@
+using Pelgro;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -15,7 +16,7 @@ namespace Moonhop.World;
 /// The moon: it opens and closes every stage. In the lobby it idles; when a stage is set up it drops the egg the frog
 /// waits in; at a clear it grows while the view flies up, catches the frog, shows the cleared-stage texts with a continue
 /// control, shrinks away (after an interstitial when one is due) and hands over to the next stage. Its timing lives in its
-/// animation controller (<see cref="CreateController"/>), whose clips call the hooks below at their key frames.
+/// animation controller (<see cref="MoonControllerBuilder.Build"/>), whose clips call the hooks below at their key frames.
 /// <para>The moon's own node is placed by the hooks (<see cref="SetParentOfMoon"/>, <see cref="ResetParentOfMoon"/>);
 /// the clips animate its child <see cref="BODY_PATH"/>, which carries the look, the trigger zone and the catch point.</para>
 /// </summary>
@@ -370,93 +371,8 @@ public sealed class Moon : Component
         e.Transform.LocalPosition = rest;
     }
 
-    // ---- the controller ----
-
     /// <summary>Scale of the body while it waits for and holds the frog.</summary>
     public static readonly Vector3 GrownScale = new(2.6f, 2.6f, 1f);
     /// <summary>Where the grown body sits below the moon's node, inside the view.</summary>
     public static readonly Vector3 GrownOffset = new(0f, -4f, 0f);
-
-    /// <summary>
-    /// The moon's controller. Every request is a trigger from any state. The start of a stage ("egg_idle" from the lobby or
-    /// after a death, "drop" after the moon has shrunk away) calls the start hooks in order: the drop sound and the egg,
-    /// riding with the view, the start point, the ring light, the start panels, ready, and the clean-up. "grow" opens the
-    /// trigger zone and releases the frog's flight; "frogfall" closes the zone and shows the texts; "dwindle" hands over
-    /// to the next stage and runs on into "drop".
-    /// </summary>
-    public static AnimatorController CreateController()
-    {
-        var one = Vector3.One;
-        var c = new AnimatorController("moon");
-
-        var lobby = new AnimationClip(StateLobbyIdle, 4f, loop: true);
-        lobby.Scale(BODY_PATH).Key(0f, one).Key(2f, new Vector3(1.04f, 1.04f, 1f)).Key(4f, one);
-        lobby.Position(BODY_PATH).Key(0f, Vector3.Zero).Key(2f, new Vector3(0f, -0.12f, 0f)).Key(4f, Vector3.Zero);
-
-        var stageIdle = new AnimationClip(StateStageIdle, 3f, loop: true);
-        stageIdle.Scale(BODY_PATH).Key(0f, one).Key(1.5f, new Vector3(1.03f, 1.03f, 1f)).Key(3f, one);
-        stageIdle.Position(BODY_PATH).Key(0f, Vector3.Zero);
-
-        var eggIdle = new AnimationClip(StateEggIdle, 1f);
-        eggIdle.Scale(BODY_PATH).Key(0f, new Vector3(1.08f, 1.08f, 1f)).Key(0.3f, one);
-        eggIdle.Position(BODY_PATH).Key(0f, Vector3.Zero);
-        AddStartHooks(eggIdle, withStartPoint: false);
-
-        var burst = new AnimationClip(StateEggExplosion, 0.4f);
-        burst.Scale(BODY_PATH).Key(0f, one).Key(0.15f, new Vector3(1.06f, 1.06f, 1f)).Key(0.4f, one);
-        burst.AddEvent(0f, nameof(BurstEgg));
-
-        var grow = new AnimationClip(StateGrow, 1.2f);
-        grow.Scale(BODY_PATH).Key(0f, one).Key(0.8f, GrownScale);
-        grow.Position(BODY_PATH).Key(0f, Vector3.Zero).Key(0.8f, GrownOffset);
-        grow.AddEvent(0f, nameof(ToggleCollider));
-        grow.AddEvent(0.85f, nameof(ReadyForEndingScene));
-
-        var frogFall = new AnimationClip(StateFrogFall, 1.2f);
-        frogFall.Scale(BODY_PATH).Key(0f, GrownScale).Key(0.15f, new Vector3(2.85f, 2.35f, 1f)).Key(0.35f, new Vector3(2.45f, 2.75f, 1f)).Key(0.6f, GrownScale);
-        frogFall.Position(BODY_PATH).Key(0f, GrownOffset).Key(0.15f, GrownOffset + new Vector3(0f, -0.35f, 0f)).Key(0.6f, GrownOffset);
-        frogFall.AddEvent(0f, nameof(ToggleCollider));
-        frogFall.AddEvent(0.7f, nameof(CompleteEndingScene));
-
-        var dwindle = new AnimationClip(StateDwindle, 0.8f);
-        dwindle.Scale(BODY_PATH).Key(0f, GrownScale).Key(0.15f, GrownScale * 1.08f).Key(0.75f, one);
-        dwindle.Position(BODY_PATH).Key(0f, GrownOffset).Key(0.75f, Vector3.Zero);
-        dwindle.AddEvent(0.8f, nameof(ResetPlayerState));
-
-        var drop = new AnimationClip(StateDrop, 1f);
-        drop.Scale(BODY_PATH).Key(0f, one).Key(0.12f, new Vector3(1.1f, 0.9f, 1f)).Key(0.35f, one);
-        drop.Position(BODY_PATH).Key(0f, Vector3.Zero);
-        AddStartHooks(drop, withStartPoint: true);
-
-        var sLobby = c.AddState(StateLobbyIdle, lobby);
-        var sStage = c.AddState(StateStageIdle, stageIdle);
-        var sGrow = c.AddState(StateGrow, grow);
-        var sFall = c.AddState(StateFrogFall, frogFall);
-        var sDwindle = c.AddState(StateDwindle, dwindle);
-        var sDrop = c.AddState(StateDrop, drop);
-        var sEgg = c.AddState(StateEggIdle, eggIdle);
-        var sBurst = c.AddState(StateEggExplosion, burst);
-        c.DefaultState = sLobby;
-        var byRequest = new[] { sLobby, sGrow, sFall, sDwindle, sDrop, sEgg, sBurst };
-        for (int i = 0; i < byRequest.Length; i++) c.AddAnyStateTransition(byRequest[i]).OnTrigger(Triggers[i]);
-        sEgg.AddTransition(sStage).AfterExitTime(1f);
-        sBurst.AddTransition(sStage).AfterExitTime(1f);
-        sDwindle.AddTransition(sDrop).AfterExitTime(1f);
-        sDrop.AddTransition(sStage).AfterExitTime(1f);
-        return c;
-    }
-
-    // The node is placed and the egg is out in the very first frame of a start, so a launch that cuts the clip short
-    // still finds the moon riding with the view; readiness comes last but one, before the clean-up.
-    private static void AddStartHooks(AnimationClip clip, bool withStartPoint)
-    {
-        clip.AddEvent(0f, nameof(PlayDropSound));
-        clip.AddEvent(0f, nameof(DropEgg));
-        if (withStartPoint) clip.AddEvent(0f, nameof(PlayStartingPointAnimation));
-        clip.AddEvent(0f, nameof(SetParentOfMoon));
-        clip.AddEvent(0.1f, nameof(RingLight));
-        clip.AddEvent(0.15f, nameof(ShowStartingUI));
-        clip.AddEvent(0.3f, nameof(SetReady));
-        clip.AddEvent(0.6f, nameof(CallGC));
-    }
 }

@@ -47,7 +47,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_trigger_reaches_its_state_and_its_key_time_event_fires_once()
+    public void ATriggerReachesItsStateAndItsKeyTimeEventFiresOnce()
     {
         using var host = NewHost();
         var (obj, anim, hooks) = Moon(host, MoonController());
@@ -77,7 +77,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Exit_time_transitions_wait_for_the_normalised_time_which_grows_past_one()
+    public void ExitTimeTransitionsWaitForTheNormalisedTimeWhichGrowsPastOne()
     {
         using var host = NewHost();
         var (obj, anim, hooks) = Moon(host, MoonController());
@@ -102,7 +102,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Main_on_trigger_enters_lobby_idle_whose_normalised_time_then_grows()
+    public void MainOnTriggerEntersLobbyIdleWhoseNormalisedTimeThenGrows()
     {
         using var host = NewHost();
         var (_, anim, _) = Moon(host, MoonController());
@@ -120,7 +120,7 @@ public class AnimatorTests
     [Theory]
     [InlineData(0.05, 40)] // many small frames
     [InlineData(0.3, 7)]   // frames longer than the gap between key times
-    public void Looping_events_fire_once_per_loop_whatever_the_frame_length(double frame, int frames)
+    public void LoopingEventsFireOncePerLoopWhateverTheFrameLength(double frame, int frames)
     {
         using var host = NewHost();
         var clip = new AnimationClip("spin", 0.5f, loop: true).AddEvent(0f, "Tick").AddEvent(0.25f, "Tick");
@@ -136,7 +136,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Tracks_drive_children_by_path_with_linear_and_constant_keys()
+    public void TracksDriveChildrenByPathWithLinearAndConstantKeys()
     {
         using var host = NewHost();
         var clip = new AnimationClip("show", 1f);
@@ -170,7 +170,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Speed_the_speed_parameter_and_real_time_mode_scale_playback()
+    public void SpeedTheSpeedParameterAndRealTimeModeScalePlayback()
     {
         using var host = NewHost();
         var clip = new AnimationClip("coin", 1f, loop: true);
@@ -192,7 +192,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Bool_and_float_conditions_gate_transitions_and_unknown_names_are_ignored()
+    public void BoolAndFloatConditionsGateTransitionsAndUnknownNamesAreIgnored()
     {
         using var host = NewHost();
         var c = new AnimatorController();
@@ -217,7 +217,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void Copies_play_on_their_own_and_showing_again_starts_over()
+    public void CopiesPlayOnTheirOwnAndShowingAgainStartsOver()
     {
         using var host = NewHost();
         var c = MoonController();
@@ -242,7 +242,7 @@ public class AnimatorTests
     }
 
     [Fact]
-    public void A_hook_that_changes_state_ends_the_old_clip_events()
+    public void AHookThatChangesStateEndsTheOldClipEvents()
     {
         using var host = NewHost();
         var clip = new AnimationClip("dwindle", 1f).AddEvent(0.2f, "ResetPlayerState").AddEvent(0.3f, "Later");

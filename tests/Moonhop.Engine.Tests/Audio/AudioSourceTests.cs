@@ -8,7 +8,7 @@ public class AudioSourceTests
     private static AudioClip Clip(float seconds) => new("test", new float[(int)(seconds * AudioClip.SampleRate)]);
 
     [Fact]
-    public void Source_reports_playing_for_the_clip_length_scaled_by_pitch()
+    public void SourceReportsPlayingForTheClipLengthScaledByPitch()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var src = host.CreateObject("snd").AddComponent<AudioSource>();
@@ -27,7 +27,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Playing_ignores_time_scale_loops_and_stops()
+    public void PlayingIgnoresTimeScaleLoopsAndStops()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var src = host.CreateObject("snd").AddComponent<AudioSource>();
@@ -41,12 +41,17 @@ public class AudioSourceTests
         src.Play();
         host.RunFrames(60);
         Assert.True(src.IsPlaying);
+        // A clip with an intro rounds its body only: 1.05 s into a 0.1 s intro and a 0.1 s body is half-way through the body.
+        src.Clip = new AudioClip("intro", new float[(int)(0.2f * AudioClip.SampleRate)], (int)(0.1f * AudioClip.SampleRate));
+        src.Play();
+        host.RunFrames(63);
+        Assert.Equal(0.15f, src.PlaybackSeconds, 2);
         src.Stop();
         Assert.False(src.IsPlaying);
     }
 
     [Fact]
-    public void One_shots_count_as_playing_and_deactivation_stops_everything()
+    public void OneShotsCountAsPlayingAndDeactivationStopsEverything()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var device = new SilentAudioDevice();
@@ -64,7 +69,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Disabled_listener_and_mute_silence_sources_while_their_clock_runs()
+    public void DisabledListenerAndMuteSilenceSourcesWhileTheirClockRuns()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var device = new SilentAudioDevice();

@@ -8,7 +8,7 @@ namespace Moonhop.Engine.Tests.Device;
 public class DeviceInfoTests
 {
     [Fact]
-    public void An_override_answers_without_probing()
+    public void AnOverrideAnswersWithoutProbing()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });
 
@@ -21,7 +21,7 @@ public class DeviceInfoTests
     }
 
     [Fact]
-    public void The_real_check_connects_within_its_timeout_and_keeps_its_answer()
+    public void TheRealCheckConnectsWithinItsTimeoutAndKeepsItsAnswer()
     {
         var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
@@ -55,7 +55,7 @@ public class DeviceInfoTests
     [InlineData("tr-TR", SystemLanguage.Turkish, "tur")]
     [InlineData("pt-BR", SystemLanguage.Portuguese, "por")]
     [InlineData("sw-KE", SystemLanguage.Unknown, "swa")]
-    public void The_device_language_comes_from_the_culture(string culture, SystemLanguage language, string threeLetters)
+    public void TheDeviceLanguageComesFromTheCulture(string culture, SystemLanguage language, string threeLetters)
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, DeviceCulture = culture });
 

@@ -18,7 +18,7 @@ public class HttpFetcherTests
     }
 
     [Fact]
-    public void A_good_answer_is_published_only_by_the_pump_on_the_pumping_thread()
+    public void AGoodAnswerIsPublishedOnlyByThePumpOnThePumpingThread()
     {
         using var server = new LoopbackServer(LoopbackServer.Answer("200 OK", "2025-03-01 12:00:00 ✓"));
         using var fetcher = new HttpFetcher();
@@ -54,7 +54,7 @@ public class HttpFetcherTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void Every_failure_ends_the_request_with_its_own_status_and_never_throws(string kind, HttpRequestStatus expected, bool networkError)
+    public void EveryFailureEndsTheRequestWithItsOwnStatusAndNeverThrows(string kind, HttpRequestStatus expected, bool networkError)
     {
         Func<System.Net.Sockets.NetworkStream, CancellationToken, Task> handler = kind switch
         {
@@ -92,7 +92,7 @@ public class HttpFetcherTests
     }
 
     [Fact]
-    public void The_host_publishes_answers_in_its_frame_loop()
+    public void TheHostPublishesAnswersInItsFrameLoop()
     {
         using var server = new LoopbackServer(LoopbackServer.Answer("200 OK", "now"));
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
@@ -108,7 +108,7 @@ public class HttpFetcherTests
     }
 
     [Fact]
-    public void Idle_frames_and_preference_reads_allocate_nothing()
+    public void IdleFramesAndPreferenceReadsAllocateNothing()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork });
         host.Preferences.SetInt("UserAudioToggle", 1);

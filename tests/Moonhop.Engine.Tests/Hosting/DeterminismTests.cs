@@ -1,6 +1,4 @@
 using System.Numerics;
-using Moonhop.Engine.Hosting;
-using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;

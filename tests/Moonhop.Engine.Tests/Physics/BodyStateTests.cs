@@ -7,7 +7,7 @@ namespace Moonhop.Engine.Tests.Physics;
 public class BodyStateTests
 {
     [Fact]
-    public void DeactivatingAZone_SendsExit_AndReactivatingEntersAgain()
+    public void DeactivatingAZoneSendsExitAndReactivatingEntersAgain()
     {
         using var host = Host();
         host.Physics.Gravity = Vector2.Zero;
@@ -30,7 +30,7 @@ public class BodyStateTests
     }
 
     [Fact]
-    public void DisabledSolidCollider_LetsTheBodyFall_AndEnablingRestoresIt()
+    public void DisabledSolidColliderLetsTheBodyFallAndEnablingRestoresIt()
     {
         using var host = Host();
         var ground = Box(host, "Ground", Vector2.Zero, new Vector2(4, 1));
@@ -50,7 +50,7 @@ public class BodyStateTests
     }
 
     [Fact]
-    public void TimeScaleZero_StopsEveryBody()
+    public void TimeScaleZeroStopsEveryBody()
     {
         using var host = Host();
         var ball = Ball(host, "Ball", new Vector2(0, 2), 0.5f);
@@ -63,7 +63,7 @@ public class BodyStateTests
     }
 
     [Fact]
-    public void RestingBody_KeepsStillWhenTheFixedStepChanges()
+    public void RestingBodyKeepsStillWhenTheFixedStepChanges()
     {
         using var host = Host(0.02f);
         Box(host, "Ground", Vector2.Zero, new Vector2(4, 1));
@@ -81,7 +81,7 @@ public class BodyStateTests
     }
 
     [Fact]
-    public void ImpulseSleepAndWake_FollowTheBodyValues()
+    public void ImpulseSleepAndWakeFollowTheBodyValues()
     {
         using var host = Host();
         host.Physics.Gravity = Vector2.Zero;
@@ -105,7 +105,7 @@ public class BodyStateTests
     }
 
     [Fact]
-    public void BodyAtRest_FallsAsleepAfterHalfASecond()
+    public void BodyAtRestFallsAsleepAfterHalfASecond()
     {
         using var host = Host();
         Box(host, "Ground", Vector2.Zero, new Vector2(4, 1));

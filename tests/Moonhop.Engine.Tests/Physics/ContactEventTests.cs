@@ -9,7 +9,7 @@ public class ContactEventTests
     [Theory]
     [InlineData(0.02f)]
     [InlineData(0.001f)]
-    public void DynamicCircleLandingOnStaticBox_ReportsOneContactOnTheBoxTop(float step)
+    public void DynamicCircleLandingOnStaticBoxReportsOneContactOnTheBoxTop(float step)
     {
         using var host = Host(step);
         var box = Box(host, "Ground", Vector2.Zero, new Vector2(4f, 1f));
@@ -33,7 +33,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void ColliderOnChild_NotifiesTheChildAndTheBodyObject()
+    public void ColliderOnChildNotifiesTheChildAndTheBodyObject()
     {
         using var host = Host();
         Box(host, "Ground", Vector2.Zero, new Vector2(4f, 1f));
@@ -54,7 +54,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void BodyEnteringTwoOverlappingZones_GetsOneEnterAndOneExitFromEach()
+    public void BodyEnteringTwoOverlappingZonesGetsOneEnterAndOneExitFromEach()
     {
         using var host = Host();
         var zoneA = Box(host, "A", new Vector2(0, 0), new Vector2(3, 1), trigger: true);
@@ -84,7 +84,7 @@ public class ContactEventTests
 
     [Theory]
     [MemberData(nameof(KinematicCases))]
-    public void KinematicBody_SeesStaticZoneOnlyWithFullContacts(bool fullContacts, bool byTransform, int expected)
+    public void KinematicBodySeesStaticZoneOnlyWithFullContacts(bool fullContacts, bool byTransform, int expected)
     {
         using var host = Host();
         host.Physics.Gravity = Vector2.Zero;
@@ -108,7 +108,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void FullContactKinematic_ReportsSolidContactWithStaticBox()
+    public void FullContactKinematicReportsSolidContactWithStaticBox()
     {
         using var host = Host();
         var block = Box(host, "Block", new Vector2(0, 2), new Vector2(2, 0.5f));
@@ -125,7 +125,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void ZonesReportEveryBody_TagFilteringIsTheGamesJob()
+    public void ZonesReportEveryBodyTagFilteringIsTheGamesJob()
     {
         using var host = Host();
         var zone = Box(host, "Death", new Vector2(0, 0), new Vector2(6, 0.5f), trigger: true);

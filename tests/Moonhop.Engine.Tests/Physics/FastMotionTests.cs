@@ -13,7 +13,7 @@ public class FastMotionTests
 
     [Theory]
     [MemberData(nameof(StepsAndSpeeds))]
-    public void LaunchedFrog_NeverPassesThroughAThinBlock(float step, float speed)
+    public void LaunchedFrogNeverPassesThroughAThinBlock(float step, float speed)
     {
         using var host = Host(step);
         var block = Box(host, "Block", new Vector2(0, 5), new Vector2(3, 0.2f));
@@ -37,7 +37,7 @@ public class FastMotionTests
 
     [Theory]
     [MemberData(nameof(StepsAndSpeeds))]
-    public void LaunchedFrog_NeverSkipsAThinZone(float step, float speed)
+    public void LaunchedFrogNeverSkipsAThinZone(float step, float speed)
     {
         using var host = Host(step);
         host.Physics.Gravity = Vector2.Zero;
@@ -55,7 +55,7 @@ public class FastMotionTests
     }
 
     [Fact]
-    public void KinematicMovedFarInOneStep_StillCrossesZonesAndLandsOnTarget()
+    public void KinematicMovedFarInOneStepStillCrossesZonesAndLandsOnTarget()
     {
         using var host = Host();
         var zone = Box(host, "Zone", new Vector2(0, 3), new Vector2(2, 0.1f), trigger: true);

@@ -7,7 +7,7 @@ namespace Moonhop.Engine.Tests.Physics;
 public class PhysicsAllocationTests
 {
     [Fact]
-    public void SteadyFramesOfBouncingBodies_AllocateNothing()
+    public void SteadyFramesOfBouncingBodiesAllocateNothing()
     {
         using var host = Host();
         var bouncy = new PhysicsMaterial2D { Bounciness = 0.9f, Friction = 0.2f };

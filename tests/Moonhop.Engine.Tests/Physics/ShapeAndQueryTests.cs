@@ -26,7 +26,7 @@ public class ShapeAndQueryTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void OverlapCircle_FollowsScaleRotationAndMirroring(string shape, float xScale, float angle, float probeX, bool expected)
+    public void OverlapCircleFollowsScaleRotationAndMirroring(string shape, float xScale, float angle, float probeX, bool expected)
     {
         using var host = Host();
         var o = host.CreateObject("Shape");
@@ -50,7 +50,7 @@ public class ShapeAndQueryTests
     }
 
     [Fact]
-    public void OverlapCircle_RefinesThePaddedBoxesExactly()
+    public void OverlapCircleRefinesThePaddedBoxesExactly()
     {
         using var host = Host();
         Box(host, "Box", Vector2.Zero, new Vector2(1, 1));
@@ -66,7 +66,7 @@ public class ShapeAndQueryTests
     }
 
     [Fact]
-    public void PolygonRebuild_FollowsAParentsMirror()
+    public void PolygonRebuildFollowsAParentsMirror()
     {
         using var host = Host();
         var parent = host.CreateObject("Pattern");
@@ -82,7 +82,7 @@ public class ShapeAndQueryTests
     }
 
     [Fact]
-    public void BallRollsDownAnEdgeChain_AndRaycastFindsTheChain()
+    public void BallRollsDownAnEdgeChainAndRaycastFindsTheChain()
     {
         using var host = Host();
         var floor = host.CreateObject("Floor");

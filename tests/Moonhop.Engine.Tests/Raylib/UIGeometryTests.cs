@@ -43,7 +43,7 @@ public class UIGeometryTests
     [InlineData(FillMethod.Radial360, 0.875f, 0, true)]
     [InlineData(FillMethod.Radial360, 1f, 0, true)]
     [InlineData(FillMethod.Radial360, 0f, 0, true)]
-    public void A_fill_covers_its_amount_of_a_square(FillMethod method, float amount, int origin, bool clockwise)
+    public void AFillCoversItsAmountOfASquare(FillMethod method, float amount, int origin, bool clockwise)
     {
         // On a square, every eighth of a turn from an edge's middle covers an eighth of the area, so radial fills are linear here.
         var size = new Vector2(80f, 80f);
@@ -59,7 +59,7 @@ public class UIGeometryTests
     [InlineData(FillMethod.Radial360, 0, true, -1f, -1f)]   // from the bottom, clockwise: towards the left
     [InlineData(FillMethod.Radial360, 0, false, 1f, -1f)]   // from the bottom, counter-clockwise: towards the right
     [InlineData(FillMethod.Radial360, 2, true, 1f, 1f)]     // from the top, clockwise: towards the right
-    public void A_quarter_fill_starts_at_its_origin_and_turns_the_right_way(FillMethod method, int origin, bool clockwise, float sideX, float sideY)
+    public void AQuarterFillStartsAtItsOriginAndTurnsTheRightWay(FillMethod method, int origin, bool clockwise, float sideX, float sideY)
     {
         var size = new Vector2(100f, 60f);
         FilledArea(size, method, 0.25f, origin, clockwise, out var c);
@@ -69,7 +69,7 @@ public class UIGeometryTests
     }
 
     [Fact]
-    public void Clipping_a_shape_keeps_its_colours_and_cuts_its_area()
+    public void ClippingAShapeKeepsItsColoursAndCutsItsArea()
     {
         var shape = new ShapeSprite { Kind = ShapeKind.RoundedRect, Size = new Vector2(200f, 50f), CornerRadius = 20f, Pivot = Vector2.Zero }
             .WithVerticalGradient(EColor.Black, EColor.White);
@@ -90,7 +90,7 @@ public class UIGeometryTests
     }
 
     [Fact]
-    public void Sliced_corners_keep_their_size_and_shrink_together_when_the_box_is_small()
+    public void SlicedCornersKeepTheirSizeAndShrinkTogetherWhenTheBoxIsSmall()
     {
         var tris = new UIVertex[54];
         int n = UIGeometry.Sliced(new Vector2(100f, 60f), new Vector4(10f, 20f, 30f, 10f), new Vector4(0.25f, 0.25f, 0.25f, 0.25f), EColor.White, tris);
@@ -109,7 +109,7 @@ public class UIGeometryTests
     }
 
     [Fact]
-    public void Placement_turns_around_the_pivot()
+    public void PlacementTurnsAroundThePivot()
     {
         var m = RaylibUIDrawSink.Placement(new Moonhop.Engine.Device.PixelRect(10f, 20f, 40f, 20f), new Vector2(30f, 30f), 90f);
         // The rectangle's centre is the pivot and stays put; its local right (+x) points up after a quarter turn.

@@ -21,7 +21,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void All_particles_of_an_effect_go_to_the_backend_as_one_mesh_with_each_particle_placed_and_coloured()
+    public void AllParticlesOfAnEffectGoToTheBackendAsOneMeshWithEachParticlePlacedAndColoured()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var camera = host.CreateObject("cam").AddComponent<Moonhop.Engine.Camera.OrthographicCamera>();
@@ -48,7 +48,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Burst_emits_its_count_then_particles_expire_and_Stopped_fires_once()
+    public void BurstEmitsItsCountThenParticlesExpireAndStoppedFiresOnce()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var ps = MakeBurst(host, 12, 0.3f);
@@ -75,7 +75,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Looping_system_keeps_bursting_until_Stop_then_notifies_after_the_last_particle()
+    public void LoopingSystemKeepsBurstingUntilStopThenNotifiesAfterTheLastParticle()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var ps = MakeBurst(host, 5, 0.2f, looping: true);
@@ -95,7 +95,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Stop_with_clear_drops_particles_without_notification()
+    public void StopWithClearDropsParticlesWithoutNotification()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var ps = MakeBurst(host, 8, 1f);
@@ -110,7 +110,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Rate_emission_gravity_and_scale_factor()
+    public void RateEmissionGravityAndScaleFactor()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var ps = host.CreateObject("fx").AddComponent<ParticleSystem>();
@@ -140,7 +140,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Same_seed_gives_the_same_particles()
+    public void SameSeedGivesTheSameParticles()
     {
         static Vector2[] Run()
         {
@@ -158,7 +158,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void World_space_particles_stay_behind_when_the_emitter_moves()
+    public void WorldSpaceParticlesStayBehindWhenTheEmitterMoves()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var ps = MakeBurst(host, 1, 5f);
@@ -173,7 +173,7 @@ public class ParticleSystemTests
     }
 
     [Fact]
-    public void Pooled_copy_has_its_own_particles_and_no_listeners()
+    public void PooledCopyHasItsOwnParticlesAndNoListeners()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var ps = MakeBurst(host, 4, 1f);

@@ -17,7 +17,7 @@ public class SceneRenderWalkerTests
     }
 
     [Fact]
-    public void Sorts_by_layer_then_order_then_hierarchy_and_skips_hidden()
+    public void SortsByLayerThenOrderThenHierarchyAndSkipsHidden()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var a = Sprite(host, "a", 1, 0);
@@ -39,7 +39,7 @@ public class SceneRenderWalkerTests
     }
 
     [Fact]
-    public void Screen_space_renderers_go_to_the_screen_pass_after_the_world()
+    public void ScreenSpaceRenderersGoToTheScreenPassAfterTheWorld()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();
@@ -53,7 +53,7 @@ public class SceneRenderWalkerTests
     }
 
     [Fact]
-    public void Tint_alpha_and_shared_material_multiply_and_a_material_change_recolours_every_user()
+    public void TintAlphaAndSharedMaterialMultiplyAndAMaterialChangeRecoloursEveryUser()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var mat = new Material("block", new Color(1, 0, 0, 1));
@@ -66,7 +66,7 @@ public class SceneRenderWalkerTests
     }
 
     [Fact]
-    public void Flipped_and_rotated_objects_pass_their_world_transform()
+    public void FlippedAndRotatedObjectsPassTheirWorldTransform()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var s = Sprite(host, "s", 0, 0);
@@ -86,7 +86,7 @@ public class SceneRenderWalkerTests
     }
 
     [Fact]
-    public void Steady_frame_allocates_nothing()
+    public void SteadyFrameAllocatesNothing()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();

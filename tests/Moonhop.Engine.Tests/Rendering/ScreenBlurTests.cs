@@ -7,7 +7,7 @@ namespace Moonhop.Engine.Tests.Rendering;
 public class ScreenBlurTests
 {
     [Fact]
-    public void Fades_run_on_real_time_and_reset_switches_off_and_notifies()
+    public void FadesRunOnRealTimeAndResetSwitchesOffAndNotifies()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();

@@ -19,7 +19,7 @@ public class ShapeSpriteTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Geometry_is_finite_in_bounds_and_indexed_correctly(ShapeSprite shape)
+    public void GeometryIsFiniteInBoundsAndIndexedCorrectly(ShapeSprite shape)
     {
         var g = shape.Geometry;
         Assert.True(g.IndexCount > 0 && g.IndexCount % 3 == 0);
@@ -35,7 +35,7 @@ public class ShapeSpriteTests
     }
 
     [Fact]
-    public void Vertical_gradient_runs_bottom_to_top_and_outline_colours_the_rim()
+    public void VerticalGradientRunsBottomToTopAndOutlineColoursTheRim()
     {
         var s = ShapeSprite.RoundedRect(new Vector2(1, 2), 0.2f, Color.White).WithVerticalGradient(Color.Black, Color.White);
         var g = s.Geometry;
@@ -54,7 +54,7 @@ public class ShapeSpriteTests
     }
 
     [Fact]
-    public void Geometry_is_cached_until_the_shape_changes()
+    public void GeometryIsCachedUntilTheShapeChanges()
     {
         var s = ShapeSprite.Circle(1f, Color.White);
         int v = s.Geometry.Version;
@@ -64,7 +64,7 @@ public class ShapeSpriteTests
     }
 
     [Fact]
-    public void Small_shapes_on_screen_get_fewer_segments_and_no_fringe_large_ones_the_full_shape()
+    public void SmallShapesOnScreenGetFewerSegmentsAndNoFringeLargeOnesTheFullShape()
     {
         var s = ShapeSprite.Circle(0.5f, Color.White); // 32 segments, 1 unit across
         var full = s.Geometry;
@@ -86,7 +86,7 @@ public class ShapeSpriteTests
     [InlineData(5f)]
     [InlineData(40f)]
     [InlineData(120f)]
-    public void A_level_of_detail_stays_within_a_fifth_of_a_pixel_of_the_true_circle(float pixelsAcross)
+    public void ALevelOfDetailStaysWithinAFifthOfAPixelOfTheTrueCircle(float pixelsAcross)
     {
         var s = ShapeSprite.Circle(0.5f, Color.White);
         s.Segments = 256;

@@ -15,7 +15,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void Ring_buffer_keeps_the_newest_points_in_order_when_full()
+    public void RingBufferKeepsTheNewestPointsInOrderWhenFull()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var t = Make(host, 4);
@@ -29,7 +29,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void Points_closer_than_the_minimum_distance_are_not_added()
+    public void PointsCloserThanTheMinimumDistanceAreNotAdded()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var t = Make(host, 16);
@@ -43,7 +43,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void Points_age_out_after_the_trail_time_and_emitting_off_adds_none()
+    public void PointsAgeOutAfterTheTrailTimeAndEmittingOffAddsNone()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var t = Make(host, 16);
@@ -60,7 +60,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void Width_and_colour_run_from_newest_to_oldest_and_Clear_empties()
+    public void WidthAndColourRunFromNewestToOldestAndClearEmpties()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var t = Make(host, 16);
@@ -86,7 +86,7 @@ public class TrailRendererTests
     }
 
     [Fact]
-    public void Steady_trail_allocates_nothing()
+    public void SteadyTrailAllocatesNothing()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var t = Make(host, 32);

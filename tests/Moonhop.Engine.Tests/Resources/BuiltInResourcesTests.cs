@@ -12,7 +12,7 @@ public class BuiltInResourcesTests
     }
 
     [Fact]
-    public void A_registered_template_is_built_once_never_runs_and_instantiates_into_a_running_copy()
+    public void ARegisteredTemplateIsBuiltOnceNeverRunsAndInstantiatesIntoARunningCopy()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true });
         int builds = 0;
@@ -45,7 +45,7 @@ public class BuiltInResourcesTests
     }
 
     [Fact]
-    public void An_unknown_or_failing_template_gives_null_and_one_line()
+    public void AnUnknownOrFailingTemplateGivesNullAndOneLine()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true });
         host.BuiltIns.Register("Broken", (_, _) => throw new InvalidOperationException("no art"));

@@ -56,7 +56,7 @@ public class ResourcePacksTests
     }
 
     [Fact]
-    public void A_good_pack_gives_its_assets_in_file_order_and_unloads()
+    public void AGoodPackGivesItsAssetsInFileOrderAndUnloads()
     {
         using var streaming = new TempFolder();
         WritePack(streaming, "assetbundle/pattern/easy", GoodPack);
@@ -103,7 +103,7 @@ public class ResourcePacksTests
     }
 
     [Fact]
-    public void A_missing_pack_gives_null_and_one_line_naming_the_file()
+    public void AMissingPackGivesNullAndOneLineNamingTheFile()
     {
         using var streaming = new TempFolder();
         using var host = Host(streaming);
@@ -135,7 +135,7 @@ public class ResourcePacksTests
 
     [Theory]
     [MemberData(nameof(DamagedPacks))]
-    public void A_damaged_pack_is_rejected_whole_with_the_file_and_the_place(string damage, string json, string place)
+    public void ADamagedPackIsRejectedWholeWithTheFileAndThePlace(string damage, string json, string place)
     {
         using var streaming = new TempFolder();
         string file = WritePack(streaming, "assetbundle/pattern/hard", json);
@@ -155,7 +155,7 @@ public class ResourcePacksTests
     }
 
     [Fact]
-    public void A_path_leaving_the_streaming_folder_is_refused()
+    public void APathLeavingTheStreamingFolderIsRefused()
     {
         using var streaming = new TempFolder();
         using var host = Host(streaming);

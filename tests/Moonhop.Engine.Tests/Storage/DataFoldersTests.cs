@@ -17,7 +17,7 @@ public class DataFoldersTests
     [InlineData(DataFolderPlatform.Windows, null, "APPDATA=/Users/ann/AppData/Roaming;HOME=/ignored", "/Users/ann/AppData/Roaming/moonhop")]
     [InlineData(DataFolderPlatform.Windows, null, "USERPROFILE=/Users/ann", "/Users/ann/AppData/Roaming/moonhop")]
     [InlineData(DataFolderPlatform.MacOS, null, "HOME=/Users/ann;XDG_DATA_HOME=/xdg", "/Users/ann/Library/Application Support/moonhop")]
-    public void The_data_folder_follows_the_override_order_and_each_systems_convention(DataFolderPlatform platform, string? commandLine, string environment, string expected)
+    public void TheDataFolderFollowsTheOverrideOrderAndEachSystemsConvention(DataFolderPlatform platform, string? commandLine, string environment, string expected)
     {
         var variables = environment.Split(';').Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
 
@@ -27,13 +27,13 @@ public class DataFoldersTests
     }
 
     [Fact]
-    public void A_relative_override_is_made_absolute_against_the_working_folder()
+    public void ARelativeOverrideIsMadeAbsoluteAgainstTheWorkingFolder()
     {
         Assert.Equal(Path.GetFullPath("saves"), DataFolders.Resolve("saves", _ => null, DataFolderPlatform.Linux));
     }
 
     [Fact]
-    public void The_host_keeps_its_log_and_preferences_in_the_data_folder()
+    public void TheHostKeepsItsLogAndPreferencesInTheDataFolder()
     {
         using var dir = new TempFolder();
         using (var host = new GameHost(new HostOptions { LogToStandardError = false, DataDirectory = dir.Path, LogFileName = DataFolders.LogFileName }))

@@ -10,7 +10,7 @@ public class PreferenceStoreTests
     private static EngineLog QuietLog() => new() { WriteToStandardError = false, Capture = true };
 
     [Fact]
-    public void Values_of_every_type_and_awkward_keys_survive_a_restart()
+    public void ValuesOfEveryTypeAndAwkwardKeysSurviveARestart()
     {
         using var dir = new TempFolder();
         string loneSurrogate = "half\uD83D" + "x";
@@ -57,7 +57,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void Host_preferences_survive_a_new_host_on_the_same_data_folder()
+    public void HostPreferencesSurviveANewHostOnTheSameDataFolder()
     {
         using var dir = new TempFolder();
         string data = Path.Combine(dir.Path, "not-yet-created");
@@ -103,7 +103,7 @@ public class PreferenceStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_reads_as_empty_is_set_aside_and_the_next_write_works(string damage, byte[] content)
+    public void ADamagedFileReadsAsEmptyIsSetAsideAndTheNextWriteWorks(string damage, byte[] content)
     {
         using var dir = new TempFolder();
         string file = dir.File(PreferenceStore.DefaultFileName);
@@ -127,7 +127,7 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_save_into_a_read_only_folder_keeps_the_old_file_and_the_values_in_memory()
+    public void ASaveIntoAReadOnlyFolderKeepsTheOldFileAndTheValuesInMemory()
     {
         using var dir = new TempFolder();
         var log = QuietLog();
@@ -161,7 +161,24 @@ public class PreferenceStoreTests
     }
 
     [Fact]
-    public void A_value_that_would_make_the_file_unreadable_is_refused()
+    public void AFolderWhereTheFileBelongsGivesOneClearLineAndValuesInMemory()
+    {
+        using var dir = new TempFolder();
+        Directory.CreateDirectory(dir.File(PreferenceStore.DefaultFileName));
+        var log = QuietLog();
+
+        var store = new PreferenceStore(dir.Path, log: log);
+        store.SetInt("coins", 3);
+        store.SetString("name", "frog");
+
+        Assert.Equal(3, store.GetInt("coins"));
+        Assert.True(store.IsSaveFailing);
+        Assert.True(Directory.Exists(dir.File(PreferenceStore.DefaultFileName)));
+        Assert.Contains("is a folder, not a file", Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void AValueThatWouldMakeTheFileUnreadableIsRefused()
     {
         using var dir = new TempFolder();
         var log = QuietLog();

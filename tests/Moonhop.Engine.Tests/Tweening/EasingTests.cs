@@ -32,13 +32,13 @@ public class EasingTests
     [InlineData(Ease.InOutElastic, 0.5f, 0.5f)]
     [InlineData(Ease.InOutBounce, 0.5f, 0.5f)]
     [InlineData(Ease.InOutExpo, 0.5f, 0.5f)]
-    public void Curves_give_known_values(Ease ease, float t, float expected)
+    public void CurvesGiveKnownValues(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
     }
 
     [Fact]
-    public void Every_curve_maps_the_ends_exactly_and_clamps_outside()
+    public void EveryCurveMapsTheEndsExactlyAndClampsOutside()
     {
         foreach (var ease in Enum.GetValues<Ease>())
         {
@@ -54,7 +54,7 @@ public class EasingTests
     }
 
     [Fact]
-    public void Back_and_elastic_leave_the_unit_range_and_the_rest_stay_inside()
+    public void BackAndElasticLeaveTheUnitRangeAndTheRestStayInside()
     {
         float minInBack = 1f, maxOutBack = 0f, minInElastic = 0f, maxOutElastic = 0f;
         for (int i = 1; i < 1000; i++)

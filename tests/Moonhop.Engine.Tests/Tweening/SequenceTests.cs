@@ -9,7 +9,7 @@ public class SequenceTests
     private static GameHost NewHost() => new(new HostOptions { LogToStandardError = false });
 
     [Fact]
-    public void Append_join_interval_and_callbacks_play_in_timeline_order()
+    public void AppendJoinIntervalAndCallbacksPlayInTimelineOrder()
     {
         using var host = NewHost();
         var log = new List<string>();
@@ -43,7 +43,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void One_long_frame_fires_every_crossed_step_in_time_order()
+    public void OneLongFrameFiresEveryCrossedStepInTimeOrder()
     {
         using var host = NewHost();
         var log = new List<string>();
@@ -62,7 +62,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Restart_loops_rewind_steps_to_their_start_values()
+    public void RestartLoopsRewindStepsToTheirStartValues()
     {
         using var host = NewHost();
         var t = host.CreateObject("icon").Transform;
@@ -84,7 +84,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Back_and_forth_sequence_plays_its_steps_in_reverse_on_the_way_back()
+    public void BackAndForthSequencePlaysItsStepsInReverseOnTheWayBack()
     {
         using var host = NewHost();
         var t = host.CreateObject("picture").Transform;
@@ -109,7 +109,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Killing_a_sequence_by_id_stops_its_steps_and_frees_them()
+    public void KillingASequenceByIdStopsItsStepsAndFreesThem()
     {
         using var host = NewHost();
         var t = host.CreateObject("plate").Transform;
@@ -128,7 +128,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Building_errors_are_reported_at_once()
+    public void BuildingErrorsAreReportedAtOnce()
     {
         using var host = NewHost();
         float v = 0f;

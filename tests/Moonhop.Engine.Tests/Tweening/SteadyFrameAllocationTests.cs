@@ -28,7 +28,7 @@ public class SteadyFrameAllocationTests
     }
 
     [Fact]
-    public void Running_tweens_sequences_and_animators_allocate_nothing_per_frame()
+    public void RunningTweensSequencesAndAnimatorsAllocateNothingPerFrame()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });
         var tweens = host.Tweens;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 
 namespace Moonhop.Engine.Tests.Tweening;
@@ -13,7 +12,7 @@ public class TweenTests
     [InlineData(Ease.Linear)]
     [InlineData(Ease.OutBack)]
     [InlineData(Ease.InOutElastic)]
-    public void Move_lands_exactly_on_its_target_at_its_duration_and_completes_once(Ease ease)
+    public void MoveLandsExactlyOnItsTargetAtItsDurationAndCompletesOnce(Ease ease)
     {
         using var host = NewHost();
         var obj = host.CreateObject("box");
@@ -34,7 +33,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Real_time_tweens_run_at_time_scale_zero_and_scaled_ones_stand_still()
+    public void RealTimeTweensRunAtTimeScaleZeroAndScaledOnesStandStill()
     {
         using var host = NewHost();
         float real = 0f, scaled = 0f;
@@ -52,7 +51,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Back_and_forth_loops_mirror_and_incremental_loops_keep_adding()
+    public void BackAndForthLoopsMirrorAndIncrementalLoopsKeepAdding()
     {
         using var host = NewHost();
         float yoyo = 0f, incremental = 0f;
@@ -73,7 +72,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Endless_restart_loop_with_a_large_frame_wraps_and_reports_every_loop()
+    public void EndlessRestartLoopWithALargeFrameWrapsAndReportsEveryLoop()
     {
         using var host = NewHost();
         float v = 0f;
@@ -87,7 +86,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Delay_defers_the_start_value_and_the_start_callback()
+    public void DelayDefersTheStartValueAndTheStartCallback()
     {
         using var host = NewHost();
         var obj = host.CreateObject("o");
@@ -104,7 +103,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void From_sets_the_start_at_once_and_relative_moves_by_an_offset()
+    public void FromSetsTheStartAtOnceAndRelativeMovesByAnOffset()
     {
         using var host = NewHost();
         var probe = host.CreateObject("ui").AddComponent<FadeProbe>();
@@ -122,7 +121,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Rotations_take_the_short_way_unless_told_to_turn_beyond_360()
+    public void RotationsTakeTheShortWayUnlessToldToTurnBeyond360()
     {
         using var host = NewHost();
         var a = host.CreateObject("a").Transform;
@@ -144,7 +143,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Punch_swings_to_both_sides_and_comes_back_to_rest()
+    public void PunchSwingsToBothSidesAndComesBackToRest()
     {
         using var host = NewHost();
         var t = host.CreateObject("title").Transform;
@@ -168,7 +167,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Integer_tweens_round_and_colours_reach_their_target()
+    public void IntegerTweensRoundAndColoursReachTheirTarget()
     {
         using var host = NewHost();
         var seen = new List<int>();
@@ -182,7 +181,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Kill_by_target_and_by_id_stops_only_those_tweens()
+    public void KillByTargetAndByIdStopsOnlyThoseTweens()
     {
         using var host = NewHost();
         var a = host.CreateObject("a");
@@ -214,7 +213,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Killing_and_creating_tweens_inside_callbacks_is_safe()
+    public void KillingAndCreatingTweensInsideCallbacksIsSafe()
     {
         using var host = NewHost();
         float x = 0f, y = 0f, z = 0f;
@@ -237,7 +236,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Tweens_of_a_destroyed_object_are_killed_without_completing()
+    public void TweensOfADestroyedObjectAreKilledWithoutCompleting()
     {
         using var host = NewHost();
         var obj = host.CreateObject("coin");
@@ -255,7 +254,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void A_handle_goes_stale_when_its_pooled_tween_is_reused()
+    public void AHandleGoesStaleWhenItsPooledTweenIsReused()
     {
         using var host = NewHost();
         float a = 0f, b = 0f;
@@ -272,7 +271,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void Pause_play_restart_and_complete_control_a_kept_tween()
+    public void PausePlayRestartAndCompleteControlAKeptTween()
     {
         using var host = NewHost();
         float v = 0f;

@@ -37,7 +37,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(Table))]
-    public void Anchors_and_pivots_resolve_to_screen_rectangles(int screenW, int screenH, float match, string layout, float x, float y, float w, float h)
+    public void AnchorsAndPivotsResolveToScreenRectangles(int screenW, int screenH, float match, string layout, float x, float y, float w, float h)
     {
         using var rig = new UITestRig(screenW, screenH);
         rig.Canvas.MatchWidthOrHeight = match;
@@ -48,7 +48,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Nested_rectangles_lay_out_in_their_parents_and_follow_a_resize()
+    public void NestedRectanglesLayOutInTheirParentsAndFollowAResize()
     {
         using var rig = new UITestRig();
         var panel = rig.Rect("Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 200), new(800, 600));
@@ -65,7 +65,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Camera_canvas_covers_the_letterboxed_viewport()
+    public void CameraCanvasCoversTheLetterboxedViewport()
     {
         using var rig = new UITestRig(1920, 1080);
         var camera = rig.Host.CreateObject("Camera").AddComponent<OrthographicCamera>();
@@ -80,7 +80,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Local_scale_shrinks_the_drawn_and_hit_rectangle_around_the_pivot()
+    public void LocalScaleShrinksTheDrawnAndHitRectangleAroundThePivot()
     {
         using var rig = new UITestRig();
         var button = rig.Button("Pop", new(540, 960), new(400, 200));
@@ -97,7 +97,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Screen_and_local_points_convert_both_ways_through_rotation_and_scale()
+    public void ScreenAndLocalPointsConvertBothWaysThroughRotationAndScale()
     {
         using var rig = new UITestRig(1536, 2048);
         var panel = rig.Rect("Panel", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(-100, 50), new(300, 300));
@@ -115,7 +115,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void Safe_area_fits_its_rectangle_to_the_screen_safe_area()
+    public void SafeAreaFitsItsRectangleToTheScreenSafeArea()
     {
         using var rig = new UITestRig(1080, 2340);
         rig.Host.Screen.SafeArea = new PixelRect(0, 90, 1080, 2160);

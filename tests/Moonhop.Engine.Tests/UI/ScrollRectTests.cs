@@ -27,7 +27,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Inertia_carries_the_row_on_with_a_falling_velocity_until_it_stops()
+    public void InertiaCarriesTheRowOnWithAFallingVelocityUntilItStops()
     {
         using var rig = new UITestRig();
         var (scroll, content) = BuildRow(rig);
@@ -60,7 +60,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void An_over_drag_stretches_with_resistance_and_springs_back_within_bounds()
+    public void AnOverDragStretchesWithResistanceAndSpringsBackWithinBounds()
     {
         using var rig = new UITestRig();
         var (scroll, content) = BuildRow(rig);
@@ -89,7 +89,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void A_clamped_row_stops_at_its_end_and_reports_its_normalized_position()
+    public void AClampedRowStopsAtItsEndAndReportsItsNormalizedPosition()
     {
         using var rig = new UITestRig();
         var (scroll, content) = BuildRow(rig, ScrollMovementType.Clamped);
@@ -106,7 +106,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Dragging_over_a_card_scrolls_the_row_instead_of_clicking_the_card()
+    public void DraggingOverACardScrollsTheRowInsteadOfClickingTheCard()
     {
         using var rig = new UITestRig();
         var (scroll, content) = BuildRow(rig);

@@ -20,7 +20,7 @@ public class SelectableTests
     };
 
     [Fact]
-    public void Button_tints_its_image_by_state_and_fades_in_real_time()
+    public void ButtonTintsItsImageByStateAndFadesInRealTime()
     {
         using var rig = new UITestRig();
         var button = rig.Button("Buy", Centre, new(300, 150));
@@ -57,7 +57,7 @@ public class SelectableTests
     }
 
     [Fact]
-    public void Listeners_can_be_added_removed_and_cleared()
+    public void ListenersCanBeAddedRemovedAndCleared()
     {
         using var rig = new UITestRig();
         var button = rig.Button("Play", Centre, new(300, 150));
@@ -80,7 +80,7 @@ public class SelectableTests
     }
 
     [Fact]
-    public void An_instantiated_button_keeps_its_own_listeners()
+    public void AnInstantiatedButtonKeepsItsOwnListeners()
     {
         using var rig = new UITestRig();
         var template = rig.Button("Card", Centre, new(300, 150));

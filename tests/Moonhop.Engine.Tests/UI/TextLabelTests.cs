@@ -14,7 +14,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void A_label_lays_out_again_only_when_its_text_or_box_changes()
+    public void ALabelLaysOutAgainOnlyWhenItsTextOrBoxChanges()
     {
         using var rig = new UITestRig();
         var label = Label(rig, new(800, 200), "STAGE 1");
@@ -39,7 +39,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void SetNumber_formats_counters_without_allocating()
+    public void SetNumberFormatsCountersWithoutAllocating()
     {
         using var rig = new UITestRig();
         var label = Label(rig, new(400, 120));
@@ -75,7 +75,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void Long_text_wraps_between_words_and_lines_sit_by_the_alignment()
+    public void LongTextWrapsBetweenWordsAndLinesSitByTheAlignment()
     {
         using var rig = new UITestRig();
         var label = Label(rig, new(500, 600), "Watch a video to revive");
@@ -106,7 +106,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void Shrink_and_truncate_keep_long_text_inside_its_box()
+    public void ShrinkAndTruncateKeepLongTextInsideItsBox()
     {
         using var rig = new UITestRig();
         var label = Label(rig, new(400, 130), "Not enough coins to buy this skin");
@@ -122,7 +122,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void A_term_shows_its_text_with_parameters_and_follows_the_table()
+    public void ATermShowsItsTextWithParametersAndFollowsTheTable()
     {
         using var rig = new UITestRig();
         rig.UI.Terms.Set("LOCKED_SKIN", "Available in {[VALUE]}");
@@ -157,7 +157,7 @@ public class TextLabelTests
     }
 
     [Fact]
-    public void A_replaced_text_layout_engine_is_used_for_every_label()
+    public void AReplacedTextLayoutEngineIsUsedForEveryLabel()
     {
         using var rig = new UITestRig();
         var label = Label(rig, new(800, 200), "HELLO");

@@ -9,7 +9,7 @@ public class UIDrawWalkerTests
     private static readonly Vector2 Centre = new(540, 960);
 
     [Fact]
-    public void Graphics_are_drawn_by_canvas_order_then_hierarchy_with_later_siblings_on_top()
+    public void GraphicsAreDrawnByCanvasOrderThenHierarchyWithLaterSiblingsOnTop()
     {
         using var rig = new UITestRig();
         var overlay = rig.AddCanvas("Overlay", sortOrder: 5);
@@ -34,7 +34,7 @@ public class UIDrawWalkerTests
     }
 
     [Fact]
-    public void Group_alpha_multiplies_down_and_invisible_graphics_send_nothing()
+    public void GroupAlphaMultipliesDownAndInvisibleGraphicsSendNothing()
     {
         using var rig = new UITestRig();
         var screen = rig.Rect("Screen", Vector2.Zero, Vector2.One, new(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
@@ -68,7 +68,7 @@ public class UIDrawWalkerTests
     }
 
     [Fact]
-    public void A_rect_mask_clips_drawing_and_input_of_its_subtree()
+    public void ARectMaskClipsDrawingAndInputOfItsSubtree()
     {
         using var rig = new UITestRig();
         var view = rig.Add<Image>("View", Centre, new(400, 400));
@@ -89,7 +89,7 @@ public class UIDrawWalkerTests
     }
 
     [Fact]
-    public void Drawing_and_dispatching_a_steady_screen_allocates_nothing()
+    public void DrawingAndDispatchingASteadyScreenAllocatesNothing()
     {
         using var rig = new UITestRig();
         var view = rig.Rect("View", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(1000, 400));

@@ -8,7 +8,7 @@ public class UIInputDispatcherTests
     private static readonly Vector2 Centre = new(540, 960);
 
     [Fact]
-    public void A_press_goes_to_the_topmost_receiver_across_siblings_and_canvases()
+    public void APressGoesToTheTopmostReceiverAcrossSiblingsAndCanvases()
     {
         using var rig = new UITestRig();
         var clicks = new List<string>();
@@ -39,7 +39,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void Nothing_passes_through_a_blocking_panel_or_a_non_interactable_group()
+    public void NothingPassesThroughABlockingPanelOrANonInteractableGroup()
     {
         using var rig = new UITestRig();
         int clicks = 0;
@@ -78,7 +78,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void A_non_interactable_button_swallows_its_press()
+    public void ANonInteractableButtonSwallowsItsPress()
     {
         using var rig = new UITestRig();
         int behindClicks = 0, clicks = 0;
@@ -97,7 +97,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void A_click_needs_press_and_release_on_the_same_receiver()
+    public void AClickNeedsPressAndReleaseOnTheSameReceiver()
     {
         using var rig = new UITestRig();
         int clicks = 0;
@@ -149,7 +149,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void Switching_the_dispatcher_off_stops_all_ui_input()
+    public void SwitchingTheDispatcherOffStopsAllUiInput()
     {
         using var rig = new UITestRig();
         int clicks = 0;
@@ -173,7 +173,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void A_switched_off_raycaster_lets_presses_through_to_the_world()
+    public void ASwitchedOffRaycasterLetsPressesThroughToTheWorld()
     {
         using var rig = new UITestRig();
         int clicks = 0;
@@ -196,7 +196,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void Raycast_reports_every_target_topmost_first_with_its_depth()
+    public void RaycastReportsEveryTargetTopmostFirstWithItsDepth()
     {
         using var rig = new UITestRig();
         var background = rig.BlockingPanel("Skin");
@@ -216,7 +216,7 @@ public class UIInputDispatcherTests
     }
 
     [Fact]
-    public void A_throwing_listener_is_logged_and_input_goes_on()
+    public void AThrowingListenerIsLoggedAndInputGoesOn()
     {
         using var rig = new UITestRig();
         int clicks = 0;

@@ -86,6 +86,55 @@ public class ServerTimerTests
     }
 
     [Fact]
+    public void TheGameAsksForTheTimeAtStartUpAtTheAddressInItsSettingsFile()
+    {
+        using var server = new LoopbackTimeServer(FixedAnswer);
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-startup-time-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
+            using var rig = new Scene.GameRig(dataDir: data);
+
+            StepUntil(rig.Host, () => ServerTimer.IsServerTimeValidated);
+
+            Assert.Equal(1, server.RequestCount);
+            Assert.True(ServerTimer.TryGetServerTime(out var time, false));
+            Assert.Equal(FixedTime, time);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void ABrokenSettingsFileAtStartUpGivesOneErrorLineAndNoRequest()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-startup-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, GameSettings.FileName), "timeUrl = http://127.0.0.1:1/");
+            using var rig = new Scene.GameRig(dataDir: data);
+
+            Assert.True(ServerTimer.IsUpdating);
+            Assert.False(ServerTimer.IsServerTimeValidated);
+            string line = Assert.Single(rig.Host.Log.Lines, l => l.Contains(GameSettings.FileName, StringComparison.Ordinal) && l.StartsWith("[error]", StringComparison.Ordinal));
+            Assert.Contains("not valid JSON", line);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void ControlCharactersInAnAnswerAreEscapedInTheLog()
+    {
+        using var server = new LoopbackTimeServer("\u001b[31mnot a time\u0007\r\n[error] forged line");
+        using var host = RunAgainst(server.Url, out _);
+
+        string line = Assert.Single(host.Log.Lines, l => l.Contains("is not a date-time", StringComparison.Ordinal));
+        Assert.DoesNotContain(line, char.IsControl);
+        Assert.Contains("\\u001B[31mnot a time\\u0007", line);
+    }
+
+    [Fact]
     public void WithoutServerTimeTheDayTestIsFalseWithMinusOne()
     {
         using var host = GameTestHost.Create();
@@ -211,11 +260,9 @@ public class ServerTimerTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, GameSettings.FileName), $$"""{ "timeUrl": "{{server.Url}}" }""");
         string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        string? savedOption = GameSettings.CommandLineTimeUrl;
         try
         {
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            GameSettings.CommandLineTimeUrl = null;
             using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
             {
                 var routine = StartRequest(host);
@@ -224,18 +271,27 @@ public class ServerTimerTests
                 Assert.Equal(1, server.RequestCount);
             }
 
-            GameSettings.CommandLineTimeUrl = "gopher://nowhere";
             using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
             {
+                ServerTimer.url = "gopher://nowhere";
                 Assert.True(StartRequest(host).IsDone);
                 Assert.False(ServerTimer.IsServerTimeValidated);
                 Assert.Equal(1, server.RequestCount);
                 Assert.Contains(host.Log.Lines, l => l.Contains("gopher://nowhere") && l.Contains(GameSettings.TimeUrlOption));
             }
+
+            // The next host starts without the last run's address, so the settings file counts again.
+            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
+            {
+                Assert.Null(ServerTimer.url);
+                var routine = StartRequest(host);
+                StepUntil(host, () => routine.IsDone);
+                Assert.True(ServerTimer.IsServerTimeValidated);
+                Assert.Equal(2, server.RequestCount);
+            }
         }
         finally
         {
-            GameSettings.CommandLineTimeUrl = savedOption;
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
             Directory.Delete(data, true);
         }
@@ -245,11 +301,9 @@ public class ServerTimerTests
     public void WithNoAddressAnywhereNothingIsSent()
     {
         string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        string? savedOption = GameSettings.CommandLineTimeUrl;
         try
         {
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            GameSettings.CommandLineTimeUrl = null;
             using var host = GameTestHost.Create();
             Assert.True(StartRequest(host).IsDone);
             Assert.Equal(0, host.Device.Http.InFlightCount);
@@ -258,7 +312,6 @@ public class ServerTimerTests
         }
         finally
         {
-            GameSettings.CommandLineTimeUrl = savedOption;
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
         }
     }
@@ -268,7 +321,7 @@ public class ServerTimerTests
         { "2024-03-01T12:00:00", new DateTime(2024, 3, 1, 12, 0, 0) },
         { "  2024-03-01 12:00:00\r\n", new DateTime(2024, 3, 1, 12, 0, 0) },
         { "2024-03-01T12:00:00Z", new DateTime(2024, 3, 1, 12, 0, 0) },
-        { "2024-03-01T21:00:00+09:00", new DateTime(2024, 3, 1, 12, 0, 0) },   // an offset is read back to universal time
+        { "2024-03-01T21:00:00+09:00", new DateTime(2024, 3, 1, 12, 0, 0) },   // an offset is read onto the device's clock (here UTC)
         { "03/01/2024 12:00:00", new DateTime(2024, 3, 1, 12, 0, 0) },         // invariant rules: month first
         { "Fri, 01 Mar 2024 12:00:00 GMT", new DateTime(2024, 3, 1, 12, 0, 0) },
         { "1999-12-31T23:59:59", null },
@@ -281,9 +334,35 @@ public class ServerTimerTests
     [MemberData(nameof(AnswerTexts))]
     public void AnswerTextsAreReadWithInvariantRules(string? text, DateTime? expected)
     {
-        Assert.Equal(expected is not null, ServerTimer.TryParseAnswer(text, out var time));
+        Assert.Equal(expected is not null, ServerTimer.TryParseAnswer(text, TimeZoneInfo.Utc, out var time));
         Assert.Equal(expected ?? default, time);
     }
+
+    public static TheoryData<string, string, DateTime> ZonedAnswers => new()
+    {
+        // device zone, answer, the reading on the device's clock
+        { "Asia/Tokyo", "2024-03-01T12:00:00Z", new DateTime(2024, 3, 1, 21, 0, 0) },
+        { "Asia/Tokyo", "2024-03-01T12:00:00+01:00", new DateTime(2024, 3, 1, 20, 0, 0) },
+        { "Asia/Tokyo", "Fri, 01 Mar 2024 12:00:00 GMT", new DateTime(2024, 3, 1, 21, 0, 0) },
+        { "Asia/Tokyo", "2024-03-01T12:00:00", new DateTime(2024, 3, 1, 12, 0, 0) },          // no zone: unchanged
+        { "America/New_York", "2024-01-15T12:00:00Z", new DateTime(2024, 1, 15, 7, 0, 0) },     // winter time
+        { "America/New_York", "2024-07-15T12:00:00Z", new DateTime(2024, 7, 15, 8, 0, 0) },     // summer time
+        { "America/New_York", "2024-03-01T00:30:00+09:00", new DateTime(2024, 2, 29, 10, 30, 0) }, // across the date line
+        { "Asia/Kolkata", "2024-03-01T12:00:00Z", new DateTime(2024, 3, 1, 17, 30, 0) },
+        { "Asia/Kolkata", "2024-03-01T12:00:00", new DateTime(2024, 3, 1, 12, 0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ZonedAnswers))]
+    public void AnAnswerWithAZoneIsReadAsTheDevicesLocalTime(string zone, string text, DateTime expected)
+    {
+        var deviceZone = TimeZoneInfo.FindSystemTimeZoneById(zone);
+
+        Assert.True(ServerTimer.TryParseAnswer(text, deviceZone, out var time));
+
+        Assert.Equal(expected, time);
+    }
+
 
     [Fact]
     public void TheToolsAnswerIsReadAsTheSameUniversalSecond()

@@ -1,5 +1,4 @@
 using Moonhop.Engine.Rendering;
-using Moonhop.Game;
 using Moonhop.Progression;
 using Moonhop.Tests.Game;
 using Moonhop.World;

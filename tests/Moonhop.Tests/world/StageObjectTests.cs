@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonhop.Engine.Scene;
 using Moonhop.Game;
 using Moonhop.Progression;
 using Moonhop.World;

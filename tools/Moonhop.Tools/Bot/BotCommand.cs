@@ -3,6 +3,7 @@ using System.Globalization;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
+using Moonhop.Engine.Storage;
 using Moonhop.Autoplay;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
@@ -18,14 +19,17 @@ namespace Moonhop.Tools.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--progress-every M]\n" +
+        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M]\n" +
         "  --stages N        stages to finish, cleared or given up (default 10)\n" +
         "  --seed S          the host's random seed (default 1)\n" +
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
+        "  --data-dir DIR    play with this data folder (saves, settings.json, the event book); default: a fresh one\n" +
+        "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
+        "  --data-dir DIR    keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed\n" +
         "A stage is given up after 25 deaths in it.";
 
     /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
@@ -33,8 +37,8 @@ public static class BotCommand
     {
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
-        bool window = false, revive = false;
-        string? shots = null;
+        bool window = false, revive = false, offline = false;
+        string? shots = null, dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -48,6 +52,8 @@ public static class BotCommand
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
+                case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
+                case "--offline": offline = true; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -59,17 +65,24 @@ public static class BotCommand
             }
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
-        return window ? RunWindow(options, seed, shots) : RunHeadless(options, seed);
+        string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
+        if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
+        // Online by default, with the simulated services (sign-in, advertisements, the event book) answering as in the game.
+        var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        return window ? RunWindow(options, seed, shots, data, network) : RunHeadless(options, seed, data, network);
     }
 
-    private static int RunHeadless(AutoplayOptions options, ulong seed)
+    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network)
     {
         using var host = new GameHost(new HostOptions
         {
             Seed = seed,
             LogToStandardError = false,
             CaptureLog = false,
-            ReachabilityOverride = NetworkReachability.NotReachable,
+            ReachabilityOverride = network,
+            // A folder of the player's choosing is kept, with the log, as the game keeps its own.
+            DataDirectory = dataDir,
+            LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
@@ -80,7 +93,7 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, string? dataDir, NetworkReachability network)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
         if (window is null)
@@ -93,9 +106,11 @@ public static class BotCommand
         {
             Seed = seed,
             LogToStandardError = false,
-            ReachabilityOverride = NetworkReachability.NotReachable,
+            ReachabilityOverride = network,
             ScreenWidth = window.FramebufferWidth,
             ScreenHeight = window.FramebufferHeight,
+            DataDirectory = dataDir,
+            LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
         using var app = new RaylibApp(window, host, font);

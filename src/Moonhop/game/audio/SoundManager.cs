@@ -14,6 +14,25 @@ public sealed class SoundManager : Component
 
     public static SoundManager? Instance { get; private set; }
 
+    /// <summary>Sources for ordinary effects: a fourth effect while three sound cuts the oldest (with a short fade).</summary>
+    public const int EFFECT_SOURCE_COUNT = 3;
+
+    /// <summary>
+    /// Makes the sound manager's object with its effect sources, the reserved source and the looping music source;
+    /// <paramref name="listener"/> is the game's ears (the camera's).
+    /// </summary>
+    public static SoundManager Create(GameHost host, AudioListener? listener)
+    {
+        var obj = host.CreateObject("SoundManager");
+        var sound = obj.AddComponent<SoundManager>();
+        for (int i = 0; i < EFFECT_SOURCE_COUNT; i++) sound.EffectSources.Add(obj.AddComponent<AudioSource>());
+        sound.SeparatedSources = obj.AddComponent<AudioSource>();
+        sound.MusicSource = obj.AddComponent<AudioSource>();
+        sound.MusicSource.Loop = true;
+        sound._AudioListener = listener;
+        return sound;
+    }
+
     public List<AudioSource> EffectSources = new();
     public AudioSource? SeparatedSources;
     public AudioSource? MusicSource;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
+using Moonhop.World;
 
 namespace Moonhop.Game.Look;
 
@@ -49,11 +50,12 @@ public static class FrogDrawable
         }
     }
 
-    private static string FaceName(FrogFace f) => f switch
+    /// <summary>The name of the face group that shows <paramref name="f"/>.</summary>
+    internal static string FaceName(FrogFace f) => f switch
     {
         FrogFace.IDLE => "Face_IDLE",
-        FrogFace.STANDBY => "Face_STANDBY",
-        FrogFace.JUMP => "Face_JUMP",
+        FrogFace.STANBY => "Face_STANDBY",
+        FrogFace.JUMPING => "Face_JUMP",
         FrogFace.BOUNCE => "Face_BOUNCE",
         _ => "Face_DIE",
     };
@@ -114,11 +116,11 @@ public static class FrogDrawable
                 Eyes(f, white, eyeL, eyeR, new Vector2(0.02f, -0.01f), 0.075f);
                 Parts.Add(f, "Mouth", ShapeSprite.Ring(0.14f, 0.035f, look.Outline, 205f, 130f), mouthAt + new Vector2(0, 0.08f), 6);
                 break;
-            case FrogFace.STANDBY:
+            case FrogFace.STANBY:
                 Eyes(f, white, eyeL, eyeR, new Vector2(0, 0.05f), 0.085f);
                 Parts.Add(f, "Mouth", ShapeSprite.Ellipse(new Vector2(0.1f, 0.08f), Style.Mouth).WithOutline(look.Outline, 0.025f), mouthAt, 6);
                 break;
-            case FrogFace.JUMP:
+            case FrogFace.JUMPING:
                 // Happy closed eyes and a wide open mouth.
                 Parts.Add(f, "EyeL", ShapeSprite.Ring(0.1f, 0.04f, look.Outline, 20f, 140f), eyeL + new Vector2(0, -0.03f), 6);
                 Parts.Add(f, "EyeR", ShapeSprite.Ring(0.1f, 0.04f, look.Outline, 20f, 140f), eyeR + new Vector2(0, -0.03f), 6);

@@ -8,8 +8,8 @@ using Moonhop.Services;
 
 namespace Moonhop.Game;
 
-// Stage assembly from obstacle patterns: the packs, the draw of a stage's patterns, placing, rebuilding a saved
-// stage, and clearing a finished one.
+// Stage assembly from obstacle patterns: the packs, building a stage (drawn by StageDraw, placed from ParkedPatterns),
+// rebuilding a saved stage, and clearing a finished one.
 public sealed partial class GameManager
 {
     /// <summary>Height between two slots of <see cref="patternLayout"/> in world units: slot i stands at y = i × 50.</summary>
@@ -61,16 +61,13 @@ public sealed partial class GameManager
     /// <summary>The loaded pattern packs by <see cref="PatternType"/> value; the start pack's slot empties when it is unloaded.</summary>
     public readonly ResourcePack?[] m_PatternAssetBundles = new ResourcePack?[5];
 
-    /// <summary>The template each placed copy was made from.</summary>
-    private readonly Dictionary<SceneObject, SceneObject> m_TemplateOfPlaced = new(ReferenceEqualityComparer.Instance);
-
-    // Copies of the templates waiting, inactive, to be placed again: one of each is made when the packs load, so a stage
+    // Copies of the templates waiting, inactive, to be placed again: one of each is made after the menu is up, so a stage
     // set-up resets copies instead of building new ones (which costs hundreds of kilobytes of garbage a stage).
-    private readonly Dictionary<SceneObject, List<SceneObject>> m_ParkedPatterns = new(ReferenceEqualityComparer.Instance);
-    private SceneObject? m_PatternParking;
+    private ParkedPatterns? m_ParkedPatterns;
+    private StageDraw? m_StageDraw;
 
     /// <summary>The inactive object that holds the parked copies (null before the packs load).</summary>
-    public SceneObject? PatternParking => m_PatternParking;
+    public SceneObject? PatternParking => m_ParkedPatterns?.PatternParking;
 
     private bool m_PatternPacksLoaded;
     private readonly bool[] m_PatternPackTried = new bool[5];
@@ -145,10 +142,7 @@ public sealed partial class GameManager
                 // A list can shrink meanwhile (the start pack is unloaded after its stages).
                 if (i >= list.Count) break;
                 var template = list[i];
-                if (template.IsDestroyed || m_ParkedPatterns.ContainsKey(template) || m_TemplateOfPlaced.ContainsValue(template)) continue;
-                var copy = Host.Instantiate(template, Parking().Transform);
-                Park(template, copy);
-                Host.Physics.Prebuild(copy);
+                if (!template.IsDestroyed && !Parked.HasCopyOf(template)) Parked.AddCopyOf(template);
             }
         }
         PatternsPrepared = true;
@@ -161,53 +155,11 @@ public sealed partial class GameManager
     /// A copy of <paramref name="template"/> under <paramref name="slot"/>, as fresh as a new instantiation: a parked copy
     /// reset to the template when one is waiting, otherwise a new one.
     /// </summary>
-    public SceneObject PlacePattern(SceneObject template, Transform? slot)
-    {
-        if (m_ParkedPatterns.TryGetValue(template, out var parked) && parked.Count > 0)
-        {
-            var copy = parked[^1];
-            parked.RemoveAt(parked.Count - 1);
-            if (Host.Restore(copy, template))
-            {
-                copy.Transform.SetParent(slot, worldPositionStays: false);
-                copy.SetActive(template.ActiveSelf);
-                m_TemplateOfPlaced[copy] = template;
-                return copy;
-            }
-            // Something changed the copy's make-up while it was placed; it cannot be trusted again.
-            copy.Destroy();
-        }
-        var fresh = Host.Instantiate(template, slot);
-        m_TemplateOfPlaced[fresh] = template;
-        return fresh;
-    }
+    public SceneObject PlacePattern(SceneObject template, Transform? slot) => Parked.PlacePattern(template, slot);
 
-    private void Park(SceneObject template, SceneObject copy)
-    {
-        copy.SetActive(false);
-        copy.Transform.SetParent(Parking().Transform, worldPositionStays: false);
-        if (!m_ParkedPatterns.TryGetValue(template, out var list)) m_ParkedPatterns[template] = list = new List<SceneObject>(1);
-        list.Add(copy);
-    }
+    private ParkedPatterns Parked => m_ParkedPatterns ??= new ParkedPatterns(Host, Transform);
 
-    private SceneObject Parking()
-    {
-        if (m_PatternParking is null)
-        {
-            m_PatternParking = Host.CreateObject("PatternParking", Transform);
-            m_PatternParking.SetActive(false);
-        }
-        return m_PatternParking;
-    }
-
-    private void DestroyParked(List<SceneObject> templates)
-    {
-        for (int i = 0; i < templates.Count; i++)
-        {
-            if (!m_ParkedPatterns.Remove(templates[i], out var copies)) continue;
-            for (int k = 0; k < copies.Count; k++) copies[k].Destroy();
-        }
-    }
+    private StageDraw Draw => m_StageDraw ??= new StageDraw(this);
 
     /// <summary>Loads one class's pack and appends its templates, in pack order, to the class list (and its pool).</summary>
     public void AddPatternsToList(string commonPath, PatternType type)
@@ -285,20 +237,13 @@ public sealed partial class GameManager
             return;
         }
 
-        Composition(currStage, out int easy, out int normal, out int hard, out int fever);
         var selected = m_SelectedPatterns;
-        selected.Clear();
-        Select(selected, PatternType.EASY, easy);
-        Select(selected, PatternType.NORMAL, normal);
-        Select(selected, PatternType.HARD, hard);
-        Select(selected, PatternType.FEVER, fever);
+        int fever = Draw.DrawTemplates(currStage, selected);
 
         int n = selected.Count;
         for (int i = 0; i < n; i++)
         {
-            int j = Host.Random.Range(0, selected.Count);
-            if (i == 0 && fever > 0 && HasNonFever(selected))
-                while (patterns_fever.Contains(selected[j])) j = Host.Random.Range(0, selected.Count);
+            int j = Draw.NextIndex(selected, i, fever);
             var copy = PlacePattern(selected[j], SlotOrNull(i));
             var data = copy.GetComponent<PatternGroup>()?._PatternData;
             if (data is not null) data.patternLayoutIdx = i;
@@ -314,57 +259,8 @@ public sealed partial class GameManager
         PlaceGoalLine(n);
     }
 
-    /// <summary>Counts per class (easy, normal, hard, fever) for a stage from 11 on; takes the composition draw where the row has one.</summary>
-    private void Composition(int stage, out int easy, out int normal, out int hard, out int fever)
-    {
-        var bounds = CHANGE_PATTERNS_THRESHOLD;
-        int draw;
-        if (stage < bounds[1])
-        {
-            draw = Host.Random.Range(0, 2);
-            (easy, normal, hard, fever) = (draw == 0 ? 1 : 0, draw == 1 ? 1 : 0, 0, 1);
-        }
-        else if (stage < bounds[2])
-        {
-            draw = Host.Random.Range(0, 2);
-            (easy, normal, hard, fever) = (1, draw == 0 ? 1 : 0, 0, draw == 0 ? 1 : 2);
-        }
-        else if (stage < bounds[3]) (easy, normal, hard, fever) = (1, 1, 0, 2);
-        else if (stage < bounds[4])
-        {
-            draw = Host.Random.Range(0, 2);
-            (easy, normal, hard, fever) = (0, draw == 0 ? 1 : 2, draw == 0 ? 1 : 0, 2);
-        }
-        else if (stage < bounds[5]) (easy, normal, hard, fever) = (0, 2, 1, 1);
-        else (easy, normal, hard, fever) = (0, 1, 2, 1);
-    }
-
-    private void Select(List<SceneObject> selected, PatternType type, int want)
-    {
-        var pool = unusedPatterns[type];
-        if (want > pool.Count)
-        {
-            int old = pool.Count;
-            for (int i = 0; i < pool.Count; i++) selected.Add(pool[i]);
-            pool.Clear();
-            var all = PatternsOf(type);
-            for (int i = 0; i < all.Count; i++) pool.Add(all[i]);
-            // The refilled pool holds every template again, so one just taken may come a second time.
-            for (int k = 0; k < want - old && pool.Count > 0; k++) SelectPattern(selected, type);
-            return;
-        }
-        for (int k = 0; k < want; k++) SelectPattern(selected, type);
-    }
-
     /// <summary>Draws one unused template of a class into <paramref name="selectedPatterns"/> and takes it out of the pool.</summary>
-    public void SelectPattern(List<SceneObject> selectedPatterns, PatternType type)
-    {
-        var pool = unusedPatterns[type];
-        if (pool.Count == 0) return;
-        int i = Host.Random.Range(0, pool.Count);
-        selectedPatterns.Add(pool[i]);
-        pool.RemoveAt(i);
-    }
+    public void SelectPattern(List<SceneObject> selectedPatterns, PatternType type) => Draw.SelectPattern(selectedPatterns, type);
 
     /// <summary>
     /// Takes the placed patterns away when the stage number changed (they wait, inactive, to be placed again); leaving
@@ -373,15 +269,10 @@ public sealed partial class GameManager
     public void ResetPatterns()
     {
         if (prevStage == currStage) return;
-        for (int i = 0; i < patterns_Instant.Count; i++)
-        {
-            var copy = patterns_Instant[i];
-            if (m_TemplateOfPlaced.Remove(copy, out var template) && !copy.IsDestroyed && !copy.IsPendingDestroy) Park(template, copy);
-            else copy.Destroy();
-        }
+        for (int i = 0; i < patterns_Instant.Count; i++) Parked.TakeBack(patterns_Instant[i]);
         if (currStage > TUTORIAL_STAGE_MAX && m_PatternAssetBundles[(int)PatternType.START] is { } start)
         {
-            DestroyParked(patterns_start);
+            Parked.DestroyParked(patterns_start);
             start.Unload(true);
             m_PatternAssetBundles[(int)PatternType.START] = null;
             // The templates are gone with their pack; stages 1 to 10 never come back.
@@ -419,14 +310,6 @@ public sealed partial class GameManager
             return false;
         }
         return true;
-    }
-
-    // Guards the bottom-slot redraw against a draw of fevers only (an empty easy or normal class), which would never end.
-    private bool HasNonFever(List<SceneObject> selected)
-    {
-        for (int i = 0; i < selected.Count; i++)
-            if (!patterns_fever.Contains(selected[i])) return true;
-        return false;
     }
 
     private Transform? SlotOrNull(int i) => i < patternLayout.Count ? patternLayout[i] : null;

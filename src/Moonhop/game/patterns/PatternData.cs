@@ -10,5 +10,6 @@ public sealed class PatternData
     public int patternTypeSubIdx;
     public int patternLayoutIdx;
     public bool isInversed;
-    public List<bool> coinsAcquired = new();
+    /// <summary>Null in a record whose list was never made; kept null so the record is stored again as it was read.</summary>
+    public List<bool>? coinsAcquired = new();
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
@@ -51,8 +50,9 @@ public sealed partial class GameManager : ISaveTarget
     public void SavePlayerData()
     {
         if (!SaveService.SavePlayerData()) return;
-        if (SaveService.LastWrite is { Succeeded: false, Fault: var fault })
-            Host.Log.Once(LogLevel.Error, "save-write-failed", $"The save could not be written: {fault}");
+        // One line per kind of failure, so a refused record still shows after a full disk did.
+        if (SaveService.LastWrite is { Succeeded: false, Fault: var fault, Cause: var cause })
+            Host.Log.Once(LogLevel.Error, "save-write-failed-" + cause, $"The save could not be written: {fault}");
     }
 
     /// <summary>The record of the current state.</summary>

@@ -22,7 +22,7 @@ public interface ISaveTarget
     /// <summary>The saved stage to rebuild at the next stage set-up; null for none.</summary>
     List<PatternData>? CurrentPatternSet { get; set; }
 
-    /// <summary>The universal server time, when it is known.</summary>
+    /// <summary>The server time as the endpoint gave it (an answer with a zone on the device's clock), when it is known.</summary>
     bool TryGetServerTime(out DateTime serverTime);
 
     int OwnedSkinCount { get; }

@@ -91,7 +91,12 @@ internal static class PlayerDataDecoder
             isInversed = Boolean(p, "isInversed"),
         };
         object? coins = Member(p, "coinsAcquired");
-        if (coins is null) return pattern;
+        if (coins is null)
+        {
+            // Kept null, so that the next save stores the record as the file held it.
+            pattern.coinsAcquired = null;
+            return pattern;
+        }
         ClassRecord list = ExpectList(coins, "System.Boolean", "coinsAcquired");
         if (Member(list, LIST_ITEMS) is not SZArrayRecord<bool> items) throw new ShapeException("coinsAcquired: element array is not a boolean array");
         int size = ListSize(list, items.Length, MAX_COINS_PER_PATTERN, "coinsAcquired");
@@ -114,13 +119,20 @@ internal static class PlayerDataDecoder
         return items.GetArray();
     }
 
+    // The count is what the limit is about; the array may be larger, as a list's spare capacity (up to twice its count
+    // after growth), but no larger than a list within the limit can have, so a huge claimed array is refused unread.
     private static int ListSize(ClassRecord list, int itemsLength, int maxLength, string where)
     {
-        if (itemsLength > maxLength) throw new ShapeException($"{where}: {itemsLength} elements, more than the limit of {maxLength}");
         int size = Int32(list, LIST_SIZE);
         if (size < 0 || size > itemsLength) throw new ShapeException($"{where}: count {size} outside its array of {itemsLength}");
+        if (size > maxLength) throw new ShapeException($"{where}: {size} elements, more than the limit of {maxLength}");
+        int maxCapacity = MaxCapacity(maxLength);
+        if (itemsLength > maxCapacity) throw new ShapeException($"{where}: an element array of {itemsLength} for {size} elements, more than the limit of {maxCapacity}");
         return size;
     }
+
+    /// <summary>The largest element array of a list holding at most <paramref name="maxLength"/> elements.</summary>
+    public static int MaxCapacity(int maxLength) => 2 * maxLength;
 
     private static ClassRecord ExpectList(object value, string elementClass, string where)
     {

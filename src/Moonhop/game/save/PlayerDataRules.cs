@@ -21,6 +21,24 @@ public static class PlayerDataRules
     public static int RenumberStoredSkin(int skinIdx, bool hasCustomTrail) =>
         hasCustomTrail && skinIdx >= OLD_SPECIAL_SKIN_FIRST && skinIdx <= OLD_SPECIAL_SKIN_LAST ? skinIdx + OLD_SPECIAL_SKIN_OFFSET : skinIdx;
 
+    /// <summary>
+    /// The worn skin's number for a stored record, renumbered like the owned list: an old special number 22–27 moves to
+    /// 100–105 when the record owns that skin with a trail (and not a plain skin of the same number), so the frog never
+    /// wears a skin the player does not own.
+    /// </summary>
+    public static int RenumberWornSkin(int currSkinIdx, List<TempSkinData>? stored)
+    {
+        if (currSkinIdx < OLD_SPECIAL_SKIN_FIRST || currSkinIdx > OLD_SPECIAL_SKIN_LAST || stored is null) return currSkinIdx;
+        bool special = false, plain = false;
+        for (int i = 0; i < stored.Count; i++)
+        {
+            if (stored[i] is not { } s || s.skinIdx != currSkinIdx) continue;
+            if (s.hasCustomTrail) special = true;
+            else plain = true;
+        }
+        return special && !plain ? currSkinIdx + OLD_SPECIAL_SKIN_OFFSET : currSkinIdx;
+    }
+
     /// <summary>The record of the current state.</summary>
     public static PlayerData CreateSavingObject(ISaveTarget t)
     {
@@ -104,7 +122,7 @@ public static class PlayerDataRules
         t.CurrCoin = record.currCoin;
         t.CurrJewel = record.currJewel;
         ConvertTempSkinDataToSkinData(t, record.currSkinData);
-        t.SkinIdx = record.currSkinIdx;
+        t.SkinIdx = RenumberWornSkin(record.currSkinIdx, record.currSkinData);
         t.DailyRewardGrantedCount = record.dailyRewardGrantedCount;
         t.DailyRewardLastTime = record.dailyRewardLastTime;
         t.RewardedAdWatchCount = record.rewardedAdWatchCount;

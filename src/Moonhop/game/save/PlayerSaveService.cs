@@ -6,7 +6,7 @@ namespace Moonhop.Game;
 /// its <c>SavePlayerData</c> and <c>LoadPlayerData</c> calls here.
 /// </summary>
 /// <remarks>
-/// Saves are refused until <see cref="IsSDKInitialized"/> reports that start-up has loaded. A failed write or a
+/// Saves are refused until <see cref="Services.SDKManager_Halvex.IsSDKInitialized"/> reports that start-up has loaded. A failed write or a
 /// recovered load is told to the player once through the notice callback (a localisation term); after a failed
 /// write the next success re-arms the message. Main thread only.
 /// </remarks>
@@ -42,19 +42,25 @@ public sealed class PlayerSaveService
     {
         if (!_isSdkInitialized()) return false;
         PlayerData record = PlayerDataRules.CreateSavingObject(_target);
-        ReadOnlySpan<byte> bytes = _codec.Encode(record);
-        SaveWriteResult result = _store.Write(bytes);
+        string? refusal = PlayerDataCodec.CheckStorable(record);
+        ReadOnlySpan<byte> bytes = refusal is null ? _codec.Encode(record) : default;
+        if (refusal is null && bytes.Length > PlayerDataCodec.MAX_RECORD_BYTES)
+            refusal = $"{bytes.Length} bytes, more than the {PlayerDataCodec.MAX_RECORD_BYTES}-byte limit";
+        // A record the loader would refuse would cost the player everything at the next start: keep the last good save.
+        SaveWriteResult result = refusal is null
+            ? _store.Write(bytes)
+            : SaveWriteResult.Failed(Engine.Storage.FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept");
         LastWrite = result;
         if (!result.Succeeded && !_writeFailureShown)
         {
             _writeFailureShown = true;
-            _showNotice?.Invoke(SaveNoticeTerms.SAVE_WRITE_FAILED);
+            _showNotice?.Invoke(SaveNoticeTerms.WriteFailed(result.Cause));
         }
         else if (result.Succeeded)
         {
             _writeFailureShown = false;
         }
-        _cloudSave?.Invoke(bytes.ToArray());
+        if (refusal is null) _cloudSave?.Invoke(bytes.ToArray());
         return true;
     }
 

@@ -1,16 +1,36 @@
+using Moonhop.Engine.Storage;
+
 namespace Moonhop.Game;
 
 /// <summary>
 /// Localisation terms of the save messages shown to the player, with their English texts until the translation
-/// tables carry them.
+/// tables carry them. A failed write names its cause, so the player knows what to mend.
 /// </summary>
 public static class SaveNoticeTerms
 {
     public const string SAVE_RESTORED_FROM_BACKUP = "Save_restored_from_backup";
     public const string SAVE_LOST_NEW_GAME = "Save_lost_new_game";
     public const string SAVE_WRITE_FAILED = "Save_write_failed";
+    public const string SAVE_WRITE_FAILED_READ_ONLY = "Save_write_failed_read_only";
+    public const string SAVE_WRITE_FAILED_NO_SPACE = "Save_write_failed_no_space";
+    public const string SAVE_WRITE_FAILED_NOT_A_FILE = "Save_write_failed_not_a_file";
+    public const string SAVE_WRITE_FAILED_DAMAGED = "Save_write_failed_damaged";
 
     public const string SAVE_RESTORED_FROM_BACKUP_EN = "Your save file was damaged. Your progress from the previous save has been restored.";
     public const string SAVE_LOST_NEW_GAME_EN = "Your save file was damaged and could not be restored. A new game has been started.";
-    public const string SAVE_WRITE_FAILED_EN = "Your progress could not be saved. Check that the disk has free space.";
+    public const string SAVE_WRITE_FAILED_EN = "Your progress could not be saved: the save file could not be written.";
+    public const string SAVE_WRITE_FAILED_READ_ONLY_EN = "Your progress could not be saved: the save folder is read-only. Allow writing to it to keep your progress.";
+    public const string SAVE_WRITE_FAILED_NO_SPACE_EN = "Your progress could not be saved: the disk is full. Free some space to keep your progress.";
+    public const string SAVE_WRITE_FAILED_NOT_A_FILE_EN = "Your progress could not be saved: a folder named playerData.save is in the way in the save folder.";
+    public const string SAVE_WRITE_FAILED_DAMAGED_EN = "Your progress could not be saved: the damaged save file cannot be moved out of the way.";
+
+    /// <summary>The message for a write that failed for <paramref name="cause"/>.</summary>
+    public static string WriteFailed(FileFault cause) => cause switch
+    {
+        FileFault.ReadOnly => SAVE_WRITE_FAILED_READ_ONLY,
+        FileFault.NoSpace => SAVE_WRITE_FAILED_NO_SPACE,
+        FileFault.NotAFile => SAVE_WRITE_FAILED_NOT_A_FILE,
+        FileFault.DamagedInPlace => SAVE_WRITE_FAILED_DAMAGED,
+        _ => SAVE_WRITE_FAILED,
+    };
 }

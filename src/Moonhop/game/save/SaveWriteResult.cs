@@ -1,20 +1,25 @@
+using Moonhop.Engine.Storage;
+
 namespace Moonhop.Game;
 
 /// <summary>The outcome of <see cref="SaveFileStore.Write"/>. On failure the save on the disk is unchanged.</summary>
 public readonly struct SaveWriteResult
 {
-    private SaveWriteResult(bool succeeded, string? fault)
+    private SaveWriteResult(FileFault cause, string? fault)
     {
-        Succeeded = succeeded;
+        Cause = cause;
         Fault = fault;
     }
 
-    public bool Succeeded { get; }
+    public bool Succeeded => Cause == FileFault.None;
+
+    /// <summary>Why the write failed; <see cref="FileFault.None"/> on success.</summary>
+    public FileFault Cause { get; }
 
     /// <summary>Why the write failed, for the log; null on success.</summary>
     public string? Fault { get; }
 
-    public static SaveWriteResult Saved => new(true, null);
+    public static SaveWriteResult Saved => new(FileFault.None, null);
 
-    public static SaveWriteResult Failed(string fault) => new(false, fault);
+    public static SaveWriteResult Failed(FileFault cause, string fault) => new(cause == FileFault.None ? FileFault.Other : cause, fault);
 }

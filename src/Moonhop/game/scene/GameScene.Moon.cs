@@ -18,7 +18,7 @@ public sealed partial class GameScene
     /// <summary>Radius of the moon's disc at rest, in world units.</summary>
     public const float MoonRadius = 1.4f;
 
-    private static readonly AnimatorController MoonController = Moon.CreateController();
+    private static readonly AnimatorController MoonController = MoonControllerBuilder.Build();
 
     /// <summary>The moon hangs at the top of the view; during a stage it rides on a point of the camera.</summary>
     private void BuildMoon()

@@ -190,16 +190,16 @@ public sealed partial class GameScene
     private static AnimatorController BuildFaceController()
     {
         var c = new AnimatorController("FrogFace");
-        var idle = c.AddState("idle", new AnimationClip("idle", 1f, loop: true));
-        var standby = c.AddState("stanby", new AnimationClip("stanby", 1f, loop: true));
-        var jump = c.AddState("jump", new AnimationClip("jump", 0.45f, loop: false));
-        var bounce = c.AddState("bounce", new AnimationClip("bounce", 0.3f, loop: false));
-        var die = c.AddState("die", new AnimationClip("die", 0.8f, loop: false));
-        c.AddAnyStateTransition(idle).OnTrigger("idle");
-        c.AddAnyStateTransition(standby).OnTrigger("stanby");
-        c.AddAnyStateTransition(jump).OnTrigger("jump");
-        c.AddAnyStateTransition(bounce).OnTrigger("bounce");
-        c.AddAnyStateTransition(die).OnTrigger("die");
+        var idle = c.AddState(FrogFaceNames.IDLE, new AnimationClip(FrogFaceNames.IDLE, 1f, loop: true));
+        var standby = c.AddState(FrogFaceNames.STANBY, new AnimationClip(FrogFaceNames.STANBY, 1f, loop: true));
+        var jump = c.AddState(FrogFaceNames.JUMPING, new AnimationClip(FrogFaceNames.JUMPING, 0.45f, loop: false));
+        var bounce = c.AddState(FrogFaceNames.BOUNCE, new AnimationClip(FrogFaceNames.BOUNCE, 0.3f, loop: false));
+        var die = c.AddState(FrogFaceNames.DIE, new AnimationClip(FrogFaceNames.DIE, 0.8f, loop: false));
+        c.AddAnyStateTransition(idle).OnTrigger(FrogFaceNames.IDLE);
+        c.AddAnyStateTransition(standby).OnTrigger(FrogFaceNames.STANBY);
+        c.AddAnyStateTransition(jump).OnTrigger(FrogFaceNames.JUMPING);
+        c.AddAnyStateTransition(bounce).OnTrigger(FrogFaceNames.BOUNCE);
+        c.AddAnyStateTransition(die).OnTrigger(FrogFaceNames.DIE);
         jump.AddTransition(idle).AfterExitTime(1f);
         bounce.AddTransition(idle).AfterExitTime(1f);
         return c;

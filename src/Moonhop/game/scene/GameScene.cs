@@ -1,8 +1,8 @@
+using Pelgro;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Services;
 using Moonhop.World;
@@ -48,8 +48,9 @@ public sealed partial class GameScene
 
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
+        // The publisher's library answers the bridge by its object's name.
+        _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         var services = _host.CreateObject("Services");
-        services.AddComponent<SDKManager_Halvex>();
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
         services.AddComponent<AchievementTracker>();
@@ -60,17 +61,21 @@ public sealed partial class GameScene
         Manager = gmObject.AddComponent<GameManager>();
         for (int i = 0; i < clips.Count; i++) Manager.soundEffects.Add(clips[i]);
         BuildCamera();
-        BuildSound(clips);
+        BuildSound();
         BuildPool();
         BuildWorld();
         BuildScreens();
+        BuildStore();
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
         Manager.SetInGameObjs(false);
-        // The saved progress comes in once the controller exists; that also opens local saving.
-        Manager.LoadPlayerDataAtStartup();
-        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, 0.35f);
+        // The splash screen is not part of this scene yet: its end is raised here, once every service is in place. The
+        // platform services then start at once, so an offline start has its progress loaded before the first frame; an
+        // online one loads it when the sign-in answers.
+        SplashScene.EndSplash();
+        CrossPlatformManager.Instance!.StartServices();
+        Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);
     }
 
     private void BuildCamera()
@@ -80,24 +85,13 @@ public sealed partial class GameScene
         Camera = cam.AddComponent<OrthographicCamera>();
         Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
         Follow = cam.AddComponent<CameraFollow>();
-        Follow.followOffset_Height = CAMERA_START_Y - Frog_INIT_Y;
+        Follow.followOffset_Height = CAMERA_START_Y - Frog.INIT_POS.Y;
         cam.AddComponent<ScreenBlur>();
         cam.AddComponent<AudioListener>();
     }
 
-    private void BuildSound(IReadOnlyList<AudioClip> clips)
-    {
-        var obj = _host.CreateObject("SoundManager");
-        Sound = obj.AddComponent<SoundManager>();
-        for (int i = 0; i < 3; i++) Sound.EffectSources.Add(obj.AddComponent<AudioSource>());
-        Sound.SeparatedSources = obj.AddComponent<AudioSource>();
-        Sound.MusicSource = obj.AddComponent<AudioSource>();
-        Sound.MusicSource.Loop = true;
-        Sound._AudioListener = Camera.SceneObject.GetComponent<AudioListener>();
-    }
+    private void BuildSound() => Sound = SoundManager.Create(_host, Camera.SceneObject.GetComponent<AudioListener>());
 
     /// <summary>Height of the camera at the start of a stage.</summary>
     public const float CAMERA_START_Y = 7.2f;
-
-    private const float Frog_INIT_Y = 1.72f;
 }

@@ -8,8 +8,10 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// The game controller: one component that lives for the whole run and owns the play state and the screen state.
-/// Its concerns are split over partial files: state machine, screens, time control, tutorial hooks, and later the
-/// stage patterns, progress, game over, wallet and save record.
+/// Its concerns are split over partial files, one concern each, in the folder of that concern: the state machine, time
+/// control, the tutorial, game over and the moon (<c>state/</c>); stage patterns (<c>patterns/</c>); progress
+/// (<c>progress/</c>); colours, fish and bubbles (<c>look/</c>); screens, alerts and badges (<c>ui/</c>); the wallet
+/// (<c>wallet/</c>) and the save record (<c>save/</c>).
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -51,7 +53,7 @@ public sealed partial class GameManager : Component
     public readonly WaitForSeconds WS_FISH_GEN = new(0.5f);
     public readonly string STAGE_NAME = PlayerDataRules.STAGE_NAME;
     public readonly int HASH_MAIN_ON = Animator.StringToHash("main_on");
-    public readonly string MOON_LOBBY_IDLE = "lobby_idle";
+    public readonly string MOON_LOBBY_IDLE = Moon.StateLobbyIdle;
     public readonly int TUTORIAL_STAGE_MAX = 10;
 
     // Stage number (the stage patterns and the save record own the rest of this state).

@@ -1,12 +1,13 @@
 using System.Text.Json;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Storage;
 
 namespace Moonhop.Game;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
-/// are listed here (today only <see cref="TimeUrlKey"/>). A value may also come from an environment variable or the
+/// are <see cref="TimeUrlKey"/> and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
 /// command line; the order is command line, environment, file, built-in default.
 /// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
 /// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
@@ -44,14 +45,11 @@ public sealed class GameSettings
     /// <summary>Settings with nothing set (no file, or a file that was ignored).</summary>
     public static readonly GameSettings Empty = new();
 
-    /// <summary>
-    /// The server-time address given on the command line, or null. The desktop program sets it from
-    /// <see cref="TimeUrlOption"/> before the first host starts; it lasts for the process (hosts do not reset it).
-    /// </summary>
-    public static string? CommandLineTimeUrl { get; set; }
-
     /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
     public string? TimeUrl { get; init; }
+
+    /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
+    public Platform.ServiceSettings Services { get; init; } = new();
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
@@ -61,24 +59,24 @@ public sealed class GameSettings
     public static GameSettings Read(string path, List<string> problems, out bool fileRejected)
     {
         fileRejected = false;
-        byte[] bytes;
-        try
+        switch (DurableFile.TryReadAllBytes(DiskFileSystem.Instance, path, MaxFileBytes, out byte[] bytes, out string? error))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return Empty;
-            if (info.Length > MaxFileBytes)
-            {
-                fileRejected = true;
-                problems.Add($"Settings file '{path}' has {info.Length} bytes, more than the {MaxFileBytes} allowed; its settings are ignored.");
+            case FileReadStatus.Ok:
+                break;
+            case FileReadStatus.Missing:
                 return Empty;
-            }
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            fileRejected = true;
-            problems.Add($"Settings file '{path}' cannot be read ({e.Message}); its settings are ignored.");
-            return Empty;
+            case FileReadStatus.NotAFile:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' is a folder, not a file; no settings are read from it.");
+                return Empty;
+            case FileReadStatus.TooLarge:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' is too large ({error}); its settings are ignored.");
+                return Empty;
+            default:
+                fileRejected = true;
+                problems.Add($"Settings file '{path}' cannot be read ({error}); its settings are ignored.");
+                return Empty;
         }
         return Parse(bytes, path, problems, out fileRejected);
     }
@@ -105,6 +103,7 @@ public sealed class GameSettings
                 return Empty;
             }
             string? timeUrl = null;
+            var services = new Platform.ServiceSettings();
             foreach (var property in root.EnumerateObject())
             {
                 if (property.Name == TimeUrlKey)
@@ -118,13 +117,21 @@ public sealed class GameSettings
                     }
                     timeUrl = value.GetString();
                 }
+                else if (Array.IndexOf(Platform.ServiceSettings.Keys, property.Name) >= 0)
+                {
+                    if (!services.TryApply(property.Name, property.Value, out string? problem))
+                    {
+                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
+                        return Empty;
+                    }
+                }
                 else
                 {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\").");
+                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                 }
             }
             fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl };
+            return new GameSettings { TimeUrl = timeUrl, Services = services };
         }
     }
 
@@ -136,6 +143,20 @@ public sealed class GameSettings
         for (int i = 0; i < problems.Count; i++) log.Write(rejected ? LogLevel.Error : LogLevel.Warning, problems[i]);
         return settings;
     }
+
+    /// <summary>
+    /// The settings of the run on <paramref name="host"/>: its data folder's file, read and reported once per host, so
+    /// the services and the server time that both read it see one file and the player one set of lines.
+    /// </summary>
+    public static GameSettings For(GameHost host)
+    {
+        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
+        var settings = Load(host.DataDirectory, host.Log);
+        _loaded = (host, settings);
+        return settings;
+    }
+
+    private static (GameHost Host, GameSettings Settings)? _loaded;
 
     /// <summary>
     /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
@@ -168,14 +189,15 @@ public sealed class GameSettings
     }
 
     /// <summary>
-    /// The server-time address for a run on <paramref name="host"/>: <see cref="CommandLineTimeUrl"/>, the process's
-    /// <see cref="TimeUrlVariable"/>, then the settings file in the host's data folder (read now).
+    /// The server-time address for a run on <paramref name="host"/>: <paramref name="commandLine"/> (the run's
+    /// <see cref="Progression.ServerTimer.url"/>), the process's <see cref="TimeUrlVariable"/>, then the settings file in
+    /// the host's data folder (read once per host).
     /// </summary>
-    public static string? ResolveTimeUrl(GameHost host, out string source)
+    public static string? ResolveTimeUrl(GameHost host, string? commandLine, out string source)
     {
         // Read even when a higher source wins, so that a broken file is reported rather than found out later.
-        var file = Load(host.DataDirectory, host.Log);
-        return ResolveTimeUrl(CommandLineTimeUrl, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
+        var file = For(host);
+        return ResolveTimeUrl(commandLine, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
     }
 
     private static string Describe(JsonValueKind kind) => kind switch

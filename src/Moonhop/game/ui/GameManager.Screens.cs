@@ -5,36 +5,22 @@ using Moonhop.Services;
 
 namespace Moonhop.Game;
 
-// Screens: which root is shown, the blur behind menus, alerts, overlay messages and badges.
+// Screens: which root is shown, the blur behind menus, and the small widget writers the state machine uses.
 public sealed partial class GameManager
 {
     /// <summary>The blur behind menus.</summary>
     public ScreenBlur? blur;
-    /// <summary>The blur behind overlay messages; only switched on and off.</summary>
-    public ScreenBlur? UIcamBlur;
 
     /// <summary>Screen roots indexed by <see cref="UIState"/> value.</summary>
     public List<SceneObject?> toggleUI = new();
     public Button? pauseButton;
     public SceneObject? tutorialAnim;
-    public SceneObject? UICanvas_screenOverlay;
-    /// <summary>0 purchase confirmation, 1 coin shop, 2 back-key message, 3 alert.</summary>
-    public List<SceneObject?> UICanvas_screenOverlayMessages = new();
-    public TextLabel? alertText;
-    public SceneObject? alertCancelButtonImage;
-    public SceneObject? alertCancelButtonText;
-    public List<SceneObject> shopObjects = new();
-    public TextLabel? coinText_overlay;
-    public TextLabel? jewelText_overlay;
-    public List<SceneObject> notifications = new();
     public TextLabel? stageText;
     public TextLabel? stageText_gameover;
     public TextLabel? progressText;
     /// <summary>Fill images: 0 in game, 1 on the game-over screen.</summary>
     public Image?[] progressBar = new Image?[2];
     public List<GraphicRaycaster> graphicRayCasters = new();
-
-    private static readonly string[] AlertTerms = { "PurchaseSuccess", "PurchaseFailure", "PurchaseCanceled", "Limit_RewardedAd" };
 
     /// <summary>Switches screens and drives the blur behind them.</summary>
     public void ShowUI(UIState destState)
@@ -153,92 +139,10 @@ public sealed partial class GameManager
         for (int i = 0; i < graphicRayCasters.Count; i++) graphicRayCasters[i].Enabled = true;
     }
 
-    // ---- alerts and overlay messages ----
-
-    /// <summary>An alert over the skin, shop or coin-shop screen; elsewhere nothing happens.</summary>
-    public void ShowAlert(int idx)
-    {
-        if (currUIState is not (UIState.SKIN or UIState.SHOP or UIState.BUYCOINS)) return;
-        isAlertDisplayed = true;
-        alertCancelButtonImage?.SetActive(false);
-        alertCancelButtonText?.SetActive(true);
-        string text = string.Empty;
-        if (idx >= 0 && idx < AlertTerms.Length)
-        {
-            text = Localization.Term(AlertTerms[idx]);
-            alertCancelButtonImage?.SetActive(true);
-            alertCancelButtonText?.SetActive(false);
-        }
-        UICanvas_screenOverlay?.SetActive(true);
-        if (currUIState == UIState.BUYCOINS && OverlayMessage(1) is { ActiveSelf: true } coinShop)
-        {
-            coinShop.SetActive(false);
-            OverlayMessage(3)?.SetActive(true);
-            if (alertText is not null) alertText.Text = text;
-            return;
-        }
-        if (currUIState == UIState.SHOP) SetAll(shopObjects, false);
-        OverlayMessage(3)?.SetActive(true);
-        if (alertText is not null) alertText.Text = text;
-    }
-
-    public void HideAlert()
-    {
-        if (currUIState == UIState.BUYCOINS && OverlayMessage(1) is { ActiveSelf: false } coinShop)
-        {
-            coinShop.SetActive(true);
-            OverlayMessage(3)?.SetActive(false);
-            isAlertDisplayed = false;
-            return;
-        }
-        if (currUIState == UIState.SHOP) SetAll(shopObjects, true);
-        OverlayMessage(3)?.SetActive(false);
-        isAlertDisplayed = false;
-    }
-
-    public void ShowScreenMessage(int idx)
-    {
-        if (UIcamBlur is not null) UIcamBlur.Enabled = true;
-        UICanvas_screenOverlay?.SetActive(true);
-        OverlayMessage(idx)?.SetActive(true);
-        if (idx == 1)
-        {
-            CurrencyBar?.SetActive(true);
-            coinText_overlay?.SetNumber(currCoin);
-            jewelText_overlay?.SetNumber(currJewel);
-        }
-    }
-
-    public void HideScreenMessage()
-    {
-        if (UIcamBlur is not null) UIcamBlur.Enabled = false;
-        for (int i = 0; i < UICanvas_screenOverlayMessages.Count; i++) UICanvas_screenOverlayMessages[i]?.SetActive(false);
-        UICanvas_screenOverlay?.SetActive(false);
-        if (CurrencyBar is { ActiveSelf: true } bar) bar.SetActive(false);
-    }
-
-    private SceneObject? OverlayMessage(int idx) =>
-        idx >= 0 && idx < UICanvas_screenOverlayMessages.Count ? UICanvas_screenOverlayMessages[idx] : null;
-
-    /// <summary>The overlay's currency bar: the common parent of the two overlay counters.</summary>
-    private SceneObject? CurrencyBar => coinText_overlay?.Transform.Parent?.SceneObject;
-
-    // ---- badges ----
-
-    public void UpdateNotification()
-    {
-        bool affordable = IsNotificationAvailable();
-        SetAll(notifications, affordable);
-    }
-
-    public void DeactivateAllNotifications() => SetAll(notifications, false);
-
     private static void SetAll(List<SceneObject> objects, bool active)
     {
         for (int i = 0; i < objects.Count; i++) objects[i].SetActive(active);
     }
-
-    // ---- small widget writers used by the state machine ----
 
     private void SetPauseButtonInteractable(bool on)
     {
@@ -270,23 +174,7 @@ public sealed partial class GameManager
         if (tutorialAnim?.GetComponent<Renderer>() is { } r && r.Enabled != visible) r.Enabled = visible;
     }
 
-    /// <summary>True when the moon is in its lobby idle state and has begun playing it.</summary>
-    public bool IsMoonPlayingLobbyIdle()
-    {
-        var anim = moon?.anim;
-        if (anim is null) return true;
-        var info = anim.GetCurrentAnimatorStateInfo(0);
-        return info.IsName(MOON_LOBBY_IDLE) && info.NormalizedTime > 0f;
-    }
-
-    /// <summary>Plays a moon animation (the camera follower's ending scene calls it).</summary>
-    public void PlayMoonAnimation(World.MoonAnimation state) => moon?.PlayAnim(state);
-
-    /// <summary>Alert close control, as a hook for the scene's controls.</summary>
-    [Hook] public void HideAlertHook() => HideAlert();
-
-    // The shop carousel answers for affordable skins; its speed switch and the store prices land with the carousel and the store.
-    private bool IsNotificationAvailable() => scroll?.IsNotificationAvailable() ?? false;
+    // The shop's speed switch lands with the carousel. Prices come from the publisher bridge.
     private static void ToggleShopRectFaster(bool on) { }
-    private static void UpdatePrice() { }
+    private static void UpdatePrice() => SDKManager_Halvex.Instance?.UpdatePrice();
 }

@@ -10,21 +10,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-public sealed class PatternProbe : Component
-{
-    public float power;
-    public int count;
-    public bool flag;
-    public string label = "";
-    public Vector2 offset;
-    public Vector3 travel;
-    public PatternType mode;
-    public Color tint;
-    public Transform? point;
-    public Collider2D? zone;
-    public List<int> notSettable = new();
-}
-
 [Collection(GameCollection.Name)]
 public sealed class PatternTemplateDecoderTests : IDisposable
 {

@@ -19,7 +19,7 @@ public class GameManagerSaveTests
         new() { patternType = type, patternTypeSubIdx = sub, patternLayoutIdx = slot, isInversed = inversed, coinsAcquired = [.. coins] };
 
     private static string Describe(List<PatternData>? set) => set is null ? "none" : string.Join(" | ", set.Select(p =>
-        $"{p.patternType}/{p.patternTypeSubIdx}@{p.patternLayoutIdx}{(p.isInversed ? " mirrored" : "")} [{string.Join("", p.coinsAcquired.Select(c => c ? '1' : '0'))}]"));
+        $"{p.patternType}/{p.patternTypeSubIdx}@{p.patternLayoutIdx}{(p.isInversed ? " mirrored" : "")} [{string.Join("", (p.coinsAcquired ?? []).Select(c => c ? '1' : '0'))}]"));
 
     [Fact]
     public void WithoutASaveFileANewGameStartsOnStageOneWearingTheDefaultSkin()

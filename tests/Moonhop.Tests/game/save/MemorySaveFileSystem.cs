@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Engine.Storage;
 
 namespace Moonhop.Tests.Game;
 
@@ -7,9 +7,14 @@ namespace Moonhop.Tests.Game;
 /// n-th changing operation (that operation and every later one fail, as if the process had died), or a read-only
 /// folder.
 /// </summary>
-internal sealed class MemorySaveFileSystem : ISaveFileSystem
+internal sealed class MemorySaveFileSystem : IFileSystem
 {
+    private const int NoSpaceErrorNumber = 28;
+
     public readonly Dictionary<string, byte[]> Files = new(StringComparer.Ordinal);
+
+    /// <summary>Paths that are folders, not files.</summary>
+    public readonly HashSet<string> Folders = new(StringComparer.Ordinal);
 
     /// <summary>The next write stores only this many bytes and then fails; -1 for none.</summary>
     public int FailWriteAfterBytes = -1;
@@ -23,9 +28,17 @@ internal sealed class MemorySaveFileSystem : ISaveFileSystem
 
     public bool FileExists(string path) => Files.ContainsKey(path);
 
+    public bool DirectoryExists(string path) => Folders.Contains(path);
+
     public long GetFileLength(string path) => Get(path).Length;
 
-    public byte[] ReadAllBytes(string path) => (byte[])Get(path).Clone();
+    public byte[] ReadAllBytes(string path, long maxBytes) => (byte[])Get(path).Clone();
+
+    public void CreateDirectory(string path)
+    {
+    }
+
+    public string ResolveFinalPath(string path) => path;
 
     public void WriteFileDurably(string path, ReadOnlySpan<byte> bytes)
     {
@@ -34,7 +47,7 @@ internal sealed class MemorySaveFileSystem : ISaveFileSystem
         {
             Files[path] = bytes[..Math.Min(FailWriteAfterBytes, bytes.Length)].ToArray();
             FailWriteAfterBytes = -1;
-            throw new IOException("No space left on device");
+            throw new IOException("No space left on device", NoSpaceErrorNumber);
         }
         Files[path] = bytes.ToArray();
     }

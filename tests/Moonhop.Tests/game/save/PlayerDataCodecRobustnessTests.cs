@@ -8,7 +8,7 @@ namespace Moonhop.Tests.Game;
 public class PlayerDataCodecRobustnessTests
 {
     [Fact]
-    public void Bytes_after_the_end_of_message_record_are_ignored()
+    public void BytesAfterTheEndOfMessageRecordAreIgnored()
     {
         // What an older game's in-place save leaves behind when a shorter record overwrites a longer one.
         byte[] bytes = [.. SaveSamples.FreshBytes, .. SaveSamples.MidrunBytes.AsSpan(941)];
@@ -17,7 +17,7 @@ public class PlayerDataCodecRobustnessTests
     }
 
     [Fact]
-    public void Random_records_survive_writer_then_platform_decoder_unchanged()
+    public void RandomRecordsSurviveWriterThenPlatformDecoderUnchanged()
     {
         var rng = new EngineRandom(20240315);
         var codec = new PlayerDataCodec();
@@ -32,16 +32,9 @@ public class PlayerDataCodecRobustnessTests
             PlayerDataDecodeResult back = PlayerDataCodec.Decode(bytes);
 
             Assert.True(back.Record is not null, $"case {i}: {back.Fault}");
-            Assert.Equal(SaveSamples.Describe(Canonical(record)), SaveSamples.Describe(back.Record));
+            Assert.Equal(SaveSamples.Describe(record), SaveSamples.Describe(back.Record));
             Assert.Equal(bytes, codec.EncodeToArray(back.Record!));
         }
-    }
-
-    // Decoding gives empty lists where a record had null ones (the game never stores a null skin or coin list).
-    private static PlayerData Canonical(PlayerData d)
-    {
-        foreach (PatternData p in d.currPatternData ?? []) p.coinsAcquired ??= [];
-        return d;
     }
 
     private static PlayerData RandomRecord(EngineRandom rng)
@@ -72,7 +65,10 @@ public class PlayerDataCodecRobustnessTests
             {
                 var coins = new bool[rng.Range(0, 3) == 0 ? 0 : rng.Range(1, 40)];
                 for (int c = 0; c < coins.Length; c++) coins[c] = rng.Range(0, 2) == 1;
-                d.currPatternData.Add(SaveSamples.Pattern((PatternType)rng.Range(-1, 5), rng.Range(0, 12), i, rng.Range(0, 2) == 1, coins));
+                PatternData pattern = SaveSamples.Pattern((PatternType)rng.Range(-1, 5), rng.Range(0, 12), i, rng.Range(0, 2) == 1, coins);
+                // A record whose coin list was never made must come back null, not empty, to be stored again as it was.
+                if (rng.Range(0, 5) == 0) pattern.coinsAcquired = null;
+                d.currPatternData.Add(pattern);
             }
         }
         return d;
@@ -94,7 +90,8 @@ public class PlayerDataCodecRobustnessTests
             { "oversized", [.. fresh, .. new byte[PlayerDataCodec.MAX_RECORD_BYTES]], "limit" },
             { "currStage stored as a string", Custom(stageAsString: true), "currStage: not a 32-bit integer" },
             { "member missing", Custom(dropLastMember: true), "member seasonCheckStartTime missing" },
-            { "skin array longer than the limit", Custom(skinArrayLength: 1_000_000), "limit of 1024" },
+            { "skin array longer than any list within the limit", Custom(skinArrayLength: 1_000_000), "limit of 2048" },
+            { "more skins than the limit", Custom(skinArrayLength: 2048, listSize: 1025), "1025 elements, more than the limit of 1024" },
             { "skin list pointing at itself", Custom(cycle: true), "where a TempSkinData belongs" },
             { "count beyond its array", Custom(listSize: 5), "count 5 outside" },
         };
@@ -102,7 +99,7 @@ public class PlayerDataCodecRobustnessTests
 
     [Theory]
     [MemberData(nameof(Hostile))]
-    public void Hostile_bytes_read_as_damaged_without_an_exception(string what, byte[] bytes, string fault)
+    public void HostileBytesReadAsDamagedWithoutAnException(string what, byte[] bytes, string fault)
     {
         PlayerDataDecodeResult result = PlayerDataCodec.Decode(bytes);
 
@@ -164,7 +161,17 @@ public class PlayerDataCodecRobustnessTests
     }
 
     [Fact]
-    public void The_hand_made_record_is_valid_without_faults_whatever_its_library_name()
+    public void AListIsLimitedByItsCountNotByItsSpareCapacity()
+    {
+        // A list that grew to 1025 and lost one keeps an array of 2048; its count is within the limit.
+        PlayerDataDecodeResult result = PlayerDataCodec.Decode(Custom(skinArrayLength: 2048, listSize: 1));
+
+        Assert.Null(result.Fault);
+        Assert.Single(result.Record!.currSkinData);
+    }
+
+    [Fact]
+    public void TheHandMadeRecordIsValidWithoutFaultsWhateverItsLibraryName()
     {
         PlayerDataDecodeResult result = PlayerDataCodec.Decode(Custom());
 

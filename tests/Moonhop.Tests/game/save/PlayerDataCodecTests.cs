@@ -1,4 +1,3 @@
-using System.Formats.Nrbf;
 using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
@@ -11,7 +10,7 @@ public class PlayerDataCodecTests
 
     [Theory]
     [MemberData(nameof(Fixtures))]
-    public void Fixture_loads_to_its_documented_values(string fixture)
+    public void FixtureLoadsToItsDocumentedValues(string fixture)
     {
         PlayerDataDecodeResult result = PlayerDataCodec.Decode(File.ReadAllBytes(SaveSamples.FixturePath(fixture)));
 
@@ -21,7 +20,7 @@ public class PlayerDataCodecTests
 
     [Theory]
     [MemberData(nameof(Fixtures))]
-    public void Our_writer_reproduces_the_platform_serialisers_bytes(string fixture)
+    public void OurWriterReproducesThePlatformSerialisersBytes(string fixture)
     {
         byte[] expected = File.ReadAllBytes(SaveSamples.FixturePath(fixture));
 

@@ -7,7 +7,7 @@ public class PlayerDataRulesTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void No_record_starts_a_new_game_with_the_default_skin_worn(bool fromCloud)
+    public void NoRecordStartsANewGameWithTheDefaultSkinWorn(bool fromCloud)
     {
         var t = new FakeSaveTarget { CurrStage = 9, CurrCoin = 5, IsAdRemoved = true, SeasonCheckStartTime = new DateTime(2024, 1, 1) };
 
@@ -24,25 +24,51 @@ public class PlayerDataRulesTests
     }
 
     [Theory]
-    [InlineData(23, true, 101)]
-    [InlineData(22, true, 100)]
-    [InlineData(27, true, 105)]
-    [InlineData(28, true, 28)]
-    [InlineData(23, false, 23)]
-    [InlineData(101, true, 101)]
-    public void Special_skins_under_old_numbers_are_renumbered(int stored, bool trail, int loaded)
+    [InlineData(23, true, false, 101)]
+    [InlineData(22, true, false, 100)]
+    [InlineData(27, true, false, 105)]
+    [InlineData(28, true, false, 28)]
+    [InlineData(23, false, false, 23)]
+    [InlineData(101, true, false, 101)]
+    // Owning the plain skin of the same number too, the worn one may be either; the plain one is owned, so it stays.
+    [InlineData(23, true, true, 23)]
+    public void SpecialSkinsUnderOldNumbersAreRenumberedInTheListAndWhenWorn(int stored, bool trail, bool plainToo, int loaded)
     {
-        var t = new FakeSaveTarget();
-        PlayerData record = SaveSamples.Fresh();
-        record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_x", trail));
+        foreach (bool cloud in new[] { false, true })
+        {
+            var t = new FakeSaveTarget();
+            PlayerData record = SaveSamples.Fresh();
+            record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_x", trail));
+            if (plainToo) record.currSkinData.Add(new TempSkinData(stored, "FrogSkin_y", false));
+            record.currSkinIdx = stored;
 
-        PlayerDataRules.ApplyFileRecord(t, record);
+            if (cloud) PlayerDataRules.ApplyCloudRecord(t, record);
+            else PlayerDataRules.ApplyFileRecord(t, record);
 
-        Assert.Equal($"0:FrogSkin_0,{loaded}:FrogSkin_x", t.SkinList);
+            Assert.StartsWith($"0:FrogSkin_0,{(plainToo ? stored + 78 : loaded)}:FrogSkin_x", t.SkinList);
+            Assert.Equal(loaded, t.SkinIdx);
+        }
     }
 
     [Fact]
-    public void A_record_without_skins_gets_the_default_skin_from_the_cloud_only_and_after_the_frog_is_dressed()
+    public void ANullCoinListStaysNullSoTheNextSaveStoresTheSameBytes()
+    {
+        PlayerData record = SaveSamples.Midrun();
+        record.currPatternData![1].coinsAcquired = null;
+        var codec = new PlayerDataCodec();
+        byte[] written = codec.EncodeToArray(record);
+
+        var t = new FakeSaveTarget();
+        PlayerDataRules.ApplyFileRecord(t, PlayerDataCodec.Decode(written).Record);
+        Assert.Null(t.CurrentPatternSet![1].coinsAcquired);
+        t.Placed.AddRange(t.CurrentPatternSet);
+        t.IsAdRemoved = true;
+
+        Assert.Equal(written, codec.EncodeToArray(PlayerDataRules.CreateSavingObject(t)));
+    }
+
+    [Fact]
+    public void ARecordWithoutSkinsGetsTheDefaultSkinFromTheCloudOnlyAndAfterTheFrogIsDressed()
     {
         PlayerData record = SaveSamples.Midrun();
         record.currSkinData.Clear();
@@ -62,7 +88,7 @@ public class PlayerDataRulesTests
     [InlineData(true, true, true)]
     [InlineData(false, false, false)]
     [InlineData(true, false, false)]
-    public void Ad_removal_flag_applies_from_the_cloud_only(bool fromCloud, bool stored, bool expected)
+    public void AdRemovalFlagAppliesFromTheCloudOnly(bool fromCloud, bool stored, bool expected)
     {
         var t = new FakeSaveTarget();
         PlayerData record = SaveSamples.Midrun();
@@ -75,7 +101,7 @@ public class PlayerDataRulesTests
     }
 
     [Fact]
-    public void The_largest_season_date_stays_not_started_until_a_server_time_is_known()
+    public void TheLargestSeasonDateStaysNotStartedUntilAServerTimeIsKnown()
     {
         var t = new FakeSaveTarget();
         PlayerDataRules.ApplyFileRecord(t, SaveSamples.Fresh());
@@ -99,13 +125,13 @@ public class PlayerDataRulesTests
     [InlineData("20241315", 9999)]
     [InlineData("", 9999)]
     [InlineData(null, 9999)]
-    public void Season_date_parses_exactly_or_means_not_started(string? stored, int year)
+    public void SeasonDateParsesExactlyOrMeansNotStarted(string? stored, int year)
     {
         Assert.Equal(year, SeasonCheckDate.Parse(stored).Year);
     }
 
     [Fact]
-    public void A_stage_37_save_in_the_middle_of_a_run_reloads_the_same_stage()
+    public void AStage37SaveInTheMiddleOfARunReloadsTheSameStage()
     {
         PlayerData fixture = SaveSamples.Midrun();
         var before = new FakeSaveTarget { ServerTime = new DateTime(2026, 1, 1) };
@@ -125,7 +151,7 @@ public class PlayerDataRulesTests
     }
 
     [Fact]
-    public void No_placed_pattern_saves_as_null_and_an_empty_saved_set_is_not_restored()
+    public void NoPlacedPatternSavesAsNullAndAnEmptySavedSetIsNotRestored()
     {
         var t = new FakeSaveTarget();
         Assert.Null(PlayerDataRules.CreateSavingObject(t).currPatternData);

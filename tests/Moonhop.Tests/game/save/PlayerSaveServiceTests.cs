@@ -17,7 +17,7 @@ public class PlayerSaveServiceTests
     }
 
     [Fact]
-    public void Saves_are_refused_until_start_up_has_loaded_then_file_and_cloud_get_the_same_bytes()
+    public void SavesAreRefusedUntilStartUpHasLoadedThenFileAndCloudGetTheSameBytes()
     {
         var rig = new Rig();
         rig.Target.CurrStage = 37;
@@ -34,7 +34,7 @@ public class PlayerSaveServiceTests
     }
 
     [Fact]
-    public void A_failing_disk_is_told_once_per_failure_streak_and_the_game_goes_on()
+    public void AFailingDiskIsToldOncePerFailureStreakAndTheGameGoesOn()
     {
         var rig = new Rig { Initialized = true };
         rig.Fs.ReadOnly = true;
@@ -46,13 +46,56 @@ public class PlayerSaveServiceTests
         rig.Fs.ReadOnly = true;
         rig.Service.SavePlayerData();
 
-        Assert.Equal([SaveNoticeTerms.SAVE_WRITE_FAILED, SaveNoticeTerms.SAVE_WRITE_FAILED], rig.Notices);
+        Assert.Equal([SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY, SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY], rig.Notices);
         // The cloud still receives every save.
         Assert.Equal(4, rig.Cloud.Count);
     }
 
     [Fact]
-    public void A_damaged_save_restored_from_the_backup_is_told_once_and_applied()
+    public void ARecordTheLoaderWouldRefuseIsNeverWrittenAndTheLastGoodSaveStays()
+    {
+        var rig = new Rig { Initialized = true };
+        rig.Target.Skins.Add(new TempSkinData(0, "FrogSkin_0", false));
+        rig.Service.SavePlayerData();
+        byte[] good = rig.Fs.Files["/d/playerData.save"];
+        for (int i = 0; i < 1024; i++) rig.Target.Skins.Add(new TempSkinData(i % 22, "FrogSkin_" + i, false));
+
+        rig.Service.SavePlayerData();
+
+        Assert.Equal(good, rig.Fs.Files["/d/playerData.save"]);
+        Assert.Single(rig.Cloud);
+        Assert.Contains("1025 owned skins, more than the limit of 1024", rig.Service.LastWrite!.Value.Fault);
+        // One skin fewer is within the limit: written, and it loads back.
+        rig.Target.Skins.RemoveAt(1024);
+        rig.Service.SavePlayerData();
+        Assert.Equal(1024, PlayerDataCodec.Decode(rig.Fs.Files["/d/playerData.save"]).Record!.currSkinData.Count);
+    }
+
+    [Theory]
+    [InlineData("read-only folder", SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY)]
+    [InlineData("full disk", SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE)]
+    [InlineData("a folder named like the save", SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE)]
+    [InlineData("another fault", SaveNoticeTerms.SAVE_WRITE_FAILED)]
+    public void AFailedSaveTellsThePlayerItsActualCause(string what, string term)
+    {
+        var rig = new Rig { Initialized = true };
+        switch (what)
+        {
+            case "read-only folder": rig.Fs.ReadOnly = true; break;
+            case "full disk": rig.Fs.FailWriteAfterBytes = 100; break;
+            case "a folder named like the save": rig.Fs.Folders.Add("/d/playerData.save"); break;
+            default: rig.Fs.CrashAtOperation = 1; break;
+        }
+
+        rig.Service.SavePlayerData();
+
+        Assert.Equal([term], rig.Notices);
+        Assert.NotEqual(term, Localization.Term(term));
+        Assert.False(rig.Service.LastWrite!.Value.Succeeded, what);
+    }
+
+    [Fact]
+    public void ADamagedSaveRestoredFromTheBackupIsToldOnceAndApplied()
     {
         var rig = new Rig();
         rig.Fs.Files["/d/playerData.save"] = SaveSamples.MidrunBytes[..1000];

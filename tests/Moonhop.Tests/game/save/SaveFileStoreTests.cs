@@ -18,7 +18,7 @@ public class SaveFileStoreTests
     private static string DamagedName => Path.Combine(Folder, "playerData.damaged-20261230-024507.save");
 
     [Fact]
-    public void No_files_is_a_new_game_without_a_message()
+    public void NoFilesIsANewGameWithoutAMessage()
     {
         SaveLoadResult result = Store(new MemorySaveFileSystem()).Load();
 
@@ -28,7 +28,7 @@ public class SaveFileStoreTests
     }
 
     [Fact]
-    public void Each_write_keeps_the_previous_save_as_the_backup()
+    public void EachWriteKeepsThePreviousSaveAsTheBackup()
     {
         var fs = new MemorySaveFileSystem();
         SaveFileStore store = Store(fs);
@@ -60,7 +60,7 @@ public class SaveFileStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_save_is_set_aside_and_the_backup_restored(string what, byte[] damaged)
+    public void ADamagedSaveIsSetAsideAndTheBackupRestored(string what, byte[] damaged)
     {
         var fs = new MemorySaveFileSystem();
         fs.Files[SaveFile] = damaged;
@@ -78,7 +78,7 @@ public class SaveFileStoreTests
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_save_without_a_good_backup_starts_a_new_game_and_keeps_the_damaged_file(string what, byte[] damaged)
+    public void ADamagedSaveWithoutAGoodBackupStartsANewGameAndKeepsTheDamagedFile(string what, byte[] damaged)
     {
         var fs = new MemorySaveFileSystem();
         fs.Files[SaveFile] = damaged;
@@ -97,7 +97,7 @@ public class SaveFileStoreTests
     }
 
     [Fact]
-    public void A_damaged_save_that_cannot_be_set_aside_is_never_overwritten()
+    public void ADamagedSaveThatCannotBeSetAsideIsNeverOverwritten()
     {
         var fs = new MemorySaveFileSystem { ReadOnly = true };
         byte[] damaged = Next[..700];
@@ -119,7 +119,7 @@ public class SaveFileStoreTests
     }
 
     [Fact]
-    public void A_full_disk_or_a_read_only_folder_leaves_the_save_byte_identical()
+    public void AFullDiskOrAReadOnlyFolderLeavesTheSaveByteIdentical()
     {
         for (int k = 0; k <= Next.Length; k += 37)
         {
@@ -145,7 +145,7 @@ public class SaveFileStoreTests
     }
 
     [Fact]
-    public void A_crash_at_any_point_of_a_save_leaves_the_previous_or_the_new_save_loadable()
+    public void ACrashAtAnyPointOfASaveLeavesThePreviousOrTheNewSaveLoadable()
     {
         string previous = SaveSamples.Describe(SaveSamples.Fresh());
         string next = SaveSamples.Describe(SaveSamples.Midrun());
@@ -184,7 +184,7 @@ public class SaveFileStoreTests
     }
 
     [Fact]
-    public void The_real_disk_replaces_the_save_and_keeps_it_when_the_write_fails()
+    public void TheRealDiskReplacesTheSaveAndKeepsItWhenTheWriteFails()
     {
         string folder = Path.Combine(Path.GetTempPath(), "moonhop-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

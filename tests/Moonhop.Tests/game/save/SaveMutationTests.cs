@@ -10,7 +10,7 @@ public class SaveMutationTests
     private const long MaxAllocatedBytesPerCase = 1L << 20;
 
     [Fact]
-    public void Every_mutated_fixture_loads_or_recovers_with_bounded_memory()
+    public void EveryMutatedFixtureLoadsOrRecoversWithBoundedMemory()
     {
         byte[][] fixtures = [SaveSamples.FreshBytes, SaveSamples.MidrunBytes];
         var rng = new EngineRandom(0x5A7E);

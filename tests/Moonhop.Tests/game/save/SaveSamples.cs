@@ -68,7 +68,7 @@ internal static class SaveSamples
         {
             sb.Append('[');
             foreach (PatternData p in d.currPatternData)
-                sb.Append($"({p.patternType},{p.patternTypeSubIdx},{p.patternLayoutIdx},{p.isInversed},[{string.Join(",", p.coinsAcquired)}])");
+                sb.Append($"({p.patternType},{p.patternTypeSubIdx},{p.patternLayoutIdx},{p.isInversed},{(p.coinsAcquired is null ? "null" : "[" + string.Join(",", p.coinsAcquired) + "]")})");
             sb.Append(']');
         }
         sb.Append($" daily={d.dailyRewardGrantedCount}/{d.dailyRewardLastTime} noAds={d.isAdRemoved} ");

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Rendering;
 using Moonhop.Game;
 
