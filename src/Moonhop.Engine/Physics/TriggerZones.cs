@@ -19,7 +19,8 @@ namespace Moonhop.Engine.Physics;
 //
 // Algorithm: search from each zone (and from each full-contact kinematic body that moved, or body put in place after
 // the solver) over the broad-phase box of its start and end poses; the broad phase's boxes of moving bodies already
-// cover their last travel, so a fast body that crossed a zone is among the candidates. A pair where neither side
+// cover their last travel, so a fast body that crossed a zone is among the candidates; a zone that stood still is
+// skipped when no mover's box reaches it, as every pair it could find would keep its answer. A pair where neither side
 // moved keeps its last answer. A pair not overlapping at the end pose is sampled along the moving side's path at
 // spacing no wider than its inner radius. Pairs not seen in a step have come apart if either side moved or left.
 //
