@@ -14,6 +14,9 @@ internal sealed class DesktopOptions
     public bool ShowVersion;
     public bool ShowHelp;
 
+    /// <summary>Keep the game running while the window is unfocused or minimised (--run-in-background), for scripted runs.</summary>
+    public bool RunInBackground;
+
     /// <summary>
     /// The server-time endpoint given with --time-url, as typed (the game's server timer checks it); null when not given.
     /// </summary>
@@ -45,6 +48,8 @@ internal sealed class DesktopOptions
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
           --offline          play as a device without internet: no sign-in, no advertisements, no purchases
+          --run-in-background  keep playing while the window is unfocused or minimised (the
+                             default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --startup-report   benchmarks: report the first presented frame and the longest frame after it
           --version          print the version and exit
@@ -91,6 +96,7 @@ internal sealed class DesktopOptions
                     break;
                 case "--offline": o.Offline = true; break;
                 case "--resize-test": o.ResizeTest = true; break;
+                case "--run-in-background": o.RunInBackground = true; break;
                 case "--startup-report": o.StartupReport = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
