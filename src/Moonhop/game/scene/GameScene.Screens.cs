@@ -122,10 +122,7 @@ public sealed partial class GameScene
         gm.progressBar[0] = fill;
         gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "II", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
             () => { Manager.PlayButtonSound(false); Manager.SetStateByIdx((int)PlayerState.PAUSING); }, primary: false));
-        var tutorial = At(_host, screen, "TutorialHand", Bottom, new Vector2(0f, 520f), new Vector2(900f, 120f));
-        Label(tutorial, "Drag back and release to jump", 52f, Style.TextSoft, TextAlignment.Center, outline: true);
-        gm.tutorialAnim = tutorial.SceneObject;
-        tutorial.SceneObject.SetActive(false);
+        BuildTutorial(screen);
     }
 
     private void BuildPause(Transform screen)
