@@ -24,6 +24,7 @@ public static class BotCommand
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
+        "  --shot-every N      with --screenshots: every N frames instead (rounded up to a multiple of 30)\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
         "A stage is given up after 25 deaths in it.";
@@ -35,6 +36,7 @@ public static class BotCommand
         ulong seed = 1;
         bool window = false, revive = false;
         string? shots = null;
+        int shotEvery = 300;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -48,6 +50,7 @@ public static class BotCommand
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
+                case "--shot-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out shotEvery) && shotEvery > 0; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -59,7 +62,7 @@ public static class BotCommand
             }
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
-        return window ? RunWindow(options, seed, shots) : RunHeadless(options, seed);
+        return window ? RunWindow(options, seed, shots, (shotEvery + 29) / 30) : RunHeadless(options, seed);
     }
 
     private static int RunHeadless(AutoplayOptions options, ulong seed)
@@ -80,7 +83,7 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, int shotStretches)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
         if (window is null)
@@ -115,7 +118,7 @@ public static class BotCommand
         int stretch = 0;
         while (!bot.Finished && !window.CloseRequested)
         {
-            string? shot = shots is not null && ++stretch % 10 == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
+            string? shot = shots is not null && ++stretch % shotStretches == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
             app.Run(app.FramesRun + 30, shot);
         }
         watch.Stop();
