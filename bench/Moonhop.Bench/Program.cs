@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|save|stages|loop";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|save|stages|loop|jelly";
 
     private static int Main(string[] args)
     {
@@ -19,6 +19,7 @@ internal static class Program
                 return RenderBench.Run();
             case "stages": StagesBench.Run(); return 0;
             case "loop": LoopBench.Run(); return 0;
+            case "jelly": JellyBench.Run(); return 0;
             case "save":
                 SaveBench.Run();
                 return 0;

@@ -183,6 +183,7 @@ public sealed class GameHost : IDisposable
             Physics.SyncTransforms();
             Physics.Step(Time.FixedDeltaSeconds);
             Physics.DispatchEvents();
+            Physics3D.PhysicsWorld3D.For(this).DispatchTriggers();
             Routines.RunFixed();
             Time.EndFixedStep();
             RunStarts();
