@@ -6,7 +6,8 @@ namespace Moonhop.Engine.Physics3D;
 /// <summary>
 /// A box shape for the 3D queries: <see cref="Center"/> and <see cref="Size"/> in the object's local space, so it turns,
 /// moves and scales with its node. A trigger box reports overlaps to the <see cref="ITriggerHandler3D"/> components of
-/// its object and of the other box's object. Listed in <see cref="PhysicsWorld3D"/> while enabled and active.
+/// its object and of the other box's object (the handlers on the object when the box is enabled). Listed in
+/// <see cref="PhysicsWorld3D"/> while enabled and active.
 /// </summary>
 public sealed class BoxCollider3D : Component
 {
