@@ -22,6 +22,9 @@ internal sealed class DesktopOptions
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
     public bool ResizeTest;
 
+    /// <summary>A demo scene to open instead of the game (--scene jelly), or null.</summary>
+    public string? Scene;
+
     public const string Help = """
         Usage: Moonhop [options]
 
@@ -36,6 +39,7 @@ internal sealed class DesktopOptions
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
+          --scene NAME       open a demo scene instead of the game: jelly (the soft bodies)
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -79,6 +83,10 @@ internal sealed class DesktopOptions
                     if (string.IsNullOrWhiteSpace(o.TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
                 case "--resize-test": o.ResizeTest = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene != "jelly") { error = "--scene needs a demo scene's name: jelly"; return null; }
+                    break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

@@ -58,7 +58,8 @@ app.StartAudio();
 app.ApplicationPaused = paused => Moonhop.Services.CrossPlatformManager.Instance?.OnApplicationPause(paused);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
-DesktopScene.Setup(host);
+if (options.Scene == "jelly") JellyView.Attach(app, host);
+else DesktopScene.Setup(host);
 
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;

@@ -12,9 +12,9 @@ namespace Moonhop.World;
 public sealed class JellyScene
 {
     /// <summary>Height the cube starts at (its centre), world units.</summary>
-    public static readonly Vector3 CubeStart = new(-2.5f, 3f, 0f);
+    public static readonly Vector3 CubeStart = new(-1.8f, 3f, 0f);
     /// <summary>Where the dentable sphere sits.</summary>
-    public static readonly Vector3 SphereAt = new(2.5f, 1.9f, 0f);
+    public static readonly Vector3 SphereAt = new(1.7f, 2.2f, 0f);
 
     private JellyScene(SoftBodyPrototype cube, BoxCollider3D floor, BoxCollider3D playArea, MeshDeformation sphere, MeshDeformerInput input)
     {
@@ -62,7 +62,7 @@ public sealed class JellyScene
         var sphereObj = host.CreateObject("Dent Sphere");
         sphereObj.SetActive(false);
         sphereObj.Transform.Position = SphereAt;
-        sphereObj.AddComponent<MeshFilter3D>().Mesh = withSphere ? Mesh3D.Sphere(1.4f, 24, 32) : null;
+        sphereObj.AddComponent<MeshFilter3D>().Mesh = withSphere ? Mesh3D.Sphere(1.1f, 24, 32) : null;
         var deform = sphereObj.AddComponent<MeshDeformation>();
         var input = sphereObj.AddComponent<MeshDeformerInput>();
         input.meshDeformation = deform;

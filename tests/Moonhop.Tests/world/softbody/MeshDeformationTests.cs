@@ -17,7 +17,7 @@ public class MeshDeformationTests
         return (host, scene);
     }
 
-    private static Vector3 Front(JellyScene scene) => scene.Sphere.Transform.TransformPoint(new Vector3(0f, 0f, 1.4f));
+    private static Vector3 Front(JellyScene scene) => scene.Sphere.Transform.TransformPoint(new Vector3(0f, 0f, 1.1f));
 
     [Fact]
     public void APressDentsAndHoldsTheDentAndTheReleaseSpringsTheMeshBackToItsRestShape()
@@ -51,7 +51,8 @@ public class MeshDeformationTests
         {
             var mesh = scene.Sphere;
             int top = 0; // the sphere's first vertex is its pole
-            var pole = scene.Sphere.Transform.TransformPoint(mesh.restVertices[top]);
+            scene.Sphere.Transform.Position = Vector3.Zero; // so that the pressed point is the vertex to the last bit
+            var pole = mesh.restVertices[top];
             mesh.AddDeformingForce(pole, 10f);
             Assert.Equal(Vector3.Zero, mesh.vertexVelocities[top]);
             for (int i = 0; i < 10; i++) host.Step(Frame);
