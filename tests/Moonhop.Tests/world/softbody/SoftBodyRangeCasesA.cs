@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesA : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(0, 3);
+    public static TheoryData<string, float> Cases => Settings(0, 6);
 
     [Theory]
     [MemberData(nameof(Cases))]
