@@ -42,6 +42,7 @@ public sealed partial class GameManager
     {
         base.StopAllRoutines();
         if (m_IsTutorialJumpRunning) EndTutorialJump(completed: false);
+        if (m_IsTutorialBlockRunning) EndTutorialJumpingBlock();
     }
 
     /// <summary>
@@ -97,8 +98,66 @@ public sealed partial class GameManager
         IsTutorialFirstJumpClear = false;
     }
 
+    /// <summary>True while the jumping-block lesson routine runs.</summary>
+    public bool m_IsTutorialBlockRunning;
+    private bool _tutorialBlockTouched;
+    private Action? _onTutorialBlock;
+    private JumpingBlock? _tutorialBlock;
+    private WaitUntil? _untilTouched, _untilMaskFree, _untilBlockTouched;
+
+    /// <summary>
+    /// The jumping-block lesson on <paramref name="target"/>: time stops under the mask until the player touches, then
+    /// the mask fades away and play runs until the frog reaches the stage's first jumping block.
+    /// </summary>
     private IEnumerator TutorialJumpingBlock(Transform? target)
     {
+        m_IsTutorialBlockRunning = true;
+        var mask = tutorialUIMask;
+        _tutorialDispatcher = UISystem.For(Host).Dispatcher;
+        _tutorialBlock = playObj?.GetComponentInChildren<JumpingBlock>();
+        SetTutorialUIInput(false);
+        mask?.FadeMask(target);
+        Time.TimeScale = ZERO_SCALE_FACTOR;
         yield return TutorialWait;
+
+        _untilTouched ??= new WaitUntil(() => Host.Input.TouchCount > 0 || Host.Input.PointerPressedThisFrame);
+        yield return _untilTouched;
+
+        mask?.FadeMask(target);
+        _untilMaskFree ??= new WaitUntil(() => tutorialUIMask is null || tutorialUIMask.IsFadeInAvailable());
+        yield return _untilMaskFree;
+
+        SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
+        SetTutorialUIInput(true);
+        _tutorialBlockTouched = false;
+        _onTutorialBlock ??= () => _tutorialBlockTouched = true;
+        if (_tutorialBlock is not null)
+        {
+            _tutorialBlock.tutorialJumpingBlockEvent += _onTutorialBlock;
+            _untilBlockTouched ??= new WaitUntil(() => _tutorialBlockTouched);
+            yield return _untilBlockTouched;
+        }
+
+        SetTutorialUIInput(false);
+        if (_tutorialBlock is not null) _tutorialBlock.tutorialJumpingBlockEvent -= _onTutorialBlock;
+        yield return TutorialWait;
+        SetTutorialUIInput(true);
+        m_IsTutorialBlockRunning = false;
+        _tutorialBlock = null;
+    }
+
+    private void SetTutorialUIInput(bool on)
+    {
+        var dispatcher = _tutorialDispatcher ?? UISystem.For(Host).Dispatcher;
+        if (dispatcher is not null) dispatcher.Enabled = on;
+    }
+
+    private void EndTutorialJumpingBlock()
+    {
+        m_IsTutorialBlockRunning = false;
+        if (_tutorialBlock is not null && _onTutorialBlock is not null) _tutorialBlock.tutorialJumpingBlockEvent -= _onTutorialBlock;
+        _tutorialBlock = null;
+        tutorialUIMask?.ResetMask();
+        SetTutorialUIInput(true);
     }
 }

@@ -187,4 +187,34 @@ public class FirstJumpLessonTests
         Assert.Equal(RigidbodyType2D.Dynamic, rig.Scene.Frog.Body!.BodyType);
         Assert.DoesNotContain(EventType_Halvex.TUTORIAL_2_IN_STAGE_1, SDKManager_Halvex.Instance!.SentEvents);
     }
+
+    [Fact]
+    public void TheJumpingBlockLessonStopsTimeUnderTheMaskUntilATouchAndAGameOverGivesTheInputBack()
+    {
+        using var rig = new GameRig();
+        var gm = rig.GM;
+        gm.m_IsTutorialJumpPassed = true;
+        rig.PlayFromLobby();
+        rig.Drag(Strong);
+        gm.TutorialProcess(1, rig.Scene.Frog.Transform);
+        Assert.Equal(0f, rig.Host.Time.TimeScale);
+        Assert.False(UISystem.For(rig.Host).Dispatcher is { Enabled: true });
+        rig.Step(40);
+        Assert.Equal(0f, rig.Host.Time.TimeScale);
+        Assert.True(gm.tutorialUIMask!.isMasked);
+        rig.Finger.Press(new Vector2(540, 900));
+        rig.Step();
+        rig.Finger.Release();
+        // The mask fades away in half a second of real time; then time runs again and the controls answer.
+        rig.Until(() => gm.tutorialUIMask.IsFadeInAvailable(), 60, "mask faded out");
+        // No jumping block in this stage: the lesson ends at once, holding the controls for its last half second.
+        rig.Until(() => !gm.m_IsTutorialBlockRunning, 40, "lesson over");
+        Assert.True(UISystem.For(rig.Host).Dispatcher is { Enabled: true });
+        Assert.Equal(1f, rig.Host.Time.TimeScale);
+
+        gm.TutorialProcess(1, rig.Scene.Frog.Transform);
+        gm.SetState(PlayerState.GAMEOVER);
+        Assert.True(UISystem.For(rig.Host).Dispatcher is { Enabled: true });
+        Assert.Equal(0f, gm.tutorialUIMask.canvasGroup!.Alpha);
+    }
 }
