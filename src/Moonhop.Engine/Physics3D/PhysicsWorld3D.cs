@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Moonhop.Engine.Hosting;
 
 namespace Moonhop.Engine.Physics3D;
@@ -15,8 +14,6 @@ namespace Moonhop.Engine.Physics3D;
 /// </summary>
 public sealed class PhysicsWorld3D
 {
-    private static readonly ConditionalWeakTable<GameHost, PhysicsWorld3D> Worlds = new();
-
     private readonly List<BoxCollider3D> _boxes = new(16);
     private readonly List<Pair> _pairs = new(16);
     private readonly List<string> _layers = new() { "Default" };
@@ -29,7 +26,7 @@ public sealed class PhysicsWorld3D
     }
 
     /// <summary>The query layer of <paramref name="host"/>, made on first use.</summary>
-    public static PhysicsWorld3D For(GameHost host) => Worlds.GetValue(host, static _ => new PhysicsWorld3D());
+    public static PhysicsWorld3D For(GameHost host) => host.World3D ??= new PhysicsWorld3D();
 
     /// <summary>Acceleration of gravity, world units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
