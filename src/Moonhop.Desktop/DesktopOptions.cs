@@ -30,6 +30,13 @@ internal sealed class DesktopOptions
 
     /// <summary>Debug: the developers' keys (--debug-keys; off unless asked for, in every build).</summary>
     public bool DebugKeys;
+    /// <summary>
+    /// Benchmarks: print one line on standard output as soon as the first frame is presented (bytes allocated and full
+    /// collections so far) and, at the end, the longest frame after it (--startup-report).
+    /// </summary>
+    public bool StartupReport;
+    /// <summary>A demo scene to open instead of the game (--scene jelly), or null.</summary>
+    public string? Scene;
 
     public const string Help = """
         Usage: Moonhop [options]
@@ -49,6 +56,8 @@ internal sealed class DesktopOptions
                              default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
+          --startup-report   benchmarks: report the first presented frame and the longest frame after it
+          --scene NAME       open a demo scene instead of the game: jelly (the soft bodies)
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -95,6 +104,11 @@ internal sealed class DesktopOptions
                 case "--resize-test": o.ResizeTest = true; break;
                 case "--run-in-background": o.RunInBackground = true; break;
                 case "--debug-keys": o.DebugKeys = true; break;
+                case "--startup-report": o.StartupReport = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene != "jelly") { error = "--scene needs a demo scene's name: jelly"; return null; }
+                    break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:
