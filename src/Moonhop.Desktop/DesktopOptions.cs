@@ -20,6 +20,9 @@ internal sealed class DesktopOptions
     public string? TimeUrl;
 
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
+    /// <summary>The device reports no internet (--offline): the game starts without sign-in, advertisements or purchases.</summary>
+    public bool Offline;
+
     public bool ResizeTest;
 
     public const string Help = """
@@ -35,6 +38,7 @@ internal sealed class DesktopOptions
           --screenshot FILE  save the last frame as a PNG (with --frames)
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
+          --offline          play as a device without internet: no sign-in, no advertisements, no purchases
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --version          print the version and exit
           --help             print this help and exit
@@ -78,6 +82,7 @@ internal sealed class DesktopOptions
                     o.TimeUrl = Next();
                     if (string.IsNullOrWhiteSpace(o.TimeUrl)) { error = "--time-url needs an address"; return null; }
                     break;
+                case "--offline": o.Offline = true; break;
                 case "--resize-test": o.ResizeTest = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;

@@ -47,6 +47,7 @@ using var host = new GameHost(new HostOptions
     LogFileName = DataFolders.LogFileName,
     ScreenWidth = window.FramebufferWidth,
     ScreenHeight = window.FramebufferHeight,
+    ReachabilityOverride = options.Offline ? Moonhop.Engine.Device.NetworkReachability.NotReachable : null,
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;

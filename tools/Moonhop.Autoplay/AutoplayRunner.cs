@@ -151,6 +151,12 @@ public sealed class AutoplayRunner
         if (Finished) return;
         if (!_started)
         {
+            // An online start loads the player data only when the sign-in answers; the run begins after that.
+            if (!_gm.IsSaveDataLoaded || Moonhop.Services.SDKManager_Halvex.Instance is { IsSDKInitialized: false })
+            {
+                Frames++;
+                return;
+            }
             _started = true;
             if (_options.StartStage > 1 && _gm._playerState == PlayerState.DEFAULT)
             {

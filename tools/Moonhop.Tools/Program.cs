@@ -1,7 +1,7 @@
 using Moonhop.Tools;
 using Moonhop.Tools.Bot;
 
-const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE [--main-menu] | patterns check | patterns render --out DIR | time-server --port P | sounds --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive]>";
+const string Usage = "usage: Moonhop.Tools <gallery --out DIR | check-screenshot FILE [--main-menu] | patterns check | patterns render --out DIR | time-server --port P | sounds --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] | events [--data-dir DIR] | store-tour --out DIR>";
 if (args.Length == 0)
 {
     Console.Error.WriteLine(Usage);
@@ -15,6 +15,8 @@ switch (args[0])
     case "time-server": return TimeServerCommand.Run(args[1..]);
     case "bot": return BotCommand.Run(args[1..]);
     case "sounds": return SoundsCommand.Run(args);
+    case "events": return EventsCommand.Run(args[1..]);
+    case "store-tour": return StoreTourCommand.Run(args[1..]);
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");
         Console.Error.WriteLine(Usage);

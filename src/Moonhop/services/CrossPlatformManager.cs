@@ -1,9 +1,17 @@
+using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Platform;
+using Pelgro;
 
 namespace Moonhop.Services;
 
-/// <summary>The platform manager: application pause and return, and the flags other screens read.</summary>
+/// <summary>
+/// The platform manager: start of the platform services, the banner layout, the shop's purchase buttons, application
+/// pause and return, and the flags other screens read. The cloud saved game is not wired yet: a read after sign-in falls
+/// back to the save file, as a failed cloud read does, and releases the input block.
+/// </summary>
 public sealed class CrossPlatformManager : Component
 {
     static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
@@ -26,6 +34,77 @@ public sealed class CrossPlatformManager : Component
     /// <summary>Skip the next interstitial (cleared at every first launch).</summary>
     public bool bSkipAd;
 
+    /// <summary>The input-blocking panel handed to the publisher bridge.</summary>
+    public SceneObject? blockingPanel;
+    /// <summary>The main canvas's raycaster handed to the publisher bridge.</summary>
+    public GraphicRaycaster? m_UIGraphicsRaycaster;
+    /// <summary>The area reserved under the menu for the banner.</summary>
+    public RectTransform? bannerHolder;
+    /// <summary>Bottom menu elements lifted above the banner (the first four always).</summary>
+    public List<RectTransform> bottomUIs = new();
+    /// <summary>The shop's restore-purchases button; hidden at start.</summary>
+    public SceneObject? restoreButton;
+
+    private bool _servicesStarted;
+
+    /// <summary>
+    /// Starts the run's one server-time request (which reads the endpoint's address from the command line, the
+    /// environment or settings.json in the data folder), then the platform services.
+    /// </summary>
+    protected override void Start()
+    {
+        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartServices();
+    }
+
+    /// <summary>
+    /// Starts the platform services once: preloads a rewarded advertisement and blocks input when online, then starts the
+    /// publisher bridge. The scene builder calls it as soon as the scene is in place, so an offline start loads the save
+    /// before the first frame; otherwise the first frame does.
+    /// </summary>
+    public void StartServices()
+    {
+        if (_servicesStarted) return;
+        _servicesStarted = true;
+        bool reachable = Host.Device.IsInternetReachable;
+        if (reachable) ExternalFunctions.Instance?.LoadRewardedAd();
+        restoreButton?.SetActive(false);
+        // The bridge takes the panel only in Initialize, so the manager blocks with its own references.
+        if (reachable && blockingPanel is not null && m_UIGraphicsRaycaster is not null)
+        {
+            blockingPanel.SetActive(true);
+            m_UIGraphicsRaycaster.Enabled = false;
+        }
+        SDKManager_Halvex.Instance?.Initialize();
+    }
+
+    /// <summary>The shop's product buttons: buys product <paramref name="idx"/> through the publisher bridge.</summary>
+    public void Purchase(int idx) => SDKManager_Halvex.Instance?.PurchaseProduct((IAPProduct_Halvex)idx);
+
+    /// <summary>The shop's restore button.</summary>
+    public void RestorePurchase() => SDKManager_Halvex.Instance?.RestoreProducts();
+
+    /// <summary>The standard banner's height in density-independent units.</summary>
+    public float GetAdHeight() => PlatformServices.For(Host).Ads.StandardBannerHeightDp;
+
+    /// <summary>The banner's height in a layout <paramref name="fFixedResoulutionHeight"/> units tall.</summary>
+    public float GetAdHeight(float fFixedResoulutionHeight) => ExternalFunctions.Instance?.AdHeight(fFixedResoulutionHeight) ?? 0f;
+
+    /// <summary>Lays out the bottom menu elements above the banner (<paramref name="isBannerOn"/>) or at their place without one.</summary>
+    public void ModifyBottomUIsPosition(bool isBannerOn, float bottomMargin)
+    {
+        float s = Host.Screen.Height / 1920f;
+        for (int i = 0; i < bottomUIs.Count && i < 4; i++)
+        {
+            var e = bottomUIs[i];
+            float y = isBannerOn ? bottomMargin + 30f + s * e.SizeDelta.Y * 0.5f : 220f;
+            e.AnchoredPosition = new Vector2(e.AnchoredPosition.X, y);
+        }
+    }
+
+    /// <summary>Hides the banner holder.</summary>
+    public void DeactivatebannerHolder() => bannerHolder?.SceneObject.SetActive(false);
+
     protected override void Awake()
     {
         if (Instance is not null && Instance != this) { SceneObject.Destroy(); return; }
@@ -33,18 +112,13 @@ public sealed class CrossPlatformManager : Component
         SceneObject.DontDestroyOnLoad();
     }
 
-    /// <summary>
-    /// Starts the run's one server-time request (which reads the endpoint's address from the command line, the
-    /// environment or settings.json in the data folder).
-    /// </summary>
-    protected override void Start() => StartRoutine(Progression.ServerTimer.UpdateServerTime());
-
     /// <summary>True while the application is in the background.</summary>
     public bool IsApplicationPaused => bApplicationPaused;
 
     /// <summary>
     /// The application goes to the background (<paramref name="isPaused"/>) or comes back: going, the progress is saved;
-    /// coming back during play, the pause screen opens (with the blur at once), unless the first-stage lesson holds the frog.
+    /// coming back during play, the pause screen opens (with the blur at once), unless the first-stage lesson holds the frog;
+    /// online, the store's products are asked for again when some are missing.
     /// </summary>
     public void OnApplicationPause(bool isPaused)
     {
@@ -57,6 +131,7 @@ public sealed class CrossPlatformManager : Component
         }
         if (!bApplicationPaused) return;
         if (gm is { _playerState: Game.PlayerState.PLAYING, isTutorialPause: false }) gm.SetStateByIdx((int)Game.PlayerState.PAUSING);
+        if (Host.Device.IsInternetReachable) SDKManager_Halvex.Instance?.GetProducts();
         bApplicationPaused = false;
     }
 
@@ -79,11 +154,37 @@ public sealed class CrossPlatformManager : Component
         CloudSaveCount++;
     }
 
-    /// <summary>Prepares the cloud saved game so that the next save can be written at once.</summary>
-    public void OpenSavedGame(bool isLoading) => OpenSavedGameCount++;
+    /// <summary>
+    /// Opens the cloud saved game for reading (<paramref name="isReading"/>, after sign-in) or to prepare the next write.
+    /// Without a saved-games client a read falls back to the save file and releases the input block.
+    /// </summary>
+    public void OpenSavedGame(bool isReading)
+    {
+        OpenSavedGameCount++;
+        if (!isReading) return;
+        Game.GameManager.Instance?.LoadPlayerData();
+        SDKManager_Halvex.Instance?.BlockUserInput(false);
+    }
 
-    /// <summary>Shows or hides the banner according to <see cref="IsAdRemoved"/>.</summary>
-    public void SetBannerAdSettings() => BannerSettingsCount++;
+    /// <summary>Shows the banner and lifts the bottom menu above it, or hides both when ads are removed.</summary>
+    public void SetBannerAdSettings()
+    {
+        BannerSettingsCount++;
+        var ads = ExternalFunctions.Instance;
+        if (ads is null) return;
+        if (ads.IsAdRemoved() || IsAdRemoved)
+        {
+            bannerHolder?.SceneObject.SetActive(false);
+            ModifyBottomUIsPosition(false, 0f);
+            ads.HideBanner();
+            return;
+        }
+        ads.ShowBanner(BannerAdSize.Banner, BannerAdAnchor.Bottom);
+        bannerHolder?.SceneObject.SetActive(true);
+        float bottomMargin = Host.Screen.SafeArea.Y + ads.AdHeight(1920f);
+        if (bannerHolder is not null) bannerHolder.SizeDelta = new Vector2(bannerHolder.SizeDelta.X, bottomMargin);
+        ModifyBottomUIsPosition(true, bottomMargin);
+    }
 
     protected override void OnDestroy()
     {

@@ -1,3 +1,4 @@
+using Pelgro;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

@@ -94,7 +94,7 @@ public class ServerTimerTests
         try
         {
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
-            using var rig = new Scene.GameRig(dataDirectory: data);
+            using var rig = new Scene.GameRig(dataDir: data);
 
             StepUntil(rig.Host, () => ServerTimer.IsServerTimeValidated);
 
@@ -113,7 +113,7 @@ public class ServerTimerTests
         try
         {
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), "timeUrl = http://127.0.0.1:1/");
-            using var rig = new Scene.GameRig(dataDirectory: data);
+            using var rig = new Scene.GameRig(dataDir: data);
 
             Assert.True(ServerTimer.IsUpdating);
             Assert.False(ServerTimer.IsServerTimeValidated);

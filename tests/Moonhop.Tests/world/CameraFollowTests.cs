@@ -28,7 +28,7 @@ public class CameraFollowTests
         Assert.Equal(cls, follow.CurrentClass);
         Assert.Equal(1, follow.ClassificationCount);
         Assert.Equal(cls == ScreenClass.Tablet, follow.IsTablet);
-        Assert.Equal(cls == ScreenClass.Tablet, Services.CrossPlatformManager.Instance!.bIsTablet);
+        Assert.Equal(cls == ScreenClass.Tablet, Moonhop.Services.CrossPlatformManager.Instance!.bIsTablet);
         Assert.Equal(cls == ScreenClass.Tall, follow.isHorizontalMove);
         Assert.Equal(size, cam.OrthographicSize, 4);
         Assert.Equal(height, follow.followOffset_Height);
@@ -129,7 +129,7 @@ public class CameraFollowTests
         rig.Host.Screen.Resize(1536, 2048);
         rig.Step();
         Assert.Equal(ScreenClass.Tablet, follow.CurrentClass);
-        Assert.True(Services.CrossPlatformManager.Instance!.bIsTablet);
+        Assert.True(Moonhop.Services.CrossPlatformManager.Instance!.bIsTablet);
         Assert.Equal(3, follow.ClassificationCount);
         Assert.Equal(7.2f, cam.OrthographicSize, 4);
         Assert.Equal(1f, follow.followOffset_Height);

@@ -1,3 +1,4 @@
+using Pelgro;
 using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Physics;
@@ -145,10 +146,10 @@ public class MoonTests
         using var rig = new GameRig();
         rig.Host.Device.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
         var ads = ExternalFunctions.Instance!;
-        ads.INTERSTITIAL_AD_SECONDS = 2.5f;
+        Moonhop.Platform.PlatformServices.For(rig.Host).Settings.InterstitialSeconds = 2.5f;
         rig.GM.currStage = 12;
         rig.PlayFromLobby();
-        Assert.True(ads.IsInterstitialLoaded());
+        rig.Until(() => ads.IsInterstitialLoaded(), 60, "interstitial loaded"); // asked for when the stage was set up
         if (revived)
         {
             rig.Drag(new Vector2(0f, -1f));
@@ -169,7 +170,7 @@ public class MoonTests
         rig.Tap("NextStage");
         if (interstitials > 0)
         {
-            Assert.True(ads.Card is { IsShowing: true, Kind: AdKind.Interstitial });
+            Assert.True(AdSteps.Network(rig.Host).Card is { IsShowing: true, Kind: Moonhop.Platform.AdKind.Interstitial });
             Assert.Equal(PlayerState.STAGECLEAR, rig.GM._playerState); // the moon waits for the advertisement
             Assert.False(rig.Scene.Sound._AudioListener!.Enabled);
         }

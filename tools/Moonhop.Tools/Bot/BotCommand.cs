@@ -19,15 +19,16 @@ namespace Moonhop.Tools.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--progress-every M] [--data-dir DIR]\n" +
+        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M]\n" +
         "  --stages N        stages to finish, cleared or given up (default 10)\n" +
         "  --seed S          the host's random seed (default 1)\n" +
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
+        "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
-        "  --data-dir DIR    keep the bot's data folder (save, settings, log) in DIR; without it a temporary one is removed\n" +
+        "  --data-dir DIR    keep the bot's data folder (save, settings, log, event book) in DIR; without it a temporary one is removed\n" +
         "A stage is given up after 25 deaths in it.";
 
     /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
@@ -35,7 +36,7 @@ public static class BotCommand
     {
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
-        bool window = false, revive = false;
+        bool window = false, revive = false, offline = false;
         string? shots = null, dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -51,6 +52,7 @@ public static class BotCommand
                 case "--revive": revive = true; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
                 case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
+                case "--offline": offline = true; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -63,20 +65,22 @@ public static class BotCommand
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
-        if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
-        return window ? RunWindow(options, seed, shots, data) : RunHeadless(options, seed, data);
+        if (data is not null) { Console.Error.WriteLine($"bot: data folder {data}"); Directory.CreateDirectory(data); }
+        // Online by default, with the simulated services (sign-in, advertisements, the event book) answering as in the game.
+        var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
+        return window ? RunWindow(options, seed, shots, data, network) : RunHeadless(options, seed, data, network);
     }
 
-    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir)
+    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network)
     {
         using var host = new GameHost(new HostOptions
         {
             Seed = seed,
+            DataDirectory = dataDir,
             LogToStandardError = false,
             CaptureLog = false,
-            ReachabilityOverride = NetworkReachability.NotReachable,
+            ReachabilityOverride = network,
             // A folder of the player's choosing is kept, with the log, as the game keeps its own.
-            DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         var scene = GameScene.Build(host);
@@ -88,7 +92,7 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, string? dataDir)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, string? dataDir, NetworkReachability network)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
         if (window is null)
@@ -100,11 +104,11 @@ public static class BotCommand
         using var host = new GameHost(new HostOptions
         {
             Seed = seed,
+            DataDirectory = dataDir,
             LogToStandardError = false,
-            ReachabilityOverride = NetworkReachability.NotReachable,
+            ReachabilityOverride = network,
             ScreenWidth = window.FramebufferWidth,
             ScreenHeight = window.FramebufferHeight,
-            DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");

@@ -1,3 +1,4 @@
+using Pelgro;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
@@ -47,8 +48,9 @@ public sealed partial class GameScene
 
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
+        // The publisher's library answers the bridge by its object's name.
+        _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         var services = _host.CreateObject("Services");
-        services.AddComponent<SDKManager_Halvex>();
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
         services.AddComponent<AchievementTracker>();
@@ -63,12 +65,16 @@ public sealed partial class GameScene
         BuildPool();
         BuildWorld();
         BuildScreens();
+        BuildStore();
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
         Manager.SetInGameObjs(false);
-        // The saved progress comes in once the controller exists; that also opens local saving.
-        Manager.LoadPlayerDataAtStartup();
+        // The splash screen is not part of this scene yet: its end is raised here, once every service is in place. The
+        // platform services then start at once, so an offline start has its progress loaded before the first frame; an
+        // online one loads it when the sign-in answers.
+        SplashScene.EndSplash();
+        CrossPlatformManager.Instance!.StartServices();
         Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);
     }
 

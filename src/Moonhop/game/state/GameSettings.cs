@@ -7,7 +7,7 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
-/// are listed here (today only <see cref="TimeUrlKey"/>). A value may also come from an environment variable or the
+/// are <see cref="TimeUrlKey"/> and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
 /// command line; the order is command line, environment, file, built-in default.
 /// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
 /// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
@@ -47,6 +47,9 @@ public sealed class GameSettings
 
     /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
     public string? TimeUrl { get; init; }
+
+    /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
+    public Platform.ServiceSettings Services { get; init; } = new();
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
@@ -100,6 +103,7 @@ public sealed class GameSettings
                 return Empty;
             }
             string? timeUrl = null;
+            var services = new Platform.ServiceSettings();
             foreach (var property in root.EnumerateObject())
             {
                 if (property.Name == TimeUrlKey)
@@ -113,13 +117,21 @@ public sealed class GameSettings
                     }
                     timeUrl = value.GetString();
                 }
+                else if (Array.IndexOf(Platform.ServiceSettings.Keys, property.Name) >= 0)
+                {
+                    if (!services.TryApply(property.Name, property.Value, out string? problem))
+                    {
+                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
+                        return Empty;
+                    }
+                }
                 else
                 {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\").");
+                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                 }
             }
             fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl };
+            return new GameSettings { TimeUrl = timeUrl, Services = services };
         }
     }
 
@@ -131,6 +143,14 @@ public sealed class GameSettings
         for (int i = 0; i < problems.Count; i++) log.Write(rejected ? LogLevel.Error : LogLevel.Warning, problems[i]);
         return settings;
     }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, GameSettings> PerHost = new();
+
+    /// <summary>
+    /// The settings of a run on <paramref name="host"/>: the file in its data folder, read (and its problems logged) once
+    /// per host, so that every part of the game that asks sees the same settings and a broken file gives one line.
+    /// </summary>
+    public static GameSettings For(GameHost host) => PerHost.GetValue(host, h => Load(h.DataDirectory, h.Log));
 
     /// <summary>
     /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
@@ -170,7 +190,7 @@ public sealed class GameSettings
     public static string? ResolveTimeUrl(GameHost host, string? commandLine, out string source)
     {
         // Read even when a higher source wins, so that a broken file is reported rather than found out later.
-        var file = Load(host.DataDirectory, host.Log);
+        var file = For(host);
         return ResolveTimeUrl(commandLine, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
     }
 

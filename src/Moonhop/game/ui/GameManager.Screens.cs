@@ -174,7 +174,7 @@ public sealed partial class GameManager
         if (tutorialAnim?.GetComponent<Renderer>() is { } r && r.Enabled != visible) r.Enabled = visible;
     }
 
-    // The shop's speed switch and the store prices land with the carousel and the store.
+    // The shop's speed switch lands with the carousel. Prices come from the publisher bridge.
     private static void ToggleShopRectFaster(bool on) { }
-    private static void UpdatePrice() { }
+    private static void UpdatePrice() => SDKManager_Halvex.Instance?.UpdatePrice();
 }

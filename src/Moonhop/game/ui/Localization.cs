@@ -13,6 +13,7 @@ public static class Localization
         ["PurchaseFailure"] = "The purchase could not be completed.",
         ["PurchaseCanceled"] = "The purchase was cancelled.",
         ["Limit_RewardedAd"] = "No more videos for now. Come back tomorrow!",
+        ["LoadingFailed"] = "The store could not be reached. Try again later.",
         ["TapAndHold"] = "Tap and hold",
         ["ChooseDirection"] = "to choose a direction",
         ["SwipeDown"] = "Swipe down",

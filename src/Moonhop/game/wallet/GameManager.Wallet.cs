@@ -197,6 +197,6 @@ public sealed partial class GameManager
 
     private static void VibrateIfOn()
     {
-        if (SoundManager.Instance is { IsViberationOn: true }) Utilities.Vibrate(0);
+        if (SoundManager.Instance is { IsViberationOn: true }) Utilities.Vibrate(false);
     }
 }

@@ -12,17 +12,22 @@ internal sealed class GameRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    public GameRig(ulong seed = 1, int width = 1080, int height = 1920, string? dataDirectory = null)
+    /// <param name="seed">The host's random seed.</param>
+    /// <param name="width">The screen's width in pixels.</param>
+    /// <param name="height">The screen's height in pixels.</param>
+    /// <param name="online">The device reaches the internet from the start: sign-in, advertisements and the store work.</param>
+    /// <param name="dataDir">The data folder (null: a fresh one the host removes).</param>
+    public GameRig(ulong seed = 1, int width = 1080, int height = 1920, bool online = false, string? dataDir = null)
     {
         Host = new GameHost(new HostOptions
         {
-            DataDirectory = dataDirectory,
             Seed = seed,
+            DataDirectory = dataDir,
             LogToStandardError = false,
             CaptureLog = true,
             ScreenWidth = width,
             ScreenHeight = height,
-            ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable,
+            ReachabilityOverride = online ? Moonhop.Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork : Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
         Scene = GameScene.Build(Host);
         Finger = Host.Input.Scripted!;

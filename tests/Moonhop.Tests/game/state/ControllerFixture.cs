@@ -1,3 +1,4 @@
+using Pelgro;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
@@ -41,7 +42,14 @@ internal sealed class ControllerFixture : IDisposable
         GM.saveNotice.SetActive(false);
         GM.saveNoticeText = GM.saveNotice.AddComponent<TextLabel>();
         Host.Step(1 / 60.0);
+        // The splash ends after the platform manager has started, so start-up loads nothing by itself here; events count from now.
+        SplashScene.EndSplash();
+        // The platform manager's start has run without the integration; the controller's own start-up is still to come.
+        Bridge.IsSDKInitialized = false;
     }
+
+    /// <summary>The simulated services of the fixture's host.</summary>
+    public Moonhop.Platform.PlatformServices Services => Moonhop.Platform.PlatformServices.For(Host);
 
     public string DataDir { get; }
     public GameHost Host { get; }

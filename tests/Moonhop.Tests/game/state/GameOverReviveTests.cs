@@ -1,3 +1,4 @@
+using Pelgro;
 using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Game;
@@ -13,9 +14,15 @@ public class GameOverReviveTests
     private static GameRig DieAt(float progress, int stage = 12, bool online = true)
     {
         var rig = new GameRig();
-        if (online) rig.Host.Device.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
-        ExternalFunctions.Instance!.REWARDED_AD_SECONDS = 0.5f;
-        ExternalFunctions.Instance.INTERSTITIAL_AD_SECONDS = 0.5f;
+        var services = Moonhop.Platform.PlatformServices.For(rig.Host);
+        services.Settings.RewardedSeconds = 0.5f;
+        services.Settings.InterstitialSeconds = 0.5f;
+        if (online)
+        {
+            // Online from here on: a rewarded advertisement is loaded, as the platform manager does at an online start.
+            rig.Host.Device.ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork;
+            ExternalFunctions.Instance!.LoadRewardedAd();
+        }
         rig.GM.currStage = stage;
         rig.PlayFromLobby();
         rig.Drag(new Vector2(0f, -1f));
@@ -87,12 +94,12 @@ public class GameOverReviveTests
         var events = SDKManager_Halvex.Instance!.SentEvents;
         rig.Until(() => ScreenShown(rig), 200);
         rig.Tap("Revive");
-        var ads = ExternalFunctions.Instance!;
-        Assert.True(ads.Card is { IsShowing: true, Kind: AdKind.Rewarded });
+        var ads = AdSteps.Network(rig.Host);
+        Assert.True(ads.Card is { IsShowing: true, Kind: Moonhop.Platform.AdKind.Rewarded });
         Assert.False(gm.reviveButton!.Interactable);
         Assert.False(rig.Scene.Sound._AudioListener!.Enabled);
         Assert.Equal(1, events.Count(e => e == EventType_Halvex.REVIVE));
-        rig.Until(() => ads.Card is { IsShowing: false }, 60, "advertisement watched");
+        rig.Until(() => ExternalFunctions.Instance!.CheckEndOfAd(), 60, "advertisement watched");
         Assert.Equal(2, events.Count(e => e == EventType_Halvex.REVIVE));
         Assert.True(rig.Scene.Sound._AudioListener.Enabled);
         Assert.True(CrossPlatformManager.Instance!.bSkipAd);
@@ -112,7 +119,7 @@ public class GameOverReviveTests
         var events = SDKManager_Halvex.Instance!.SentEvents;
         rig.Until(() => ScreenShown(rig), 200);
         rig.Tap("Revive");
-        var card = ExternalFunctions.Instance!.Card!;
+        var card = AdSteps.Network(rig.Host).Card!;
         var close = card.closeButton!;
         var at = close.SceneObject.GetComponent<Moonhop.Engine.UI.RectTransform>()!.GetWorldRect().Center;
         rig.Finger.Press(at);
@@ -120,6 +127,7 @@ public class GameOverReviveTests
         rig.Finger.Release();
         rig.Step();
         Assert.False(card.IsShowing);
+        rig.Step(); // the network reports the skip on a later frame
         Assert.Contains(EventType_Halvex.SKIPPING_ADS, events);
         Assert.Equal(1, events.Count(e => e == EventType_Halvex.REVIVE));
         Assert.True(gm.reviveButton!.Interactable);

@@ -50,6 +50,30 @@ public class GameSettingsTests
         else Assert.Contains(problem, Assert.Single(problems));
     }
 
+    [Theory]
+    [InlineData("{ \"adFillRate\": 0.5, \"rewardedSeconds\": 3, \"signIn\": \"canceled\", \"purchasesFail\": true }", false, null)]
+    [InlineData("{ \"adFillRate\": 1.5 }", true, "from 0 to 1")]
+    [InlineData("{ \"signIn\": \"maybe\" }", true, "\"success\", \"error\" or \"canceled\"")]
+    [InlineData("{ \"purchasesFail\": \"yes\" }", true, "true or false")]
+    [InlineData("{ \"interstitialSeconds\": \"6\" }", true, "must be a number")]
+    public void TheServiceSettingsAreCheckedLikeTheRest(string json, bool rejected, string? problem)
+    {
+        var problems = new List<string>();
+        var settings = GameSettings.Parse(Encoding.UTF8.GetBytes(json), "settings.json", problems, out bool wasRejected);
+        Assert.Equal(rejected, wasRejected);
+        if (problem is null)
+        {
+            Assert.Empty(problems);
+            var s = settings.Services;
+            Assert.Equal((0.5f, 3f, Moonhop.Platform.SignInOutcome.Canceled, true, 6f), (s.AdFillRate, s.RewardedSeconds, s.SignIn, s.PurchasesFail, s.InterstitialSeconds));
+        }
+        else
+        {
+            Assert.Contains(problem, Assert.Single(problems));
+            Assert.Equal(1f, settings.Services.AdFillRate);
+        }
+    }
+
     [Fact]
     public void AMissingFileIsNoProblemAndAHugeOneIsRefused()
     {

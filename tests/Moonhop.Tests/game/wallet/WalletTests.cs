@@ -22,13 +22,15 @@ public class WalletTests
         var sound = f.Host.CreateObject("Sound").AddComponent<SoundManager>();
         f.Host.Step(1 / 60.0);
         f.GM.SavePlayerData();
-        Utilities.ResetVibrationCount();
+        var vibrator = (Moonhop.Platform.SimulatedVibrator)f.Services.Vibrator;
+        int before = vibrator.Count;
 
         for (int i = 0; i < 3; i++) f.GM.GetCoin();
 
         Assert.Equal("3", f.GM.coinText!.Text);
         Assert.Equal(0, f.SavedRecord()!.currCoin);
-        Assert.Equal(3, Utilities.VibrationCount);
+        Assert.Equal(3, vibrator.Count - before);
+        Assert.Equal(20, vibrator.Last.Effect.Milliseconds); // the short, weak form
         Assert.Equal(3, f.Platform!.OpenSavedGameCount);
         Assert.Equal(3, f.Achievements.Collected[(int)CurrencyType.COIN]);
 
@@ -38,7 +40,7 @@ public class WalletTests
 
         sound.ToggleVibration(false);
         f.GM.GetCoin();
-        Assert.Equal(3, Utilities.VibrationCount);
+        Assert.Equal(3, vibrator.Count - before);
     }
 
     [Fact]
@@ -137,9 +139,12 @@ public class WalletTests
         using var f = Loaded();
         int roulettes = 0;
         f.GM.showRoulette = () => roulettes++;
+        f.Host.Device.ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork;
+        f.Bridge.blockingPanel = f.Host.CreateObject("BlockingPanel");
+        f.Bridge.m_UIGraphicsRaycaster = f.Host.CreateObject("Canvas").AddComponent<Moonhop.Engine.UI.GraphicRaycaster>();
         f.GM.WatchAdAndGetCoin();
         Assert.True(f.Bridge.IsUserInputBlocked);
-        f.Ads.FinishVideo(result);
+        AdSteps.End(f.Host, result);
         Assert.False(f.Bridge.IsUserInputBlocked);
         Assert.Equal(rewarded ? 1 : 0, roulettes);
         Assert.Equal(rewarded, f.Bridge.SentEvents.Contains(EventType_Halvex.FREE_COINS));

@@ -2,11 +2,13 @@ using System.Globalization;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.Services;
+namespace Moonhop.Platform;
 
 /// <summary>
-/// A full-screen advertisement card of the simulated advertising module: a dark panel with a title, a countdown in real
-/// time and a close control. It runs on real time, so it plays on while the game is slowed or paused, and it pauses
+/// A full-screen advertisement card of the simulated advertising network: a house advertisement of the game's own (a
+/// skin showcase, a teaser of later stages) with a title, a countdown in real time and a close control. An interstitial
+/// can be closed once its close control works; a rewarded advertisement can be skipped at any time, and counts as
+/// watched only when its countdown reaches zero. It runs on real time, so it plays on while the game is slowed or paused, and it pauses
 /// nothing itself. Built once by <see cref="AdCardBuilder"/> and shown again for every advertisement.
 /// </summary>
 public sealed class AdCard : Component
@@ -19,6 +21,23 @@ public sealed class AdCard : Component
     public TextLabel? countdown;
     /// <summary>The close control.</summary>
     public Button? closeButton;
+    /// <summary>The close control's caption ("Close", "Skip").</summary>
+    public TextLabel? closeCaption;
+    /// <summary>The advertisement's message.</summary>
+    public TextLabel? pitch;
+    /// <summary>The line above the countdown ("Reward in", "Closes in").</summary>
+    public TextLabel? countdownCaption;
+
+    /// <summary>The house advertisements, shown in turn.</summary>
+    public static readonly string[] Pitches =
+    {
+        "NEW IN THE SHOP\nGolden King\nA crown for the moon.",
+        "STAGE 50 AWAITS\nMovers, spinners and\nthe far side of the moon.",
+        "DAILY REWARD\nCome back tomorrow\nfor coins and jewels.",
+        "SPECIAL SKINS\nPhoenix, Aurora, Neon\nEach with its own trail.",
+    };
+
+    private int _pitchIndex;
 
     private float _remaining;
     private float _closableAfter;
@@ -49,7 +68,11 @@ public sealed class AdCard : Component
         _ended = ended;
         _shownSeconds = -1;
         IsShowing = true;
-        if (title is not null) title.Text = kind == AdKind.Rewarded ? "A word from our sponsor" : "A short break from our sponsor";
+        bool rewarded = kind == AdKind.Rewarded;
+        if (title is not null) title.Text = rewarded ? "Watch to the end for your reward" : "A short break";
+        if (pitch is not null) pitch.Text = Pitches[_pitchIndex++ % Pitches.Length];
+        if (closeCaption is not null) closeCaption.Text = rewarded ? "Skip" : "Close";
+        if (countdownCaption is not null) countdownCaption.Text = rewarded ? "Reward in" : "Ends in";
         root?.SetActive(true);
         Refresh();
     }

@@ -1,4 +1,4 @@
-namespace Moonhop.Services;
+namespace Moonhop.Platform;
 
 /// <summary>The two kinds of full-screen advertisement the simulated advertising module shows.</summary>
 public enum AdKind

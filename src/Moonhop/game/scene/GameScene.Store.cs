@@ -1,0 +1,112 @@
+using System.Numerics;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+using Moonhop.Services;
+using static Moonhop.Game.Scene.UIKit;
+using Color = Moonhop.Engine.Rendering.Color;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
+
+namespace Moonhop.Game.Scene;
+
+// The store's part of the screens: the products with their prices in the shop and the coin shop, the banner's room
+// under the lobby menu, and the panel that blocks input while the publisher's services work.
+public sealed partial class GameScene
+{
+    /// <summary>The shop's price panel.</summary>
+    public IAPManger Prices { get; private set; } = null!;
+
+    private void BuildStore()
+    {
+        var platform = CrossPlatformManager.Instance!;
+        Prices = _host.CreateObject("IAPManger").AddComponent<IAPManger>();
+
+        // The shop: the ad removal and the three coin packs.
+        var shop = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? throw new InvalidOperationException("the shop has no panel");
+        var noAds = ProductRow(shop, "NoAds", "No ads", "Banners and breaks gone for good", new Vector2(0f, 300f), 3, out var noAdsPrice);
+        Prices.IAPProductPriceTexts_No_Ads = noAdsPrice;
+        Manager.noAdsButton = noAds;
+        var removed = At(_host, shop, "AdsRemoved", Centre, new Vector2(0f, 300f), new Vector2(760f, 150f));
+        Panel(removed, Style.Panel.Shade(-0.2f));
+        Label(Stretch(_host, removed.Transform, "Text", 12f), "Ads removed. Thank you!", 48f, Style.Goal, TextAlignment.Center, outline: true);
+        Manager.selectedImg_noAds = removed.SceneObject;
+        removed.SceneObject.SetActive(false);
+        Manager.shopObjects.Add(noAds);
+        for (int i = 0; i < 3; i++)
+        {
+            var row = ProductRow(shop, "Coins" + i, CoinPackTitle(i), "", new Vector2(0f, 120f - i * 170f), i, out var price);
+            CoinLabels(i).Add(price);
+            Manager.shopObjects.Add(row);
+        }
+        Prices.localizeComponents.Add(Message(shop, new Vector2(0f, -400f)));
+        var holder = Rect(_host, Screen(UIState.SHOP), "BannerRoom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        Panel(holder, Style.SkyTop.WithAlpha(0.6f));
+        holder.SceneObject.AddComponent<UIBannerPanel>();
+
+        // The coin shop over the skin and shop screens: the three coin packs.
+        var coinShop = Manager.UICanvas_screenOverlay!.Transform.Find("CoinShopMessage/CoinShopPanel_Backdrop/CoinShopPanel") ?? throw new InvalidOperationException("the coin shop has no panel");
+        for (int i = 0; i < 3; i++)
+        {
+            ProductRow(coinShop, "CoinPack" + i, CoinPackTitle(i), "", new Vector2(0f, 250f - i * 190f), i, out var price);
+            CoinLabels(i).Add(price);
+        }
+        Prices.localizeComponents.Add(Message(coinShop, new Vector2(0f, -310f)));
+
+        // The banner's room under the lobby menu, and the lobby buttons lifted above it.
+        var lobby = Screen(UIState.MAINMENU);
+        var room = Rect(_host, lobby, "BannerHolder", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
+        Panel(room, Style.SkyTop.WithAlpha(0.6f));
+        platform.bannerHolder = room;
+        foreach (var name in new[] { "Skins", "Shop", "Options" })
+            platform.bottomUIs.Add(Buttons[name].SceneObject.GetComponent<RectTransform>()!);
+
+        // Input block: above every screen, below the store dialog and the advertisements.
+        var blockCanvas = NewCanvas("BlockingCanvas", 60);
+        var block = Stretch(_host, blockCanvas.Transform, "BlockingPanel");
+        Panel(block, Color.Black.WithAlpha(0.35f), catchesInput: true);
+        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, -200f), new Vector2(700f, 90f));
+        Label(wait, "One moment…", 56f, Style.Text, TextAlignment.Center, outline: true);
+        block.SceneObject.SetActive(false);
+        platform.blockingPanel = block.SceneObject;
+        platform.m_UIGraphicsRaycaster = Canvas.Raycaster;
+        Prices.blockingPanel = block.SceneObject;
+        Prices.originParent = blockCanvas.Transform;
+        Prices.otherParent = Manager.UICanvas_screenOverlay!.Transform;
+    }
+
+    private List<TextLabel> CoinLabels(int pack) => pack switch
+    {
+        0 => Prices.IAPProductPriceTexts_coin_s,
+        1 => Prices.IAPProductPriceTexts_coin_m,
+        _ => Prices.IAPProductPriceTexts_coin_l,
+    };
+
+    private static string CoinPackTitle(int pack) => pack switch { 0 => "1,000 coins", 1 => "3,000 coins", _ => "10,000 coins" };
+
+    /// <summary>One product: its name on the left, and a buy button that shows the price.</summary>
+    private SceneObject ProductRow(Transform parent, string name, string title, string subtitle, Vector2 at, int product, out TextLabel price)
+    {
+        var row = At(_host, parent, name, Centre, at, new Vector2(760f, 150f));
+        Panel(row, Style.Panel.Shade(-0.2f));
+        var titleRect = Rect(_host, row.Transform, "Title", new Vector2(0f, 0f), new Vector2(0.55f, 1f), Centre, new Vector2(10f, subtitle.Length > 0 ? 18f : 0f), new Vector2(-30f, -40f));
+        Label(titleRect, title, 50f, product == 3 ? Style.Text : Style.Coin, TextAlignment.MiddleLeft, outline: true);
+        if (subtitle.Length > 0)
+        {
+            var sub = Rect(_host, row.Transform, "Subtitle", new Vector2(0f, 0f), new Vector2(0.55f, 0.4f), Centre, new Vector2(10f, 8f), new Vector2(-30f, 0f));
+            Label(sub, subtitle, 26f, Style.TextSoft, TextAlignment.MiddleLeft);
+        }
+        var buy = Named("Buy" + name, Button(_host, row.Transform, "Buy", "…", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(270f, 110f),
+            () => { Manager.PlayButtonSound(false); CrossPlatformManager.Instance?.Purchase(product); }));
+        price = buy.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
+        Prices.purchaseButtons.Add(buy);
+        return row.SceneObject;
+    }
+
+    private TextLabel Message(Transform parent, Vector2 at)
+    {
+        var rect = At(_host, parent, "PricesMessage", Centre, at, new Vector2(760f, 90f));
+        var label = Label(rect, "", 40f, Style.Hazard, TextAlignment.Center, outline: true);
+        rect.SceneObject.SetActive(false);
+        return label;
+    }
+}
