@@ -51,6 +51,7 @@ using var host = new GameHost(new HostOptions
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
+Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
 using var app = new RaylibApp(window, host, font);
 app.Frame.BarColor = Style.Bars;

@@ -9,15 +9,15 @@ namespace Moonhop.Services;
 
 /// <summary>
 /// The platform manager: start of the platform services, the banner layout, the shop's purchase buttons, application
-/// pause and return, and the flags other screens read. The cloud saved game is not wired yet: a read after sign-in falls
-/// back to the save file, as a failed cloud read does, and releases the input block.
+/// pause and return, and the flags other screens read. The cloud saved game is in CrossPlatformManager.Cloud.cs.
 /// </summary>
-public sealed class CrossPlatformManager : Component
+public sealed partial class CrossPlatformManager : Component
 {
     static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
     {
         Instance = null;
         IsAdRemoved = false;
+        CloudDirOption = null;
     });
 
     /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>
@@ -126,7 +126,7 @@ public sealed class CrossPlatformManager : Component
         if (isPaused)
         {
             bApplicationPaused = true;
-            if (SDKManager_Halvex.Instance is { IsSDKInitialized: true }) gm?.SavePlayerData();
+            if (SDKManager_Halvex.Instance is { IsSDKInitialized: true } && gm is { IsSaveDataLoaded: true }) gm.SavePlayerData();
             return;
         }
         if (!bApplicationPaused) return;
@@ -135,36 +135,8 @@ public sealed class CrossPlatformManager : Component
         bApplicationPaused = false;
     }
 
-    /// <summary>The bytes last handed to the cloud save (a private copy); the saved-games client writes them later.</summary>
-    public byte[]? LastCloudSave { get; private set; }
-
-    /// <summary>Cloud saves handed over in this run.</summary>
-    public int CloudSaveCount { get; private set; }
-
-    /// <summary>Times the cloud saved game was opened for writing in this run.</summary>
-    public int OpenSavedGameCount { get; private set; }
-
     /// <summary>Times the banner settings were applied in this run.</summary>
     public int BannerSettingsCount { get; private set; }
-
-    /// <summary>Writes <paramref name="bytes"/> to the cloud saved game when the player is signed in.</summary>
-    public void Save(byte[] bytes)
-    {
-        LastCloudSave = bytes;
-        CloudSaveCount++;
-    }
-
-    /// <summary>
-    /// Opens the cloud saved game for reading (<paramref name="isReading"/>, after sign-in) or to prepare the next write.
-    /// Without a saved-games client a read falls back to the save file and releases the input block.
-    /// </summary>
-    public void OpenSavedGame(bool isReading)
-    {
-        OpenSavedGameCount++;
-        if (!isReading) return;
-        Game.GameManager.Instance?.LoadPlayerData();
-        SDKManager_Halvex.Instance?.BlockUserInput(false);
-    }
 
     /// <summary>Shows the banner and lifts the bottom menu above it, or hides both when ads are removed.</summary>
     public void SetBannerAdSettings()

@@ -21,6 +21,7 @@ public static class Localization
         ["Save_restored_from_backup"] = SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP_EN,
         ["Save_lost_new_game"] = SaveNoticeTerms.SAVE_LOST_NEW_GAME_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED] = SaveNoticeTerms.SAVE_WRITE_FAILED_EN,
+        [SaveNoticeTerms.CLOUD_SAVE_DAMAGED] = SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY] = SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE] = SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE] = SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE_EN,
