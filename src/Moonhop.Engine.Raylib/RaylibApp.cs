@@ -76,6 +76,7 @@ public sealed class RaylibApp : IDisposable
         bool paused = false;
         while (true)
         {
+            if (_host.IsQuitRequested) break;
             if (_window.CloseRequested)
             {
                 if (!paused) ApplicationPaused?.Invoke(true);

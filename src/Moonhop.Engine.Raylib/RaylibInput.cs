@@ -44,6 +44,9 @@ public sealed class RaylibInput : IInputSource
         raw.KeysDown.Clear();
         foreach (var (rl, key) in KeyMap)
             if (Raylib_cs.Raylib.IsKeyDown(rl)) raw.KeysDown.Add(key);
+        // A gamepad's back (select) button is the back key, as Escape is.
+        if (Raylib_cs.Raylib.IsGamepadAvailable(0) && Raylib_cs.Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft))
+            raw.KeysDown.Add(Key.Escape);
         raw.OtherKeyDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
 }

@@ -77,6 +77,12 @@ public sealed class GameHost : IDisposable
     public EngineTime Time { get; }
     public EngineRandom Random { get; }
     public EngineLog Log { get; }
+
+    /// <summary>The game asked to end (its quit button); the window's loop stops after the frame.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Asks the application to end after this frame. The game saves before it asks.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
     public ScreenInfo Screen { get; }
     public InputState Input { get; }
     public RoutineRunner Routines { get; }

@@ -194,7 +194,9 @@ public sealed partial class GameScene
 
         var back = Stretch(_host, t, "BackKeyMessage");
         var bPanel = Window(_host, back.Transform, "BackKeyPanel", "Leave Moonhop?", new Vector2(820f, 600f), out _);
-        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage()));
+        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(-200f, 120f), new Vector2(360f, 140f), () => Manager.HideScreenMessage()));
+        // Leaving saves first, as going to the background does.
+        Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", "Leave", Bottom, new Vector2(200f, 120f), new Vector2(360f, 140f), () => Services.CrossPlatformManager.Instance?.QuitApp(), primary: false));
 
         var alert = Stretch(_host, t, "AlertMessage");
         var aPanel = Window(_host, alert.Transform, "AlertPanel", "", new Vector2(820f, 640f), out _);

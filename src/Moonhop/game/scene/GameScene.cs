@@ -66,6 +66,7 @@ public sealed partial class GameScene
         BuildWorld();
         BuildScreens();
         BuildStore();
+        BindBackKey();
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
@@ -76,6 +77,18 @@ public sealed partial class GameScene
         SplashScene.EndSplash();
         CrossPlatformManager.Instance!.StartServices();
         Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);
+    }
+
+    // The buttons the back key may press, overlay messages first (they cover the screen under them), then the screens'
+    // close buttons, then the pause screen's resume and the play screen's pause.
+    private static readonly string[] BackKeyButtons =
+        ["BackKeyStay", "SaveNoticeClose", "PurchaseClose", "CoinShopClose", "AchievementsClose", "OptionClose", "SkinClose", "Resume", "Pause"];
+
+    private void BindBackKey()
+    {
+        var platform = CrossPlatformManager.Instance!;
+        foreach (string name in BackKeyButtons)
+            if (Buttons.TryGetValue(name, out var button)) platform.cancelOrPauseButtons.Add(button);
     }
 
     private void BuildCamera()
