@@ -53,7 +53,9 @@ public sealed partial class CrossPlatformManager : Component
     /// </summary>
     protected override void Start()
     {
+        ClassifyDevice();
         StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartRoutine(ValidateStartTime());
         StartServices();
     }
 
