@@ -71,6 +71,24 @@ public static class Localization
         ["Skin_name_105"] = "Tropical",
     };
 
+    // The achievements' titles and descriptions live with the achievements' own table.
+    static Localization()
+    {
+        foreach (var a in Services.AchievementInfo.All)
+        {
+            English[a.TitleTerm] = a.Title;
+            English[a.DescriptionTerm] = a.Description;
+        }
+        English[AchievementUnlockedTerm] = "Achievement unlocked";
+        English[AchievementsTitleTerm] = "Achievements";
+    }
+
+    /// <summary>The toast's heading when an achievement unlocks.</summary>
+    public const string AchievementUnlockedTerm = "Achievement_unlocked";
+
+    /// <summary>The achievements screen's title.</summary>
+    public const string AchievementsTitleTerm = "Achievements_title";
+
     /// <summary>The text of <paramref name="term"/> in the current language.</summary>
     public static string Term(string term) => English.TryGetValue(term, out var text) ? text : term;
 }
