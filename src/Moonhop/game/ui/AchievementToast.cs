@@ -29,18 +29,20 @@ public sealed class AchievementToast : Component
     /// <summary>Builds the toast under <paramref name="canvas"/>, listening to the run's achievements book.</summary>
     public static AchievementToast Build(GameHost host, Transform canvas)
     {
-        var holder = host.CreateObject("AchievementToast", canvas);
+        var holder = Stretch(host, canvas, "AchievementToast").SceneObject;
         var toast = holder.AddComponent<AchievementToast>();
-        var rect = At(host, holder.Transform, "ToastPanel", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(860f, 170f));
-        Panel(rect, Style.Panel.WithAlpha(0.95f));
+        var border = At(host, holder.Transform, "ToastBorder", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(872f, 182f));
+        Panel(border, Style.PanelOutline.WithAlpha(0.7f));
+        var rect = At(host, border.Transform, "ToastPanel", Centre, Vector2.Zero, new Vector2(860f, 170f));
+        Panel(rect, Style.Panel.WithAlpha(0.97f));
         var badge = At(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
         Panel(badge, Style.Coin);
         var heading = Rect(host, rect.Transform, "Heading", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(60f, -6f), new Vector2(-200f, -10f));
         Label(heading, Localization.Term(Localization.AchievementUnlockedTerm), 36f, Style.TextSoft);
         var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(60f, 8f), new Vector2(-200f, -6f));
         toast._title = Label(title, "", 54f, Style.Text, outline: true);
-        toast._panel = rect.SceneObject;
-        rect.SceneObject.SetActive(false);
+        toast._panel = border.SceneObject;
+        border.SceneObject.SetActive(false);
         return toast;
     }
 
