@@ -13,7 +13,7 @@ namespace Moonhop.Tools;
 /// <summary>
 /// <c>store-tour --out DIR</c>: in a window, online, walks through the advertisements and the store and saves a PNG of
 /// each: an interstitial, a rewarded advertisement, the shop with its prices and the banner, the store dialog, the
-/// purchase alert, the coin shop, and the lobby after the ad removal.
+/// purchase alert, the coin shop, the lobby after the ad removal, and the shop offline.
 /// </summary>
 internal static class StoreTourCommand
 {
@@ -52,7 +52,8 @@ internal static class StoreTourCommand
             (500, "5-purchase-alert.png", () => gm.HideAlert()),
             (520, null, () => gm.ShowUI(UIState.BUYCOINS)),
             (560, "6-coin-shop.png", () => { gm.HideScreenMessage(); gm.ShowUI(UIState.MAINMENU); }),
-            (600, "7-lobby-no-ads.png", () => { }),
+            (600, "7-lobby-no-ads.png", () => { host.Device.ReachabilityOverride = NetworkReachability.NotReachable; gm.ShowUI(UIState.SHOP); }),
+            (640, "8-shop-offline.png", () => { }),
         };
         foreach (var (frame, shot, act) in steps)
         {

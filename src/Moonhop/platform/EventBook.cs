@@ -8,12 +8,16 @@ namespace Moonhop.Platform;
 /// <summary>
 /// The desktop's record of game-services events: each event key with its count, kept in <see cref="FileName"/> in the
 /// data folder as one JSON object. Increments are gathered in memory and written by <see cref="Flush"/> (once a frame at
-/// most) with an atomic replace; a file that cannot be read as a book is set aside and counting starts again.
+/// most) with an atomic replace that keeps the previous book as <see cref="BackupSuffix"/>; a file that cannot be read as
+/// a book is set aside and the backup is read instead (or counting starts again).
 /// </summary>
 public sealed class EventBook
 {
     /// <summary>The book's file name inside the data folder.</summary>
     public const string FileName = "events.json";
+
+    /// <summary>Suffix of the previous good book beside the file.</summary>
+    public const string BackupSuffix = ".bak";
 
     /// <summary>Largest book read, in bytes.</summary>
     public const long MaxFileBytes = 256 * 1024;
@@ -26,7 +30,7 @@ public sealed class EventBook
     private EventBook(string path, EngineLog? log)
     {
         FilePath = path;
-        _file = new DurableFile(path);
+        _file = new DurableFile(path, path + BackupSuffix);
         _log = log;
     }
 
@@ -51,7 +55,9 @@ public sealed class EventBook
         if (status == FileReadStatus.Ok && TryParse(bytes, book._counts)) return book;
         book._counts.Clear();
         string? kept = (status == FileReadStatus.Ok || status == FileReadStatus.TooLarge) && book._file.SetAsideDamaged("damaged", out string? moved, out _) ? moved : null;
-        log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({error ?? "not a book of counts"}); counting starts again{(kept is null ? "" : ", the old file is kept as " + kept)}.");
+        bool restored = DurableFile.TryReadAllBytes(DiskFileSystem.Instance, book.FilePath + BackupSuffix, MaxFileBytes, out byte[] backup, out _) == FileReadStatus.Ok && TryParse(backup, book._counts);
+        if (!restored) book._counts.Clear();
+        log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({error ?? "not a book of counts"}); {(restored ? "the previous book is used" : "counting starts again")}{(kept is null ? "" : ", the damaged file is kept as " + kept)}.");
         return book;
     }
 

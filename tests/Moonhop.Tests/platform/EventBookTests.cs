@@ -27,6 +27,12 @@ public class EventBookTests
             Assert.False(book.IsDirty);
             Assert.Equal(good ? "login 1\nstage 5\n" : "stage 2\n", EventBook.Open(dir, log).Describe());
             Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
+
+            // A book damaged later falls back to the previous one kept beside it.
+            book.Increment("login", 1);
+            book.Flush();
+            File.WriteAllText(Path.Combine(dir, EventBook.FileName), "{ broken");
+            Assert.Equal(good ? "login 1\nstage 5\n" : "stage 2\n", EventBook.Open(dir, log).Describe());
         }
         finally { Directory.Delete(dir, true); }
     }
