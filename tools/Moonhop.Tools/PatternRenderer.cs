@@ -11,7 +11,7 @@ namespace Moonhop.Tools;
 internal static class PatternRenderer
 {
     // A small software rasteriser: 24 pixels per world unit, sprites faint, colliders on top, the frog's start marked.
-    internal static void Render(string file, List<Shape> shapes, float height)
+    internal static void Render(string file, List<PatternShape> shapes, float height)
     {
         const float ppu = 24f;
         int w = (int)(2 * HalfWidth * ppu), h = (int)(height * ppu);
@@ -30,12 +30,12 @@ internal static class PatternRenderer
                 float alpha = pass ? 0.35f : s.Moves ? 0.6f : 0.9f;
                 FillBox(rgba, w, h, s, ppu, p => s.Contains(ToWorld(p.X, p.Y)), s.Color, alpha);
             }
-        var start = new Shape { Owner = null!, Path = "", Kind = ShapeRole.Trigger, CircleCenter = FrogStart, CircleRadius = FrogRadius, Min = FrogStart - new Vector2(FrogRadius), Max = FrogStart + new Vector2(FrogRadius) };
+        var start = new PatternShape { Owner = null!, Path = "", Kind = ShapeRole.Trigger, CircleCenter = FrogStart, CircleRadius = FrogRadius, Min = FrogStart - new Vector2(FrogRadius), Max = FrogStart + new Vector2(FrogRadius) };
         FillBox(rgba, w, h, start, ppu, p => start.Contains(ToWorld(p.X, p.Y)), Color.Hex("#5fd36b"), 1f);
         File.WriteAllBytes(file, Png(w, h, rgba));
     }
 
-    private static void FillBox(byte[] rgba, int w, int h, Shape s, float ppu, Func<(int X, int Y), bool> inside, Color c, float alpha)
+    private static void FillBox(byte[] rgba, int w, int h, PatternShape s, float ppu, Func<(int X, int Y), bool> inside, Color c, float alpha)
     {
         int x0 = Math.Max(0, (int)((s.Min.X + HalfWidth) * ppu)), x1 = Math.Min(w - 1, (int)((s.Max.X + HalfWidth) * ppu) + 1);
         int y0 = Math.Max(0, (int)(h - s.Max.Y * ppu) - 1), y1 = Math.Min(h - 1, (int)(h - s.Min.Y * ppu) + 1);

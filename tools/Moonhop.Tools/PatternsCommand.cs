@@ -25,13 +25,15 @@ public static class PatternsCommand
     public static int Run(string[] args)
     {
         string mode = args.Length > 1 ? args[1] : "";
+        if (mode == "difficulty") return DifficultyCommand.Run(args[2..]);
+        if (mode == "difficulty-worker") return DifficultyCommand.RunWorker(args[2..]);
         string? assets = null, outDir = null;
         for (int i = 2; i < args.Length; i++)
         {
             if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
             else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
         }
-        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR]"); return 2; }
+        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR] | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S]"); return 2; }
         if (mode == "render" && outDir is null) { Console.Error.WriteLine("patterns render: --out DIR is required"); return 2; }
 
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = assets });
@@ -60,7 +62,7 @@ public static class PatternsCommand
                 var report = new Report(pack.FilePath, pack.Names[k], found);
                 if (pack.Names[k] != GameManager.TemplateName(type, k)) report.Error("name", $"position {k} of the pack must hold {GameManager.TemplateName(type, k)}");
                 float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
-                var shapes = Shape.Of(list[k]);
+                var shapes = PatternShape.Of(list[k]);
                 Check(report, list[k], shapes, height, canBeFirst: type != PatternType.FEVER);
                 if (outDir is not null) PatternRenderer.Render(Path.Combine(outDir, pack.Names[k] + ".png"), shapes, height);
             }
@@ -75,14 +77,23 @@ public static class PatternsCommand
         return errors == 0 ? 0 : 1;
     }
 
-    private static string LastLog(GameHost host) => host.Log.Lines.Count > 0 ? host.Log.Lines[^1] : "not loaded";
-
-    private sealed class Report(string file, string template, List<string> sink)
+    /// <summary>Every fault of one template of class <paramref name="type"/>, one line each ("field: message").</summary>
+    public static List<string> CheckTemplate(SceneObject template, PatternType type)
     {
-        public void Error(string field, string message) => sink.Add($"{file}: template '{template}', {field}: {message}");
+        var found = new List<string>();
+        float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
+        Check(new Report(null, template.Name, found), template, PatternShape.Of(template), height, canBeFirst: type != PatternType.FEVER);
+        return found;
     }
 
-    private static void Check(Report r, SceneObject root, List<Shape> shapes, float height, bool canBeFirst)
+    private static string LastLog(GameHost host) => host.Log.Lines.Count > 0 ? host.Log.Lines[^1] : "not loaded";
+
+    private sealed class Report(string? file, string template, List<string> sink)
+    {
+        public void Error(string field, string message) => sink.Add(file is null ? $"{field}: {message}" : $"{file}: template '{template}', {field}: {message}");
+    }
+
+    private static void Check(Report r, SceneObject root, List<PatternShape> shapes, float height, bool canBeFirst)
     {
         // Values in range, by the stage objects' field names.
         foreach (var o in Walk(root))
@@ -148,9 +159,15 @@ public static class PatternsCommand
             foreach (var other in shapes)
                 if (!other.Moves && (other.Kind == ShapeRole.Solid || other.Kind == ShapeRole.Hazard) && other.Contains(c))
                     r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) sits inside {other.Path}");
+            foreach (var other in shapes)
+                if (other.Kind == ShapeRole.Coin && !ReferenceEquals(other, s) && string.CompareOrdinal(other.Path, s.Path) > 0 &&
+                    Vector2.Distance(other.Center, c) < MathF.Max(0f, s.CircleRadius) + MathF.Max(0f, other.CircleRadius) - 0.1f)
+                    r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) lies on {other.Path}: one pickup drawn as two");
             float below = supports.Where(y => y <= c.Y + 0.01f).DefaultIfEmpty(float.NegativeInfinity).Max();
             if (c.Y - below > JumpHeight) r.Error(s.Path, $"the coin at ({c.X:0.##}, {c.Y:0.##}) is {c.Y - below:0.#} above the nearest footing; a jump climbs {JumpHeight:0.#}");
         }
+
+        PatternTrapCheck.Check(shapes, canBeFirst, r.Error);
 
         // An open way up: fixed solids and hazards never close the whole width.
         for (float y = 0f; y <= height; y += 0.25f)
@@ -180,7 +197,7 @@ public static class PatternsCommand
         return v switch { float f => f, int i => i, double d => (float)d, _ => float.NaN };
     }
 
-    private static float Extent(List<Shape> shapes, SceneObject mover)
+    private static float Extent(List<PatternShape> shapes, SceneObject mover)
     {
         float x = mover.Transform.Position.X, e = 0f;
         foreach (var s in shapes)
@@ -189,7 +206,7 @@ public static class PatternsCommand
         return e;
     }
 
-    private static IEnumerable<SceneObject> Walk(SceneObject o)
+    internal static IEnumerable<SceneObject> Walk(SceneObject o)
     {
         yield return o;
         foreach (var c in o.Transform.Children)
@@ -202,129 +219,5 @@ public static class PatternsCommand
         for (var t = o.Transform; t is not null && t != root.Transform; t = t.Parent) parts.Add(t.SceneObject.Name);
         parts.Reverse();
         return parts.Count == 0 ? "(root)" : string.Join("/", parts);
-    }
-
-    internal enum ShapeRole { Solid, Hazard, Boost, Coin, Trigger, Sprite }
-
-    /// <summary>One shape of a template in pattern space: its outline and what it does.</summary>
-    internal sealed class Shape
-    {
-        public required SceneObject Owner;
-        public required string Path;
-        public required ShapeRole Kind;
-        public bool IsTrigger;
-        public bool Moves;
-        public Vector2[] Outline = Array.Empty<Vector2>();
-        public Vector2 CircleCenter;
-        public float CircleRadius = -1f;
-        public Color Color;
-        public Vector2 Min, Max;
-
-        public Vector2 Center => CircleRadius >= 0 ? CircleCenter : (Min + Max) * 0.5f;
-
-        public bool Overlaps(Vector2 p, float radius)
-        {
-            var q = Vector2.Clamp(p, Min, Max);
-            return Vector2.DistanceSquared(p, q) < radius * radius;
-        }
-
-        public bool Contains(Vector2 p)
-        {
-            if (CircleRadius >= 0) return Vector2.DistanceSquared(p, CircleCenter) < CircleRadius * CircleRadius;
-            if (p.X < Min.X || p.X > Max.X || p.Y < Min.Y || p.Y > Max.Y) return false;
-            bool inside = false;
-            for (int i = 0, j = Outline.Length - 1; i < Outline.Length; j = i++)
-            {
-                var a = Outline[i]; var b = Outline[j];
-                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-            }
-            return inside;
-        }
-
-        public static List<Shape> Of(SceneObject root)
-        {
-            var list = new List<Shape>();
-            var toPattern = Matrix4x4.Invert(root.Transform.LocalToWorld, out var inv) ? inv : Matrix4x4.Identity;
-            foreach (var o in Walk(root))
-            {
-                var m = o.Transform.LocalToWorld * toPattern;
-                bool moves = false;
-                for (var t = o.Transform; t is not null; t = t.Parent)
-                    if (t.SceneObject.Components.Any(c => c.GetType().Name is "ObstacleMoveHorizontal" or "ObstacleMoveForwardBack" or "ObstacleRotate" or "MovingObstacle" or "FallingObject")) moves = true;
-                var names = o.Components.Select(c => c.GetType().Name).ToHashSet();
-                foreach (var c in o.Components)
-                {
-                    if (c is Collider2D col)
-                    {
-                        var role = !col.IsTrigger ? ShapeRole.Solid
-                            : names.Contains("Death") ? ShapeRole.Hazard
-                            : names.Contains("JumpingBlock") ? ShapeRole.Boost
-                            : names.Contains("Coin") ? ShapeRole.Coin : ShapeRole.Trigger;
-                        var s = new Shape { Owner = o, Path = PathOf(o, root) + "." + c.GetType().Name, Kind = role, IsTrigger = col.IsTrigger, Moves = moves, Color = RoleColor(role) };
-                        switch (col)
-                        {
-                            case BoxCollider2D box:
-                                var h = box.Size * 0.5f;
-                                s.Outline = Map(m, box.Offset, new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y));
-                                break;
-                            case CircleCollider2D circle:
-                                s.CircleCenter = Map(m, circle.Offset, Vector2.Zero)[0];
-                                var scale = o.Transform.LossyScale;
-                                s.CircleRadius = circle.Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                                var rr = new Vector2(s.CircleRadius);
-                                s.Outline = new[] { s.CircleCenter - rr, s.CircleCenter + rr };
-                                break;
-                            case PolygonCollider2D poly:
-                                s.Outline = Map(m, poly.Offset, poly.Points.ToArray());
-                                break;
-                            case EdgeCollider2D edge:
-                                s.Outline = Map(m, edge.Offset, edge.Points.ToArray());
-                                break;
-                        }
-                        s.Bound();
-                        list.Add(s);
-                    }
-                    else if (c is SpriteRenderer { Shape: { } shape })
-                    {
-                        var s = new Shape { Owner = o, Path = PathOf(o, root) + ".SpriteRenderer", Kind = ShapeRole.Sprite, Moves = moves, Color = shape.FillColor };
-                        if (shape.Kind == ShapeKind.Polygon) s.Outline = Map(m, Vector2.Zero, shape.Points.ToArray());
-                        else
-                        {
-                            var lo = -shape.Pivot * shape.Size; var hi = lo + shape.Size;
-                            s.Outline = Map(m, Vector2.Zero, lo, new(hi.X, lo.Y), hi, new(lo.X, hi.Y));
-                        }
-                        s.Bound();
-                        list.Add(s);
-                    }
-                }
-            }
-            return list;
-        }
-
-        private void Bound()
-        {
-            Min = new Vector2(float.MaxValue); Max = new Vector2(float.MinValue);
-            foreach (var p in Outline) { Min = Vector2.Min(Min, p); Max = Vector2.Max(Max, p); }
-        }
-
-        private static Vector2[] Map(in Matrix4x4 m, Vector2 offset, params Vector2[] points)
-        {
-            var result = new Vector2[points.Length];
-            for (int i = 0; i < points.Length; i++)
-            {
-                var p = Vector3.Transform(new Vector3(points[i] + offset, 0f), m);
-                result[i] = new Vector2(p.X, p.Y);
-            }
-            return result;
-        }
-
-        private static Color RoleColor(ShapeRole role) => role switch
-        {
-            ShapeRole.Solid => Color.Hex("#6f7fe8"),
-            ShapeRole.Hazard => Color.Hex("#ff4f7b"),
-            ShapeRole.Boost => Color.Hex("#ffb347"),
-            ShapeRole.Coin => Color.Hex("#ffd84a"),
-            _ => Color.Hex("#3cc7a0"),
-        };
     }
 }

@@ -30,8 +30,8 @@ public sealed class EventBook
     private EventBook(string path, EngineLog? log)
     {
         FilePath = path;
-        _file = new DurableFile(path, path + BackupSuffix);
         _log = log;
+        _file = new DurableFile(path, path + BackupSuffix);
     }
 
     /// <summary>The book's file.</summary>
@@ -54,8 +54,10 @@ public sealed class EventBook
         if (status == FileReadStatus.Missing) return book;
         if (status == FileReadStatus.Ok && TryParse(bytes, book._counts)) return book;
         book._counts.Clear();
-        string? kept = (status == FileReadStatus.Ok || status == FileReadStatus.TooLarge) && book._file.SetAsideDamaged("damaged", out string? moved, out _) ? moved : null;
-        bool restored = DurableFile.TryReadAllBytes(DiskFileSystem.Instance, book.FilePath + BackupSuffix, MaxFileBytes, out byte[] backup, out _) == FileReadStatus.Ok && TryParse(backup, book._counts);
+        string? kept = null;
+        if (status == FileReadStatus.Ok || status == FileReadStatus.TooLarge) book._file.SetAsideDamaged("damaged", out kept, out _);
+        bool restored = DurableFile.TryReadAllBytes(book._file.FileSystem, book.FilePath + BackupSuffix, MaxFileBytes, out byte[] backup, out _) == FileReadStatus.Ok
+            && TryParse(backup, book._counts);
         if (!restored) book._counts.Clear();
         log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({error ?? "not a book of counts"}); {(restored ? "the previous book is used" : "counting starts again")}{(kept is null ? "" : ", the damaged file is kept as " + kept)}.");
         return book;
@@ -72,9 +74,9 @@ public sealed class EventBook
     public void Flush()
     {
         if (!_dirty) return;
-        var result = _file.Write(Encode(_counts));
-        if (result.Succeeded) _dirty = false;
-        else _log?.Once(LogLevel.Error, "event-book-write", $"Game services: the event book '{FilePath}' could not be written: {result.Message}");
+        var written = _file.Write(Encode(_counts));
+        if (written.Succeeded) _dirty = false;
+        else _log?.Once(LogLevel.Error, "event-book-write", $"Game services: the event book '{FilePath}' could not be written: {written.Message}");
     }
 
     private static byte[] Encode(SortedDictionary<string, long> counts)

@@ -14,16 +14,16 @@ public sealed class OwnedProducts
     public const string FileName = "store-purchases.txt";
 
     private readonly string _path;
+    private readonly DurableFile _file;
     private readonly EngineLog _log;
     private readonly List<string> _ids = new();
-    private readonly DurableFile _file;
 
     /// <summary>Reads the owned products in <paramref name="dataDirectory"/>, keeping only identifiers in <paramref name="known"/>.</summary>
     public OwnedProducts(string dataDirectory, EngineLog log, Func<string, bool> known)
     {
         _path = Path.Combine(dataDirectory, FileName);
-        _log = log;
         _file = new DurableFile(_path);
+        _log = log;
         var status = _file.TryRead(4096, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return;
         if (status != FileReadStatus.Ok)
@@ -52,7 +52,7 @@ public sealed class OwnedProducts
         if (_ids.Contains(id)) return;
         _ids.Add(id);
         var text = string.Join("\n", _ids) + "\n";
-        var result = _file.Write(Encoding.UTF8.GetBytes(text));
-        if (!result.Succeeded) _log.Error($"Store: the purchases file '{_path}' could not be written: {result.Message}");
+        var written = _file.Write(Encoding.UTF8.GetBytes(text));
+        if (!written.Succeeded) _log.Error($"Store: the purchases file '{_path}' could not be written: {written.Message}");
     }
 }

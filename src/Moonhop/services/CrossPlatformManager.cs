@@ -60,8 +60,8 @@ public sealed partial class CrossPlatformManager : Component
     }
 
     /// <summary>
-    /// Starts the platform services once: preloads a rewarded advertisement and blocks input when online, then starts the
-    /// publisher bridge. The scene builder calls it as soon as the scene is in place, so an offline start loads the save
+    /// Starts the platform services once: preloads a rewarded advertisement and blocks input when online, starts the
+    /// server-time request, then starts the publisher bridge. The scene builder calls it as soon as the scene is in place, so an offline start loads the save
     /// before the first frame; otherwise the first frame does.
     /// </summary>
     public void StartServices()
@@ -77,6 +77,8 @@ public sealed partial class CrossPlatformManager : Component
             blockingPanel.SetActive(true);
             m_UIGraphicsRaycaster.Enabled = false;
         }
+        // The run's one server-time request (its address comes from the command line, the environment or settings.json).
+        StartRoutine(Progression.ServerTimer.UpdateServerTime());
         SDKManager_Halvex.Instance?.Initialize();
     }
 

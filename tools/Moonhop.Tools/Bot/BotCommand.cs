@@ -26,9 +26,10 @@ public static class BotCommand
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
+        "  --data-dir DIR    play with this data folder (saves, settings.json, the event book); default: a fresh one\n" +
         "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
-        "  --data-dir DIR    keep the bot's data folder (save, settings, log, event book) in DIR; without it a temporary one is removed\n" +
+        "  --data-dir DIR    keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed\n" +
         "A stage is given up after 25 deaths in it.";
 
     /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
@@ -65,7 +66,7 @@ public static class BotCommand
         }
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
-        if (data is not null) { Console.Error.WriteLine($"bot: data folder {data}"); Directory.CreateDirectory(data); }
+        if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
         // Online by default, with the simulated services (sign-in, advertisements, the event book) answering as in the game.
         var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         return window ? RunWindow(options, seed, shots, data, network) : RunHeadless(options, seed, data, network);
@@ -76,11 +77,11 @@ public static class BotCommand
         using var host = new GameHost(new HostOptions
         {
             Seed = seed,
-            DataDirectory = dataDir,
             LogToStandardError = false,
             CaptureLog = false,
             ReachabilityOverride = network,
             // A folder of the player's choosing is kept, with the log, as the game keeps its own.
+            DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         var scene = GameScene.Build(host);
@@ -104,11 +105,11 @@ public static class BotCommand
         using var host = new GameHost(new HostOptions
         {
             Seed = seed,
-            DataDirectory = dataDir,
             LogToStandardError = false,
             ReachabilityOverride = network,
             ScreenWidth = window.FramebufferWidth,
             ScreenHeight = window.FramebufferHeight,
+            DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
         string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");

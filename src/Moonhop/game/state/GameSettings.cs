@@ -165,13 +165,19 @@ public sealed class GameSettings
         return settings;
     }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameHost, GameSettings> PerHost = new();
-
     /// <summary>
-    /// The settings of a run on <paramref name="host"/>: the file in its data folder, read (and its problems logged) once
-    /// per host, so that every part of the game that asks sees the same settings and a broken file gives one line.
+    /// The settings of the run on <paramref name="host"/>: its data folder's file, read and reported once per host, so
+    /// the services and the server time that both read it see one file and the player one set of lines.
     /// </summary>
-    public static GameSettings For(GameHost host) => PerHost.GetValue(host, h => Load(h.DataDirectory, h.Log));
+    public static GameSettings For(GameHost host)
+    {
+        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
+        var settings = Load(host.DataDirectory, host.Log);
+        _loaded = (host, settings);
+        return settings;
+    }
+
+    private static (GameHost Host, GameSettings Settings)? _loaded;
 
     /// <summary>
     /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
@@ -206,7 +212,7 @@ public sealed class GameSettings
     /// <summary>
     /// The server-time address for a run on <paramref name="host"/>: <paramref name="commandLine"/> (the run's
     /// <see cref="Progression.ServerTimer.url"/>), the process's <see cref="TimeUrlVariable"/>, then the settings file in
-    /// the host's data folder (read now).
+    /// the host's data folder (read once per host).
     /// </summary>
     public static string? ResolveTimeUrl(GameHost host, string? commandLine, out string source)
     {

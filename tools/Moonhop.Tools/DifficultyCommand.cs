@@ -1,0 +1,262 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+using Moonhop.Autoplay;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Scene;
+using Moonhop.Game;
+
+namespace Moonhop.Tools;
+
+/// <summary>
+/// <c>patterns difficulty</c>: plays every pattern alone in a stage with the person-like player (<see cref="PersonPlayer"/>),
+/// plain and mirrored, prints one line per pattern and one per class, and checks each class against its band
+/// (<see cref="DifficultyBands"/>). The game keeps its singletons in process-wide statics, so two hosts cannot share a
+/// process; the trials run in worker processes of this tool instead (<c>patterns difficulty-worker</c>, fed jobs on
+/// standard input), each job in a fresh host, so the figures are the same whatever the number of workers.
+/// </summary>
+public static class DifficultyCommand
+{
+    private const string Usage =
+        "usage: patterns difficulty [--trials N] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--coins] [--assets DIR]\n" +
+        "  --trials N   trials per pattern, split between plain and mirrored (start patterns: plain only); default 200\n" +
+        "  --only       a class (start, easy, normal, hard, fever) or a template name, or several joined by commas\n" +
+        "  --out FILE   also write the table, tab-separated, to FILE\n" +
+        "  --seed S     seed of the player's hands (default 1)\n" +
+        "  --bands      which bands to check: full (the content's targets; default), quick (for a few dozen trials), none\n" +
+        "  --workers W  worker processes (default: the cores less one)\n" +
+        "  --coins      also print each coin's take share (coins: pattern=… taken=…), in the pattern's coin order";
+
+    /// <summary>Runs <c>patterns difficulty …</c> (<paramref name="args"/> from after "difficulty"). Returns the exit code.</summary>
+    public static int Run(string[] args)
+    {
+        int trials = 200, workers = Math.Max(1, Environment.ProcessorCount - 1);
+        ulong seed = 1;
+        string? only = null, outFile = null, assets = null, bandsName = "full";
+        bool coins = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            bool ok = true;
+            switch (args[i])
+            {
+                case "--trials": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out trials) && trials > 0 && trials <= 100_000; break;
+                case "--workers": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out workers) && workers > 0 && workers <= 256; break;
+                case "--seed": ok = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out seed); break;
+                case "--only": only = Value(); ok = only is not null; break;
+                case "--out": outFile = Value(); ok = outFile is not null; break;
+                case "--assets": assets = Value(); ok = assets is not null; break;
+                case "--bands": bandsName = Value(); ok = bandsName is "full" or "quick" or "none"; break;
+                case "--coins": coins = true; break;
+                case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                default: ok = false; break;
+            }
+            if (!ok)
+            {
+                Console.Error.WriteLine($"patterns difficulty: bad argument '{args[i]}'");
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+        }
+
+        var patterns = ListPatterns(assets, out string? loadError);
+        if (loadError is not null) { Console.Error.WriteLine("patterns difficulty: " + loadError); return 1; }
+        if (!Select(patterns, only, out var chosen, out string? unknown))
+        {
+            Console.Error.WriteLine($"patterns difficulty: --only names '{unknown}', which is neither a class nor a template");
+            return 2;
+        }
+
+        var watch = Stopwatch.StartNew();
+        var jobs = Jobs(chosen, trials, seed);
+        var errors = new List<string>();
+        var outcomes = workers == 1 ? RunHere(jobs, assets, errors) : RunInWorkers(jobs, assets, Math.Min(workers, jobs.Count), errors);
+        var results = new List<PatternDifficulty>();
+        foreach (var (type, index) in chosen)
+            results.Add(new PatternDifficulty(type, index, outcomes.TryGetValue((type, index), out var list) ? list : new List<TrialOutcome>()));
+
+        foreach (var d in results)
+        {
+            Console.WriteLine(d.Line());
+            if (coins && d.CoinTakeShares.Count > 0) Console.WriteLine(d.CoinsLine());
+        }
+        foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
+            if (results.Any(d => d.Type == type)) Console.WriteLine(PatternDifficulty.ClassLine(type, results));
+        if (outFile is not null)
+            File.WriteAllLines(outFile, new[] { PatternDifficulty.TableHeader }.Concat(results.Select(d => d.TableRow())));
+
+        var bands = bandsName switch { "full" => DifficultyBands.Full, "quick" => DifficultyBands.Quick, _ => null };
+        var faults = bands?.Check(results) ?? new List<string>();
+        foreach (var e in errors) Console.WriteLine("  error: " + e);
+        foreach (var f in faults) Console.WriteLine("  out of band: " + f);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"difficulty: patterns={results.Count} trials={results.Sum(d => d.Trials)} bands={bandsName} out_of_band={faults.Count} errors={errors.Count} seconds={watch.Elapsed.TotalSeconds:0.0}"));
+        return faults.Count == 0 && errors.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary><c>patterns difficulty-worker [--assets DIR]</c>: runs the jobs read from standard input, one a line.</summary>
+    public static int RunWorker(string[] args)
+    {
+        string? assets = null;
+        for (int i = 0; i < args.Length; i++)
+            if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
+        string? line;
+        while ((line = Console.In.ReadLine()) is not null)
+        {
+            if (!TrialJob.TryDecode(line, out var job))
+            {
+                Console.WriteLine("error bad job line");
+                Console.WriteLine("done");
+                continue;
+            }
+            var errors = new List<string>();
+            var outcomes = PatternTrials.Run(job, assets, errors);
+            Console.WriteLine("result " + string.Join(' ', outcomes.Select(o => o.Encode())));
+            foreach (var e in errors) Console.WriteLine("error " + e.ReplaceLineEndings(" "));
+            Console.WriteLine("done");
+            Console.Out.Flush();
+        }
+        return 0;
+    }
+
+    /// <summary>Every template of every pack, in pack order.</summary>
+    public static List<(PatternType Type, int Index)> ListPatterns(string? assets, out string? error)
+    {
+        error = null;
+        var list = new List<(PatternType, int)>();
+        using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = assets });
+        PatternTemplateDecoder.Register(host.Packs);
+        host.Packs.Load(GameManager.IMAGES_PACK);
+        host.Packs.Load(GameManager.MATERIALS_PACK);
+        foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
+        {
+            var pack = host.Packs.Load(GameManager.PATTERN_PACK_FOLDER + GameManager.PATTERN_PACK_NAME[(int)type]);
+            if (pack is null)
+            {
+                error = $"the {PatternDifficulty.ClassName(type)} pack does not load (run patterns check)";
+                return list;
+            }
+            int n = pack.LoadAllAssets<SceneObject>().Length;
+            for (int k = 0; k < n; k++) list.Add((type, k));
+        }
+        return list;
+    }
+
+    /// <summary>The patterns that <paramref name="only"/> names (all of them when null); false names the first unknown part.</summary>
+    public static bool Select(List<(PatternType Type, int Index)> all, string? only, out List<(PatternType Type, int Index)> chosen, out string? unknown)
+    {
+        unknown = null;
+        if (string.IsNullOrEmpty(only)) { chosen = all; return true; }
+        var set = new HashSet<(PatternType, int)>();
+        foreach (var raw in only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int cls = Array.IndexOf(GameManager.PATTERN_PACK_NAME, raw.ToLowerInvariant());
+            var hits = all.Where(p => cls >= 0 ? (int)p.Type == cls : GameManager.TemplateName(p.Type, p.Index) == raw).ToList();
+            if (hits.Count == 0) { unknown = raw; chosen = new(); return false; }
+            foreach (var h in hits) set.Add(h);
+        }
+        chosen = all.Where(set.Contains).ToList();
+        return true;
+    }
+
+    /// <summary>The jobs of a measurement: per pattern and side, chunks of <see cref="PatternTrials.ChunkTrials"/> trials.</summary>
+    public static List<TrialJob> Jobs(List<(PatternType Type, int Index)> patterns, int trials, ulong seed)
+    {
+        var jobs = new List<TrialJob>();
+        foreach (var (type, index) in patterns)
+        {
+            int plain = type == PatternType.START ? trials : (trials + 1) / 2;
+            foreach (var (mirrored, count) in new[] { (false, plain), (true, trials - plain) })
+                for (int first = 0; first < count; first += PatternTrials.ChunkTrials)
+                    jobs.Add(new TrialJob(type, index, mirrored, first, Math.Min(PatternTrials.ChunkTrials, count - first), seed));
+        }
+        // The longest patterns (start ones) first, so that no worker is left with a long job at the end.
+        return jobs.OrderByDescending(j => j.Type == PatternType.START ? 1 : 0).ToList();
+    }
+
+    /// <summary>Runs the jobs in this process, one after another (tests, or --workers 1).</summary>
+    public static Dictionary<(PatternType, int), List<TrialOutcome>> RunHere(List<TrialJob> jobs, string? assets, List<string> errors)
+    {
+        var byPattern = new Dictionary<(PatternType, int), List<TrialOutcome>>();
+        foreach (var job in Ordered(jobs))
+        {
+            var outcomes = PatternTrials.Run(job, assets, errors);
+            Add(byPattern, job, outcomes);
+        }
+        return byPattern;
+    }
+
+    // Outcomes are gathered per pattern in job order (plain before mirrored, by first trial), whatever order they finished in.
+    private static IEnumerable<TrialJob> Ordered(List<TrialJob> jobs) =>
+        jobs.OrderBy(j => j.Type).ThenBy(j => j.Index).ThenBy(j => j.Mirrored).ThenBy(j => j.FirstTrial);
+
+    private static void Add(Dictionary<(PatternType, int), List<TrialOutcome>> byPattern, TrialJob job, IEnumerable<TrialOutcome> outcomes)
+    {
+        if (!byPattern.TryGetValue((job.Type, job.Index), out var list)) byPattern[(job.Type, job.Index)] = list = new();
+        list.AddRange(outcomes);
+    }
+
+    private static Dictionary<(PatternType, int), List<TrialOutcome>> RunInWorkers(List<TrialJob> jobs, string? assets, int workers, List<string> errors)
+    {
+        var queue = new ConcurrentQueue<TrialJob>(jobs);
+        var done = new ConcurrentDictionary<TrialJob, TrialOutcome[]>();
+        var workerErrors = new ConcurrentQueue<string>();
+        var tasks = new Task[workers];
+        for (int w = 0; w < workers; w++) tasks[w] = Task.Run(() => Worker(queue, done, workerErrors, assets));
+        Task.WaitAll(tasks);
+        errors.AddRange(workerErrors);
+        var byPattern = new Dictionary<(PatternType, int), List<TrialOutcome>>();
+        foreach (var job in Ordered(jobs))
+        {
+            if (done.TryGetValue(job, out var outcomes)) Add(byPattern, job, outcomes);
+            else errors.Add($"{job.Name}: job '{job.Encode()}' gave no result");
+        }
+        return byPattern;
+    }
+
+    private static void Worker(ConcurrentQueue<TrialJob> queue, ConcurrentDictionary<TrialJob, TrialOutcome[]> done, ConcurrentQueue<string> errors, string? assets)
+    {
+        // The same program again, by its own path: no shell and no outside text on a command line except the assets folder,
+        // which goes as one argument of its own.
+        var start = new ProcessStartInfo
+        {
+            FileName = Environment.ProcessPath ?? "dotnet",
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(DifficultyCommand).Assembly.Location);
+        start.ArgumentList.Add("patterns");
+        start.ArgumentList.Add("difficulty-worker");
+        if (assets is not null) { start.ArgumentList.Add("--assets"); start.ArgumentList.Add(Path.GetFullPath(assets)); }
+        using var process = Process.Start(start);
+        if (process is null) { errors.Enqueue("a worker process did not start"); return; }
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        while (queue.TryDequeue(out var job))
+        {
+            process.StandardInput.WriteLine(job.Encode());
+            process.StandardInput.Flush();
+            TrialOutcome[]? outcomes = null;
+            string? line;
+            while ((line = process.StandardOutput.ReadLine()) is not null && line != "done")
+            {
+                if (line.StartsWith("result", StringComparison.Ordinal))
+                {
+                    var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToArray();
+                    var parsed = new TrialOutcome[tokens.Length];
+                    bool ok = true;
+                    for (int i = 0; i < tokens.Length && ok; i++) ok = TrialOutcome.TryDecode(tokens[i], out parsed[i]);
+                    if (ok) outcomes = parsed;
+                    else errors.Enqueue($"{job.Name}: a worker's answer could not be read");
+                }
+                else if (line.StartsWith("error ", StringComparison.Ordinal)) errors.Enqueue(line[6..]);
+            }
+            if (line is null) { errors.Enqueue($"{job.Name}: a worker ended during job '{job.Encode()}'"); break; }
+            if (outcomes is not null) done[job] = outcomes;
+        }
+        process.StandardInput.Close();
+        process.WaitForExit();
+    }
+}
