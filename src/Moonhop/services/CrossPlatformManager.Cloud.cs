@@ -102,7 +102,8 @@ public sealed partial class CrossPlatformManager
                 gm?.LoadPlayerData();
                 break;
         }
-        UIManager.ShowDailyReward();
+        // The daily reward opens after the read when the game has one; the block is released either way.
+        if (Host.BuiltIns.Names.Contains("DailyReward")) UIManager.ShowDailyReward();
         SDKManager_Halvex.Instance?.BlockUserInput(false);
     }
 
