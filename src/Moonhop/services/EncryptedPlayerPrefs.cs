@@ -45,42 +45,51 @@ public static class EncryptedPlayerPrefs
         }
     }
 
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> with its check value.</summary>
     public static void SetInt(string key, int value)
     {
         Store.SetInt(key, value);
         SaveEncryption(key, "int", IntText(value));
     }
 
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> with the check value of its thousandths.</summary>
     public static void SetFloat(string key, float value)
     {
         Store.SetFloat(key, value);
         SaveEncryption(key, "float", FloatText(value));
     }
 
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> with its check value.</summary>
     public static void SetString(string key, string value)
     {
         Store.SetString(key, value);
         SaveEncryption(key, "string", value);
     }
 
+    /// <summary>The int under <paramref name="key"/> when its check passes, else 0.</summary>
     public static int GetInt(string key) => GetInt(key, 0);
 
+    /// <summary>The int under <paramref name="key"/> when its check passes, else <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue)
     {
         int value = Store.GetInt(key);
         return CheckEncryption(key, "int", IntText(value)) ? value : defaultValue;
     }
 
+    /// <summary>The float under <paramref name="key"/> when its check passes, else 0.</summary>
     public static float GetFloat(string key) => GetFloat(key, 0f);
 
+    /// <summary>The float under <paramref name="key"/> when its check passes, else <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue)
     {
         float value = Store.GetFloat(key);
         return CheckEncryption(key, "float", FloatText(value)) ? value : defaultValue;
     }
 
+    /// <summary>The text under <paramref name="key"/> when its check passes, else the empty text.</summary>
     public static string GetString(string key) => GetString(key, "");
 
+    /// <summary>The text under <paramref name="key"/> when its check passes, else <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue)
     {
         string value = Store.GetString(key);
