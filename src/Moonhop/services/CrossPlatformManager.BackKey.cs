@@ -51,7 +51,7 @@ public sealed partial class CrossPlatformManager
             LastBackAction = "alert";
             return;
         }
-        if (gm._playerState == PlayerState.DEFAULT && gm.CurrUIState == UIState.MAINMENU && !AnyOverlayButtonActive())
+        if (gm._playerState == PlayerState.DEFAULT && gm.CurrUIState == UIState.MAINMENU && !AnyBackButtonActive())
         {
             gm.ShowScreenMessage(2);
             LastBackAction = "leave";
@@ -78,13 +78,12 @@ public sealed partial class CrossPlatformManager
         LastBackButton = chosen;
     }
 
-    // The leave dialog and the other overlay messages sit over the main menu: back closes them rather than opening
-    // the leave dialog again.
-    private bool AnyOverlayButtonActive()
+    // The leave dialog, the other overlay messages and the achievements screen sit over the main menu: back closes
+    // them rather than opening the leave dialog again.
+    private bool AnyBackButtonActive()
     {
         for (int i = 0; i < cancelOrPauseButtons.Count; i++)
-            if (cancelOrPauseButtons[i] is { } b && b.SceneObject.ActiveInHierarchy && b.SceneObject.GetComponentInParent<Canvas>()?.SceneObject.Name == OverlayCanvasName)
-                return true;
+            if (cancelOrPauseButtons[i] is { } b && b.SceneObject.ActiveInHierarchy) return true;
         return false;
     }
 

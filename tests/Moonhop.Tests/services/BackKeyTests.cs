@@ -35,6 +35,10 @@ public class BackKeyTests
     [InlineData("leave dialog", "BackKeyStay")]
     [InlineData("options", "OptionClose")]
     [InlineData("skins", "SkinClose")]
+    [InlineData("shop", "ShopClose")]
+    [InlineData("achievements", "AchievementsClose")]
+    [InlineData("language", "LanguageClose")]
+    [InlineData("credits", "CreditClose")]
     [InlineData("skins with an alert", "alert")]
     [InlineData("playing", "Pause")]
     [InlineData("paused", "Resume")]
@@ -46,6 +50,10 @@ public class BackKeyTests
             case "leave dialog": PressBack(rig); break;
             case "options": rig.Tap("Options"); break;
             case "skins": rig.Tap("Skins"); break;
+            case "shop": rig.Tap("Shop"); break;
+            case "achievements": AchievementsScreen.Instance!.Show(); break;
+            case "language": rig.Tap("Options"); rig.Step(30); rig.Tap("Language"); break;
+            case "credits": rig.Tap("Options"); rig.Step(30); rig.Tap("Credits"); break;
             case "skins with an alert": rig.Tap("Skins"); rig.GM.ShowAlert(0); break;
             case "playing": Launch(rig); break;
             case "paused": Launch(rig); rig.Tap("Pause"); break;
@@ -60,8 +68,10 @@ public class BackKeyTests
         {
             case "leave": Assert.True(Shown(rig, "BackKeyLeave")); break;
             case "BackKeyStay": Assert.False(Shown(rig, "BackKeyLeave")); Assert.Equal(UIState.MAINMENU, rig.GM.CurrUIState); break;
-            case "OptionClose" or "SkinClose": rig.Step(60); Assert.Equal(UIState.MAINMENU, rig.GM.CurrUIState); break;
+            case "OptionClose" or "SkinClose" or "ShopClose": rig.Step(60); Assert.Equal(UIState.MAINMENU, rig.GM.CurrUIState); break;
+            case "LanguageClose" or "CreditClose": rig.Step(60); Assert.NotEqual(before.CurrUIState, rig.GM.CurrUIState); break;
             case "alert": Assert.False(rig.GM.isAlertDisplayed); Assert.Equal(before.CurrUIState, rig.GM.CurrUIState); break;
+            case "AchievementsClose": Assert.False(AchievementsScreen.Instance!.IsShown); Assert.False(Shown(rig, "BackKeyLeave")); break;
             case "Pause": Assert.Equal(PlayerState.PAUSING, rig.GM._playerState); break;
             case "Resume": rig.Step(60); Assert.NotEqual(PlayerState.PAUSING, rig.GM._playerState); break;
         }

@@ -82,7 +82,8 @@ public sealed partial class GameScene
     // The buttons the back key may press, overlay messages first (they cover the screen under them), then the screens'
     // close buttons, then the pause screen's resume and the play screen's pause.
     private static readonly string[] BackKeyButtons =
-        ["BackKeyStay", "SaveNoticeClose", "PurchaseClose", "CoinShopClose", "AchievementsClose", "OptionClose", "SkinClose", "Resume", "Pause"];
+        ["BackKeyStay", "SaveNoticeClose", "PurchaseClose", "CoinShopClose", "AchievementsClose", "LanguageClose", "CreditClose",
+         "OptionClose", "SkinClose", "ShopClose", "BuyCoinsScreenClose", "Resume", "Pause"];
 
     private void BindBackKey()
     {
