@@ -131,4 +131,16 @@ public sealed class CloudStartUpTests : IDisposable
         Assert.Equal(CloudReadStatus.Ok, CrossPlatformManager.Instance!.Cloud.Read(out byte[] bytes, out _));
         Assert.Equal(9, PlayerSaveService.DecodeCloudBytes(bytes)!.currStage);
     }
+
+    [Fact]
+    public void AReadOfAnAlreadyOpenSavedGameLoadsTheFileAndReleasesTheBlock()
+    {
+        SaveAt(Home, 4, online: false);
+        using var rig = Start(Home, online: true);
+        rig.GM.currStage = 9; // not saved
+        Bridge.BlockUserInput(true);
+        CrossPlatformManager.Instance!.OpenSavedGame(true);
+        Assert.Equal(4, rig.GM.currStage);
+        Assert.False(Bridge.IsUserInputBlocked);
+    }
 }
