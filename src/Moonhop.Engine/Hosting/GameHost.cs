@@ -77,12 +77,6 @@ public sealed class GameHost : IDisposable
     public EngineTime Time { get; }
     public EngineRandom Random { get; }
     public EngineLog Log { get; }
-
-    /// <summary>The game asked to end (its quit button); the window's loop stops after the frame.</summary>
-    public bool IsQuitRequested { get; private set; }
-
-    /// <summary>Asks the application to end after this frame. The game saves before it asks.</summary>
-    public void RequestQuit() => IsQuitRequested = true;
     public ScreenInfo Screen { get; }
     public InputState Input { get; }
     public RoutineRunner Routines { get; }
@@ -109,6 +103,12 @@ public sealed class GameHost : IDisposable
     public string StreamingAssetsDirectory { get; }
 
     private bool OwnsDataDirectory { get; }
+
+    /// <summary>The game asked to end (<see cref="Quit"/>); the window's frame loop ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the frame loop to end after this frame, as a player leaving the game; the window saves through its pause report first. Headless hosts only record it.</summary>
+    public void Quit() => QuitRequested = true;
 
     /// <summary>Called after the late tick of every frame; the window draws here. Headless hosts leave it null.</summary>
     public Action? Render { get; set; }

@@ -9,18 +9,6 @@ namespace Moonhop.Services;
 // one first, since an overlay message covers the screen under it).
 public sealed partial class CrossPlatformManager
 {
-    /// <summary>Name of the canvas whose buttons win when several cancel or pause buttons are active.</summary>
-    public const string OverlayCanvasName = "UICanvas_ScreenOverlay";
-
-    /// <summary>The buttons that the back key may press, in order of preference.</summary>
-    public List<Button> cancelOrPauseButtons = new();
-
-    /// <summary>The two blur effects; the back key waits while either animates.</summary>
-    public List<Func<bool>> m_Blurs = new();
-
-    /// <summary>The roulette is spinning; the back key waits.</summary>
-    public bool isRoulettePlaying;
-
     private readonly List<Button> _activeBackButtons = new();
 
     /// <summary>What the back key did the last time it was pressed, for tests and the log.</summary>
@@ -41,7 +29,7 @@ public sealed partial class CrossPlatformManager
         LastBackButton = null;
         var gm = GameManager.Instance;
         if (gm is null || gm.isTutorialPause || isRoulettePlaying) return;
-        for (int i = 0; i < m_Blurs.Count; i++) if (m_Blurs[i]()) return;
+        for (int i = 0; i < m_Blurs.Count; i++) if (m_Blurs[i] is { IsAnimating: true }) return;
         if (blockingPanel is { ActiveSelf: true }) return;
         if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
 
@@ -91,6 +79,6 @@ public sealed partial class CrossPlatformManager
     public void QuitApp()
     {
         if (SDKManager_Halvex.Instance is { IsSDKInitialized: true } && GameManager.Instance is { IsSaveDataLoaded: true } gm) gm.SavePlayerData();
-        Host.RequestQuit();
+        Host.Quit();
     }
 }

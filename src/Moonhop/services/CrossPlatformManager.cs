@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Platform;
@@ -9,7 +10,7 @@ namespace Moonhop.Services;
 
 /// <summary>
 /// The platform manager: start of the platform services, the banner layout, the shop's purchase buttons, application
-/// pause and return, and the flags other screens read. The cloud saved game is in CrossPlatformManager.Cloud.cs.
+/// pause and return, the back key (CrossPlatformManager.BackKey.cs), and the flags other screens read. The cloud saved game is in CrossPlatformManager.Cloud.cs.
 /// </summary>
 public sealed partial class CrossPlatformManager : Component
 {
@@ -33,6 +34,18 @@ public sealed partial class CrossPlatformManager : Component
 
     /// <summary>Skip the next interstitial (cleared at every first launch).</summary>
     public bool bSkipAd;
+
+    /// <summary>The buttons the back key may press, in order: the in-game pause, then the closes of screens and pop-ups.</summary>
+    public readonly List<Button> cancelOrPauseButtons = new();
+
+    /// <summary>The back key is ignored while one of these blurs animates (a screen is opening or closing).</summary>
+    public readonly List<ScreenBlur> m_Blurs = new();
+
+    /// <summary>A roulette spin runs; the back key waits for it.</summary>
+    public bool isRoulettePlaying;
+
+    /// <summary>The name of the overlay canvas, whose pop-ups the back key closes before the screen under them.</summary>
+    public const string OverlayCanvasName = "UICanvas_ScreenOverlay";
 
     /// <summary>The input-blocking panel handed to the publisher bridge.</summary>
     public SceneObject? blockingPanel;

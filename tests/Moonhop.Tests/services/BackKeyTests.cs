@@ -58,6 +58,8 @@ public class BackKeyTests
             case "playing": Launch(rig); break;
             case "paused": Launch(rig); rig.Tap("Pause"); break;
         }
+        // A screen opening blurs the one under it; the back key waits for the blur.
+        rig.Until(() => !Platform.m_Blurs.Any(b => b.IsAnimating), 120, "blur settled");
         var before = (rig.GM.CurrUIState, rig.GM._playerState);
 
         PressBack(rig);
@@ -91,7 +93,7 @@ public class BackKeyTests
             case "tutorial pause": rig.GM.isTutorialPause = true; break;
             case "blocking panel": Platform.blockingPanel!.SetActive(true); break;
             case "roulette": Platform.isRoulettePlaying = true; break;
-            case "blur animating": Platform.m_Blurs.Add(() => true); break;
+            case "blur animating": Platform.m_Blurs[0].BlurIn(); break;
             case "bridge not initialised": SDKManager_Halvex.Instance!.IsSDKInitialized = false; break;
         }
         PressBack(rig);
@@ -106,7 +108,7 @@ public class BackKeyTests
         rig.GM.currStage = 6;
         PressBack(rig);
         rig.Tap("BackKeyLeave");
-        Assert.True(rig.Host.IsQuitRequested);
+        Assert.True(rig.Host.QuitRequested);
         Assert.Equal(6, rig.GM.SaveStore.Load().Record!.currStage);
     }
 }

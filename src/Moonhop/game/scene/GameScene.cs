@@ -66,7 +66,6 @@ public sealed partial class GameScene
         BuildWorld();
         BuildScreens();
         BuildStore();
-        BindBackKey();
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
@@ -79,24 +78,12 @@ public sealed partial class GameScene
         Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);
     }
 
-    // The buttons the back key may press, overlay messages first (they cover the screen under them), then the screens'
-    // close buttons, then the pause screen's resume and the play screen's pause.
-    private static readonly string[] BackKeyButtons =
-        ["BackKeyStay", "SaveNoticeClose", "PurchaseClose", "CoinShopClose", "AchievementsClose", "LanguageClose", "CreditClose",
-         "OptionClose", "SkinClose", "ShopClose", "BuyCoinsScreenClose", "Resume", "Pause"];
-
-    private void BindBackKey()
-    {
-        var platform = CrossPlatformManager.Instance!;
-        foreach (string name in BackKeyButtons)
-            if (Buttons.TryGetValue(name, out var button)) platform.cancelOrPauseButtons.Add(button);
-    }
-
     private void BuildCamera()
     {
         var cam = _host.CreateObject("Main Camera");
         cam.Transform.LocalPosition = new System.Numerics.Vector3(0f, CAMERA_START_Y, -10f);
         Camera = cam.AddComponent<OrthographicCamera>();
+        cam.AddComponent<CameraShake>();
         Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
         Follow = cam.AddComponent<CameraFollow>();
         Follow.followOffset_Height = CAMERA_START_Y - Frog.INIT_POS.Y;
