@@ -99,7 +99,7 @@ public sealed partial class GameScene
         Named("Shop", Button(_host, screen, "ShopButton", "Shop", Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
         // Shown only while signed in and online; it opens our own achievements screen.
-        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", "Awards", Top, new Vector2(-410f, -190f), new Vector2(220f, 90f), () => { }, primary: false));
+        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", "Awards", Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
         var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
         achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
     }
