@@ -102,9 +102,9 @@ public sealed partial class CrossPlatformManager
                 gm?.LoadPlayerData();
                 break;
         }
-        // The daily reward opens after the read when the game has one; the block is released either way.
-        if (Host.BuiltIns.Names.Contains("DailyReward")) UIManager.ShowDailyReward();
-        SDKManager_Halvex.Instance?.BlockUserInput(false);
+        // The daily reward window opens now that the data is in (DailyRewardStartUp) and releases the block when it
+        // closes; a scene without one is released here.
+        if (!Host.BuiltIns.Names.Contains("DailyReward")) SDKManager_Halvex.Instance?.BlockUserInput(false);
     }
 
     private void SetAsideDamagedRecord(string problem)
