@@ -38,6 +38,8 @@ internal sealed class DesktopOptions
     /// collections so far) and, at the end, the longest frame after it (--startup-report).
     /// </summary>
     public bool StartupReport;
+    /// <summary>A demo scene to open instead of the game (--scene jelly), or null.</summary>
+    public string? Scene;
 
     public const string Help = """
         Usage: Moonhop [options]
@@ -59,6 +61,7 @@ internal sealed class DesktopOptions
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
           --startup-report   benchmarks: report the first presented frame and the longest frame after it
+          --scene NAME       open a demo scene instead of the game: jelly (the soft bodies)
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -110,6 +113,10 @@ internal sealed class DesktopOptions
                 case "--run-in-background": o.RunInBackground = true; break;
                 case "--debug-keys": o.DebugKeys = true; break;
                 case "--startup-report": o.StartupReport = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene != "jelly") { error = "--scene needs a demo scene's name: jelly"; return null; }
+                    break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

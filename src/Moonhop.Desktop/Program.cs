@@ -78,7 +78,8 @@ using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Clips = clips;
-DesktopScene.Setup(host);
+if (options.Scene == "jelly") JellyView.Attach(app, host);
+else DesktopScene.Setup(host);
 
 var startup = options.StartupReport ? StartupReport.Attach(app) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;

@@ -419,7 +419,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private void FillRect(PixelRect r, EColor color)
+    internal void FillRect(PixelRect r, EColor color)
     {
         float top = _fbHeight - r.YMax, bottom = _fbHeight - r.Y;
         Rlgl.CheckRenderBatchLimit(6);

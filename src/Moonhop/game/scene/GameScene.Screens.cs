@@ -147,10 +147,7 @@ public sealed partial class GameScene
             var barImage = Panel(bar, Style.ButtonText);
             barImage.Sprite = ShapeSprite.Capsule(new Vector2(0.24f, 0.62f), Color.White);
         }
-        var tutorial = At(_host, screen, "TutorialHand", Bottom, new Vector2(0f, 520f), new Vector2(900f, 120f));
-        Label(tutorial, "Drag back and release to jump", 52f, Style.TextSoft, TextAlignment.Center, outline: true);
-        gm.tutorialAnim = tutorial.SceneObject;
-        tutorial.SceneObject.SetActive(false);
+        BuildTutorial(screen);
     }
 
     private void BuildPause(Transform screen)
