@@ -22,6 +22,9 @@ internal sealed class DesktopOptions
     /// </summary>
     public string? TimeUrl;
 
+    /// <summary>The cloud saved game's folder given with --cloud-dir; null when not given.</summary>
+    public string? CloudDir;
+
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
     /// <summary>The device reports no internet (--offline): the game starts without sign-in, advertisements or purchases.</summary>
     public bool Offline;
@@ -51,6 +54,7 @@ internal sealed class DesktopOptions
           --screenshot FILE  save the last frame as a PNG (with --frames)
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
+          --cloud-dir DIR    folder of the cloud saved game, kept in step by a sync client (default: cloud/ in the data folder)
           --offline          play as a device without internet: no sign-in, no advertisements, no purchases
           --run-in-background  keep playing while the window is unfocused or minimised (the
                              default pauses the game, as a phone does with a game in the background)
@@ -95,6 +99,10 @@ internal sealed class DesktopOptions
                     break;
                 case "--log-level":
                     if (!EngineLog.TryParseLevel(Next() ?? "", out o.LogLevel)) { error = "--log-level needs debug, info, warning or error"; return null; }
+                    break;
+                case "--cloud-dir":
+                    o.CloudDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.CloudDir)) { error = "--cloud-dir needs a folder"; return null; }
                     break;
                 case "--time-url":
                     o.TimeUrl = Next();

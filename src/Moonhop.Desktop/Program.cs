@@ -60,6 +60,7 @@ using var host = new GameHost(new HostOptions
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
+Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
 using var app = new RaylibApp(window, host, fonts);

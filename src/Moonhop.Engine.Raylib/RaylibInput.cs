@@ -54,6 +54,12 @@ public sealed class RaylibInput : IInputSource
             foreach (var (rl, key) in KeyMap)
                 if ((int)rl == code) raw.KeysTapped.Add(key);
         }
+        // A gamepad's back (select) button is the back key, as Escape is.
+        if (Raylib_cs.Raylib.IsGamepadAvailable(0) && Raylib_cs.Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft))
+            {
+            raw.KeysDown.Add(Key.Escape);
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)) raw.KeysTapped.Add(Key.Escape);
+        }
         raw.OtherKeyDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
 }

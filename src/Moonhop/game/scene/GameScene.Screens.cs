@@ -41,6 +41,8 @@ public sealed partial class GameScene
         BuildSimple(Screen(UIState.CREDIT), "Credits", "CreditClose", "Moonhop\n\nDesign, code, art and sound\nby the Moonhop team\n\nType: Noto Sans (SIL Open Font License)");
 
         BuildOverlay();
+        AchievementsScreen.Build(_host, NewCanvas("UICanvas_Achievements", 9).Transform, Named);
+        AchievementToast.Build(_host, NewCanvas("UICanvas_Toast", 20).Transform);
         BuildSaveNotice();
         BuildFader();
         gm.fader = Fader;
@@ -97,6 +99,10 @@ public sealed partial class GameScene
         Named("Skins", Button(_host, screen, "SkinsButton", "Skins", Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
         Named("Shop", Button(_host, screen, "ShopButton", "Shop", Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
+        // Shown only while signed in and online; it opens our own achievements screen.
+        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", "Awards", Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
+        var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
+        achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
     }
 
     /// <summary>The coin and jewel counters in the lobby's top corners, clear of the moon: an icon and the balance each.</summary>
@@ -262,7 +268,7 @@ public sealed partial class GameScene
         var platform = Services.CrossPlatformManager.Instance;
         if (platform is null) return;
         foreach (var name in new[] { "Pause", "Resume", "LanguageClose", "CreditClose", "SkinClose", "ShopClose", "OptionClose", "BuyCoinsScreenClose",
-                     "PurchaseClose", "CoinShopClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
+                     "PurchaseClose", "CoinShopClose", "AchievementsClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
             platform.cancelOrPauseButtons.Add(Buttons[name]);
         if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
     }

@@ -54,7 +54,7 @@ public sealed partial class GameScene
         var services = _host.CreateObject("Services");
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
-        services.AddComponent<AchievementTracker>();
+        AchievementTracker.RegisterTemplate(_host);
         services.AddComponent<Progression.DailyMissionManager>();
 
         var gmObject = _host.CreateObject("GameManager");

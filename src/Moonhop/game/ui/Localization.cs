@@ -21,6 +21,7 @@ public static class Localization
         ["Save_restored_from_backup"] = SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP_EN,
         ["Save_lost_new_game"] = SaveNoticeTerms.SAVE_LOST_NEW_GAME_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED] = SaveNoticeTerms.SAVE_WRITE_FAILED_EN,
+        [SaveNoticeTerms.CLOUD_SAVE_DAMAGED] = SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY] = SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE] = SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE_EN,
         [SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE] = SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE_EN,
@@ -86,6 +87,24 @@ public static class Localization
         ["Skin_name_104"] = "Shadow Mage",
         ["Skin_name_105"] = "Tropical",
     };
+
+    // The achievements' titles and descriptions live with the achievements' own table.
+    static Localization()
+    {
+        foreach (var a in Services.AchievementInfo.All)
+        {
+            English[a.TitleTerm] = a.Title;
+            English[a.DescriptionTerm] = a.Description;
+        }
+        English[AchievementUnlockedTerm] = "Achievement unlocked";
+        English[AchievementsTitleTerm] = "Achievements";
+    }
+
+    /// <summary>The toast's heading when an achievement unlocks.</summary>
+    public const string AchievementUnlockedTerm = "Achievement_unlocked";
+
+    /// <summary>The achievements screen's title.</summary>
+    public const string AchievementsTitleTerm = "Achievements_title";
 
     /// <summary>The text of <paramref name="term"/> in the current language.</summary>
     public static string Term(string term) => English.TryGetValue(term, out var text) ? text : term;
