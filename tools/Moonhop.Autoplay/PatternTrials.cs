@@ -87,6 +87,8 @@ public static class PatternTrials
     private static void SetUp(GameManager gm, TrialJob job)
     {
         gm.isReady = true;
+        // The trials measure the pattern, not the first-stage lesson that holds a new player's first launch.
+        gm.m_IsTutorialJumpPassed = true;
         gm.prevStage = -1;
         gm.currStage = StageOf(job.Type, job.Index);
         gm.m_CurrentPatternSet ??= new();
