@@ -48,6 +48,7 @@ internal static class LoopBench
             long t0 = Stopwatch.GetTimestamp();
             bot.Tick();
             long t1 = Stopwatch.GetTimestamp();
+            long botBytes = trace ? GC.GetTotalAllocatedBytes(true) - a : 0;
             botTicks += t1 - t0;
             if (bot.Finished) break;
             host.Step(AutoplayRunner.FrameSeconds);
@@ -56,7 +57,7 @@ internal static class LoopBench
             long d = GC.GetTotalAllocatedBytes(true) - a;
             playBytes += d;
             playFrames++;
-            if (trace && d > 0) Console.Error.WriteLine($"frame {bot.Frames} stage {scene.Manager.currStage} bytes {d}");
+            if (trace && d > 0) Console.Error.WriteLine($"frame {bot.Frames} stage {scene.Manager.currStage} bytes {d} bot {botBytes}");
         }
         if (!report) return;
         long allocated = GC.GetTotalAllocatedBytes(true) - before;

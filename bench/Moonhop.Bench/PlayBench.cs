@@ -13,7 +13,10 @@ namespace Moonhop.Bench;
 /// bot through its own finger, so every branch a player goes through runs: flights, clears and the next stage, and
 /// deaths with "Continue" (every third attempt the finger lets go after the first launch and the frog falls to its
 /// death). Only the game's own step is timed, frame by frame: frames per second, the median and the 99th percentile of
-/// a frame, and the bytes allocated per frame on every thread.
+/// a frame, and the bytes allocated per frame on every thread: over all frames, and over the frames of flight alone (in
+/// play before and after the step), since a death, a continue or a clear makes a few small records by design and flight
+/// must make none; the rest is given in kilobytes over the run.
+/// MOONHOP_TRACE_ALLOC=1 lists every frame that allocates with the state before and after it.
 /// MOONHOP_TRACE_SLOW=1 lists the frames slower than three medians with the state they ran in.
 /// </summary>
 internal static class PlayBench
@@ -31,7 +34,9 @@ internal static class PlayBench
         var ticks = new long[MeasuredFrames];
         var states = new PlayerState[MeasuredFrames];
         int attempts = 0, deaths = 0, clears = 0, falling = 0;
-        long allocated = 0;
+        long allocated = 0, flightBytes = 0;
+        int flightFrames = 0;
+        bool traceAlloc = Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
         var last = gm._playerState;
         for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
@@ -53,7 +58,14 @@ internal static class PlayBench
             host.Step(AutoplayRunner.FrameSeconds);
             long t = Stopwatch.GetTimestamp() - t0;
             if (!measured) continue;
-            allocated += GC.GetTotalAllocatedBytes(true) - a0;
+            long d = GC.GetTotalAllocatedBytes(true) - a0;
+            allocated += d;
+            if (state == PlayerState.PLAYING && gm._playerState == PlayerState.PLAYING)
+            {
+                flightBytes += d;
+                flightFrames++;
+            }
+            if (traceAlloc && d > 0) Console.Error.WriteLine($"alloc frame {frame - WarmUpFrames} bytes {d} state {state} -> {gm._playerState}");
             ticks[frame - WarmUpFrames] = t;
             states[frame - WarmUpFrames] = state;
             if (frame == WarmUpFrames) attempts = deaths = clears = 0;
@@ -72,6 +84,6 @@ internal static class PlayBench
             for (int i = 0; i < us.Count; i++)
                 if (us[i] > 3 * median) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i} {us[i]:F0} us state {states[i]}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"play: frames={MeasuredFrames} frames_per_s={MeasuredFrames / (total / 1e6):F0} frame_us_median={median:F1} frame_us_p99={p99:F1} p99_over_median={p99 / median:F2} alloc_bytes_per_frame={(double)allocated / MeasuredFrames:F1} attempts={attempts} deaths={deaths} clears={clears} errors={bot.Errors} exceptions={host.ExceptionCount}"));
+            $"play: frames={MeasuredFrames} frames_per_s={MeasuredFrames / (total / 1e6):F0} frame_us_median={median:F1} frame_us_p99={p99:F1} p99_over_median={p99 / median:F2} alloc_bytes_per_frame={(double)allocated / MeasuredFrames:F1} flight_alloc_bytes_per_frame={(double)flightBytes / Math.Max(1, flightFrames):F1} flight_frames={flightFrames} other_alloc_kb={(allocated - flightBytes) / 1024.0:F1} attempts={attempts} deaths={deaths} clears={clears} errors={bot.Errors} exceptions={host.ExceptionCount}"));
     }
 }

@@ -9,8 +9,8 @@ namespace Moonhop.Progression;
 /// The day's mission: launch the frog 100 times, bounce off boost blocks 20 times or clear 3 stages. Play reports each
 /// launch, boost and clear through <see cref="UpdateProgress"/>; reaching the target marks the mission
 /// <see cref="DailyMission.COMPLETE"/> and the main menu's <see cref="DailyMissionButton"/> pays 5 jewels on a tap.
-/// <para>The state lives in the preference store only (three integer keys, flushed after every change), never in the
-/// save file. The day is the day of the month of the device's universal clock on which the mission was drawn; the button
+/// <para>The state lives in the preference store only (three integer keys, each write saved by the store itself, so no
+/// extra save follows: a launch costs one atomic file write, not two), never in the save file. The day is the day of the month of the device's universal clock on which the mission was drawn; the button
 /// compares it when it is shown and asks for a new mission through <see cref="DailyMissionButton.SetNewMissionEvent"/>.</para>
 /// </summary>
 public sealed class DailyMissionManager : Component
@@ -78,7 +78,6 @@ public sealed class DailyMissionManager : Component
         // The three playable kinds: the enumeration's five names less NONE and COMPLETE.
         int kind = Host.Random.Range(0, Enum.GetValues<DailyMission>().Length - 2);
         prefs.SetInt(DAILY_MISSION_TYPE, kind);
-        prefs.Save();
     }
 
     /// <summary>
@@ -102,7 +101,6 @@ public sealed class DailyMissionManager : Component
             prefs.SetInt(DAILY_MISSION_TYPE, (int)DailyMission.COMPLETE);
             prefs.SetInt(DAILY_MISSION_PROGRESS_VALUE, target);
         }
-        prefs.Save();
         UpdateDailyMissionProgressEvent?.Invoke();
     }
 
@@ -113,7 +111,6 @@ public sealed class DailyMissionManager : Component
         var prefs = Prefs;
         if (CurrentKind(prefs) != DailyMission.COMPLETE) return;
         prefs.DeleteKey(DAILY_MISSION_TYPE);
-        prefs.Save();
         var gm = GameManager.Instance;
         gm?.GetJewel(MISSION_REWARD_JEWEL_COUNT);
         UIManager.PlayBonusRewardEffect(initPos, true, MISSION_REWARD_JEWEL_COUNT);
