@@ -64,7 +64,8 @@ public class HttpFetcherTests
             _ => LoopbackServer.Answer("200 OK", new string('x', 5000), sendLength: false),
         };
         using var server = new LoopbackServer(handler);
-        using var fetcher = new HttpFetcher { TimeoutSeconds = 0.3, MaxResponseBytes = 1000 };
+        // Only the silent server is meant to reach the time limit; the others get one a loaded machine cannot hit.
+        using var fetcher = new HttpFetcher { TimeoutSeconds = kind == "no answer in time" ? 0.3 : 3, MaxResponseBytes = 1000 };
         string url = kind switch
         {
             "connection refused" => $"http://127.0.0.1:{LoopbackServer.ClosedPort()}/time",
