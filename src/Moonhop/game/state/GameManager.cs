@@ -94,7 +94,7 @@ public sealed partial class GameManager : Component
         Progression.SkinAssetDecoder.Register(Host.Packs);
         UpdateSkinCount();
         LoadAssetBundles();
-        // The interface language is English until the language settings arrive; terms resolve through Localization.
+        InitializeLanguage();
         LoadStageColors();
         bgIdx = BgIndexOf(currStage);
         SetStageColor(bgIdx);
