@@ -53,6 +53,9 @@ using var host = new GameHost(new HostOptions
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
 using var app = new RaylibApp(window, host, font);
+// Each language draws with its own font; the game picks the language while its scene is built.
+Moonhop.Game.Localization.LanguageChanged += language =>
+    app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)));
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.

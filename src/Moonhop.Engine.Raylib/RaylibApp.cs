@@ -45,6 +45,13 @@ public sealed class RaylibApp : IDisposable
     /// <summary>The UI font in its size buckets (shared by the sink and the text layout).</summary>
     public RaylibFontSet Fonts { get; }
 
+    /// <summary>Draws the UI with <paramref name="fontPath"/> from now on (the interface language's font); every label lays out again.</summary>
+    public void UseFont(string? fontPath)
+    {
+        Fonts.UseFont(fontPath);
+        _ui.TextLayout = new RaylibTextLayout(Fonts);
+    }
+
     /// <summary>Draws the host's UI in the screen pass.</summary>
     public RaylibUIDrawSink UISink { get; }
 

@@ -17,26 +17,43 @@ public sealed unsafe class RaylibFontSet : IDisposable
 
     private const int MetricsBucket = 5;
 
-    private readonly string? _path;
-    private readonly int[] _codepoints;
+    private readonly Action<string>? _log;
     private readonly Font[] _fonts;
     private readonly bool[] _loaded;
     private readonly int[][] _glyphIndex;
-    private readonly float[] _advanceEm;
-    private readonly int _maxCodepoint;
+    private string? _path;
+    private int[] _codepoints = [];
+    private float[] _advanceEm = [];
+    private int _maxCodepoint;
     private bool _builtIn;
 
     /// <param name="fontPath">TrueType file; when missing, raylib's built-in font is used (one log line).</param>
     /// <param name="log">Where problems are reported.</param>
     public RaylibFontSet(string? fontPath, Action<string>? log = null)
     {
-        _path = fontPath is not null && File.Exists(fontPath) ? fontPath : null;
-        if (_path is null) log?.Invoke($"Font '{fontPath}' could not be loaded; the interface uses the built-in font.");
-        _codepoints = Codepoints();
-        _maxCodepoint = _codepoints.Max();
+        _log = log;
         _fonts = new Font[BucketSizes.Length];
         _loaded = new bool[BucketSizes.Length];
         _glyphIndex = new int[BucketSizes.Length][];
+        UseFont(fontPath);
+    }
+
+    /// <summary>Changes when <see cref="UseFont"/> switches the font; cached pen positions are stale then.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// Draws from <paramref name="fontPath"/> from now on (the interface language's font): the buckets are rasterised
+    /// again on use, with every character the font maps (its private-use glyph codes included).
+    /// </summary>
+    public void UseFont(string? fontPath)
+    {
+        Dispose();
+        Generation++;
+        _builtIn = false;
+        _path = fontPath is not null && File.Exists(fontPath) ? fontPath : null;
+        if (_path is null) _log?.Invoke($"Font '{fontPath}' could not be loaded; the interface uses the built-in font.");
+        _codepoints = _path is null ? Codepoints() : FontCodepoints.Of(_path, Codepoints());
+        _maxCodepoint = _codepoints.Max();
         _advanceEm = new float[_maxCodepoint + 1];
         var metrics = Get(MetricsBucket);
         float bs = Math.Max(1, metrics.BaseSize);
@@ -61,7 +78,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
     }
 
     /// <summary>Distance between line tops in em (font sizes).</summary>
-    public float LineHeightEm { get; }
+    public float LineHeightEm { get; private set; }
 
     /// <summary>Horizontal advance of <paramref name="codepoint"/> in em; characters the font lacks advance like '?'.</summary>
     public float AdvanceEm(int codepoint) => (uint)codepoint <= (uint)_maxCodepoint ? _advanceEm[codepoint] : _advanceEm['?'];

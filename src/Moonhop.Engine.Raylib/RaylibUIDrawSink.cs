@@ -301,14 +301,16 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
     private sealed class TextCache
     {
         public int Version = int.MinValue;
+        public int FontGeneration;
         public int Length;
         public int[] Codepoints = new int[16];
         public float[] PenEm = new float[17];
 
         public void Update(int version, ReadOnlySpan<char> chars, RaylibFontSet fonts)
         {
-            if (version == Version && chars.Length == Length) return;
+            if (version == Version && chars.Length == Length && fonts.Generation == FontGeneration) return;
             Version = version;
+            FontGeneration = fonts.Generation;
             Length = chars.Length;
             if (Codepoints.Length < chars.Length)
             {

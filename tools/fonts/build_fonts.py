@@ -11,7 +11,7 @@ for names and numbers), so a new term's characters get in by running this again:
 The CJK fonts come from one collection (.ttc) that raylib cannot open, so each language's face is taken out of it as a
 single font. Arabic and Devanagari are shaped (joining forms, conjuncts, reordered vowel signs) before drawing, and the
 shaper's output is glyphs, not characters: every glyph of those two fonts is also given a code point of its own in the
-supplementary private-use plane (U+F0000 + glyph index), which is how the renderer reaches a shaped glyph by code. Their
+private-use area (U+E000 + glyph index), which is how the renderer reaches a shaped glyph by code. Their
 Latin letters and digits are merged in from Noto Sans so that a mixed line needs one font.
 """
 import json
@@ -42,7 +42,7 @@ FONTS = {
     "HINDI": (os.path.join(CORE, "NotoSansDevanagari-Bold.ttf"), None, True),
 }
 
-PRIVATE_USE_BASE = 0xF0000
+PRIVATE_USE_BASE = 0xE000
 ASCII = {c for c in range(0x20, 0x7F)}
 # Punctuation that texts may gain from the layout (ellipsis, quotes, dashes) and the shaping controls.
 EXTRA = {0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00A0, 0x200C, 0x200D, 0x25CC}
@@ -86,6 +86,8 @@ def add_private_use(font):
     cmap = font["cmap"]
     order = font.getGlyphOrder()
     mapping = dict(font.getBestCmap())
+    if len(order) > 0xF8FF - PRIVATE_USE_BASE:
+        raise SystemExit(f"{len(order)} glyphs do not fit the private-use area")
     for gid, name in enumerate(order):
         mapping[PRIVATE_USE_BASE + gid] = name
     table = CmapSubtable.newSubtable(12)

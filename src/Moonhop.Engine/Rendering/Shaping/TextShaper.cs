@@ -18,7 +18,7 @@ namespace Moonhop.Engine.Rendering.Shaping;
 public sealed class TextShaper : IDisposable
 {
     /// <summary>Code point of glyph 0 in the shaped fonts.</summary>
-    public const int PrivateUseBase = 0xF0000;
+    public const int PrivateUseBase = 0xE000;
 
     private readonly Blob _blob;
     private readonly Face _face;

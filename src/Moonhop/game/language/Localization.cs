@@ -14,7 +14,14 @@ public static class Localization
 
     private static TermTables? _tables;
 
-    static Localization() => GameHost.RegisterStaticReset(() => _tables = null);
+    static Localization() => GameHost.RegisterStaticReset(() =>
+    {
+        _tables = null;
+        LanguageChanged = null;
+    });
+
+    /// <summary>Raised with the new language when <see cref="CurrentLanguage"/> changes (the window switches its font).</summary>
+    public static event Action<LANGUAGE_TYPE>? LanguageChanged;
 
     /// <summary>The term tables in use.</summary>
     public static TermTables Tables => _tables ??= Open(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
@@ -27,7 +34,12 @@ public static class Localization
     public static string CurrentLanguage
     {
         get => Tables.CurrentLanguage;
-        set => Tables.SetLanguage(value);
+        set
+        {
+            string before = Tables.CurrentLanguage;
+            Tables.SetLanguage(value);
+            if (Tables.CurrentLanguage != before) LanguageChanged?.Invoke(Enum.Parse<LANGUAGE_TYPE>(Tables.CurrentLanguage));
+        }
     }
 
     /// <summary>The text of <paramref name="term"/> in the current language (English when it has none; the term itself when no table knows it).</summary>
