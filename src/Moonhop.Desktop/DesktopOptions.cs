@@ -14,6 +14,9 @@ internal sealed class DesktopOptions
     public bool ShowVersion;
     public bool ShowHelp;
 
+    /// <summary>Keep the game running while the window is unfocused or minimised (--run-in-background), for scripted runs.</summary>
+    public bool RunInBackground;
+
     /// <summary>
     /// The server-time endpoint given with --time-url, as typed (the game's server timer checks it); null when not given.
     /// </summary>
@@ -39,6 +42,8 @@ internal sealed class DesktopOptions
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
           --offline          play as a device without internet: no sign-in, no advertisements, no purchases
+          --run-in-background  keep playing while the window is unfocused or minimised (the
+                             default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --version          print the version and exit
           --help             print this help and exit
@@ -84,6 +89,7 @@ internal sealed class DesktopOptions
                     break;
                 case "--offline": o.Offline = true; break;
                 case "--resize-test": o.ResizeTest = true; break;
+                case "--run-in-background": o.RunInBackground = true; break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Moonhop.Desktop;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -60,6 +61,13 @@ app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.
 app.ApplicationPaused = paused => Moonhop.Services.CrossPlatformManager.Instance?.OnApplicationPause(paused);
+app.Lifecycle.RunInBackground = options.RunInBackground || options.ResizeTest;
+// Ctrl+C, a termination signal or a closed terminal end the run like closing the window: the frame loop ends at its
+// next frame and saves first. A second signal ends the process at once (the runtime's default handling).
+void OnSignal(PosixSignalContext context) => context.Cancel = app.Lifecycle.RequestQuit();
+using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Setup(host);

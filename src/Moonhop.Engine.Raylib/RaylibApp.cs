@@ -55,8 +55,15 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Draws the host's UI in the screen pass.</summary>
     public RaylibUIDrawSink UISink { get; }
 
+    /// <summary>Focus, minimising and quitting told as the game going to the background and back; it suspends the game while away.</summary>
+    public AppLifecycle Lifecycle { get; } = new();
+
     /// <summary>Called with true when the game goes to the background (focus lost, minimised, closing) and false when it returns.</summary>
-    public Action<bool>? ApplicationPaused { get; set; }
+    public Action<bool>? ApplicationPaused
+    {
+        get => Lifecycle.ApplicationPaused;
+        set => Lifecycle.ApplicationPaused = value;
+    }
 
     /// <summary>Called at the start of every frame with the frame's number (from 0): debug scripts resize the window here.</summary>
     public Action<long>? FrameScript { get; set; }
@@ -80,24 +87,15 @@ public sealed class RaylibApp : IDisposable
     {
         long start = WallClock.Timestamp;
         double last = 0;
-        bool paused = false;
         while (true)
         {
-            if (_window.CloseRequested)
+            if (_window.CloseRequested || Lifecycle.QuitRequested || _host.QuitRequested)
             {
-                if (!paused) ApplicationPaused?.Invoke(true);
+                Lifecycle.Quit();
                 break;
             }
             FrameScript?.Invoke(FramesRun);
-            if (RaylibWindow.FullscreenKeyPressed()) _window.ToggleBorderless();
-
-            bool background = !_window.IsFocused || _window.IsMinimized;
-            // A window that never had focus (a virtual screen) is not "going to the background".
-            if (background != paused && (FramesRun > 0 || !background))
-            {
-                paused = background;
-                ApplicationPaused?.Invoke(paused);
-            }
+            Lifecycle.Update(_window.IsFocused, _window.IsMinimized);
 
             _host.Screen.Resize(_window.FramebufferWidth, _window.FramebufferHeight);
             double now = WallClock.SecondsSince(start);
@@ -107,7 +105,15 @@ public sealed class RaylibApp : IDisposable
             bool lastFrame = maxFrames > 0 && FramesRun == maxFrames - 1;
             if (lastFrame && screenshotPath is not null) Renderer.ScreenshotPath = screenshotPath;
 
-            if (_window.IsMinimized && !lastFrame)
+            if (Lifecycle.IsSuspended)
+            {
+                // Suspended like a phone game in the background: no step, so the game's time stands still; the
+                // window keeps showing the frame it had (drawn again, so a screenshot of the last frame still works).
+                if (_window.IsMinimized && !lastFrame) Raylib_cs.Raylib.PollInputEvents();
+                else Frame.Render();
+                if (!lastFrame) Thread.Sleep(30);
+            }
+            else if (_window.IsMinimized && !lastFrame)
             {
                 // Nothing to show; keep the clock and the game ticking without spinning the processor.
                 _host.Render = null;
@@ -119,6 +125,7 @@ public sealed class RaylibApp : IDisposable
             else
             {
                 _host.Step(dt);
+                if (FullscreenKeyPressed()) _window.ToggleBorderless();
             }
             AudioSystem.Device.Update();
             if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
@@ -126,6 +133,14 @@ public sealed class RaylibApp : IDisposable
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
         return screenshotPath is null || Renderer.ScreenshotWritten;
+    }
+
+    /// <summary>F11 or Alt+Enter went down in the last frame the host read (from the input's key-press queue, so a short tap counts).</summary>
+    private bool FullscreenKeyPressed()
+    {
+        var input = _host.Input;
+        bool alt = input.GetKey(Input.Key.LeftAlt) || input.GetKey(Input.Key.RightAlt);
+        return input.GetKeyDown(Input.Key.F11) || (alt && input.GetKeyDown(Input.Key.Enter));
     }
 
     public void Dispose()

@@ -44,6 +44,13 @@ public sealed class RaylibInput : IInputSource
         raw.KeysDown.Clear();
         foreach (var (rl, key) in KeyMap)
             if (Raylib_cs.Raylib.IsKeyDown(rl)) raw.KeysDown.Add(key);
+        // The window's queue of key presses keeps a tap that was down and up again within one frame.
+        raw.KeysTapped.Clear();
+        for (int code = Raylib_cs.Raylib.GetKeyPressed(); code != 0; code = Raylib_cs.Raylib.GetKeyPressed())
+        {
+            foreach (var (rl, key) in KeyMap)
+                if ((int)rl == code) raw.KeysTapped.Add(key);
+        }
         raw.OtherKeyDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
     }
 }

@@ -196,14 +196,33 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         if (text.Outline && text.OutlineWidthPixels > 0.25f && text.OutlineColor.W > 0f)
         {
             float o = text.OutlineWidthPixels / MathF.Max(text.Scale.Y, 1e-4f);
-            var oc = EColor.FromVector4(text.OutlineColor);
-            for (int k = 0; k < 8; k++)
+            var outline = text.OutlineColor;
+            outline.W = OutlinePassAlpha(text.OutlineColor.W / MathF.Max(text.Color.W, 1e-4f), text.Color.W, OutlinePasses);
+            var oc = EColor.FromVector4(outline);
+            for (int k = 0; k < OutlinePasses; k++)
             {
                 float a = k * (MathF.PI / 4f);
                 Glyphs(text, cache, font, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), oc);
             }
         }
         Glyphs(text, cache, font, bucket, m, Vector2.Zero, EColor.FromVector4(text.Color));
+    }
+
+    private const int OutlinePasses = 8;
+
+    /// <summary>
+    /// The alpha of each of <paramref name="passes"/> overlapping outline copies, so that where they all overlap the
+    /// outline covers as much as a fully shown outline of alpha <paramref name="baseAlpha"/> does, times the text's alpha
+    /// <paramref name="textAlpha"/>. Stacked copies of plain alpha compound (eight at 0.3 cover 94 %), which made a
+    /// half-faded text a dark smudge; at <paramref name="textAlpha"/> 1 the outline is the plain one.
+    /// </summary>
+    internal static float OutlinePassAlpha(float baseAlpha, float textAlpha, int passes)
+    {
+        baseAlpha = Math.Clamp(baseAlpha, 0f, 1f);
+        textAlpha = Math.Clamp(textAlpha, 0f, 1f);
+        if (baseAlpha >= 1f) return textAlpha >= 1f ? 1f : 1f - MathF.Pow(1f - textAlpha, 1f / passes);
+        float full = 1f - MathF.Pow(1f - baseAlpha, passes);
+        return 1f - MathF.Pow(1f - full * textAlpha, 1f / passes);
     }
 
     private void Glyphs(in UITextDraw text, TextCache cache, in Font font, int bucket, in Matrix3x2 m, Vector2 offset, EColor color)

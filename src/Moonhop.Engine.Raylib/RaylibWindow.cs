@@ -83,13 +83,6 @@ public sealed unsafe class RaylibWindow : IDisposable
 
     private const int MinWidth = 90, MinHeight = 160;
 
-    /// <summary>F11 or Alt+Enter went down this frame.</summary>
-    public static bool FullscreenKeyPressed()
-    {
-        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        return Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter));
-    }
-
     private void FitToMonitor(int width, int height)
     {
         int m = Raylib_cs.Raylib.GetCurrentMonitor();

@@ -104,6 +104,12 @@ public sealed class GameHost : IDisposable
 
     private bool OwnsDataDirectory { get; }
 
+    /// <summary>The game asked to end (<see cref="Quit"/>); the window's frame loop ends after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the frame loop to end after this frame, as a player leaving the game; the window saves through its pause report first. Headless hosts only record it.</summary>
+    public void Quit() => QuitRequested = true;
+
     /// <summary>Called after the late tick of every frame; the window draws here. Headless hosts leave it null.</summary>
     public Action? Render { get; set; }
 

@@ -62,6 +62,7 @@ public sealed class InputState
         _keysPressed.Clear();
         _keysReleased.Clear();
         foreach (var k in _raw.KeysDown) if (!_previous.KeysDown.Contains(k)) _keysPressed.Add(k);
+        foreach (var k in _raw.KeysTapped) _keysPressed.Add(k);
         foreach (var k in _previous.KeysDown) if (!_raw.KeysDown.Contains(k)) _keysReleased.Add(k);
 
         _touches.Clear();

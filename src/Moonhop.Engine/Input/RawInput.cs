@@ -21,6 +21,12 @@ public sealed class RawInput
     /// <summary>Keys held this frame.</summary>
     public readonly HashSet<Key> KeysDown = new();
 
+    /// <summary>
+    /// Keys that went down since the last sample, held or not: a tap shorter than a frame is down and up again before
+    /// the frame reads the held keys, and would be lost without this.
+    /// </summary>
+    public readonly HashSet<Key> KeysTapped = new();
+
     /// <summary>Any other key or button held (counts for "any key").</summary>
     public bool OtherKeyDown;
 
@@ -32,6 +38,8 @@ public sealed class RawInput
         Fingers.AddRange(other.Fingers);
         KeysDown.Clear();
         foreach (var k in other.KeysDown) KeysDown.Add(k);
+        KeysTapped.Clear();
+        foreach (var k in other.KeysTapped) KeysTapped.Add(k);
         OtherKeyDown = other.OtherKeyDown;
     }
 }

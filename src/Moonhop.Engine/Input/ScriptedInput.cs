@@ -44,14 +44,22 @@ public sealed class ScriptedInput : IInputSource
     public void KeyDown(Key key) => _state.KeysDown.Add(key);
     public void KeyUp(Key key) => _state.KeysDown.Remove(key);
 
+    /// <summary>Presses and releases <paramref name="key"/> between two frames, as a tap shorter than a frame; the next frame sees it go down.</summary>
+    public void TapKey(Key key) => _state.KeysTapped.Add(key);
+
     /// <summary>Lifts everything.</summary>
     public void ReleaseAll()
     {
         _state.PointerDown = false;
         _state.Fingers.Clear();
         _state.KeysDown.Clear();
+        _state.KeysTapped.Clear();
         _state.OtherKeyDown = false;
     }
 
-    public void Sample(RawInput raw) => raw.CopyFrom(_state);
+    public void Sample(RawInput raw)
+    {
+        raw.CopyFrom(_state);
+        _state.KeysTapped.Clear();
+    }
 }

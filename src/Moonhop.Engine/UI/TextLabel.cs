@@ -108,7 +108,7 @@ public sealed class TextLabel : Graphic
     /// <summary>Whether the glyphs get an outline.</summary>
     public bool Outline { get; set; }
 
-    /// <summary>Outline colour (its alpha is multiplied by the groups above, like the text's).</summary>
+    /// <summary>Outline colour; its alpha is multiplied by the text's own drawn alpha (colour and groups above), so a fading text fades its outline with it.</summary>
     public Vector4 OutlineColor { get; set; } = new(0f, 0f, 0f, 1f);
 
     /// <summary>Outline thickness in design pixels.</summary>
@@ -175,7 +175,8 @@ public sealed class TextLabel : Graphic
         EnsureLayout(command.Size);
         command.GetPlacement(out var rect, out var pivot, out float rotation, out var scale);
         var outline = UIColor.Saturate(OutlineColor);
-        outline.W *= command.InheritedAlpha;
+        // The text's alpha, not only the groups': a label faded through its own colour would otherwise show its outline first.
+        outline.W *= color.W;
         var draw = new UITextDraw
         {
             Source = this,

@@ -36,7 +36,9 @@ public static class SkinTrails
         var trail = root.AddComponent<TrailRenderer>();
         trail.ColorStart = look.TrailStart;
         trail.ColorEnd = look.TrailEnd;
-        trail.OrderInLayer = -1;
+        // With the frog and under it, like the plain trail.
+        trail.SortingLayer = Moonhop.Game.SortingLayers.Frog;
+        trail.OrderInLayer = -100;
 
         var sparksObj = host.CreateObject("Sparks", root.Transform);
         var ps = sparksObj.AddComponent<ParticleSystem>();
@@ -44,7 +46,8 @@ public static class SkinTrails
         ps.SimulationSpace = SimulationSpace.World;
         ps.StartColor = new MinMaxColor(look.TrailStart, look.TrailStart.Shade(0.4f));
         ps.SizeOverLifetimeEnd = 0f;
-        ps.OrderInLayer = -1;
+        ps.SortingLayer = Moonhop.Game.SortingLayers.Frog;
+        ps.OrderInLayer = -99;
         ps.EmitterShape = ParticleEmitterShape.Circle;
         switch (idx)
         {

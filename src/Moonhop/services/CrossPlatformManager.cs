@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Platform;
@@ -9,7 +10,7 @@ namespace Moonhop.Services;
 
 /// <summary>
 /// The platform manager: start of the platform services, the banner layout, the shop's purchase buttons, application
-/// pause and return, and the flags other screens read. The cloud saved game is not wired yet: a read after sign-in falls
+/// pause and return, the back key, and the flags other screens read. The cloud saved game is not wired yet: a read after sign-in falls
 /// back to the save file, as a failed cloud read does, and releases the input block.
 /// </summary>
 public sealed class CrossPlatformManager : Component
@@ -33,6 +34,18 @@ public sealed class CrossPlatformManager : Component
 
     /// <summary>Skip the next interstitial (cleared at every first launch).</summary>
     public bool bSkipAd;
+
+    /// <summary>The buttons the back key may press, in order: the in-game pause, then the closes of screens and pop-ups.</summary>
+    public readonly List<Button> cancelOrPauseButtons = new();
+
+    /// <summary>The back key is ignored while one of these blurs animates (a screen is opening or closing).</summary>
+    public readonly List<ScreenBlur> m_Blurs = new();
+
+    /// <summary>A roulette spin runs; the back key waits for it.</summary>
+    public bool isRoulettePlaying;
+
+    /// <summary>The name of the overlay canvas, whose pop-ups the back key closes before the screen under them.</summary>
+    public const string OverlayCanvasName = "UICanvas_ScreenOverlay";
 
     /// <summary>The input-blocking panel handed to the publisher bridge.</summary>
     public SceneObject? blockingPanel;
@@ -128,6 +141,50 @@ public sealed class CrossPlatformManager : Component
         if (Host.Device.IsInternetReachable) SDKManager_Halvex.Instance?.GetProducts();
         bApplicationPaused = false;
     }
+
+    protected override void Update()
+    {
+        if (Host.Input.BackPressed) OnBackKey();
+    }
+
+    /// <summary>
+    /// The back key: closes an alert; on the main menu asks whether to leave; otherwise presses the one pause or close
+    /// control shown (a pop-up's before the screen's under it). Ignored while a screen's blur animates, while the
+    /// first-stage lesson holds the frog, while a roulette spins and before the services are up.
+    /// </summary>
+    public void OnBackKey()
+    {
+        var gm = Game.GameManager.Instance;
+        if (gm is null || gm.isTutorialPause || isRoulettePlaying) return;
+        if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
+        for (int i = 0; i < m_Blurs.Count; i++)
+            if (m_Blurs[i] is { IsAnimating: true }) return;
+        if (gm.isAlertDisplayed)
+        {
+            gm.HideAlert();
+            return;
+        }
+        if (gm._playerState == Game.PlayerState.DEFAULT && gm.CurrUIState == Game.UIState.MAINMENU && !AnyOverlayShown(gm))
+        {
+            gm.ShowScreenMessage(2);
+            return;
+        }
+        Button? first = null;
+        for (int i = 0; i < cancelOrPauseButtons.Count; i++)
+        {
+            var b = cancelOrPauseButtons[i];
+            if (!b.SceneObject.ActiveInHierarchy) continue;
+            if (b.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.SceneObject.Name == OverlayCanvasName)
+            {
+                b.Press();
+                return;
+            }
+            first ??= b;
+        }
+        first?.Press();
+    }
+
+    private static bool AnyOverlayShown(Game.GameManager gm) => gm.UICanvas_screenOverlay is { ActiveSelf: true };
 
     /// <summary>The bytes last handed to the cloud save (a private copy); the saved-games client writes them later.</summary>
     public byte[]? LastCloudSave { get; private set; }

@@ -77,6 +77,7 @@ public sealed class BackgroundScrollDown : Component
         if (moon is not null) moon.LocalPosition = MOON_INIT_POS;
         if (_showUp is not null) StopRoutine(_showUp);
         _showUp = null;
+        _showUpOffset = isBackgroundShowUp ? BACKGROUND_ENDING_SCENE_INIT_POS : Vector3.Zero;
         if (isBackgroundShowUp)
         {
             _showUp = StartRoutine(ShowUp());
@@ -90,10 +91,51 @@ public sealed class BackgroundScrollDown : Component
         }
     }
 
+    private readonly List<Renderer> _moonParts = new();
+    private readonly List<float> _moonAlphas = new();
+    private Engine.Routines.Routine? _moonFade;
+
+    /// <summary>
+    /// Fades the far moon out (a clear: the moon that catches the frog takes the sky; <paramref name="fade"/> false: at
+    /// once, the lobby, where the moon itself hangs in the sky) or shows it again at once (a new stage). Real time, so
+    /// the ending slow motion does not hold it.
+    /// </summary>
+    public void ShowFarMoon(bool show, bool fade = true)
+    {
+        if (moon is null) return;
+        if (_moonParts.Count == 0)
+        {
+            moon.SceneObject.GetComponentsInChildren(_moonParts, includeInactive: true);
+            for (int i = 0; i < _moonParts.Count; i++) _moonAlphas.Add(_moonParts[i].Alpha);
+        }
+        if (_moonFade is not null) StopRoutine(_moonFade);
+        _moonFade = null;
+        if (show) SetFarMoonAlpha(1f);
+        else if (fade && IsActiveAndEnabled) _moonFade = StartRoutine(FadeFarMoon());
+        else SetFarMoonAlpha(0f);
+    }
+
+    private IEnumerator FadeFarMoon()
+    {
+        for (float u = 0f; u < 1f; u += Time.UnscaledDeltaSeconds / 0.5f)
+        {
+            SetFarMoonAlpha(1f - u);
+            yield return null;
+        }
+        SetFarMoonAlpha(0f);
+        _moonFade = null;
+    }
+
+    private void SetFarMoonAlpha(float k)
+    {
+        for (int i = 0; i < _moonParts.Count; i++) _moonParts[i].Alpha = _moonAlphas[i] * k;
+    }
+
     /// <summary>Switches scrolling on or off and shows the objects of one kind; off or <see cref="ScrollObject.NONE"/> hides them all.</summary>
     public void Toggle(bool toggle, ScrollObject type)
     {
         isOn = toggle;
+        ShowFarMoon(toggle, fade: false);
         bool show = toggle && type is >= ScrollObject.BG_PLANT_A and < ScrollObject.NONE;
         int k = show ? (int)type : -1;
         for (int i = 0; i < scrollObjectsByType.Count; i++) scrollObjectsByType[i].SetActive(i / 2 == k);
@@ -120,7 +162,8 @@ public sealed class BackgroundScrollDown : Component
         if (!isOn) return;
         progress = GameManager.Instance?.ScrollProgress ?? 0f;
         int n = Math.Min(scrollObjects.Count, scrollOffsets.Count);
-        for (int i = 0; i < n; i++) scrollObjects[i].LocalPosition = VECTOR_DOWN * scrollOffsets[i] * progress;
+        // The show-up rise rides on top of the scroll; without it the scroll would put the layers in place at once.
+        for (int i = 0; i < n; i++) scrollObjects[i].LocalPosition = VECTOR_DOWN * scrollOffsets[i] * progress + _showUpOffset;
         if (moon is not null) moon.LocalPosition = MOON_INIT_POS + (MOON_DEST_POS - MOON_INIT_POS) * Math.Clamp(progress, 0f, 1f);
     }
 
@@ -139,6 +182,8 @@ public sealed class BackgroundScrollDown : Component
     }
 
     /// <summary>The layers rise 20 units into place in one second of game time, easing in and out (smootherstep).</summary>
+    private Vector3 _showUpOffset;
+
     private IEnumerator ShowUp()
     {
         float u = 0f;
@@ -147,11 +192,13 @@ public sealed class BackgroundScrollDown : Component
             u += Time.DeltaSeconds;
             float s = Math.Clamp(u, 0f, 1f);
             s = s * s * s * (s * (6f * s - 15f) + 10f);
-            var p = BACKGROUND_ENDING_SCENE_INIT_POS + (Vector3.Zero - BACKGROUND_ENDING_SCENE_INIT_POS) * s;
-            for (int i = 0; i < scrollObjects.Count; i++) scrollObjects[i].LocalPosition = p;
+            _showUpOffset = BACKGROUND_ENDING_SCENE_INIT_POS + (Vector3.Zero - BACKGROUND_ENDING_SCENE_INIT_POS) * s;
+            int n = Math.Min(scrollObjects.Count, scrollOffsets.Count);
+            for (int i = 0; i < n; i++) scrollObjects[i].LocalPosition = VECTOR_DOWN * scrollOffsets[i] * progress + _showUpOffset;
             if (u >= 1f) break;
             yield return null;
         }
+        _showUpOffset = Vector3.Zero;
         _showUp = null;
     }
 

@@ -12,7 +12,7 @@ public sealed partial class Frog
     public void Initialize()
     {
         InitTrail();
-        if (stageClearProcessCoroutine is { IsDone: false }) StopClearProcess();
+        if (stageClearProcessCoroutine is { IsDone: false }) EndClearProcessNow();
         Transform.Position = INIT_POS;
         Transform.LocalRotation = Quaternion.Identity;
         if (frogBody is not null)
@@ -125,13 +125,49 @@ public sealed partial class Frog
 
     public void StageClear() => stageClearProcessCoroutine = StartRoutine(StageClearRoutine());
 
-    /// <summary>Stops the stage-clear flight (the moon calls it when the frog arrives) and hides the frog.</summary>
+    /// <summary>Real seconds the frog takes to shrink into the moon once it is caught.</summary>
+    public float SHRINK_INTO_MOON_SECONDS = 0.4f;
+
+    /// <summary>
+    /// Stops the stage-clear flight (the moon calls it when the frog arrives): the frog goes on into the moon's centre,
+    /// shrinking to nothing, and is hidden there, so the catch reads as the moon taking it in.
+    /// </summary>
     public void StopClearProcess()
     {
         if (stageClearProcessCoroutine is null) return;
         StopRoutine(stageClearProcessCoroutine);
+        stageClearProcessCoroutine = StartRoutine(ShrinkIntoMoon());
+    }
+
+    private Vector3? _scaleBeforeShrink;
+
+    /// <summary>Ends the clear flight or the shrink at once: the frog hidden, its size back.</summary>
+    private void EndClearProcessNow()
+    {
+        if (stageClearProcessCoroutine is not null) StopRoutine(stageClearProcessCoroutine);
+        stageClearProcessCoroutine = null;
+        if (_scaleBeforeShrink is { } s) (frogBody ?? Transform).LocalScale = s;
+        _scaleBeforeShrink = null;
+        SceneObject.SetActive(false);
+    }
+
+    private IEnumerator ShrinkIntoMoon()
+    {
+        var body = frogBody ?? Transform;
+        var scale = _scaleBeforeShrink ??= body.LocalScale;
+        var from = Transform.Position;
+        for (float u = 0f; u < 1f; u += Time.UnscaledDeltaSeconds / MathF.Max(SHRINK_INTO_MOON_SECONDS, 1e-3f))
+        {
+            var to = moonGrowPoint?.Position ?? from;
+            float e = u * u * (3f - 2f * u);
+            Transform.Position = new Vector3(Vector2.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), e), from.Z);
+            body.LocalScale = scale * (1f - e);
+            yield return null;
+        }
         stageClearProcessCoroutine = null;
         SceneObject.SetActive(false);
+        body.LocalScale = scale;
+        _scaleBeforeShrink = null;
     }
 
     private IEnumerator StageClearRoutine()

@@ -39,6 +39,12 @@ public sealed partial class Frog : Component
     public readonly float PERPENDICULAR_ANGLE = 90f;
     public readonly Vector2 VECTOR2_UP = new(0f, 1f);
     public readonly float POINTER_LENGTH_MAX = 3f;
+
+    /// <summary>
+    /// The pointer's head never comes nearer the frog's centre than this (world units): at rest and at the start of
+    /// a pull it stands over the frog's head as an aim cue instead of being stamped on its face.
+    /// </summary>
+    public float POINTER_REST_DISTANCE = 0.95f;
     public static readonly Vector3 INIT_POS = new(0f, 1.72f, 0.1f);
     public readonly int SPECIAL_SKIN_IDX = 100;
     public readonly string EFFECT_BOUNCE = "Effect_Bounce";
@@ -284,29 +290,6 @@ public sealed partial class Frog : Component
     {
         if (_body is not null) _body.Velocity = new Vector2(prevVel.X, prevVel.Y);
         prevVel = Vector3.Zero;
-    }
-
-    // ---- pointer ----
-
-    public void TogglePointer(bool isOn)
-    {
-        pointer?.SetActive(isOn);
-        perc = 0f;
-        modifiedPointerScale = Vector3.One;
-        if (pointerBody is not null) pointerBody.LocalScale = Vector3.One;
-    }
-
-    public void UpdatePointer(Vector3 fireForce) => UpdatePointer(fireForce, perc);
-
-    public void UpdatePointer(Vector3 fireForce, float fraction)
-    {
-        if (pointer is null || !pointer.ActiveSelf) return;
-        float length = POINTER_LENGTH_MAX * Math.Clamp(fraction, 0f, 1f);
-        modifiedPointerScale.Y = length;
-        if (pointerBody is not null) pointerBody.LocalScale = new Vector3(modifiedPointerScale.X, length, modifiedPointerScale.Z);
-        if (pointerHead is not null && pointerHeadPos is not null) pointerHead.Position = pointerHeadPos.Position;
-        pointer.Transform.Rotation = FromToRotation(Vector3.UnitY, new Vector3(fireForce.X, fireForce.Y, 0f));
-        pointer.Transform.Position = Transform.Position;
     }
 
     // ---- facing ----

@@ -46,7 +46,7 @@ public sealed class JumpingBlock : Component
         _anim?.SetTrigger(HASH_JUMP);
         if (ObjectPoolManager.Instance?.Get(JUMP_PARTICLE_NAME) is { } puff)
             puff.Transform.Position = (particlePoint ?? Transform).Position;
-        // A short vibration belongs here once the device utilities exist; the desktop has no vibrator.
+        if (SoundManager.Instance is { IsViberationOn: true }) Pelgro.Utilities.Vibrate(false);
 
         FrogContact.FrogOf(other)?.Jump(ThrowDirection(), jumpingPower, Transform.Position);
         DailyMissionManager.Instance?.UpdateProgress(DailyMission.BOOST, 1);

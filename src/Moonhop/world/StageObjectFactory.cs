@@ -146,7 +146,6 @@ public static class StageObjectFactory
         var root = host.CreateObject(name, parent);
         var look = StageDrawables.Fish(host, root.Transform, length);
         look.Name = "Look";
-        Parts.SetLayer(look, -1);
         var fish = root.AddComponent<Fish>();
         fish.minSpeed = minSpeed;
         fish.maxSpeed = maxSpeed;
@@ -159,6 +158,7 @@ public static class StageObjectFactory
         var root = host.CreateObject("RingLight", parent);
         var r = root.AddComponent<SpriteRenderer>();
         r.Shape = ShapeSprite.Ring(radius, 0.08f, Color.White);
+        r.SortingLayer = SortingLayers.Effects;
         root.Transform.LocalScale = Vector3.Zero;
         return root.AddComponent<RingLight>();
     }
@@ -174,6 +174,7 @@ public static class StageObjectFactory
         var anim = pad.AddComponent<Animator>();
         anim.KeepStateOnDisable = true;
         anim.Controller = ToggleObjects.CreateController();
+        Parts.SetLayer(root, SortingLayers.Stage);
         var toggle = root.AddComponent<ToggleObjects>();
         toggle.startingObj = pad;
         toggle.anim = anim;
@@ -274,7 +275,8 @@ public static class StageObjectFactory
         ps.Gravity = new Vector2(0f, 0.3f);
         ps.StartColor = new MinMaxColor(Color.White.WithAlpha(0.35f), Style.Jewel.WithAlpha(0.5f));
         ps.ParticleShape = ShapeSprite.Ring(0.5f, 0.12f, Color.White);
-        ps.SortingLayer = -1;
+        ps.SortingLayer = SortingLayers.Background;
+        ps.OrderInLayer = StageDrawables.FishOrder - 2;
         return ps;
     }
 
@@ -294,6 +296,7 @@ public static class StageObjectFactory
         ps.StartColor = new MinMaxColor(a, b);
         ps.SizeOverLifetimeEnd = 0.2f;
         ps.SimulationSpace = SimulationSpace.World;
+        ps.SortingLayer = SortingLayers.Effects;
         ps.OrderInLayer = 50;
         return ps;
     }

@@ -6,6 +6,20 @@ namespace Moonhop.Engine.Tests.Input;
 public class InputStateTests
 {
     [Fact]
+    public void AKeyTapShorterThanAFrameIsSeenGoingDownOnce()
+    {
+        var script = new ScriptedInput();
+        var input = new InputState(script);
+        input.Sample();
+        script.TapKey(Key.Escape);
+        input.Sample();
+        Assert.True(input.BackPressed);
+        Assert.False(input.GetKey(Key.Escape));
+        input.Sample();
+        Assert.False(input.BackPressed);
+    }
+
+    [Fact]
     public void MouseActsAsFingerZeroThroughAllPhases()
     {
         var script = new ScriptedInput();

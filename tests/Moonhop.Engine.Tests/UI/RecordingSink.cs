@@ -16,7 +16,14 @@ internal sealed class RecordingSink : IUIDrawSink
     public void BeginCanvas(Canvas canvas, PixelRect screenRect) => Entries.Add(new Entry("canvas", canvas.Name, screenRect, default, 0, 0));
     public void EndCanvas() => Entries.Add(new Entry("end", "", default, default, 0, 0));
     public void DrawImage(in UIImageDraw image) => Entries.Add(new Entry("image", image.Source.Name, image.Rect, image.Color, image.FillAmount, 0));
-    public void DrawText(in UITextDraw text) => Entries.Add(new Entry("text", text.Source.Name, text.Rect, text.Color, 0, text.TextVersion));
+    public void DrawText(in UITextDraw text)
+    {
+        Entries.Add(new Entry("text", text.Source.Name, text.Rect, text.Color, 0, text.TextVersion));
+        LastOutlineColor = text.OutlineColor;
+    }
+
+    /// <summary>The outline colour of the last text drawn.</summary>
+    public Vector4 LastOutlineColor { get; private set; }
     public void PushClip(PixelRect screenRect) => Entries.Add(new Entry("push", "", screenRect, default, 0, 0));
     public void PopClip() => Entries.Add(new Entry("pop", "", default, default, 0, 0));
 

@@ -38,6 +38,25 @@ public class TextLabelTests
         Assert.Equal(3, label.LayoutCount);
     }
 
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(1f, 0.3f)]
+    [InlineData(0.7f, 0.5f)]
+    public void TheOutlineTakesTheAlphaOfTheTextFromItsColourAndItsGroups(float labelAlpha, float groupAlpha)
+    {
+        using var rig = new UITestRig();
+        var label = Label(rig, new(800, 200), "Tap to continue");
+        label.Outline = true;
+        label.OutlineColor = new Vector4(0f, 0f, 0.2f, 0.55f);
+        label.Color = new Vector4(1f, 1f, 1f, labelAlpha);
+        label.SceneObject.AddComponent<CanvasGroup>().Alpha = groupAlpha;
+        var sink = new RecordingSink();
+        rig.UI.Draw(sink);
+        Assert.Equal(labelAlpha * groupAlpha, sink.Drawn("Label").Color.W, 4);
+        Assert.Equal(0.55f * labelAlpha * groupAlpha, sink.LastOutlineColor.W, 4);
+    }
+
     [Fact]
     public void SetNumberFormatsCountersWithoutAllocating()
     {

@@ -25,6 +25,8 @@ public static class BotCommand
         "  --start-stage K   the stage to begin with (default 1)\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
+        "  --shot-every F    with --screenshots: a PNG every F frames instead (rounded up to 30)\n" +
+        "  --fullscreen      with --window: play in borderless fullscreen (the whole screen's shape)\n" +
         "  --revive          take the revive when it is offered (otherwise always continue)\n" +
         "  --data-dir DIR    play with this data folder (saves, settings.json, the event book); default: a fresh one\n" +
         "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
@@ -37,7 +39,8 @@ public static class BotCommand
     {
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
-        bool window = false, revive = false, offline = false;
+        bool window = false, revive = false, offline = false, fullscreen = false;
+        int shotEvery = 300;
         string? shots = null, dataDir = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -51,6 +54,8 @@ public static class BotCommand
                 case "--progress-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out every); break;
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
+                case "--fullscreen": fullscreen = true; break;
+                case "--shot-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out shotEvery) && shotEvery > 0; break;
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
                 case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
                 case "--offline": offline = true; break;
@@ -69,7 +74,7 @@ public static class BotCommand
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
         // Online by default, with the simulated services (sign-in, advertisements, the event book) answering as in the game.
         var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
-        return window ? RunWindow(options, seed, shots, data, network) : RunHeadless(options, seed, data, network);
+        return window ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network) : RunHeadless(options, seed, data, network);
     }
 
     private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network)
@@ -93,9 +98,9 @@ public static class BotCommand
         return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, string? dataDir, NetworkReachability network)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot, string? dataDir, NetworkReachability network)
     {
-        using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
+        using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
         if (window is null)
         {
             Console.Error.WriteLine($"bot: cannot open a window: {windowError}.");
@@ -114,6 +119,8 @@ public static class BotCommand
         });
         string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
         using var app = new RaylibApp(window, host, font);
+        // The bot's finger does not need the window's focus.
+        app.Lifecycle.RunInBackground = true;
         app.Frame.BarColor = Style.Bars;
         app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         app.StartAudio();
@@ -130,7 +137,7 @@ public static class BotCommand
         int stretch = 0;
         while (!bot.Finished && !window.CloseRequested)
         {
-            string? shot = shots is not null && ++stretch % 10 == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
+            string? shot = shots is not null && ++stretch % stretchesPerShot == 0 ? Path.Combine(shots, $"frame_{app.FramesRun + 30:D6}.png") : null;
             app.Run(app.FramesRun + 30, shot);
         }
         watch.Stop();

@@ -36,6 +36,14 @@ public static class Parts
         foreach (var r in list) r.SortingLayer = layer;
     }
 
+    /// <summary>Adds <paramref name="offset"/> to the order in layer of every renderer under <paramref name="root"/>.</summary>
+    public static void OffsetOrder(SceneObject root, int offset)
+    {
+        var list = new List<Renderer>();
+        root.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var r in list) r.OrderInLayer += offset;
+    }
+
     /// <summary>Adds a text child.</summary>
     public static TextRenderer Text(Transform parent, string name, string text, float size, Color color, Vector2 position, int order)
     {

@@ -5,9 +5,16 @@ using Moonhop.Engine.Scene;
 
 namespace Moonhop.Game.Look;
 
-/// <summary>What the frog meets in a stage: blocks, boost blocks, hazards, coins, the goal line, plants, fish, the egg, the aim pointer.</summary>
+/// <summary>
+/// What the frog meets in a stage: blocks, boost blocks, hazards, coins, the goal line, plants, fish, the egg, the aim pointer.
+/// Each drawable comes on its sorting layer (stage objects over the scenery, the egg with the frog, fish in the
+/// scenery), so that whoever places one cannot hide what the frog lands on behind the clouds.
+/// </summary>
 public static class StageDrawables
 {
+    /// <summary>Fish swim in the scenery over the cloud band and under the plants (orders 20–26 and 40 up).</summary>
+    public const int FishOrder = 30;
+
     /// <summary>A solid block of <paramref name="size"/>, coloured through <paramref name="material"/> when given (stage palettes).</summary>
     public static SceneObject Block(GameHost host, Transform? parent, Vector2 size, Material? material = null)
     {
@@ -17,6 +24,7 @@ public static class StageDrawables
         var body = Parts.Add(t, "Body", ShapeSprite.RoundedRect(size, r, Style.BlockShade).WithVerticalGradient(Style.BlockShade, Style.Block).WithOutline(Style.BlockOutline, Style.Outline), Vector2.Zero, 0);
         body.SharedMaterial = material;
         Parts.Add(t, "Highlight", ShapeSprite.Capsule(new Vector2(MathF.Max(size.X - 0.4f, 0.1f), 0.08f), Style.BlockHighlight), new Vector2(0, size.Y * 0.5f - 0.16f), 1);
+        Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
 
@@ -32,6 +40,7 @@ public static class StageDrawables
         Parts.Add(t, "Arrow1", arrow, new Vector2(-size.X * 0.22f, -h * 0.2f), 1);
         Parts.Add(t, "Arrow2", arrow, new Vector2(size.X * 0.22f, -h * 0.2f), 1);
         Parts.Add(t, "Highlight", ShapeSprite.Capsule(new Vector2(MathF.Max(size.X - 0.4f, 0.1f), 0.08f), Color.White.WithAlpha(0.3f)), new Vector2(0, size.Y * 0.5f - 0.16f), 1);
+        Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
 
@@ -45,6 +54,7 @@ public static class StageDrawables
         var eye = ShapeSprite.Capsule(new Vector2(0.16f * radius * 2, 0.06f * radius * 2), Style.HazardOutline);
         Parts.Add(t, "BrowL", eye, new Vector2(-0.2f, 0.06f) * radius, 2, -20f);
         Parts.Add(t, "BrowR", eye, new Vector2(0.2f, 0.06f) * radius, 2, 20f);
+        Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
 
@@ -53,6 +63,7 @@ public static class StageDrawables
     {
         var root = Parts.Root(host, "Coin", parent, Vector2.Zero);
         AddCoinParts(root.Transform, radius);
+        Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
 
@@ -87,6 +98,7 @@ public static class StageDrawables
             ReadOnlySpan<Vector2> flag = [new(0, 0), new(0.55f * dir, -0.18f), new(0, -0.36f)];
             Parts.Add(t, "Flag", ShapeSprite.Polygon(flag, Style.GoalAlt).WithOutline(Style.HazardShade, 0.03f), new Vector2(x, 1.02f), 3);
         }
+        Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
 
@@ -106,6 +118,7 @@ public static class StageDrawables
             Parts.Add(t, "Leaf" + i, leaf, new Vector2(left ? -size * 0.42f : size * 0.42f, y), 1, left ? 25f : -25f);
         }
         Parts.Add(t, "Bud", ShapeSprite.Circle(0.12f, Style.Plant.Shade(0.3f)), new Vector2(0, height), 2);
+        Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
 
@@ -121,6 +134,8 @@ public static class StageDrawables
         Parts.Add(t, "Fin", ShapeSprite.Ellipse(new Vector2(0.2f * u, 0.1f * u), Style.FishShade), new Vector2(-0.02f * u, -0.04f * u), 2, -20f);
         Parts.Add(t, "Eye", ShapeSprite.Circle(0.055f * u, Style.EyeWhite), new Vector2(0.2f * u, 0.05f * u), 2);
         Parts.Add(t, "Pupil", ShapeSprite.Circle(0.028f * u, Style.Pupil), new Vector2(0.215f * u, 0.05f * u), 3);
+        Parts.SetLayer(root, SortingLayers.Background);
+        Parts.OffsetOrder(root, FishOrder);
         return root;
     }
 
@@ -143,6 +158,7 @@ public static class StageDrawables
         Parts.Add(t, "Spot2", ShapeSprite.Circle(0.06f, Style.EggSpot), new Vector2(0.16f, 0.28f), 1);
         Parts.Add(t, "Spot3", ShapeSprite.Circle(0.07f, Style.EggSpot), new Vector2(0.2f, -0.16f), 1);
         Parts.Add(t, "Shine", ShapeSprite.Ring(0.36f, 0.05f, Color.White.WithAlpha(0.7f), 110f, 50f), new Vector2(0, 0.05f), 2);
+        Parts.SetLayer(root, SortingLayers.Frog);
         return root;
     }
 
@@ -156,6 +172,7 @@ public static class StageDrawables
         var shaft = Parts.Add(t, "Shaft", ShapeSprite.Capsule(new Vector2(0.14f, length), c).WithVerticalGradient(c.WithAlpha(0.2f), c), new Vector2(0, length * 0.5f), 0);
         ReadOnlySpan<Vector2> head = [new(-0.3f, 0), new(0.3f, 0), new(0, 0.42f)];
         Parts.Add(t, "Head", ShapeSprite.Polygon(head, c).WithOutline(Style.SecondaryOutline, Style.OutlineThin), new Vector2(0, length - 0.05f), 1);
+        Parts.SetLayer(root, SortingLayers.Effects);
         return root;
     }
 }

@@ -37,6 +37,9 @@ internal sealed class ReflectedComponentKind
     public void Build(PatternBuildContext b, SceneObject target, JsonElement entry, string at)
     {
         var component = (Component)Activator.CreateInstance(_type)!;
+        // What a pattern draws is part of the stage unless it names a layer of its own: on the default layer it would
+        // sit under the scenery.
+        if (component is Renderer renderer) renderer.SortingLayer = SortingLayers.Stage;
         target.AttachComponent(component);
         foreach (var property in entry.EnumerateObject())
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
@@ -9,42 +10,48 @@ using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 namespace Moonhop.Game.Scene;
 
 // The game-over screen: how far the frog got, the revive offer with its countdown ring, and the continue control.
+// Rows hang from the panel's top and the continue message sits at its bottom, so the panel can shrink when no revive
+// is offered (GameOverPanelLayout).
 public sealed partial class GameScene
 {
     private void BuildGameOver(Transform screen)
     {
         var gm = Manager;
-        var panel = Window(_host, screen, "GameOverPanel", "Game over", new Vector2(820f, 1180f), out var title);
+        var panel = Window(_host, screen, "GameOverPanel", "Game over", new Vector2(820f, 1240f), out var title);
         gm.gameoverTexts[0] = title;
         if (panel.SceneObject.GetComponent<Image>() is { } panelImage) gm.gameoverImg.Add(panelImage);
 
-        var stage = At(_host, panel.Transform, "StageText", Centre, new Vector2(0f, 350f), new Vector2(600f, 100f));
+        // The whole panel takes the continue tap (passed to the continue control, which knows whether it is on yet); the
+        // revive control lies over it and keeps its own.
+        var anywhere = Stretch(_host, panel.Transform, "ContinueAnywhere");
+        anywhere.Transform.SetSiblingIndex(0);
+        var anywhereButton = anywhere.SceneObject.AddComponent<Button>();
+        anywhereButton.TargetGraphic = Panel(anywhere, Color.Black.WithAlpha(0f), catchesInput: true);
+        anywhereButton.OnClick.AddListener(() => Manager.continueButton?.Press());
+        Named("ContinueAnywhere", anywhereButton);
+
+        var caption = At(_host, panel.Transform, "StageCaption", Top, new Vector2(0f, -195f), new Vector2(600f, 56f));
+        Label(caption, Localization.Term("InGame_stage"), 44f, Style.TextSoft, TextAlignment.Center);
+        var stage = At(_host, panel.Transform, "StageText", Top, new Vector2(0f, -265f), new Vector2(600f, 90f));
         gm.stageText_gameover = Label(stage, "", 80f, Style.Text, TextAlignment.Center, outline: true);
-        var barBack = At(_host, panel.Transform, "ProgressBar", Centre, new Vector2(0f, 230f), new Vector2(600f, 40f));
+        var barBack = At(_host, panel.Transform, "ProgressBar", Top, new Vector2(0f, -360f), new Vector2(600f, 40f));
         gm.gameoverImg.Add(Panel(barBack, Style.Panel.Shade(-0.3f)));
         var fill = Panel(Stretch(_host, barBack.Transform, "Fill", 6f), Style.Goal);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         gm.progressBar[1] = fill;
-        var percent = At(_host, panel.Transform, "ProgressText", Centre, new Vector2(0f, 150f), new Vector2(400f, 90f));
-        gm.progressText = Label(percent, "", 60f, Style.TextSoft, TextAlignment.Center);
+        var percent = At(_host, panel.Transform, "ProgressText", Top, new Vector2(0f, -430f), new Vector2(400f, 80f));
+        gm.progressText = Label(percent, "", 56f, Style.TextSoft, TextAlignment.Center);
 
         // The revive offer: a round control inside a ring that empties while the offer lasts.
-        var revivePanel = At(_host, panel.Transform, "RevivePanel", Centre, new Vector2(0f, -90f), new Vector2(700f, 400f));
-        var ringRect = At(_host, revivePanel.Transform, "ReviveRing", Centre, new Vector2(0f, 40f), new Vector2(320f, 320f));
-        var ring = Panel(ringRect, Style.Goal);
-        ring.Type = ImageType.Filled;
-        ring.FillMethod = FillMethod.Radial360;
-        ring.FillOrigin = 2; // from the top
-        ring.FillClockwise = false;
-        gm.reviveCountdownRing = ring;
-        gm.reviveButton = Named("Revive", Button(_host, revivePanel.Transform, "Revive", "Revive", Centre, new Vector2(0f, 40f), new Vector2(260f, 260f),
-            () => { Manager.PlayButtonSound(false); Manager.WatchRewardAdAndRevive(); }));
-        var hint = At(_host, revivePanel.Transform, "ReviveHint", Bottom, new Vector2(0f, 10f), new Vector2(680f, 60f));
+        var revivePanel = Rect(_host, panel.Transform, "RevivePanel", Top, Top, Top, new Vector2(0f, -490f), new Vector2(700f, 470f));
+        gm.reviveCountdownRing = ReviveRing.Build(_host, revivePanel.Transform, new Vector2(0f, 40f), 360f,
+            () => { Manager.PlayButtonSound(false); Manager.WatchRewardAdAndRevive(); }, out var revive);
+        gm.reviveButton = Named("Revive", revive);
+        var hint = At(_host, revivePanel.Transform, "ReviveHint", Bottom, new Vector2(0f, 30f), new Vector2(680f, 60f));
         Label(hint, "Watch a short ad to hop on from here", 40f, Style.TextSoft, TextAlignment.Center);
 
-        // The continue control is its message: a wide, clear hit area that fades in with the text.
-        var continuePanel = At(_host, panel.Transform, "ContinuePanel", Centre, new Vector2(0f, -430f), new Vector2(700f, 160f));
+        var continuePanel = Rect(_host, panel.Transform, "ContinuePanel", Bottom, Bottom, Bottom, new Vector2(0f, 50f), new Vector2(700f, 150f));
         var hit = Stretch(_host, continuePanel.Transform, "Continue");
         var hitImage = Panel(hit, Color.Black.WithAlpha(0f), catchesInput: true);
         var message = Label(Stretch(_host, hit.Transform, "Message", 10f), "Tap to try again", 64f, Style.Text, TextAlignment.Center, outline: true);
@@ -54,6 +61,10 @@ public sealed partial class GameScene
         continueButton.TargetGraphic = hitImage;
         continueButton.OnClick.AddListener(() => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); });
         gm.continueButton = Named("Continue", continueButton);
+
+        var layout = revivePanel.SceneObject.AddComponent<GameOverPanelLayout>();
+        layout.panel = panel;
+        layout.border = panel.Transform.Parent!.Find("GameOverPanel_Border")?.SceneObject.GetComponent<RectTransform>();
 
         gm.gameoverUI.Add(revivePanel.SceneObject);
         gm.gameoverUI.Add(continuePanel.SceneObject);

@@ -68,6 +68,7 @@ public sealed partial class GameScene
         moon.coll = zone;
         moon.moonParticle = particle;
         moon.ResetParentOfMoon();
+        root.AddComponent<LobbyMoonFit>().moon = moon;
         Moon = moon;
         Manager.moon = moon;
         _moonGrowPoint = growPoint.Transform;
@@ -94,8 +95,13 @@ public sealed partial class GameScene
         var panel = Stretch(_host, screen, "StageClearTexts");
         moon.toggleUI = panel.SceneObject;
 
-        var top = At(_host, panel.Transform, "StageWord", Centre, new Vector2(0f, 330f), new Vector2(900f, 110f));
-        moon.texts.Add(Label(top, "Stage", 90f, Style.Text, TextAlignment.Center, outline: true));
+        // A soft dark plate behind the words, so "Stage" reads where it crosses the moon's bright rim.
+        var plate = At(_host, panel.Transform, "TextPlate", Centre, new Vector2(0f, 150f), new Vector2(760f, 560f));
+        moon.texts.Add(Panel(plate, Style.Panel.WithAlpha(0.55f)));
+        var top = At(_host, panel.Transform, "StageWord", Centre, new Vector2(0f, 350f), new Vector2(900f, 110f));
+        var stageWord = Label(top, "Stage", 90f, Style.Text, TextAlignment.Center, outline: true);
+        stageWord.OutlineWidth = 5f;
+        moon.texts.Add(stageWord);
         var number = At(_host, panel.Transform, "ClearedStage", Centre, new Vector2(0f, 170f), new Vector2(600f, 220f));
         moon.clearedStageText = Label(number, "", 210f, Style.Goal, TextAlignment.Center, outline: true);
         moon.texts.Add(moon.clearedStageText);
@@ -126,5 +132,10 @@ public sealed partial class GameScene
         Label(additional, "Hop up to the moon!", 70f, Style.MoonLight, TextAlignment.Center, outline: true);
         additional.SceneObject.SetActive(false);
         moon.additionalUI = additional.SceneObject;
+
+        var placer = inGame.SceneObject.AddComponent<Moonhop.Game.UI.ReadyTextsPlacer>();
+        placer.hint = tutorial;
+        placer.banner = additional;
+        placer.egg = Moon.egg?.Transform;
     }
 }

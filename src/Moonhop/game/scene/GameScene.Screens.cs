@@ -3,6 +3,7 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
@@ -47,6 +48,7 @@ public sealed partial class GameScene
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
         var ui = UISystem.For(_host);
         foreach (var raycaster in ui.Raycasters) gm.graphicRayCasters.Add(raycaster);
+        WireBackKey();
     }
 
     private Canvas NewCanvas(string name, int sortOrder)
@@ -68,15 +70,22 @@ public sealed partial class GameScene
 
     private void BuildMainMenu(Transform screen)
     {
-        var title = At(_host, screen, "Title", Top, new Vector2(0f, -330f), new Vector2(900f, 220f));
+        // The moon hangs whole at the top (LobbyMoonFit); the title starts under it and the counters sit in the corners.
+        var title = At(_host, screen, "Title", Top, new Vector2(0f, -480f), new Vector2(900f, 220f));
         Label(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
-        var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -480f), new Vector2(900f, 80f));
+        if (Moon.SceneObject.GetComponent<Moonhop.World.LobbyMoonFit>() is { } fit) fit.keepAbove = title;
+        var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
-        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 660f), new Vector2(700f, 90f));
+        var word = At(_host, screen, "StageWord", Bottom, new Vector2(0f, 735f), new Vector2(700f, 56f));
+        Label(word, Localization.Term("InGame_stage"), 44f, Style.TextSoft, TextAlignment.Center, outline: true);
+        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 668f), new Vector2(700f, 84f));
         Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
-        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 26f));
-        Panel(gauge, Style.Panel);
-        var gaugeFill = Panel(Stretch(_host, gauge.Transform, "Fill", 5f), Style.Goal);
+        // The gauge's track is light enough to read against the night sky when the gauge is empty.
+        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 30f));
+        Panel(gauge, Style.PanelOutline.WithAlpha(0.55f));
+        var track = Panel(Stretch(_host, gauge.Transform, "Track", 4f), Style.Panel.Shade(-0.2f));
+        track.RaycastTarget = false;
+        var gaugeFill = Panel(Stretch(_host, gauge.Transform, "Fill", 6f), Style.Goal);
         gaugeFill.Type = ImageType.Filled;
         gaugeFill.FillMethod = FillMethod.Horizontal;
         Manager.mainMenuStageProgress = gaugeFill;
@@ -89,16 +98,19 @@ public sealed partial class GameScene
         Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
     }
 
-    /// <summary>The coin and jewel counters at the top of the lobby.</summary>
+    /// <summary>The coin and jewel counters in the lobby's top corners, clear of the moon: an icon and the balance each.</summary>
     private void BuildCounters(Transform screen)
     {
-        var bar = Rect(_host, screen, "Counters", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(760f, 100f));
-        var coinRect = Rect(_host, bar.Transform, "Coins", Vector2.Zero, new Vector2(0.5f, 1f), Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        var coinRect = Rect(_host, screen, "Coins", TopLeft, TopLeft, TopLeft, new Vector2(36f, -36f), new Vector2(300f, 100f));
         Panel(coinRect, Style.Panel);
-        Manager.coinText = Label(Stretch(_host, coinRect.Transform, "Text", 10f), "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
-        var jewelRect = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, 0f));
+        CurrencyIcons.Coin(_host, coinRect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
+        var coinText = Rect(_host, coinRect.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, -16f));
+        Manager.coinText = Label(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        var jewelRect = Rect(_host, screen, "Jewels", TopRight, TopRight, TopRight, new Vector2(-36f, -36f), new Vector2(300f, 100f));
         Panel(jewelRect, Style.Panel);
-        Manager.jewelText = Label(Stretch(_host, jewelRect.Transform, "Text", 10f), "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        CurrencyIcons.Jewel(_host, jewelRect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
+        var jewelText = Rect(_host, jewelRect.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, -16f));
+        Manager.jewelText = Label(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
     }
 
     private void OpenMenu(UIState state)
@@ -120,8 +132,15 @@ public sealed partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         gm.progressBar[0] = fill;
-        gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "II", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
+        gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
             () => { Manager.PlayButtonSound(false); Manager.SetStateByIdx((int)PlayerState.PAUSING); }, primary: false));
+        // The pause icon: two rounded bars.
+        foreach (float x in new[] { -19f, 19f })
+        {
+            var bar = At(_host, gm.pauseButton.Transform, "PauseBar", Centre, new Vector2(x, 0f), new Vector2(24f, 62f));
+            var barImage = Panel(bar, Style.ButtonText);
+            barImage.Sprite = ShapeSprite.Capsule(new Vector2(0.24f, 0.62f), Color.White);
+        }
         var tutorial = At(_host, screen, "TutorialHand", Bottom, new Vector2(0f, 520f), new Vector2(900f, 120f));
         Label(tutorial, "Drag back and release to jump", 52f, Style.TextSoft, TextAlignment.Center, outline: true);
         gm.tutorialAnim = tutorial.SceneObject;
@@ -194,7 +213,8 @@ public sealed partial class GameScene
 
         var back = Stretch(_host, t, "BackKeyMessage");
         var bPanel = Window(_host, back.Transform, "BackKeyPanel", "Leave Moonhop?", new Vector2(820f, 600f), out _);
-        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage()));
+        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(-190f, 120f), new Vector2(340f, 140f), () => Manager.HideScreenMessage()));
+        Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", "Leave", Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
 
         var alert = Stretch(_host, t, "AlertMessage");
         var aPanel = Window(_host, alert.Transform, "AlertPanel", "", new Vector2(820f, 640f), out _);
@@ -213,14 +233,41 @@ public sealed partial class GameScene
         var bar = Rect(_host, t, "CurrencyBar", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f));
         Panel(bar, Style.Panel);
         var coins = Rect(_host, bar.Transform, "Coins", new Vector2(0f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        gm.coinText_overlay = Label(coins, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        CurrencyIcons.Coin(_host, coins.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 68f);
+        var coinText = Rect(_host, coins.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
+        gm.coinText_overlay = Label(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
         var jewels = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), new Vector2(1f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        gm.jewelText_overlay = Label(jewels, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        CurrencyIcons.Jewel(_host, jewels.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 66f);
+        var jewelText = Rect(_host, jewels.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
+        gm.jewelText_overlay = Label(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
         bar.SceneObject.SetActive(false);
         overlay.SceneObject.SetActive(false);
 
         // The coin shop opens over the skin and shop screens.
-        Named("OpenCoinShop", Button(_host, Screen(UIState.SHOP), "OpenCoinShop", "Get coins", Top, new Vector2(0f, -300f), new Vector2(440f, 130f), OpenCoinShop));
+        // Inside the shop's panel, with a line on what coins are for, so the panel is not an empty frame.
+        var shopPanel = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? Screen(UIState.SHOP);
+        var about = At(_host, shopPanel, "About", Centre, new Vector2(0f, 260f), new Vector2(760f, 200f));
+        Label(about, "Coins buy new skins for your frog.", 50f, Style.TextSoft, TextAlignment.Center).Wrap = TextWrapMode.Wrap;
+        Named("OpenCoinShop", Button(_host, shopPanel, "OpenCoinShop", "Get coins", Centre, new Vector2(0f, 40f), new Vector2(480f, 150f), OpenCoinShop));
+    }
+
+    /// <summary>The player confirmed leaving: the progress is saved, then the game ends.</summary>
+    private void Leave()
+    {
+        Manager.PlayButtonSound(true);
+        Manager.SavePlayerData();
+        _host.Quit();
+    }
+
+    /// <summary>What the back key presses, in order: the in-game pause, then the closes of screens and pop-ups (deeper screens first).</summary>
+    private void WireBackKey()
+    {
+        var platform = Services.CrossPlatformManager.Instance;
+        if (platform is null) return;
+        foreach (var name in new[] { "Pause", "Resume", "LanguageClose", "CreditClose", "SkinClose", "ShopClose", "OptionClose", "BuyCoinsScreenClose",
+                     "PurchaseClose", "CoinShopClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
+            platform.cancelOrPauseButtons.Add(Buttons[name]);
+        if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
     }
 
     private void OpenCoinShop()

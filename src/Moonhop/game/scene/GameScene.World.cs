@@ -121,7 +121,9 @@ public sealed partial class GameScene
         trail.WidthEnd = 0f;
         trail.ColorStart = Style.Star.WithAlpha(0.55f);
         trail.ColorEnd = Style.Star.WithAlpha(0f);
-        trail.SortingLayer = SortingLayers.Stage;
+        // With the frog, under its figure: a trail on the stage layer would pass under the blocks it flies over.
+        trail.SortingLayer = SortingLayers.Frog;
+        trail.OrderInLayer = -100;
 
         var pointer = BuildPointer(playObj.Transform, out var shaft, out var head, out var headPos);
 
@@ -168,6 +170,8 @@ public sealed partial class GameScene
         var colour = Style.Pointer.WithAlpha(0.9f);
         var anchorDot = Parts.Add(root.Transform, "Anchor", ShapeSprite.Circle(0.12f, colour).WithOutline(Style.SecondaryOutline, Style.OutlineThin), Vector2.Zero, 0);
         anchorDot.SortingLayer = SortingLayers.Effects;
+        // The dot would sit on the frog's face; the head alone is the aim cue.
+        anchorDot.Enabled = false;
         var shaftNode = _host.CreateObject("Shaft", root.Transform);
         var line = Parts.Add(shaftNode.Transform, "Line", ShapeSprite.Capsule(new Vector2(0.14f, 1f), colour).WithVerticalGradient(colour.WithAlpha(0.15f), colour), new Vector2(0f, 0.5f), 0);
         line.SortingLayer = SortingLayers.Effects;

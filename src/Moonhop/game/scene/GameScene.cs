@@ -84,6 +84,7 @@ public sealed partial class GameScene
         var cam = _host.CreateObject("Main Camera");
         cam.Transform.LocalPosition = new System.Numerics.Vector3(0f, CAMERA_START_Y, -10f);
         Camera = cam.AddComponent<OrthographicCamera>();
+        cam.AddComponent<CameraShake>();
         Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
         Follow = cam.AddComponent<CameraFollow>();
         Follow.followOffset_Height = CAMERA_START_Y - Frog.INIT_POS.Y;

@@ -74,7 +74,8 @@ public static class UIKit
     {
         var rect = At(host, parent, name, anchor, position, size);
         var image = Panel(rect, primary ? Style.ButtonBottom : Style.SecondaryBottom, catchesInput: true);
-        var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, Vector2.Zero, new Vector2(-16f, -8f));
+        // A highlight band along the top that ends above the caption, so its edge never cuts through the letters.
+        var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.77f), new Vector2(1f, 1f), Centre, new Vector2(0f, -4f), new Vector2(-20f, -8f));
         Panel(shine, (primary ? Style.ButtonTop : Style.SecondaryTop).WithAlpha(0.85f));
         var text = Stretch(host, rect.Transform, "Caption", 8f);
         Label(text, caption, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.Center, outline: true);

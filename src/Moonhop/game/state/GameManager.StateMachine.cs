@@ -134,9 +134,14 @@ public sealed partial class GameManager
         SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
         if (dieParticle is not null && frog is not null)
         {
-            dieParticle.Transform.Position = frog.Transform.Position;
+            // The death shows where the frog died, or at the edge of the view when it fell out of it: the frog is
+            // brought back to that edge to show its death face, the burst plays there and the view shakes.
+            var at = DeathPointInView(frog.Transform.Position);
+            if (at != frog.Transform.Position) frog.Transform.Position = at;
+            dieParticle.Transform.Position = at;
             dieParticle.SetActive(true);
         }
+        cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
         SetProgressFill(1, stageProgress);
         SetProgressText(GameOverPercentText(stageProgress));
         SetGameOverStageText(GameOverStageText(currStage));
@@ -144,6 +149,20 @@ public sealed partial class GameManager
         ShowUI(UIState.GAMEOVER);
         PlaySound(SoundType.GAME_OVER);
         frog?.Die();
+    }
+
+    /// <summary>World units kept between a death shown at the view's edge and that edge.</summary>
+    public float DEATH_EDGE_MARGIN = 0.7f;
+
+    /// <summary><paramref name="p"/> moved inside the view (by <see cref="DEATH_EDGE_MARGIN"/>) when it lies outside.</summary>
+    public Vector3 DeathPointInView(Vector3 p)
+    {
+        var view = Engine.Camera.OrthographicCamera.Main;
+        if (view is null) return p;
+        var c = view.Transform.Position;
+        float hh = view.OrthographicSize - DEATH_EDGE_MARGIN, hw = view.HalfWidth - DEATH_EDGE_MARGIN;
+        if (hh <= 0f || hw <= 0f) return p;
+        return new Vector3(Math.Clamp(p.X, c.X - hw, c.X + hw), Math.Clamp(p.Y, c.Y - hh, c.Y + hh), p.Z);
     }
 
     private void EnterStageClear()
@@ -160,6 +179,7 @@ public sealed partial class GameManager
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.FINISH_STAGE);
         frog?.TogglePointer(false);
         StageClearProcess();
+        bgScroll?.ShowFarMoon(false);
         ShowUI(UIState.STAGECLEAR);
         PlaySoundVariant(SoundType.GAME_CLEAR_0, 2);
         toggle?.Activate(true, StartingPointAnimation.SCALE_UP);

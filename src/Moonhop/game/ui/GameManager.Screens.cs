@@ -1,3 +1,4 @@
+using System.Collections;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
@@ -33,6 +34,7 @@ public sealed partial class GameManager
             return;
         }
         if (destState != UIState.BUYCOINS) ShowScreenRoot(destState);
+        RefreshCounters();
 
         switch (destState)
         {
@@ -90,6 +92,20 @@ public sealed partial class GameManager
                 break;
         }
         currUIState = destState;
+        // At the goal line the HUD fades out instead of cutting out.
+        if (destState == UIState.STAGECLEAR && before == UIState.INGAME) StartRoutine(FadeOutScreen(UIState.INGAME));
+    }
+
+    /// <summary>
+    /// Every counter shows the balance as it is whenever a screen is shown (jewels won at a clear reach the lobby's
+    /// counter without waiting for a fly effect or a restart). Numbers are formatted only when they change.
+    /// </summary>
+    private void RefreshCounters()
+    {
+        coinText?.SetNumber(currCoin);
+        jewelText?.SetNumber(currJewel);
+        coinText_overlay?.SetNumber(currCoin);
+        jewelText_overlay?.SetNumber(currJewel);
     }
 
     /// <summary>Control entry point taking the screen's number; numbers outside the screens are ignored.</summary>
@@ -116,7 +132,33 @@ public sealed partial class GameManager
     /// <summary>Shows screen root <paramref name="state"/> and hides every other.</summary>
     private void ShowScreenRoot(UIState state)
     {
-        for (int i = 0; i < toggleUI.Count; i++) toggleUI[i]?.SetActive(i == (int)state);
+        for (int i = 0; i < toggleUI.Count; i++)
+        {
+            toggleUI[i]?.SetActive(i == (int)state);
+            if (toggleUI[i]?.GetComponent<CanvasGroup>() is { } group) { group.Alpha = 1f; group.Interactable = true; }
+        }
+    }
+
+    /// <summary>Real seconds the HUD takes to fade out at a clear.</summary>
+    public float HUD_FADE_SECONDS = 0.5f;
+
+    /// <summary>Keeps <paramref name="state"/>'s screen shown while its group fades to nothing, then hides it.</summary>
+    private IEnumerator FadeOutScreen(UIState state)
+    {
+        var root = toggleUI[(int)state];
+        if (root is null) yield break;
+        var group = root.GetComponent<CanvasGroup>() ?? root.AddComponent<CanvasGroup>();
+        root.SetActive(true);
+        group.Interactable = false;
+        for (float u = 0f; u < 1f; u += Time.UnscaledDeltaSeconds / MathF.Max(HUD_FADE_SECONDS, 1e-3f))
+        {
+            if (currUIState != UIState.STAGECLEAR) break;
+            group.Alpha = 1f - u;
+            yield return null;
+        }
+        if (currUIState != (UIState)(int)state) root.SetActive(false);
+        group.Alpha = 1f;
+        group.Interactable = true;
     }
 
     private void BlurIn()

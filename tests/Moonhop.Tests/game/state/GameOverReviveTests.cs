@@ -86,6 +86,41 @@ public class GameOverReviveTests
         Assert.True(gm.gameoverUI[1]!.ActiveSelf); // continue remains
     }
 
+    [Theory]
+    [InlineData(0.1f, false)]
+    [InlineData(0.6f, true)]
+    public void ThePanelFitsWhatItShowsAndAnyTapOnItContinues(float progress, bool offered)
+    {
+        using var rig = DieAt(progress);
+        var gm = rig.GM;
+        rig.Until(() => ScreenShown(rig), 200);
+        var panel = gm.gameoverImg[0].SceneObject.GetComponent<Moonhop.Engine.UI.RectTransform>()!;
+        var layout = gm.gameoverUI[0]!.GetComponent<Moonhop.Game.UI.GameOverPanelLayout>()!;
+        Assert.Equal(offered ? layout.heightWithRevive : layout.heightWithoutRevive, panel.SizeDelta.Y);
+        if (offered)
+        {
+            // The countdown ring is full and shown from the offer's first frame, around a working control.
+            Assert.True(gm.reviveCountdownRing!.SceneObject.ActiveInHierarchy);
+            Assert.True(gm.reviveCountdownRing.FillAmount > 0.95f);
+            Assert.True(gm.reviveButton!.IsInteractable());
+        }
+        // Every row lies inside the panel.
+        var box = panel.GetWorldRect();
+        foreach (var name in new[] { "StageCaption", "StageText", "ProgressBar", "ProgressText", "ContinuePanel" })
+        {
+            var r = panel.Transform.Find(name)!.SceneObject.GetComponent<Moonhop.Engine.UI.RectTransform>()!.GetWorldRect();
+            Assert.True(r.Y >= box.Y && r.YMax <= box.YMax, $"{name} outside the panel");
+        }
+        rig.Until(() => gm.continueButton!.Interactable, 400);
+        // A tap on the title, far from the continue message, continues.
+        var title = gm.gameoverTexts[0]!.SceneObject.GetComponent<Moonhop.Engine.UI.RectTransform>()!.GetWorldRect().Center;
+        rig.Finger.Press(title);
+        rig.Step();
+        rig.Finger.Release();
+        rig.Step();
+        rig.Until(() => gm._playerState == PlayerState.READY && !rig.Scene.Fader.isPlaying, 200, "stage restarted by a tap on the panel");
+    }
+
     [Fact]
     public void AWatchedReviveSendsTwoEventsAndPutsTheFrogBackInSlowMotion()
     {

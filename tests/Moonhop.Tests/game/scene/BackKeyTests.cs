@@ -1,0 +1,62 @@
+using Moonhop.Engine.Input;
+using Moonhop.Game;
+
+namespace Moonhop.Tests.Scene;
+
+[Collection(GameCollection.Name)]
+public class BackKeyTests
+{
+    private static void Back(GameRig rig)
+    {
+        rig.Finger.TapKey(Key.Escape);
+        rig.Step(2);
+    }
+
+    [Fact]
+    public void InPlayEscapePausesAndOnThePauseScreenItResumes()
+    {
+        using var rig = new GameRig();
+        rig.GM.currStage = 2;
+        rig.PlayFromLobby();
+        rig.Drag(new System.Numerics.Vector2(0f, -1f));
+        Back(rig);
+        Assert.Equal(PlayerState.PAUSING, rig.GM._playerState);
+        Assert.Equal(UIState.PAUSE, rig.GM.CurrUIState);
+        rig.Until(() => !rig.GM.blur!.IsAnimating, 120);
+        Back(rig);
+        Assert.Equal(PlayerState.PLAYING, rig.GM._playerState);
+    }
+
+    [Theory]
+    [InlineData("Options", UIState.OPTION)]
+    [InlineData("Skins", UIState.SKIN)]
+    [InlineData("Shop", UIState.SHOP)]
+    public void EscapeClosesTheScreenOpenedFromTheMenu(string button, UIState screen)
+    {
+        using var rig = new GameRig();
+        rig.Tap(button);
+        Assert.Equal(screen, rig.GM.CurrUIState);
+        rig.Until(() => !rig.GM.blur!.IsAnimating, 120);
+        Back(rig);
+        Assert.Equal(UIState.MAINMENU, rig.GM.CurrUIState);
+    }
+
+    [Fact]
+    public void OnTheMainMenuEscapeAsksToLeaveAndLeavingSavesAndQuits()
+    {
+        using var rig = new GameRig();
+        var leave = rig.GM.UICanvas_screenOverlayMessages[2]!;
+        Back(rig);
+        Assert.True(leave.ActiveInHierarchy);
+        Back(rig); // a second Escape is "stay"
+        Assert.False(leave.ActiveInHierarchy);
+        Assert.False(rig.Host.QuitRequested);
+
+        Back(rig);
+        rig.GM.currCoin = 77;
+        rig.Tap("BackKeyLeave");
+        Assert.True(rig.Host.QuitRequested);
+        var saved = Moonhop.Services.CrossPlatformManager.Instance!.LastCloudSave!;
+        Assert.Equal(77, PlayerDataCodec.Decode(saved).Record!.currCoin);
+    }
+}

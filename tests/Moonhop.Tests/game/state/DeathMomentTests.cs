@@ -1,0 +1,46 @@
+using System.Numerics;
+using Moonhop.Engine.Camera;
+using Moonhop.Game;
+using Moonhop.Tests.Scene;
+using Moonhop.World;
+
+namespace Moonhop.Tests.Game;
+
+[Collection(GameCollection.Name)]
+public class DeathMomentTests
+{
+    // Where the frog was when it died, relative to the view: inside it, fallen out below, out at the side.
+    [Theory]
+    [InlineData(1f, 0f, false)]
+    [InlineData(0f, -1.3f, true)]
+    [InlineData(1.2f, -0.5f, true)]
+    public void ADeathIsShownInsideTheViewWithTheDeathFaceAndAShortShake(float xShare, float yShare, bool moved)
+    {
+        using var rig = new GameRig();
+        rig.GM.currStage = 2;
+        rig.PlayFromLobby();
+        rig.Drag(new Vector2(0f, -1f));
+        rig.Step(5);
+        var cam = OrthographicCamera.Main!;
+        var frog = rig.Scene.Frog;
+        var c = cam.Transform.Position;
+        var died = new Vector3(c.X + xShare * (cam.HalfWidth - 1f), c.Y + yShare * cam.OrthographicSize, 0.1f);
+        frog.Transform.Position = died;
+        rig.GM.SetState(PlayerState.GAMEOVER);
+        var burst = rig.GM.dieParticle!;
+        Assert.True(burst.ActiveSelf);
+        var at = burst.Transform.Position;
+        Assert.InRange(at.Y, c.Y - cam.OrthographicSize, c.Y + cam.OrthographicSize);
+        Assert.InRange(at.X, c.X - cam.HalfWidth, c.X + cam.HalfWidth);
+        Assert.Equal(moved, at != died);
+        Assert.Equal(at, frog.Transform.Position);
+        var shake = cam.SceneObject.GetComponent<CameraShake>()!;
+        Assert.True(shake.IsShaking);
+        rig.Step(3);
+        Assert.True(frog.SceneObject.ActiveSelf); // the death face plays before the frog goes
+        rig.Step(40);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(c.X, cam.Transform.Position.X, 3);
+        Assert.False(rig.GM.toggleUI[(int)UIState.GAMEOVER]!.ActiveSelf); // the game-over screen still waits its 2 s
+    }
+}
