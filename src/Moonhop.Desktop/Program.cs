@@ -56,7 +56,7 @@ string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bol
 using var app = new RaylibApp(window, host, font);
 // Each language draws with its own font; the game picks the language while its scene is built.
 Moonhop.Game.Localization.LanguageChanged += language =>
-    app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)));
+    app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.

@@ -45,10 +45,10 @@ public sealed class RaylibApp : IDisposable
     /// <summary>The UI font in its size buckets (shared by the sink and the text layout).</summary>
     public RaylibFontSet Fonts { get; }
 
-    /// <summary>Draws the UI with <paramref name="fontPath"/> from now on (the interface language's font); every label lays out again.</summary>
-    public void UseFont(string? fontPath)
+    /// <summary>Draws the UI with <paramref name="fontPath"/> from now on (the interface language's font, <paramref name="shaped"/> for Arabic and Devanagari); every label lays out again.</summary>
+    public void UseFont(string? fontPath, bool shaped = false)
     {
-        Fonts.UseFont(fontPath);
+        Fonts.UseFont(fontPath, shaped);
         _ui.TextLayout = new RaylibTextLayout(Fonts);
     }
 

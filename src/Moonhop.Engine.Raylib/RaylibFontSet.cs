@@ -1,4 +1,5 @@
 using System.Text;
+using Moonhop.Engine.Rendering.Shaping;
 using Raylib_cs;
 
 namespace Moonhop.Engine.Raylib;
@@ -38,6 +39,9 @@ public sealed unsafe class RaylibFontSet : IDisposable
         UseFont(fontPath);
     }
 
+    /// <summary>Shapes texts before drawing when the font is a shaped one (Arabic, Devanagari), else null.</summary>
+    public TextShaper? Shaper { get; private set; }
+
     /// <summary>Changes when <see cref="UseFont"/> switches the font; cached pen positions are stale then.</summary>
     public int Generation { get; private set; }
 
@@ -45,14 +49,17 @@ public sealed unsafe class RaylibFontSet : IDisposable
     /// Draws from <paramref name="fontPath"/> from now on (the interface language's font): the buckets are rasterised
     /// again on use, with every character the font maps (its private-use glyph codes included).
     /// </summary>
-    public void UseFont(string? fontPath)
+    public void UseFont(string? fontPath, bool shaped = false)
     {
         Dispose();
+        Shaper?.Dispose();
+        Shaper = null;
         Generation++;
         _builtIn = false;
         _path = fontPath is not null && File.Exists(fontPath) ? fontPath : null;
         if (_path is null) _log?.Invoke($"Font '{fontPath}' could not be loaded; the interface uses the built-in font.");
         _codepoints = _path is null ? Codepoints() : FontCodepoints.Of(_path, Codepoints());
+        if (shaped && _path is not null) Shaper = new TextShaper(_path);
         _maxCodepoint = _codepoints.Max();
         _advanceEm = new float[_maxCodepoint + 1];
         var metrics = Get(MetricsBucket);

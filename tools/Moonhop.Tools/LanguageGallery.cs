@@ -46,7 +46,7 @@ internal static class LanguageGallery
                 using var app = new RaylibApp(window, host, font);
                 app.Frame.BarColor = Style.Bars;
                 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
-                Localization.LanguageChanged += l => app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(l)));
+                Localization.LanguageChanged += l => app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(l)), InterfaceFonts.IsShaped(l));
                 var scene = GameScene.Build(host);
                 long frame = 30;
                 foreach (var (name, screen) in Screens)

@@ -1,6 +1,6 @@
 namespace Moonhop.Engine.Rendering.Shaping;
 
-/// <summary>One glyph of a shaped line, in visual order (left to right). Advances and offsets are in em.</summary>
+/// <summary>One glyph of a shaped line, in visual order (left to right). Advances and offsets are in units of the font size (the renderer's: the font's ascent-to-descent height).</summary>
 /// <param name="Glyph">Glyph index in the font.</param>
 /// <param name="Cluster">Index of the first character of the text it came from.</param>
 /// <param name="AdvanceEm">Horizontal advance.</param>

@@ -31,9 +31,23 @@ public sealed class TextShaper : IDisposable
         _blob = Blob.FromFile(fontPath);
         _face = new Face(_blob, 0);
         _font = new HBFont(_face);
-        _unitsPerEm = Math.Max(1, _face.UnitsPerEm);
         _font.SetScale(_face.UnitsPerEm, _face.UnitsPerEm);
+        _unitsPerEm = Math.Max(1, HheaHeight(_face) is > 0 and var h ? h : _face.UnitsPerEm);
     }
+
+    // The renderer sizes a font by the pixel height from its highest ascent to its lowest descent (the horizontal
+    // header's), not by its em square; advances here are in that same unit so that shaped and unshaped text agree.
+    private static int HheaHeight(Face face)
+    {
+        using var blob = face.ReferenceTable(Tag.Parse("hhea"));
+        var data = blob.AsSpan();
+        if (data.Length < 8) return 0;
+        short ascender = (short)(data[4] << 8 | data[5]), descender = (short)(data[6] << 8 | data[7]);
+        return ascender - descender;
+    }
+
+    /// <summary>Font units per unit of font size (the ascent-to-descent height the renderer sizes fonts by).</summary>
+    public float UnitsPerSize => _unitsPerEm;
 
     /// <summary>True when the font has a glyph for <paramref name="codepoint"/>.</summary>
     public bool HasGlyph(int codepoint) => _font.TryGetGlyph((uint)codepoint, out _);

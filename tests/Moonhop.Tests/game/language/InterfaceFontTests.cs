@@ -52,7 +52,8 @@ public sealed class InterfaceFontTests
         buffer.AddUtf16(word);
         buffer.GuessSegmentProperties();
         font.Shape(buffer);
-        float em = face.UnitsPerEm;
+        float em = shaper.UnitsPerSize;
+        Assert.InRange(em, face.UnitsPerEm * 1.05f, face.UnitsPerEm * 2.5f); // taller than the em square
         Assert.Equal(buffer.GlyphInfos.Select(g => (int)g.Codepoint), glyphs.Select(g => g.Glyph));
         Assert.Equal(buffer.GlyphPositions.Select(p => p.XAdvance / em), glyphs.Select(g => g.AdvanceEm));
         Assert.Equal(buffer.GlyphPositions.Sum(p => p.XAdvance) / em, width, 4);
