@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
-# Window smoke test: runs the desktop executable under a virtual screen for 120 frames and checks that its last
+# Window smoke test: runs the desktop executable offline under a virtual screen for 120 frames and checks that its last
 # frame is a real picture of the main menu (not black, not one colour; the Play control's rectangle carries its colour
 # and the title its letters, where the menu laid out at that size puts them) and that nothing but the game's own log
-# lines reached standard error, then runs the resize script (odd sizes, a 1x1
+# lines reached standard error; online a first start covers the menu with the daily reward window, so that run is
+# checked as a real picture on its own; then it runs the resize script (odd sizes, a 1x1
 # window, minimising, fullscreen on and off) and checks that nothing failed. Called from .ci/run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,13 +25,19 @@ dotnet build src/Moonhop.Desktop -c Debug -warnaserror -v quiet -nologo >/dev/nu
 dotnet build tools/Moonhop.Tools -c Debug -warnaserror -v quiet -nologo >/dev/null
 timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
-  --frames 120 --screenshot "$out/menu.png" --data-dir "$out/data" --seed 1 2> "$out/stderr.txt"
+  --frames 120 --screenshot "$out/menu.png" --data-dir "$out/data" --seed 1 --offline 2> "$out/stderr.txt"
 cat "$out/stderr.txt" >&2
 if grep -v -e '^\[' -e '^    ' "$out/stderr.txt" | grep -q .; then
   echo "window smoke: lines on standard error that are not the game's own log lines (see above)" >&2
   exit 1
 fi
 dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/menu.png" --main-menu
+# Online, a first start shows the daily reward window over the menu: a real picture, not the bare menu.
+echo "== window smoke test, online first start"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
+  --frames 150 --screenshot "$out/daily.png" --data-dir "$out/online" --seed 1 --log-level warning
+dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/daily.png"
 echo "== window resize test"
 timeout 90 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \

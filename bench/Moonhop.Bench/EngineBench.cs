@@ -58,11 +58,11 @@ internal static class EngineBench
         Build(host);
         for (int i = 0; i < WarmUpFrames; i++) host.Step(1.0 / 60.0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(true);
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) host.Step(1.0 / 60.0);
         watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetTotalAllocatedBytes(true) - before;
 
         double fps = MeasuredFrames / watch.Elapsed.TotalSeconds;
         Console.WriteLine(FormattableString.Invariant(

@@ -10,7 +10,7 @@ namespace Moonhop.Bench;
 
 /// <summary>
 /// The autoplay bot headless from stage 1 through 30 stages: the whole loop of set-up, play (the planner included),
-/// death or clear and the next stage. Frames per second of wall time and bytes allocated per frame over the whole run;
+/// death or clear and the next stage. Frames per second of the time spent in the bot and the game's steps, and bytes allocated per frame over the whole run;
 /// the bytes are also split between frames of flight and the frames that set a stage up or clear it, and the bot's
 /// own share of the time is given.
 /// MOONHOP_TRACE_ALLOC=1 lists every flight frame that allocates.
@@ -31,35 +31,38 @@ internal static class LoopBench
     {
         using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });
         var scene = GameScene.Build(host);
-        // Start-up ends when the effect pools have made their copies, one a frame; the loop is measured from there.
-        host.RunUntil(() => ObjectPoolManager.Instance is not { IsWarm: false }, 600, AutoplayRunner.FrameSeconds);
+        // Start-up ends when the effect pools have made their copies, one a frame, and the loop is measured from there
+        // and the stage's patterns have been prepared, a frame at a time after the menu came up.
+        host.RunUntil(() => ObjectPoolManager.Instance is not { IsWarm: false } && scene.Manager.PatternsPrepared, 600, AutoplayRunner.FrameSeconds);
         var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = Stages, ProgressEvery = 0 });
         bool trace = report && Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
         long playBytes = 0, playFrames = 0, botTicks = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long before = GC.GetTotalAllocatedBytes(true);
+        long busy = 0;
         while (!bot.Finished)
         {
-            long a = GC.GetAllocatedBytesForCurrentThread();
+            // Reading every thread's allocations takes a microsecond or two, so it stays outside the timed part.
+            long a = GC.GetTotalAllocatedBytes(true);
             var state = scene.Manager._playerState;
             long t0 = Stopwatch.GetTimestamp();
             bot.Tick();
-            botTicks += Stopwatch.GetTimestamp() - t0;
+            long t1 = Stopwatch.GetTimestamp();
+            botTicks += t1 - t0;
             if (bot.Finished) break;
             host.Step(AutoplayRunner.FrameSeconds);
+            busy += Stopwatch.GetTimestamp() - t0;
             if (state != PlayerState.PLAYING || scene.Manager._playerState != PlayerState.PLAYING) continue;
-            long d = GC.GetAllocatedBytesForCurrentThread() - a;
+            long d = GC.GetTotalAllocatedBytes(true) - a;
             playBytes += d;
             playFrames++;
             if (trace && d > 0) Console.Error.WriteLine($"frame {bot.Frames} stage {scene.Manager.currStage} bytes {d}");
         }
-        watch.Stop();
         if (!report) return;
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetTotalAllocatedBytes(true) - before;
         double frames = Math.Max(1, bot.Frames);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"loop: stages={bot.Stages} frames={bot.Frames} frames_per_s={frames / watch.Elapsed.TotalSeconds:F0} alloc_bytes_per_frame={allocated / frames:F1} " +
+            $"loop: stages={bot.Stages} frames={bot.Frames} frames_per_s={frames * Stopwatch.Frequency / (double)Math.Max(1, busy):F0} alloc_bytes_per_frame={allocated / frames:F1} " +
             $"play_alloc_bytes_per_frame={playBytes / Math.Max(1.0, playFrames):F1} other_alloc_kb_per_stage={(allocated - playBytes) / 1024.0 / Math.Max(1, bot.Stages):F0} " +
             $"bot_us_per_frame={botTicks * 1e6 / Stopwatch.Frequency / frames:F1} cleared={bot.Cleared} deaths={bot.Deaths} jumps={bot.Jumps} flights_per_frame={bot.Planner.Evaluations / frames:F2} errors={bot.Errors}"));
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using System.Numerics;
+using System.Globalization;
+using Moonhop.Autoplay;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Game;
@@ -8,68 +9,69 @@ using Moonhop.Game.Scene;
 namespace Moonhop.Bench;
 
 /// <summary>
-/// The whole game scene stepped headless through 10 000 frames of flight, with a finger drag that makes the frog jump
-/// every 40 frames. A stage that ends (a death or a clear) is set up again and the frog launched anew.
+/// The whole game scene stepped headless through 10 000 measured frames (after 10 000 unmeasured ones), played by the
+/// bot through its own finger, so every branch a player goes through runs: flights, clears and the next stage, and
+/// deaths with "Continue" (every third attempt the finger lets go after the first launch and the frog falls to its
+/// death). Only the game's own step is timed, frame by frame: frames per second, the median and the 99th percentile of
+/// a frame, and the bytes allocated per frame on every thread.
+/// MOONHOP_TRACE_SLOW=1 lists the frames slower than three medians with the state they ran in.
 /// </summary>
 internal static class PlayBench
 {
-    // The warm-up is long enough for the runtime's tiered compiler to settle, whose own bookkeeping would otherwise
-    // show up as a few hundred allocated bytes at random frames of the measured run.
-    private const int WarmUpFrames = 10_000, MeasuredFrames = 10_000, JumpEvery = 40;
-    private const double Frame = 1.0 / 60.0;
+    private const int WarmUpFrames = 10_000, MeasuredFrames = 10_000, LetFallEvery = 3, FallGiveUpFrames = 900;
 
     public static void Run()
     {
         using var host = new GameHost(new HostOptions { Seed = 3, LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });
         var scene = GameScene.Build(host);
-        var finger = host.Input.Scripted!;
+        host.RunUntil(() => ObjectPoolManager.Instance is not { IsWarm: false } && scene.Manager.PatternsPrepared, 600, AutoplayRunner.FrameSeconds);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = int.MaxValue, ProgressEvery = 0, MaxDeathsPerStage = int.MaxValue });
         var gm = scene.Manager;
-        gm.currStage = 2;
-        host.RunFrames(10, Frame);
-        gm.SetStateByIdx((int)PlayerState.READY);
 
-        int frame = 0, restarts = 0;
-        float highest = 0f;
-        void Tick()
+        var ticks = new long[MeasuredFrames];
+        var states = new PlayerState[MeasuredFrames];
+        int attempts = 0, deaths = 0, clears = 0, falling = 0;
+        long allocated = 0;
+        var last = gm._playerState;
+        for (int frame = 0; frame < WarmUpFrames + MeasuredFrames; frame++)
         {
-            // A stage is about 80 units tall: a frog that climbs past it starts the stage again, as a clear would.
-            bool pastTheStage = scene.Frog.Transform.Position.Y > 78f;
-            if (pastTheStage || gm._playerState is PlayerState.GAMEOVER or PlayerState.STAGECLEAR or PlayerState.DEFAULT && !scene.Fader.isPlaying)
+            var state = gm._playerState;
+            if (state != last)
             {
-                gm.currStage = 2;
-                gm.SetStateByIdx((int)PlayerState.READY);
-                gm.isReady = true;
-                restarts++;
+                if (state == PlayerState.READY) attempts++;
+                if (state == PlayerState.GAMEOVER) deaths++;
+                if (state == PlayerState.STAGECLEAR) clears++;
+                last = state;
             }
-            highest = Math.Max(highest, scene.Frog.Transform.Position.Y);
-            // A drag back, alternating sides, released three frames later; the finger aims higher when the frog is low
-            // and flatter when it is high, so it keeps flying inside the stage.
-            int phase = frame % JumpEvery;
-            float side = (frame / JumpEvery) % 2 == 0 ? 1f : -1f;
-            float pull = scene.Frog.Transform.Position.Y < 30f ? 70f : 12f;
-            if (phase == 0) finger.Press(new Vector2(540, 900));
-            else if (phase == 1) finger.Move(new Vector2(540 + side * 80f, 900 - pull));
-            else if (phase == 3) finger.Release();
-            host.Step(Frame);
-            frame++;
+            // Every third attempt the finger stays off once the frog is in the air.
+            bool letFall = attempts % LetFallEvery == LetFallEvery - 1 && state == PlayerState.PLAYING && falling < FallGiveUpFrames;
+            falling = letFall ? falling + 1 : state == PlayerState.PLAYING ? falling : 0;
+            if (!letFall) bot.Tick();
+            bool measured = frame >= WarmUpFrames;
+            long a0 = measured ? GC.GetTotalAllocatedBytes(true) : 0;
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step(AutoplayRunner.FrameSeconds);
+            long t = Stopwatch.GetTimestamp() - t0;
+            if (!measured) continue;
+            allocated += GC.GetTotalAllocatedBytes(true) - a0;
+            ticks[frame - WarmUpFrames] = t;
+            states[frame - WarmUpFrames] = state;
+            if (frame == WarmUpFrames) attempts = deaths = clears = 0;
         }
 
-        for (int i = 0; i < WarmUpFrames; i++) Tick();
-        restarts = 0;
-        int jumpsBefore = Moonhop.Progression.DailyMissionManager.Instance!.Reported[(int)Moonhop.Progression.DailyMission.JUMP];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        bool trace = Environment.GetEnvironmentVariable("MOONHOP_TRACE_ALLOC") == "1";
-        for (int i = 0; i < MeasuredFrames; i++)
+        var us = new List<double>(MeasuredFrames);
+        double total = 0;
+        foreach (long t in ticks)
         {
-            long a = trace ? GC.GetAllocatedBytesForCurrentThread() : 0;
-            Tick();
-            if (trace && GC.GetAllocatedBytesForCurrentThread() - a is var d and > 0)
-                Console.Error.WriteLine($"frame {frame} phase {(frame - 1) % JumpEvery} state {gm._playerState} bytes {d} y {scene.Frog.Transform.Position.Y:F1}");
+            double v = t * 1e6 / Stopwatch.Frequency;
+            us.Add(v);
+            total += v;
         }
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine(FormattableString.Invariant(
-            $"play: frames={MeasuredFrames} frames_per_s={MeasuredFrames / watch.Elapsed.TotalSeconds:F0} alloc_bytes_per_frame={(double)allocated / MeasuredFrames:F1} jumps={Moonhop.Progression.DailyMissionManager.Instance.Reported[(int)Moonhop.Progression.DailyMission.JUMP] - jumpsBefore} restarts={restarts} highest_y={highest:F0} exceptions={host.ExceptionCount}"));
+        double median = RenderBench.Percentile(us, 0.5), p99 = RenderBench.Percentile(us, 0.99);
+        if (Environment.GetEnvironmentVariable("MOONHOP_TRACE_SLOW") == "1")
+            for (int i = 0; i < us.Count; i++)
+                if (us[i] > 3 * median) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i} {us[i]:F0} us state {states[i]}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"play: frames={MeasuredFrames} frames_per_s={MeasuredFrames / (total / 1e6):F0} frame_us_median={median:F1} frame_us_p99={p99:F1} p99_over_median={p99 / median:F2} alloc_bytes_per_frame={(double)allocated / MeasuredFrames:F1} attempts={attempts} deaths={deaths} clears={clears} errors={bot.Errors} exceptions={host.ExceptionCount}"));
     }
 }

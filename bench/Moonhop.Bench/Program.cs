@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|save|stages|loop";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop";
 
     private static int Main(string[] args)
     {
@@ -17,6 +17,10 @@ internal static class Program
                 return 0;
             case "render":
                 return RenderBench.Run();
+            case "startup":
+                return StartupBench.Run();
+            case "startup-bare":
+                return StartupBench.Bare();
             case "stages": StagesBench.Run(); return 0;
             case "loop": LoopBench.Run(); return 0;
             case "save":

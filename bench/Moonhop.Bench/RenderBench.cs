@@ -1,62 +1,106 @@
 using System.Diagnostics;
 using System.Numerics;
-using System.Text;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
+using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
-using Raylib_cs;
+using Moonhop.Game.Scene;
 using EColor = Moonhop.Engine.Rendering.Color;
 
 namespace Moonhop.Bench;
 
 /// <summary>
-/// `render`: a typical play screen (about 150 sprites, 4 particle effects with 200 particles, 2 trails, 20 screen
-/// elements with 10 labels) drawn through the engine for 600 frames, then a bare Raylib-cs loop drawing the same number
-/// of primitives in the same window. Vsync is off; a frame's time is the wall time from its start to the end of the
-/// buffer swap (under a virtual screen the GL driver rasterises on the processor, in both loops alike).
+/// `render`: a typical play screen (about 170 sprites with their outlines, 4 particle effects of 50 particles, 2 trails,
+/// 10 screen panels with labels, a UI canvas of 12 outlined panels and 12 outlined labels, the world pass blurred as
+/// under a pop-up) drawn through the engine's window backend, against a bare Raylib-cs loop that draws the same
+/// primitives with raylib's own shape and text functions (<see cref="BareFrame"/>, built from one recorded game frame)
+/// and blurs its world pass the same way. Both run in the same window, in alternating blocks, so drift of the machine
+/// hits both alike. A frame's figure is the processor time from its start until every draw has been sent, just before
+/// the buffer swap, as processor time of the drawing thread (so the waits for the GL driver are left out; the wall time
+/// is given beside it); the swap itself (under a virtual screen: the software rasteriser finishing the frame) is left out.
+/// Allocations count every thread.
 /// </summary>
-public static unsafe class RenderBench
+public static class RenderBench
 {
-    private const int Frames = 600, Warmup = 120;
+    private const int Blocks = 12, BlockFrames = 60, WarmupBlocks = 2;
 
     public static int Run()
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "render bench", Width = 540, Height = 960, VSync = false, TargetFps = 0 }, out var why);
         if (window is null) { Console.Error.WriteLine($"render: cannot open a window: {why}"); return 4; }
-        int fw = window.FramebufferWidth, fh = window.FramebufferHeight;
 
-        double game, bare, simulate;
-        long allocPerFrame;
-        int sprites;
-        using (var host = new GameHost(new HostOptions { LogToStandardError = false, Seed = 3, ScreenWidth = fw, ScreenHeight = fh }))
+        using var host = new GameHost(new HostOptions { LogToStandardError = false, Seed = 3, ScreenWidth = window.FramebufferWidth, ScreenHeight = window.FramebufferHeight });
+        string font = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf");
+        using var app = new RaylibApp(window, host, font);
+        app.Frame.BarColor = Style.Bars;
+        var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();
+        var blur = cam.SceneObject.AddComponent<ScreenBlur>();
+        if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_NOBLUR") != "1") blur.BlurAtOnce();
+        app.Frame.Camera = cam;
+        int sprites = BuildPlayScreen(host, out var trails, out var particles);
+        BuildOverlay(host);
+
+        // A few frames so every cache is filled and the particles reach their steady count, then one recorded frame.
+        for (int i = 0; i < 90; i++) StepGame(host, trails, i);
+        // MOONHOP_BENCH_SHOT=FILE saves the game's screen (as measured) for a look.
+        if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_SHOT") is { Length: > 0 } shot)
         {
-            string font = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf");
-            using var renderer = new RaylibRenderer(font);
-            var frame = new FrameRenderer(host, renderer) { BarColor = Style.Bars };
-            host.Render = frame.Render;
-            var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();
-            frame.Camera = cam;
-            sprites = BuildPlayScreen(host, out var trails);
+            app.Renderer.ScreenshotPath = shot;
+            StepGame(host, trails, 90);
+        }
+        using var bare = BareFrame.Record(host, app, particles, font);
 
-            for (int i = 0; i < Warmup; i++) StepGame(host, trails, i);
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            var sw = Stopwatch.StartNew();
-            for (int i = 0; i < Frames; i++) StepGame(host, trails, Warmup + i);
-            game = sw.Elapsed.TotalMilliseconds / Frames;
-            allocPerFrame = (GC.GetAllocatedBytesForCurrentThread() - a0) / Frames;
-            // Split: the same frames without drawing (simulation only), and drawing without the swap's rasterisation wait.
-            host.Render = null;
-            sw.Restart();
-            for (int i = 0; i < Frames; i++) StepGame(host, trails, Warmup + Frames + i);
-            simulate = sw.Elapsed.TotalMilliseconds / Frames;
+        var game = new List<double>(Blocks * BlockFrames);
+        var plain = new List<double>(Blocks * BlockFrames);
+        var gameWall = new List<double>(Blocks * BlockFrames);
+        var plainWall = new List<double>(Blocks * BlockFrames);
+        double swapCpu = 0;
+        long swapWall = 0;
+        app.Renderer.BeforeSwap = () =>
+        {
+            swapCpu = ThreadClock.NowMs();
+            swapWall = Stopwatch.GetTimestamp();
+        };
+        long allocated = 0;
+        int frame = 90;
+        for (int block = 0; block < WarmupBlocks + Blocks; block++)
+        {
+            bool measured = block >= WarmupBlocks;
+            long a0 = GC.GetTotalAllocatedBytes(true);
+            for (int i = 0; i < BlockFrames; i++, frame++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                double c0 = ThreadClock.NowMs();
+                StepGame(host, trails, frame);
+                if (!measured) continue;
+                game.Add(swapCpu - c0);
+                gameWall.Add(Stopwatch.GetElapsedTime(t0, swapWall).TotalMilliseconds);
+            }
+            if (measured) allocated += GC.GetTotalAllocatedBytes(true) - a0;
+            for (int i = 0; i < BlockFrames; i++)
+            {
+                var (cpu, wall) = bare.Draw(frame + i);
+                if (!measured) continue;
+                plain.Add(cpu);
+                plainWall.Add(wall);
+            }
         }
 
-        bare = RunBare(fw, fh);
+        app.Renderer.BeforeSwap = null;
+        double gm = Percentile(game, 0.5), bm = Percentile(plain, 0.5), g99 = Percentile(game, 0.99), b99 = Percentile(plain, 0.99);
+        double gw = Percentile(gameWall, 0.5), bw = Percentile(plainWall, 0.5);
         Console.WriteLine(FormattableString.Invariant(
-            $"render: frames={Frames} sprites={sprites} game_cpu_ms_per_frame={game:F3} bare_cpu_ms_per_frame={bare:F3} ratio={game / bare:F2} alloc_bytes_per_frame={allocPerFrame} simulate_only_ms_per_frame={simulate:F3}"));
+            $"render: frames={game.Count}+{plain.Count} sprites={sprites} clock={(ThreadClock.IsThreadTime ? "thread_cpu" : "wall")} pre_swap_ms_game={gm:F3} pre_swap_ms_bare={bm:F3} ratio={gm / bm:F2} p99_ms_game={g99:F3} p99_ms_bare={b99:F3} p99_ratio={g99 / b99:F2} wall_ms_game={gw:F3} wall_ms_bare={bw:F3} wall_ratio={gw / bw:F2} alloc_bytes_per_frame={allocated / game.Count} draws_game={app.Renderer.DrawCallCount} primitives_bare={bare.PrimitiveCount}"));
         return 0;
+    }
+
+    internal static double Percentile(List<double> values, double q)
+    {
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * q) - 1, 0, sorted.Length - 1)];
     }
 
     private static void StepGame(GameHost host, TrailRenderer[] trails, int i)
@@ -67,9 +111,9 @@ public static unsafe class RenderBench
         host.Step(1 / 60.0);
     }
 
-    private static int BuildPlayScreen(GameHost host, out TrailRenderer[] trails)
+    private static int BuildPlayScreen(GameHost host, out TrailRenderer[] trails, out ParticleSystem[] particles)
     {
-        var sky = SkyDrawables.NightSky(host, null, new Vector2(10.8f, 19.2f), host.Random, 40);
+        SkyDrawables.NightSky(host, null, new Vector2(10.8f, 19.2f), host.Random, 40);
         int count = 40;
         for (int i = 0; i < 22; i++)
         {
@@ -86,6 +130,7 @@ public static unsafe class RenderBench
         var frog = FrogDrawable.Build(host, null, FrogLook.Default); // 17 visible parts
         frog.Transform.LocalPosition = new Vector3(0, -5f, 0);
         count += 17;
+        particles = new ParticleSystem[4];
         for (int i = 0; i < 4; i++)
         {
             var o = host.CreateObject("fx" + i);
@@ -100,6 +145,7 @@ public static unsafe class RenderBench
             ps.StartColor = new MinMaxColor(Style.Star, Style.Coin);
             ps.ColorOverLifetime = new ColorGradient(EColor.White, EColor.White.WithAlpha(0f));
             ps.Gravity = new Vector2(0, -2f);
+            particles[i] = ps;
         }
         trails = new TrailRenderer[2];
         for (int i = 0; i < 2; i++)
@@ -126,50 +172,15 @@ public static unsafe class RenderBench
         return count + 20;
     }
 
-    private static double RunBare(int fw, int fh)
+    /// <summary>A pop-up over the play screen: a backdrop, a window with a title, and a column of outlined buttons.</summary>
+    private static void BuildOverlay(GameHost host)
     {
-        var rnd = new Moonhop.Engine.Random.EngineRandom(3);
-        var font = Raylib_cs.Raylib.LoadFontEx(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"), 96, null, 0);
-        var labels = new byte[10][];
-        for (int i = 0; i < 10; i++) labels[i] = Encoding.UTF8.GetBytes("Stage " + (i + 1) + "\0");
-        var particles = new Vector2[200];
-        var strip = new Vector2[96];
-        var sky0 = RaylibRenderer.ToRl(Style.SkyTop);
-        var sky1 = RaylibRenderer.ToRl(Style.SkyBottom);
-        var block = RaylibRenderer.ToRl(Style.Block);
-        var coin = RaylibRenderer.ToRl(Style.Coin);
-        var panel = RaylibRenderer.ToRl(Style.Panel);
-        var white = Raylib_cs.Color.White;
-        double total = 0;
-        for (int f = 0; f < Warmup + Frames; f++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < particles.Length; i++) particles[i] = new Vector2(rnd.Range(0f, fw), rnd.Range(0f, fh));
-            for (int i = 0; i < strip.Length; i++) strip[i] = new Vector2(fw * 0.5f + MathF.Sin(f * 0.05f + i * 0.1f) * 100f + (i & 1) * 10f, i * 6f);
-            Raylib_cs.Raylib.BeginDrawing();
-            Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-            Raylib_cs.Raylib.DrawRectangleGradientV(0, 0, fw, fh, sky0, sky1);
-            for (int i = 0; i < 150; i++)
-            {
-                float x = (i * 37) % fw, y = (i * 53) % fh;
-                if ((i & 1) == 0) Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(x, y, 80, 30), 0.4f, 8, block);
-                else Raylib_cs.Raylib.DrawCircleV(new Vector2(x, y), 14f, coin);
-            }
-            for (int i = 0; i < particles.Length; i++) Raylib_cs.Raylib.DrawCircleV(particles[i], 5f, white);
-            fixed (Vector2* s = strip)
-            {
-                Raylib_cs.Raylib.DrawTriangleStrip(s, strip.Length, white);
-                Raylib_cs.Raylib.DrawTriangleStrip(s, strip.Length, coin);
-            }
-            for (int i = 0; i < 10; i++)
-            {
-                Raylib_cs.Raylib.DrawRectangleRounded(new Rectangle(20 + (i % 5) * 100, i < 5 ? 20 : fh - 70, 90, 45), 0.3f, 8, panel);
-                fixed (byte* p = labels[i]) Raylib_cs.Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(30 + (i % 5) * 100, i < 5 ? 30 : fh - 60), 24, 0, white);
-            }
-            Raylib_cs.Raylib.EndDrawing();
-            if (f >= Warmup) total += Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        }
-        Raylib_cs.Raylib.UnloadFont(font);
-        return total / Frames;
+        var canvas = host.CreateObject("canvas").AddComponent<Canvas>();
+        var root = canvas.Transform;
+        var panel = UIKit.Window(host, root, "Pause", "Paused", new Vector2(860f, 1300f), out _);
+        for (int i = 0; i < 5; i++)
+            UIKit.Button(host, panel.Transform, "Button" + i, "Option " + (i + 1), new Vector2(0.5f, 0.8f), new Vector2(0f, -i * 200f), new Vector2(640f, 150f), () => { }, primary: i % 2 == 0);
+        var score = UIKit.At(host, root, "Score", new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(600f, 120f));
+        UIKit.Label(score, "12 345", 90f, Style.Text, outline: true);
     }
 }

@@ -35,11 +35,11 @@ internal static class SaveBench
             long allocated = 0;
             for (int i = 0; i < Runs; i++)
             {
-                long a0 = GC.GetAllocatedBytesForCurrentThread();
+                long a0 = GC.GetTotalAllocatedBytes(true);
                 long t0 = Stopwatch.GetTimestamp();
                 SaveWriteResult result = store.Write(codec.Encode(record));
                 write[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-                allocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+                allocated += GC.GetTotalAllocatedBytes(true) - a0;
                 if (!result.Succeeded) throw new InvalidOperationException(result.Fault);
             }
 

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
+using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Storage;
@@ -32,13 +33,20 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 3;
 }
 
+// The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
+// window opens.
+var warmup = JitWarmup.Start();
+var clips = Task.Run(GameSounds.RenderAll);
+var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
 using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen == true }, out var windowError);
 if (window is null)
 {
     Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
+    fonts.Dispose();
     return 4;
 }
 
+warmup.Wait();
 using var host = new GameHost(new HostOptions
 {
     Seed = options.Seed,
@@ -52,8 +60,9 @@ using var host = new GameHost(new HostOptions
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
-string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
-using var app = new RaylibApp(window, host, font);
+// Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
+Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
+using var app = new RaylibApp(window, host, fonts);
 // Each language draws with its own font; the game picks the language while its scene is built.
 Moonhop.Game.Localization.LanguageChanged += language =>
     app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
@@ -70,11 +79,14 @@ using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal
 using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+DesktopScene.Clips = clips;
 DesktopScene.Setup(host);
 
+var startup = options.StartupReport ? StartupReport.Attach(app) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
 bool shot = app.Run(frames, options.Screenshot);
+startup?.PrintEnd();
 if (resizeTest is not null)
 {
     Console.WriteLine(resizeTest.Summary(app.FramesRun));

@@ -21,15 +21,22 @@ public sealed class RaylibApp : IDisposable
     private RaylibAudioDevice? _audio;
 
     /// <summary>Wires <paramref name="host"/> to <paramref name="window"/>; the host must have been created with a <see cref="RaylibInput"/>.</summary>
-    public RaylibApp(RaylibWindow window, GameHost host, string? fontPath)
+    public RaylibApp(RaylibWindow window, GameHost host, string? fontPath) : this(window, host, new RaylibFontSet(fontPath)) { }
+
+    /// <summary>
+    /// Wires <paramref name="host"/> to <paramref name="window"/> with a font set started earlier (before the window
+    /// opened, so its atlases were rasterised meanwhile); the app owns and disposes it.
+    /// </summary>
+    public RaylibApp(RaylibWindow window, GameHost host, RaylibFontSet fonts)
     {
         _window = window;
         _host = host;
-        Renderer = new RaylibRenderer(fontPath, msg => host.Log.Warn(msg));
-        Fonts = new RaylibFontSet(fontPath, msg => host.Log.Warn(msg));
+        Fonts = fonts;
+        Fonts.Log = msg => host.Log.Warn(msg);
+        Renderer = new RaylibRenderer(Fonts, msg => host.Log.Warn(msg));
         UISink = new RaylibUIDrawSink(Renderer, Fonts);
         _ui = UISystem.For(host);
-        _ui.TextLayout = new RaylibTextLayout(Fonts);
+        if (_ui.TextLayout is not RaylibTextLayout) _ui.TextLayout = new RaylibTextLayout(Fonts);
         _drawUi = _ => _ui.Draw(UISink);
         Frame = new FrameRenderer(host, Renderer) { ScreenOverlay = _drawUi };
         host.Render = Frame.Render;
@@ -42,7 +49,7 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Draws the host's scenes through <see cref="Renderer"/>; its screen overlay draws the UI.</summary>
     public FrameRenderer Frame { get; }
 
-    /// <summary>The UI font in its size buckets (shared by the sink and the text layout).</summary>
+    /// <summary>The font in its size buckets (shared by the renderer, the UI sink and the text layout).</summary>
     public RaylibFontSet Fonts { get; }
 
     /// <summary>Draws the UI with <paramref name="fontPath"/> from now on (the interface language's font, <paramref name="shaped"/> for Arabic and Devanagari); every label lays out again.</summary>
@@ -67,6 +74,9 @@ public sealed class RaylibApp : IDisposable
 
     /// <summary>Called at the start of every frame with the frame's number (from 0): debug scripts resize the window here.</summary>
     public Action<long>? FrameScript { get; set; }
+
+    /// <summary>Called after every frame has been presented, with the number of frames run so far (from 1).</summary>
+    public Action<long>? FramePresented { get; set; }
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
@@ -130,6 +140,7 @@ public sealed class RaylibApp : IDisposable
             AudioSystem.Device.Update();
             if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
             FramesRun++;
+            FramePresented?.Invoke(FramesRun);
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
         return screenshotPath is null || Renderer.ScreenshotWritten;

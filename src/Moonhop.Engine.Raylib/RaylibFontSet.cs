@@ -1,42 +1,58 @@
-using System.Text;
 using Moonhop.Engine.Rendering.Shaping;
 using Raylib_cs;
 
 namespace Moonhop.Engine.Raylib;
 
 /// <summary>
-/// The UI font at several pixel sizes: each size bucket is rasterised into its own atlas the first time a text needs it,
-/// so small labels stay sharp and large titles are not blurred up from a small atlas. Every bucket holds the same
-/// characters (Latin, Latin-1, Latin Extended, Cyrillic and common punctuation). Advances and the line height come from
-/// the largest bucket, in em units, so measuring (<see cref="RaylibTextLayout"/>) and drawing agree at any size.
-/// Needs an open window; lives until disposed.
+/// The game's one font at several pixel sizes: each size bucket has its own atlas, so small labels stay
+/// sharp and large titles are not blurred up from a small atlas. Every text in the window (the UI's labels and the
+/// scene's texts) draws from here, and every bucket holds the same characters: every one the font file maps (a subset
+/// font made for a language, with the private-use codes of a shaped font's glyphs) and the Latin and Cyrillic base set.
+/// <see cref="UseFont"/> switches to another language's font; its buckets are rasterised afresh the same way.
+/// <para>Start-up: the constructor needs no window and returns at once; every bucket's glyphs are rasterised and packed
+/// into an atlas image on worker threads (processor work only). A bucket's atlas becomes a texture on the window's
+/// thread the first time a text needs it (<see cref="Get"/>), which waits for its worker if it has not finished.
+/// Advances and the line height come from the metrics bucket's glyph data, in em units, so measuring
+/// (<see cref="RaylibTextLayout"/>) and drawing agree at any size; they are ready once that bucket's worker is done.</para>
+/// Lives until disposed.
 /// </summary>
 public sealed unsafe class RaylibFontSet : IDisposable
 {
     /// <summary>Rasterised sizes in pixels; a text uses the smallest one at least as large as it is drawn.</summary>
     public static readonly int[] BucketSizes = [16, 24, 32, 48, 64, 96, 128];
 
+    // Latin, Latin-1, Latin Extended, Cyrillic and common punctuation: in every font's buckets.
+    private static readonly int[] BaseCodepoints = BuildCodepoints();
+
     private const int MetricsBucket = 5;
 
-    private readonly Action<string>? _log;
+    // The highest character in the buckets (the list is ascending).
+    private int MaxCodepoint => _source.Result.Codepoints[^1];
+    private const int Padding = 4;
+
+    private readonly Task<Raster?>[] _raster;
     private readonly Font[] _fonts;
     private readonly bool[] _loaded;
     private readonly int[][] _glyphIndex;
-    private string? _path;
-    private int[] _codepoints = [];
-    private float[] _advanceEm = [];
-    private int _maxCodepoint;
+    private Task<(byte[] Bytes, int[] Codepoints)> _source = Task.FromResult((Array.Empty<byte>(), BaseCodepoints));
+    private bool _haveFile;
+    private Action<string>? _log;
+    private string? _problem;
+    private float[]? _advanceEm;
+    private float _lineHeightEm;
     private bool _builtIn;
+    private bool _disposed;
 
     /// <param name="fontPath">TrueType file; when missing, raylib's built-in font is used (one log line).</param>
-    /// <param name="log">Where problems are reported.</param>
+    /// <param name="log">Where problems are reported (may be given later through <see cref="Log"/>).</param>
     public RaylibFontSet(string? fontPath, Action<string>? log = null)
     {
-        _log = log;
         _fonts = new Font[BucketSizes.Length];
         _loaded = new bool[BucketSizes.Length];
         _glyphIndex = new int[BucketSizes.Length][];
-        UseFont(fontPath);
+        _raster = new Task<Raster?>[BucketSizes.Length];
+        Start(fontPath);
+        Log = log;
     }
 
     /// <summary>Shapes texts before drawing when the font is a shaped one (Arabic, Devanagari), else null.</summary>
@@ -46,49 +62,68 @@ public sealed unsafe class RaylibFontSet : IDisposable
     public int Generation { get; private set; }
 
     /// <summary>
-    /// Draws from <paramref name="fontPath"/> from now on (the interface language's font): the buckets are rasterised
-    /// again on use, with every character the font maps (its private-use glyph codes included).
+    /// Draws from <paramref name="fontPath"/> from now on (the interface language's font; <paramref name="shaped"/> for
+    /// Arabic and Devanagari, whose texts are shaped first). Call on the window's thread; every text lays out again.
     /// </summary>
     public void UseFont(string? fontPath, bool shaped = false)
     {
-        Dispose();
-        Shaper?.Dispose();
-        Shaper = null;
-        Generation++;
+        Release();
         _builtIn = false;
-        _path = fontPath is not null && File.Exists(fontPath) ? fontPath : null;
-        if (_path is null) _log?.Invoke($"Font '{fontPath}' could not be loaded; the interface uses the built-in font.");
-        _codepoints = _path is null ? Codepoints() : FontCodepoints.Of(_path, Codepoints());
-        if (shaped && _path is not null) Shaper = new TextShaper(_path);
-        _maxCodepoint = _codepoints.Max();
-        _advanceEm = new float[_maxCodepoint + 1];
-        var metrics = Get(MetricsBucket);
-        float bs = Math.Max(1, metrics.BaseSize);
-        int question = GlyphIndex(MetricsBucket, '?');
-        for (int c = 0; c <= _maxCodepoint; c++)
+        _advanceEm = null;
+        Shaper?.Dispose();
+        Shaper = shaped && fontPath is not null && File.Exists(fontPath) ? new TextShaper(fontPath) : null;
+        Generation++;
+        Start(fontPath);
+        Log = _log;
+    }
+
+    private void Start(string? fontPath)
+    {
+        _haveFile = fontPath is not null && File.Exists(fontPath);
+        if (!_haveFile) _problem = $"Font '{fontPath}' could not be loaded; texts use the built-in font.";
+        // The first worker reads the file and which characters it maps (that decides every bucket's glyph list); the
+        // buckets then rasterise in parallel from the same bytes.
+        _source = _haveFile
+            ? Task.Run(() => (File.ReadAllBytes(fontPath!), FontCodepoints.Of(fontPath!, BaseCodepoints)))
+            : Task.FromResult((Array.Empty<byte>(), BaseCodepoints));
+        for (int i = 0; i < BucketSizes.Length; i++)
         {
-            int g = GlyphIndex(MetricsBucket, c);
-            if (g < 0) g = question;
-            _advanceEm[c] = g < 0 ? 0.5f : Advance(metrics, g) / bs;
+            int size = BucketSizes[i];
+            _raster[i] = _haveFile ? _source.ContinueWith(t => Rasterise(t.Result.Bytes, size, t.Result.Codepoints), TaskScheduler.Default) : Task.FromResult<Raster?>(null);
         }
-        // Line height: from the highest glyph top to the lowest glyph bottom of the basic Latin letters.
-        float top = 0f, bottom = 0f;
-        for (int c = 0x21; c <= 0x7E; c++)
+    }
+
+    /// <summary>Where problems are reported; a problem found before it was set is reported when it is.</summary>
+    public Action<string>? Log
+    {
+        get => _log;
+        set
         {
-            int g = GlyphIndex(MetricsBucket, c);
-            if (g < 0) continue;
-            top = MathF.Min(top, metrics.Glyphs[g].OffsetY);
-            bottom = MathF.Max(bottom, metrics.Glyphs[g].OffsetY + metrics.Recs[g].Height);
+            _log = value;
+            if (_log is not null && _problem is not null)
+            {
+                _log(_problem);
+                _problem = null;
+            }
         }
-        LineHeightEm = bottom > top ? (bottom - top) / bs : 1.2f;
-        if (_builtIn) LineHeightEm = MathF.Max(LineHeightEm, 1.2f);
     }
 
     /// <summary>Distance between line tops in em (font sizes).</summary>
-    public float LineHeightEm { get; private set; }
+    public float LineHeightEm
+    {
+        get
+        {
+            if (_advanceEm is null) BuildMetrics();
+            return _lineHeightEm;
+        }
+    }
 
     /// <summary>Horizontal advance of <paramref name="codepoint"/> in em; characters the font lacks advance like '?'.</summary>
-    public float AdvanceEm(int codepoint) => (uint)codepoint <= (uint)_maxCodepoint ? _advanceEm[codepoint] : _advanceEm['?'];
+    public float AdvanceEm(int codepoint)
+    {
+        var a = _advanceEm ?? BuildMetrics();
+        return (uint)codepoint < (uint)a.Length ? a[codepoint] : a['?'];
+    }
 
     /// <summary>The bucket to draw <paramref name="pixelSize"/>-pixel text from.</summary>
     public static int BucketFor(float pixelSize)
@@ -98,35 +133,37 @@ public sealed unsafe class RaylibFontSet : IDisposable
         return BucketSizes.Length - 1;
     }
 
-    /// <summary>The font of bucket <paramref name="bucket"/>, rasterised on first use.</summary>
+    /// <summary>The font of bucket <paramref name="bucket"/>, made a texture on first use (call on the window's thread).</summary>
     public Font Get(int bucket)
     {
         if (_loaded[bucket]) return _fonts[bucket];
+        var r = _raster[bucket].Result;
         Font f = default;
-        if (_path is not null)
+        if (r is not null)
         {
-            var bytes = Encoding.UTF8.GetBytes(_path + "\0");
-            fixed (int* cps = _codepoints)
-            fixed (byte* p = bytes)
-                f = Raylib_cs.Raylib.LoadFontEx((sbyte*)p, BucketSizes[bucket], cps, _codepoints.Length);
+            f.BaseSize = r.Size;
+            f.GlyphCount = r.Count;
+            f.GlyphPadding = Padding;
+            f.Glyphs = r.Glyphs;
+            f.Recs = r.Recs;
+            f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
+            Raylib_cs.Raylib.UnloadImage(r.Atlas);
+            r.Atlas = default;
+            r.Owned = false; // the font owns the glyphs and rectangles now
         }
         if (f.Texture.Id == 0)
         {
+            if (r is not null) Free(r);
             f = Raylib_cs.Raylib.GetFontDefault();
             _builtIn = true;
+            _problem ??= _haveFile ? "The font's atlas could not be made a texture; texts use the built-in font." : null;
+            Log = _log;
         }
         else
         {
             Raylib_cs.Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         }
-        var map = new int[_maxCodepoint + 1];
-        Array.Fill(map, -1);
-        for (int i = 0; i < f.GlyphCount; i++)
-        {
-            int v = f.Glyphs[i].Value;
-            if ((uint)v <= (uint)_maxCodepoint && map[v] < 0) map[v] = i;
-        }
-        _glyphIndex[bucket] = map;
+        _glyphIndex[bucket] = IndexOf(f);
         _fonts[bucket] = f;
         _loaded[bucket] = true;
         return f;
@@ -146,7 +183,90 @@ public sealed unsafe class RaylibFontSet : IDisposable
         return a != 0 ? a : font.Recs[glyph].Width;
     }
 
-    private static int[] Codepoints()
+    private float[] BuildMetrics()
+    {
+        var advance = new float[MaxCodepoint + 1];
+        var r = _raster[MetricsBucket].Result;
+        if (r is null)
+        {
+            // The built-in font: its metrics come from its own (always loaded) glyph table.
+            var f = Raylib_cs.Raylib.GetFontDefault();
+            Measure(f.Glyphs, f.Recs, f.GlyphCount, Math.Max(1, f.BaseSize), advance, out _lineHeightEm);
+            _lineHeightEm = MathF.Max(_lineHeightEm, 1.2f);
+        }
+        else
+        {
+            Measure(r.Glyphs, r.Recs, r.Count, r.Size, advance, out _lineHeightEm);
+        }
+        _advanceEm = advance;
+        return advance;
+    }
+
+    private static void Measure(GlyphInfo* glyphs, Rectangle* recs, int count, float size, float[] advance, out float lineHeightEm)
+    {
+        int maxCodepoint = advance.Length - 1;
+        var index = new int[maxCodepoint + 1];
+        Array.Fill(index, -1);
+        for (int i = 0; i < count; i++)
+        {
+            int v = glyphs[i].Value;
+            if ((uint)v <= (uint)maxCodepoint && index[v] < 0) index[v] = i;
+        }
+        int question = index['?'];
+        for (int c = 0; c <= maxCodepoint; c++)
+        {
+            int g = index[c] >= 0 ? index[c] : question;
+            advance[c] = g < 0 ? 0.5f : (glyphs[g].AdvanceX != 0 ? glyphs[g].AdvanceX : recs[g].Width) / size;
+        }
+        // Line height: from the highest glyph top to the lowest glyph bottom of the basic Latin letters.
+        float top = 0f, bottom = 0f;
+        for (int c = 0x21; c <= 0x7E; c++)
+        {
+            int g = index[c];
+            if (g < 0) continue;
+            top = MathF.Min(top, glyphs[g].OffsetY);
+            bottom = MathF.Max(bottom, glyphs[g].OffsetY + recs[g].Height);
+        }
+        lineHeightEm = bottom > top ? (bottom - top) / size : 1.2f;
+    }
+
+    private int[] IndexOf(in Font f)
+    {
+        var map = new int[MaxCodepoint + 1];
+        Array.Fill(map, -1);
+        for (int i = 0; i < f.GlyphCount; i++)
+        {
+            int v = f.Glyphs[i].Value;
+            if ((uint)v <= (uint)MaxCodepoint && map[v] < 0) map[v] = i;
+        }
+        return map;
+    }
+
+    /// <summary>Processor half of a font load (no window needed): the glyphs of one size and their packed atlas image.</summary>
+    private static Raster? Rasterise(byte[] file, int size, int[] codepoints)
+    {
+        if (file.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        return new Raster { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Owned = true };
+    }
+
+    private static void Free(Raster r)
+    {
+        if (r.Atlas.Data is not null) Raylib_cs.Raylib.UnloadImage(r.Atlas);
+        r.Atlas = default;
+        if (!r.Owned) return;
+        Raylib_cs.Raylib.UnloadFontData(r.Glyphs, r.Count);
+        Raylib_cs.Raylib.MemFree(r.Recs);
+        r.Owned = false;
+    }
+
+    private static int[] BuildCodepoints()
     {
         var cps = new List<int>();
         for (int c = 0x20; c <= 0x7E; c++) cps.Add(c);
@@ -158,10 +278,37 @@ public sealed unsafe class RaylibFontSet : IDisposable
 
     public void Dispose()
     {
+        if (_disposed) return;
+        _disposed = true;
+        Release();
+        Shaper?.Dispose();
+        Shaper = null;
+    }
+
+    private void Release()
+    {
         for (int i = 0; i < _fonts.Length; i++)
         {
-            if (_loaded[i] && !_builtIn) Raylib_cs.Raylib.UnloadFont(_fonts[i]);
-            _loaded[i] = false;
+            if (_loaded[i])
+            {
+                if (!_builtIn || _fonts[i].Texture.Id != Raylib_cs.Raylib.GetFontDefault().Texture.Id) Raylib_cs.Raylib.UnloadFont(_fonts[i]);
+                _loaded[i] = false;
+            }
+            else if (_raster[i].Wait(TimeSpan.FromSeconds(5)) && _raster[i].Result is { } r)
+            {
+                Free(r);
+            }
         }
+    }
+
+    /// <summary>One bucket's glyphs, rectangles and atlas image, in raylib's native memory until a font takes them.</summary>
+    private sealed class Raster
+    {
+        public int Size;
+        public int Count;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Image Atlas;
+        public bool Owned;
     }
 }

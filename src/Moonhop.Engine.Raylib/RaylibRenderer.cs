@@ -13,19 +13,19 @@ namespace Moonhop.Engine.Raylib;
 /// <summary>
 /// Draws the engine's frames with raylib at the framebuffer's real pixel size. Shapes and meshes go through rlgl as
 /// coloured triangles (gradients are vertex colours; the one-pixel fringes of the engine's geometry give soft edges
-/// without multisampling, so render textures look the same as the window). Texts use the shipped TrueType font with
-/// labels encoded once per change. A blurred world pass is drawn into a render texture and blurred by a two-pass
+/// without multisampling, so render textures look the same as the window). Texts are drawn glyph by glyph from the
+/// <see cref="RaylibFontSet"/> bucket that matches their size, with their pen positions worked out once per change. A blurred world pass is drawn into a render texture and blurred by a two-pass
 /// gaussian shader. Needs an open window; create it after <c>InitWindow</c>.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private const int FontBaseSize = 96;
     private const int BatchChunk = 3000;
 
     private readonly RaylibBlur _blur = new();
     private readonly Stack<PixelRect> _clips = new(8);
-    private Font _font;
-    private bool _fontLoaded;
+    private (int X, int Y, int W, int H)? _scissor;
+    private readonly RaylibFontSet _fonts;
+    private readonly bool _ownsFonts;
     private Matrix3x2 _passToPixels = Matrix3x2.Identity;
     private float _pixelSize = 1f;
     private int _fbWidth = 1, _fbHeight = 1;
@@ -34,38 +34,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private int _drawCalls;
     private readonly uint _whiteTexture = Rlgl.GetTextureIdDefault();
 
-    /// <param name="fontPath">TrueType font for texts; a missing file falls back to raylib's built-in font with one log line.</param>
+    /// <param name="fonts">The font every text is drawn with (shared with the UI; not disposed by the renderer).</param>
     /// <param name="log">Where problems are reported.</param>
-    public RaylibRenderer(string? fontPath, Action<string>? log = null)
+    public RaylibRenderer(RaylibFontSet fonts, Action<string>? log = null)
     {
         Log = log ?? (_ => { });
-        if (fontPath is not null && File.Exists(fontPath))
-        {
-            // Latin, Latin-1, Latin Extended and Cyrillic; the language work adds scripts later.
-            var cps = new List<int>();
-            for (int c = 0x20; c <= 0x7E; c++) cps.Add(c);
-            for (int c = 0xA0; c <= 0x24F; c++) cps.Add(c);
-            for (int c = 0x400; c <= 0x4FF; c++) cps.Add(c);
-            foreach (int c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2116, 0x00D7 }) cps.Add(c);
-            var arr = cps.ToArray();
-            fixed (int* p = arr)
-            {
-                var bytes = Encoding.UTF8.GetBytes(fontPath + "\0");
-                fixed (byte* path = bytes) _font = Raylib_cs.Raylib.LoadFontEx((sbyte*)path, FontBaseSize, p, arr.Length);
-            }
-            _fontLoaded = _font.Texture.Id != 0;
-            if (_fontLoaded)
-            {
-                Raylib_cs.Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib_cs.Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-            }
-        }
-        if (!_fontLoaded)
-        {
-            Log($"Font '{fontPath}' could not be loaded; using the built-in font.");
-            _font = Raylib_cs.Raylib.GetFontDefault();
-        }
+        _fonts = fonts;
     }
+
+    /// <param name="fontPath">TrueType font for texts; a missing file falls back to raylib's built-in font with one log line.</param>
+    /// <param name="log">Where problems are reported.</param>
+    public RaylibRenderer(string? fontPath, Action<string>? log = null) : this(new RaylibFontSet(fontPath, log), log) => _ownsFonts = true;
 
     private Action<string> Log { get; }
 
@@ -78,6 +57,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>True when the last screenshot request was written.</summary>
     public bool ScreenshotWritten { get; private set; }
 
+    /// <summary>
+    /// Called in <see cref="EndFrame"/> after every draw was sent and just before the buffer swap, so a benchmark can
+    /// tell the frame's own work from the wait for the display.
+    /// </summary>
+    public Action? BeforeSwap { get; set; }
+
     public float PixelSize => _pixelSize;
 
     public void BeginFrame(EColor barColor)
@@ -85,6 +70,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _fbWidth = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
         _fbHeight = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
         _drawCalls = 0;
+        _scissor = null;
         Raylib_cs.Raylib.BeginDrawing();
         Raylib_cs.Raylib.ClearBackground(ToRl(barColor));
         Rlgl.DisableBackfaceCulling();
@@ -99,6 +85,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             ScreenshotPath = null;
             ScreenshotWritten = SaveScreenshot(path);
         }
+        BeforeSwap?.Invoke();
         Raylib_cs.Raylib.EndDrawing();
     }
 
@@ -322,26 +309,68 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         var cache = Encode(text);
         if (cache.Length == 0) return;
-        _drawCalls++;
         var m = transform * _passToPixels;
         var origin = Vector2.Transform(Vector2.Zero, m);
         var up = Vector2.TransformNormal(new Vector2(0, text.FontSize), m); // points up on screen: negative y
         float px = up.Length();
         if (px < 1f) return;
-        float rotation = MathF.Atan2(up.X, -up.Y) * 180f / MathF.PI;
+        _drawCalls++;
+        // Text pixels: x along the line from its left end, y down from the top; the line is centred on the origin vertically.
+        var down = -up / px;
+        var right = new Vector2(down.Y, -down.X);
         float spacing = text.LetterSpacing * px;
-        float width = cache.BaseSize.X * px / FontBaseSize + spacing * Math.Max(0, cache.Glyphs - 1);
+        float width = cache.PenEm[cache.Length] * px + spacing * Math.Max(0, cache.Glyphs - 1);
         float ox = text.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => width, _ => width * 0.5f };
+        var place = new Matrix3x2(right.X, right.Y, down.X, down.Y, origin.X, origin.Y);
+        place = Matrix3x2.CreateTranslation(-ox, -px * 0.5f) * place;
+
+        int bucket = RaylibFontSet.BucketFor(px);
+        var font = _fonts.Get(bucket);
+        float k = px / Math.Max(1, font.BaseSize);
+        float pad = font.GlyphPadding;
+        float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
+        int question = _fonts.GlyphIndex(bucket, '?');
         var c = text.Color * tint;
-        fixed (byte* p = cache.Bytes)
-            Raylib_cs.Raylib.DrawTextPro(_font, (sbyte*)p, origin, new Vector2(ox, px * 0.5f), rotation, px, spacing, ToRl(c));
+        Rlgl.CheckRenderBatchLimit(cache.Length * 4 + 4);
+        Rlgl.SetTexture(font.Texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+        int drawn = 0;
+        for (int i = 0; i < cache.Length; i++)
+        {
+            int cp = cache.Codepoints[i];
+            if (cp == 0) continue; // the second half of a surrogate pair
+            float pen = cache.PenEm[i] * px + spacing * drawn++;
+            if (cp <= 32) continue;
+            int g = _fonts.GlyphIndex(bucket, cp);
+            if (g < 0) g = question;
+            if (g < 0) continue;
+            var rec = font.Recs[g];
+            var info = font.Glyphs[g];
+            float x0 = pen + (info.OffsetX - pad) * k, y0 = (info.OffsetY - pad) * k;
+            float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
+            float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+            float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+            GlyphCorner(place, x0, y0, u0, v0);
+            GlyphCorner(place, x0, y1, u0, v1);
+            GlyphCorner(place, x1, y1, u1, v1);
+            GlyphCorner(place, x1, y0, u1, v0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void GlyphCorner(in Matrix3x2 m, float x, float y, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public Vector2 MeasureText(TextBlock text)
     {
         var cache = Encode(text);
-        float s = text.FontSize / FontBaseSize;
-        return new Vector2(cache.BaseSize.X * s + text.LetterSpacing * text.FontSize * Math.Max(0, cache.Glyphs - 1), text.FontSize);
+        return new Vector2(cache.PenEm[cache.Length] * text.FontSize + text.LetterSpacing * text.FontSize * Math.Max(0, cache.Glyphs - 1), text.FontSize);
     }
 
     public void PushClip(PixelRect screenRect)
@@ -357,14 +386,30 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_clips.Count == 0) return;
         _clips.Pop();
         if (_clips.Count > 0) ApplyClip(_clips.Peek());
-        else Raylib_cs.Raylib.EndScissorMode();
+        else EndScissor();
     }
 
     private void ApplyClip(PixelRect r)
     {
-        int x = (int)MathF.Floor(r.X), w = (int)MathF.Ceiling(r.Width);
-        int y = (int)MathF.Floor(_fbHeight - r.YMax), h = (int)MathF.Ceiling(r.Height);
-        Raylib_cs.Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+        int x = (int)MathF.Floor(r.X), w = Math.Max(0, (int)MathF.Ceiling(r.Width));
+        int y = (int)MathF.Floor(_fbHeight - r.YMax), h = Math.Max(0, (int)MathF.Ceiling(r.Height));
+        // Every scissor change sends the batch drawn so far; a clip that covers the whole window (the world's view
+        // when there are no bars) or repeats the current one changes nothing, so it costs nothing.
+        if (x <= 0 && y <= 0 && x + w >= _fbWidth && y + h >= _fbHeight)
+        {
+            EndScissor();
+            return;
+        }
+        if (_scissor is { } s && s.X == x && s.Y == y && s.W == w && s.H == h) return;
+        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        _scissor = (x, y, w, h);
+    }
+
+    private void EndScissor()
+    {
+        if (_scissor is null) return;
+        Raylib_cs.Raylib.EndScissorMode();
+        _scissor = null;
     }
 
     private static PixelRect Intersect(PixelRect a, PixelRect b)
@@ -395,14 +440,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         if (cache.Version == text.Version) return cache;
         var s = text.Text;
-        int needed = Encoding.UTF8.GetMaxByteCount(s.Length) + 1;
-        if (cache.Bytes.Length < needed) cache.Bytes = new byte[Math.Max(needed, 16)];
-        int n = Encoding.UTF8.GetBytes(s, 0, s.Length, cache.Bytes, 0);
-        cache.Bytes[n] = 0;
-        cache.Length = n;
-        cache.Glyphs = s.Length;
+        if (cache.Codepoints.Length < s.Length)
+        {
+            cache.Codepoints = new int[Math.Max(s.Length, 16)];
+            cache.PenEm = new float[cache.Codepoints.Length + 1];
+        }
+        // Pen positions in em before each character, with the advances the UI's text layout uses.
+        float pen = 0f;
+        int glyphs = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            char ch = s[i];
+            cache.PenEm[i] = pen;
+            if (char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
+            {
+                cache.Codepoints[i] = char.ConvertToUtf32(ch, s[i + 1]);
+                pen += _fonts.AdvanceEm('?');
+                cache.PenEm[i + 1] = pen;
+                cache.Codepoints[++i] = 0;
+                glyphs++;
+                continue;
+            }
+            cache.Codepoints[i] = char.IsLowSurrogate(ch) ? 0 : ch;
+            if (char.IsLowSurrogate(ch)) continue;
+            pen += _fonts.AdvanceEm(char.IsHighSurrogate(ch) ? '?' : ch);
+            glyphs++;
+        }
+        cache.PenEm[s.Length] = pen;
+        cache.Length = s.Length;
+        cache.Glyphs = glyphs;
         cache.Version = text.Version;
-        fixed (byte* p = cache.Bytes) cache.BaseSize = Raylib_cs.Raylib.MeasureTextEx(_font, (sbyte*)p, FontBaseSize, 0);
         return cache;
     }
 
@@ -435,16 +502,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _blur.Dispose();
-        if (_fontLoaded) Raylib_cs.Raylib.UnloadFont(_font);
-        _fontLoaded = false;
+        if (_ownsFonts) _fonts.Dispose();
     }
 
+    /// <summary>A text's codepoints and the pen position (em) before each, for one text version.</summary>
     private sealed class TextCache
     {
-        public byte[] Bytes = Array.Empty<byte>();
+        public int[] Codepoints = new int[16];
+        public float[] PenEm = new float[17];
         public int Length;
         public int Glyphs;
         public int Version;
-        public Vector2 BaseSize;
     }
 }

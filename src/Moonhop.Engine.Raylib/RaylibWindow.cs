@@ -1,4 +1,5 @@
 using System.Text;
+using Moonhop.Engine.Timing;
 using Raylib_cs;
 
 namespace Moonhop.Engine.Raylib;
@@ -93,6 +94,14 @@ public sealed unsafe class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetWindowSize(w, h);
         var pos = Raylib_cs.Raylib.GetMonitorPosition(m);
         Raylib_cs.Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
+        // The window system answers a resize with an event; until it has come, the framebuffer keeps its first size and
+        // the first frame would be laid out for a window it is not shown in (cut off at the top). Wait a moment for it.
+        long waited = WallClock.Timestamp;
+        while ((Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) && WallClock.SecondsSince(waited) < 0.1)
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+            if (Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) Thread.Sleep(1);
+        }
     }
 
     public void Dispose()

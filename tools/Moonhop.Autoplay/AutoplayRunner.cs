@@ -294,6 +294,10 @@ public sealed class AutoplayRunner
         }
         if (_scene.Fader.isPlaying) return;
 
+        // The start's daily reward window stands over the lobby: collect what it offers, or close it.
+        if (Game.UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.DailyReward>() is { IsShown: true } daily
+            && daily.m_RewardButton is { } reward && TryTap(reward)) return;
+
         var state = _gm._playerState;
         switch (state)
         {
@@ -318,9 +322,10 @@ public sealed class AutoplayRunner
         }
     }
 
-    private bool TryTap(string name)
+    private bool TryTap(string name) => _scene.Buttons.TryGetValue(name, out var button) && TryTap(button);
+
+    private bool TryTap(Button button)
     {
-        if (!_scene.Buttons.TryGetValue(name, out var button)) return false;
         if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) return false;
         var rect = button.SceneObject.GetComponent<RectTransform>();
         if (rect is null) return false;

@@ -15,13 +15,16 @@ public static class TimeServerCommand
     public const int DefaultPort = 8642;
 
     private const string Usage =
-        "usage: time-server [--port P] [--bind ADDRESS] [--once | --requests N] [--quiet]\n" +
+        "usage: time-server [--port P] [--bind ADDRESS] [--offset SECONDS] [--at TIME] [--once | --requests N] [--quiet]\n" +
         "  --port P        port to listen on (default 8642; 0 picks a free one)\n" +
         "  --bind ADDRESS  address to listen on (default 127.0.0.1, this machine only)\n" +
+        "  --offset SECONDS  serve a time moved by this many seconds (86400: tomorrow; negative: the past)\n" +
+        "  --at TIME       serve a clock that starts at TIME (universal, e.g. 2024-03-01T12:00:00) and runs on\n" +
         "  --once          stop after answering one GET (same as --requests 1)\n" +
         "  --requests N    stop after answering N GETs\n" +
         "  --quiet         print only the listening line\n" +
-        "Every GET is answered with the current universal time, e.g. 2024-03-01T12:00:00. Ctrl+C stops.";
+        "Every GET is answered with the universal time, e.g. 2024-03-01T12:00:00 (the computer's clock unless\n" +
+        "--at or --offset moves it). Ctrl+C stops.";
 
     /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
     public static int Run(string[] args)
@@ -30,6 +33,8 @@ public static class TimeServerCommand
         var bind = IPAddress.Loopback;
         int maxRequests = 0;
         bool quiet = false;
+        DateTime? startAt = null;
+        long offsetSeconds = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -43,6 +48,17 @@ public static class TimeServerCommand
                 case "--bind":
                     if (!IPAddress.TryParse(Value() ?? "", out var address)) return Fail("--bind needs an IP address such as 127.0.0.1");
                     bind = address;
+                    break;
+                case "--offset":
+                    if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out offsetSeconds)
+                        || Math.Abs(offsetSeconds) > MaxOffsetSeconds)
+                        return Fail($"--offset needs a whole number of seconds between -{MaxOffsetSeconds} and {MaxOffsetSeconds}");
+                    break;
+                case "--at":
+                    if (!DateTime.TryParse(Value(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at)
+                        || at.Year < ServerTimer.EARLIEST_VALID_YEAR || at.Year > 9000)
+                        return Fail("--at needs a date-time such as 2024-03-01T12:00:00 (universal unless it carries Z or an offset)");
+                    startAt = at;
                     break;
                 case "--once":
                     maxRequests = 1;
@@ -72,6 +88,7 @@ public static class TimeServerCommand
 
         using (server)
         {
+            server.Clock = TimeServer.ShiftedClock(startAt, TimeSpan.FromSeconds(offsetSeconds));
             ConsoleCancelEventHandler onCancel = (_, e) =>
             {
                 // Let the loop end and the process exit normally rather than being killed mid-answer.
@@ -82,6 +99,8 @@ public static class TimeServerCommand
             try
             {
                 Console.WriteLine($"time-server: listening on {server.Url} (Ctrl+C stops)");
+                if (startAt is not null || offsetSeconds != 0)
+                    Console.WriteLine($"time-server: serving {TimeServer.FormatAnswer(server.Clock())} (universal) now");
                 if (!IPAddress.IsLoopback(bind))
                     Console.WriteLine("time-server: warning: reachable from other machines on the network");
                 Console.Out.Flush();
@@ -95,6 +114,9 @@ public static class TimeServerCommand
         }
         return 0;
     }
+
+    /// <summary>Largest shift accepted by --offset: about a hundred years either way.</summary>
+    public const long MaxOffsetSeconds = 100L * 366 * 86400;
 
     private static int Fail(string message)
     {

@@ -15,4 +15,6 @@ public enum Key
     Down,
     P,
     M,
+    /// <summary>Debug builds only: opens the daily reward window.</summary>
+    A,
 }

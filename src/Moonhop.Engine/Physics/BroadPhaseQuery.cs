@@ -31,6 +31,17 @@ internal sealed class BroadPhaseQuery
         _world.QueryAABB(_collect, ref box);
     }
 
+    /// <summary>Adds the broad phase's boxes of <paramref name="fixture"/> (which cover its last step's travel) to <paramref name="boxes"/>.</summary>
+    internal void AddFatBoxes(Fixture fixture, List<AABB> boxes)
+    {
+        var broad = _world.ContactManager.BroadPhase;
+        for (int i = 0; i < fixture.ProxyCount; i++)
+        {
+            broad.GetFatAABB(fixture.Proxies[i].ProxyId, out AABB fat);
+            boxes.Add(fat);
+        }
+    }
+
     /// <summary>Fills <see cref="Found"/> with the fixtures under the box that holds <paramref name="shape"/> at both poses.</summary>
     internal void QueryPath(Shape shape, ref ATransform from, ref ATransform to)
     {

@@ -19,7 +19,8 @@ namespace Moonhop.Engine.Physics;
 //
 // Algorithm: search from each zone (and from each full-contact kinematic body that moved, or body put in place after
 // the solver) over the broad-phase box of its start and end poses; the broad phase's boxes of moving bodies already
-// cover their last travel, so a fast body that crossed a zone is among the candidates. A pair where neither side
+// cover their last travel, so a fast body that crossed a zone is among the candidates; a zone that stood still is
+// skipped when no mover's box reaches it, as every pair it could find would keep its answer. A pair where neither side
 // moved keeps its last answer. A pair not overlapping at the end pose is sampled along the moving side's path at
 // spacing no wider than its inner radius. Pairs not seen in a step have come apart if either side moved or left.
 //
@@ -34,6 +35,7 @@ internal sealed class TriggerZones
     private readonly BroadPhaseQuery _query;
     private readonly ContactTracker _tracker;
     private readonly List<Collider2D> _colliders;
+    private readonly List<AABB> _moverBoxes = new(16);
     private int _stamp;
 
     internal TriggerZones(BroadPhaseQuery query, ContactTracker tracker, List<Collider2D> colliders)
@@ -80,6 +82,17 @@ internal sealed class TriggerZones
             return;
         }
 
+        // A zone that stood still can pair only with a mover whose broad-phase box reaches it; with the few movers'
+        // boxes at hand, the zones nothing came near (most coins and hazards, most steps) need no search.
+        _moverBoxes.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!IsMover(c)) continue;
+            for (int fi = 0; fi < c.Fixtures.Count; fi++)
+                if (c.Fixtures[fi].Body.Enabled) _query.AddFatBoxes(c.Fixtures[fi], _moverBoxes);
+        }
+
         // Zones are few and bodies many: search from each zone. The broad phase's boxes of moving bodies already
         // cover their last step's travel, so a fast body that crossed a zone is among the candidates.
         for (int i = 0; i < _colliders.Count; i++)
@@ -97,6 +110,7 @@ internal sealed class TriggerZones
                 var body = f.Body;
                 if (!body.Enabled) continue;
                 var xc = body.GetTransform();
+                if (!cMoves && !snapped && !NearAMover(f.Shape, ref xc)) continue;
                 var xcPrev = PrevPose(c, xc);
                 _query.QueryPath(f.Shape, ref xcPrev, ref xc);
                 var found = _query.Found;
@@ -145,6 +159,17 @@ internal sealed class TriggerZones
             if (p.Dead || IsMover(p.A) || IsMover(p.B) || !IsLive(p.A) || !IsLive(p.B) || !TestedByLayer(p.A, p.B))
                 p.Overlapping = false;
         }
+    }
+
+    private bool NearAMover(Shape shape, ref ATransform pose)
+    {
+        shape.ComputeAABB(out AABB box, ref pose, 0);
+        for (int i = 0; i < _moverBoxes.Count; i++)
+        {
+            var m = _moverBoxes[i];
+            if (AABB.TestOverlap(ref box, ref m)) return true;
+        }
+        return false;
     }
 
     /// <summary>Samples the step's motion at spacing ≤ the moving shape's inner radius, so no zone crossing the path is missed.</summary>

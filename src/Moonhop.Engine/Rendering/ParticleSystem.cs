@@ -303,12 +303,22 @@ public sealed class ParticleSystem : Renderer
         p.StartColor = StartColor.Evaluate(rnd);
     }
 
+    /// <summary>
+    /// Draws every live particle as one mesh: each particle's shape (at the detail its size on screen needs) is placed,
+    /// turned and coloured into one reused mesh, which goes to the backend as a single draw instead of one per
+    /// particle. Fringe offsets are turned with their particle, so edges stay one pixel soft.
+    /// </summary>
     public override void Render(IRenderer renderer)
     {
         if (_count == 0) return;
         var parent = SimulationSpace == SimulationSpace.Local ? WorldMatrix2D : Matrix3x2.Identity;
         var tint = EffectiveTint;
         var shape = ParticleShape;
+        float parentScale = MathF.Sqrt(parent.M11 * parent.M11 + parent.M12 * parent.M12);
+        float pixel = renderer.PixelSize;
+        float pixelsPerUnit = pixel > 0f ? parentScale / pixel : 0f;
+        var mesh = _batch ??= new MeshData(256, 768);
+        mesh.Clear();
         for (int i = 0; i < _count; i++)
         {
             ref readonly var p = ref _particles[i];
@@ -317,10 +327,33 @@ public sealed class ParticleSystem : Renderer
             if (size <= 0f) continue;
             var color = p.StartColor;
             if (ColorOverLifetime is not null) color *= ColorOverLifetime.Evaluate(t);
-            var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(p.Rotation) * Matrix3x2.CreateTranslation(p.Position) * parent;
-            renderer.DrawShape(shape, m, tint * color);
+            if (color.A <= 0f) continue;
+            var geometry = shape.GeometryForPixelSize(size * pixelsPerUnit);
+            if (mesh.VertexCount + geometry.VertexCount > ushort.MaxValue)
+            {
+                renderer.DrawMesh(mesh, parent, tint);
+                mesh.Clear();
+            }
+            float cos = MathF.Cos(p.Rotation), sin = MathF.Sin(p.Rotation);
+            var m = new Matrix3x2(cos * size, sin * size, -sin * size, cos * size, p.Position.X, p.Position.Y);
+            var positions = geometry.Positions;
+            var colors = geometry.Colors;
+            var feather = geometry.Feather;
+            bool fringe = geometry.HasFeather;
+            int first = mesh.VertexCount;
+            for (int v = 0; v < positions.Length; v++)
+            {
+                var f = fringe ? feather[v] : Vector2.Zero;
+                mesh.AddVertex(Vector2.Transform(positions[v], m), colors[v] * color, new Vector2(f.X * cos - f.Y * sin, f.X * sin + f.Y * cos));
+            }
+            var indices = geometry.Indices;
+            for (int k = 0; k + 2 < indices.Length; k += 3)
+                mesh.AddTriangle(first + indices[k], first + indices[k + 1], first + indices[k + 2]);
         }
+        if (mesh.IndexCount > 0) renderer.DrawMesh(mesh, parent, tint);
     }
+
+    private MeshData? _batch;
 
     /// <inheritdoc/>
     internal override bool RestoreFrom(Component template, CloneMap map)
@@ -366,6 +399,7 @@ public sealed class ParticleSystem : Renderer
     protected override void OnCloned(CloneMap map)
     {
         _particles = new Particle[_particles.Length];
+        _batch = null;
         _count = 0;
         _bursts = new List<ParticleBurst>(_bursts);
         ColorOverLifetime = ColorOverLifetime?.Clone();

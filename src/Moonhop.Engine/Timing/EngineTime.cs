@@ -19,11 +19,20 @@ public sealed class EngineTime
         set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
     }
 
-    /// <summary>Length of one physics step in game seconds.</summary>
+    /// <summary>
+    /// Length of one physics step in game seconds. A change keeps the time waiting for the next step as the same share
+    /// of a step: the game shortens the step with the time scale (slow motion), and game time left over from the long
+    /// steps would otherwise be run off as a burst of the short ones in a single frame (twenty at a twentieth).
+    /// </summary>
     public float FixedDeltaSeconds
     {
         get => _fixedDelta;
-        set => _fixedDelta = float.IsFinite(value) && value > 0f ? Math.Max(value, 0.0001f) : 0.02f;
+        set
+        {
+            float next = float.IsFinite(value) && value > 0f ? Math.Max(value, 0.0001f) : 0.02f;
+            if (next != _fixedDelta && _fixedDelta > 0f) _accumulator *= next / (double)_fixedDelta;
+            _fixedDelta = next;
+        }
     }
 
     /// <summary>Scaled time of this frame; inside a physics tick it is the fixed step.</summary>

@@ -16,7 +16,8 @@ public static class ServerTimeBridge
     /// <summary>The server time (universal unless <paramref name="isLocalTime"/>); false when it is not known.</summary>
     public static bool TryGetServerTime(out DateTime serverTime, bool isLocalTime)
     {
-        if (Query is { } q) return q(out serverTime, isLocalTime);
+        // Any clock's reading before the earliest valid year (year 1 from a failed parse) is no server time.
+        if (Query is { } q && q(out serverTime, isLocalTime) && serverTime.Year >= ServerTimer.EARLIEST_VALID_YEAR) return true;
         serverTime = default;
         return false;
     }

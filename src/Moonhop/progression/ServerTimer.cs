@@ -44,6 +44,7 @@ public static class ServerTimer
     public static readonly TimeSpan LOCALTIME_OFFSET = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
 
     private static bool m_IsUpdating;
+    private static bool m_IsRequestEnded;
     private static bool m_IsServerTimeValidated;
     private static DateTime m_ServerTime;
 
@@ -67,6 +68,27 @@ public static class ServerTimer
     public static bool IsUpdating => m_IsUpdating;
 
     /// <summary>
+    /// True from the start of this run's request until its routine ends (answer read, refused, or given up after a
+    /// network error): a window that needs the time waits for this rather than deciding without it.
+    /// </summary>
+    public static bool IsRequestRunning => m_IsUpdating && !m_IsRequestEnded;
+
+    /// <summary>
+    /// Takes <paramref name="universalTime"/> as this run's reading, as an answer from the endpoint would be taken (a
+    /// reading before <see cref="EARLIEST_VALID_YEAR"/> is refused and leaves no server time). For tests and the tools,
+    /// which drive the days without an endpoint; a request started later in the run ends at once.
+    /// </summary>
+    internal static bool AcceptReading(DateTime universalTime)
+    {
+        m_IsUpdating = true;
+        m_IsRequestEnded = true;
+        bool valid = universalTime.Year >= EARLIEST_VALID_YEAR;
+        m_ServerTime = valid ? universalTime : default;
+        m_IsServerTimeValidated = valid;
+        return valid;
+    }
+
+    /// <summary>
     /// The request routine: start it on a component (<c>StartRoutine(ServerTimer.UpdateServerTime())</c>) and yield the
     /// handle to wait for its end. The first start of a run sends one GET; every later start ends at once, whatever the
     /// first one's outcome. After a network error it stays alive for <see cref="TIMEOUT"/> seconds of real time, then
@@ -78,8 +100,22 @@ public static class ServerTimer
         var host = GameHost.Current;
         if (host is null) yield break;
         m_IsUpdating = true;
+        m_IsRequestEnded = false;
         m_IsServerTimeValidated = false;
         int run = s_Run;
+        try
+        {
+            var inner = Request(host, run);
+            while (inner.MoveNext()) yield return inner.Current;
+        }
+        finally
+        {
+            if (run == s_Run) m_IsRequestEnded = true;
+        }
+    }
+
+    private static IEnumerator Request(GameHost host, int run)
+    {
         var log = host.Log;
 
         string? address = GameSettings.ResolveTimeUrl(host, url, out string source);
@@ -128,7 +164,8 @@ public static class ServerTimer
     /// </summary>
     public static bool TryGetServerTime(out DateTime serverTime, bool isLocalTime)
     {
-        if (!m_IsServerTimeValidated)
+        // A reading before the earliest valid year is no time for any reader: the 32-bit day test would wrap on it.
+        if (!m_IsServerTimeValidated || m_ServerTime.Year < EARLIEST_VALID_YEAR)
         {
             serverTime = default;
             return false;
@@ -268,6 +305,7 @@ public static class ServerTimer
     {
         s_Run++;
         m_IsUpdating = false;
+        m_IsRequestEnded = false;
         m_IsServerTimeValidated = false;
         m_ServerTime = default;
         url = null;

@@ -9,8 +9,11 @@ namespace Moonhop.Progression;
 /// A minimal HTTP/1.1 endpoint that answers every GET with the current time as text, the answer that
 /// <see cref="ServerTimer"/> reads. The tools' <c>time-server</c> command runs it for play at home; tests run it on
 /// loopback with a body of their choosing (an error page, a fixed time) and count the requests it saw.
-/// <para>One connection is served at a time and closed after its answer: a time endpoint is asked once per run of the
-/// game, so there is no need for more. <see cref="Serve"/> blocks its thread; <see cref="Stop"/> ends it from any thread.</para>
+/// <para>Connections are served side by side, each closed after its answer and each under its own deadline
+/// (<see cref="ConnectionDeadlineSeconds"/>, head read to answer written), so an idle or slow client costs only its own
+/// connection and never delays another. At most <see cref="MaxOpenConnections"/> are open at once; a connection beyond
+/// that is answered 503 and closed at once rather than queued. <see cref="Serve"/> blocks its thread;
+/// <see cref="Stop"/> ends it from any thread.</para>
 /// </summary>
 internal sealed class TimeServer : IDisposable
 {
@@ -26,6 +29,8 @@ internal sealed class TimeServer : IDisposable
     private readonly TcpListener _listener;
     private volatile bool _stopped;
     private int _requestCount;
+    private int _openConnections;
+    private int _refusedConnections;
 
     /// <summary>Binds <paramref name="address"/>:<paramref name="port"/> at once (port 0 picks a free one; see <see cref="Port"/>).</summary>
     /// <exception cref="SocketException">The address or port cannot be bound.</exception>
@@ -46,8 +51,14 @@ internal sealed class TimeServer : IDisposable
     /// <summary>The address to give the game, such as <c>http://127.0.0.1:8642/</c>.</summary>
     public string Url => $"http://{(Address.AddressFamily == AddressFamily.InterNetworkV6 ? $"[{Address}]" : Address.ToString())}:{Port}/";
 
-    /// <summary>Produces the body of each answer; the current universal time in <see cref="AnswerFormat"/> unless replaced.</summary>
-    public Func<string> Body { get; set; } = CurrentTimeText;
+    /// <summary>
+    /// The universal time that answers read (the computer's clock unless replaced, e.g. by <see cref="ShiftedClock"/>).
+    /// Called on the connection's thread.
+    /// </summary>
+    public Func<DateTime> Clock { get; set; } = static () => DateTime.UtcNow;
+
+    /// <summary>Produces the body of each answer; <see cref="Clock"/>'s reading in <see cref="AnswerFormat"/> unless replaced.</summary>
+    public Func<string>? Body { get; set; }
 
     /// <summary>Status code of each answer to a GET (200 unless a test wants an error page).</summary>
     public int StatusCode { get; set; } = 200;
@@ -55,8 +66,20 @@ internal sealed class TimeServer : IDisposable
     /// <summary>Content type of each answer to a GET.</summary>
     public string ContentType { get; set; } = "text/plain; charset=utf-8";
 
+    /// <summary>Seconds one connection may take from its acceptance to its answer written; then it is dropped.</summary>
+    public double ConnectionDeadlineSeconds { get; set; } = 2.0;
+
+    /// <summary>Connections open at once; more are answered 503 and closed.</summary>
+    public int MaxOpenConnections { get; set; } = 64;
+
     /// <summary>GET requests answered so far (readable from any thread).</summary>
     public int RequestCount => Volatile.Read(ref _requestCount);
+
+    /// <summary>Connections open right now (readable from any thread).</summary>
+    public int OpenConnections => Volatile.Read(ref _openConnections);
+
+    /// <summary>Connections turned away because <see cref="MaxOpenConnections"/> were open (readable from any thread).</summary>
+    public int RefusedConnections => Volatile.Read(ref _refusedConnections);
 
     /// <summary>The current universal time as the endpoint writes it.</summary>
     public static string CurrentTimeText() => FormatAnswer(DateTime.UtcNow);
@@ -65,28 +88,43 @@ internal sealed class TimeServer : IDisposable
     public static string FormatAnswer(DateTime universalTime) => universalTime.ToString(AnswerFormat, CultureInfo.InvariantCulture);
 
     /// <summary>
+    /// A clock that starts at <paramref name="startAt"/> (universal; now when null) and runs on in real time from the
+    /// moment this is called, moved by <paramref name="offset"/>: the day a player or a tester wants the game to see.
+    /// </summary>
+    public static Func<DateTime> ShiftedClock(DateTime? startAt, TimeSpan offset)
+    {
+        var begun = System.Diagnostics.Stopwatch.StartNew();
+        DateTime origin = startAt ?? DateTime.UtcNow;
+        return () => origin + offset + begun.Elapsed;
+    }
+
+    /// <summary>
     /// Answers connections until <see cref="Stop"/> is called or <paramref name="maxRequests"/> GET requests (0: no limit)
-    /// have been answered. Blocks the calling thread. <paramref name="onRequest"/> hears one line per request.
+    /// have been answered. Blocks the calling thread. <paramref name="onRequest"/> hears one line per request, from the
+    /// connection's thread.
     /// </summary>
     public void Serve(int maxRequests = 0, Action<string>? onRequest = null)
     {
-        while (!_stopped && (maxRequests <= 0 || RequestCount < maxRequests))
+        while (!_stopped)
         {
             TcpClient client;
             try { client = _listener.AcceptTcpClient(); }
             catch (SocketException) { break; }
             catch (ObjectDisposedException) { break; }
             catch (InvalidOperationException) { break; }
-            using (client)
+            if (Interlocked.Increment(ref _openConnections) > MaxOpenConnections)
             {
-                try { Answer(client, onRequest); }
-                catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException)
-                {
-                    // A client that hangs up early costs it its answer, not the server its loop.
-                }
+                Interlocked.Decrement(ref _openConnections);
+                Interlocked.Increment(ref _refusedConnections);
+                _ = RefuseAsync(client);
+                continue;
             }
+            _ = ServeOneAsync(client, maxRequests, onRequest);
         }
         Stop();
+        // Connections in flight end by their own deadline; wait for them so that a stopped server is quiet.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (OpenConnections > 0 && waited.Elapsed.TotalSeconds < ConnectionDeadlineSeconds + 1) Thread.Sleep(5);
     }
 
     /// <summary>Stops listening; a blocked <see cref="Serve"/> returns. Safe from any thread, more than once.</summary>
@@ -100,40 +138,69 @@ internal sealed class TimeServer : IDisposable
     /// <summary>Same as <see cref="Stop"/>.</summary>
     public void Dispose() => Stop();
 
-    private void Answer(TcpClient client, Action<string>? onRequest)
+    private async Task ServeOneAsync(TcpClient client, int maxRequests, Action<string>? onRequest)
     {
-        client.ReceiveTimeout = 5000;
-        client.SendTimeout = 5000;
-        var stream = client.GetStream();
-        string? requestLine = ReadRequestHead(stream);
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(ConnectionDeadlineSeconds));
+        try
+        {
+            using (client)
+            {
+                if (await AnswerAsync(client.GetStream(), onRequest, deadline.Token) && maxRequests > 0 && RequestCount >= maxRequests) Stop();
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+        {
+            // A client that hangs up early or lets its deadline pass costs it its answer, not the server its loop.
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _openConnections);
+        }
+    }
+
+    private static async Task RefuseAsync(TcpClient client)
+    {
+        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+        try
+        {
+            using (client) await WriteAsync(client.GetStream(), 503, "Service Unavailable", "text/plain; charset=utf-8", "busy\n", "Retry-After: 1\r\n", deadline.Token);
+        }
+        catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException) { }
+    }
+
+    // True when a GET was answered.
+    private async Task<bool> AnswerAsync(NetworkStream stream, Action<string>? onRequest, CancellationToken token)
+    {
+        string? requestLine = await ReadRequestHeadAsync(stream, token);
         string[] parts = requestLine?.Split(' ') ?? [];
         if (parts.Length != 3 || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal))
         {
-            Write(stream, 400, "Bad Request", "text/plain; charset=utf-8", "bad request\n", null);
+            await WriteAsync(stream, 400, "Bad Request", "text/plain; charset=utf-8", "bad request\n", null, token);
             onRequest?.Invoke($"400 {Shorten(requestLine)}");
-            return;
+            return false;
         }
         if (parts[0] != "GET")
         {
-            Write(stream, 405, "Method Not Allowed", "text/plain; charset=utf-8", "only GET is answered\n", "Allow: GET\r\n");
+            await WriteAsync(stream, 405, "Method Not Allowed", "text/plain; charset=utf-8", "only GET is answered\n", "Allow: GET\r\n", token);
             onRequest?.Invoke($"405 {parts[0]} {Shorten(parts[1])}");
-            return;
+            return false;
         }
         // Counted before the answer goes out, so a client that has its answer always sees itself counted.
         Interlocked.Increment(ref _requestCount);
-        string body = Body();
-        Write(stream, StatusCode, StatusCode == 200 ? "OK" : "Status", ContentType, body, "Cache-Control: no-store\r\n");
+        string body = Body is { } b ? b() : FormatAnswer(Clock());
+        await WriteAsync(stream, StatusCode, StatusCode == 200 ? "OK" : "Status", ContentType, body, "Cache-Control: no-store\r\n", token);
         onRequest?.Invoke($"{StatusCode} GET {Shorten(parts[1])} -> {Shorten(body)}");
+        return true;
     }
 
     // Reads up to the blank line that ends the head; returns the request line, or null when the head is too long or cut.
-    private static string? ReadRequestHead(NetworkStream stream)
+    private static async Task<string?> ReadRequestHeadAsync(NetworkStream stream, CancellationToken token)
     {
         var head = new byte[MaxRequestBytes];
         int length = 0;
         while (length < head.Length)
         {
-            int n = stream.Read(head, length, head.Length - length);
+            int n = await stream.ReadAsync(head.AsMemory(length, head.Length - length), token);
             if (n == 0) return null;
             int searchFrom = Math.Max(0, length - 3);
             length += n;
@@ -147,13 +214,13 @@ internal sealed class TimeServer : IDisposable
         return null;
     }
 
-    private static void Write(NetworkStream stream, int code, string reason, string contentType, string body, string? extraHeaders)
+    private static async Task WriteAsync(NetworkStream stream, int code, string reason, string contentType, string body, string? extraHeaders, CancellationToken token)
     {
         byte[] bodyBytes = Encoding.UTF8.GetBytes(body);
         string head = $"HTTP/1.1 {code} {reason}\r\nContent-Type: {contentType}\r\nContent-Length: {bodyBytes.Length}\r\n{extraHeaders}Connection: close\r\n\r\n";
-        stream.Write(Encoding.ASCII.GetBytes(head));
-        stream.Write(bodyBytes);
-        stream.Flush();
+        await stream.WriteAsync(Encoding.ASCII.GetBytes(head), token);
+        await stream.WriteAsync(bodyBytes, token);
+        await stream.FlushAsync(token);
     }
 
     private static string Shorten(string? text)

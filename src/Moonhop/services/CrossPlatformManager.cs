@@ -207,14 +207,14 @@ public sealed class CrossPlatformManager : Component
 
     /// <summary>
     /// Opens the cloud saved game for reading (<paramref name="isReading"/>, after sign-in) or to prepare the next write.
-    /// Without a saved-games client a read falls back to the save file and releases the input block.
+    /// Without a saved-games client a read falls back to the save file. The input block stays: the daily reward window,
+    /// which opens once the data has loaded, releases it when it closes (at once when it has nothing to show).
     /// </summary>
     public void OpenSavedGame(bool isReading)
     {
         OpenSavedGameCount++;
         if (!isReading) return;
         Game.GameManager.Instance?.LoadPlayerData();
-        SDKManager_Halvex.Instance?.BlockUserInput(false);
     }
 
     /// <summary>Shows the banner and lifts the bottom menu above it, or hides both when ads are removed.</summary>

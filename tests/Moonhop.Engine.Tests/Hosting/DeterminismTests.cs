@@ -73,6 +73,6 @@ public class DeterminismTests
         Assert.NotEqual(a, c);
         // The recorded run: a change here means the simulation order or arithmetic changed, which replays and bot
         // seeds rely on. Update the constant only for an intended change.
-        Assert.Equal(0xB55E7525D0E13712UL, a);
+        Assert.Equal(15049275419716572163UL, a);
     }
 }

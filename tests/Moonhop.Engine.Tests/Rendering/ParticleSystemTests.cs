@@ -21,6 +21,33 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AllParticlesOfAnEffectGoToTheBackendAsOneMeshWithEachParticlePlacedAndColoured()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var camera = host.CreateObject("cam").AddComponent<Moonhop.Engine.Camera.OrthographicCamera>();
+        var rec = new RecordingRenderer();
+        host.Render = new FrameRenderer(host, rec) { Camera = camera }.Render;
+        var ps = MakeBurst(host, 12, 1f);
+        ps.StartSpeed = new MinMax(1f, 2f);
+        ps.StartSize = 0.3f;
+        ps.SizeOverLifetimeStart = ps.SizeOverLifetimeEnd = 1f;
+        ps.StartColor = new Color(1f, 0.5f, 0.25f, 1f);
+        ps.Play();
+        host.RunFrames(10);
+
+        var draws = rec.Calls.FindAll(c => c.Kind is "Shape" or "Mesh");
+        var mesh = Assert.IsType<MeshData>(Assert.Single(draws).Item);
+        var one = ps.ParticleShape.GeometryForPixelSize(0.3f / rec.LastView.PixelSize);
+        Assert.Equal(12 * one.IndexCount, mesh.IndexCount);
+        Assert.Equal(12 * one.VertexCount, mesh.VertexCount);
+        // Every vertex carries the particle's colour times the shape's, and the particles moved apart from the origin.
+        Assert.All(mesh.Colors.ToArray(), c => Assert.Equal(0.5f, c.G / c.R, 3));
+        float spread = 0f;
+        foreach (var p in mesh.Positions) spread = MathF.Max(spread, p.Length());
+        Assert.InRange(spread, 0.1f, 1f);
+    }
+
+    [Fact]
     public void BurstEmitsItsCountThenParticlesExpireAndStoppedFiresOnce()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false });

@@ -43,6 +43,28 @@ public class TimeScaleTests
         Assert.InRange(counter.Ticks, 16, 17);
     }
 
+    [Theory]
+    [InlineData(0.05f)] // into the aiming slow motion
+    [InlineData(0.25f)] // into the ending slow motion
+    public void ShorteningTheStepWithTheScaleGivesNoBurstOfTicks(float scale)
+    {
+        using var host = TestHost.Create();
+        var counter = host.CreateObject("c").AddComponent<TickCounter>();
+        host.Step(0);
+        // 1/60 s frames on 0.02 s steps: after two frames 0.0133 s waits for the next step.
+        host.RunFrames(2, 1.0 / 60.0);
+        int before = counter.Ticks;
+        host.Time.TimeScale = scale;
+        host.Time.FixedDeltaSeconds = scale * 0.02f;
+        host.Step(1.0 / 60.0);
+        // The waiting time is two thirds of a step before and after the change, so the frame runs one step, not twenty.
+        Assert.Equal(before + 1, counter.Ticks);
+        host.Time.TimeScale = 1f;
+        host.Time.FixedDeltaSeconds = 0.02f;
+        host.RunFrames(60, 1.0 / 60.0);
+        Assert.InRange(counter.Ticks - before - 1, 49, 51);
+    }
+
     [Fact]
     public void InsideAPhysicsTickDeltaIsTheFixedStep()
     {

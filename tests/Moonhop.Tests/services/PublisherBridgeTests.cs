@@ -10,8 +10,7 @@ public class PublisherBridgeTests
 {
     private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null)
     {
-        var rig = new GameRig(online: true, dataDir: dataDir);
-        PlatformServices.For(rig.Host).Settings.SignIn = outcome;
+        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h => PlatformServices.For(h).Settings.SignIn = outcome);
         rig.Until(() => Bridge.IsSDKInitialized && rig.GM.IsSaveDataLoaded && !Bridge.IsUserInputBlocked, 120, "start-up done");
         return rig;
     }
@@ -103,12 +102,16 @@ public class PublisherBridgeTests
     [Fact]
     public void AnOnlineStartBlocksInputUntilTheSignInAnswerHasLoadedThePlayerData()
     {
-        using var rig = new GameRig(online: true); // ten frames in
+        using var rig = new GameRig(online: true, keepDailyReward: true); // ten frames in
         Assert.True(Bridge.IsUserInputBlocked);
         Assert.False(rig.Scene.Canvas.Raycaster!.Enabled);
         Assert.False(Bridge.IsSDKInitialized);
         Assert.False(rig.GM.IsSaveDataLoaded);
-        rig.Until(() => !Bridge.IsUserInputBlocked, 120, "block released");
+        // The data loads, then the daily reward window opens over the still blocked lobby and releases the block when it closes.
+        rig.Until(() => rig.DailyRewardWindow is { IsShown: true, m_PopupCanvasGroup.Interactable: true }, 240, "the daily reward shows");
+        Assert.False(rig.Scene.Canvas.Raycaster.Enabled); // the lobby still takes no touch
+        Assert.True(rig.DailyRewardWindow!.m_RewardButton!.Press());
+        rig.Until(() => rig.DailyRewardWindow is null, 120, "the window closes");
         Assert.True(Bridge.IsSDKInitialized && rig.GM.IsSaveDataLoaded);
         Assert.True(rig.Scene.Canvas.Raycaster.Enabled);
         Assert.NotNull(AchievementTracker.Instance);

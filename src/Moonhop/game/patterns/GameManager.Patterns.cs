@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Physics;
@@ -60,7 +61,7 @@ public sealed partial class GameManager
     /// <summary>The loaded pattern packs by <see cref="PatternType"/> value; the start pack's slot empties when it is unloaded.</summary>
     public readonly ResourcePack?[] m_PatternAssetBundles = new ResourcePack?[5];
 
-    // Copies of the templates waiting, inactive, to be placed again: one of each is made when the packs load, so a stage
+    // Copies of the templates waiting, inactive, to be placed again: one of each is made after the menu is up, so a stage
     // set-up resets copies instead of building new ones (which costs hundreds of kilobytes of garbage a stage).
     private ParkedPatterns? m_ParkedPatterns;
     private StageDraw? m_StageDraw;
@@ -69,6 +70,8 @@ public sealed partial class GameManager
     public SceneObject? PatternParking => m_ParkedPatterns?.PatternParking;
 
     private bool m_PatternPacksLoaded;
+    private readonly bool[] m_PatternPackTried = new bool[5];
+    private bool m_SharedPacksLoaded;
     private readonly List<SceneObject> m_SelectedPatterns = new(4);
     private readonly List<PolygonCollider2D> m_TerrainScratch = new();
 
@@ -87,26 +90,66 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Loads the shared packs and the five pattern packs (at creation; a second call does nothing).</summary>
-    public void LoadAssetBundles()
+    /// <summary>Loads the packs the patterns share (images and materials, which the stage colours recolour) at creation.</summary>
+    private void LoadSharedPacks()
     {
-        if (m_PatternPacksLoaded) return;
-        m_PatternPacksLoaded = true;
+        if (m_SharedPacksLoaded) return;
+        m_SharedPacksLoaded = true;
         PatternTemplateDecoder.Register(Host.Packs);
         Host.Packs.Load(IMAGES_PACK);
         Host.Packs.Load(MATERIALS_PACK);
-        string commonPath = PATTERN_PACK_FOLDER;
-        AddPatternsToList(commonPath, PatternType.EASY);
-        AddPatternsToList(commonPath, PatternType.NORMAL);
-        AddPatternsToList(commonPath, PatternType.HARD);
-        AddPatternsToList(commonPath, PatternType.FEVER);
-        AddPatternsToList(commonPath, PatternType.START);
+    }
+
+    /// <summary>
+    /// Loads every pattern pack not loaded yet, at once (a stage about to be built, tools and tests); a second call does
+    /// nothing. Parked copies are made later, a frame at a time, by <see cref="PreparePatterns"/>.
+    /// </summary>
+    public void LoadAssetBundles()
+    {
+        if (m_PatternPacksLoaded) return;
+        LoadSharedPacks();
+        for (int type = 0; type < PATTERN_PACK_NAME.Length; type++) LoadPatternPack((PatternType)type);
+        m_PatternPacksLoaded = true;
+    }
+
+    private void LoadPatternPack(PatternType type)
+    {
+        if (m_PatternPackTried[(int)type]) return;
+        m_PatternPackTried[(int)type] = true;
+        AddPatternsToList(PATTERN_PACK_FOLDER, type);
+    }
+
+    /// <summary>
+    /// The stage's patterns are made ready after the main menu is on screen, spread over frames so none of them is long:
+    /// one pattern pack a frame, then one parked copy (with its physics shapes) a frame, so the first placing of each
+    /// pattern builds nothing. A stage set up before this is done loads the remaining packs at once, and places fresh
+    /// copies of the templates not parked yet.
+    /// </summary>
+    private IEnumerator PreparePatterns()
+    {
+        for (int type = 0; type < PATTERN_PACK_NAME.Length; type++)
+        {
+            yield return null;
+            LoadPatternPack((PatternType)type);
+        }
+        m_PatternPacksLoaded = true;
         for (int type = 0; type < PATTERN_PACK_NAME.Length; type++)
         {
             var list = PatternsOf((PatternType)type);
-            for (int i = 0; i < list.Count; i++) Parked.AddCopyOf(list[i]);
+            for (int i = 0; i < list.Count; i++)
+            {
+                yield return null;
+                // A list can shrink meanwhile (the start pack is unloaded after its stages).
+                if (i >= list.Count) break;
+                var template = list[i];
+                if (!template.IsDestroyed && !Parked.HasCopyOf(template)) Parked.AddCopyOf(template);
+            }
         }
+        PatternsPrepared = true;
     }
+
+    /// <summary>True once every pattern pack is loaded and each template has had its parked copy made.</summary>
+    public bool PatternsPrepared { get; private set; }
 
     /// <summary>
     /// A copy of <paramref name="template"/> under <paramref name="slot"/>, as fresh as a new instantiation: a parked copy
@@ -147,6 +190,7 @@ public sealed partial class GameManager
     public void SetPatterns()
     {
         if (prevStage == currStage) return;
+        LoadAssetBundles();
         prevStage = currStage;
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.STAGE);
         SetStageColor(bgIdx);

@@ -12,8 +12,8 @@ namespace Moonhop.Game;
 // copy whose make-up changed: a component added, removed or destroyed). Templates outlive their copies, except the
 // start pack's, whose copies are destroyed with it.
 //
-// How: when the packs load, one copy of every template is made, its physics shapes built (Physics.Prebuild) and
-// parked, inactive, under one inactive parking object. Placing a pattern takes a parked copy of its template, resets it
+// How: once the main menu is up, one copy of every template is made, a frame at a time, its physics shapes built
+// (Physics.Prebuild) and parked, inactive, under one inactive parking object. Placing a pattern takes a parked copy of its template, resets it
 // to the template (GameHost.Restore) and moves it under the slot; a copy that cannot be reset is destroyed and a new one
 // made. Taking the stage away parks every placed copy again under its template.
 //
@@ -50,6 +50,10 @@ internal sealed class ParkedPatterns
         // Its physics shapes too, so the first placing of each pattern builds none.
         _host.Physics.Prebuild(copy);
     }
+
+    /// <summary>Whether <paramref name="template"/> has a copy, parked or placed (one placed comes back parked).</summary>
+    internal bool HasCopyOf(SceneObject template) =>
+        m_ParkedPatterns.TryGetValue(template, out var parked) && parked.Count > 0 || m_TemplateOfPlaced.ContainsValue(template);
 
     /// <summary>
     /// A copy of <paramref name="template"/> under <paramref name="slot"/>, as fresh as a new instantiation: a parked copy

@@ -67,6 +67,7 @@ public sealed partial class GameScene
         BuildWorld();
         BuildScreens();
         BuildStore();
+        BuildDays(services);
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);

@@ -88,12 +88,13 @@ public sealed partial class GameManager : Component
         OnCreated();
     }
 
-    /// <summary>The creation steps after registration: skins counted, packs loaded, stage colours applied, view measured.</summary>
+    /// <summary>The creation steps after registration: skins counted, shared packs loaded, stage colours applied, view measured.</summary>
     private void OnCreated()
     {
         Progression.SkinAssetDecoder.Register(Host.Packs);
         UpdateSkinCount();
-        LoadAssetBundles();
+        // The pattern packs come after the main menu is on screen (PreparePatterns); the shared ones are needed now.
+        LoadSharedPacks();
         InitializeLanguage();
         LoadStageColors();
         bgIdx = BgIndexOf(currStage);
@@ -106,6 +107,7 @@ public sealed partial class GameManager : Component
         SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
         UIAnim?.SetTrigger(HASH_MAIN_ON);
         UIManager.OnGrantRandomSkin += DoGrantRandomSkin;
+        StartRoutine(PreparePatterns());
     }
 
     protected override void OnDisable() => UIManager.OnGrantRandomSkin -= DoGrantRandomSkin;

@@ -58,6 +58,20 @@ public sealed class UIManager : Component
 
     public static void GrantRandomSkin(bool isSpecialSkin) => OnGrantRandomSkin?.Invoke(isSpecialSkin);
 
-    public static void PlayBonusRewardEffect(Vector3? initPos, bool isJewel, int count) =>
-        OnGrantBonusReward?.Invoke(initPos ?? initPos_Moon, isJewel, count);
+    /// <summary>
+    /// The fly effect of a reward of <paramref name="count"/> coins or jewels from <paramref name="initPos"/> (a screen
+    /// position; the moon's when null). With no effect to draw it, the main counter shows the new balance at once, so a
+    /// reward is never left unseen.
+    /// </summary>
+    public static void PlayBonusRewardEffect(Vector3? initPos, bool isJewel, int count)
+    {
+        if (OnGrantBonusReward is { } fly)
+        {
+            fly(initPos ?? initPos_Moon, isJewel, count);
+            return;
+        }
+        if (GameManager.Instance is not { } gm) return;
+        if (isJewel) gm.jewelText?.SetNumber(gm.currJewel);
+        else gm.coinText?.SetNumber(gm.currCoin);
+    }
 }

@@ -80,30 +80,42 @@ public sealed partial class GameManager
         AchievementTracker.Instance?.UpdateAchievement_CollectCurrency(CurrencyType.JEWEL, count);
     }
 
-    /// <summary>The rewarded-ad offer: a video, and the roulette when it was watched to the end.</summary>
-    public void WatchAdAndGetCoin()
+    /// <summary>
+    /// The rewarded-ad offer: a video, and the roulette when it was watched to the end. <paramref name="onEnded"/> hears
+    /// how the request ended, every time: <see cref="RewardAdResult.Cancel"/> when there is no advertising or another
+    /// advertisement is already on its way (the facade drops such a request and would never answer it).
+    /// </summary>
+    public void WatchAdAndGetCoin(Action<RewardAdResult>? onEnded = null)
     {
         SDKManager_Halvex.Instance?.BlockUserInput(true);
         PlaySoundVariant(SoundType.BUTTON_0, 2);
-        if (ExternalFunctions.Instance is not { } ads)
+        if (ExternalFunctions.Instance is not { } ads || ads.IsStartAdvertise)
         {
-            // No advertising: the callback never comes, so input must not stay blocked waiting for it.
+            // The callback would never come, so input must not stay blocked waiting for it.
             SDKManager_Halvex.Instance?.BlockUserInput(false);
+            onEnded?.Invoke(RewardAdResult.Cancel);
             return;
         }
+        _offerEnded = onEnded;
         ads.ShowVideo(_onOfferVideoEnded ??= OnOfferVideoEnded);
     }
 
     private Action<RewardAdResult>? _onOfferVideoEnded;
+    private Action<RewardAdResult>? _offerEnded;
 
     private void OnOfferVideoEnded(RewardAdResult result)
     {
         SDKManager_Halvex.Instance?.BlockUserInput(false);
-        if (result != RewardAdResult.Complete) return;
-        showRoulette?.Invoke();
-        SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.FREE_COINS);
-        UpdateNotification();
-        scroll?.ToggleBuyRandomButton();
+        var ended = _offerEnded;
+        _offerEnded = null;
+        if (result == RewardAdResult.Complete)
+        {
+            (showRoulette ?? UIManager.ShowRoulette)();
+            SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.FREE_COINS);
+            UpdateNotification();
+            scroll?.ToggleBuyRandomButton();
+        }
+        ended?.Invoke(result);
     }
 
     /// <summary>True when a skin with the same skin index is owned.</summary>

@@ -17,7 +17,10 @@ internal sealed class GameRig : IDisposable
     /// <param name="height">The screen's height in pixels.</param>
     /// <param name="online">The device reaches the internet from the start: sign-in, advertisements and the store work.</param>
     /// <param name="dataDir">The data folder (null: a fresh one the host removes).</param>
-    public GameRig(ulong seed = 1, int width = 1080, int height = 1920, bool online = false, string? dataDir = null)
+    /// <param name="beforeScene">Runs on the new host before the scene is built (a clock, stored settings, a server time).</param>
+    /// <param name="keepDailyReward">Online, the start's daily reward window is left open (by default it is closed unseen).</param>
+    public GameRig(ulong seed = 1, int width = 1080, int height = 1920, bool online = false, string? dataDir = null,
+        Action<GameHost>? beforeScene = null, bool keepDailyReward = false)
     {
         Host = new GameHost(new HostOptions
         {
@@ -29,9 +32,27 @@ internal sealed class GameRig : IDisposable
             ScreenHeight = height,
             ReachabilityOverride = online ? Moonhop.Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork : Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
+        beforeScene?.Invoke(Host);
         Scene = GameScene.Build(Host);
         Finger = Host.Input.Scripted!;
         Step(10);
+        if (online && !keepDailyReward) CloseDailyReward();
+    }
+
+    /// <summary>The daily reward window the start opens online, when it is on screen.</summary>
+    public Moonhop.Progression.DailyReward? DailyRewardWindow =>
+        UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>(includeInactive: true);
+
+    // Most tests look at something else: the window opens once the data has loaded and goes unseen (which releases the block).
+    private void CloseDailyReward()
+    {
+        for (int i = 0; i < 120 && DailyRewardWindow is null && Moonhop.Services.SDKManager_Halvex.Instance is not { IsSDKInitialized: true }; i++) Step();
+        Step(3);
+        if (DailyRewardWindow is { } window)
+        {
+            window.SceneObject.Destroy();
+            Step();
+        }
     }
 
     public GameHost Host { get; }

@@ -11,13 +11,14 @@ public class SceneServicesTests
         using var rig = new GameRig();
         Assert.Same(rig.GM.UICanvas_screenOverlay!.Transform, UIManager.m_OverlayCanvas);
         Assert.NotEqual(System.Numerics.Vector3.Zero, UIManager.initPos_Moon);
-        int before = UIManager.m_OverlayCanvas!.ChildCount;
-        UIManager.ShowRoulette(); // no pop-up registered yet: nothing happens, one log line
-        Assert.Equal(before, UIManager.m_OverlayCanvas.ChildCount);
         rig.Host.BuiltIns.Register("Roulette", (h, parent) => h.CreateObject("RoulettePopUp", parent));
         UIManager.ShowRoulette();
         Assert.True(rig.GM.UICanvas_screenOverlay.ActiveSelf);
-        Assert.Equal("RoulettePopUp", UIManager.m_OverlayCanvas.GetChild(0).SceneObject.Name);
+        Assert.Equal("RoulettePopUp", UIManager.m_OverlayCanvas!.GetChild(0).SceneObject.Name);
+        int before = UIManager.m_OverlayCanvas.ChildCount;
+        rig.Host.BuiltIns.Register("Roulette", (_, _) => throw new InvalidOperationException("no art"));
+        UIManager.ShowRoulette(); // a pop-up that cannot be built: nothing happens, one log line
+        Assert.Equal(before, UIManager.m_OverlayCanvas.ChildCount);
     }
 
     [Fact]

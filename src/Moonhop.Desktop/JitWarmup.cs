@@ -1,0 +1,49 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Moonhop.Desktop;
+
+/// <summary>
+/// Compiles the game's own methods on worker threads while the window opens, so building the scene and drawing the first
+/// frame run already-compiled code instead of stopping for the just-in-time compiler at every first call (most of the
+/// start-up time otherwise). Only methods that can be compiled without running anything are taken (no open generics,
+/// no abstract or native methods). The caller waits for it before it creates the host, so any static constructor the
+/// compiler chooses to run early has finished before the game's statics are set up.
+/// </summary>
+internal static class JitWarmup
+{
+    private static readonly string[] Assemblies = ["Moonhop.Engine", "Moonhop", "Moonhop.Engine.Raylib", "Aether.Physics2D"];
+
+    public static Task Start()
+    {
+        var methods = new List<RuntimeMethodHandle>(8192);
+        return Task.Run(() =>
+        {
+            foreach (var name in Assemblies)
+            {
+                Assembly assembly;
+                try { assembly = Assembly.Load(name); }
+                catch (Exception e) when (e is IOException or BadImageFormatException) { continue; }
+                Type?[] types;
+                try { types = assembly.GetTypes(); }
+                catch (ReflectionTypeLoadException e) { types = e.Types; }
+                foreach (var type in types)
+                {
+                    if (type is null || type.ContainsGenericParameters) continue;
+                    const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                    foreach (var m in type.GetMethods(all)) if (CanCompile(m)) methods.Add(m.MethodHandle);
+                    foreach (var c in type.GetConstructors(all)) if (CanCompile(c)) methods.Add(c.MethodHandle);
+                }
+            }
+            Parallel.ForEach(methods, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount - 1, 1, 6) }, static h =>
+            {
+                try { RuntimeHelpers.PrepareMethod(h); }
+                catch (Exception e) when (e is ArgumentException or InvalidOperationException or TypeLoadException or BadImageFormatException or MissingMethodException) { }
+            });
+        });
+    }
+
+    private static bool CanCompile(MethodBase m) =>
+        !m.IsAbstract && !m.ContainsGenericParameters && (m.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+        && (m.Attributes & MethodAttributes.PinvokeImpl) == 0;
+}

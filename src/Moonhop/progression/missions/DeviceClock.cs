@@ -1,0 +1,17 @@
+using Moonhop.Engine.Hosting;
+
+namespace Moonhop.Progression;
+
+/// <summary>
+/// The device's own clock, for the one feature that goes by it rather than by the server time: the daily mission's day
+/// of the month. Tests put their own reading in; every new host goes back to the computer's clock.
+/// </summary>
+public static class DeviceClock
+{
+    static DeviceClock() => GameHost.RegisterStaticReset(() => UtcNow = SystemUtcNow);
+
+    private static DateTime SystemUtcNow() => DateTime.UtcNow;
+
+    /// <summary>The device's universal time.</summary>
+    public static Func<DateTime> UtcNow { get; set; } = SystemUtcNow;
+}

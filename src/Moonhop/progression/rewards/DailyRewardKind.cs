@@ -1,0 +1,10 @@
+namespace Moonhop.Progression;
+
+/// <summary>What a daily reward step pays.</summary>
+public enum DailyRewardKind
+{
+    Coins,
+    Jewels,
+    NormalSkin,
+    SpecialSkin,
+}

@@ -1,0 +1,86 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Moonhop.Progression;
+
+namespace Moonhop.Tests.Progression;
+
+public class TimeServerTests
+{
+    private static string Get(string url)
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
+        return http.GetStringAsync(url).GetAwaiter().GetResult();
+    }
+
+    private static TcpClient Idle(int port)
+    {
+        var c = new TcpClient();
+        c.Connect(IPAddress.Loopback, port);
+        return c;
+    }
+
+    private static void WaitFor(Func<bool> condition)
+    {
+        for (int i = 0; i < 500 && !condition(); i++) Thread.Sleep(10);
+        Assert.True(condition());
+    }
+
+    [Fact]
+    public void AnAnswerComesWhileIdleConnectionsStayOpen()
+    {
+        using var server = new LoopbackTimeServer(TimeServer.FormatAnswer(new DateTime(2024, 3, 1, 12, 0, 0)));
+        server.Server.ConnectionDeadlineSeconds = 30; // the idle ones stay open for the whole test unless dropped
+        var idle = Enumerable.Range(0, 5).Select(_ => Idle(server.Server.Port)).ToList();
+        WaitFor(() => server.Server.OpenConnections == 5);
+        // Answered while all five are still open: they are served side by side, not one after another.
+        Assert.Equal("2024-03-01T12:00:00", Get(server.Url));
+        Assert.Equal(5, server.Server.OpenConnections);
+        foreach (var c in idle) c.Dispose();
+    }
+
+    [Fact]
+    public void AnIdleConnectionIsDroppedAtItsDeadline()
+    {
+        using var server = new LoopbackTimeServer();
+        server.Server.ConnectionDeadlineSeconds = 0.2;
+        using var idle = Idle(server.Server.Port);
+        WaitFor(() => server.Server.OpenConnections == 1);
+        WaitFor(() => server.Server.OpenConnections == 0);
+        var buffer = new byte[16];
+        idle.ReceiveTimeout = 5000;
+        Assert.Equal(0, idle.GetStream().Read(buffer)); // closed by the server, nothing answered
+    }
+
+    [Fact]
+    public void ConnectionsBeyondTheCapAreTurnedAwayAtOnce()
+    {
+        using var server = new LoopbackTimeServer();
+        server.Server.MaxOpenConnections = 2;
+        server.Server.ConnectionDeadlineSeconds = 30;
+        using var a = Idle(server.Server.Port);
+        using var b = Idle(server.Server.Port);
+        WaitFor(() => server.Server.OpenConnections == 2);
+        using var c = Idle(server.Server.Port);
+        c.GetStream().Write(Encoding.ASCII.GetBytes("GET / HTTP/1.1\r\nHost: x\r\n\r\n"));
+        using var reader = new StreamReader(c.GetStream());
+        Assert.StartsWith("HTTP/1.1 503", reader.ReadLine());
+        Assert.Equal(1, server.Server.RefusedConnections);
+        Assert.Equal(0, server.RequestCount);
+    }
+
+    [Theory]
+    [InlineData(null, 86400)]
+    [InlineData("2024-03-01T12:00:00", 0)]
+    [InlineData("2024-03-01T12:00:00", -3600)]
+    public void AMovedClockStartsWhereItIsToldAndRunsOn(string? at, long offset)
+    {
+        DateTime? start = at is null ? null : DateTime.SpecifyKind(DateTime.Parse(at, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Utc);
+        DateTime expected = (start ?? DateTime.UtcNow) + TimeSpan.FromSeconds(offset);
+        var clock = TimeServer.ShiftedClock(start, TimeSpan.FromSeconds(offset));
+        var first = clock();
+        Assert.InRange((first - expected).TotalSeconds, 0, 5);
+        Thread.Sleep(20);
+        Assert.True(clock() > first);
+    }
+}

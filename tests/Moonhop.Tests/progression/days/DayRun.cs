@@ -1,0 +1,76 @@
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Game;
+using Moonhop.Game.Scene;
+using Moonhop.Progression;
+using Moonhop.Services;
+
+namespace Moonhop.Tests.Progression.Days;
+
+/// <summary>
+/// One run of the game on a headless host, online, in a data folder that outlives the run, with this run's server time
+/// given directly (or none): the way a player meets the daily features day after day.
+/// </summary>
+internal sealed class DayRun : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    /// <summary>Starts a run in <paramref name="dataDir"/>; <paramref name="serverTime"/> null means the endpoint never answers.</summary>
+    public DayRun(string dataDir, DateTime? serverTime, Action<GameHost>? beforeScene = null)
+    {
+        Host = new GameHost(new HostOptions
+        {
+            Seed = 7,
+            LogToStandardError = false,
+            CaptureLog = true,
+            DataDirectory = dataDir,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+        });
+        if (serverTime is { } t) ServerTimer.AcceptReading(t);
+        beforeScene?.Invoke(Host);
+        Scene = GameScene.Build(Host);
+    }
+
+    public GameHost Host { get; }
+    public GameScene Scene { get; }
+    public GameManager GM => Scene.Manager;
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step(Frame);
+    }
+
+    public DailyReward? Window => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);
+
+    /// <summary>Steps until the window has decided: shown with its popup taking input (returned), or gone (null).</summary>
+    public DailyReward? SettleWindow()
+    {
+        UntilLoaded(); // the window opens once the data has loaded
+        Step(2);
+        for (int i = 0; i < 240; i++)
+        {
+            var w = Window;
+            if (w is null) return null;
+            if (w.IsShown && w.m_PopupCanvasGroup is { Interactable: true }) return w;
+            Step();
+        }
+        Assert.Fail("the daily reward window never settled");
+        return null;
+    }
+
+    /// <summary>Presses the window's reward control like a finger would (respecting whether it takes input).</summary>
+    public bool PressReward(DailyReward window) => window.m_RewardButton!.Press();
+
+    /// <summary>The lobby takes no touch: the start-up block (the blocking panel, or the window that took it over) holds.</summary>
+    public bool InputBlocked => SDKManager_Halvex.Instance?.IsUserInputBlocked == true || Scene.Canvas.Raycaster is { Enabled: false };
+
+    /// <summary>Steps until the player's data has loaded (local saves are refused before).</summary>
+    public void UntilLoaded()
+    {
+        for (int i = 0; i < 240 && SDKManager_Halvex.Instance is not { IsSDKInitialized: true }; i++) Step();
+        Assert.True(SDKManager_Halvex.Instance!.IsSDKInitialized, "the player's data never loaded");
+        Step();
+    }
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Raylib;
+using Moonhop.Game;
+using Moonhop.Game.Look;
+using Moonhop.Game.Scene;
+using Moonhop.Progression;
+using Moonhop.Platform;
+
+namespace Moonhop.Tools;
+
+/// <summary>
+/// <c>days-tour --out DIR [--size WxH]</c>: in a window, online with a server time, walks through the features that come
+/// back every day and saves a PNG of each: the first daily reward, its collection, the countdown, the lobby's mission
+/// button (complete, then a mission's explanation), the shop's coin offer, the rewarded video, the roulette spinning and
+/// paid, and the limit after five watches.
+/// </summary>
+internal static class DaysTourCommand
+{
+    public static int Run(string[] args)
+    {
+        string? dir = null;
+        int width = 540, height = 960;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
+            else if (args[i] == "--size" && i + 1 < args.Length && TryParseSize(args[++i], out width, out height)) { }
+            else { Console.Error.WriteLine("usage: days-tour --out DIR [--size WxH]"); return 2; }
+        }
+        if (dir is null) { Console.Error.WriteLine("usage: days-tour --out DIR [--size WxH]"); return 2; }
+        Directory.CreateDirectory(dir);
+        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = width, Height = height }, out var windowError);
+        if (window is null) { Console.Error.WriteLine($"days-tour: cannot open a window: {windowError}."); return 4; }
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-days-tour-" + Guid.NewGuid().ToString("N"));
+        using var host = new GameHost(new HostOptions
+        {
+            DataDirectory = data,
+            LogToStandardError = false,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+            ScreenWidth = window.FramebufferWidth,
+            ScreenHeight = window.FramebufferHeight,
+        });
+        var now = new DateTime(2024, 3, 5, 12, 0, 0, DateTimeKind.Utc);
+        ServerTimer.AcceptReading(now);
+        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
+        using var app = new RaylibApp(window, host, font);
+        app.Frame.BarColor = Style.Bars;
+        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+        var scene = GameScene.Build(host);
+        var gm = scene.Manager;
+        ((SimulatedAdNetwork)PlatformServices.For(host).Ads).Settings.RewardedSeconds = 2f;
+        DailyReward? Window() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);
+        var prefs = host.Preferences;
+        var steps = new (long Frame, string? Shot, Action Do)[]
+        {
+            (150, "1-daily-reward-due.png", () => Window()?.m_RewardButton?.Press()),
+            (162, "2-daily-reward-collected.png", () => { }),
+            (240, null, () =>
+            {
+                gm.DailyRewardLastTime = ServerTimer.ConvertDateTimeIntoTimeStamp(now.AddHours(-1));
+                UIManager.ShowDailyReward();
+            }),
+            (400, "3-daily-reward-countdown.png", () => Window()?.m_RewardButton?.Press()),
+            (460, null, () =>
+            {
+                prefs.SetInt(DailyMissionManager.DAILY_MISSION_TYPE, (int)DailyMission.COMPLETE);
+                gm.ShowUI(UIState.OPTION);
+                gm.ShowUI(UIState.MAINMENU);
+            }),
+            (520, "4-lobby-mission-complete.png", () =>
+            {
+                prefs.SetInt(DailyMissionManager.DAILY_MISSION_TYPE, (int)DailyMission.CLEAR);
+                prefs.SetInt(DailyMissionManager.DAILY_MISSION_PROGRESS_VALUE, 1);
+                scene.MissionButton.IsToggled = true;
+                gm.ShowUI(UIState.OPTION);
+                gm.ShowUI(UIState.MAINMENU);
+            }),
+            (600, null, () => scene.Buttons["DailyMission"].Press()),
+            (640, "5-lobby-mission-explained.png", () => { gm.RewardedAdWatchCount = 2; gm.RewardedAdFirstWatchTime = ServerTimer.ConvertDateTimeIntoTimeStamp(now); gm.ShowUI(UIState.SHOP); }),
+            (700, "6-shop-coin-offer.png", () => scene.Buttons["WatchRewardedAd"].Press()),
+            (740, "7-rewarded-video.png", () => { }),
+            (780, "8-roulette-spinning.png", () => { }),
+            (810, "9-roulette-stopping.png", () => { }),
+            (840, "9b-roulette-paid.png", () => { }),
+            (1200, null, () => { gm.RewardedAdWatchCount = 5; scene.CoinOffer.UpdateWatchButtonState(); }),
+            (1280, "10-shop-limit-lamps-out.png", () => scene.Buttons["WatchRewardedAd"].Press()),
+            (1320, "11-limit-alert.png", () => { }),
+        };
+        foreach (var (frame, shot, act) in steps)
+        {
+            app.Run(frame, shot is null ? null : Path.Combine(dir, shot));
+            act();
+        }
+        Console.WriteLine($"days-tour: {steps.Count(s => s.Shot is not null)} pictures in {dir}");
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        return 0;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width is >= 200 and <= 4000
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) && height is >= 200 and <= 4000;
+    }
+}
