@@ -52,7 +52,8 @@ internal static class LanguageGallery
                 foreach (var (name, screen) in Screens)
                 {
                     scene.Manager.ShowUI(screen);
-                    frame += 40;
+                    // The game-over screen comes after the death moment (2 s).
+                    frame += screen == UIState.GAMEOVER ? 200 : 40;
                     app.Run(frame, Path.Combine(outDir, $"{language}-{name}.png"));
                     pictures++;
                 }

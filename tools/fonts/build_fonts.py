@@ -61,6 +61,16 @@ def characters(language):
     return chars
 
 
+def language_names():
+    # The language screen writes every language's name in that language, whatever the current one: each font takes
+    # the names' characters that its sources have.
+    names = set()
+    for language in list(FONTS) + ["ENGLISH", "SPANISH", "RUSSIAN", "FRENCH", "PORTUGUESE", "GERMAN", "ITALIAN", "TURKISH"]:
+        with open(os.path.join(TERMS, language + ".json"), encoding="utf-8") as f:
+            names.update(ord(c) for c in json.load(f).get("Language_name", ""))
+    return names
+
+
 def subset_font(font, unicodes, keep_layout):
     options = subset.Options()
     options.layout_features = ["*"] if keep_layout else []
@@ -103,13 +113,17 @@ def build(language, path):
     source, index, shaped = FONTS[language]
     wanted = characters(language) | ASCII | EXTRA
     with tempfile.TemporaryDirectory(prefix="moonhop-fonts-") as tmp:
-        font = subset_font(open_source(source, index), wanted, keep_layout=True)
+        source_font = open_source(source, index)
+        wanted |= language_names() & set(source_font.getBestCmap())
+        font = subset_font(source_font, wanted, keep_layout=True)
         if shaped:
             # Letters the script font lacks (Latin, digits, punctuation) come from the Latin font, merged in.
             have = set(font.getBestCmap())
             script_path = os.path.join(tmp, "script.ttf")
             font.save(script_path)
-            latin = subset_font(TTFont(LATIN, recalcTimestamp=False), (wanted - have) | {0x20}, keep_layout=False)
+            latin_font = TTFont(LATIN, recalcTimestamp=False)
+            extra = (wanted | (language_names() & set(latin_font.getBestCmap()))) - have
+            latin = subset_font(latin_font, extra | {0x20}, keep_layout=False)
             latin_path = os.path.join(tmp, "latin.ttf")
             latin.save(latin_path)
             font = Merger().merge([script_path, latin_path])
