@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop|jelly|shop";
 
     private static int Main(string[] args)
     {
@@ -23,6 +23,8 @@ internal static class Program
                 return StartupBench.Bare();
             case "stages": StagesBench.Run(); return 0;
             case "loop": LoopBench.Run(); return 0;
+            case "jelly": JellyBench.Run(); return 0;
+            case "shop": ShopBench.Run(); return 0;
             case "save":
                 SaveBench.Run();
                 return 0;

@@ -22,6 +22,9 @@ internal sealed class DesktopOptions
     /// </summary>
     public string? TimeUrl;
 
+    /// <summary>The cloud saved game's folder given with --cloud-dir; null when not given.</summary>
+    public string? CloudDir;
+
     /// <summary>Debug: resize the window during the run (--resize-test), to check odd sizes, a 1 × 1 window, minimising and fullscreen.</summary>
     /// <summary>The device reports no internet (--offline): the game starts without sign-in, advertisements or purchases.</summary>
     public bool Offline;
@@ -35,6 +38,8 @@ internal sealed class DesktopOptions
     /// collections so far) and, at the end, the longest frame after it (--startup-report).
     /// </summary>
     public bool StartupReport;
+    /// <summary>A demo scene to open instead of the game (--scene jelly), or null.</summary>
+    public string? Scene;
 
     public const string Help = """
         Usage: Moonhop [options]
@@ -49,12 +54,14 @@ internal sealed class DesktopOptions
           --screenshot FILE  save the last frame as a PNG (with --frames)
           --log-level LEVEL  debug, info, warning or error
           --time-url URL     address of the server-time endpoint (overrides the settings file)
+          --cloud-dir DIR    folder of the cloud saved game, kept in step by a sync client (default: cloud/ in the data folder)
           --offline          play as a device without internet: no sign-in, no advertisements, no purchases
           --run-in-background  keep playing while the window is unfocused or minimised (the
                              default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
           --startup-report   benchmarks: report the first presented frame and the longest frame after it
+          --scene NAME       open a demo scene instead of the game: jelly (the soft bodies)
           --version          print the version and exit
           --help             print this help and exit
         """;
@@ -93,6 +100,10 @@ internal sealed class DesktopOptions
                 case "--log-level":
                     if (!EngineLog.TryParseLevel(Next() ?? "", out o.LogLevel)) { error = "--log-level needs debug, info, warning or error"; return null; }
                     break;
+                case "--cloud-dir":
+                    o.CloudDir = Next();
+                    if (string.IsNullOrWhiteSpace(o.CloudDir)) { error = "--cloud-dir needs a folder"; return null; }
+                    break;
                 case "--time-url":
                     o.TimeUrl = Next();
                     if (string.IsNullOrWhiteSpace(o.TimeUrl)) { error = "--time-url needs an address"; return null; }
@@ -102,6 +113,10 @@ internal sealed class DesktopOptions
                 case "--run-in-background": o.RunInBackground = true; break;
                 case "--debug-keys": o.DebugKeys = true; break;
                 case "--startup-report": o.StartupReport = true; break;
+                case "--scene":
+                    o.Scene = Next();
+                    if (o.Scene != "jelly") { error = "--scene needs a demo scene's name: jelly"; return null; }
+                    break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:

@@ -60,6 +60,7 @@ using var host = new GameHost(new HostOptions
 });
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
+Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
 using var app = new RaylibApp(window, host, fonts);
@@ -80,7 +81,8 @@ using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Clips = clips;
-DesktopScene.Setup(host);
+if (options.Scene == "jelly") JellyView.Attach(app, host);
+else DesktopScene.Setup(host);
 
 var startup = options.StartupReport ? StartupReport.Attach(app) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;

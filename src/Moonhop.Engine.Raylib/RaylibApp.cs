@@ -126,9 +126,10 @@ public sealed class RaylibApp : IDisposable
             else if (_window.IsMinimized && !lastFrame)
             {
                 // Nothing to show; keep the clock and the game ticking without spinning the processor.
+                var render = _host.Render;
                 _host.Render = null;
                 _host.Step(dt);
-                _host.Render = Frame.Render;
+                _host.Render = render;
                 Raylib_cs.Raylib.PollInputEvents();
                 Thread.Sleep(30);
             }

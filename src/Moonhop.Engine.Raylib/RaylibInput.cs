@@ -17,7 +17,7 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
-        (KeyboardKey.A, Key.A),
+        (KeyboardKey.A, Key.A), (KeyboardKey.Z, Key.Z),
     ];
 
     public void Sample(RawInput raw)
@@ -29,6 +29,8 @@ public sealed class RaylibInput : IInputSource
         var m = Raylib_cs.Raylib.GetMousePosition();
         if (float.IsFinite(m.X) && float.IsFinite(m.Y)) raw.PointerPosition = new Vector2(m.X * kx, fh - m.Y * ky);
         raw.PointerDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
+        var wheel = Raylib_cs.Raylib.GetMouseWheelMoveV();
+        raw.ScrollDelta = float.IsFinite(wheel.X) && float.IsFinite(wheel.Y) ? new Vector2(wheel.X, wheel.Y) : Vector2.Zero;
 
         raw.Fingers.Clear();
         int touches = Raylib_cs.Raylib.GetTouchPointCount();
@@ -51,6 +53,12 @@ public sealed class RaylibInput : IInputSource
         {
             foreach (var (rl, key) in KeyMap)
                 if ((int)rl == code) raw.KeysTapped.Add(key);
+        }
+        // A gamepad's back (select) button is the back key, as Escape is.
+        if (Raylib_cs.Raylib.IsGamepadAvailable(0) && Raylib_cs.Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft))
+            {
+            raw.KeysDown.Add(Key.Escape);
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)) raw.KeysTapped.Add(Key.Escape);
         }
         raw.OtherKeyDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
     }

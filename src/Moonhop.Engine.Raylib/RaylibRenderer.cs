@@ -22,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const int BatchChunk = 3000;
 
     private readonly RaylibBlur _blur = new();
+    private RaylibShaders? _shaders;
     private readonly Stack<PixelRect> _clips = new(8);
     private (int X, int Y, int W, int H)? _scissor;
     private readonly RaylibFontSet _fonts;
@@ -419,7 +420,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return new PixelRect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
     }
 
-    private void FillRect(PixelRect r, EColor color)
+    internal void FillRect(PixelRect r, EColor color)
     {
         float top = _fbHeight - r.YMax, bottom = _fbHeight - r.Y;
         Rlgl.CheckRenderBatchLimit(6);
@@ -499,8 +500,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>An engine colour as raylib's 8-bit colour.</summary>
     public static RColor ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
 
+    public void DrawShaderQuad(ShaderMaterial material, in Matrix3x2 transform, Vector2 size, EColor tint)
+    {
+        if (tint.A <= 0f) return;
+        _drawCalls++;
+        _shaders ??= new RaylibShaders(Log);
+        _shaders.Draw(material, transform * _passToPixels, size, tint, _whiteTexture);
+    }
+
     public void Dispose()
     {
+        _shaders?.Dispose();
         _blur.Dispose();
         if (_ownsFonts) _fonts.Dispose();
     }

@@ -34,6 +34,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
     private readonly ConditionalWeakTable<TextLabel, TextCache> _texts = new();
     private readonly ConditionalWeakTable<Image, ImageCache>.CreateValueCallback _newImage = static _ => new ImageCache();
     private readonly ConditionalWeakTable<TextLabel, TextCache>.CreateValueCallback _newText = static _ => new TextCache();
+    private readonly RaylibHoleMask _holeMask = new();
     private float _canvasScale = 1f;
 
     public RaylibUIDrawSink(RaylibRenderer renderer, RaylibFontSet fonts)
@@ -64,6 +65,13 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
     public void PushClip(PixelRect screenRect) => Renderer.PushClip(screenRect);
 
     public void PopClip() => Renderer.PopClip();
+
+    public void DrawHoleMask(in UIHoleMaskDraw mask)
+    {
+        if (!(mask.Rect.Width > 0f && mask.Rect.Height > 0f)) return;
+        ImagesDrawn++;
+        _holeMask.Draw(Renderer, in mask);
+    }
 
     public void DrawImage(in UIImageDraw image)
     {

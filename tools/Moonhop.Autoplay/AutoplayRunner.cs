@@ -314,6 +314,7 @@ public sealed class AutoplayRunner
             case PlayerState.READY:
             case PlayerState.PLAYING:
                 if (_gm.IsFrogControllable()) Steer(state == PlayerState.READY);
+                else if (_gm.isTutorialPause) FirstJumpLesson();
                 else if (state == PlayerState.PLAYING) TryTap("Resume");
                 return;
             case PlayerState.PAUSING:
@@ -368,6 +369,26 @@ public sealed class AutoplayRunner
         if (follow.deadLine is { } line) Planner.DeathLineDepth = camY - (line.Position.Y + 0.5f);
         Planner.HalfWidth = GameScene.HalfPlayfieldWidth;
         Planner.GoalY = _gm.goalLine?.Position.Y ?? float.MaxValue;
+    }
+
+    /// <summary>Plays the first-stage lesson like a player: a tap swaps its texts, then a drag down launches the frog.</summary>
+    private void FirstJumpLesson()
+    {
+        var lesson = _scene.FirstJump;
+        if (lesson.m_IsTweening) return;
+        if (lesson.currStep == 0)
+        {
+            _finger.Press(new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.45f));
+            _action = Action.TapRelease;
+            return;
+        }
+        if (lesson.currStep != 2) return;
+        var p3 = _scene.Frog.Transform.Position;
+        UpdatePlannerView();
+        var plan = Planner.Best(new Vector2(p3.X, p3.Y), true);
+        // The lesson only takes an upward release of at least the hatching power.
+        if (plan.Direction.Y < 0f || plan.Power < 10f) plan = new LaunchPlan(Vector2.UnitY, 15f, 0f);
+        Launch(plan);
     }
 
     private void Launch(LaunchPlan plan)

@@ -81,6 +81,9 @@ public sealed class GameHost : IDisposable
     public InputState Input { get; }
     public RoutineRunner Routines { get; }
     public PhysicsWorld2D Physics { get; }
+
+    // The 3D query layer, once something asked for it (see PhysicsWorld3D.For); most scenes have none.
+    internal Physics3D.PhysicsWorld3D? World3D;
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
 
@@ -189,6 +192,7 @@ public sealed class GameHost : IDisposable
             Physics.SyncTransforms();
             Physics.Step(Time.FixedDeltaSeconds);
             Physics.DispatchEvents();
+            World3D?.DispatchTriggers();
             Routines.RunFixed();
             Time.EndFixedStep();
             RunStarts();

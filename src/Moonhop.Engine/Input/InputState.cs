@@ -45,6 +45,9 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => _keysPressed.Contains(key);
     public bool GetKeyUp(Key key) => _keysReleased.Contains(key);
 
+    /// <summary>Mouse wheel movement this frame, in notches (y up is away from the player, x right).</summary>
+    public Vector2 ScrollDelta => _raw.ScrollDelta;
+
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => _keysPressed.Contains(Key.Escape);
 

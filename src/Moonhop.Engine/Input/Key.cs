@@ -17,4 +17,6 @@ public enum Key
     M,
     /// <summary>Debug builds only: opens the daily reward window.</summary>
     A,
+    /// <summary>Debug builds only: a test flight of the coin fly effect.</summary>
+    Z,
 }

@@ -30,6 +30,9 @@ public sealed class RawInput
     /// <summary>Any other key or button held (counts for "any key").</summary>
     public bool OtherKeyDown;
 
+    /// <summary>Mouse wheel movement this frame, in notches (y up is away from the player, x right).</summary>
+    public Vector2 ScrollDelta;
+
     public void CopyFrom(RawInput other)
     {
         PointerPosition = other.PointerPosition;
@@ -41,5 +44,6 @@ public sealed class RawInput
         KeysTapped.Clear();
         foreach (var k in other.KeysTapped) KeysTapped.Add(k);
         OtherKeyDown = other.OtherKeyDown;
+        ScrollDelta = other.ScrollDelta;
     }
 }

@@ -9,6 +9,7 @@ namespace Moonhop.Engine.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private readonly RawInput _state = new();
+    private Vector2 _pendingScroll;
 
     public Vector2 PointerPosition => _state.PointerPosition;
     public bool PointerDown => _state.PointerDown;
@@ -41,6 +42,9 @@ public sealed class ScriptedInput : IInputSource
             if (_state.Fingers[i].Id == id) { _state.Fingers.RemoveAt(i); return; }
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> for the next frame only (y up is away from the player).</summary>
+    public void Scroll(Vector2 notches) => _pendingScroll += notches;
+
     public void KeyDown(Key key) => _state.KeysDown.Add(key);
     public void KeyUp(Key key) => _state.KeysDown.Remove(key);
 
@@ -59,6 +63,8 @@ public sealed class ScriptedInput : IInputSource
 
     public void Sample(RawInput raw)
     {
+        _state.ScrollDelta = _pendingScroll;
+        _pendingScroll = default;
         raw.CopyFrom(_state);
         _state.KeysTapped.Clear();
     }

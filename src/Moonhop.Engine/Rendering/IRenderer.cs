@@ -41,6 +41,12 @@ public interface IRenderer
     /// <summary>Draws a texture stretched over <paramref name="size"/>, placed by <paramref name="pivot"/> (0..1 of the size).</summary>
     void DrawTexture(TextureRef texture, in Matrix3x2 transform, Vector2 size, Vector2 pivot, Color tint, bool flipX);
 
+    /// <summary>
+    /// Draws a rectangle of <paramref name="size"/> centred on the transform's origin with the shader named by
+    /// <paramref name="material"/>, its properties as uniforms; a backend without that shader draws nothing.
+    /// </summary>
+    void DrawShaderQuad(ShaderMaterial material, in Matrix3x2 transform, Vector2 size, Color tint);
+
     /// <summary>Draws a text at the transform's origin.</summary>
     void DrawText(TextBlock text, in Matrix3x2 transform, Color tint);
 

@@ -70,6 +70,8 @@ public sealed class RecordingRenderer : IRenderer
 
     public void DrawText(TextBlock text, in Matrix3x2 transform, Color tint) => Draw("Text", text, transform, tint);
 
+    public void DrawShaderQuad(ShaderMaterial material, in Matrix3x2 transform, Vector2 size, Color tint) => Draw("ShaderQuad", material, transform, tint);
+
     /// <summary>A fixed-pitch estimate: 0.55 of the font size per character.</summary>
     public Vector2 MeasureText(TextBlock text) => new(text.Text.Length * text.FontSize * 0.55f, text.FontSize);
 

@@ -26,4 +26,7 @@ public interface IUIDrawSink
 
     /// <summary>Ends the innermost clip.</summary>
     void PopClip();
+
+    /// <summary>Draws a darkening mask with a round hole; a sink without one draws nothing.</summary>
+    void DrawHoleMask(in UIHoleMaskDraw mask) { }
 }

@@ -16,6 +16,7 @@ public sealed class PlatformServices
     static PlatformServices() => GameHost.RegisterStaticReset(() => _current = null);
 
     private StoreDialog? _dialog;
+    private AchievementBook? _achievements;
 
     private PlatformServices(GameHost host, ServiceSettings settings)
     {
@@ -67,6 +68,9 @@ public sealed class PlatformServices
 
     /// <summary>The vibrator.</summary>
     public IDeviceVibrator Vibrator { get; }
+
+    /// <summary>The game services' achievements: the local achievements book in the data folder.</summary>
+    public AchievementBook Achievements => _achievements ??= AchievementBook.Open(Host.DataDirectory, Host.Log);
 
     /// <summary>The store's purchase dialog (built at the first purchase).</summary>
     public IPurchaseDialog Dialog => _dialog ??= StoreDialog.Build(Host);

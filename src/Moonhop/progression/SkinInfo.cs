@@ -28,6 +28,9 @@ public sealed class SkinInfo : Component
     /// <summary>The figure whose draw layer is raised while the card is centred.</summary>
     public SkinFigure? skinRd;
 
+    /// <summary>The card's plate behind the figure; raised with it so a neighbour's plate never covers the centred card.</summary>
+    public Renderer? plateRd;
+
     /// <summary>The lock overlay; its object is shown only while the unlock plays.</summary>
     public Animator? lockAnim;
 
@@ -86,6 +89,8 @@ public sealed class SkinInfo : Component
     /// <summary>Draw order 1 while centred, 0 otherwise.</summary>
     public void SetLayerOnTopOrDown(bool isOnTop)
     {
-        if (skinRd is not null) skinRd.SortingOrder = isOnTop ? 1 : 0;
+        int layer = isOnTop ? 1 : 0;
+        if (skinRd is not null && skinRd.SortingOrder != layer) skinRd.SortingOrder = layer;
+        if (plateRd is not null) plateRd.SortingLayer = layer;
     }
 }

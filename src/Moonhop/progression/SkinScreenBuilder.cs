@@ -5,126 +5,133 @@ using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Game.Look;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
 namespace Moonhop.Progression;
 
 /// <summary>
-/// Fills the skin screen with a scrolling row of skin cards, one per catalogue skin in row order. A card is an interface
-/// rectangle (an invisible press target, the skin's name, the lock overlay, the worn mark) over a drawing in the screen
-/// pass (a plate and the frog figure, and the glow of a special skin) that follows the rectangle.
+/// Fills the skin screen: the carousel row of skin cards (one per catalogue skin in row order) and, below it, the skin's
+/// name, the buy / select control, the random purchase, the free-coins offer and the bar of owned skins. A card is an
+/// interface rectangle (the lock overlay) over a drawing in the screen pass (a plate, the frog figure, the glow of a
+/// special skin) that follows the rectangle as the carousel moves and grows it. All sizes are design pixels.
 /// </summary>
 public static class SkinScreenBuilder
 {
-    /// <summary>Card size in design pixels.</summary>
-    public static readonly Vector2 CARD_SIZE = new(220f, 320f);
+    /// <summary>Card size in design pixels (at scale 1; the centred card is drawn twice as large).</summary>
+    public static readonly Vector2 CARD_SIZE = new(190f, 240f);
     /// <summary>Distance between card centres in design pixels.</summary>
-    public const float CARD_SPACING = 250f;
+    public const float CARD_SPACING = 270f;
     /// <summary>Design pixels per world unit of a card's drawing.</summary>
-    public const float FIGURE_SCALE = 120f;
+    public const float FIGURE_SCALE = 100f;
+    /// <summary>Height of the row in design pixels, room for the enlarged centred card.</summary>
+    public const float ROW_HEIGHT = 540f;
+    /// <summary>Centre of the row above the screen's middle, in design pixels.</summary>
+    public const float ROW_Y = 190f;
+    /// <summary>Width of the reference layout: the content reaches half of it past either end card, so the view stays covered.</summary>
+    public const float VIEW_WIDTH = 1080f;
 
     /// <summary>
-    /// Builds the row under <paramref name="screenRoot"/> (the skin screen's root), registers it as the controller's shop
-    /// when a controller exists, and returns it.
+    /// Builds the carousel and its controls under <paramref name="screenRoot"/> (the skin screen's root), registers it as the
+    /// controller's shop, and returns it. <paramref name="buttons"/> receives the named controls. The controller is
+    /// <paramref name="controller"/>, else the registered one (a scene still being built has not woken its controller up).
     /// </summary>
-    public static SkinRow Build(GameHost host, Transform screenRoot)
+    public static ScrollRectSnap Build(GameHost host, Transform screenRoot, IDictionary<string, Button>? buttons = null, GameManager? controller = null)
     {
         var catalogue = SkinCatalogue.For(host);
-        var rowObj = host.CreateObject("SkinRow", screenRoot);
-        bool wasActive = rowObj.ActiveSelf;
-        rowObj.SetActive(false); // every field is set before any component of the row wakes up
-        var viewport = rowObj.AddComponent<RectTransform>();
-        viewport.SetLayout(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(0f, CARD_SIZE.Y + 80f));
-        var hit = rowObj.AddComponent<Image>();
-        hit.Color = UIColor.Clear; // the row's background: drags start anywhere on it
-        rowObj.AddComponent<RectMask>();
+        var shopObj = host.CreateObject("SkinShop", screenRoot);
+        bool wasActive = shopObj.ActiveSelf;
+        shopObj.SetActive(false); // every field is set before any component of the shop wakes up
+        shopObj.AddComponent<RectTransform>().Stretch();
+        var shop = shopObj.AddComponent<ScrollRectSnap>();
+        shop.coinImgs[0] = UiIcons.Coin;
+        shop.coinImgs[1] = UiIcons.Jewel;
 
-        var contentObj = host.CreateObject("Content", rowObj.Transform);
-        var content = contentObj.AddComponent<RectTransform>();
-        float width = CARD_SPACING * catalogue.Count + (CARD_SPACING - CARD_SIZE.X);
-        content.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(width, CARD_SIZE.Y + 80f));
+        BuildRow(host, shop, shopObj.Transform, catalogue);
+        BuildControls(host, shop, shopObj.Transform, buttons);
 
-        var scrollRect = rowObj.AddComponent<ScrollRect>();
+        var blocking = Rect(host, shopObj.Transform, "BlockingPanel", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        var blockImage = blocking.SceneObject.AddComponent<Image>();
+        blockImage.Color = UIColor.Clear; // swallows input during a presentation
+        blocking.SceneObject.SetActive(false);
+        shop.blockingPanel = blocking.SceneObject;
+
+        if (wasActive) shopObj.SetActive(true);
+        if ((controller ?? GameManager.Instance) is { } gm)
+        {
+            gm.scroll = shop;
+            if (shop.skinProgressText is not null) gm.skinCountText.Add(shop.skinProgressText);
+            gm.UpdateSkinCount();
+        }
+        return shop;
+    }
+
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    private static void BuildRow(GameHost host, ScrollRectSnap shop, Transform parent, SkinCatalogue catalogue)
+    {
+        var row = Rect(host, parent, "SkinRow", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), Centre, new Vector2(0f, ROW_Y), new Vector2(0f, ROW_HEIGHT));
+        var bg = Rect(host, row.Transform, ScrollRectSnap.BG_NAME, Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        bg.SceneObject.AddComponent<Image>().Color = UIColor.Clear; // drags start anywhere on the row
+        row.SceneObject.AddComponent<RectMask>();
+
+        int n = catalogue.Count;
+        float width = CARD_SPACING * Math.Max(0, n - 1) + VIEW_WIDTH;
+        float pivotX = VIEW_WIDTH * 0.5f / width;
+        var content = Rect(host, row.Transform, "Content", Centre, Centre, new Vector2(pivotX, 0.5f), Vector2.Zero, new Vector2(width, ROW_HEIGHT));
+
+        var scrollRect = row.SceneObject.AddComponent<ScrollRect>();
         scrollRect.Content = content;
-        scrollRect.Viewport = viewport;
+        scrollRect.Viewport = row;
         scrollRect.Horizontal = true;
         scrollRect.Vertical = false;
 
-        var row = rowObj.AddComponent<SkinRow>();
-        row.scrollRect = scrollRect;
-        row.viewport = viewport;
+        var centre = Rect(host, row.Transform, "CenterPoint", Centre, Centre, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        shop.scrollRect = scrollRect;
+        shop.panel = content;
+        shop.center = centre;
 
-        for (int i = 0; i < catalogue.Count; i++)
+        var visibility = row.SceneObject.AddComponent<SkinRowClip>();
+        visibility.viewport = row;
+        for (int i = 0; i < n; i++)
         {
             var skin = catalogue.Skins[i];
-            float x = (CARD_SPACING - CARD_SIZE.X) + CARD_SPACING * i + CARD_SIZE.X * 0.5f;
-            BuildCard(host, row, content.Transform, skin, catalogue.LookOf(skin.skinIdx), new Vector2(x, 0f));
+            BuildCard(host, visibility, content.Transform, skin, catalogue.LookOf(skin.skinIdx), new Vector2(CARD_SPACING * i, 0f), pivotX);
         }
-
-        if (wasActive) rowObj.SetActive(true);
-        if (GameManager.Instance is { } gm)
-        {
-            gm.scroll = row;
-            gm.UpdateSkinCount();
-        }
-        return row;
     }
 
-    private static void BuildCard(GameHost host, SkinRow row, Transform parent, SkinData skin, SkinLook look, Vector2 at)
+    private static void BuildCard(GameHost host, SkinRowClip clip, Transform parent, SkinData skin, SkinLook look, Vector2 at, float anchorX)
     {
         var cardObj = host.CreateObject("Skin_" + skin.skinIdx, parent);
         var rect = cardObj.AddComponent<RectTransform>();
-        rect.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), at, CARD_SIZE);
-        var target = cardObj.AddComponent<Image>();
-        target.Color = UIColor.Clear; // press target only: the card itself is drawn in the screen pass
-        var button = cardObj.AddComponent<Button>();
-        button.TargetGraphic = target;
+        var anchor = new Vector2(anchorX, 0.5f);
+        rect.SetLayout(anchor, anchor, Centre, at, CARD_SIZE);
         var info = cardObj.AddComponent<SkinInfo>();
         info.skin = skin;
-        button.OnClick.AddListener(() => row.OnCardPressed(info));
 
         // The drawing: plate and figure, kept on the card's rectangle.
         var drawing = host.CreateObject("Drawing", cardObj.Transform);
-        var anchor = drawing.AddComponent<ScreenAnchor>();
-        anchor.Target = rect;
-        anchor.DesignPixelsPerUnit = FIGURE_SCALE;
+        var follow = drawing.AddComponent<ScreenAnchor>();
+        follow.Target = rect;
+        follow.DesignPixelsPerUnit = FIGURE_SCALE;
         var plateColor = skin.hasCustomTrail ? Style.SecondaryBottom : Style.Panel;
         var plate = Parts.Add(drawing.Transform, "Plate",
             ShapeSprite.RoundedRect(CARD_SIZE / FIGURE_SCALE, Style.RadiusMedium, plateColor).WithOutline(skin.hasCustomTrail ? Style.Jewel : Style.PanelOutline, Style.Outline),
             Vector2.Zero, -20);
         plate.Space = RenderSpace.Screen;
         var figure = SkinFigure.Build(host, drawing.Transform, skin.skinIdx);
-        figure.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
+        figure.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        figure.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         figure.Space = RenderSpace.Screen;
         info.skelRd = figure;
         info.skinRd = figure;
+        info.plateRd = plate;
 
         SceneObject? glowObj = null;
         if (skin.hasCustomTrail) glowObj = BuildGlow(host, cardObj.Transform, rect, look);
 
-        // The name under the figure.
-        var nameObj = host.CreateObject("Name", cardObj.Transform);
-        nameObj.AddComponent<RectTransform>().SetLayout(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(-16f, 56f));
-        var name = nameObj.AddComponent<TextLabel>();
-        name.Text = Localization.Term(skin.NameTerm);
-        name.FontSize = 30f;
-        name.Alignment = Moonhop.Engine.UI.TextAlignment.Center;
-        name.Color = Style.Text.ToVector4();
-        name.RaycastTarget = false;
-
-        // The worn mark: a bar under the card.
-        var wornObj = host.CreateObject("Worn", cardObj.Transform);
-        wornObj.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(120f, 14f));
-        var worn = wornObj.AddComponent<Image>();
-        worn.Color = Style.ButtonTop.ToVector4();
-        worn.RaycastTarget = false;
-        wornObj.SetActive(false);
-
         info.lockAnim = BuildLock(host, cardObj.Transform);
-        int card = row.skinInfos.Count;
-        row.skinInfos.Add(info);
-        row.wornMarks.Add(wornObj);
-        row.drawings.Add((card, drawing));
-        if (glowObj is not null) row.drawings.Add((card, glowObj));
+        clip.Add(rect, drawing);
+        if (glowObj is not null) clip.Add(rect, glowObj);
     }
 
     private static SceneObject BuildGlow(GameHost host, Transform card, RectTransform rect, SkinLook look)
@@ -143,10 +150,10 @@ public static class SkinScreenBuilder
         ps.MaxParticles = 40;
         ps.RateOverTime = 14f;
         ps.EmitterShape = ParticleEmitterShape.Circle;
-        ps.ShapeRadius = 1.05f;
+        ps.ShapeRadius = 0.9f;
         ps.StartSpeed = new MinMax(0.05f, 0.25f);
         ps.StartLifetime = new MinMax(1.2f, 2.2f);
-        ps.StartSize = new MinMax(0.25f, 0.5f);
+        ps.StartSize = new MinMax(0.22f, 0.45f);
         ps.SizeOverLifetimeEnd = 0.2f;
         ps.ParticleShape = ShapeSprite.Circle(0.5f, Color.White).WithRadialGradient(Color.White, Color.White.WithAlpha(0f));
         // Authored at half strength: owned adds 0.5 alpha (full glow), not owned takes it away (none).
@@ -161,13 +168,12 @@ public static class SkinScreenBuilder
 
     private static Engine.Animation.Animator BuildLock(GameHost host, Transform card)
     {
-        var lockObj = host.CreateObject("Lock", card);
-        lockObj.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(90f, 72f));
+        var lockObj = Rect(host, card, "Lock", Centre, Centre, Centre, new Vector2(0f, 10f), new Vector2(80f, 64f)).SceneObject;
         var body = lockObj.AddComponent<Image>();
         body.Color = Style.Coin.ToVector4();
         body.RaycastTarget = false;
         var shackleObj = host.CreateObject(SkinLockAnimation.SHACKLE_PATH, lockObj.Transform);
-        shackleObj.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-26f, 0f), new Vector2(52f, 40f));
+        shackleObj.AddComponent<RectTransform>().SetLayout(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(-23f, 0f), new Vector2(46f, 36f));
         var shackle = shackleObj.AddComponent<Image>();
         shackle.Color = Style.CoinOutline.ToVector4();
         shackle.RaycastTarget = false;
@@ -175,5 +181,121 @@ public static class SkinScreenBuilder
         anim.Controller = SkinLockAnimation.Controller;
         anim.UpdateMode = Engine.Animation.AnimatorUpdateMode.UnscaledTime;
         return anim;
+    }
+
+    private static void BuildControls(GameHost host, ScrollRectSnap shop, Transform parent, IDictionary<string, Button>? buttons)
+    {
+        var name = Rect(host, parent, "SkinName", Centre, Centre, Centre, new Vector2(0f, -120f), new Vector2(900f, 90f));
+        shop.skinName = Label(name, "", 64f, Style.Text, outline: true);
+
+        // The buy button: price with its currency icon while the skin is not owned, the select label once it is.
+        var buy = ButtonRect(host, parent, "BuySkin", new Vector2(0f, -245f), new Vector2(460f, 130f), primary: true, out var buyButton);
+        // The price text carries its currency icon, so hiding the price hides the icon with it.
+        var priceRect = Rect(host, buy.Transform, "PriceText", Centre, Centre, Centre, new Vector2(45f, 0f), new Vector2(220f, 100f));
+        shop.priceText = Label(priceRect, "", 60f, Style.ButtonText, outline: true);
+        shop.priceText.Alignment = TextAlignment.MiddleLeft;
+        shop.buyButtonCoinImg = Icon(host, priceRect.Transform, "CurrencyIcon", new Vector2(-160f, 0f), 76f, UiIcons.Coin);
+        var select = Rect(host, buy.Transform, "SelectText", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, -10f));
+        shop.selectText = Label(select, Localization.Term(ScrollRectSnap.SELECT_TERM), 60f, Style.ButtonText, outline: true);
+        select.SceneObject.SetActive(false);
+        shop.buyButton = buyButton;
+        Register(buttons, "BuySkin", buyButton);
+
+        var selected = Rect(host, parent, "SelectedMark", Centre, Centre, Centre, new Vector2(0f, -245f), new Vector2(460f, 130f));
+        var mark = selected.SceneObject.AddComponent<Image>();
+        mark.Color = Style.Goal.WithAlpha(0.18f).ToVector4();
+        mark.RaycastTarget = false;
+        Icon(host, selected.Transform, "Star", Vector2.Zero, 110f, UiIcons.Worn);
+        selected.SceneObject.SetActive(false);
+        shop.selectedImg = selected.SceneObject;
+
+        var season = Rect(host, parent, "SeasonDescription", Centre, Centre, Centre, new Vector2(0f, -245f), new Vector2(900f, 130f));
+        shop.seasonDescriptionParam = Label(season, "", 48f, Style.TextSoft);
+        shop.seasonDescriptionParam.Wrap = TextWrapMode.Wrap;
+        season.SceneObject.SetActive(false);
+
+        // The random purchase: a random normal skin at the running price.
+        var random = ButtonRect(host, parent, "BuyRandom", new Vector2(-130f, -385f), new Vector2(540f, 120f), primary: false, out var randomButton);
+        var randomCaption = Rect(host, random.Transform, "Caption", Centre, Centre, Centre, new Vector2(-95f, 0f), new Vector2(300f, 100f));
+        Label(randomCaption, "Random skin", 46f, Style.ButtonText, outline: true);
+        Icon(host, random.Transform, "CurrencyIcon", new Vector2(85f, 0f), 60f, UiIcons.Coin);
+        var randomPrice = Rect(host, random.Transform, "PriceText", Centre, Centre, Centre, new Vector2(200f, 0f), new Vector2(140f, 100f));
+        shop.randomPriceText = Label(randomPrice, "", 50f, Style.ButtonText, outline: true);
+        shop.randomPriceText.Alignment = TextAlignment.MiddleLeft;
+        shop.buyRandomButton = randomButton;
+        Register(buttons, "BuyRandomSkin", randomButton);
+
+        var ads = ButtonRect(host, parent, "WatchAds", new Vector2(300f, -385f), new Vector2(260f, 120f), primary: true, out var adsButton);
+        Label(Rect(host, ads.Transform, "Caption", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, -10f)), "Free coins", 44f, Style.ButtonText, outline: true);
+        adsButton.OnClick.AddListener(() => GameManager.Instance?.WatchAdAndGetCoin());
+        ads.SceneObject.SetActive(false);
+        shop.watchAdsButton = adsButton;
+        Register(buttons, "WatchAdsForCoins", adsButton);
+
+        var bar = Rect(host, parent, "SkinProgressBar", Centre, Centre, Centre, new Vector2(0f, -500f), new Vector2(640f, 48f));
+        var back = bar.SceneObject.AddComponent<Image>();
+        back.Color = Style.SecondaryOutline.ToVector4(); // reads over the sky and the clouds alike
+        back.RaycastTarget = false;
+        var fill = Rect(host, bar.Transform, "Fill", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-10f, -10f)).SceneObject.AddComponent<Image>();
+        fill.Color = Style.Goal.ToVector4();
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RaycastTarget = false;
+        shop.skinProgressBar = fill;
+        var barText = Rect(host, bar.Transform, "Text", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
+        shop.skinProgressText = Label(barText, "", 38f, Style.Text, outline: true);
+    }
+
+    private static RectTransform ButtonRect(GameHost host, Transform parent, string name, Vector2 at, Vector2 size, bool primary, out Button button)
+    {
+        var rect = Rect(host, parent, name, Centre, Centre, Centre, at, size);
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Color = (primary ? Style.ButtonBottom : Style.SecondaryBottom).ToVector4();
+        var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, Vector2.Zero, new Vector2(-16f, -8f));
+        var shineImage = shine.SceneObject.AddComponent<Image>();
+        shineImage.Color = (primary ? Style.ButtonTop : Style.SecondaryTop).WithAlpha(0.85f).ToVector4();
+        shineImage.RaycastTarget = false;
+        button = rect.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        return rect;
+    }
+
+    private static Image Icon(GameHost host, Transform parent, string name, Vector2 at, float size, ShapeSprite sprite)
+    {
+        var rect = Rect(host, parent, name, Centre, Centre, Centre, at, new Vector2(size, size));
+        var image = rect.SceneObject.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    private static TextLabel Label(RectTransform rect, string text, float size, Color color, bool outline = false)
+    {
+        var label = rect.SceneObject.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = color.ToVector4();
+        label.Alignment = TextAlignment.Center;
+        label.Bold = true;
+        label.Overflow = TextOverflowMode.Shrink;
+        label.RaycastTarget = false;
+        if (outline)
+        {
+            label.Outline = true;
+            label.OutlineColor = Style.TextShadow.ToVector4();
+        }
+        return label;
+    }
+
+    private static RectTransform Rect(GameHost host, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
+    {
+        var rect = host.CreateObject(name, parent).AddComponent<RectTransform>();
+        rect.SetLayout(anchorMin, anchorMax, pivot, position, size);
+        return rect;
+    }
+
+    private static void Register(IDictionary<string, Button>? buttons, string name, Button button)
+    {
+        if (buttons is not null) buttons[name] = button;
     }
 }

@@ -10,15 +10,15 @@ namespace Moonhop.Services;
 
 /// <summary>
 /// The platform manager: start of the platform services, the banner layout, the shop's purchase buttons, application
-/// pause and return, the back key, and the flags other screens read. The cloud saved game is not wired yet: a read after sign-in falls
-/// back to the save file, as a failed cloud read does, and releases the input block.
+/// pause and return, the back key (CrossPlatformManager.BackKey.cs), and the flags other screens read. The cloud saved game is in CrossPlatformManager.Cloud.cs.
 /// </summary>
-public sealed class CrossPlatformManager : Component
+public sealed partial class CrossPlatformManager : Component
 {
     static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
     {
         Instance = null;
         IsAdRemoved = false;
+        CloudDirOption = null;
     });
 
     /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>
@@ -60,7 +60,17 @@ public sealed class CrossPlatformManager : Component
 
     private bool _servicesStarted;
 
-    protected override void Start() => StartServices();
+    /// <summary>
+    /// Starts the run's one server-time request (which reads the endpoint's address from the command line, the
+    /// environment or settings.json in the data folder), then the platform services.
+    /// </summary>
+    protected override void Start()
+    {
+        ClassifyDevice();
+        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartRoutine(ValidateStartTime());
+        StartServices();
+    }
 
     /// <summary>
     /// Starts the platform services once: preloads a rewarded advertisement and blocks input when online, starts the
@@ -133,7 +143,7 @@ public sealed class CrossPlatformManager : Component
         if (isPaused)
         {
             bApplicationPaused = true;
-            if (SDKManager_Halvex.Instance is { IsSDKInitialized: true }) gm?.SavePlayerData();
+            if (SDKManager_Halvex.Instance is { IsSDKInitialized: true } && gm is { IsSaveDataLoaded: true }) gm.SavePlayerData();
             return;
         }
         if (!bApplicationPaused) return;
@@ -142,80 +152,8 @@ public sealed class CrossPlatformManager : Component
         bApplicationPaused = false;
     }
 
-    protected override void Update()
-    {
-        if (Host.Input.BackPressed) OnBackKey();
-    }
-
-    /// <summary>
-    /// The back key: closes an alert; on the main menu asks whether to leave; otherwise presses the one pause or close
-    /// control shown (a pop-up's before the screen's under it). Ignored while a screen's blur animates, while the
-    /// first-stage lesson holds the frog, while a roulette spins and before the services are up.
-    /// </summary>
-    public void OnBackKey()
-    {
-        var gm = Game.GameManager.Instance;
-        if (gm is null || gm.isTutorialPause || isRoulettePlaying) return;
-        if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
-        for (int i = 0; i < m_Blurs.Count; i++)
-            if (m_Blurs[i] is { IsAnimating: true }) return;
-        if (gm.isAlertDisplayed)
-        {
-            gm.HideAlert();
-            return;
-        }
-        if (gm._playerState == Game.PlayerState.DEFAULT && gm.CurrUIState == Game.UIState.MAINMENU && !AnyOverlayShown(gm))
-        {
-            gm.ShowScreenMessage(2);
-            return;
-        }
-        Button? first = null;
-        for (int i = 0; i < cancelOrPauseButtons.Count; i++)
-        {
-            var b = cancelOrPauseButtons[i];
-            if (!b.SceneObject.ActiveInHierarchy) continue;
-            if (b.SceneObject.GetComponentInParent<Canvas>(includeInactive: true)?.SceneObject.Name == OverlayCanvasName)
-            {
-                b.Press();
-                return;
-            }
-            first ??= b;
-        }
-        first?.Press();
-    }
-
-    private static bool AnyOverlayShown(Game.GameManager gm) => gm.UICanvas_screenOverlay is { ActiveSelf: true };
-
-    /// <summary>The bytes last handed to the cloud save (a private copy); the saved-games client writes them later.</summary>
-    public byte[]? LastCloudSave { get; private set; }
-
-    /// <summary>Cloud saves handed over in this run.</summary>
-    public int CloudSaveCount { get; private set; }
-
-    /// <summary>Times the cloud saved game was opened for writing in this run.</summary>
-    public int OpenSavedGameCount { get; private set; }
-
     /// <summary>Times the banner settings were applied in this run.</summary>
     public int BannerSettingsCount { get; private set; }
-
-    /// <summary>Writes <paramref name="bytes"/> to the cloud saved game when the player is signed in.</summary>
-    public void Save(byte[] bytes)
-    {
-        LastCloudSave = bytes;
-        CloudSaveCount++;
-    }
-
-    /// <summary>
-    /// Opens the cloud saved game for reading (<paramref name="isReading"/>, after sign-in) or to prepare the next write.
-    /// Without a saved-games client a read falls back to the save file. The input block stays: the daily reward window,
-    /// which opens once the data has loaded, releases it when it closes (at once when it has nothing to show).
-    /// </summary>
-    public void OpenSavedGame(bool isReading)
-    {
-        OpenSavedGameCount++;
-        if (!isReading) return;
-        Game.GameManager.Instance?.LoadPlayerData();
-    }
 
     /// <summary>Shows the banner and lifts the bottom menu above it, or hides both when ads are removed.</summary>
     public void SetBannerAdSettings()

@@ -128,7 +128,7 @@ public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
     {
         if (m_WasLoadProcessCalled) return;
         m_WasLoadProcessCalled = true;
-        if (AchievementTracker.Instance is null) Host.CreateObject("AchievementTracker").AddComponent<AchievementTracker>();
+        AchievementTracker.CreateFromTemplate(Host);
         if (!IsReachable)
         {
             GameManager.Instance?.LoadPlayerData();

@@ -11,7 +11,11 @@ internal sealed class RecordingSink : IUIDrawSink
 
     public List<Entry> Entries { get; } = new(256);
 
-    public void Clear() => Entries.Clear();
+    public void Clear()
+    {
+        Entries.Clear();
+        Masks.Clear();
+    }
 
     public void BeginCanvas(Canvas canvas, PixelRect screenRect) => Entries.Add(new Entry("canvas", canvas.Name, screenRect, default, 0, 0));
     public void EndCanvas() => Entries.Add(new Entry("end", "", default, default, 0, 0));
@@ -26,6 +30,15 @@ internal sealed class RecordingSink : IUIDrawSink
     public Vector4 LastOutlineColor { get; private set; }
     public void PushClip(PixelRect screenRect) => Entries.Add(new Entry("push", "", screenRect, default, 0, 0));
     public void PopClip() => Entries.Add(new Entry("pop", "", default, default, 0, 0));
+
+    /// <summary>Hole masks drawn, in order.</summary>
+    public List<UIHoleMaskDraw> Masks { get; } = new(4);
+
+    public void DrawHoleMask(in UIHoleMaskDraw mask)
+    {
+        Masks.Add(mask);
+        Entries.Add(new Entry("mask", mask.Source.Name, mask.Rect, mask.Color, 0, 0));
+    }
 
     /// <summary>Names of the drawn graphics, in order.</summary>
     public string[] DrawnNames() => Entries.Where(e => e.Kind is "image" or "text").Select(e => e.Name).ToArray();

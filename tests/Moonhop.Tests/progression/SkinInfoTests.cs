@@ -11,7 +11,7 @@ public class SkinInfoTests
     private sealed class Screen : IDisposable
     {
         public readonly ControllerFixture F = new();
-        public readonly SkinRow Row;
+        public readonly ScrollRectSnap Row;
         public readonly SkeletonSkin FrogSkin;
 
         public Screen()
@@ -47,6 +47,7 @@ public class SkinInfoTests
         Assert.Equal(SkinCatalogue.For(s.F.Host).Count, s.Row.GetAllSkinCount());
         Assert.Same(s.Row, s.F.GM.scroll);
         Assert.Equal("1/28", s.F.GM.skinCountText[0].Text);
+        Assert.Equal("1/28", s.Row.skinProgressText!.Text);
         s.F.GM.GetCoin(49);
         Assert.False(s.Row.IsNotificationAvailable());
         s.F.GM.GetCoin(1);
@@ -97,7 +98,7 @@ public class SkinInfoTests
     public void TheUnlockShowsTheOverlayUntilItHasPlayedToTheEnd()
     {
         using var s = new Screen();
-        var card = s.Card(6);
+        var card = s.Card(2); // near enough to the centre to be shown
         var overlay = card.lockAnim!.SceneObject;
         Assert.False(overlay.ActiveSelf); // hidden when the card starts
 
@@ -127,29 +128,10 @@ public class SkinInfoTests
     }
 
     [Fact]
-    public void PressingAnOwnedCardWearsTheSkinAndSavesIt()
-    {
-        using var s = new Screen();
-        var wanted = s.Card(3);
-        s.F.GM.GrantNewSkin(wanted.skin!);
-
-        s.Row.OnCardPressed(s.Card(4)); // not owned: nothing
-        Assert.Equal(0, s.F.GM.skinIdx);
-
-        wanted.SceneObject.GetComponent<Moonhop.Engine.UI.Button>()!.Press();
-        Assert.Equal(3, s.F.GM.skinIdx);
-        Assert.Equal("frog_03", s.FrogSkin.SkinName);
-        Assert.Equal(3, s.F.SavedRecord()!.currSkinIdx);
-        s.F.Host.Step(1 / 60.0);
-        Assert.True(s.Row.wornMarks[s.Row.skinInfos.IndexOf(wanted)]!.ActiveSelf);
-        Assert.False(s.Row.wornMarks[0]!.ActiveSelf);
-    }
-
-    [Fact]
     public void TheFigureFollowsItsCardOnTheScreen()
     {
         using var s = new Screen();
-        var card = s.Card(0);
+        var card = s.Card(1); // next to the centre, where the row leaves cards at their own size
         var rect = card.SceneObject.GetComponent<Moonhop.Engine.UI.RectTransform>()!;
         var drawing = card.SceneObject.Transform.Find("Drawing")!;
         var centre = rect.LocalToScreenPoint(System.Numerics.Vector2.Zero);
@@ -159,7 +141,7 @@ public class SkinInfoTests
 
         float before = drawing.LossyScale.X;
         Assert.Equal(SkinScreenBuilder.FIGURE_SCALE, before, 2);
-        card.SceneObject.Transform.LocalScale = new System.Numerics.Vector3(2f, 2f, 1f); // the carousel enlarges the centred card
+        s.Row.panel!.AnchoredPosition = new System.Numerics.Vector2(-s.Row.buttonDistance, 0f); // centred, the carousel doubles it
         s.F.Host.Step(1 / 60.0);
         Assert.Equal(before * 2f, drawing.LossyScale.X, 2);
     }

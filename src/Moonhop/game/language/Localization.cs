@@ -27,8 +27,26 @@ public static class Localization
     public static TermTables Tables => _tables ??= Open(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
 
     /// <summary>Reads the tables under <paramref name="streamingAssets"/> from now on (the language starts as English).</summary>
-    public static TermTables Open(string streamingAssets) =>
-        _tables = new TermTables(Path.Combine(streamingAssets, FOLDER), static m => Debug.LogWarning(m));
+    public static TermTables Open(string streamingAssets)
+    {
+        var tables = new TermTables(Path.Combine(streamingAssets, FOLDER), static m => Debug.LogWarning(m));
+        // The achievements' titles and descriptions live with the achievements' own table.
+        foreach (var a in Services.AchievementInfo.All)
+        {
+            tables.AddEnglish(a.TitleTerm, a.Title);
+            tables.AddEnglish(a.DescriptionTerm, a.Description);
+        }
+        tables.AddEnglish(AchievementUnlockedTerm, "Achievement unlocked");
+        tables.AddEnglish(AchievementsTitleTerm, "Achievements");
+        tables.AddEnglish(SaveNoticeTerms.CLOUD_SAVE_DAMAGED, SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN);
+        return _tables = tables;
+    }
+
+    /// <summary>The toast's heading when an achievement unlocks.</summary>
+    public const string AchievementUnlockedTerm = "Achievement_unlocked";
+
+    /// <summary>The achievements screen's title.</summary>
+    public const string AchievementsTitleTerm = "Achievements_title";
 
     /// <summary>Name of the current language, a <see cref="LANGUAGE_TYPE"/> value's name.</summary>
     public static string CurrentLanguage

@@ -64,6 +64,15 @@ public sealed class TermTables : ILocalizer
         return true;
     }
 
+    /// <summary>
+    /// Gives <paramref name="term"/> an English text kept in code (texts that live with their own data, such as the
+    /// achievements'); the tables' own text wins. Other languages show it in English until their tables have it.
+    /// </summary>
+    public void AddEnglish(string term, string text)
+    {
+        if (Table(FALLBACK_LANGUAGE).TryAdd(term, text)) _englishToTerm = null;
+    }
+
     /// <summary>The terms of <paramref name="language"/>'s table (empty when it has none).</summary>
     public IReadOnlyDictionary<string, string> TermsOf(string language) => Table(language);
 

@@ -42,11 +42,13 @@ public sealed partial class GameManager : ISaveTarget
 
     private PlayerSaveService SaveService => _saveService ??= new PlayerSaveService(
         SaveStore, this,
-        static () => SDKManager_Halvex.Instance is { IsSDKInitialized: true },
+        // The bridge reports start-up done before a sign-in's read has loaded anything: a save before the load would
+        // write new-game values over the file and the cloud.
+        () => IsSaveDataLoaded && SDKManager_Halvex.Instance is { IsSDKInitialized: true },
         static bytes => CrossPlatformManager.Instance?.Save(bytes),
         ShowSaveNotice);
 
-    /// <summary>Saves the whole record to the save file and the cloud save; refused until the publisher bridge is initialised.</summary>
+    /// <summary>Saves the whole record to the save file and the cloud save; refused until the publisher bridge is initialised and the player data has loaded.</summary>
     public void SavePlayerData()
     {
         if (!SaveService.SavePlayerData()) return;

@@ -40,6 +40,7 @@ public sealed partial class GameScene
             Pool.poolAmount.Add(6); // up to six fish swim at once, all of one kind by chance
             Manager.fishNames.Add(name);
         }
+        BuildRewardIcons();
     }
 
     /// <summary>The frog's death burst (not pooled: the controller moves and shows it).</summary>

@@ -48,6 +48,9 @@ public sealed partial class GameScene
         gm.reviveCountdownRing = ReviveRing.Build(_host, revivePanel.Transform, new Vector2(0f, 40f), 360f,
             () => { Manager.PlayButtonSound(false); Manager.WatchRewardAdAndRevive(); }, out var revive);
         gm.reviveButton = Named("Revive", revive);
+        var countdown = gm.reviveCountdownRing.SceneObject.AddComponent<Progression.ProgressRadial>();
+        countdown.radialImg = gm.reviveCountdownRing;
+        countdown.ReviveButton = gm.reviveButton;
         var hint = At(_host, revivePanel.Transform, "ReviveHint", Bottom, new Vector2(0f, 30f), new Vector2(680f, 60f));
         Label(hint, "Watch a short ad to hop on from here", 40f, Style.TextSoft, TextAlignment.Center);
 

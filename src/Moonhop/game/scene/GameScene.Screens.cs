@@ -41,10 +41,13 @@ public sealed partial class GameScene
         BuildSimple(Screen(UIState.CREDIT), "Credits", "CreditClose", "Moonhop\n\nDesign, code, art and sound\nby the Moonhop team\n\nType: Noto Sans (SIL Open Font License)");
 
         BuildOverlay();
+        AchievementsScreen.Build(_host, NewCanvas("UICanvas_Achievements", 9).Transform, Named);
+        AchievementToast.Build(_host, NewCanvas("UICanvas_Toast", 20).Transform);
         BuildSaveNotice();
         BuildFader();
         gm.fader = Fader;
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
+        Shop.eventSystem = Dispatcher.SceneObject;
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
         var ui = UISystem.For(_host);
         foreach (var raycaster in ui.Raycasters) gm.graphicRayCasters.Add(raycaster);
@@ -96,6 +99,10 @@ public sealed partial class GameScene
         Named("Skins", Button(_host, screen, "SkinsButton", "Skins", Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
         Named("Shop", Button(_host, screen, "ShopButton", "Shop", Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
+        // Shown only while signed in and online; it opens our own achievements screen.
+        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", "Awards", Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
+        var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
+        achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
     }
 
     /// <summary>The coin and jewel counters in the lobby's top corners, clear of the moon: an icon and the balance each.</summary>
@@ -141,10 +148,7 @@ public sealed partial class GameScene
             var barImage = Panel(bar, Style.ButtonText);
             barImage.Sprite = ShapeSprite.Capsule(new Vector2(0.24f, 0.62f), Color.White);
         }
-        var tutorial = At(_host, screen, "TutorialHand", Bottom, new Vector2(0f, 520f), new Vector2(900f, 120f));
-        Label(tutorial, "Drag back and release to jump", 52f, Style.TextSoft, TextAlignment.Center, outline: true);
-        gm.tutorialAnim = tutorial.SceneObject;
-        tutorial.SceneObject.SetActive(false);
+        BuildTutorial(screen);
     }
 
     private void BuildPause(Transform screen)
@@ -173,12 +177,11 @@ public sealed partial class GameScene
 
     private void BuildSkins(Transform screen)
     {
-        var title = At(_host, screen, "Title", Top, new Vector2(0f, -200f), new Vector2(900f, 140f));
+        var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
         Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
-        var count = At(_host, screen, "SkinCount", Top, new Vector2(0f, -300f), new Vector2(600f, 70f));
-        Manager.skinCountText.Add(Label(count, "", 48f, Style.TextSoft, TextAlignment.Center));
-        Progression.SkinScreenBuilder.Build(_host, screen);
-        Named("SkinClose", Button(_host, screen, "Close", "Close", Bottom, new Vector2(0f, 160f), new Vector2(440f, 140f),
+        Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
+        // Closed from the top corner: the bottom of the screen belongs to the banner.
+        Named("SkinClose", Button(_host, screen, "Close", "Close", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
@@ -205,7 +208,7 @@ public sealed partial class GameScene
 
         var purchase = Stretch(_host, t, "PurchaseMessage");
         var pPanel = Window(_host, purchase.Transform, "PurchasePanel", "Buy this skin?", new Vector2(820f, 700f), out _);
-        Named("PurchaseClose", Button(_host, pPanel.Transform, "Close", "Not now", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), () => Manager.HideScreenMessage(), primary: false));
+        BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
         var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(860f, 1100f), out _);
@@ -265,9 +268,43 @@ public sealed partial class GameScene
         var platform = Services.CrossPlatformManager.Instance;
         if (platform is null) return;
         foreach (var name in new[] { "Pause", "Resume", "LanguageClose", "CreditClose", "SkinClose", "ShopClose", "OptionClose", "BuyCoinsScreenClose",
-                     "PurchaseClose", "CoinShopClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
+                     "PurchaseClose", "CoinShopClose", "AchievementsClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
             platform.cancelOrPauseButtons.Add(Buttons[name]);
         if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
+    }
+
+    /// <summary>
+    /// The confirmation of a chosen skin: its price, a buy control and a cancel control. Both close the message and wake
+    /// the carousel again, which suspended itself when it showed the message.
+    /// </summary>
+    private void BuildPurchaseConfirm(Transform panel)
+    {
+        var price = At(_host, panel, "Price", Centre, new Vector2(0f, 60f), new Vector2(280f, 110f));
+        var iconRect = At(_host, price.Transform, "CurrencyIcon", new Vector2(0f, 0.5f), new Vector2(55f, 0f), new Vector2(90f, 90f));
+        var icon = iconRect.SceneObject.AddComponent<Image>();
+        icon.Sprite = UiIcons.Coin;
+        icon.RaycastTarget = false;
+        var text = Rect(_host, price.Transform, "PriceText", Vector2.Zero, Vector2.One, Centre, new Vector2(60f, 0f), new Vector2(-120f, 0f));
+        Shop.confirmPriceText = Label(text, "", 80f, Style.Coin, TextAlignment.MiddleLeft, outline: true);
+        Shop.confirmCoinImg = icon;
+        var confirm = Named("PurchaseConfirm", Button(_host, panel, "Confirm", "Buy", Bottom, new Vector2(-200f, 120f), new Vector2(340f, 140f), () =>
+        {
+            Manager.PlayButtonSound(false);
+            Manager.HideScreenMessage();
+            Shop.ToggleRectFaster(true);
+            Shop.PurchaseBySelect();
+        }));
+        var buttonIconRect = At(_host, confirm.Transform, "CurrencyIcon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(56f, 56f));
+        var buttonIcon = buttonIconRect.SceneObject.AddComponent<Image>();
+        buttonIcon.Sprite = UiIcons.Coin;
+        buttonIcon.RaycastTarget = false;
+        Shop.confirmCoinImg_ingame = buttonIcon;
+        Named("PurchaseClose", Button(_host, panel, "Close", "Not now", Bottom, new Vector2(200f, 120f), new Vector2(340f, 140f), () =>
+        {
+            Manager.PlayButtonSound(true);
+            Manager.HideScreenMessage();
+            Shop.ToggleRectFaster(true);
+        }, primary: false));
     }
 
     private void OpenCoinShop()
@@ -281,7 +318,9 @@ public sealed partial class GameScene
     {
         Manager.PlayButtonSound(true);
         Manager.HideScreenMessage();
-        Manager.ShowUI(_beforeCoinShop);
+        // The skin screen opens the coin shop by itself (a skin too dear); it stays shown under the message.
+        bool fromSkins = Manager.toggleUI[(int)UIState.SKIN] is { ActiveSelf: true };
+        Manager.ShowUI(fromSkins ? UIState.SKIN : _beforeCoinShop);
     }
 
     /// <summary>The one message about a damaged save, over everything but the fader.</summary>

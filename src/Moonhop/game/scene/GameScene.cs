@@ -31,6 +31,7 @@ public sealed partial class GameScene
     public Moon Moon { get; private set; } = null!;
     public UIInputDispatcher Dispatcher { get; private set; } = null!;
     public Canvas Canvas { get; private set; } = null!;
+    public Progression.ScrollRectSnap Shop { get; private set; } = null!;
 
     /// <summary>Named controls, for tests and the bot (e.g. "Play", "Pause", "Resume", "Home").</summary>
     public Dictionary<string, Button> Buttons { get; } = new(StringComparer.Ordinal);
@@ -54,7 +55,7 @@ public sealed partial class GameScene
         var services = _host.CreateObject("Services");
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
-        services.AddComponent<AchievementTracker>();
+        AchievementTracker.RegisterTemplate(_host);
         services.AddComponent<Progression.DailyMissionManager>();
 
         var gmObject = _host.CreateObject("GameManager");
@@ -67,6 +68,7 @@ public sealed partial class GameScene
         BuildWorld();
         BuildScreens();
         BuildStore();
+        BuildRewardEffects(clips);
         BuildDays(services);
         gmObject.SetActive(true);
         _host.CreateObject("UIManager").AddComponent<UIManager>();

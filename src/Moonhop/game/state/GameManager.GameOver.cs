@@ -23,8 +23,6 @@ public sealed partial class GameManager
     public readonly float DIMMING_SPEED = 2.5f;
     /// <summary>Alpha of the game-over screen once dimmed.</summary>
     public readonly float DIMMED_ALPHA = 0.7f;
-    /// <summary>Real seconds the revive countdown ring takes to empty.</summary>
-    public float REVIVE_COUNTDOWN_SECONDS = 3f;
     /// <summary>Height a revive puts the frog back at in the start stages.</summary>
     public readonly float DEFAULT_REVIVE_HEIGHT = 95f;
     /// <summary>In the start stages a death at or below this progress restarts the stage even after a revive.</summary>
@@ -43,7 +41,7 @@ public sealed partial class GameManager
     public Button? reviveButton;
     /// <summary>The continue control: restarts the stage.</summary>
     public Button? continueButton;
-    /// <summary>The revive countdown ring (a radially filled image) around the revive control.</summary>
+    /// <summary>The revive countdown ring (a radially filled image around the revive control, run by its ProgressRadial).</summary>
     public Image? reviveCountdownRing;
 
     private Action<RewardAdResult>? _onReviveAdEnded;
@@ -77,8 +75,8 @@ public sealed partial class GameManager
                 offer = ads.IsRewardedAdLoaded();
                 if (!offer) ads.LoadRewardedAd();
             }
+            // Shown, the revive panel's countdown ring (ProgressRadial) runs by itself.
             GameOverPanel(0)?.SetActive(offer);
-            if (offer) StartRoutine(ReviveCountdown());
             GameOverPanel(1)?.SetActive(true);
             StartRoutine(ShowContinueMessage());
         }
@@ -98,30 +96,6 @@ public sealed partial class GameManager
         }
         SetTextAlpha(1, CONTINUE_MESSAGE_ALPHA);
         SetContinueInteractable(true);
-    }
-
-    /// <summary>
-    /// The revive countdown: a ring that empties in <see cref="REVIVE_COUNTDOWN_SECONDS"/> of real time, after which the
-    /// revive control no longer works and the screen dims.
-    /// </summary>
-    private IEnumerator ReviveCountdown()
-    {
-        if (reviveButton is { Interactable: false }) reviveButton.Interactable = true;
-        if (reviveCountdownRing is not null) reviveCountdownRing.FillAmount = 1f;
-        float rate = 1f / Math.Max(0.01f, REVIVE_COUNTDOWN_SECONDS);
-        float progress = 0f;
-        while (true)
-        {
-            if (progress >= 1f)
-            {
-                if (reviveButton is not null) reviveButton.Interactable = false;
-                SetGameoverUITransparent();
-                yield break;
-            }
-            progress += Time.UnscaledDeltaSeconds * rate;
-            if (reviveCountdownRing is not null) reviveCountdownRing.FillAmount = 1f - progress;
-            yield return null;
-        }
     }
 
     /// <summary>Dims the game-over screen; called when the revive countdown has run out.</summary>

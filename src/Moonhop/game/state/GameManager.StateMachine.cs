@@ -55,8 +55,9 @@ public sealed partial class GameManager
         _playerState = PlayerState.PLAYING;
         if (currStage == 1)
         {
-            isTutorialPause = !isStageClear;
-            if (!isStageClear)
+            bool lesson = IsTutorialJumpDue();
+            isTutorialPause = lesson;
+            if (lesson && !m_IsTutorialJumpRunning)
             {
                 StartRoutine(TutorialJump());
                 SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.TUTORIAL_1_IN_STAGE_1);

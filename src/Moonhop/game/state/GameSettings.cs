@@ -20,6 +20,18 @@ public sealed class GameSettings
     /// <summary>Key of the server-time endpoint's address in the file.</summary>
     public const string TimeUrlKey = "timeUrl";
 
+    /// <summary>Key of the cloud saved game's folder in the file (a folder a sync client keeps in step between computers).</summary>
+    public const string CloudDirKey = "cloudDir";
+
+    /// <summary>Environment variable holding the cloud saved game's folder.</summary>
+    public const string CloudDirVariable = "MOONHOP_CLOUD_DIR";
+
+    /// <summary>Command-line option holding the cloud saved game's folder (<c>--cloud-dir DIR</c>).</summary>
+    public const string CloudDirOption = "--cloud-dir";
+
+    /// <summary>Key of the hashed preferences' secret in the file (replaces the key file the game makes itself).</summary>
+    public const string PrefsSecretKey = "prefsSecret";
+
     /// <summary>Environment variable holding the server-time endpoint's address.</summary>
     public const string TimeUrlVariable = "MOONHOP_TIME_URL";
 
@@ -47,6 +59,12 @@ public sealed class GameSettings
 
     /// <summary>The server-time address from the file, or null when the file does not set it.</summary>
     public string? TimeUrl { get; init; }
+
+    /// <summary>The cloud saved game's folder from the file, or null when the file does not set it.</summary>
+    public string? CloudDir { get; init; }
+
+    /// <summary>The hashed preferences' secret from the file, or null when the file does not set it.</summary>
+    public string? PrefsSecret { get; init; }
 
     /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
     public Platform.ServiceSettings Services { get; init; } = new();
@@ -102,20 +120,23 @@ public sealed class GameSettings
                 problems.Add($"Settings file '{name}' holds a JSON {Describe(root.ValueKind)}, not an object; its settings are ignored. Expected an object such as {Example}.");
                 return Empty;
             }
-            string? timeUrl = null;
+            string? timeUrl = null, cloudDir = null, prefsSecret = null;
             var services = new Platform.ServiceSettings();
             foreach (var property in root.EnumerateObject())
             {
-                if (property.Name == TimeUrlKey)
+                if (property.Name is TimeUrlKey or CloudDirKey or PrefsSecretKey)
                 {
                     var value = property.Value;
                     if (value.ValueKind == JsonValueKind.Null) continue;
                     if (value.ValueKind != JsonValueKind.String)
                     {
-                        problems.Add($"Settings file '{name}': \"{TimeUrlKey}\" must be a text such as \"http://127.0.0.1:8642/\", not a {Describe(value.ValueKind)}; its settings are ignored.");
+                        string example = property.Name == TimeUrlKey ? "\"http://127.0.0.1:8642/\"" : "\"/path/to/folder\"";
+                        problems.Add($"Settings file '{name}': \"{property.Name}\" must be a text such as {example}, not a {Describe(value.ValueKind)}; its settings are ignored.");
                         return Empty;
                     }
-                    timeUrl = value.GetString();
+                    if (property.Name == TimeUrlKey) timeUrl = value.GetString();
+                    else if (property.Name == CloudDirKey) cloudDir = value.GetString();
+                    else prefsSecret = value.GetString();
                 }
                 else if (Array.IndexOf(Platform.ServiceSettings.Keys, property.Name) >= 0)
                 {
@@ -127,11 +148,11 @@ public sealed class GameSettings
                 }
                 else
                 {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                 }
             }
             fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl, Services = services };
+            return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services };
         }
     }
 

@@ -216,7 +216,7 @@ public sealed partial class GameManager
         if (tutorialAnim?.GetComponent<Renderer>() is { } r && r.Enabled != visible) r.Enabled = visible;
     }
 
-    // The shop's speed switch lands with the carousel. Prices come from the publisher bridge.
-    private static void ToggleShopRectFaster(bool on) { }
+    // Prices come from the publisher bridge.
+    private void ToggleShopRectFaster(bool on) => scroll?.ToggleRectFaster(on);
     private static void UpdatePrice() => SDKManager_Halvex.Instance?.UpdatePrice();
 }

@@ -29,8 +29,8 @@ public sealed partial class GameManager
     public List<TextLabel> skinCountText = new();
     public SceneObject? noAdsButton;
     public SceneObject? selectedImg_noAds;
-    /// <summary>The skin screen (the plain card row now, the carousel later).</summary>
-    public ISkinShop? scroll;
+    /// <summary>The skin screen's carousel.</summary>
+    public ScrollRectSnap? scroll;
     /// <summary>Opens the roulette after a watched offer video; wired to the roulette screen by the scene builder.</summary>
     public Action? showRoulette;
 
@@ -196,7 +196,6 @@ public sealed partial class GameManager
         yield return null;
         scroll?.GrantRandomSkin(isSpecialType);
     }
-
 
     private void AddSkin(SkinData skinData)
     {

@@ -7,22 +7,6 @@ namespace Moonhop.Tests.Scene;
 [Collection(GameCollection.Name)]
 public class ControllerFlowTests
 {
-    [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    public void TheFirstLaunchOfStageOneHoldsTheFrogForTheLesson(int stage, bool held)
-    {
-        using var rig = new GameRig();
-        rig.GM.currStage = stage;
-        rig.PlayFromLobby();
-        rig.Drag(new Vector2(0f, -1f));
-        Assert.Equal(PlayerState.PLAYING, rig.GM._playerState);
-        Assert.Equal(held, rig.GM.isTutorialPause);
-        Assert.Equal(!held, rig.GM.IsFrogControllable());
-        rig.Step(40); // the lesson's stand-in hands control back
-        Assert.False(rig.GM.isTutorialPause);
-    }
-
     [Fact]
     public void PausingInTheEggAndResumingResetsTheFrogWithoutRebuilding()
     {

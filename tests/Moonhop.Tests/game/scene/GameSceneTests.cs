@@ -15,6 +15,7 @@ public class GameSceneTests
         Assert.True(gm.toggleUI[(int)UIState.MAINMENU]!.ActiveSelf);
         Assert.Equal(11, gm.toggleUI.Count);
 
+        gm.m_IsTutorialJumpPassed = true; // a player who has made the first-stage lesson's jump
         rig.PlayFromLobby();
         Assert.Equal(UIState.INGAME, gm.CurrUIState);
         var frog = rig.Scene.Frog;
@@ -59,9 +60,10 @@ public class GameSceneTests
     public void AMidAirTapStopsTheFrogAndCountsAJump()
     {
         using var rig = new GameRig();
+        rig.GM.m_IsTutorialJumpPassed = true;
         rig.PlayFromLobby();
         rig.Drag(new Vector2(0f, -1.1f));
-        rig.Step(40); // past the first-stage lesson's hold
+        rig.Step(40);
         Assert.False(rig.GM.isTutorialPause);
         var frog = rig.Scene.Frog;
         int jumps = Moonhop.Progression.DailyMissionManager.Instance!.Reported[(int)Moonhop.Progression.DailyMission.JUMP];
@@ -77,6 +79,7 @@ public class GameSceneTests
     public void TouchesThatStartOnAControlDoNotSteerTheFrog()
     {
         using var rig = new GameRig();
+        rig.GM.m_IsTutorialJumpPassed = true;
         rig.PlayFromLobby();
         rig.Drag(new Vector2(0f, -1.1f));
         rig.Step(40);

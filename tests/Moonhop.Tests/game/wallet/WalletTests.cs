@@ -173,7 +173,7 @@ public class WalletTests
         f.Host.Step(1 / 60.0);
 
         UIManager.GrantRandomSkin(false);
-        f.Host.RunFrames(90);
+        f.Host.RunFrames(240); // the glide to the card, its unlock and the pause after it
 
         Assert.Equal(UIState.SKIN, f.GM.CurrUIState);
         Assert.Equal(2, f.GM.currSkinData.Count);

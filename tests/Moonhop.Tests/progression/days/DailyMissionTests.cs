@@ -157,6 +157,7 @@ public sealed class DailyMissionTests
     public void PlayReportsLaunchesToTheMissionAndTheButtonFollows()
     {
         using var rig = Rig(March5, p => Hold(p, DailyMission.JUMP, 0, 5));
+        rig.GM.m_IsTutorialJumpPassed = true; // a player past the first-stage lesson, whose launches are plain
         rig.PlayFromLobby();
         rig.Drag(new System.Numerics.Vector2(0f, -1.1f)); // the hatch is no jump
         rig.Step(40);

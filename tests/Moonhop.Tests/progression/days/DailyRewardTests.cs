@@ -34,7 +34,9 @@ public sealed class DailyRewardTests : IDisposable
             Assert.False(run.InputBlocked);
             Assert.False(run.GM.UICanvas_screenOverlay!.ActiveSelf); // the lobby's back key asks to leave again
             Assert.Equal(50, run.GM.currCoin);
-            Assert.Equal("50", run.GM.coinText!.Text); // the lobby's counter follows (at once, with no fly effect to draw it)
+            run.Step(90); // the coins fly to the lobby's counter, which counts up as they land
+            Assert.False(Moonhop.Progression.CoinMoveEffect.IsMoving);
+            Assert.Equal("50", run.GM.coinText!.Text);
             Assert.Equal(1, run.GM.DailyRewardGrantedCount);
             Assert.Equal(Stamp(T0), run.GM.DailyRewardLastTime);
         }

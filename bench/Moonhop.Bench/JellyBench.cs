@@ -1,0 +1,37 @@
+using System.Diagnostics;
+using System.Globalization;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Physics3D;
+using Moonhop.World;
+
+namespace Moonhop.Bench;
+
+/// <summary>
+/// Physics steps of one jelly cube resting and hopping on a floor box inside its play area: the body's step (springs,
+/// pressure, integration) and the trigger pass that gives it its contacts, as the host runs them every fixed step.
+/// </summary>
+internal static class JellyBench
+{
+    private const int Warmup = 20_000;
+    private const int Steps = 1_000_000;
+    private const float Dt = 0.02f;
+
+    public static void Run()
+    {
+        using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false });
+        var scene = JellyScene.Build(host, withSphere: false);
+        host.Step(Dt); // creation and first ticks
+        var body = scene.Cube;
+        var world = PhysicsWorld3D.For(host);
+        float t = 0f;
+        for (int i = 0; i < Warmup; i++) { t += Dt; body.Step(Dt, t); world.DispatchTriggers(); }
+
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        for (int i = 0; i < Steps; i++) { t += Dt; body.Step(Dt, t); world.DispatchTriggers(); }
+        double seconds = Stopwatch.GetElapsedTime(t0).TotalSeconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - a0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"jelly: steps={Steps} steps_per_s={Steps / seconds:F0} alloc_bytes_per_step={(double)allocated / Steps:F2}"));
+    }
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Moonhop.Engine.Audio;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+using Moonhop.Progression;
+using static Moonhop.Game.Scene.UIKit;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
+
+namespace Moonhop.Game.Scene;
+
+// Reward presentation: the coin fly effect over every screen, the stage-clear screen's counters, the loading indicator.
+public sealed partial class GameScene
+{
+    /// <summary>The fly effect of coin and jewel rewards.</summary>
+    public CoinMoveEffect Fly { get; private set; } = null!;
+
+    /// <summary>The loading indicator shown while the daily reward waits for the server time.</summary>
+    public UILoadingCircle LoadingCircle { get; private set; } = null!;
+
+    /// <summary>Pooled icons of the fly effect: a full flight of each kind comes warm from the pool.</summary>
+    private void BuildRewardIcons()
+    {
+        foreach (var (name, sprite) in new[] { (CoinMoveEffect.COIN_ICON, UiIcons.Coin), (CoinMoveEffect.JEWEL_ICON, UiIcons.Jewel) })
+        {
+            var icon = _host.CreateObject(name, _templates.Transform);
+            icon.AddComponent<RectTransform>().SetLayout(Centre, Centre, Centre, Vector2.Zero, new Vector2(72f, 72f));
+            var image = icon.AddComponent<Image>();
+            image.Sprite = sprite;
+            image.RaycastTarget = false;
+            image.Color = CoinMoveEffect.WHITE_ZEROALPHA;
+            Pool.poolList.Add(icon);
+            Pool.poolAmount.Add(CoinMoveEffect.MAX_ICONS);
+        }
+    }
+
+    private void BuildRewardEffects(IReadOnlyList<AudioClip> clips)
+    {
+        var canvas = NewCanvas("UICanvas_Rewards", 20);
+        var root = Stretch(_host, canvas.Transform, "CoinMoveEffect");
+        Fly = root.SceneObject.AddComponent<CoinMoveEffect>();
+        Fly.tr = root;
+        Fly.cam = Camera;
+        Fly.coinText = Manager.coinText;
+        Fly.jewelText = Manager.jewelText;
+        Fly.coinAnchor = Manager.coinText?.RectTransform;
+        Fly.jewelAnchor = Manager.jewelText?.RectTransform;
+        Fly.popOffset = 300f; // pops of up to 150 design pixels around the start
+        if (clips.Count > (int)SoundType.COIN_0) Fly.coinSound = clips[(int)SoundType.COIN_0];
+
+        MirrorCounters(Screen(UIState.STAGECLEAR));
+        ContinueRing();
+
+        var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(0f, -300f), new Vector2(150f, 150f));
+        loading.SceneObject.AddComponent<CanvasGroup>();
+        var ring = Stretch(_host, loading.Transform, "Ring");
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = UiIcons.LoadingArc;
+        ringImage.RaycastTarget = false;
+        LoadingCircle = loading.SceneObject.AddComponent<UILoadingCircle>();
+    }
+
+    /// <summary>
+    /// A ring beside the stage-clear screen's continue control that fills in 3 s of game time once the texts show: drawn
+    /// by the backend's progress-ring shader in the screen pass, following the control.
+    /// </summary>
+    private void ContinueRing()
+    {
+        if (!Buttons.TryGetValue("NextStage", out var next)) return;
+        var ring = _host.CreateObject("ContinueRing", next.Transform);
+        var follow = ring.AddComponent<ScreenAnchor>();
+        follow.Target = next.RectTransform;
+        follow.OffsetDesignPixels = new Vector2(next.RectTransform.SizeDelta.X * 0.5f + 90f, 0f);
+        follow.DesignPixelsPerUnit = 120f;
+        var quad = ring.AddComponent<Engine.Rendering.ShaderQuadRenderer>();
+        quad.Space = Engine.Rendering.RenderSpace.Screen;
+        quad.Material = new Engine.Rendering.ShaderMaterial("progress_ring");
+        quad.Tint = Style.Goal;
+        ring.AddComponent<CiclularProgress>();
+    }
+
+    /// <summary>
+    /// Counters on the stage-clear screen laid out exactly as the lobby's (each counter's rectangle and its label copied),
+    /// repeating them while jewels fly in: the fly effect aims at the lobby's counters.
+    /// </summary>
+    private void MirrorCounters(Transform screen)
+    {
+        foreach (var (source, jewel) in new[] { (Manager.coinText, false), (Manager.jewelText, true) })
+        {
+            if (source?.RectTransform is not { } label || label.ParentRect is not { } box) continue;
+            var rect = Copy(box, screen, box.SceneObject.Name);
+            Panel(rect, Style.Panel);
+            if (jewel) Game.UI.CurrencyIcons.Jewel(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
+            else Game.UI.CurrencyIcons.Coin(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
+            var text = Copy(label, rect.Transform, "Text");
+            Label(text, source.Text, source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
+            text.SceneObject.AddComponent<CounterMirror>().source = source;
+        }
+    }
+
+    private RectTransform Copy(RectTransform from, Transform parent, string name) =>
+        Rect(_host, parent, name, from.AnchorMin, from.AnchorMax, from.Pivot, from.AnchoredPosition, from.SizeDelta);
+}

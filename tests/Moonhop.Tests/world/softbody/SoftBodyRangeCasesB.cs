@@ -1,0 +1,10 @@
+namespace Moonhop.Tests.World.SoftBody;
+
+public class SoftBodyRangeCasesB : SoftBodyRangeCases
+{
+    public static TheoryData<string, float> Cases => Settings(1, 6);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OverAHundredThousandStepsTheJellyLandsHopsInItsWaitKeepsItsVolumeAndNeverBlowsUp(string name, float value) => Run(name, value);
+}

@@ -1,0 +1,10 @@
+namespace Moonhop.Tests.World.SoftBody;
+
+public class SoftBodyRangeCasesC : SoftBodyRangeCases
+{
+    public static TheoryData<string, float> Cases => Settings(2, 6);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OverAHundredThousandStepsTheJellyLandsHopsInItsWaitKeepsItsVolumeAndNeverBlowsUp(string name, float value) => Run(name, value);
+}

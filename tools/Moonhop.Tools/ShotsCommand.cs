@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Numerics;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Raylib;
+using Moonhop.Game;
+using Moonhop.Game.Look;
+using Moonhop.Game.Scene;
+
+namespace Moonhop.Tools;
+
+/// <summary>
+/// <c>shots --out DIR [--size WxH]</c>: plays a short scripted visit of the reward screens in a window and saves a PNG at
+/// each step — the skin shop at rest, in a fling, gliding to a random purchase and after it, the coin fly effect, and the
+/// revive countdown of the game-over screen — so the screens can be looked at in any window shape.
+/// </summary>
+public static class ShotsCommand
+{
+    private const string Usage = "usage: shots --out DIR [--size WIDTHxHEIGHT]";
+
+    public static int Run(string[] args)
+    {
+        string? dir = null;
+        int width = 540, height = 960;
+        for (int i = 1; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: dir = args[++i]; break;
+                case "--size" when i + 1 < args.Length:
+                    var parts = args[++i].Split('x');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 64 || height < 64)
+                    {
+                        Console.Error.WriteLine(Usage);
+                        return 2;
+                    }
+                    break;
+                default:
+                    Console.Error.WriteLine(Usage);
+                    return 2;
+            }
+        }
+        if (dir is null)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        Directory.CreateDirectory(dir);
+        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = width, Height = height }, out var windowError);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"shots: cannot open a window: {windowError}.");
+            return 4;
+        }
+        using var host = new GameHost(new HostOptions
+        {
+            Seed = 7,
+            LogToStandardError = false,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+            DataDirectory = Path.Combine(dir, "data"),
+            ScreenWidth = window.FramebufferWidth,
+            ScreenHeight = window.FramebufferHeight,
+        });
+        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
+        using var app = new RaylibApp(window, host, font);
+        app.Frame.BarColor = Style.Bars;
+        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+        var scene = GameScene.Build(host);
+        var gm = scene.Manager;
+        var shop = scene.Shop;
+
+        void Shoot(string name, Action? before = null, int frames = 1)
+        {
+            before?.Invoke();
+            app.Run(app.FramesRun + frames, Path.Combine(dir, name + ".png"));
+            Console.WriteLine($"shots: {name}.png");
+        }
+
+        // Past the start-up (sign-in and the saved game's load), then a wallet to spend.
+        app.Run(240);
+        // The daily reward opens at start-up: collect it, its coins fly to the lobby's counter.
+        if (UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>() is { } daily)
+        {
+            daily.OnClickRewardButton();
+            Shoot("daily_fly", null, 45);
+            app.Run(app.FramesRun + 150);
+        }
+        Shoot("menu", () => { gm.GetCoin(1200); gm.GetJewel(260); gm.ShowUI(UIState.MAINMENU); });
+        Shoot("shop_open", () => gm.ShowUI(UIState.SKIN), 40);
+        Shoot("shop_fling", () => shop.scrollRect!.Velocity = new Vector2(-4200f, 0f), 8);
+        Shoot("shop_rest", null, 150);
+        Shoot("shop_confirm", () => scene.Buttons["BuySkin"].Press(), 10);
+        scene.Buttons["PurchaseClose"].Press();
+        Shoot("shop_special", () => { shop.panel!.AnchoredPosition = new Vector2(-shop.buttonDistance * 23f, 0f); }, 90);
+        Shoot("shop_seasonal", () => { shop.panel!.AnchoredPosition = new Vector2(-shop.buttonDistance * 19f, 0f); }, 90);
+        Shoot("shop_random_glide", () => scene.Buttons["BuyRandomSkin"].Press(), 50);
+        Shoot("shop_random_unlock", null, 60);
+        Shoot("shop_random_done", null, 120);
+        Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.45f, 0f), false, 50); }, 14);
+        Shoot("fly_mid", null, 22);
+        Shoot("fly_end", null, 60);
+
+        // The stage-clear screen as the moon shows it: the texts, the continue ring filling, jewels flying to the counter.
+        Shoot("clear_start", () =>
+        {
+            gm.ShowUI(UIState.STAGECLEAR);
+            scene.Moon.toggleUI!.SetActive(true);
+            foreach (var t in scene.Moon.texts) t.Alpha = 1f;
+            UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.6f, 0f), true, GameManager.REWARD_JEWEL_STAGECLEAR);
+        }, 20);
+        Shoot("clear_ring", null, 70);
+
+        // A death past a quarter of the stage with an advertisement ready: the revive ring empties in 3 s.
+        gm.HideScreenMessage();
+        Pelgro.ExternalFunctions.Instance?.LoadRewardedAd();
+        scene.Moon.toggleUI!.SetActive(false);
+        gm.currStage = 12;
+        scene.Buttons["Play"].Press();
+        app.Run(app.FramesRun + 150);
+        gm.stageProgress = 0.6f;
+        gm.SetState(PlayerState.GAMEOVER);
+        Shoot("revive_start", null, 130);
+        Shoot("revive_half", null, 90);
+        Shoot("revive_out", null, 130);
+        return 0;
+    }
+}
