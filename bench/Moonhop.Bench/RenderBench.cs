@@ -5,6 +5,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 using EColor = Moonhop.Engine.Rendering.Color;
@@ -40,6 +41,14 @@ public static class RenderBench
         if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_NOBLUR") != "1") blur.BlurAtOnce();
         app.Frame.Camera = cam;
         int sprites = BuildPlayScreen(host, out var trails, out var particles);
+        // MOONHOP_BENCH_LANGUAGE=ARABIC (or another language's name) draws the pop-up in that language with its font.
+        string language = Environment.GetEnvironmentVariable("MOONHOP_BENCH_LANGUAGE") is { Length: > 0 } l ? l : "ENGLISH";
+        UISystem.For(host).Localizer = Localization.Open(host.StreamingAssetsDirectory);
+        if (Enum.TryParse<LANGUAGE_TYPE>(language, out var type) && type != LANGUAGE_TYPE.ENGLISH)
+        {
+            app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(type)), InterfaceFonts.IsShaped(type));
+            Localization.CurrentLanguage = language;
+        }
         BuildOverlay(host);
 
         // A few frames so every cache is filled and the particles reach their steady count, then one recorded frame.
@@ -92,7 +101,7 @@ public static class RenderBench
         double gm = Percentile(game, 0.5), bm = Percentile(plain, 0.5), g99 = Percentile(game, 0.99), b99 = Percentile(plain, 0.99);
         double gw = Percentile(gameWall, 0.5), bw = Percentile(plainWall, 0.5);
         Console.WriteLine(FormattableString.Invariant(
-            $"render: frames={game.Count}+{plain.Count} sprites={sprites} clock={(ThreadClock.IsThreadTime ? "thread_cpu" : "wall")} pre_swap_ms_game={gm:F3} pre_swap_ms_bare={bm:F3} ratio={gm / bm:F2} p99_ms_game={g99:F3} p99_ms_bare={b99:F3} p99_ratio={g99 / b99:F2} wall_ms_game={gw:F3} wall_ms_bare={bw:F3} wall_ratio={gw / bw:F2} alloc_bytes_per_frame={allocated / game.Count} draws_game={app.Renderer.DrawCallCount} primitives_bare={bare.PrimitiveCount}"));
+            $"render: language={language} frames={game.Count}+{plain.Count} sprites={sprites} clock={(ThreadClock.IsThreadTime ? "thread_cpu" : "wall")} pre_swap_ms_game={gm:F3} pre_swap_ms_bare={bm:F3} ratio={gm / bm:F2} p99_ms_game={g99:F3} p99_ms_bare={b99:F3} p99_ratio={g99 / b99:F2} wall_ms_game={gw:F3} wall_ms_bare={bw:F3} wall_ratio={gw / bw:F2} alloc_bytes_per_frame={allocated / game.Count} draws_game={app.Renderer.DrawCallCount} primitives_bare={bare.PrimitiveCount}"));
         return 0;
     }
 

@@ -64,6 +64,9 @@ Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null 
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
 using var app = new RaylibApp(window, host, fonts);
+// Each language draws with its own font; the game picks the language while its scene is built.
+Moonhop.Game.Localization.LanguageChanged += language =>
+    app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.

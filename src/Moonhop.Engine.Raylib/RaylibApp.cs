@@ -52,6 +52,13 @@ public sealed class RaylibApp : IDisposable
     /// <summary>The font in its size buckets (shared by the renderer, the UI sink and the text layout).</summary>
     public RaylibFontSet Fonts { get; }
 
+    /// <summary>Draws the UI with <paramref name="fontPath"/> from now on (the interface language's font, <paramref name="shaped"/> for Arabic and Devanagari); every label lays out again.</summary>
+    public void UseFont(string? fontPath, bool shaped = false)
+    {
+        Fonts.UseFont(fontPath, shaped);
+        _ui.TextLayout = new RaylibTextLayout(Fonts);
+    }
+
     /// <summary>Draws the host's UI in the screen pass.</summary>
     public RaylibUIDrawSink UISink { get; }
 

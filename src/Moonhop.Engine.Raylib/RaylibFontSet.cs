@@ -1,11 +1,14 @@
+using Moonhop.Engine.Rendering.Shaping;
 using Raylib_cs;
 
 namespace Moonhop.Engine.Raylib;
 
 /// <summary>
-/// The game's one font, loaded once, at several pixel sizes: each size bucket has its own atlas, so small labels stay
+/// The game's one font at several pixel sizes: each size bucket has its own atlas, so small labels stay
 /// sharp and large titles are not blurred up from a small atlas. Every text in the window (the UI's labels and the
-/// scene's texts) draws from here, and every bucket holds the same characters (<see cref="Codepoints"/>).
+/// scene's texts) draws from here, and every bucket holds the same characters: every one the font file maps (a subset
+/// font made for a language, with the private-use codes of a shaped font's glyphs) and the Latin and Cyrillic base set.
+/// <see cref="UseFont"/> switches to another language's font; its buckets are rasterised afresh the same way.
 /// <para>Start-up: the constructor needs no window and returns at once; every bucket's glyphs are rasterised and packed
 /// into an atlas image on worker threads (processor work only). A bucket's atlas becomes a texture on the window's
 /// thread the first time a text needs it (<see cref="Get"/>), which waits for its worker if it has not finished.
@@ -18,19 +21,21 @@ public sealed unsafe class RaylibFontSet : IDisposable
     /// <summary>Rasterised sizes in pixels; a text uses the smallest one at least as large as it is drawn.</summary>
     public static readonly int[] BucketSizes = [16, 24, 32, 48, 64, 96, 128];
 
-    // Latin, Latin-1, Latin Extended, Cyrillic and common punctuation; the language work adds scripts later.
-    private static readonly int[] Codepoints = BuildCodepoints();
+    // Latin, Latin-1, Latin Extended, Cyrillic and common punctuation: in every font's buckets.
+    private static readonly int[] BaseCodepoints = BuildCodepoints();
 
     private const int MetricsBucket = 5;
-    private const int Padding = 4;
 
-    private static readonly int MaxCodepoint = Codepoints.Max();
+    // The highest character in the buckets (the list is ascending).
+    private int MaxCodepoint => _source.Result.Codepoints[^1];
+    private const int Padding = 4;
 
     private readonly Task<Raster?>[] _raster;
     private readonly Font[] _fonts;
     private readonly bool[] _loaded;
     private readonly int[][] _glyphIndex;
-    private readonly bool _haveFile;
+    private Task<(byte[] Bytes, int[] Codepoints)> _source = Task.FromResult((Array.Empty<byte>(), BaseCodepoints));
+    private bool _haveFile;
     private Action<string>? _log;
     private string? _problem;
     private float[]? _advanceEm;
@@ -46,16 +51,46 @@ public sealed unsafe class RaylibFontSet : IDisposable
         _loaded = new bool[BucketSizes.Length];
         _glyphIndex = new int[BucketSizes.Length][];
         _raster = new Task<Raster?>[BucketSizes.Length];
+        Start(fontPath);
+        Log = log;
+    }
+
+    /// <summary>Shapes texts before drawing when the font is a shaped one (Arabic, Devanagari), else null.</summary>
+    public TextShaper? Shaper { get; private set; }
+
+    /// <summary>Changes when <see cref="UseFont"/> switches the font; cached pen positions are stale then.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// Draws from <paramref name="fontPath"/> from now on (the interface language's font; <paramref name="shaped"/> for
+    /// Arabic and Devanagari, whose texts are shaped first). Call on the window's thread; every text lays out again.
+    /// </summary>
+    public void UseFont(string? fontPath, bool shaped = false)
+    {
+        Release();
+        _builtIn = false;
+        _advanceEm = null;
+        Shaper?.Dispose();
+        Shaper = shaped && fontPath is not null && File.Exists(fontPath) ? new TextShaper(fontPath) : null;
+        Generation++;
+        Start(fontPath);
+        Log = _log;
+    }
+
+    private void Start(string? fontPath)
+    {
         _haveFile = fontPath is not null && File.Exists(fontPath);
         if (!_haveFile) _problem = $"Font '{fontPath}' could not be loaded; texts use the built-in font.";
-        // The file is read on the first worker; the others share its bytes.
-        var bytes = _haveFile ? Task.Run(() => File.ReadAllBytes(fontPath!)) : Task.FromResult(Array.Empty<byte>());
+        // The first worker reads the file and which characters it maps (that decides every bucket's glyph list); the
+        // buckets then rasterise in parallel from the same bytes.
+        _source = _haveFile
+            ? Task.Run(() => (File.ReadAllBytes(fontPath!), FontCodepoints.Of(fontPath!, BaseCodepoints)))
+            : Task.FromResult((Array.Empty<byte>(), BaseCodepoints));
         for (int i = 0; i < BucketSizes.Length; i++)
         {
             int size = BucketSizes[i];
-            _raster[i] = _haveFile ? bytes.ContinueWith(t => Rasterise(t.Result, size), TaskScheduler.Default) : Task.FromResult<Raster?>(null);
+            _raster[i] = _haveFile ? _source.ContinueWith(t => Rasterise(t.Result.Bytes, size, t.Result.Codepoints), TaskScheduler.Default) : Task.FromResult<Raster?>(null);
         }
-        Log = log;
     }
 
     /// <summary>Where problems are reported; a problem found before it was set is reported when it is.</summary>
@@ -87,7 +122,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
     public float AdvanceEm(int codepoint)
     {
         var a = _advanceEm ?? BuildMetrics();
-        return (uint)codepoint <= (uint)MaxCodepoint ? a[codepoint] : a['?'];
+        return (uint)codepoint < (uint)a.Length ? a[codepoint] : a['?'];
     }
 
     /// <summary>The bucket to draw <paramref name="pixelSize"/>-pixel text from.</summary>
@@ -169,15 +204,16 @@ public sealed unsafe class RaylibFontSet : IDisposable
 
     private static void Measure(GlyphInfo* glyphs, Rectangle* recs, int count, float size, float[] advance, out float lineHeightEm)
     {
-        var index = new int[MaxCodepoint + 1];
+        int maxCodepoint = advance.Length - 1;
+        var index = new int[maxCodepoint + 1];
         Array.Fill(index, -1);
         for (int i = 0; i < count; i++)
         {
             int v = glyphs[i].Value;
-            if ((uint)v <= (uint)MaxCodepoint && index[v] < 0) index[v] = i;
+            if ((uint)v <= (uint)maxCodepoint && index[v] < 0) index[v] = i;
         }
         int question = index['?'];
-        for (int c = 0; c <= MaxCodepoint; c++)
+        for (int c = 0; c <= maxCodepoint; c++)
         {
             int g = index[c] >= 0 ? index[c] : question;
             advance[c] = g < 0 ? 0.5f : (glyphs[g].AdvanceX != 0 ? glyphs[g].AdvanceX : recs[g].Width) / size;
@@ -194,7 +230,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
         lineHeightEm = bottom > top ? (bottom - top) / size : 1.2f;
     }
 
-    private static int[] IndexOf(in Font f)
+    private int[] IndexOf(in Font f)
     {
         var map = new int[MaxCodepoint + 1];
         Array.Fill(map, -1);
@@ -207,17 +243,17 @@ public sealed unsafe class RaylibFontSet : IDisposable
     }
 
     /// <summary>Processor half of a font load (no window needed): the glyphs of one size and their packed atlas image.</summary>
-    private static Raster? Rasterise(byte[] file, int size)
+    private static Raster? Rasterise(byte[] file, int size, int[] codepoints)
     {
         if (file.Length == 0) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
-        fixed (int* cps = Codepoints)
-            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, cps, Codepoints.Length, FontType.Default);
+        fixed (int* cps = codepoints)
+            glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         Rectangle* recs;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, Codepoints.Length, size, Padding, 0);
-        return new Raster { Size = size, Count = Codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Owned = true };
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        return new Raster { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Owned = true };
     }
 
     private static void Free(Raster r)
@@ -244,6 +280,13 @@ public sealed unsafe class RaylibFontSet : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Release();
+        Shaper?.Dispose();
+        Shaper = null;
+    }
+
+    private void Release()
+    {
         for (int i = 0; i < _fonts.Length; i++)
         {
             if (_loaded[i])

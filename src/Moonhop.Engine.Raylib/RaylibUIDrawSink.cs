@@ -193,6 +193,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         TextsDrawn++;
         var cache = _texts.GetValue(text.Source, _newText);
         cache.Update(text.TextVersion, text.Text.Span, Fonts);
+        cache.Shaped.Update(text.TextVersion, text.Text.Span, text.Layout, Fonts);
 
         int bucket = RaylibFontSet.BucketFor(text.FontSizePixels);
         var font = Fonts.Get(bucket);
@@ -247,11 +248,18 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         var lines = layout.Lines;
         var runs = layout.Runs;
 
-        Rlgl.CheckRenderBatchLimit(length * 4 + 4);
+        Rlgl.CheckRenderBatchLimit(Math.Max(length, cache.Shaped.Count) * 4 + 4);
         Rlgl.SetTexture(font.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(B(color.R), B(color.G), B(color.B), B(color.A));
-        for (int li = 0; li < lines.Count; li++)
+        int lineCount = lines.Count;
+        if (cache.Shaped.Count > 0)
+        {
+            // Shaped texts draw their glyphs, not their characters.
+            cache.Shaped.Draw(Fonts, font, bucket, lines, size, offset, m);
+            lineCount = 0;
+        }
+        for (int li = 0; li < lineCount; li++)
         {
             var line = lines[li];
             for (int ri = line.FirstRun; ri < line.FirstRun + line.RunCount && ri < runs.Count; ri++)
@@ -284,7 +292,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(in Matrix3x2 m, float x, float y, float u, float v)
+    internal static void Corner(in Matrix3x2 m, float x, float y, float u, float v)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(u, v);
@@ -327,15 +335,19 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
     /// <summary>A label's characters as codepoints with the pen position (em) before each, for one text version.</summary>
     private sealed class TextCache
     {
+        public readonly ShapedTextCache Shaped = new();
+
         public int Version = int.MinValue;
+        public int FontGeneration;
         public int Length;
         public int[] Codepoints = new int[16];
         public float[] PenEm = new float[17];
 
         public void Update(int version, ReadOnlySpan<char> chars, RaylibFontSet fonts)
         {
-            if (version == Version && chars.Length == Length) return;
+            if (version == Version && chars.Length == Length && fonts.Generation == FontGeneration) return;
             Version = version;
+            FontGeneration = fonts.Generation;
             Length = chars.Length;
             if (Codepoints.Length < chars.Length)
             {

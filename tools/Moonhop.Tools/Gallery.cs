@@ -25,6 +25,7 @@ internal static class Gallery
         string? outDir = null;
         for (int i = 1; i < args.Length; i++) if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
         if (outDir is null) { Console.Error.WriteLine("gallery: --out DIR is required"); return 2; }
+        if (args.Contains("--languages")) return LanguageGallery.Run(outDir);
         Directory.CreateDirectory(outDir);
 
         using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop gallery", Width = 512, Height = 512, VSync = false, TargetFps = 0 }, out var why);

@@ -821,7 +821,7 @@ public sealed class ScrollRectSnap : Component
     private string SeasonDescription(int month)
     {
         month = Math.Clamp(month, 1, 12);
-        return _seasonTexts[month] ??= Localization.Term(SEASONAL_SKIN_DESC_TERM)
-            .Replace("{VALUE}", Localization.Term("Month_" + month.ToString(System.Globalization.CultureInfo.InvariantCulture)), StringComparison.Ordinal);
+        return _seasonTexts[month] ??= Localization.Term(SEASONAL_SKIN_DESC_TERM, "VALUE",
+            Localization.Term("Month_" + month.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class GameScene
         BuildSimple(Screen(UIState.SHOP), "Shop", "ShopClose");
         BuildOptions(Screen(UIState.OPTION));
         BuildSimple(Screen(UIState.BUYCOINS), "Coins", "BuyCoinsScreenClose");
-        BuildSimple(Screen(UIState.LANGUAGE), "Language", "LanguageClose");
+        BuildLanguage(Screen(UIState.LANGUAGE));
         BuildSimple(Screen(UIState.CREDIT), "Credits", "CreditClose", "Moonhop\n\nDesign, code, art and sound\nby the Moonhop team\n\nType: Noto Sans (SIL Open Font License)");
 
         BuildOverlay();

@@ -49,6 +49,7 @@ public sealed partial class GameScene
 
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
+        UISystem.For(_host).Localizer = Localization.Open(_host.StreamingAssetsDirectory);
         // The publisher's library answers the bridge by its object's name.
         _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         var services = _host.CreateObject("Services");

@@ -51,7 +51,10 @@ public static class UIKit
     public static TextLabel Label(RectTransform rect, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
     {
         var label = rect.SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
+        // Screens are written with their English captions; a caption that is a term's English text shows that term,
+        // so it follows the language. Numbers, symbols and names stay as they are.
+        if (Localization.Tables.TermOfEnglish(text) is { } term) label.Term = term;
+        else label.Text = text;
         label.FontSize = fontSize;
         label.Color = V(color);
         label.Alignment = alignment;

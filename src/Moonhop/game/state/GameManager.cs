@@ -95,7 +95,7 @@ public sealed partial class GameManager : Component
         UpdateSkinCount();
         // The pattern packs come after the main menu is on screen (PreparePatterns); the shared ones are needed now.
         LoadSharedPacks();
-        // The interface language is English until the language settings arrive; terms resolve through Localization.
+        InitializeLanguage();
         LoadStageColors();
         bgIdx = BgIndexOf(currStage);
         SetStageColor(bgIdx);

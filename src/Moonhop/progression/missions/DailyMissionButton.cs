@@ -173,7 +173,7 @@ public sealed class DailyMissionButton : Component
         var alpha = DescAlpha!;
         shown.SetActive(true);
         string term = kind + "_info";
-        text.Text = Localization.Term(term).Replace("{VALUE}", DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        text.Text = Localization.Term(term, "VALUE", DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
         var tweens = Host.Tweens;
         var seq = tweens.Sequence().SetUpdate(true);
         if (m_DescTr is not null)

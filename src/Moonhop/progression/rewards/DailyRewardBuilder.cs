@@ -75,7 +75,7 @@ public static class DailyRewardBuilder
         Panel(cell, Style.SecondaryBottom.WithAlpha(0.45f));
 
         var dayRect = Rect(host, cell.Transform, "Day", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-20f, 60f));
-        string day = Localization.Term("DailyReward_day").Replace("{VALUE}", (step + 1).ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        string day = Localization.Term("DailyReward_day", "VALUE", (step + 1).ToString(CultureInfo.InvariantCulture));
         window.m_DayTexts.Add(Label(dayRect, day, 44f, Style.Text, TextAlignment.Center, outline: true));
 
         var content = Stretch(host, cell.Transform, "RewardContent");

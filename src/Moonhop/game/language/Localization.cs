@@ -1,0 +1,69 @@
+using Moonhop.Engine.Hosting;
+
+namespace Moonhop.Game;
+
+/// <summary>
+/// The interface's terms in the current language, from the tables in the streaming-assets folder's "i18n" folder. Labels
+/// follow the language through <see cref="Tables"/> as their localiser; code that builds a text asks <see cref="Term(string)"/>.
+/// Before a game scene points it at its own folder it reads the tables shipped beside the program.
+/// </summary>
+public static class Localization
+{
+    /// <summary>The folder of the term tables inside the streaming-assets folder.</summary>
+    public const string FOLDER = "i18n";
+
+    private static TermTables? _tables;
+
+    static Localization() => GameHost.RegisterStaticReset(() =>
+    {
+        _tables = null;
+        LanguageChanged = null;
+    });
+
+    /// <summary>Raised with the new language when <see cref="CurrentLanguage"/> changes (the window switches its font).</summary>
+    public static event Action<LANGUAGE_TYPE>? LanguageChanged;
+
+    /// <summary>The term tables in use.</summary>
+    public static TermTables Tables => _tables ??= Open(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
+
+    /// <summary>Reads the tables under <paramref name="streamingAssets"/> from now on (the language starts as English).</summary>
+    public static TermTables Open(string streamingAssets)
+    {
+        var tables = new TermTables(Path.Combine(streamingAssets, FOLDER), static m => Debug.LogWarning(m));
+        // The achievements' titles and descriptions live with the achievements' own table.
+        foreach (var a in Services.AchievementInfo.All)
+        {
+            tables.AddEnglish(a.TitleTerm, a.Title);
+            tables.AddEnglish(a.DescriptionTerm, a.Description);
+        }
+        tables.AddEnglish(AchievementUnlockedTerm, "Achievement unlocked");
+        tables.AddEnglish(AchievementsTitleTerm, "Achievements");
+        tables.AddEnglish(SaveNoticeTerms.CLOUD_SAVE_DAMAGED, SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN);
+        return _tables = tables;
+    }
+
+    /// <summary>The toast's heading when an achievement unlocks.</summary>
+    public const string AchievementUnlockedTerm = "Achievement_unlocked";
+
+    /// <summary>The achievements screen's title.</summary>
+    public const string AchievementsTitleTerm = "Achievements_title";
+
+    /// <summary>Name of the current language, a <see cref="LANGUAGE_TYPE"/> value's name.</summary>
+    public static string CurrentLanguage
+    {
+        get => Tables.CurrentLanguage;
+        set
+        {
+            string before = Tables.CurrentLanguage;
+            Tables.SetLanguage(value);
+            if (Tables.CurrentLanguage != before) LanguageChanged?.Invoke(Enum.Parse<LANGUAGE_TYPE>(Tables.CurrentLanguage));
+        }
+    }
+
+    /// <summary>The text of <paramref name="term"/> in the current language (English when it has none; the term itself when no table knows it).</summary>
+    public static string Term(string term) => Tables.TryTranslate(term, out var text) ? text : term;
+
+    /// <summary>The text of <paramref name="term"/> with its parameter <c>{[parameter]}</c> replaced by <paramref name="value"/>.</summary>
+    public static string Term(string term, string parameter, string value) =>
+        Term(term).Replace("{[" + parameter + "]}", value, StringComparison.Ordinal);
+}

@@ -1,0 +1,114 @@
+using HarfBuzzSharp;
+using Moonhop.Engine.Rendering.Shaping;
+using Moonhop.Game;
+using HBBuffer = HarfBuzzSharp.Buffer;
+using HBFont = HarfBuzzSharp.Font;
+
+namespace Moonhop.Tests.Game;
+
+public sealed class InterfaceFontTests
+{
+    private static readonly string Assets = Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    private static string FontOf(LANGUAGE_TYPE language) => Path.Combine(Assets, "fonts", InterfaceFonts.FileFor(language));
+
+    public static TheoryData<LANGUAGE_TYPE> Languages()
+    {
+        var data = new TheoryData<LANGUAGE_TYPE>();
+        for (int i = 0; i < (int)LANGUAGE_TYPE.NONE; i++) data.Add((LANGUAGE_TYPE)i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryCharacterOfEveryTermHasAGlyphInTheFontThatDrawsIt(LANGUAGE_TYPE language)
+    {
+        var tables = new TermTables(Path.Combine(Assets, Localization.FOLDER), _ => { });
+        using var shaper = new TextShaper(FontOf(language));
+        var missing = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var (term, text) in tables.TermsOf(language.ToString()))
+            foreach (var rune in text.EnumerateRunes())
+                if (rune.Value != '\n' && !shaper.HasGlyph(rune.Value)) missing.Add($"U+{rune.Value:X4} in {term}");
+        Assert.True(missing.Count == 0, $"{InterfaceFonts.FileFor(language)} lacks {string.Join(", ", missing)}");
+    }
+
+    [Theory]
+    [InlineData(LANGUAGE_TYPE.ARABIC, "العب")]
+    [InlineData(LANGUAGE_TYPE.ARABIC, "المرحلة")]
+    [InlineData(LANGUAGE_TYPE.ARABIC, "إغلاق")]
+    [InlineData(LANGUAGE_TYPE.HINDI, "खेलें")]
+    [InlineData(LANGUAGE_TYPE.HINDI, "सेटिंग्स")]
+    [InlineData(LANGUAGE_TYPE.HINDI, "प्रगति")]
+    public void AWordShapesToHarfBuzzsOwnGlyphsAndAdvances(LANGUAGE_TYPE language, string word)
+    {
+        using var shaper = new TextShaper(FontOf(language));
+        var glyphs = new List<ShapedGlyph>();
+        float width = shaper.ShapeLine(word, glyphs);
+
+        using var blob = Blob.FromFile(FontOf(language));
+        using var face = new Face(blob, 0);
+        using var font = new HBFont(face);
+        using var buffer = new HBBuffer();
+        buffer.AddUtf16(word);
+        buffer.GuessSegmentProperties();
+        font.Shape(buffer);
+        float em = shaper.UnitsPerSize;
+        Assert.InRange(em, face.UnitsPerEm * 1.05f, face.UnitsPerEm * 2.5f); // taller than the em square
+        Assert.Equal(buffer.GlyphInfos.Select(g => (int)g.Codepoint), glyphs.Select(g => g.Glyph));
+        Assert.Equal(buffer.GlyphPositions.Select(p => p.XAdvance / em), glyphs.Select(g => g.AdvanceEm));
+        Assert.Equal(buffer.GlyphPositions.Sum(p => p.XAdvance) / em, width, 4);
+        // Shaping changed something: joined or reordered glyphs differ from the letters drawn one by one.
+        var alone = word.Select(c => font.TryGetGlyph(c, out uint g) ? (int)g : -1).ToList();
+        Assert.NotEqual(alone, glyphs.Select(g => g.Glyph).Reverse().ToList());
+        Assert.NotEqual(alone, glyphs.Select(g => g.Glyph).ToList());
+    }
+
+    [Fact]
+    public void HindiVowelSignIGoesBeforeItsConsonantAndArabicLettersJoin()
+    {
+        using var hindi = new TextShaper(FontOf(LANGUAGE_TYPE.HINDI));
+        var glyphs = new List<ShapedGlyph>();
+        hindi.ShapeLine("कि", glyphs);
+        var (ka, i) = (Glyph(hindi, "क"), Glyph(hindi, "ि"));
+        // The sign is written after its consonant but drawn first, to its left (in a form sized to the consonant).
+        Assert.Equal(2, glyphs.Count);
+        Assert.Equal(ka, glyphs[1].Glyph);
+        Assert.NotEqual(ka, glyphs[0].Glyph);
+        Assert.True(glyphs[0].AdvanceEm > 0f && i != ka);
+
+        using var arabic = new TextShaper(FontOf(LANGUAGE_TYPE.ARABIC));
+        arabic.ShapeLine("سس", glyphs);
+        int isolated = Glyph(arabic, "س");
+        Assert.Equal(2, glyphs.Count);
+        Assert.DoesNotContain(glyphs, g => g.Glyph == isolated); // initial and final forms, not two isolated letters
+    }
+
+    [Fact]
+    public void DigitsInsideArabicKeepTheirOrderAndSitWhereTheLineDirectionPutsThem()
+    {
+        using var shaper = new TextShaper(FontOf(LANGUAGE_TYPE.ARABIC));
+        var glyphs = new List<ShapedGlyph>();
+        shaper.ShapeLine("المرحلة 12", glyphs);
+        var (one, two) = (Glyph(shaper, "1"), Glyph(shaper, "2"));
+        int at1 = glyphs.FindIndex(g => g.Glyph == one), at2 = glyphs.FindIndex(g => g.Glyph == two);
+        // The number is at the line's end, which in Arabic is its left; it still reads 1 then 2.
+        Assert.Equal((0, 1), (at1, at2));
+        Assert.Equal(0, glyphs[^1].Cluster); // the word's first letter is rightmost
+
+        // A number between two Arabic words stays left to right in the middle.
+        shaper.ShapeLine("من 10 إلى 20", glyphs);
+        var codes = glyphs.Select(g => g.Glyph).ToList();
+        int zero = Glyph(shaper, "0");
+        int a = codes.IndexOf(two), b = codes.IndexOf(zero);
+        Assert.True(a >= 0 && b == a + 1, "20 reads 2-0");
+        Assert.True(codes.IndexOf(one) > a, "in right-to-left order the 10 comes after (right of) the 20");
+        Assert.Equal(zero, codes[codes.IndexOf(one) + 1]);
+    }
+
+    private static int Glyph(TextShaper shaper, string text)
+    {
+        var glyphs = new List<ShapedGlyph>();
+        shaper.ShapeLine(text, glyphs);
+        return glyphs[0].Glyph;
+    }
+}

@@ -1,0 +1,101 @@
+using System.Globalization;
+using Moonhop.Engine.UI;
+using Moonhop.Game;
+
+namespace Moonhop.Tests.Game;
+
+[Collection(GameCollection.Name)]
+public sealed class LanguageTests
+{
+    [Theory]
+    [InlineData("zh-Hans", LANGUAGE_TYPE.S_CHINESE)]
+    [InlineData("zh-CN", LANGUAGE_TYPE.S_CHINESE)]
+    [InlineData("zh-SG", LANGUAGE_TYPE.S_CHINESE)]
+    [InlineData("zh-Hant", LANGUAGE_TYPE.T_CHINESE)]
+    [InlineData("zh-TW", LANGUAGE_TYPE.T_CHINESE)]
+    [InlineData("zh-HK", LANGUAGE_TYPE.T_CHINESE)]
+    [InlineData("zh", LANGUAGE_TYPE.T_CHINESE)]
+    [InlineData("fr-FR", LANGUAGE_TYPE.FRENCH)]
+    [InlineData("fr-CA", LANGUAGE_TYPE.FRENCH)]
+    [InlineData("de-AT", LANGUAGE_TYPE.GERMAN)]
+    [InlineData("it-IT", LANGUAGE_TYPE.ITALIAN)]
+    [InlineData("ja-JP", LANGUAGE_TYPE.JAPANESE)]
+    [InlineData("ko-KR", LANGUAGE_TYPE.KOREAN)]
+    [InlineData("pt-BR", LANGUAGE_TYPE.PORTUGUESE)]
+    [InlineData("pt-PT", LANGUAGE_TYPE.PORTUGUESE)]
+    [InlineData("ru-RU", LANGUAGE_TYPE.RUSSIAN)]
+    [InlineData("es-MX", LANGUAGE_TYPE.SPANISH)]
+    [InlineData("hi-IN", LANGUAGE_TYPE.HINDI)]
+    [InlineData("hi", LANGUAGE_TYPE.HINDI)]
+    [InlineData("ar-EG", LANGUAGE_TYPE.ENGLISH)]
+    [InlineData("tr-TR", LANGUAGE_TYPE.ENGLISH)]
+    [InlineData("en-GB", LANGUAGE_TYPE.ENGLISH)]
+    [InlineData("nl-NL", LANGUAGE_TYPE.ENGLISH)]
+    [InlineData("", LANGUAGE_TYPE.ENGLISH)]
+    public void TheSystemLanguagePicksTheInterfaceLanguage(string culture, LANGUAGE_TYPE expected) =>
+        Assert.Equal(expected, LanguageDetection.FromCulture(CultureInfo.GetCultureInfo(culture)));
+
+    [Theory]
+    [InlineData(null, "fr-FR", LANGUAGE_TYPE.FRENCH, true)]
+    [InlineData(3, "fr-FR", LANGUAGE_TYPE.KOREAN, false)]
+    [InlineData(0, "ja-JP", LANGUAGE_TYPE.ENGLISH, false)]
+    [InlineData(10, "en-US", LANGUAGE_TYPE.ARABIC, false)]
+    [InlineData(14, "de-DE", LANGUAGE_TYPE.GERMAN, true)]
+    [InlineData(99, "tr-TR", LANGUAGE_TYPE.ENGLISH, true)]
+    [InlineData(-1, "zh-Hans", LANGUAGE_TYPE.S_CHINESE, true)]
+    public void TheStoredLanguageWinsAndANonLanguageIsDetectedAgain(int? stored, string culture, LANGUAGE_TYPE expected, bool detected)
+    {
+        using var f = new ControllerFixture();
+        var prefs = f.Host.Preferences;
+        // The controller's creation has detected this machine's language already: start from the case's store.
+        prefs.DeleteKey(LanguageDetection.USER_LANGUAGE);
+        prefs.Save();
+        if (stored is { } s) prefs.SetInt(LanguageDetection.USER_LANGUAGE, s);
+        f.GM.selectText = f.Host.CreateObject("Select").AddComponent<TextLabel>();
+        for (int i = 0; i < (int)LANGUAGE_TYPE.NONE; i++) f.GM.languageButtons.Add(f.Host.CreateObject("L" + i).AddComponent<Button>());
+        f.GM.deviceCulture = () => CultureInfo.GetCultureInfo(culture);
+
+        f.GM.InitializeLanguage();
+
+        Assert.Equal(expected.ToString(), Localization.CurrentLanguage);
+        Assert.Equal((int)expected, prefs.GetInt(LanguageDetection.USER_LANGUAGE));
+        Assert.Equal(GameManager.SkinSelectTextSize(expected), f.GM.selectText.FontSize);
+        Assert.Equal([(int)expected], Enumerable.Range(0, 14).Where(i => !f.GM.languageButtons[i].Interactable));
+        // A detection is written to the file at once.
+        if (detected) Assert.Equal((int)expected, new Moonhop.Engine.Storage.PreferenceStore(f.DataDir).GetInt(LanguageDetection.USER_LANGUAGE));
+    }
+
+    [Theory]
+    [InlineData(LANGUAGE_TYPE.SPANISH, 35f)]
+    [InlineData(LANGUAGE_TYPE.ITALIAN, 35f)]
+    [InlineData(LANGUAGE_TYPE.RUSSIAN, 45f)]
+    [InlineData(LANGUAGE_TYPE.FRENCH, 30f)]
+    [InlineData(LANGUAGE_TYPE.ENGLISH, 50f)]
+    [InlineData(LANGUAGE_TYPE.S_CHINESE, 50f)]
+    [InlineData(LANGUAGE_TYPE.ARABIC, 50f)]
+    public void TheSelectCaptionIsSizedPerLanguage(LANGUAGE_TYPE language, float size) =>
+        Assert.Equal(size, GameManager.SkinSelectTextSize(language));
+
+    [Fact]
+    public void ChoosingFrenchInTheOptionsStoresItGreysItsButtonAndRenamesTheScreens()
+    {
+        using var rig = new Tests.Scene.GameRig();
+        rig.Tap("Options");
+        rig.Step(30);
+        rig.Tap("Language");
+        rig.Step(30);
+        Assert.False(rig.Scene.Buttons["Language_ENGLISH"].Interactable);
+        rig.Tap("Language_FRENCH");
+        rig.Step(2);
+
+        Assert.Equal(5, rig.Host.Preferences.GetInt(LanguageDetection.USER_LANGUAGE));
+        Assert.Equal("FRENCH", Localization.CurrentLanguage);
+        for (int i = 0; i < 14; i++) Assert.Equal(i != 5, rig.GM.languageButtons[i].Interactable);
+        // Each button names its language in that language, whatever the current one.
+        Assert.Equal("Français", Caption(rig.Scene.Buttons["Language_FRENCH"]).Text);
+        Assert.Equal("日本語", Caption(rig.Scene.Buttons["Language_JAPANESE"]).Text);
+        Assert.Equal("Fermer", Caption(rig.Scene.Buttons["LanguageClose"]).Text);
+    }
+
+    private static TextLabel Caption(Button b) => b.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
+}
