@@ -1,10 +1,6 @@
 using System.Globalization;
-using Moonhop.Engine.Device;
-using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Game.Look;
-using Moonhop.Game.Scene;
 using Moonhop.Progression;
 using Moonhop.Platform;
 
@@ -30,24 +26,12 @@ internal static class DaysTourCommand
         }
         if (dir is null) { Console.Error.WriteLine("usage: days-tour --out DIR [--size WxH]"); return 2; }
         Directory.CreateDirectory(dir);
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = width, Height = height }, out var windowError);
-        if (window is null) { Console.Error.WriteLine($"days-tour: cannot open a window: {windowError}."); return 4; }
-        string data = Path.Combine(Path.GetTempPath(), "moonhop-days-tour-" + Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new HostOptions
-        {
-            DataDirectory = data,
-            LogToStandardError = false,
-            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
-            ScreenWidth = window.FramebufferWidth,
-            ScreenHeight = window.FramebufferHeight,
-        });
         var now = new DateTime(2024, 3, 5, 12, 0, 0, DateTimeKind.Utc);
-        ServerTimer.AcceptReading(now);
-        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
-        using var app = new RaylibApp(window, host, font);
-        app.Frame.BarColor = Style.Bars;
-        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
-        var scene = GameScene.Build(host);
+        using var tour = ScreenTour.Open("days-tour", new WindowOptions { Width = width, Height = height }, out int failed,
+            beforeScene: _ => ServerTimer.AcceptReading(now));
+        if (tour is null) return failed;
+        var host = tour.Host;
+        var scene = tour.Scene;
         var gm = scene.Manager;
         ((SimulatedAdNetwork)PlatformServices.For(host).Ads).Settings.RewardedSeconds = 2f;
         DailyReward? Window() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);
@@ -87,13 +71,8 @@ internal static class DaysTourCommand
             (1280, "10-shop-limit-lamps-out.png", () => scene.Buttons["WatchRewardedAd"].Press()),
             (1320, "11-limit-alert.png", () => { }),
         };
-        foreach (var (frame, shot, act) in steps)
-        {
-            app.Run(frame, shot is null ? null : Path.Combine(dir, shot));
-            act();
-        }
-        Console.WriteLine($"days-tour: {steps.Count(s => s.Shot is not null)} pictures in {dir}");
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        int pictures = tour.Play(dir, steps);
+        Console.WriteLine($"days-tour: {pictures} pictures in {dir}");
         return 0;
     }
 

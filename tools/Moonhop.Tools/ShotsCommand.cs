@@ -1,11 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Moonhop.Engine.Device;
-using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Game.Look;
-using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;
 
@@ -47,26 +43,11 @@ public static class ShotsCommand
             return 2;
         }
         Directory.CreateDirectory(dir);
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = width, Height = height }, out var windowError);
-        if (window is null)
-        {
-            Console.Error.WriteLine($"shots: cannot open a window: {windowError}.");
-            return 4;
-        }
-        using var host = new GameHost(new HostOptions
-        {
-            Seed = 7,
-            LogToStandardError = false,
-            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
-            DataDirectory = Path.Combine(dir, "data"),
-            ScreenWidth = window.FramebufferWidth,
-            ScreenHeight = window.FramebufferHeight,
-        });
-        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
-        using var app = new RaylibApp(window, host, font);
-        app.Frame.BarColor = Style.Bars;
-        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
-        var scene = GameScene.Build(host);
+        using var tour = ScreenTour.Open("shots", new WindowOptions { Width = width, Height = height }, out int failed, seed: 7,
+            dataDirectory: Path.Combine(dir, "data"));
+        if (tour is null) return failed;
+        var app = tour.App;
+        var scene = tour.Scene;
         var gm = scene.Manager;
         var shop = scene.Shop;
 
@@ -97,7 +78,7 @@ public static class ShotsCommand
         Shoot("shop_random_glide", () => scene.Buttons["BuyRandomSkin"].Press(), 50);
         Shoot("shop_random_unlock", null, 60);
         Shoot("shop_random_done", null, 120);
-        Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.45f, 0f), false, 50); }, 14);
+        Shoot("fly_start", () => { gm.ShowUI(UIState.MAINMENU); UIManager.PlayBonusRewardEffect(new Vector3(tour.Width * 0.5f, tour.Height * 0.45f, 0f), false, 50); }, 14);
         Shoot("fly_mid", null, 22);
         Shoot("fly_end", null, 60);
 
@@ -107,7 +88,7 @@ public static class ShotsCommand
             gm.ShowUI(UIState.STAGECLEAR);
             scene.Moon.toggleUI!.SetActive(true);
             foreach (var t in scene.Moon.texts) t.Alpha = 1f;
-            UIManager.PlayBonusRewardEffect(new Vector3(window.FramebufferWidth * 0.5f, window.FramebufferHeight * 0.6f, 0f), true, GameManager.REWARD_JEWEL_STAGECLEAR);
+            UIManager.PlayBonusRewardEffect(new Vector3(tour.Width * 0.5f, tour.Height * 0.6f, 0f), true, GameManager.REWARD_JEWEL_STAGECLEAR);
         }, 20);
         Shoot("clear_ring", null, 70);
 

@@ -1,9 +1,6 @@
 using Moonhop.Engine.Device;
-using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Game.Look;
-using Moonhop.Game.Scene;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Pelgro;
@@ -22,22 +19,10 @@ internal static class StoreTourCommand
         string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
         if (dir is null) { Console.Error.WriteLine("usage: store-tour --out DIR"); return 2; }
         Directory.CreateDirectory(dir);
-        using var window = RaylibWindow.TryOpen(new WindowOptions(), out var windowError);
-        if (window is null) { Console.Error.WriteLine($"store-tour: cannot open a window: {windowError}."); return 4; }
-        string data = Path.Combine(Path.GetTempPath(), "moonhop-store-tour-" + Guid.NewGuid().ToString("N"));
-        using var host = new GameHost(new HostOptions
-        {
-            DataDirectory = data,
-            LogToStandardError = false,
-            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
-            ScreenWidth = window.FramebufferWidth,
-            ScreenHeight = window.FramebufferHeight,
-        });
-        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
-        using var app = new RaylibApp(window, host, font);
-        app.Frame.BarColor = Style.Bars;
-        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
-        var scene = GameScene.Build(host);
+        using var tour = ScreenTour.Open("store-tour", new WindowOptions(), out int failed);
+        if (tour is null) return failed;
+        var host = tour.Host;
+        var scene = tour.Scene;
         var services = PlatformServices.For(host);
         var gm = scene.Manager;
         var steps = new (long Frame, string? Shot, Action Do)[]
@@ -55,13 +40,8 @@ internal static class StoreTourCommand
             (600, "7-lobby-no-ads.png", () => { host.Device.ReachabilityOverride = NetworkReachability.NotReachable; gm.ShowUI(UIState.SHOP); }),
             (640, "8-shop-offline.png", () => { }),
         };
-        foreach (var (frame, shot, act) in steps)
-        {
-            app.Run(frame, shot is null ? null : Path.Combine(dir, shot));
-            act();
-        }
-        Console.WriteLine($"store-tour: {steps.Count(s => s.Shot is not null)} pictures in {dir}");
-        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+        int pictures = tour.Play(dir, steps);
+        Console.WriteLine($"store-tour: {pictures} pictures in {dir}");
         return 0;
     }
 }
