@@ -99,6 +99,18 @@ public sealed class AutoplayPlanner
     /// <summary>The goal line's height.</summary>
     public float GoalY { get; set; } = float.MaxValue;
 
+    /// <summary>Takes the camera, the death line, the walls and the goal line from <paramref name="scene"/> as it shows them now.</summary>
+    public void Observe(Moonhop.Game.Scene.GameScene scene)
+    {
+        var follow = scene.Follow;
+        float camY = scene.Camera.Transform.Position.Y;
+        CameraY = camY;
+        FollowOffset = follow.followOffset_Height;
+        if (follow.deadLine is { } line) DeathLineDepth = camY - (line.Position.Y + 0.5f);
+        HalfWidth = Moonhop.Game.Scene.GameScene.HalfPlayfieldWidth;
+        GoalY = scene.Manager.goalLine?.Position.Y ?? float.MaxValue;
+    }
+
     /// <summary>Candidate flights evaluated so far (for the benchmark's figures).</summary>
     public long Evaluations { get; private set; }
 

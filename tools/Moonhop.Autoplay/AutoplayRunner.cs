@@ -340,7 +340,7 @@ public sealed class AutoplayRunner
         var frog = _scene.Frog;
         var p3 = frog.Transform.Position;
         var pos = new Vector2(p3.X, p3.Y);
-        UpdatePlannerView();
+        Planner.Observe(_scene);
         if (firstLaunch)
         {
             Launch(Planner.Best(pos, true));
@@ -360,17 +360,6 @@ public sealed class AutoplayRunner
         else _cooldown = 4;
     }
 
-    private void UpdatePlannerView()
-    {
-        var follow = _scene.Follow;
-        float camY = _scene.Camera.Transform.Position.Y;
-        Planner.CameraY = camY;
-        Planner.FollowOffset = follow.followOffset_Height;
-        if (follow.deadLine is { } line) Planner.DeathLineDepth = camY - (line.Position.Y + 0.5f);
-        Planner.HalfWidth = GameScene.HalfPlayfieldWidth;
-        Planner.GoalY = _gm.goalLine?.Position.Y ?? float.MaxValue;
-    }
-
     /// <summary>Plays the first-stage lesson like a player: a tap swaps its texts, then a drag down launches the frog.</summary>
     private void FirstJumpLesson()
     {
@@ -384,7 +373,7 @@ public sealed class AutoplayRunner
         }
         if (lesson.currStep != 2) return;
         var p3 = _scene.Frog.Transform.Position;
-        UpdatePlannerView();
+        Planner.Observe(_scene);
         var plan = Planner.Best(new Vector2(p3.X, p3.Y), true);
         // The lesson only takes an upward release of at least the hatching power.
         if (plan.Direction.Y < 0f || plan.Power < 10f) plan = new LaunchPlan(Vector2.UnitY, 15f, 0f);

@@ -160,7 +160,7 @@ public sealed class PersonPlayer
     {
         var p3 = _scene.Frog.Transform.Position;
         var from = new Vector2(p3.X, p3.Y);
-        UpdatePlannerView();
+        Planner.Observe(_scene);
         float length = Uniform(firstLaunch ? FirstDragMin : JumpDragMin, DragMax);
         float power = MathF.Min(20f * length * length, 22.5f);
 
@@ -189,17 +189,6 @@ public sealed class PersonPlayer
     }
 
     private static bool Clear(float value) => value > AutoplayPlanner.DeadValue + 500f;
-
-    private void UpdatePlannerView()
-    {
-        var follow = _scene.Follow;
-        float camY = _scene.Camera.Transform.Position.Y;
-        Planner.CameraY = camY;
-        Planner.FollowOffset = follow.followOffset_Height;
-        if (follow.deadLine is { } line) Planner.DeathLineDepth = camY - (line.Position.Y + 0.5f);
-        Planner.HalfWidth = GameScene.HalfPlayfieldWidth;
-        Planner.GoalY = _gm.goalLine?.Position.Y ?? float.MaxValue;
-    }
 
     // The frog flies away from the pull: the finger moves against the launch direction by the drag length.
     private void Drag(Vector2 direction, float length)
