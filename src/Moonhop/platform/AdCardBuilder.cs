@@ -17,11 +17,7 @@ public static class AdCardBuilder
     /// <summary>Builds a hidden card; the caller keeps it for the whole run.</summary>
     public static AdCard Build(GameHost host)
     {
-        var canvasObj = host.CreateObject("AdCanvas");
-        canvasObj.DontDestroyOnLoad();
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.SortOrder = CanvasSortOrder;
+        var canvasObj = KeptOverlayCanvas(host, "AdCanvas", CanvasSortOrder).SceneObject;
         var card = canvasObj.AddComponent<AdCard>();
 
         var root = Stretch(host, canvasObj.Transform, "AdCard");

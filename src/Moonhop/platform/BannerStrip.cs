@@ -34,13 +34,10 @@ public sealed class BannerStrip : Component
     /// <summary>Builds a hidden banner on its own canvas; the network keeps it until the banner is destroyed.</summary>
     public static BannerStrip Build(GameHost host)
     {
-        var canvasObj = host.CreateObject("BannerCanvas");
-        canvasObj.DontDestroyOnLoad();
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var canvas = KeptOverlayCanvas(host, "BannerCanvas", CanvasSortOrder);
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.ConstantScale = 1f;
-        canvas.SortOrder = CanvasSortOrder;
+        var canvasObj = canvas.SceneObject;
         var banner = canvasObj.AddComponent<BannerStrip>();
         var strip = Rect(host, canvasObj.Transform, "Banner", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 50f));
         Panel(strip, Style.Panel.Shade(-0.35f), catchesInput: true);

@@ -34,11 +34,7 @@ public sealed class StoreDialog : Component, IPurchaseDialog
     /// <summary>Builds a hidden dialog on its own canvas.</summary>
     public static StoreDialog Build(GameHost host)
     {
-        var canvasObj = host.CreateObject("StoreDialogCanvas");
-        canvasObj.DontDestroyOnLoad();
-        var canvas = canvasObj.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.SortOrder = CanvasSortOrder;
+        var canvasObj = KeptOverlayCanvas(host, "StoreDialogCanvas", CanvasSortOrder).SceneObject;
         var dialog = canvasObj.AddComponent<StoreDialog>();
         var root = Stretch(host, canvasObj.Transform, "StoreDialog");
         Panel(root, Color.Black.WithAlpha(0.6f), catchesInput: true);

@@ -26,6 +26,20 @@ public static class UIKit
         return rect;
     }
 
+    /// <summary>
+    /// A screen-overlay canvas of its own named <paramref name="name"/>, drawn at <paramref name="sortOrder"/> and kept
+    /// across scenes, for the platform's simulated cards and dialogs.
+    /// </summary>
+    public static Canvas KeptOverlayCanvas(GameHost host, string name, int sortOrder)
+    {
+        var canvasObj = host.CreateObject(name);
+        canvasObj.DontDestroyOnLoad();
+        var canvas = canvasObj.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortOrder = sortOrder;
+        return canvas;
+    }
+
     /// <summary>A rectangle stretched over its parent, inset by <paramref name="inset"/> pixels.</summary>
     public static RectTransform Stretch(GameHost host, Transform parent, string name, float inset = 0f)
     {
