@@ -25,20 +25,23 @@ internal static class StoreTourCommand
         var scene = tour.Scene;
         var services = PlatformServices.For(host);
         var gm = scene.Manager;
+        // An online first start opens the daily reward over the lobby: it is collected before the first picture.
+        Moonhop.Progression.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>();
         var steps = new (long Frame, string? Shot, Action Do)[]
         {
-            (60, null, () => { gm.currStage = 6; ExternalFunctions.Instance!.ShowInterstitial(); }),
-            (200, "1-interstitial.png", () => ((SimulatedAdNetwork)services.Ads).Card!.Close()),
-            (240, null, () => ExternalFunctions.Instance!.ShowVideo(_ => { })),
-            (330, "2-rewarded.png", () => ((SimulatedAdNetwork)services.Ads).Card!.Close()),
-            (360, null, () => gm.ShowUI(UIState.SHOP)),
-            (420, "3-shop.png", () => CrossPlatformManager.Instance!.Purchase((int)IAPProduct_Halvex.NO_ADS)),
-            (460, "4-store-dialog.png", () => services.BuiltDialog!.Answer(true)),
-            (500, "5-purchase-alert.png", () => gm.HideAlert()),
-            (520, null, () => gm.ShowUI(UIState.BUYCOINS)),
-            (560, "6-coin-shop.png", () => { gm.HideScreenMessage(); gm.ShowUI(UIState.MAINMENU); }),
-            (600, "7-lobby-no-ads.png", () => { host.Device.ReachabilityOverride = NetworkReachability.NotReachable; gm.ShowUI(UIState.SHOP); }),
-            (640, "8-shop-offline.png", () => { }),
+            (160, null, () => Daily()?.m_RewardButton?.Press()),
+            (210, null, () => { gm.currStage = 6; ExternalFunctions.Instance!.ShowInterstitial(); }),
+            (350, "1-interstitial.png", () => ((SimulatedAdNetwork)services.Ads).Card!.Close()),
+            (390, null, () => ExternalFunctions.Instance!.ShowVideo(_ => { })),
+            (480, "2-rewarded.png", () => ((SimulatedAdNetwork)services.Ads).Card!.Close()),
+            (510, null, () => gm.ShowUI(UIState.SHOP)),
+            (570, "3-shop.png", () => CrossPlatformManager.Instance!.Purchase((int)IAPProduct_Halvex.NO_ADS)),
+            (610, "4-store-dialog.png", () => services.BuiltDialog!.Answer(true)),
+            (650, "5-purchase-alert.png", () => gm.HideAlert()),
+            (670, null, () => gm.ShowUI(UIState.BUYCOINS)),
+            (710, "6-coin-shop.png", () => { gm.HideScreenMessage(); gm.ShowUI(UIState.MAINMENU); }),
+            (750, "7-lobby-no-ads.png", () => { host.Device.ReachabilityOverride = NetworkReachability.NotReachable; gm.ShowUI(UIState.SHOP); }),
+            (790, "8-shop-offline.png", () => { }),
         };
         int pictures = tour.Play(dir, steps);
         Console.WriteLine($"store-tour: {pictures} pictures in {dir}");

@@ -246,12 +246,10 @@ public sealed partial class GameScene
         bar.SceneObject.SetActive(false);
         overlay.SceneObject.SetActive(false);
 
-        // The coin shop opens over the skin and shop screens.
-        // Inside the shop's panel, with a line on what coins are for, so the panel is not an empty frame.
+        // The coin shop opens over the skin and shop screens. In the shop its control sits inside the panel, between the
+        // title and the store's product rows.
         var shopPanel = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? Screen(UIState.SHOP);
-        var about = At(_host, shopPanel, "About", Centre, new Vector2(0f, 260f), new Vector2(760f, 200f));
-        Label(about, "Coins buy new skins for your frog.", 50f, Style.TextSoft, TextAlignment.Center).Wrap = TextWrapMode.Wrap;
-        Named("OpenCoinShop", Button(_host, shopPanel, "OpenCoinShop", "Get coins", Centre, new Vector2(0f, 40f), new Vector2(480f, 150f), OpenCoinShop));
+        Named("OpenCoinShop", Button(_host, shopPanel, "OpenCoinShop", "Get coins", Centre, new Vector2(0f, 445f), new Vector2(420f, 100f), OpenCoinShop));
     }
 
     /// <summary>The player confirmed leaving: the progress is saved, then the game ends.</summary>
