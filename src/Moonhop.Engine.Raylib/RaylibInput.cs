@@ -17,7 +17,8 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Space, Key.Space), (KeyboardKey.F11, Key.F11), (KeyboardKey.LeftAlt, Key.LeftAlt),
         (KeyboardKey.RightAlt, Key.RightAlt), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
         (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.P, Key.P), (KeyboardKey.M, Key.M),
-        (KeyboardKey.A, Key.A), (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.A, Key.A), (KeyboardKey.Z, Key.Z), (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
     ];
 
     public void Sample(RawInput raw)
@@ -54,12 +55,36 @@ public sealed class RaylibInput : IInputSource
             foreach (var (rl, key) in KeyMap)
                 if ((int)rl == code) raw.KeysTapped.Add(key);
         }
-        // A gamepad's back (select) button is the back key, as Escape is.
-        if (Raylib_cs.Raylib.IsGamepadAvailable(0) && Raylib_cs.Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleLeft))
-            {
-            raw.KeysDown.Add(Key.Escape);
-            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleLeft)) raw.KeysTapped.Add(Key.Escape);
-        }
+        SamplePad(raw);
         raw.OtherKeyDown = Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle);
+    }
+
+    private static readonly (GamepadButton Rl, PadButton Button)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, PadButton.South), (GamepadButton.RightFaceRight, PadButton.East),
+        (GamepadButton.RightFaceLeft, PadButton.West), (GamepadButton.RightFaceUp, PadButton.North),
+        (GamepadButton.LeftFaceUp, PadButton.DpadUp), (GamepadButton.LeftFaceDown, PadButton.DpadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DpadLeft), (GamepadButton.LeftFaceRight, PadButton.DpadRight),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleLeft, PadButton.Select), (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
+    /// <summary>Reads the first connected pad; a pad plugged in or pulled out between frames just changes what is reported.</summary>
+    private static void SamplePad(RawInput raw)
+    {
+        raw.PadButtonsDown.Clear();
+        raw.PadButtonsTapped.Clear();
+        raw.LeftStick = default;
+        raw.PadConnected = Raylib_cs.Raylib.IsGamepadAvailable(0);
+        if (!raw.PadConnected) return;
+        float x = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        float y = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY);
+        // The window reports the stick with y down; the game's screen space is y up.
+        raw.LeftStick = float.IsFinite(x) && float.IsFinite(y) ? new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(-y, -1f, 1f)) : Vector2.Zero;
+        foreach (var (rl, button) in PadMap)
+        {
+            if (Raylib_cs.Raylib.IsGamepadButtonDown(0, rl)) raw.PadButtonsDown.Add(button);
+            if (Raylib_cs.Raylib.IsGamepadButtonPressed(0, rl)) raw.PadButtonsTapped.Add(button);
+        }
     }
 }

@@ -16,6 +16,8 @@ public sealed class InputState
     private readonly List<int> _scratchIds = new(4);
     private readonly HashSet<Key> _keysPressed = new();
     private readonly HashSet<Key> _keysReleased = new();
+    private readonly HashSet<PadButton> _padPressed = new();
+    private readonly HashSet<PadButton> _padReleased = new();
     private bool _mouseFinger;
 
     /// <summary>Finger id the mouse is reported as.</summary>
@@ -39,7 +41,7 @@ public sealed class InputState
     public bool PointerReleasedThisFrame { get; private set; }
 
     /// <summary>Any key, button or touch held.</summary>
-    public bool AnyKey => _raw.PointerDown || _raw.Fingers.Count > 0 || _raw.KeysDown.Count > 0 || _raw.OtherKeyDown;
+    public bool AnyKey => _raw.PointerDown || _raw.Fingers.Count > 0 || _raw.KeysDown.Count > 0 || _raw.OtherKeyDown || _raw.PadButtonsDown.Count > 0;
 
     public bool GetKey(Key key) => _raw.KeysDown.Contains(key);
     public bool GetKeyDown(Key key) => _keysPressed.Contains(key);
@@ -48,8 +50,24 @@ public sealed class InputState
     /// <summary>Mouse wheel movement this frame, in notches (y up is away from the player, x right).</summary>
     public Vector2 ScrollDelta => _raw.ScrollDelta;
 
-    /// <summary>The back key (Escape) went down this frame.</summary>
-    public bool BackPressed => _keysPressed.Contains(Key.Escape);
+    /// <summary>The back key went down this frame: Escape, or the pad's east or select button.</summary>
+    public bool BackPressed => _keysPressed.Contains(Key.Escape) || _padPressed.Contains(PadButton.East) || _padPressed.Contains(PadButton.Select);
+
+    /// <summary>Whether a gamepad is connected.</summary>
+    public bool PadConnected => _raw.PadConnected;
+
+    /// <summary>The pad's left stick this frame (each axis in [-1, 1], y up); zero without a pad.</summary>
+    public Vector2 LeftStick => _raw.PadConnected ? _raw.LeftStick : Vector2.Zero;
+
+    /// <summary>The pad's left stick in the frame before.</summary>
+    public Vector2 PreviousLeftStick => _previous.PadConnected ? _previous.LeftStick : Vector2.Zero;
+
+    public bool GetPadButton(PadButton button) => _raw.PadButtonsDown.Contains(button);
+    public bool GetPadButtonDown(PadButton button) => _padPressed.Contains(button);
+    public bool GetPadButtonUp(PadButton button) => _padReleased.Contains(button);
+
+    /// <summary>What the source reported this frame, for recording (read only).</summary>
+    public RawInput Raw => _raw;
 
     /// <summary>Reads the source and derives this frame's touches and edges.</summary>
     public void Sample()
@@ -67,6 +85,13 @@ public sealed class InputState
         foreach (var k in _raw.KeysDown) if (!_previous.KeysDown.Contains(k)) _keysPressed.Add(k);
         foreach (var k in _raw.KeysTapped) _keysPressed.Add(k);
         foreach (var k in _previous.KeysDown) if (!_raw.KeysDown.Contains(k)) _keysReleased.Add(k);
+
+        if (!float.IsFinite(_raw.LeftStick.X) || !float.IsFinite(_raw.LeftStick.Y)) _raw.LeftStick = Vector2.Zero;
+        _padPressed.Clear();
+        _padReleased.Clear();
+        foreach (var b in _raw.PadButtonsDown) if (!_previous.PadButtonsDown.Contains(b)) _padPressed.Add(b);
+        foreach (var b in _raw.PadButtonsTapped) _padPressed.Add(b);
+        foreach (var b in _previous.PadButtonsDown) if (!_raw.PadButtonsDown.Contains(b)) _padReleased.Add(b);
 
         _touches.Clear();
         if (_raw.Fingers.Count > 0 || (!_mouseFinger && _lastFingerPositions.Count > 0 && !_raw.PointerDown))

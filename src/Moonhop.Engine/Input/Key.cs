@@ -19,4 +19,8 @@ public enum Key
     A,
     /// <summary>Debug builds only: a test flight of the coin fly effect.</summary>
     Z,
+    /// <summary>Moves the focus to the next control (with Shift, the previous one).</summary>
+    Tab,
+    LeftShift,
+    RightShift,
 }

@@ -33,6 +33,18 @@ public sealed class RawInput
     /// <summary>Mouse wheel movement this frame, in notches (y up is away from the player, x right).</summary>
     public Vector2 ScrollDelta;
 
+    /// <summary>Whether a gamepad is connected (the first one the window sees).</summary>
+    public bool PadConnected;
+
+    /// <summary>The pad's left stick, each axis in [-1, 1], y up (pulled back toward the player is negative y).</summary>
+    public Vector2 LeftStick;
+
+    /// <summary>Pad buttons held this frame.</summary>
+    public readonly HashSet<PadButton> PadButtonsDown = new();
+
+    /// <summary>Pad buttons that went down since the last sample, held or not (a press shorter than a frame).</summary>
+    public readonly HashSet<PadButton> PadButtonsTapped = new();
+
     public void CopyFrom(RawInput other)
     {
         PointerPosition = other.PointerPosition;
@@ -45,5 +57,11 @@ public sealed class RawInput
         foreach (var k in other.KeysTapped) KeysTapped.Add(k);
         OtherKeyDown = other.OtherKeyDown;
         ScrollDelta = other.ScrollDelta;
+        PadConnected = other.PadConnected;
+        LeftStick = other.LeftStick;
+        PadButtonsDown.Clear();
+        foreach (var b in other.PadButtonsDown) PadButtonsDown.Add(b);
+        PadButtonsTapped.Clear();
+        foreach (var b in other.PadButtonsTapped) PadButtonsTapped.Add(b);
     }
 }

@@ -51,6 +51,26 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Presses and releases <paramref name="key"/> between two frames, as a tap shorter than a frame; the next frame sees it go down.</summary>
     public void TapKey(Key key) => _state.KeysTapped.Add(key);
 
+    /// <summary>Connects or removes the scripted gamepad.</summary>
+    public void SetPadConnected(bool connected)
+    {
+        _state.PadConnected = connected;
+        if (!connected) { _state.LeftStick = default; _state.PadButtonsDown.Clear(); _state.PadButtonsTapped.Clear(); }
+    }
+
+    /// <summary>Holds the left stick at <paramref name="deflection"/> (each axis in [-1, 1], y up); connects the pad.</summary>
+    public void SetLeftStick(Vector2 deflection)
+    {
+        _state.PadConnected = true;
+        _state.LeftStick = new Vector2(Math.Clamp(deflection.X, -1f, 1f), Math.Clamp(deflection.Y, -1f, 1f));
+    }
+
+    public void PadDown(PadButton button) { _state.PadConnected = true; _state.PadButtonsDown.Add(button); }
+    public void PadUp(PadButton button) => _state.PadButtonsDown.Remove(button);
+
+    /// <summary>Presses and releases <paramref name="button"/> between two frames; the next frame sees it go down.</summary>
+    public void TapPad(PadButton button) { _state.PadConnected = true; _state.PadButtonsTapped.Add(button); }
+
     /// <summary>Lifts everything.</summary>
     public void ReleaseAll()
     {
@@ -59,6 +79,9 @@ public sealed class ScriptedInput : IInputSource
         _state.KeysDown.Clear();
         _state.KeysTapped.Clear();
         _state.OtherKeyDown = false;
+        _state.LeftStick = default;
+        _state.PadButtonsDown.Clear();
+        _state.PadButtonsTapped.Clear();
     }
 
     public void Sample(RawInput raw)
@@ -67,5 +90,6 @@ public sealed class ScriptedInput : IInputSource
         _pendingScroll = default;
         raw.CopyFrom(_state);
         _state.KeysTapped.Clear();
+        _state.PadButtonsTapped.Clear();
     }
 }
