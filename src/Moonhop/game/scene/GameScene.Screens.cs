@@ -34,7 +34,9 @@ public sealed partial class GameScene
         BuildGameOver(Screen(UIState.GAMEOVER));
         BuildStageClear(Screen(UIState.STAGECLEAR));
         BuildSkins(Screen(UIState.SKIN));
-        BuildSimple(Screen(UIState.SHOP), "Shop", "ShopClose");
+        // Taller than the other simple windows: the line shown when the store cannot be reached sits between the free
+        // prize's lamps and the close button.
+        BuildSimple(Screen(UIState.SHOP), "Shop", "ShopClose", height: 1400f);
         BuildOptions(Screen(UIState.OPTION));
         BuildSimple(Screen(UIState.BUYCOINS), "Coins", "BuyCoinsScreenClose");
         BuildLanguage(Screen(UIState.LANGUAGE));
@@ -162,9 +164,9 @@ public sealed partial class GameScene
 
     private void BuildStageClear(Transform screen) => BuildMoonStageClear(screen);
 
-    private void BuildSimple(Transform screen, string title, string closeName, string? body = null)
+    private void BuildSimple(Transform screen, string title, string closeName, string? body = null, float height = 1300f)
     {
-        var panel = Window(_host, screen, title + "Panel", title, new Vector2(900f, 1300f), out _);
+        var panel = Window(_host, screen, title + "Panel", title, new Vector2(900f, height), out _);
         if (body is not null)
         {
             var text = Rect(_host, panel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -40f), new Vector2(-120f, -420f));

@@ -38,7 +38,7 @@ public sealed partial class GameScene
             CoinLabels(i).Add(price);
             Manager.shopObjects.Add(row);
         }
-        Prices.localizeComponents.Add(Message(shop, new Vector2(0f, -400f)));
+        Prices.localizeComponents.Add(Message(shop, new Vector2(0f, -482f)));
         var holder = Rect(_host, Screen(UIState.SHOP), "BannerRoom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, Vector2.Zero);
         Panel(holder, Style.SkyTop.WithAlpha(0.6f));
         holder.SceneObject.AddComponent<UIBannerPanel>();
@@ -104,7 +104,7 @@ public sealed partial class GameScene
 
     private TextLabel Message(Transform parent, Vector2 at)
     {
-        var rect = At(_host, parent, "PricesMessage", Centre, at, new Vector2(760f, 90f));
+        var rect = At(_host, parent, "PricesMessage", Centre, at, new Vector2(760f, 56f));
         var label = Label(rect, "", 40f, Style.Hazard, TextAlignment.Center, outline: true);
         rect.SceneObject.SetActive(false);
         return label;
