@@ -14,7 +14,7 @@ public sealed partial class GameScene
     {
         var gm = Manager;
         Focus = Dispatcher.SceneObject.AddComponent<FocusNavigator>();
-        Focus.SuspendWhen = () => gm.IsFrogControllable() || gm.isTutorialPause;
+        Focus.SuspendWhen = () => gm._playerState is PlayerState.READY or PlayerState.PLAYING && (gm.IsFrogControllable() || gm.isTutorialPause);
         Focus.RingColor = Style.Goal.ToVector4();
         foreach (var name in FocusStarts)
             if (Buttons.TryGetValue(name, out var button)) button.SceneObject.AddComponent<FocusStart>();
