@@ -69,7 +69,7 @@ public sealed class FocusNavigator : Component
     public Vector4 RingColor { get; set; } = new(1f, 1f, 1f, 1f);
 
     /// <summary>The ring's line width in design pixels.</summary>
-    public float RingWidthDesignPixels { get; set; } = 7f;
+    public float RingWidthDesignPixels { get; set; } = 9f;
 
     /// <summary>The ring's corner radius in design pixels (clamped to half the ring's short side).</summary>
     public float RingCornerRadiusDesignPixels { get; set; } = 30f;
