@@ -34,7 +34,7 @@ public sealed class FocusNavigator : Component
     private readonly List<FocusCandidate> _candidates = new(32);
     private readonly HashSet<Button> _seen = new();
     private readonly List<Button> _history = new(HistoryLength);
-    private readonly List<Component> _horizontalOwners = new(2);
+    private readonly List<(Component Owner, Transform Region)> _horizontalOwners = new(2);
     private Vector2 _repeatDirection;
     private float _repeatTimer;
     private Vector2 _lastPointer;
@@ -95,12 +95,15 @@ public sealed class FocusNavigator : Component
     protected override void Update() => Process(Time.UnscaledDeltaSeconds);
 
     /// <summary>
-    /// While <paramref name="owner"/> is active and the focus is on a control below it (or nowhere), left and right are its
-    /// own (a carousel that steps with them): the focus then moves only up and down, and with Tab.
+    /// While <paramref name="owner"/> is active and the focus is on a control below <paramref name="region"/> (its screen;
+    /// the owner itself when null) or nowhere, left and right are the owner's (a carousel that steps with them): the focus
+    /// then moves only up and down, and with Tab.
     /// </summary>
-    public void AddHorizontalOwner(Component owner)
+    public void AddHorizontalOwner(Component owner, Transform? region = null)
     {
-        if (!_horizontalOwners.Contains(owner)) _horizontalOwners.Add(owner);
+        for (int i = 0; i < _horizontalOwners.Count; i++)
+            if (_horizontalOwners[i].Owner == owner) return;
+        _horizontalOwners.Add((owner, region ?? owner.Transform));
     }
 
     /// <summary>True when an owner added by <see cref="AddHorizontalOwner"/> has left and right now.</summary>
@@ -108,9 +111,9 @@ public sealed class FocusNavigator : Component
     {
         for (int i = 0; i < _horizontalOwners.Count; i++)
         {
-            var o = _horizontalOwners[i];
+            var (o, region) = _horizontalOwners[i];
             if (o.IsDestroyed || !o.IsActiveAndEnabled) continue;
-            if (Current is null || Current.Transform.IsChildOf(o.Transform)) return true;
+            if (Current is null || Current.Transform.IsChildOf(region)) return true;
         }
         return false;
     }

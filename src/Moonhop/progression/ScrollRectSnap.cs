@@ -756,7 +756,7 @@ public sealed class ScrollRectSnap : Component
         if (isRandomPurchasing || dragging || buttonDistance == 0) return;
         var input = Host.Input;
         int step = 0;
-        if (RowHasArrows(input))
+        if (RowHasArrows())
         {
             if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight) || input.GetPadButtonDown(PadButton.RightShoulder)) step = 1;
             else if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft) || input.GetPadButtonDown(PadButton.LeftShoulder)) step = -1;
@@ -772,15 +772,16 @@ public sealed class ScrollRectSnap : Component
     }
 
     /// <summary>
-    /// Left and right (keys, d-pad, shoulders) step the row unless the keyboard focus shows on a control outside the
-    /// shop (a message over it); the focus gives them to the row and moves up and down itself.
+    /// Left and right (keys, d-pad, shoulders) step the row unless the keyboard focus shows on a control off the skin
+    /// screen (a message over it); on the screen the focus gives them to the row and moves up and down itself.
     /// </summary>
-    private bool RowHasArrows(InputState input)
+    private bool RowHasArrows()
     {
         var focus = UISystem.For(Host).Focus;
         if (focus is null) return true;
-        focus.AddHorizontalOwner(this);
-        return !focus.RingShown || focus.Current is null || focus.Current.Transform.IsChildOf(Transform);
+        var screen = Transform.Parent ?? Transform;
+        focus.AddHorizontalOwner(this, screen);
+        return !focus.RingShown || focus.Current is null || focus.Current.Transform.IsChildOf(screen);
     }
 
     /// <summary>Row position of the card of skin <paramref name="skinIdx"/>, or −1.</summary>
