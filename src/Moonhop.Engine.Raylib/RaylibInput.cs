@@ -9,7 +9,7 @@ namespace Moonhop.Engine.Raylib;
 /// framebuffer pixels with the origin at the bottom left (raylib reports window coordinates from the top left).
 /// The engine's input layer turns the mouse into finger 0; real touch points are passed on as fingers.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IPadRumble
 {
     private static readonly (KeyboardKey Rl, Key Key)[] KeyMap =
     [
@@ -68,6 +68,15 @@ public sealed class RaylibInput : IInputSource
         (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
         (GamepadButton.MiddleLeft, PadButton.Select), (GamepadButton.MiddleRight, PadButton.Start),
     ];
+
+    /// <summary>Rumbles the first pad, when one is connected (a pad without motors ignores it).</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (!Raylib_cs.Raylib.IsGamepadAvailable(0)) return;
+        float s = Math.Clamp(float.IsFinite(strength) ? strength : 0f, 0f, 1f);
+        float t = Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, 2f);
+        Raylib_cs.Raylib.SetGamepadVibration(0, s, s, t);
+    }
 
     /// <summary>Reads the first connected pad; a pad plugged in or pulled out between frames just changes what is reported.</summary>
     private static void SamplePad(RawInput raw)

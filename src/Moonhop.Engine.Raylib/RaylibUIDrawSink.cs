@@ -73,6 +73,31 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         _holeMask.Draw(Renderer, in mask);
     }
 
+    private readonly ShapeSprite _ring = new() { Kind = ShapeKind.RoundedRect, Pivot = Vector2.Zero, FillColor = EColor.Clear, OutlineColor = EColor.White };
+
+    /// <summary>Rings drawn since the counts were reset.</summary>
+    public int RingsDrawn { get; private set; }
+
+    public void DrawFocusRing(in UIFocusRingDraw ring)
+    {
+        var rect = ring.Rect;
+        var size = new Vector2(rect.Width, rect.Height);
+        if (!(size.X > 0f && size.Y > 0f && ring.Width > 0f) || !float.IsFinite(size.X + size.Y + rect.X + rect.Y)) return;
+        // Whole pixels keep the outline from shimmering as the ring breathes.
+        size = new Vector2(MathF.Round(size.X), MathF.Round(size.Y));
+        float radius = MathF.Round(MathF.Min(ring.CornerRadius, MathF.Min(size.X, size.Y) * 0.5f));
+        float width = MathF.Round(MathF.Max(1f, ring.Width));
+        if (_ring.Size != size) _ring.Size = size;
+        if (_ring.OutlineWidth != width) _ring.OutlineWidth = width;
+        if (_ring.CornerRadius != radius)
+        {
+            _ring.CornerRadius = radius;
+            _ring.Segments = SegmentsForRadius(radius);
+        }
+        RingsDrawn++;
+        Renderer.DrawMesh(_ring.Geometry, Matrix3x2.CreateTranslation(MathF.Round(rect.X), MathF.Round(rect.Y)), EColor.FromVector4(ring.Color));
+    }
+
     public void DrawImage(in UIImageDraw image)
     {
         var rect = image.Rect;

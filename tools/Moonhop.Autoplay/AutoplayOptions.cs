@@ -19,6 +19,12 @@ public sealed class AutoplayOptions
     /// <summary>Frames without a finished stage after which the bot reports itself stuck and stops.</summary>
     public int StuckFrames { get; init; } = 60 * 60 * 10;
 
+    /// <summary>
+    /// Play with the gamepad instead of the finger: controls are reached by moving the focus with the d-pad and pressed
+    /// with the south button, and launches are pulls of the left stick.
+    /// </summary>
+    public bool Pad { get; init; }
+
     /// <summary>A progress line every this many finished stages (0 = none).</summary>
     public int ProgressEvery { get; init; } = 10;
 }

@@ -6,6 +6,7 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Scene;
 using Moonhop.Game;
+using Moonhop.World;
 
 namespace Moonhop.Autoplay;
 
@@ -28,7 +29,7 @@ public sealed class AutoplayRunner
     // Frames of flight without a new best height after which the frog tries random safe jumps.
     private const int ExploreAfterFrames = 600;
 
-    private enum Action { None, TapRelease, DragMove, DragRelease }
+    private enum Action { None, TapRelease, DragMove, DragRelease, StickHold, StickRelease }
 
     private readonly GameHost _host;
     private readonly GameScene _scene;
@@ -41,6 +42,9 @@ public sealed class AutoplayRunner
 
     private Action _action;
     private Vector2 _dragEnd;
+    private Vector2 _stick;
+    private Button? _focusTarget;
+    private int _focusMoves;
     private int _cooldown;
     private PlayerState _lastState;
     private bool _readyChecked;
@@ -286,6 +290,16 @@ public sealed class AutoplayRunner
                 _cooldown = 1;
                 Jumps++;
                 return;
+            case Action.StickHold:
+                _finger.SetLeftStick(_stick);
+                _action = Action.StickRelease;
+                return;
+            case Action.StickRelease:
+                _finger.SetLeftStick(Vector2.Zero);
+                _action = Action.None;
+                _cooldown = 1;
+                Jumps++;
+                return;
         }
         if (_cooldown > 0)
         {
@@ -328,10 +342,50 @@ public sealed class AutoplayRunner
     private bool TryTap(Button button)
     {
         if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) return false;
+        if (_options.Pad) return TryFocusAndPress(button);
         var rect = button.SceneObject.GetComponent<RectTransform>();
         if (rect is null) return false;
         _finger.Press(rect.GetWorldRect().Center);
         _action = Action.TapRelease;
+        return true;
+    }
+
+    /// <summary>
+    /// The pad's way to a control: the first press shows the focus, then the d-pad moves it along the larger offset toward
+    /// the control until it is there, and the south button presses it. Fails (and reports) when the d-pad cannot get there.
+    /// </summary>
+    private bool TryFocusAndPress(Button button)
+    {
+        var focus = _scene.Focus;
+        if (!focus.IsFocusable(button)) return false;
+        if (_focusTarget != button)
+        {
+            _focusTarget = button;
+            _focusMoves = 0;
+        }
+        _cooldown = 2;
+        if (focus.RingShown && focus.Current == button)
+        {
+            _finger.TapPad(PadButton.South);
+            _focusTarget = null;
+            _cooldown = 6;
+            return true;
+        }
+        if (++_focusMoves > 24)
+        {
+            Invariants.Report($"the d-pad cannot reach \"{button.SceneObject.Name}\" from \"{focus.Current?.SceneObject.Name}\"");
+            _focusMoves = 0;
+            return false;
+        }
+        if (!focus.RingShown || focus.Current is null)
+        {
+            _finger.TapPad(PadButton.DpadDown);
+            return true;
+        }
+        var from = focus.Current.SceneObject.GetComponent<RectTransform>()!.GetWorldRect().Center;
+        var to = button.SceneObject.GetComponent<RectTransform>()!.GetWorldRect().Center;
+        var d = to - from;
+        _finger.TapPad(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0f ? PadButton.DpadRight : PadButton.DpadLeft) : (d.Y > 0f ? PadButton.DpadUp : PadButton.DpadDown));
         return true;
     }
 
@@ -365,6 +419,12 @@ public sealed class AutoplayRunner
     {
         var lesson = _scene.FirstJump;
         if (lesson.m_IsTweening) return;
+        if (lesson.currStep == 0 && _options.Pad)
+        {
+            _finger.TapPad(PadButton.South);
+            _cooldown = 6;
+            return;
+        }
         if (lesson.currStep == 0)
         {
             _finger.Press(new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.45f));
@@ -387,6 +447,15 @@ public sealed class AutoplayRunner
         // The frog flies away from the pull: the finger moves against the launch direction, by the length whose
         // square gives the power (a little more at full power, which is clamped anyway).
         float length = plan.Power >= 22.5f ? 1.15f : MathF.Sqrt(plan.Power / 20f);
+        if (_options.Pad)
+        {
+            // The stick pulled against the launch stands for the same drag.
+            var frog = _scene.Frog;
+            _stick = StickAim.DeflectionFor(plan.Direction * length, StickAim.FullPullWorldUnits(frog.FORCE_LIMIT_MAX, frog.FORCE_MULTIPLIER));
+            _finger.SetLeftStick(_stick);
+            _action = Action.StickHold;
+            return;
+        }
         var startWorld = cam.ScreenToWorldPoint(new Vector3(start, 0f));
         var endWorld = startWorld - new Vector3(plan.Direction * length, 0f);
         var end = cam.WorldToScreenPoint(endWorld);

@@ -66,6 +66,9 @@ public sealed class InputState
     public bool GetPadButtonDown(PadButton button) => _padPressed.Contains(button);
     public bool GetPadButtonUp(PadButton button) => _padReleased.Contains(button);
 
+    /// <summary>The pad's rumble when the source offers one, else null.</summary>
+    public IPadRumble? Rumble => Source as IPadRumble;
+
     /// <summary>What the source reported this frame, for recording (read only).</summary>
     public RawInput Raw => _raw;
 

@@ -6,7 +6,7 @@ namespace Moonhop.Engine.Input;
 /// Input driven from code: tests and the bot press, move and release the pointer or fingers, and hold keys.
 /// Held state persists from frame to frame, exactly like a real device, and goes through the same path as the window's input.
 /// </summary>
-public sealed class ScriptedInput : IInputSource
+public sealed class ScriptedInput : IInputSource, IPadRumble
 {
     private readonly RawInput _state = new();
     private Vector2 _pendingScroll;
@@ -70,6 +70,20 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Presses and releases <paramref name="button"/> between two frames; the next frame sees it go down.</summary>
     public void TapPad(PadButton button) { _state.PadConnected = true; _state.PadButtonsTapped.Add(button); }
+
+    /// <summary>Rumbles asked for while the scripted pad was connected.</summary>
+    public int RumbleCount { get; private set; }
+
+    /// <summary>The last rumble asked for: strength (0 to 1) and seconds.</summary>
+    public (float Strength, float Seconds) LastRumble { get; private set; }
+
+    /// <summary>Records the rumble when the scripted pad is connected (a pad that is not there does not rumble).</summary>
+    public void Rumble(float strength, float seconds)
+    {
+        if (!_state.PadConnected) return;
+        RumbleCount++;
+        LastRumble = (strength, seconds);
+    }
 
     /// <summary>Lifts everything.</summary>
     public void ReleaseAll()

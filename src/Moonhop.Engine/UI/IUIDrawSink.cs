@@ -29,4 +29,7 @@ public interface IUIDrawSink
 
     /// <summary>Draws a darkening mask with a round hole; a sink without one draws nothing.</summary>
     void DrawHoleMask(in UIHoleMaskDraw mask) { }
+
+    /// <summary>Draws the keyboard and pad focus ring over the focused control, at the end of its canvas; a sink without one draws nothing.</summary>
+    void DrawFocusRing(in UIFocusRingDraw ring) { }
 }

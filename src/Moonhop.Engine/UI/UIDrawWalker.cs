@@ -4,7 +4,13 @@ namespace Moonhop.Engine.UI;
 public static class UIDrawWalker
 {
     /// <summary>Visits every command of <paramref name="list"/> in order; invisible graphics (alpha 0, empty) send nothing.</summary>
-    public static void Walk(UIRenderList list, IUIDrawSink sink)
+    public static void Walk(UIRenderList list, IUIDrawSink sink) => Walk(list, sink, null, default);
+
+    /// <summary>
+    /// As <see cref="Walk(UIRenderList, IUIDrawSink)"/>, with the focus ring drawn last in <paramref name="ringCanvas"/>
+    /// (over everything of that canvas, under the canvases above it); no ring when the canvas is null.
+    /// </summary>
+    public static void Walk(UIRenderList list, IUIDrawSink sink, Canvas? ringCanvas, in UIFocusRingDraw ring)
     {
         var commands = list.Commands;
         for (int i = 0; i < commands.Length; i++)
@@ -13,7 +19,10 @@ public static class UIDrawWalker
             switch (c.Kind)
             {
                 case UIRenderCommandKind.BeginCanvas: sink.BeginCanvas(c.Canvas, c.Clip); break;
-                case UIRenderCommandKind.EndCanvas: sink.EndCanvas(); break;
+                case UIRenderCommandKind.EndCanvas:
+                    if (ringCanvas is not null && c.Canvas == ringCanvas) sink.DrawFocusRing(in ring);
+                    sink.EndCanvas();
+                    break;
                 case UIRenderCommandKind.PushClip: sink.PushClip(c.Clip); break;
                 case UIRenderCommandKind.PopClip: sink.PopClip(); break;
                 case UIRenderCommandKind.Graphic: c.Graphic!.Draw(sink, in c); break;

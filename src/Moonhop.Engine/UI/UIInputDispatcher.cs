@@ -90,6 +90,23 @@ public sealed class UIInputDispatcher : Component
         UpdateHover(ui, input.PointerPosition);
     }
 
+    /// <summary>The pointer id of presses sent for the keyboard and pad focus.</summary>
+    public const int FocusPointerId = -100;
+
+    /// <summary>
+    /// Presses and releases at <paramref name="screen"/> at once, through the same steps as a pointer (the receiver under
+    /// the point, its press, release and click). The keyboard and pad focus press controls this way. Returns whether a click was sent.
+    /// </summary>
+    public bool ClickAt(Vector2 screen)
+    {
+        var ui = UISystem.For(Host);
+        var p = GetOrAdd(FocusPointerId);
+        int before = ClickCount;
+        Press(ui, p, screen);
+        Release(ui, p, screen, cancelled: false);
+        return ClickCount > before;
+    }
+
     /// <summary>Ends every press and drag without a click and leaves any hovered control.</summary>
     public void CancelAll()
     {

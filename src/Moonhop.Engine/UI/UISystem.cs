@@ -71,6 +71,9 @@ public sealed class UISystem
     /// <summary>The enabled input dispatcher, or null.</summary>
     public UIInputDispatcher? Dispatcher { get; internal set; }
 
+    /// <summary>The enabled focus navigator (keyboard and pad focus), or null.</summary>
+    public FocusNavigator? Focus { get; internal set; }
+
     /// <summary>The draw list of the last rebuild.</summary>
     public UIRenderList RenderList => _renderList;
 
@@ -85,7 +88,8 @@ public sealed class UISystem
     public void Draw(IUIDrawSink sink)
     {
         Rebuild();
-        UIDrawWalker.Walk(_renderList, sink);
+        if (Focus is { } focus && focus.TryGetRing(out var ring, out var canvas)) UIDrawWalker.Walk(_renderList, sink, canvas, in ring);
+        else UIDrawWalker.Walk(_renderList, sink);
     }
 
     /// <summary>Switches every raycaster on or off (the blur's reset switches them all back on).</summary>

@@ -748,7 +748,7 @@ public sealed class ScrollRectSnap : Component
         Show(button, true);
     }
 
-    /// <summary>The mouse wheel and the Left and Right keys move the row one card.</summary>
+    /// <summary>The mouse wheel, the Left and Right keys, the pad's d-pad left and right and its shoulders move the row one card.</summary>
     private void ReadDesktopSteps()
     {
         if (panel is null) return;
@@ -756,16 +756,32 @@ public sealed class ScrollRectSnap : Component
         if (isRandomPurchasing || dragging || buttonDistance == 0) return;
         var input = Host.Input;
         int step = 0;
-        if (input.GetKeyDown(Key.Right)) step = 1;
-        else if (input.GetKeyDown(Key.Left)) step = -1;
-        else if (input.ScrollDelta.Y != 0f) step = input.ScrollDelta.Y < 0f ? 1 : -1;
-        else if (input.ScrollDelta.X != 0f) step = input.ScrollDelta.X > 0f ? 1 : -1;
+        if (RowHasArrows())
+        {
+            if (input.GetKeyDown(Key.Right) || input.GetPadButtonDown(PadButton.DpadRight) || input.GetPadButtonDown(PadButton.RightShoulder)) step = 1;
+            else if (input.GetKeyDown(Key.Left) || input.GetPadButtonDown(PadButton.DpadLeft) || input.GetPadButtonDown(PadButton.LeftShoulder)) step = -1;
+        }
+        if (step == 0 && input.ScrollDelta.Y != 0f) step = input.ScrollDelta.Y < 0f ? 1 : -1;
+        else if (step == 0 && input.ScrollDelta.X != 0f) step = input.ScrollDelta.X > 0f ? 1 : -1;
         if (step == 0) return;
         int from = _step.IsRunning ? (int)MathF.Round(-_step.To / buttonDistance) : minButtonNum;
         int to = Math.Clamp(from + step, 0, skinInfos.Count - 1);
         if (to == from) return;
         scrollRect?.StopMovement();
         _step.Start(panel.AnchoredPosition.X, -buttonDistance * to, ShopGlide.STEP_RATE);
+    }
+
+    /// <summary>
+    /// Left and right (keys, d-pad, shoulders) step the row unless the keyboard focus shows on a control off the skin
+    /// screen (a message over it); on the screen the focus gives them to the row and moves up and down itself.
+    /// </summary>
+    private bool RowHasArrows()
+    {
+        var focus = UISystem.For(Host).Focus;
+        if (focus is null) return true;
+        var screen = Transform.Parent ?? Transform;
+        focus.AddHorizontalOwner(this, screen);
+        return !focus.RingShown || focus.Current is null || focus.Current.Transform.IsChildOf(screen);
     }
 
     /// <summary>Row position of the card of skin <paramref name="skinIdx"/>, or −1.</summary>

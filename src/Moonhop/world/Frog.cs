@@ -105,8 +105,16 @@ public sealed partial class Frog : Component
     protected override void Update()
     {
         controllable = GM?.IsFrogControllable() ?? false;
-        if (controllable) HandleTouch();
-        else ResetFiring();
+        if (controllable)
+        {
+            HandleTouch();
+            HandleStick();
+        }
+        else
+        {
+            ResetFiring();
+            CancelStick();
+        }
     }
 
     protected override void FixedUpdate()
@@ -195,9 +203,15 @@ public sealed partial class Frog : Component
 
     public void OnBeginTouch(Touch touch)
     {
+        if (initMousePos == Vector3.Zero) initMousePos = new Vector3(touch.Position, 0f);
+        BeginAim();
+    }
+
+    /// <summary>A pull begins (a finger down, or the stick leaving its dead zone): the game slows and the pointer shows.</summary>
+    private void BeginAim()
+    {
         isTouchStart = true;
         GM?.ToggleSlowMotion(true);
-        if (initMousePos == Vector3.Zero) initMousePos = new Vector3(touch.Position, 0f);
         pointer?.SetActive(true);
         if (currFace != FrogFace.STANBY) ChangeFace(FrogFace.STANBY);
     }
@@ -206,14 +220,23 @@ public sealed partial class Frog : Component
     {
         if (!isTouchStart) return;
         currMousePos = new Vector3(touch.Position, 0f);
-        tempDir = ScreenToWorld(initMousePos) - ScreenToWorld(currMousePos);
+        Aim(ScreenToWorld(initMousePos) - ScreenToWorld(currMousePos));
+    }
+
+    /// <summary>Aims by a pull of <paramref name="drag"/> world units (from where the finger is to where it pressed).</summary>
+    public void Aim(Vector3 drag)
+    {
+        tempDir = drag;
         tempDir.Z = 0f;
         fireDir = Normalized(tempDir);
         firePower = PowerOf(tempDir);
         perc = firePower / FORCE_LIMIT_MAX;
     }
 
-    public void OnEndTouch(Touch touch)
+    public void OnEndTouch(Touch touch) => EndAim();
+
+    /// <summary>The pull ends: the launch with the aim held (in the egg, only an upward one of at least the hatching power).</summary>
+    private void EndAim()
     {
         pointer?.SetActive(false);
         var gm = GM;

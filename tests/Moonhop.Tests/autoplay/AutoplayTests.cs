@@ -28,6 +28,27 @@ public sealed class AutoplayTests
         Assert.True(bot.Jumps > 12, $"jumps {bot.Jumps}");
     }
 
+    [Fact]
+    public void ScriptedGamepadClearsStageOne()
+    {
+        using var host = GameTestHost.Create(seed: 7);
+        var scene = GameScene.Build(host);
+        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = 1, Pad = true });
+
+        bot.RunHeadless(maxFrames: 6_000);
+
+        Assert.True(bot.Finished, $"{scene.Manager._playerState} {scene.Manager.CurrUIState} focus={scene.Focus.Current?.SceneObject.Name} shown={scene.Focus.RingShown} susp={scene.Focus.Suspended} jumps={bot.Jumps} deaths={bot.Deaths} {string.Join("; ", bot.Invariants.Messages)}");
+        Assert.Equal(0, bot.Errors);
+        Assert.Equal(1, bot.Cleared);
+        Assert.Equal(2, scene.Manager.currStage);
+        // "Play" (and whatever else stood on the way) was pressed by the focus, never by a finger; the launches were pulls of the stick.
+        Assert.True(scene.Focus.SubmitCount >= 1, $"focus presses {scene.Focus.SubmitCount}");
+        Assert.Equal(scene.Focus.SubmitCount, scene.Dispatcher.ClickCount);
+        Assert.True(bot.Jumps >= 2, $"jumps {bot.Jumps}");
+        Assert.True(scene.Manager.m_IsTutorialJumpPassed);
+    }
+
     public enum Break { NegativeCoins, NegativeJewels, ObjectLeftInSlot, Exception }
 
     [Theory]

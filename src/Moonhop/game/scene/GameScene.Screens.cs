@@ -50,6 +50,7 @@ public sealed partial class GameScene
         gm.fader = Fader;
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
         Shop.eventSystem = Dispatcher.SceneObject;
+        WireFocus();
         gm.blur = Camera.SceneObject.GetComponent<ScreenBlur>();
         var ui = UISystem.For(_host);
         foreach (var raycaster in ui.Raycasters) gm.graphicRayCasters.Add(raycaster);

@@ -30,6 +30,9 @@ public sealed partial class GameScene
     public SoundManager Sound { get; private set; } = null!;
     public Moon Moon { get; private set; } = null!;
     public UIInputDispatcher Dispatcher { get; private set; } = null!;
+
+    /// <summary>The keyboard and pad focus, beside the dispatcher.</summary>
+    public FocusNavigator Focus { get; private set; } = null!;
     public Canvas Canvas { get; private set; } = null!;
     public Progression.ScrollRectSnap Shop { get; private set; } = null!;
 

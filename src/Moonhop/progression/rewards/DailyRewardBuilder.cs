@@ -62,6 +62,7 @@ public static class DailyRewardBuilder
         due.SceneObject.SetActive(false);
 
         window.m_RewardButton = Button(host, popup.Transform, "RewardButton", Localization.Term("DailyReward_ok"), Bottom(), new Vector2(0f, 140f), new Vector2(460f, 150f), static () => { });
+        window.m_RewardButton.SceneObject.AddComponent<FocusStart>();
         return root.SceneObject;
     }
 

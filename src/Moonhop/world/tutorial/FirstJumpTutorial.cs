@@ -85,6 +85,34 @@ public sealed class FirstJumpTutorial : Component
             firePower = Math.Clamp(tempDir.LengthSquared() * FORCE_MULTIPLIER, FORCE_LIMIT_MIN, FORCE_LIMIT_MAX);
         }
         if (input.PointerReleasedThisFrame) Release();
+        else if (!input.PointerHeld) ReadStick(input);
+    }
+
+    private StickAim? _stick;
+
+    /// <summary>The pad's way through the lesson: the south button or a pull of the stick is the press, the pull aims, letting go jumps.</summary>
+    private void ReadStick(Engine.Input.InputState input)
+    {
+        _stick ??= new StickAim(StickAim.FullPullWorldUnits(FORCE_LIMIT_MAX, FORCE_MULTIPLIER));
+        if (currStep == 0 && (input.GetPadButtonDown(Engine.Input.PadButton.South) || _stick.DragFor(input.LeftStick) != Vector3.Zero))
+        {
+            currStep = 1;
+            SwapTexts();
+            _stick.Cancel(input);
+            return;
+        }
+        if (currStep != 2)
+        {
+            _stick.Cancel(input);
+            return;
+        }
+        var phase = _stick.Update(input, Time.UnscaledDeltaSeconds);
+        if (phase == StickAimPhase.None) return;
+        if (phase == StickAimPhase.Began) frog?.pointer?.SetActive(true);
+        tempDir = _stick.Drag;
+        fireDir = tempDir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(tempDir);
+        firePower = Math.Clamp(tempDir.LengthSquared() * FORCE_MULTIPLIER, FORCE_LIMIT_MIN, FORCE_LIMIT_MAX);
+        if (phase == StickAimPhase.Released) Release();
     }
 
     private void Release()

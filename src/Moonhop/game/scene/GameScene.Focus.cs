@@ -1,0 +1,24 @@
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+
+namespace Moonhop.Game.Scene;
+
+// The keyboard and pad focus: it lives on the event system beside the dispatcher (so a presentation that hides the event
+// system stops it too), stands aside while the frog can be aimed (the stick and the south button launch then) and during
+// the first-jump lesson, and starts on each screen's main action.
+public sealed partial class GameScene
+{
+    private static readonly string[] FocusStarts = ["Play", "Resume", "Continue", "NextStage", "BackKeyStay", "AlertCloseText", "PurchaseConfirm", "SaveNoticeClose"];
+
+    private void WireFocus()
+    {
+        var gm = Manager;
+        Focus = Dispatcher.SceneObject.AddComponent<FocusNavigator>();
+        Focus.SuspendWhen = () => gm._playerState is PlayerState.READY or PlayerState.PLAYING && (gm.IsFrogControllable() || gm.isTutorialPause);
+        Focus.RingColor = Style.Goal.ToVector4();
+        foreach (var name in FocusStarts)
+            if (Buttons.TryGetValue(name, out var button)) button.SceneObject.AddComponent<FocusStart>();
+        // The tap anywhere on the game-over panel is the mouse's way to "Continue", which the focus reaches itself.
+        if (Buttons.TryGetValue("ContinueAnywhere", out var anywhere)) anywhere.SceneObject.AddComponent<FocusSkip>();
+    }
+}
