@@ -38,6 +38,9 @@ public sealed partial class GameManager
         Localization.CurrentLanguage = ((LANGUAGE_TYPE)langIdx).ToString();
         UpdateLanguageButtonState(langIdx);
         ModifySkinSelectTextSize(langIdx);
+        // The stage captions are built from a term and a number, so they are written again in the new language.
+        SetStageText(StageCaption(currStage));
+        UpdateCurrStageProgress();
     }
 
     /// <summary>Greys out the current language's button and enables every other.</summary>
