@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Window smoke test: runs the desktop executable offline under a virtual screen for 120 frames and checks that its last
-# frame is a real picture of the main menu (not black, not one colour; the Play control's rectangle carries its colour
+# frame is a real picture of the main menu (after the splash) (not black, not one colour; the Play control's rectangle carries its colour
 # and the title its letters, where the menu laid out at that size puts them) and that nothing but the game's own log
 # lines reached standard error; online a first start covers the menu with the daily reward window, so that run is
 # checked as a real picture on its own; then it runs the resize script (odd sizes, a 1x1
@@ -20,6 +20,11 @@ fi
 
 out=$(mktemp -d)
 trap 'rm -rf "$out"' EXIT
+# The runs below are of a player who has read the first-run notice, so the splash goes straight on to the game.
+for d in data online; do
+  mkdir -p "$out/$d"
+  printf '{ "format": "moonhop-preferences", "version": 1, "entries": [ { "key": "IsLaunched", "int": 1 } ] }\n' > "$out/$d/prefs.json"
+done
 echo "== window smoke test"
 dotnet build src/Moonhop.Desktop -c Debug -warnaserror -v quiet -nologo >/dev/null
 dotnet build tools/Moonhop.Tools -c Debug -warnaserror -v quiet -nologo >/dev/null

@@ -4,12 +4,12 @@ using Moonhop.Game.Scene;
 
 namespace Moonhop.Desktop;
 
-/// <summary>What the executable builds in the host once the window is open: the game scene.</summary>
+/// <summary>What the executable builds in the host once the window is open: the splash, then the game scene.</summary>
 internal static class DesktopScene
 {
     /// <summary>The game's sound clips, synthesised on a worker thread while the window opens; null synthesises them in place.</summary>
     public static Task<AudioClip[]>? Clips { get; set; }
 
-    /// <summary>Builds the first scene in the host (called once, before the first frame).</summary>
-    public static Action<GameHost> Setup { get; set; } = host => GameScene.Build(host, Clips?.Result);
+    /// <summary>Opens the splash in the host (called once, before the first frame); it loads the game scene when it ends.</summary>
+    public static Action<GameHost> Setup { get; set; } = host => Startup.Run(host, () => Clips?.Result);
 }

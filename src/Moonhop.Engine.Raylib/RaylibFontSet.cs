@@ -9,6 +9,11 @@ namespace Moonhop.Engine.Raylib;
 /// scene's texts) draws from here, and every bucket holds the same characters: every one the font file maps (a subset
 /// font made for a language, with the private-use codes of a shaped font's glyphs) and the Latin and Cyrillic base set.
 /// <see cref="UseFont"/> switches to another language's font; its buckets are rasterised afresh the same way.
+/// <para>A text may also name its own font (a label in another language's script, such as the language screen's names):
+/// <see cref="For"/> gives that file's set from the same folder, made on first use and kept. Every font draws its
+/// letters at the size the Latin font (Noto Sans) draws them: a font sized by its ascent-to-descent height, as raylib
+/// sizes them, draws its letters smaller the taller that height is in em squares (Arabic's is half again as tall as
+/// Latin's), so each set scales its sizes by <see cref="SizeScale"/>.</para>
 /// <para>Start-up: the constructor needs no window and returns at once; every bucket's glyphs are rasterised and packed
 /// into an atlas image on worker threads (processor work only). A bucket's atlas becomes a texture on the window's
 /// thread the first time a text needs it (<see cref="Get"/>), which waits for its worker if it has not finished.
@@ -42,17 +47,63 @@ public sealed unsafe class RaylibFontSet : IDisposable
     private float _lineHeightEm;
     private bool _builtIn;
     private bool _disposed;
+    private static int s_generation;
+    private readonly string? _folder;
+    private string? _fileName;
+    private readonly Dictionary<string, RaylibFontSet> _others = new(StringComparer.Ordinal);
 
     /// <param name="fontPath">TrueType file; when missing, raylib's built-in font is used (one log line).</param>
     /// <param name="log">Where problems are reported (may be given later through <see cref="Log"/>).</param>
-    public RaylibFontSet(string? fontPath, Action<string>? log = null)
+    public RaylibFontSet(string? fontPath, Action<string>? log = null) : this(fontPath, log, shaped: false) { }
+
+    /// <summary>Ascent-to-descent height in em of the Latin font (Noto Sans), whose letters every font's match in size.</summary>
+    public const float ReferenceHeightEm = 1.362f;
+
+    private RaylibFontSet(string? fontPath, Action<string>? log, bool shaped)
     {
         _fonts = new Font[BucketSizes.Length];
         _loaded = new bool[BucketSizes.Length];
         _glyphIndex = new int[BucketSizes.Length][];
         _raster = new Task<Raster?>[BucketSizes.Length];
+        _folder = fontPath is null ? null : Path.GetDirectoryName(Path.GetFullPath(fontPath));
+        Generation = Interlocked.Increment(ref s_generation);
+        if (shaped) Shaper = ShaperFor(fontPath);
         Start(fontPath);
         Log = log;
+    }
+
+    /// <summary>
+    /// The set that draws texts asking for <paramref name="font"/>: a font file name in this set's folder (a text in
+    /// another script), or null or this set's own file for this set. Call on the window's thread.
+    /// </summary>
+    public RaylibFontSet For(object? font)
+    {
+        if (font is not string name || name.Length == 0 || name == _fileName || _folder is null) return this;
+        if (_others.TryGetValue(name, out var set)) return set;
+        string path = Path.Combine(_folder, name);
+        set = new RaylibFontSet(path, _log, shaped: true);
+        _others[name] = set;
+        return set;
+    }
+
+    /// <summary>How much larger than their font size this font's texts are drawn and measured, to match the first font's letters.</summary>
+    public float SizeScale { get; private set; } = 1f;
+
+    private static float HeightInEm(string? fontPath)
+    {
+        if (fontPath is null || !File.Exists(fontPath)) return 0f;
+        using var shaper = new TextShaper(fontPath);
+        return shaper.HeightInEm;
+    }
+
+    // Only fonts whose glyphs have codes of their own can draw shaped text.
+    private static TextShaper? ShaperFor(string? fontPath)
+    {
+        if (fontPath is null || !File.Exists(fontPath)) return null;
+        var shaper = new TextShaper(fontPath);
+        if (shaper.HasGlyphCodes) return shaper;
+        shaper.Dispose();
+        return null;
     }
 
     /// <summary>Shapes texts before drawing when the font is a shaped one (Arabic, Devanagari), else null.</summary>
@@ -72,7 +123,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
         _advanceEm = null;
         Shaper?.Dispose();
         Shaper = shaped && fontPath is not null && File.Exists(fontPath) ? new TextShaper(fontPath) : null;
-        Generation++;
+        Generation = Interlocked.Increment(ref s_generation);
         Start(fontPath);
         Log = _log;
     }
@@ -80,6 +131,9 @@ public sealed unsafe class RaylibFontSet : IDisposable
     private void Start(string? fontPath)
     {
         _haveFile = fontPath is not null && File.Exists(fontPath);
+        _fileName = fontPath is null ? null : Path.GetFileName(fontPath);
+        float height = _haveFile ? (Shaper?.HeightInEm ?? HeightInEm(fontPath)) : 0f;
+        SizeScale = height > 0f ? height / ReferenceHeightEm : 1f;
         if (!_haveFile) _problem = $"Font '{fontPath}' could not be loaded; texts use the built-in font.";
         // The first worker reads the file and which characters it maps (that decides every bucket's glyph list); the
         // buckets then rasterise in parallel from the same bytes.
@@ -114,7 +168,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
         get
         {
             if (_advanceEm is null) BuildMetrics();
-            return _lineHeightEm;
+            return _lineHeightEm * SizeScale;
         }
     }
 
@@ -122,7 +176,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
     public float AdvanceEm(int codepoint)
     {
         var a = _advanceEm ?? BuildMetrics();
-        return (uint)codepoint < (uint)a.Length ? a[codepoint] : a['?'];
+        return ((uint)codepoint < (uint)a.Length ? a[codepoint] : a['?']) * SizeScale;
     }
 
     /// <summary>The bucket to draw <paramref name="pixelSize"/>-pixel text from.</summary>
@@ -283,6 +337,8 @@ public sealed unsafe class RaylibFontSet : IDisposable
         Release();
         Shaper?.Dispose();
         Shaper = null;
+        foreach (var other in _others.Values) other.Dispose();
+        _others.Clear();
     }
 
     private void Release()

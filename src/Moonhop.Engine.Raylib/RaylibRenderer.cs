@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Rendering;
+using Moonhop.Engine.Rendering.Shaping;
 using Raylib_cs;
 using EColor = Moonhop.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -323,11 +324,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float width = cache.PenEm[cache.Length] * px + spacing * Math.Max(0, cache.Glyphs - 1);
         float ox = text.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => width, _ => width * 0.5f };
         var place = new Matrix3x2(right.X, right.Y, down.X, down.Y, origin.X, origin.Y);
-        place = Matrix3x2.CreateTranslation(-ox, -px * 0.5f) * place;
+        place = Matrix3x2.CreateTranslation(-ox, -px * _fonts.SizeScale * 0.5f) * place;
 
-        int bucket = RaylibFontSet.BucketFor(px);
+        int bucket = RaylibFontSet.BucketFor(px * _fonts.SizeScale);
         var font = _fonts.Get(bucket);
-        float k = px / Math.Max(1, font.BaseSize);
+        float k = px * _fonts.SizeScale / Math.Max(1, font.BaseSize);
         float pad = font.GlyphPadding;
         float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
         int question = _fonts.GlyphIndex(bucket, '?');
@@ -348,7 +349,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (g < 0) continue;
             var rec = font.Recs[g];
             var info = font.Glyphs[g];
-            float x0 = pen + (info.OffsetX - pad) * k, y0 = (info.OffsetY - pad) * k;
+            float x0 = pen + (info.OffsetX - pad) * k, y0 = (info.OffsetY - pad) * k - cache.RiseEm[i] * px;
             float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
             float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
             float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
@@ -439,13 +440,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             cache = new TextCache { Version = -1 };
             text.BackendData = cache;
         }
-        if (cache.Version == text.Version) return cache;
+        if (cache.Version == text.Version && cache.FontGeneration == _fonts.Generation) return cache;
+        cache.Version = text.Version;
+        cache.FontGeneration = _fonts.Generation;
         var s = text.Text;
-        if (cache.Codepoints.Length < s.Length)
+        if (_fonts.Shaper is { } shaper && TextShaper.NeedsShaping(s))
         {
-            cache.Codepoints = new int[Math.Max(s.Length, 16)];
-            cache.PenEm = new float[cache.Codepoints.Length + 1];
+            EncodeShaped(cache, shaper, s);
+            return cache;
         }
+        Fit(cache, s.Length);
+        Array.Clear(cache.RiseEm, 0, s.Length);
         // Pen positions in em before each character, with the advances the UI's text layout uses.
         float pen = 0f;
         int glyphs = 0;
@@ -470,8 +475,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         cache.PenEm[s.Length] = pen;
         cache.Length = s.Length;
         cache.Glyphs = glyphs;
-        cache.Version = text.Version;
         return cache;
+    }
+
+    private static void Fit(TextCache cache, int length)
+    {
+        if (cache.Codepoints.Length >= length) return;
+        cache.Codepoints = new int[Math.Max(length, 16)];
+        cache.PenEm = new float[cache.Codepoints.Length + 1];
+        cache.RiseEm = new float[cache.Codepoints.Length];
+    }
+
+    // Arabic and Devanagari texts of the scene are shaped once per change of text or font, like the UI's labels: the
+    // glyphs are drawn through their private-use codes, at the pen positions and rises the shaper gave them.
+    private void EncodeShaped(TextCache cache, TextShaper shaper, string s)
+    {
+        var glyphs = cache.Shaped ??= new List<ShapedGlyph>(32);
+        shaper.ShapeLine(s, glyphs);
+        Fit(cache, glyphs.Count);
+        float scale = _fonts.SizeScale, pen = 0f;
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            cache.Codepoints[i] = TextShaper.PrivateUseBase + g.Glyph;
+            cache.PenEm[i] = (pen + g.OffsetXEm) * scale;
+            cache.RiseEm[i] = g.OffsetYEm * scale;
+            pen += g.AdvanceEm;
+        }
+        cache.PenEm[glyphs.Count] = pen * scale;
+        cache.Length = glyphs.Count;
+        cache.Glyphs = glyphs.Count;
     }
 
     private bool SaveScreenshot(string path)
@@ -520,8 +553,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         public int[] Codepoints = new int[16];
         public float[] PenEm = new float[17];
+        public float[] RiseEm = new float[16];
         public int Length;
         public int Glyphs;
         public int Version;
+        public int FontGeneration;
+        public List<ShapedGlyph>? Shaped;
     }
 }

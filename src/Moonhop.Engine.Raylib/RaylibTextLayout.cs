@@ -9,7 +9,7 @@ namespace Moonhop.Engine.Raylib;
 /// Installed on <see cref="UISystem.TextLayout"/> when the window opens; headless runs keep the approximate layout.
 /// With a shaped font, lines are broken on the characters' own advances and then measured shaped: each line's width
 /// and place are those of its shaped glyphs, which is what the sink draws. Layout runs when a label's text or box
-/// changes, never per frame.
+/// changes, never per frame. A label that names its own font is measured with that font (<see cref="RaylibFontSet.For"/>).
 /// </summary>
 public sealed class RaylibTextLayout : SimpleTextLayout, ITextLayout
 {
@@ -19,21 +19,22 @@ public sealed class RaylibTextLayout : SimpleTextLayout, ITextLayout
     public RaylibTextLayout(RaylibFontSet fonts) => _fonts = fonts;
 
     /// <inheritdoc/>
-    public override float GetLineHeight(object? font, float fontSize) => fontSize * _fonts.LineHeightEm;
+    public override float GetLineHeight(object? font, float fontSize) => fontSize * _fonts.For(font).LineHeightEm;
 
     /// <inheritdoc/>
     public override float GetAdvance(char c, object? font, float fontSize, bool bold)
     {
         // The low half of a surrogate pair takes no room; the high half stands for the whole character.
         if (char.IsLowSurrogate(c)) return 0f;
-        return _fonts.AdvanceEm(char.IsHighSurrogate(c) ? '?' : c) * fontSize;
+        return _fonts.For(font).AdvanceEm(char.IsHighSurrogate(c) ? '?' : c) * fontSize;
     }
 
     void ITextLayout.Layout(ReadOnlySpan<char> text, in TextLayoutRequest request, TextLayoutResult result)
     {
         Layout(text, request, result);
-        if (_fonts.Shaper is not { } shaper || !TextShaper.NeedsShaping(text)) return;
-        float size = result.FontSize, widest = 0f;
+        var fonts = _fonts.For(request.Font);
+        if (fonts.Shaper is not { } shaper || !TextShaper.NeedsShaping(text)) return;
+        float size = result.FontSize * fonts.SizeScale, widest = 0f;
         var lines = result.Lines;
         for (int i = 0; i < lines.Count; i++)
         {

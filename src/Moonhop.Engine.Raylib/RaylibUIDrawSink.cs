@@ -216,12 +216,13 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         var rect = text.Rect;
         if (!float.IsFinite(rect.X + rect.Y + rect.Width + rect.Height + text.Scale.X + text.Scale.Y)) return;
         TextsDrawn++;
+        var fonts = Fonts.For(text.Font);
         var cache = _texts.GetValue(text.Source, _newText);
-        cache.Update(text.TextVersion, text.Text.Span, Fonts);
-        cache.Shaped.Update(text.TextVersion, text.Text.Span, text.Layout, Fonts);
+        cache.Update(text.TextVersion, text.Text.Span, fonts);
+        cache.Shaped.Update(text.TextVersion, text.Text.Span, text.Layout, fonts);
 
-        int bucket = RaylibFontSet.BucketFor(text.FontSizePixels);
-        var font = Fonts.Get(bucket);
+        int bucket = RaylibFontSet.BucketFor(text.FontSizePixels * fonts.SizeScale);
+        var font = fonts.Get(bucket);
         // Text space: design pixels, x to the right from the box's left edge, y down from its top edge.
         var m = Matrix3x2.CreateScale(text.Scale.X, -text.Scale.Y)
                 * Placement(new PixelRect(rect.X, rect.YMax, 0f, 0f), text.Pivot, text.RotationDegrees)
@@ -236,10 +237,10 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
             for (int k = 0; k < OutlinePasses; k++)
             {
                 float a = k * (MathF.PI / 4f);
-                Glyphs(text, cache, font, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), oc);
+                Glyphs(text, fonts, cache, font, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), oc);
             }
         }
-        Glyphs(text, cache, font, bucket, m, Vector2.Zero, EColor.FromVector4(text.Color));
+        Glyphs(text, fonts, cache, font, bucket, m, Vector2.Zero, EColor.FromVector4(text.Color));
     }
 
     private const int OutlinePasses = 8;
@@ -259,14 +260,14 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         return 1f - MathF.Pow(1f - full * textAlpha, 1f / passes);
     }
 
-    private void Glyphs(in UITextDraw text, TextCache cache, in Font font, int bucket, in Matrix3x2 m, Vector2 offset, EColor color)
+    private static void Glyphs(in UITextDraw text, RaylibFontSet fonts, TextCache cache, in Font font, int bucket, in Matrix3x2 m, Vector2 offset, EColor color)
     {
         var layout = text.Layout;
         float size = layout.FontSize;
-        float k = size / Math.Max(1, font.BaseSize);
+        float k = size * fonts.SizeScale / Math.Max(1, font.BaseSize);
         float pad = font.GlyphPadding;
         float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
-        int question = Fonts.GlyphIndex(bucket, '?');
+        int question = fonts.GlyphIndex(bucket, '?');
         var cps = cache.Codepoints;
         var pen = cache.PenEm;
         int length = cache.Length;
@@ -281,7 +282,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         if (cache.Shaped.Count > 0)
         {
             // Shaped texts draw their glyphs, not their characters.
-            cache.Shaped.Draw(Fonts, font, bucket, lines, size, offset, m);
+            cache.Shaped.Draw(fonts, font, bucket, lines, size, offset, m);
             lineCount = 0;
         }
         for (int li = 0; li < lineCount; li++)
@@ -296,7 +297,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
                 {
                     int cp = cps[i];
                     if (cp <= 32) continue; // spaces, tabs and the second half of surrogate pairs draw nothing
-                    int g = Fonts.GlyphIndex(bucket, cp);
+                    int g = fonts.GlyphIndex(bucket, cp);
                     if (g < 0) g = question;
                     if (g < 0) continue;
                     var rec = font.Recs[g];

@@ -42,8 +42,8 @@ internal sealed unsafe class ShapedTextCache
                 Ensure(Count + 1);
                 _codes[Count] = TextShaper.PrivateUseBase + g.Glyph;
                 _lineOf[Count] = li;
-                _x[Count] = pen + g.OffsetXEm;
-                _y[Count] = g.OffsetYEm;
+                _x[Count] = (pen + g.OffsetXEm) * fonts.SizeScale;
+                _y[Count] = g.OffsetYEm * fonts.SizeScale;
                 pen += g.AdvanceEm;
                 Count++;
             }
@@ -53,7 +53,7 @@ internal sealed unsafe class ShapedTextCache
     /// <summary>Emits the glyph quads (inside the caller's Rlgl quad batch on the font's texture).</summary>
     public void Draw(RaylibFontSet fonts, in Font font, int bucket, List<TextLine> lines, float size, Vector2 offset, in Matrix3x2 m)
     {
-        float k = size / Math.Max(1, font.BaseSize);
+        float k = size * fonts.SizeScale / Math.Max(1, font.BaseSize);
         float pad = font.GlyphPadding;
         float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
         for (int i = 0; i < Count; i++)

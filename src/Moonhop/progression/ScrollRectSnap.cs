@@ -104,6 +104,7 @@ public sealed class ScrollRectSnap : Component
     private int _buyPrice;
     private RandomAction _randomAction;
     private readonly string?[] _seasonTexts = new string?[13];
+    private int _seasonTextsVersion = -1;
     private float _randomPriceFontSize;
     private TextAlignment _randomPriceAlignment;
 
@@ -286,7 +287,7 @@ public sealed class ScrollRectSnap : Component
         var gm = GM;
         var skin = skinInfos[minButtonNum].skin;
         if (gm is null || skin is null) return;
-        if (skinName is not null) skinName.Text = Localization.Term(skin.NameTerm);
+        if (skinName is not null) skinName.Term = skin.NameTerm;
         if (gm.IsInInventory(skin))
         {
             Show(seasonDescriptionParam?.SceneObject, false);
@@ -719,7 +720,7 @@ public sealed class ScrollRectSnap : Component
     {
         if (randomPriceText is null) return;
         randomPriceText.FontSize = 30f;
-        randomPriceText.Text = Localization.Term(INVENTORY_MAX_TERM);
+        randomPriceText.Term = INVENTORY_MAX_TERM;
         randomPriceText.Alignment = TextAlignment.MiddleLeft;
     }
 
@@ -819,7 +820,7 @@ public sealed class ScrollRectSnap : Component
     private void ShowSelectLabel(bool on)
     {
         if (selectText is null) return;
-        if (on) selectText.Text = Localization.Term(SELECT_TERM);
+        if (on) selectText.Term = SELECT_TERM;
         Show(selectText.SceneObject, on);
     }
 
@@ -833,10 +834,15 @@ public sealed class ScrollRectSnap : Component
         if (obj is not null && obj.ActiveSelf != on) obj.SetActive(on);
     }
 
-    /// <summary>The locked-season description with the month's name as its "VALUE", made once per month.</summary>
+    /// <summary>The locked-season description with the month's name as its "VALUE", made once per month and language.</summary>
     private string SeasonDescription(int month)
     {
         month = Math.Clamp(month, 1, 12);
+        if (_seasonTextsVersion != Localization.Tables.Version)
+        {
+            Array.Clear(_seasonTexts);
+            _seasonTextsVersion = Localization.Tables.Version;
+        }
         return _seasonTexts[month] ??= Localization.Term(SEASONAL_SKIN_DESC_TERM, "VALUE",
             Localization.Term("Month_" + month.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }

@@ -196,7 +196,8 @@ public static class SkinScreenBuilder
         shop.priceText.Alignment = TextAlignment.MiddleLeft;
         shop.buyButtonCoinImg = Icon(host, priceRect.Transform, "CurrencyIcon", new Vector2(-160f, 0f), 76f, UiIcons.Coin);
         var select = Rect(host, buy.Transform, "SelectText", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, -10f));
-        shop.selectText = Label(select, Localization.Term(ScrollRectSnap.SELECT_TERM), 60f, Style.ButtonText, outline: true);
+        shop.selectText = Label(select, "", 60f, Style.ButtonText, outline: true);
+        shop.selectText.Term = ScrollRectSnap.SELECT_TERM;
         select.SceneObject.SetActive(false);
         shop.buyButton = buyButton;
         Register(buttons, "BuySkin", buyButton);

@@ -2,7 +2,6 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Pelgro;
 
 namespace Moonhop.Services;
@@ -47,7 +46,7 @@ public sealed class IAPManger : Component
         for (int i = 0; i < localizeComponents.Count; i++)
         {
             localizeComponents[i].SceneObject.SetActive(true);
-            localizeComponents[i].Text = Localization.Term(LOADING_FAILED_TERM);
+            localizeComponents[i].Term = LOADING_FAILED_TERM;
         }
     }
 
@@ -59,7 +58,7 @@ public sealed class IAPManger : Component
         for (int i = 0; i < localizeComponents.Count; i++) localizeComponents[i].SceneObject.SetActive(!online);
         if (!online)
         {
-            for (int i = 0; i < localizeComponents.Count; i++) localizeComponents[i].Text = Localization.Term(LOADING_FAILED_TERM);
+            for (int i = 0; i < localizeComponents.Count; i++) localizeComponents[i].Term = LOADING_FAILED_TERM;
             return;
         }
         for (int i = 0; i < products.Count; i++)

@@ -49,6 +49,12 @@ public sealed class TextShaper : IDisposable
     /// <summary>Font units per unit of font size (the ascent-to-descent height the renderer sizes fonts by).</summary>
     public float UnitsPerSize => _unitsPerEm;
 
+    /// <summary>The font's ascent-to-descent height in em squares: how much smaller than its design a font sized by that height draws.</summary>
+    public float HeightInEm => _unitsPerEm / Math.Max(1, _face.UnitsPerEm);
+
+    /// <summary>True when the font gives its glyphs private-use codes (a font made to draw shaped text by code).</summary>
+    public bool HasGlyphCodes => HasGlyph(PrivateUseBase + 1) && HasGlyph(PrivateUseBase + 2);
+
     /// <summary>True when the font has a glyph for <paramref name="codepoint"/>.</summary>
     public bool HasGlyph(int codepoint) => _font.TryGetGlyph((uint)codepoint, out _);
 
@@ -114,6 +120,8 @@ public sealed class TextShaper : IDisposable
 
     private static bool IsRightToLeft(char c) => c is >= '\u0590' and <= '\u08FF' or >= '\uFB1D' and <= '\uFDFF' or >= '\uFE70' and <= '\uFEFF';
 
+    private static bool IsDevanagari(char c) => c is >= '\u0900' and <= '\u097F' or >= '\uA8E0' and <= '\uA8FF';
+
     private static bool IsLeftToRightStrong(char c) =>
         char.IsDigit(c) || (char.IsLetter(c) && !IsRightToLeft(c));
 
@@ -128,7 +136,9 @@ public sealed class TextShaper : IDisposable
     }
 
     // Directional runs of the line in logical order: each character is strong right-to-left, strong left-to-right, or
-    // neutral; a neutral between two runs of the same direction takes it, otherwise the line's.
+    // neutral; a neutral between two runs of the same direction takes it, otherwise the line's. Devanagari is a
+    // left-to-right run of its own, so that a Latin word before it ("Moonhop: …") does not make the shaper treat the
+    // Hindi as Latin and leave its vowel signs unordered.
     private static List<(int Start, int Length, bool Rtl)> Runs(string line)
     {
         bool baseRtl = BaseIsRightToLeft(line);
@@ -136,7 +146,9 @@ public sealed class TextShaper : IDisposable
         for (int i = 0; i < line.Length; i++)
         {
             char c = line[i];
-            dir[i] = IsRightToLeft(c) ? (sbyte)1 : IsLeftToRightStrong(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark && i > 0 && dir[i - 1] == -1 ? (sbyte)-1 : (sbyte)0;
+            dir[i] = IsRightToLeft(c) ? (sbyte)1
+                : IsDevanagari(c) ? (sbyte)-2
+                : IsLeftToRightStrong(c) || CharUnicodeInfo.GetUnicodeCategory(c) == UnicodeCategory.NonSpacingMark && i > 0 && dir[i - 1] == -1 ? (sbyte)-1 : (sbyte)0;
         }
         for (int i = 0; i < line.Length; i++)
         {

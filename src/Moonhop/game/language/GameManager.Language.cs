@@ -15,13 +15,13 @@ public sealed partial class GameManager
     /// <summary>The skin screen's select caption, sized per language.</summary>
     public TextLabel? selectText;
 
-    /// <summary>The system's language; tests set their own.</summary>
-    public Func<CultureInfo> deviceCulture = static () => CultureInfo.CurrentUICulture;
+    /// <summary>The system's language; tests set their own (null: the device's).</summary>
+    public Func<CultureInfo>? deviceCulture;
 
     /// <summary>Applies the stored language, or detects and stores the system's on a first run.</summary>
     public void InitializeLanguage()
     {
-        var (language, _) = LanguageDetection.Resolve(Host.Preferences, deviceCulture());
+        var (language, _) = LanguageDetection.Resolve(Host.Preferences, deviceCulture?.Invoke() ?? Host.Device.Culture);
         if (language == LANGUAGE_TYPE.NONE) return;
         Localization.CurrentLanguage = language.ToString();
         UpdateLanguageButtonState((int)language);
@@ -38,6 +38,9 @@ public sealed partial class GameManager
         Localization.CurrentLanguage = ((LANGUAGE_TYPE)langIdx).ToString();
         UpdateLanguageButtonState(langIdx);
         ModifySkinSelectTextSize(langIdx);
+        // The stage captions are built from a term and a number, so they are written again in the new language.
+        SetStageText(StageCaption(currStage));
+        UpdateCurrStageProgress();
     }
 
     /// <summary>Greys out the current language's button and enables every other.</summary>

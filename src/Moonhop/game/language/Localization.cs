@@ -26,9 +26,13 @@ public static class Localization
     /// <summary>The term tables in use.</summary>
     public static TermTables Tables => _tables ??= Open(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
 
-    /// <summary>Reads the tables under <paramref name="streamingAssets"/> from now on (the language starts as English).</summary>
+    /// <summary>
+    /// Reads the tables under <paramref name="streamingAssets"/> from now on, in the language already chosen in this run
+    /// (the splash's), else English.
+    /// </summary>
     public static TermTables Open(string streamingAssets)
     {
+        string? before = _tables?.CurrentLanguage;
         var tables = new TermTables(Path.Combine(streamingAssets, FOLDER), static m => Debug.LogWarning(m));
         // The achievements' titles and descriptions live with the achievements' own table.
         foreach (var a in Services.AchievementInfo.All)
@@ -39,6 +43,7 @@ public static class Localization
         tables.AddEnglish(AchievementUnlockedTerm, "Achievement unlocked");
         tables.AddEnglish(AchievementsTitleTerm, "Achievements");
         tables.AddEnglish(SaveNoticeTerms.CLOUD_SAVE_DAMAGED, SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN);
+        if (before is not null) tables.SetLanguage(before);
         return _tables = tables;
     }
 

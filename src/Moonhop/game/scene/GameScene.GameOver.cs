@@ -31,7 +31,7 @@ public sealed partial class GameScene
         Named("ContinueAnywhere", anywhereButton);
 
         var caption = At(_host, panel.Transform, "StageCaption", Top, new Vector2(0f, -195f), new Vector2(600f, 56f));
-        Label(caption, Localization.Term("InGame_stage"), 44f, Style.TextSoft, TextAlignment.Center);
+        TermLabel(caption, "InGame_stage", 44f, Style.TextSoft, TextAlignment.Center);
         var stage = At(_host, panel.Transform, "StageText", Top, new Vector2(0f, -265f), new Vector2(600f, 90f));
         gm.stageText_gameover = Label(stage, "", 80f, Style.Text, TextAlignment.Center, outline: true);
         var barBack = At(_host, panel.Transform, "ProgressBar", Top, new Vector2(0f, -360f), new Vector2(600f, 40f));

@@ -5,7 +5,8 @@ using static Moonhop.Game.Scene.UIKit;
 namespace Moonhop.Game.Scene;
 
 // The language screen of the options: one button per language, each labelled in its own language (so a player who
-// cannot read the current one still finds theirs), in two columns; the current language's button is greyed out.
+// cannot read the current one still finds theirs) and drawn with that language's font, in two columns; the current
+// language's button is greyed out.
 public sealed partial class GameScene
 {
     private void BuildLanguage(Transform screen)
@@ -22,6 +23,8 @@ public sealed partial class GameScene
                 () => Manager.SelectLanguage(idx), primary: false);
             var caption = button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<Engine.UI.TextLabel>()!;
             caption.Text = OwnName(language);
+            // Each name is drawn with its own language's font, whichever font the interface has now.
+            caption.Font = InterfaceFonts.FileFor(language);
             Manager.languageButtons.Add(Named("Language_" + language, button));
         }
         Named("LanguageClose", Button(_host, panel.Transform, "Close", "Close", Bottom, new Vector2(0f, 110f), new Vector2(440f, 130f),

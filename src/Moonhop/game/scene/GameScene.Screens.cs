@@ -83,7 +83,7 @@ public sealed partial class GameScene
         var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
         var word = At(_host, screen, "StageWord", Bottom, new Vector2(0f, 735f), new Vector2(700f, 56f));
-        Label(word, Localization.Term("InGame_stage"), 44f, Style.TextSoft, TextAlignment.Center, outline: true);
+        TermLabel(word, "InGame_stage", 44f, Style.TextSoft, TextAlignment.Center, outline: true);
         var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 668f), new Vector2(700f, 84f));
         Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
         // The gauge's track is light enough to read against the night sky when the gauge is empty.
@@ -183,6 +183,8 @@ public sealed partial class GameScene
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
         Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
+        // The select caption is sized per language.
+        Manager.selectText = Shop.selectText;
         // Closed from the top corner: the bottom of the screen belongs to the banner.
         Named("SkinClose", Button(_host, screen, "Close", "Close", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));

@@ -53,8 +53,9 @@ public sealed partial class GameScene
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
         UISystem.For(_host).Localizer = Localization.Open(_host.StreamingAssetsDirectory);
-        // The publisher's library answers the bridge by its object's name.
-        _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
+        // The publisher's library answers the bridge by its object's name. The splash made it when the game started
+        // from the splash; a scene built on its own makes its own.
+        if (SDKManager_Halvex.Instance is null) _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         var services = _host.CreateObject("Services");
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
@@ -77,9 +78,9 @@ public sealed partial class GameScene
         _host.CreateObject("UIManager").AddComponent<UIManager>();
         Manager.ShowUI(UIState.MAINMENU);
         Manager.SetInGameObjs(false);
-        // The splash screen is not part of this scene yet: its end is raised here, once every service is in place. The
-        // platform services then start at once, so an offline start has its progress loaded before the first frame; an
-        // online one loads it when the sign-in answers.
+        // After the splash its end has been raised already; a scene built on its own (tests, tools) ends it here, once
+        // every service is in place. The platform services then start at once, so an offline start has its progress
+        // loaded before the scene's first frame; an online one loads it when the sign-in answers.
         SplashScene.EndSplash();
         CrossPlatformManager.Instance!.StartServices();
         Sound.PlayMusic(clips.Count > (int)SoundType.BGM ? clips[(int)SoundType.BGM] : null, SoundLevels.MUSIC);

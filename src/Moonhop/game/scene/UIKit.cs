@@ -83,6 +83,14 @@ public static class UIKit
         return label;
     }
 
+    /// <summary>A label showing <paramref name="term"/> in the current language, following every change of language.</summary>
+    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = Label(rect, "", fontSize, color, alignment, outline);
+        label.Term = term;
+        return label;
+    }
+
     /// <summary>A rounded button with a caption; <paramref name="primary"/> picks the warm or the cool colours.</summary>
     public static Button Button(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
     {
@@ -98,6 +106,9 @@ public static class UIKit
         button.OnClick.AddListener(onClick);
         return button;
     }
+
+    /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
+    public static TextLabel CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
 
     /// <summary>A titled window: a dim full-screen backdrop that blocks input, a panel and its title.</summary>
     public static RectTransform Window(GameHost host, Transform parent, string name, string title, Vector2 size, out TextLabel titleLabel)

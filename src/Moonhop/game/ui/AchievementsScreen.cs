@@ -48,7 +48,8 @@ public sealed class AchievementsScreen : Component
         var root = Stretch(host, canvas, "AchievementsScreen");
         var screen = root.SceneObject.AddComponent<AchievementsScreen>();
         screen._panelRoot = root.SceneObject;
-        var panel = Window(host, root.Transform, "AchievementsPanel", Localization.Term(Localization.AchievementsTitleTerm), new Vector2(1000f, 1760f), out _);
+        var panel = Window(host, root.Transform, "AchievementsPanel", "", new Vector2(1000f, 1760f), out var title);
+        title.Term = Localization.AchievementsTitleTerm;
         for (int i = 0; i < RowsPerPage; i++) screen._rows.Add(Row.Build(host, panel.Transform, i));
         var page = At(host, panel.Transform, "Page", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(200f, 80f));
         screen._pageLabel = Label(page, "", 40f, Style.TextSoft);
@@ -132,8 +133,8 @@ public sealed class AchievementsScreen : Component
 
         public void Show(AchievementInfo info, AchievementEntry? entry)
         {
-            Title.Text = Localization.Term(info.TitleTerm);
-            Description.Text = Localization.Term(info.DescriptionTerm);
+            Title.Term = info.TitleTerm;
+            Description.Term = info.DescriptionTerm;
             bool done = entry?.IsCompleted == true;
             Badge.Color = V(done ? Style.Coin : Style.SecondaryBottom.WithAlpha(0.5f));
             int steps = Math.Min(entry?.Steps ?? 0, Math.Max(1, info.TotalSteps));

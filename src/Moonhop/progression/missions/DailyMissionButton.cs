@@ -4,7 +4,6 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 
 namespace Moonhop.Progression;
 
@@ -118,7 +117,7 @@ public sealed class DailyMissionButton : Component
             IsToggled = false;
             return;
         }
-        if (m_DisplayName is not null) m_DisplayName.Text = Localization.Term(kind.ToString());
+        if (m_DisplayName is not null) m_DisplayName.Term = kind.ToString();
         for (int i = 0; i < m_DailyMissionImages.Count; i++) m_DailyMissionImages[i].SetActive(i == (int)kind);
         if (m_DailyMissionImages.Count > (int)kind) m_Display = m_DailyMissionImages[(int)kind];
         UpdateProgress(kind);
@@ -173,7 +172,8 @@ public sealed class DailyMissionButton : Component
         var alpha = DescAlpha!;
         shown.SetActive(true);
         string term = kind + "_info";
-        text.Text = Localization.Term(term, "VALUE", DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
+        text.Term = term;
+        text.SetParameter("VALUE", DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
         var tweens = Host.Tweens;
         var seq = tweens.Sequence().SetUpdate(true);
         if (m_DescTr is not null)

@@ -3,7 +3,6 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -43,13 +42,13 @@ public static class DailyRewardBuilder
         Panel(Stretch(host, popup.Transform, "Body"), Style.Panel.WithAlpha(1f), catchesInput: true);
 
         var title = At(host, popup.Transform, "Title", Top(), new Vector2(0f, -100f), new Vector2(860f, 130f));
-        window.m_PopupTitle = Label(title, Localization.Term("DailyReward_title"), 92f, Style.Goal, TextAlignment.Center, outline: true);
+        window.m_PopupTitle = TermLabel(title, "DailyReward_title", 92f, Style.Goal, TextAlignment.Center, outline: true);
 
         for (int i = 0; i < DailyRewardSchedule.MAX_REWARD_COUNT; i++) BuildStep(host, popup.Transform, window, i);
 
         var noReward = At(host, popup.Transform, "CheckSign_NoReward", Bottom(), new Vector2(0f, 300f), new Vector2(860f, 130f));
         var caption = Rect(host, noReward.Transform, "Caption", new Vector2(0f, 0.5f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
-        Label(caption, Localization.Term("DailyReward_next"), 46f, Style.TextSoft, TextAlignment.Center);
+        TermLabel(caption, "DailyReward_next", 46f, Style.TextSoft, TextAlignment.Center);
         var time = Rect(host, noReward.Transform, "RemainingTime", Vector2.Zero, new Vector2(1f, 0.5f), Centre, Vector2.Zero, Vector2.Zero);
         window.m_RemainingTime = Label(time, "--:--:--", 60f, Style.Text, TextAlignment.Center, outline: true);
         time.SceneObject.SetActive(false);
@@ -57,11 +56,12 @@ public static class DailyRewardBuilder
         noReward.SceneObject.SetActive(false);
 
         var due = At(host, popup.Transform, "CheckText_Reward", Bottom(), new Vector2(0f, 300f), new Vector2(860f, 90f));
-        Label(due, Localization.Term("DailyReward_due"), 52f, Style.Goal, TextAlignment.Center, outline: true);
+        TermLabel(due, "DailyReward_due", 52f, Style.Goal, TextAlignment.Center, outline: true);
         window.m_CheckText_Reward = due.SceneObject;
         due.SceneObject.SetActive(false);
 
-        window.m_RewardButton = Button(host, popup.Transform, "RewardButton", Localization.Term("DailyReward_ok"), Bottom(), new Vector2(0f, 140f), new Vector2(460f, 150f), static () => { });
+        window.m_RewardButton = Button(host, popup.Transform, "RewardButton", "", Bottom(), new Vector2(0f, 140f), new Vector2(460f, 150f), static () => { });
+        CaptionOf(window.m_RewardButton).Term = "DailyReward_ok";
         window.m_RewardButton.SceneObject.AddComponent<FocusStart>();
         return root.SceneObject;
     }
@@ -76,8 +76,9 @@ public static class DailyRewardBuilder
         Panel(cell, Style.SecondaryBottom.WithAlpha(0.45f));
 
         var dayRect = Rect(host, cell.Transform, "Day", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-20f, 60f));
-        string day = Localization.Term("DailyReward_day", "VALUE", (step + 1).ToString(CultureInfo.InvariantCulture));
-        window.m_DayTexts.Add(Label(dayRect, day, 44f, Style.Text, TextAlignment.Center, outline: true));
+        var day = TermLabel(dayRect, "DailyReward_day", 44f, Style.Text, TextAlignment.Center, outline: true);
+        day.SetParameter("VALUE", (step + 1).ToString(CultureInfo.InvariantCulture));
+        window.m_DayTexts.Add(day);
 
         var content = Stretch(host, cell.Transform, "RewardContent");
         var reward = DailyRewardSchedule.Step(step);
@@ -92,7 +93,7 @@ public static class DailyRewardBuilder
         var amountRect = Rect(host, content.Transform, "Amount", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-20f, 64f));
         if (reward.IsSkin)
         {
-            Label(amountRect, Localization.Term(reward.Kind == DailyRewardKind.SpecialSkin ? "DailyReward_special" : "DailyReward_skin"), 36f, Style.TextSoft, TextAlignment.Center, outline: true);
+            TermLabel(amountRect, reward.Kind == DailyRewardKind.SpecialSkin ? "DailyReward_special" : "DailyReward_skin", 36f, Style.TextSoft, TextAlignment.Center, outline: true);
             window.m_AmountTexts.Add(null);
         }
         else

@@ -4,7 +4,6 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -36,7 +35,7 @@ public static class RouletteBuilder
         Panel(Stretch(host, panel.Transform, "Backdrop"), Color.Black.WithAlpha(0.82f), catchesInput: true);
 
         var title = At(host, panel.Transform, "Title", Centre, new Vector2(0f, 620f), new Vector2(900f, 140f));
-        Label(title, Localization.Term("Roulette_title"), 96f, Style.Goal, TextAlignment.Center, outline: true);
+        TermLabel(title, "Roulette_title", 96f, Style.Goal, TextAlignment.Center, outline: true);
 
         var rim = At(host, panel.Transform, "Rim", Centre, Vector2.Zero, new Vector2(WheelRadius * 2f + 60f, WheelRadius * 2f + 60f));
         RewardIcons.Shape(rim, ShapeSprite.Circle(0.5f, Style.PanelOutline).WithOutline(Style.SecondaryOutline, 0.02f));

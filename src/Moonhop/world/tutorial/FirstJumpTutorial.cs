@@ -213,7 +213,7 @@ public sealed class FirstJumpTutorial : Component
 
     private void SetTerms(string first, string second)
     {
-        text1?.SetText(Localization.Term(first));
-        text2?.SetText(Localization.Term(second));
+        if (text1 is not null) text1.Term = first;
+        if (text2 is not null) text2.Term = second;
     }
 }

@@ -105,6 +105,17 @@ public sealed class InterfaceFontTests
         Assert.Equal(zero, codes[codes.IndexOf(one) + 1]);
     }
 
+    [Fact]
+    public void HindiAfterALatinWordIsStillShapedAsHindi()
+    {
+        using var hindi = new TextShaper(FontOf(LANGUAGE_TYPE.HINDI));
+        var alone = new List<ShapedGlyph>();
+        var mixed = new List<ShapedGlyph>();
+        hindi.ShapeLine("स्किन", alone);
+        hindi.ShapeLine("Moonhop: स्किन", mixed);
+        Assert.Equal(alone.Select(g => g.Glyph), mixed.Skip(mixed.Count - alone.Count).Select(g => g.Glyph));
+    }
+
     private static int Glyph(TextShaper shaper, string text)
     {
         var glyphs = new List<ShapedGlyph>();

@@ -94,6 +94,9 @@ public sealed class LanguageTests
         // Each button names its language in that language, whatever the current one.
         Assert.Equal("Français", Caption(rig.Scene.Buttons["Language_FRENCH"]).Text);
         Assert.Equal("日本語", Caption(rig.Scene.Buttons["Language_JAPANESE"]).Text);
+        // …and with that language's font, which has its letters (the glyph checks cover every language's own name).
+        for (int i = 0; i < 14; i++)
+            Assert.Equal(InterfaceFonts.FileFor((LANGUAGE_TYPE)i), Caption(rig.GM.languageButtons[i]).Font);
         Assert.Equal("Fermer", Caption(rig.Scene.Buttons["LanguageClose"]).Text);
     }
 

@@ -39,6 +39,18 @@ public sealed class TermTableTests
     }
 
     [Fact]
+    public void TheEnglishTableHasTheAchievementsOwnTexts()
+    {
+        var english = new TermTables(Shipped, _ => { }).TermsOf(TermTables.FALLBACK_LANGUAGE);
+        foreach (var a in Moonhop.Services.AchievementInfo.All)
+        {
+            Assert.Equal(a.Title, english[a.TitleTerm]);
+            Assert.Equal(a.Description, english[a.DescriptionTerm]);
+        }
+        Assert.Equal(SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN, english[SaveNoticeTerms.CLOUD_SAVE_DAMAGED]);
+    }
+
+    [Fact]
     public void EveryLanguageNamesItselfDifferently()
     {
         var tables = new TermTables(Shipped, _ => { });
