@@ -113,4 +113,24 @@ public sealed class SplashSceneTests
         Assert.False(gm.languageButtons[(int)LANGUAGE_TYPE.S_CHINESE].Interactable);
         Assert.Equal(50f, gm.selectText!.FontSize);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheNoticeIsAcknowledgedWithTheKeyboardOrThePad(bool pad)
+    {
+        using var host = NewHost("en-GB", launchedBefore: false);
+        Startup.Run(host);
+        host.RunFrames(200);
+        var input = host.Input.Scripted!;
+        for (int press = 0; press < 2; press++) // the first press shows the focus on the button, the second presses it
+        {
+            if (pad) input.TapPad(Engine.Input.PadButton.South); else input.TapKey(Engine.Input.Key.Enter);
+            host.RunFrames(2);
+        }
+        Assert.Equal(1, host.Preferences.GetInt(SplashScene.IS_LAUNCHED));
+        host.RunFrames(40);
+        Assert.NotNull(GameManager.Instance);
+        Assert.Equal(GameScene.SceneName, host.Scenes.ActiveScene.Name);
+    }
 }

@@ -39,7 +39,10 @@ public static class Startup
         // The publisher's library answers the bridge by its object's name; the bridge is kept across scenes.
         if (SDKManager_Halvex.Instance is null) host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         // Input reaches the notice through the splash scene's own dispatcher, which goes with the scene.
-        host.CreateObject("SplashEventSystem").AddComponent<UIInputDispatcher>();
+        var events = host.CreateObject("SplashEventSystem");
+        events.AddComponent<UIInputDispatcher>();
+        // The keyboard and the pad reach the notice's button too.
+        events.AddComponent<FocusNavigator>().RingColor = Style.Goal.ToVector4();
 
         var root = host.CreateObject("Splash");
         root.SetActive(false); // references first, then the splash wakes up
@@ -72,6 +75,7 @@ public static class Startup
         Label(body, "", 46f, Style.Text).Term = "Notice_body";
         button = Button(host, panel.Transform, "NoticeOk", "", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(440f, 130f), static () => { });
         button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Term = "Notice_ok";
+        button.SceneObject.AddComponent<FocusStart>();
         backdrop.SceneObject.SetActive(false);
         return group;
     }
