@@ -67,8 +67,9 @@ public static class Startup
         var backdrop = Stretch(host, parent, "Notice", -400f);
         Panel(backdrop, Color.Black.WithAlpha(0.55f), catchesInput: true);
         var group = backdrop.SceneObject.AddComponent<CanvasGroup>();
-        var panel = At(host, backdrop.Transform, "NoticePanel", Centre, new Vector2(0f, -120f), new Vector2(900f, 760f));
-        Panel(panel, Style.Panel, catchesInput: true);
+        var panel = At(host, backdrop.Transform, "NoticePanel", Centre, new Vector2(0f, -260f), new Vector2(900f, 760f));
+        // Opaque, unlike the game's other panels: the logo behind it would show through the text.
+        Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
         var title = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-80f, 120f));
         Label(title, "", 68f, Style.Text, Engine.UI.TextAlignment.Center, outline: true).Term = "Notice_title";
         var body = Rect(host, panel.Transform, "Body", new Vector2(0f, 0f), new Vector2(1f, 1f), Centre, new Vector2(0f, 10f), new Vector2(-110f, -380f));
