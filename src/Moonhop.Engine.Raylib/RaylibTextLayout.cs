@@ -41,7 +41,7 @@ public sealed class RaylibTextLayout : SimpleTextLayout, ITextLayout
             var line = lines[i];
             float w = shaper.ShapeLine(new string(text.Slice(line.Start, line.Length)).TrimEnd(), _glyphs) * size;
             // The alignment's column: 0 left, 1 centre, 2 right.
-            float shift = ((int)request.Alignment % 3) switch
+            float shift = ((int)ReadingAlignment(request.Alignment, text) % 3) switch
             {
                 1 => (line.Width - w) * 0.5f,
                 2 => line.Width - w,

@@ -51,7 +51,17 @@ internal static class LanguageGallery
                 long frame = 30;
                 foreach (var (name, screen) in Screens)
                 {
-                    scene.Manager.ShowUI(screen);
+                    if (screen == UIState.GAMEOVER)
+                    {
+                        // A real death part way up stage 3, so the screen shows its stage and progress as in play.
+                        var gm = scene.Manager;
+                        gm.currStage = 3;
+                        scene.Buttons["Play"].Press();
+                        app.Run(frame += 150);
+                        gm.stageProgress = 0.45f;
+                        gm.SetState(PlayerState.GAMEOVER);
+                    }
+                    else scene.Manager.ShowUI(screen);
                     // The game-over screen comes after the death moment (2 s).
                     frame += screen == UIState.GAMEOVER ? 200 : 40;
                     app.Run(frame, Path.Combine(outDir, $"{language}-{name}.png"));

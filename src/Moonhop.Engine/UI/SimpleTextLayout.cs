@@ -72,7 +72,7 @@ public class SimpleTextLayout : ITextLayout
         }
 
     Done:
-        PlaceLines(request, result);
+        PlaceLines(request, ReadingAlignment(request.Alignment, text), result);
     }
 
     private int BreakLine(ReadOnlySpan<char> text, int start, int end, float maxWidth, in TextLayoutRequest request)
@@ -102,11 +102,22 @@ public class SimpleTextLayout : ITextLayout
         if (width > result.Width) result.Width = width;
     }
 
-    private static void PlaceLines(in TextLayoutRequest request, TextLayoutResult result)
+    /// <summary>
+    /// The alignment as the text reads: a right-to-left text (Arabic) starts at the right edge, so its left and right
+    /// alignments swap; centred stays centred.
+    /// </summary>
+    public static TextAlignment ReadingAlignment(TextAlignment alignment, ReadOnlySpan<char> text)
+    {
+        int column = (int)alignment % 3;
+        if (column == 1 || !Rendering.Shaping.TextShaper.IsRightToLeftText(text)) return alignment;
+        return (TextAlignment)((int)alignment - column + (2 - column));
+    }
+
+    private static void PlaceLines(in TextLayoutRequest request, TextAlignment alignment, TextLayoutResult result)
     {
         var lines = result.Lines;
         result.Height = lines.Count * result.LineHeight;
-        int row = (int)request.Alignment / 3, column = (int)request.Alignment % 3;
+        int row = (int)alignment / 3, column = (int)alignment % 3;
         float top = row switch
         {
             0 => 0f,

@@ -124,6 +124,22 @@ public class TextLabelTests
         Assert.Equal(600f - label.Layout.LineHeight, single.Top, 3);
     }
 
+    [Theory]
+    [InlineData("Jump 3 times", TextAlignment.MiddleLeft, 0)]
+    [InlineData("اقفز 3 مرات", TextAlignment.MiddleLeft, 2)]
+    [InlineData("اقفز 3 مرات", TextAlignment.TopRight, 0)]
+    [InlineData("اقفز 3 مرات", TextAlignment.Center, 1)]
+    [InlineData("3 مرات", TextAlignment.BottomLeft, 2)]
+    public void RightToLeftTextStartsAtTheRightEdge(string text, TextAlignment alignment, int column)
+    {
+        using var rig = new UITestRig();
+        var label = Label(rig, new(800, 100), text);
+        label.Alignment = alignment;
+        var line = Assert.Single(label.Layout.Lines);
+        float expected = column switch { 0 => 0f, 1 => (800f - line.Width) / 2f, _ => 800f - line.Width };
+        Assert.Equal(expected, line.X, 3);
+    }
+
     [Fact]
     public void ShrinkAndTruncateKeepLongTextInsideItsBox()
     {

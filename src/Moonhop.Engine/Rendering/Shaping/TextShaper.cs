@@ -125,6 +125,17 @@ public sealed class TextShaper : IDisposable
     private static bool IsLeftToRightStrong(char c) =>
         char.IsDigit(c) || (char.IsLetter(c) && !IsRightToLeft(c));
 
+    /// <summary>Whether the text reads right to left: its first strong letter is Arabic or Hebrew.</summary>
+    public static bool IsRightToLeftText(ReadOnlySpan<char> text)
+    {
+        foreach (char c in text)
+        {
+            if (IsRightToLeft(c)) return true;
+            if (char.IsLetter(c)) return false;
+        }
+        return false;
+    }
+
     private static bool BaseIsRightToLeft(string line)
     {
         foreach (char c in line)
