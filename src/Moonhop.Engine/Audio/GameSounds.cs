@@ -106,11 +106,14 @@ public static class GameSounds
         _ => null,
     };
 
-    /// <summary>Synthesises every clip in list order (index = sound kind). Takes a fraction of a second.</summary>
+    /// <summary>
+    /// Synthesises every clip, in list order (index = sound kind). The clips are rendered side by side on the thread
+    /// pool (each render reads only its own recipe), since the game waits for them before its first frame.
+    /// </summary>
     public static AudioClip[] RenderAll()
     {
         var clips = new AudioClip[Names.Length];
-        for (int i = 0; i < Names.Length; i++) clips[i] = Synth.Render(Recipe(Names[i])!);
+        Parallel.For(0, Names.Length, i => clips[i] = Synth.Render(Recipe(Names[i])!));
         return clips;
     }
 
