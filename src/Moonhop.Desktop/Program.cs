@@ -82,9 +82,17 @@ using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Clips = clips;
 if (options.Scene == "jelly") JellyView.Attach(app, host);
-else DesktopScene.Setup(host);
+else
+{
+    DesktopScene.Setup(host);
+    // A returning player's splash hands over to the game in a few frames that nobody watches: they are not held to the
+    // frame rate (the first run's notice, which waits for its button, is).
+    app.UnpacedWhile = () => Moonhop.Game.GameManager.Instance is null && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+}
 
-var startup = options.StartupReport ? StartupReport.Attach(app) : null;
+var startup = options.StartupReport
+    ? StartupReport.Attach(app, static () => Moonhop.Game.GameManager.Instance is { CurrUIState: Moonhop.Game.UIState.MAINMENU })
+    : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
 bool shot = app.Run(frames, options.Screenshot);

@@ -78,6 +78,13 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Called after every frame has been presented, with the number of frames run so far (from 1).</summary>
     public Action<long>? FramePresented { get; set; }
 
+    /// <summary>
+    /// While this answers true (asked at the start of every frame), frames are not held to the window's frame rate:
+    /// loading frames that nobody watches (the splash handing over to the game) run back to back. A frame that follows
+    /// is held again.
+    /// </summary>
+    public Func<bool>? UnpacedWhile { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
 
@@ -88,6 +95,8 @@ public sealed class RaylibApp : IDisposable
         if (_audio is null) _host.Log.Info($"Audio is off: {why}.");
         else AudioSystem.Device = _audio;
     }
+
+    private bool _unpaced;
 
     /// <summary>
     /// Runs until the window is closed or <paramref name="maxFrames"/> frames have run (0 = no limit); with
@@ -105,6 +114,12 @@ public sealed class RaylibApp : IDisposable
                 break;
             }
             FrameScript?.Invoke(FramesRun);
+            bool unpaced = UnpacedWhile?.Invoke() == true;
+            if (unpaced != _unpaced)
+            {
+                _unpaced = unpaced;
+                Raylib_cs.Raylib.SetTargetFPS(unpaced ? 0 : _window.TargetFps);
+            }
             Lifecycle.Update(_window.IsFocused, _window.IsMinimized);
 
             _host.Screen.Resize(_window.FramebufferWidth, _window.FramebufferHeight);

@@ -48,7 +48,7 @@ public sealed unsafe class RaylibWindow : IDisposable
             failure = "the window could not be opened (no usable OpenGL 3.3 display)";
             return null;
         }
-        var w = new RaylibWindow { _open = true };
+        var w = new RaylibWindow { _open = true, TargetFps = options.TargetFps };
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
@@ -56,6 +56,9 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (options.Fullscreen) w.ToggleBorderless();
         return w;
     }
+
+    /// <summary>The frame rate frames are held to (0: as fast as they come).</summary>
+    public int TargetFps { get; private init; }
 
     /// <summary>Framebuffer size in real pixels (at least 1).</summary>
     public int FramebufferWidth => Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
