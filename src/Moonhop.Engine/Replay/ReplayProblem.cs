@@ -11,4 +11,6 @@ public enum ReplayProblem
     CutOff,
     /// <summary>The bytes do not read as the layout says, or do not match the checksum.</summary>
     Damaged,
+    /// <summary>This machine differs from the recording's in something the run depends on (its time zone).</summary>
+    OtherMachine,
 }
