@@ -11,5 +11,5 @@ internal static class DesktopScene
     public static Task<AudioClip[]>? Clips { get; set; }
 
     /// <summary>Builds the first scene in the host (called once, before the first frame).</summary>
-    public static Action<GameHost> Setup { get; set; } = host => GameScene.Build(host, Clips?.Result);
+    public static Func<GameHost, GameScene> Setup { get; set; } = host => GameScene.Build(host, Clips?.Result);
 }

@@ -17,6 +17,8 @@ public static class ReplaySettingNames
     public const string CloudDir = "cloudDir";
     /// <summary>The folder inside a replay's starting files that holds an embedded cloud folder.</summary>
     public const string EmbeddedCloudFolder = "cloud-dir";
+    /// <summary>"1" when the developers' keys were on (they change what some keys do).</summary>
+    public const string DebugKeys = "debugKeys";
     /// <summary>What recorded the run ("game", "bot"), for the report.</summary>
     public const string RecordedBy = "recordedBy";
 }

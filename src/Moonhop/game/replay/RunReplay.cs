@@ -115,6 +115,7 @@ public sealed class RunReplay : IDisposable
         // What the recording read from its command line and environment; this machine's environment must not answer instead.
         Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
         Environment.SetEnvironmentVariable(GameSettings.CloudDirVariable, null);
+        DebugKeys.Enabled = h.Setting(ReplaySettingNames.DebugKeys) == "1";
         string? timeUrl = h.Setting(ReplaySettingNames.TimeUrl);
         ServerTimer.url = string.IsNullOrWhiteSpace(timeUrl) ? null : timeUrl;
         string cloud = h.Setting(ReplaySettingNames.CloudDir) ?? "";
