@@ -43,7 +43,7 @@ public sealed class ReplayFile
         try { data = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new ReplayFormatException(ReplayProblem.NotAReplay, $"cannot be read ({e.Message})");
+            throw new ReplayFormatException(ReplayProblem.NotAReplay, $"cannot be read ({e.Message.TrimEnd('.')}); not played");
         }
         return Read(data, gameVersion);
     }
@@ -58,9 +58,9 @@ public sealed class ReplayFile
         if (data.Length < magic.Length + 1)
         {
             if (data.Length > 0 && magic.StartsWith(data)) throw Cut("in its first bytes");
-            throw new ReplayFormatException(ReplayProblem.NotAReplay, "is not a Moonhop replay");
+            throw new ReplayFormatException(ReplayProblem.NotAReplay, "is not a Moonhop replay; not played");
         }
-        if (!data.AsSpan(0, magic.Length).SequenceEqual(magic)) throw new ReplayFormatException(ReplayProblem.NotAReplay, "is not a Moonhop replay");
+        if (!data.AsSpan(0, magic.Length).SequenceEqual(magic)) throw new ReplayFormatException(ReplayProblem.NotAReplay, "is not a Moonhop replay; not played");
         byte format = data[magic.Length];
         if (format != ReplayFormat.FormatVersion)
             throw new ReplayFormatException(ReplayProblem.OtherVersion, $"was made by another version of the game (replay format {format}; this version reads format {ReplayFormat.FormatVersion}); not played");

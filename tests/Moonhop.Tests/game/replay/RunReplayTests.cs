@@ -1,0 +1,195 @@
+using System.Buffers.Binary;
+using Moonhop.Autoplay;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Replay;
+using Moonhop.Game;
+using Moonhop.Game.Scene;
+using Moonhop.Tools;
+
+namespace Moonhop.Tests.Game.Replay;
+
+[Collection(GameCollection.Name)]
+public class RunReplayTests
+{
+    private static string TempFile() => Path.Combine(Path.GetTempPath(), "moonhop-replay-test-" + Guid.NewGuid().ToString("N") + ".mhr");
+
+    /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
+    private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null)
+    {
+        var start = RunRecording.Capture(null, null, null, "test");
+        edit?.Invoke(start);
+        using var host = new GameHost(new HostOptions { Seed = seed, LogToStandardError = false, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork });
+        using var recording = RunRecording.Start(host, path, start, out var error) ?? throw new InvalidOperationException(error);
+        var scene = GameScene.Build(host);
+        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        if (stages == 0) return recording.Finish(scene);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages });
+        bot.RunHeadless(40_000);
+        Assert.True(bot.Finished);
+        Assert.Equal(0, bot.Errors);
+        Assert.Equal(stages, bot.Stages);
+        return recording.Finish(scene);
+    }
+
+    private static (bool Ok, ulong Hash, long Frames, string Line) Replay(string path)
+    {
+        using var replay = RunReplay.Open(path);
+        using var host = replay.CreateHost();
+        replay.BuildScene(host);
+        replay.PlayToEnd();
+        bool ok = replay.Result(out string line);
+        return (ok, replay.Hash, replay.Player.FramesPlayed, line);
+    }
+
+    private static int VarintAt(byte[] data, ref int at)
+    {
+        int value = 0;
+        for (int shift = 0; ; shift += 7)
+        {
+            byte b = data[at++];
+            value |= (b & 0x7f) << shift;
+            if (b < 0x80) return value;
+        }
+    }
+
+    // Writes a fresh checksum into the end record (its tag, length, frame count, hash and checksum close the file), as
+    // if the edited file had been recorded that way.
+    private static void Resign(byte[] data)
+    {
+        int at = data.Length - 18;
+        for (; at >= 0; at--)
+        {
+            if (data[at] != (byte)'Z') continue;
+            int p = at + 1, length = VarintAt(data, ref p);
+            if (p + length == data.Length) break;
+        }
+        BinaryPrimitives.WriteUInt64LittleEndian(data.AsSpan(data.Length - 8), Fnv64.Of(data.AsSpan(0, at)));
+    }
+
+    // Where the start record's payload (the seed first) sits and how long it is: after the magic, the format byte,
+    // the version, the record's tag and its length.
+    private static int StartPayload(byte[] data, out int length)
+    {
+        int at = "MOONHOP REPLAY\n".Length + 1;
+        int version = VarintAt(data, ref at) - 1;
+        at += version + 1;
+        length = VarintAt(data, ref at);
+        return at;
+    }
+
+    [Fact]
+    public void ARecordedFiveStageBotRunReplaysToTheSameHashTwiceAndAnotherFrameRateDoesNot()
+    {
+        string path = TempFile();
+        try
+        {
+            ulong recorded = RecordBot(path, stages: 5, seed: 1);
+            long frames = ReplayFile.Load(path, GameVersion.Build).FrameCount;
+            Assert.InRange(frames, 1000, 40_000);
+
+            var first = Replay(path);
+            var second = Replay(path);
+            Assert.True(first.Ok, first.Line);
+            Assert.True(second.Ok, second.Line);
+            Assert.Equal(recorded, first.Hash);
+            Assert.Equal(recorded, second.Hash);
+            Assert.Equal(frames, first.Frames);
+            Assert.EndsWith(" ok", first.Line);
+
+            // The same input at another frame rate ends elsewhere, and the check says so: the first frame's time
+            // (which every later frame keeps) goes from a sixtieth to a fiftieth of a second.
+            var bytes = File.ReadAllBytes(path);
+            int start = StartPayload(bytes, out int startLength);
+            Assert.Equal(1UL, BinaryPrimitives.ReadUInt64LittleEndian(bytes.AsSpan(start)));
+            int p = start + startLength;
+            Assert.Equal((byte)'F', bytes[p++]);
+            VarintAt(bytes, ref p);
+            Assert.True((VarintAt(bytes, ref p) & 1) != 0);
+            Assert.Equal(AutoplayRunner.FrameSeconds, BinaryPrimitives.ReadDoubleLittleEndian(bytes.AsSpan(p)));
+            BinaryPrimitives.WriteDoubleLittleEndian(bytes.AsSpan(p), 1.0 / 50.0);
+            Resign(bytes);
+            File.WriteAllBytes(path, bytes);
+            var other = Replay(path);
+            Assert.False(other.Ok);
+            Assert.NotEqual(recorded, other.Hash);
+            Assert.EndsWith(" MISMATCH", other.Line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "another version", "was made by Moonhop 1.0.0+another; this is Moonhop" },
+        { "another replay format", "was made by another version of the game (replay format 9" },
+        { "the end record cut off", "is cut off after frame" },
+        { "half of it cut off", "is cut off after frame" },
+        { "only the magic", "is cut off before its start record" },
+        { "a byte changed in the middle", "is damaged" },
+        { "bytes after the end", "is damaged (bytes follow its end record)" },
+        { "garbage", "is not a Moonhop replay" },
+        { "an empty file", "is not a Moonhop replay" },
+        { "no such file", "cannot be read" },
+        { "another time zone", "was recorded in the time zone Mars/Olympus" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void AReplayThatCannotPlayAsRecordedIsRefusedInOneLine(string fault, string expected)
+    {
+        string path = TempFile();
+        try
+        {
+            RecordBot(path, stages: 0, seed: 3, fault == "another time zone"
+                ? h => { h.Settings[ReplaySettingNames.TimeZone] = "Mars/Olympus"; h.Settings[ReplaySettingNames.UtcOffset] = "123"; }
+                : null);
+            var bytes = File.ReadAllBytes(path);
+            int versionAt = "MOONHOP REPLAY\n".Length + 1;
+            byte[]? edited = fault switch
+            {
+                "another version" => Splice(bytes, versionAt, "1.0.0+another"),
+                "another replay format" => With(bytes, versionAt - 1, 9),
+                "the end record cut off" => bytes[..^10],
+                "half of it cut off" => bytes[..(bytes.Length / 2)],
+                "only the magic" => bytes[..(versionAt + 1 + GameVersion.Build.Length)],
+                "a byte changed in the middle" => With(bytes, bytes.Length / 2, (byte)(bytes[bytes.Length / 2] ^ 0x40)),
+                "bytes after the end" => [.. bytes, 0],
+                "garbage" => new System.Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 3000),
+                "an empty file" => [],
+                "no such file" => null,
+                _ => bytes,
+            };
+            if (edited is null) File.Delete(path);
+            else File.WriteAllBytes(path, edited);
+
+            var err = new StringWriter();
+            var before = Console.Error;
+            Console.SetError(err);
+            int exit;
+            try { exit = ReplayCommand.Run([path]); }
+            finally { Console.SetError(before); }
+
+            Assert.Equal(3, exit);
+            string line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"replay: {path} ", line);
+            Assert.Contains(expected, line);
+            Assert.EndsWith("not played", line.TrimEnd());
+        }
+        finally { File.Delete(path); }
+    }
+
+    private static byte[] With(byte[] bytes, int at, byte value)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] = value;
+        return copy;
+    }
+
+    // Replaces the version string at <paramref name="at"/> (its length and text) by another.
+    private static byte[] Splice(byte[] bytes, int at, string version)
+    {
+        int p = at, n = VarintAt(bytes, ref p) - 1;
+        var text = System.Text.Encoding.UTF8.GetBytes(version);
+        return [.. bytes[..at], (byte)(text.Length + 1), .. text, .. bytes[(p + n)..]];
+    }
+}
