@@ -142,7 +142,8 @@ internal sealed class DesktopOptions
         }
         if (o.Record is not null && o.Replay is not null) { error = "--record and --replay cannot go together"; return null; }
         if ((o.Record ?? o.Replay) is not null && o.Scene is not null) { error = "--record and --replay play the game, not a demo scene"; return null; }
-        if (o.Screenshot is not null && o.Frames == 0) o.Frames = 120;
+        // A replay runs to its end unless told otherwise; its screenshot is of its last frame.
+        if (o.Screenshot is not null && o.Frames == 0 && o.Replay is null) o.Frames = 120;
         return o;
     }
 }
