@@ -15,7 +15,7 @@ public class RunReplayTests
     private static string TempFile() => Path.Combine(Path.GetTempPath(), "moonhop-replay-test-" + Guid.NewGuid().ToString("N") + ".mhr");
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
-    private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null)
+    private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null)
     {
         var start = RunRecording.Capture(null, null, null, "test");
         edit?.Invoke(start);
@@ -25,7 +25,13 @@ public class RunReplayTests
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
         if (stages == 0) return recording.Finish(scene);
         var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages });
-        bot.RunHeadless(40_000);
+        for (int i = 0; i < 40_000 && !bot.Finished; i++)
+        {
+            bot.Tick();
+            if (bot.Finished) break;
+            beforeFrame?.Invoke(host, scene);
+            host.Step(AutoplayRunner.FrameSeconds);
+        }
         Assert.True(bot.Finished);
         Assert.Equal(0, bot.Errors);
         Assert.Equal(stages, bot.Stages);
@@ -114,6 +120,40 @@ public class RunReplayTests
             Assert.False(other.Ok);
             Assert.NotEqual(recorded, other.Hash);
             Assert.EndsWith(" MISMATCH", other.Line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void AWindowThatLostFocusInPlayReplaysWithThePauseItCaused()
+    {
+        string path = TempFile();
+        try
+        {
+            int pauses = 0;
+            ulong recorded = RecordBot(path, stages: 2, seed: 4, beforeFrame: (host, scene) =>
+            {
+                if (pauses > 0 || scene.Manager._playerState != PlayerState.PLAYING || scene.Manager.currStage < 2 || scene.Manager.isTutorialPause) return;
+                // Away and back between two frames, as a suspended window is: the game saves, then opens its pause screen.
+                ReplayEvents.ApplicationPaused(host, true);
+                ReplayEvents.ApplicationPaused(host, false);
+                Assert.Equal(PlayerState.PAUSING, scene.Manager._playerState);
+                pauses++;
+            });
+            Assert.Equal(1, pauses);
+            Assert.Equal(2, ReplayFile.Load(path, GameVersion.Build).EventCount);
+
+            var replayed = Replay(path);
+            Assert.True(replayed.Ok, replayed.Line);
+            Assert.Equal(recorded, replayed.Hash);
+
+            // Without the pauses the same input ends elsewhere.
+            using var replay = RunReplay.Open(path);
+            using var again = replay.CreateHost();
+            replay.BuildScene(again);
+            replay.Player.EventRaised = null;
+            replay.PlayToEnd();
+            Assert.False(replay.Result(out string line), line);
         }
         finally { File.Delete(path); }
     }
