@@ -57,9 +57,11 @@ public sealed class RunReplay : IDisposable
         string here = ServerTimer.LOCALTIME_OFFSET.Ticks.ToString(CultureInfo.InvariantCulture);
         if (offset != here)
         {
+            // The offset is taken once per run and moves with summer time, so the same zone can differ by season.
             string zone = h.Setting(ReplaySettingNames.TimeZone) ?? "?";
+            string hint = zone == TimeZoneInfo.Local.Id ? "" : $"; run it with TZ={zone}";
             throw new ReplayFormatException(ReplayProblem.OtherMachine,
-                $"was recorded in the time zone {zone} (UTC{Offset(offset)}), this machine is in {TimeZoneInfo.Local.Id} (UTC{Offset(here)}); run it with TZ={zone}; not played");
+                $"was recorded at UTC{Offset(offset)} (time zone {zone}), this machine is at UTC{Offset(here)} ({TimeZoneInfo.Local.Id}){hint}; not played");
         }
         string data = Path.Combine(Path.GetTempPath(), "moonhop-replay-" + Guid.NewGuid().ToString("N"));
         try

@@ -170,7 +170,7 @@ public class RunReplayTests
         { "garbage", "is not a Moonhop replay" },
         { "an empty file", "is not a Moonhop replay" },
         { "no such file", "cannot be read" },
-        { "another time zone", "was recorded in the time zone Mars/Olympus" },
+        { "another time zone", "(time zone Mars/Olympus), this machine is at UTC" },
     };
 
     [Theory]
