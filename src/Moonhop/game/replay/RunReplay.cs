@@ -112,6 +112,12 @@ public sealed class RunReplay : IDisposable
     {
         var h = File.Header;
         Player.Attach(host);
+        // The recorded culture, the invariant one ("") included, which a host option would read as "the system's".
+        if (h.Setting(ReplaySettingNames.Culture) is { } culture)
+        {
+            try { host.Device.CultureOverride = CultureInfo.GetCultureInfo(culture); }
+            catch (CultureNotFoundException) { _problems.Add($"the culture '{culture}' of the recording is unknown here"); }
+        }
         if (long.TryParse(h.Setting(ReplaySettingNames.ClockStart), NumberStyles.None, CultureInfo.InvariantCulture, out long start))
             ReplayClock.Install(host, new DateTime(start, DateTimeKind.Utc));
         // What the recording read from its command line and environment; this machine's environment must not answer instead.
