@@ -9,21 +9,23 @@ namespace Moonhop.Tools;
 /// <c>replay FILE [--window] [--screenshots DIR] [--shot-every F]</c>: plays a recorded run headless (or in a window)
 /// and checks that it ends in the recorded state. Prints one line <c>replay: frames=… hash=… expected=… ok</c> and
 /// exits 0; a different end prints MISMATCH and exits 1; a file that cannot be played (another version of the game, a
-/// cut-off tail, damage, another time zone) is refused with one line and exit code 3.
+/// cut-off tail, damage, another time zone) is refused with one line and exit code 3. With --allow-cut a file cut off
+/// by a crash plays up to its last whole frame, unchecked.
 /// </summary>
 public static class ReplayCommand
 {
     private const string Usage =
-        "usage: replay FILE [--window] [--screenshots DIR] [--shot-every F]\n" +
+        "usage: replay FILE [--window] [--screenshots DIR] [--shot-every F] [--allow-cut]\n" +
         "  --window          play it in a window at the recorded screen size (headless by default)\n" +
         "  --screenshots DIR save a PNG of the window every 300 frames into DIR (implies --window)\n" +
-        "  --shot-every F    with --screenshots: a PNG every F frames instead";
+        "  --shot-every F    with --screenshots: a PNG every F frames instead\n" +
+        "  --allow-cut       play a file cut off by a crash up to its last whole frame (its end cannot be checked)";
 
     /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
     public static int Run(string[] args)
     {
         string? file = null, shots = null;
-        bool window = false;
+        bool window = false, allowCut = false;
         int every = 300;
         for (int i = 0; i < args.Length; i++)
         {
@@ -32,6 +34,7 @@ public static class ReplayCommand
             switch (args[i])
             {
                 case "--window": window = true; break;
+                case "--allow-cut": allowCut = true; break;
                 case "--screenshots": shots = Value(); ok = !string.IsNullOrWhiteSpace(shots); window = true; break;
                 case "--shot-every": ok = int.TryParse(Value(), out every) && every > 0; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
@@ -54,7 +57,7 @@ public static class ReplayCommand
         }
 
         RunReplay replay;
-        try { replay = RunReplay.Open(file); }
+        try { replay = RunReplay.Open(file, allowCut); }
         catch (ReplayFormatException e)
         {
             Console.Error.WriteLine($"replay: {file} {e.Message}");
@@ -126,6 +129,6 @@ public static class ReplayCommand
         foreach (var p in replay.Problems) Console.Error.WriteLine("replay: " + p);
         bool ok = replay.Result(out string line);
         Console.WriteLine(line);
-        return ok ? 0 : 1;
+        return ok || (replay.File.IsCutOff && replay.Player.Done) ? 0 : 1;
     }
 }

@@ -14,9 +14,19 @@ public sealed class ReplayFile
         Data = data;
         Header = header;
         RecordsStart = recordsStart;
+        RecordsEnd = data.Length;
     }
 
     internal byte[] Data { get; }
+
+    /// <summary>Where the last whole record ends (the file's end, unless it was cut off and read anyway).</summary>
+    internal int RecordsEnd { get; private set; }
+
+    /// <summary>
+    /// The file was cut off and read anyway (<see cref="Read(byte[], string, bool)"/> with a cut allowed): it plays up
+    /// to its last whole frame and its end state cannot be checked (<see cref="FinalHash"/> is 0).
+    /// </summary>
+    public bool IsCutOff { get; private set; }
 
     /// <summary>Where the records after the start record begin.</summary>
     internal int RecordsStart { get; }
@@ -36,8 +46,8 @@ public sealed class ReplayFile
     /// <summary>HTTP answers in the file.</summary>
     public int HttpAnswerCount { get; private set; }
 
-    /// <summary>Reads and checks the file at <paramref name="path"/>; see <see cref="Read(byte[], string)"/>.</summary>
-    public static ReplayFile Load(string path, string gameVersion)
+    /// <summary>Reads and checks the file at <paramref name="path"/>; see <see cref="Read(byte[], string, bool)"/>.</summary>
+    public static ReplayFile Load(string path, string gameVersion, bool allowCut = false)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
@@ -45,14 +55,16 @@ public sealed class ReplayFile
         {
             throw new ReplayFormatException(ReplayProblem.NotAReplay, $"cannot be read ({e.Message.TrimEnd('.')}); not played");
         }
-        return Read(data, gameVersion);
+        return Read(data, gameVersion, allowCut);
     }
 
     /// <summary>
     /// Reads and checks <paramref name="data"/>, recorded by <paramref name="gameVersion"/> of the game or refused.
-    /// Throws <see cref="ReplayFormatException"/> for a file of another version, a cut-off file or damage.
+    /// Throws <see cref="ReplayFormatException"/> for a file of another version, a cut-off file or damage. With
+    /// <paramref name="allowCut"/>, a file cut off after its start record (a run that crashed) is read up to its last
+    /// whole record instead, as <see cref="IsCutOff"/>.
     /// </summary>
-    public static ReplayFile Read(byte[] data, string gameVersion)
+    public static ReplayFile Read(byte[] data, string gameVersion, bool allowCut = false)
     {
         var magic = ReplayFormat.Magic;
         if (data.Length < magic.Length + 1)
@@ -77,7 +89,7 @@ public sealed class ReplayFile
         try { header = ReadHeader(payload, version); }
         catch (ReplayDecodeException e) { throw Damaged($"{e.Message} in the start record"); }
         var file = new ReplayFile(data, header, d.Position);
-        file.Check(d);
+        file.Check(d, allowCut);
         return file;
     }
 
@@ -131,14 +143,27 @@ public sealed class ReplayFile
         return h;
     }
 
-    private void Check(ReplayDecoder d)
+    private void Check(ReplayDecoder d, bool allowCut)
     {
         var scratch = new ReplayFrameState();
         long frames = 0;
         while (true)
         {
             int at = d.Position;
-            if (!NextRecord(Data, d, frames, out byte tag, out var p)) throw Cut($"after frame {frames}");
+            byte tag;
+            ReplayDecoder p;
+            try
+            {
+                if (!NextRecord(Data, d, frames, out tag, out p)) throw Cut($"after frame {frames}");
+            }
+            catch (ReplayFormatException e) when (allowCut && e.Problem == ReplayProblem.CutOff)
+            {
+                // A run that crashed: it plays up to its last whole record.
+                FrameCount = frames;
+                RecordsEnd = at;
+                IsCutOff = true;
+                return;
+            }
             try
             {
                 switch (tag)

@@ -21,7 +21,7 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     public ReplayPlayer(ReplayFile file)
     {
         File = file;
-        _cursor = new ReplayDecoder(file.Data, file.RecordsStart, file.Data.Length);
+        _cursor = new ReplayDecoder(file.Data, file.RecordsStart, file.RecordsEnd);
         _state.ScreenWidth = file.Header.ScreenWidth;
         _state.ScreenHeight = file.Header.ScreenHeight;
         _state.Reachability = file.Header.Reachability;
@@ -53,6 +53,13 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     {
         var host = _host ?? throw new InvalidOperationException("Attach the player to a host first");
         if (Done) return false;
+        if (FramesPlayed >= File.FrameCount)
+        {
+            // A cut-off file without a single whole frame.
+            RaiseEvents();
+            Done = true;
+            return false;
+        }
         if (_repeatLeft > 0) _repeatLeft--;
         else ReadNextFrame();
         // Answers published in this frame follow its record (for a run of frames, its last one's).
@@ -103,6 +110,7 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     }
 
     private byte Peek() => _cursor.AtEnd ? (byte)0 : File.Data[_cursor.Position];
+
 
     bool IReplayHttpTape.TryTakeAnswer(out ReplayHttpAnswer answer) => _due.TryDequeue(out answer!);
 

@@ -47,11 +47,12 @@ public sealed class RunReplay : IDisposable
     /// <summary>
     /// Reads and checks <paramref name="path"/>. Throws <see cref="ReplayFormatException"/>, whose message completes
     /// "replay: FILE …" in one line, for a file of another version, a cut-off or damaged file, or a time zone this
-    /// machine does not have.
+    /// machine does not have. With <paramref name="allowCut"/> a file cut off by a crash plays up to its last whole
+    /// frame, unchecked (<see cref="ReplayFile.IsCutOff"/>).
     /// </summary>
-    public static RunReplay Open(string path)
+    public static RunReplay Open(string path, bool allowCut = false)
     {
-        var file = ReplayFile.Load(path, GameVersion.Build);
+        var file = ReplayFile.Load(path, GameVersion.Build, allowCut);
         var h = file.Header;
         string offset = h.Setting(ReplaySettingNames.UtcOffset) ?? "";
         string here = ServerTimer.LOCALTIME_OFFSET.Ticks.ToString(CultureInfo.InvariantCulture);
@@ -158,11 +159,18 @@ public sealed class RunReplay : IDisposable
 
     /// <summary>
     /// Whether the replay ended as recorded: every frame played, no problem, and the state hash equal to the file's.
-    /// <paramref name="line"/> is the report: "replay: frames=… hash=… expected=… ok" (or "MISMATCH").
+    /// <paramref name="line"/> is the report: "replay: frames=… hash=… expected=… ok" (or "MISMATCH"; "unchecked"
+    /// and false for a cut-off file, which has no end to compare with).
     /// </summary>
     public bool Result(out string line)
     {
         ulong hash = Hash;
+        if (File.IsCutOff)
+        {
+            line = string.Create(CultureInfo.InvariantCulture,
+                $"replay: frames={Player.FramesPlayed} hash={RunStateHash.Format(hash)} expected=none (the file is cut off) unchecked");
+            return false;
+        }
         bool ok = Player.Done && hash == File.FinalHash && _problems.Count == 0;
         line = string.Create(CultureInfo.InvariantCulture,
             $"replay: frames={Player.FramesPlayed} hash={RunStateHash.Format(hash)} expected={RunStateHash.Format(File.FinalHash)} {(ok ? "ok" : "MISMATCH")}");

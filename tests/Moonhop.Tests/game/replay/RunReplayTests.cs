@@ -158,6 +158,32 @@ public class RunReplayTests
         finally { File.Delete(path); }
     }
 
+    [Fact]
+    public void ARunCutOffByACrashPlaysUpToItsLastWholeFrameWhenAskedAndEndsWhereTheRunWasThen()
+    {
+        string path = TempFile();
+        try
+        {
+            var hashes = new Dictionary<long, ulong>();
+            RecordBot(path, stages: 1, seed: 6, beforeFrame: (host, scene) => hashes[host.Recorder!.Frames] = RunStateHash.Of(scene));
+            var bytes = File.ReadAllBytes(path);
+            File.WriteAllBytes(path, bytes[..(bytes.Length * 2 / 3)]);
+
+            Assert.Equal(ReplayProblem.CutOff, Assert.Throws<ReplayFormatException>(() => RunReplay.Open(path)).Problem);
+            using var replay = RunReplay.Open(path, allowCut: true);
+            using var host = replay.CreateHost();
+            replay.BuildScene(host);
+            replay.PlayToEnd();
+
+            Assert.True(replay.File.IsCutOff);
+            Assert.InRange(replay.Player.FramesPlayed, 100, hashes.Keys.Max() - 1);
+            Assert.Equal(hashes[replay.Player.FramesPlayed], replay.Hash);
+            Assert.False(replay.Result(out string line));
+            Assert.EndsWith(" unchecked", line);
+        }
+        finally { File.Delete(path); }
+    }
+
     public static TheoryData<string, string> Refusals => new()
     {
         { "another version", "was made by Moonhop 1.0.0+another; this is Moonhop" },
