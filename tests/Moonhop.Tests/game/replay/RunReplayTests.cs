@@ -6,6 +6,7 @@ using Moonhop.Engine.Replay;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
 using Moonhop.Tools;
+using Moonhop.Tools.Bot;
 
 namespace Moonhop.Tests.Game.Replay;
 
@@ -182,6 +183,30 @@ public class RunReplayTests
             Assert.EndsWith(" unchecked", line);
         }
         finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void BotRecordWritesARunThatToolsReplayChecks()
+    {
+        string path = TempFile();
+        var (outBefore, errBefore) = (Console.Out, Console.Error);
+        var (output, errors) = (new StringWriter(), new StringWriter());
+        try
+        {
+            Console.SetOut(output);
+            Console.SetError(errors);
+            Assert.Equal(0, BotCommand.Run(["--stages", "1", "--seed", "2", "--record", path]));
+            Assert.Equal(0, ReplayCommand.Run([path]));
+        }
+        finally
+        {
+            Console.SetOut(outBefore);
+            Console.SetError(errBefore);
+            File.Delete(path);
+        }
+        Assert.Contains($"bot: the run is recorded in {path}", errors.ToString());
+        string line = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
+        Assert.Matches("^replay: frames=[0-9]+ hash=([0-9a-f]{16}) expected=\\1 ok$", line.TrimEnd());
     }
 
     public static TheoryData<string, string> Refusals => new()
