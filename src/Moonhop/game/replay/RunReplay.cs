@@ -20,6 +20,7 @@ public sealed class RunReplay : IDisposable
 {
     private readonly List<string> _problems = new();
     private GameScene? _scene;
+    private (string Name, string? Value)[]? _environment;
 
     private RunReplay(string path, ReplayFile file, string dataDirectory)
     {
@@ -121,9 +122,13 @@ public sealed class RunReplay : IDisposable
         }
         if (long.TryParse(h.Setting(ReplaySettingNames.ClockStart), NumberStyles.None, CultureInfo.InvariantCulture, out long start))
             ReplayClock.Install(host, new DateTime(start, DateTimeKind.Utc));
-        // What the recording read from its command line and environment; this machine's environment must not answer instead.
-        Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-        Environment.SetEnvironmentVariable(GameSettings.CloudDirVariable, null);
+        // What the recording read from its command line and environment; this machine's environment must not answer
+        // instead (until the replay is disposed).
+        _environment ??= [
+            (GameSettings.TimeUrlVariable, Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable)),
+            (GameSettings.CloudDirVariable, Environment.GetEnvironmentVariable(GameSettings.CloudDirVariable)),
+        ];
+        foreach (var (name, _) in _environment) Environment.SetEnvironmentVariable(name, null);
         DebugKeys.Enabled = h.Setting(ReplaySettingNames.DebugKeys) == "1";
         string? timeUrl = h.Setting(ReplaySettingNames.TimeUrl);
         ServerTimer.url = string.IsNullOrWhiteSpace(timeUrl) ? null : timeUrl;
@@ -177,7 +182,12 @@ public sealed class RunReplay : IDisposable
         return ok;
     }
 
-    public void Dispose() => TryDelete(DataDirectory);
+    public void Dispose()
+    {
+        if (_environment is not null)
+            foreach (var (name, value) in _environment) Environment.SetEnvironmentVariable(name, value);
+        TryDelete(DataDirectory);
+    }
 
     private static void TryDelete(string folder)
     {
