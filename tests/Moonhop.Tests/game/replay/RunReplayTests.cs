@@ -5,6 +5,8 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Replay;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Progression;
+using Moonhop.Tests.Progression;
 using Moonhop.Tools;
 using Moonhop.Tools.Bot;
 
@@ -16,11 +18,13 @@ public class RunReplayTests
     private static string TempFile() => Path.Combine(Path.GetTempPath(), "moonhop-replay-test-" + Guid.NewGuid().ToString("N") + ".mhr");
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
-    private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null)
+    private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
+        string? timeUrl = null)
     {
-        var start = RunRecording.Capture(null, null, null, "test");
+        var start = RunRecording.Capture(null, null, timeUrl, "test");
         edit?.Invoke(start);
         using var host = new GameHost(new HostOptions { Seed = seed, LogToStandardError = false, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork });
+        ServerTimer.url = timeUrl;
         using var recording = RunRecording.Start(host, path, start, out var error) ?? throw new InvalidOperationException(error);
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
@@ -155,6 +159,35 @@ public class RunReplayTests
             replay.Player.EventRaised = null;
             replay.PlayToEnd();
             Assert.False(replay.Result(out string line), line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void TheServerTimeARunWasToldPlaysBackWithoutTheServer()
+    {
+        string path = TempFile();
+        try
+        {
+            ulong recorded;
+            using (var server = new LoopbackTimeServer("2024-03-01T12:00:00"))
+            {
+                recorded = RecordBot(path, stages: 1, seed: 7, timeUrl: server.Url);
+                Assert.Equal(1, server.RequestCount);
+            }
+            Assert.Equal(1, ReplayFile.Load(path, GameVersion.Build).HttpAnswerCount);
+
+            using var replay = RunReplay.Open(path);
+            using var host = replay.CreateHost();
+            var scene = replay.BuildScene(host);
+            replay.PlayToEnd();
+            Assert.True(replay.Result(out string line), line);
+            Assert.Equal(recorded, replay.Hash);
+            // The bot took the first day's reward, which opens only with a server time, and it is dated by the answer.
+            Assert.Equal(1, scene.Manager.DailyRewardGrantedCount);
+            Assert.True(ServerTimer.TryGetServerTime(out var told, isLocalTime: false));
+            Assert.Equal(new DateTime(2024, 3, 1), told.Date);
+            Assert.NotEqual(0, scene.Manager.DailyRewardLastTime);
         }
         finally { File.Delete(path); }
     }
