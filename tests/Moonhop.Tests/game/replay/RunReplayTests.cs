@@ -19,11 +19,17 @@ public class RunReplayTests
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
     private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
-        string? timeUrl = null)
+        string? timeUrl = null, string? dataDirectory = null)
     {
-        var start = RunRecording.Capture(null, null, timeUrl, "test");
+        var start = RunRecording.Capture(dataDirectory, null, timeUrl, "test");
         edit?.Invoke(start);
-        using var host = new GameHost(new HostOptions { Seed = seed, LogToStandardError = false, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork });
+        using var host = new GameHost(new HostOptions
+        {
+            Seed = seed,
+            LogToStandardError = false,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+            DataDirectory = dataDirectory,
+        });
         ServerTimer.url = timeUrl;
         using var recording = RunRecording.Start(host, path, start, out var error) ?? throw new InvalidOperationException(error);
         var scene = GameScene.Build(host);
@@ -161,6 +167,41 @@ public class RunReplayTests
             Assert.False(replay.Result(out string line), line);
         }
         finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void ARunFromAPlayersDataFolderReplaysFromACopyAndLeavesTheFolderAlone()
+    {
+        string path = TempFile(), earlier = TempFile();
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-replay-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A player who cleared stage 1 earlier: the save, the settings and the books are in the folder.
+            RecordBot(earlier, stages: 1, seed: 8, dataDirectory: data);
+            ulong recorded = RecordBot(path, stages: 1, seed: 8, dataDirectory: data);
+            var file = ReplayFile.Load(path, GameVersion.Build);
+            Assert.Contains(file.Header.Files, f => f.Path == SaveFileStore.FILE_NAME);
+            var before = Directory.GetFiles(data, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
+
+            using var replay = RunReplay.Open(path);
+            Assert.NotEqual(Path.GetFullPath(data), Path.GetFullPath(replay.DataDirectory));
+            using var host = replay.CreateHost();
+            var scene = replay.BuildScene(host);
+            replay.PlayToEnd();
+            Assert.True(replay.Result(out string line), line);
+            Assert.Equal(recorded, replay.Hash);
+            Assert.Equal(3, scene.Manager.currStage);
+
+            var after = Directory.GetFiles(data, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
+            Assert.Equal(before.Keys.Order(), after.Keys.Order());
+            foreach (var (name, bytes) in before) Assert.Equal(bytes, after[name]);
+        }
+        finally
+        {
+            File.Delete(path);
+            File.Delete(earlier);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
