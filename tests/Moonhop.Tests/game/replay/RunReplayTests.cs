@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Moonhop.Autoplay;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Input;
 using Moonhop.Engine.Replay;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
@@ -165,6 +166,40 @@ public class RunReplayTests
             replay.Player.EventRaised = null;
             replay.PlayToEnd();
             Assert.False(replay.Result(out string line), line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void APadsBackButtonAndStickInPlayReplayWithTheirPause()
+    {
+        string path = TempFile();
+        try
+        {
+            int step = 0, pauses = 0;
+            ulong recorded = RecordBot(path, stages: 2, seed: 5, beforeFrame: (host, scene) =>
+            {
+                var pad = host.Input.Scripted!;
+                var gm = scene.Manager;
+                if (step == 0 && gm.currStage == 2 && gm._playerState == PlayerState.PLAYING && !gm.isTutorialPause)
+                {
+                    // The pad's east button is the back key: in play it opens the pause screen, which the bot closes.
+                    pad.SetLeftStick(new System.Numerics.Vector2(0.25f, -0.5f));
+                    pad.TapPad(PadButton.East);
+                    step = 1;
+                }
+                else if (step == 1 && gm._playerState == PlayerState.PAUSING)
+                {
+                    pauses++;
+                    pad.SetPadConnected(false);
+                    step = 2;
+                }
+            });
+            Assert.Equal(1, pauses);
+
+            var replayed = Replay(path);
+            Assert.True(replayed.Ok, replayed.Line);
+            Assert.Equal(recorded, replayed.Hash);
         }
         finally { File.Delete(path); }
     }
