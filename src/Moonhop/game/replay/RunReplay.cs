@@ -165,7 +165,7 @@ public sealed class RunReplay : IDisposable
     /// <summary>
     /// Whether the replay ended as recorded: every frame played, no problem, and the state hash equal to the file's.
     /// <paramref name="line"/> is the report: "replay: frames=… hash=… expected=… ok" (or "MISMATCH"; "unchecked"
-    /// and false for a cut-off file, which has no end to compare with).
+    /// and false for a cut-off file, which has no end to compare with, and for a replay stopped before its end).
     /// </summary>
     public bool Result(out string line)
     {
@@ -176,7 +176,13 @@ public sealed class RunReplay : IDisposable
                 $"replay: frames={Player.FramesPlayed} hash={RunStateHash.Format(hash)} expected=none (the file is cut off) unchecked");
             return false;
         }
-        bool ok = Player.Done && hash == File.FinalHash && _problems.Count == 0;
+        if (!Player.Done)
+        {
+            line = string.Create(CultureInfo.InvariantCulture,
+                $"replay: frames={Player.FramesPlayed} of {File.FrameCount} hash={RunStateHash.Format(hash)} expected={RunStateHash.Format(File.FinalHash)} unchecked (stopped before the end)");
+            return false;
+        }
+        bool ok = hash == File.FinalHash && _problems.Count == 0;
         line = string.Create(CultureInfo.InvariantCulture,
             $"replay: frames={Player.FramesPlayed} hash={RunStateHash.Format(hash)} expected={RunStateHash.Format(File.FinalHash)} {(ok ? "ok" : "MISMATCH")}");
         return ok;
