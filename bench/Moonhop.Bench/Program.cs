@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop|jelly|shop";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop|jelly|shop|replay";
 
     private static int Main(string[] args)
     {
@@ -25,6 +25,7 @@ internal static class Program
             case "loop": LoopBench.Run(); return 0;
             case "jelly": JellyBench.Run(); return 0;
             case "shop": ShopBench.Run(); return 0;
+            case "replay": return ReplayBench.Run();
             case "save":
                 SaveBench.Run();
                 return 0;

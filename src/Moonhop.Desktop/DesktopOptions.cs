@@ -38,6 +38,12 @@ internal sealed class DesktopOptions
     /// collections so far) and, at the end, the longest frame after it (--startup-report).
     /// </summary>
     public bool StartupReport;
+    /// <summary>Record the run into this replay file (--record FILE), or null.</summary>
+    public string? Record;
+
+    /// <summary>Play this replay file in the window instead of a new run (--replay FILE), or null.</summary>
+    public string? Replay;
+
     /// <summary>A demo scene to open instead of the game (--scene jelly), or null.</summary>
     public string? Scene;
 
@@ -61,6 +67,8 @@ internal sealed class DesktopOptions
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
           --startup-report   benchmarks: report the first presented frame and the longest frame after it
+          --record FILE      record the run into a replay file (seed, starting data, every frame's input)
+          --replay FILE      play a replay file in the window and check that it ends as recorded
           --scene NAME       open a demo scene instead of the game: jelly (the soft bodies)
           --version          print the version and exit
           --help             print this help and exit
@@ -117,6 +125,14 @@ internal sealed class DesktopOptions
                     o.Scene = Next();
                     if (o.Scene != "jelly") { error = "--scene needs a demo scene's name: jelly"; return null; }
                     break;
+                case "--record":
+                    o.Record = Next();
+                    if (string.IsNullOrWhiteSpace(o.Record)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    o.Replay = Next();
+                    if (string.IsNullOrWhiteSpace(o.Replay)) { error = "--replay needs a file name"; return null; }
+                    break;
                 case "--version": o.ShowVersion = true; break;
                 case "--help" or "-h" or "-?": o.ShowHelp = true; break;
                 default:
@@ -124,7 +140,10 @@ internal sealed class DesktopOptions
                     return null;
             }
         }
-        if (o.Screenshot is not null && o.Frames == 0) o.Frames = 120;
+        if (o.Record is not null && o.Replay is not null) { error = "--record and --replay cannot go together"; return null; }
+        if ((o.Record ?? o.Replay) is not null && o.Scene is not null) { error = "--record and --replay play the game, not a demo scene"; return null; }
+        // A replay runs to its end unless told otherwise; its screenshot is of its last frame.
+        if (o.Screenshot is not null && o.Frames == 0 && o.Replay is null) o.Frames = 120;
         return o;
     }
 }

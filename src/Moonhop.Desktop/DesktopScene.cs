@@ -10,6 +10,9 @@ internal static class DesktopScene
     /// <summary>The game's sound clips, synthesised on a worker thread while the window opens; null synthesises them in place.</summary>
     public static Task<AudioClip[]>? Clips { get; set; }
 
-    /// <summary>Opens the splash in the host (called once, before the first frame); it loads the game scene when it ends.</summary>
-    public static Action<GameHost> Setup { get; set; } = host => Startup.Run(host, () => Clips?.Result);
+    /// <summary>
+    /// Opens the splash in the host (called once, before the first frame); it loads the game scene when it ends, and
+    /// the second argument is told of that scene.
+    /// </summary>
+    public static Action<GameHost, Action<GameScene>?> Setup { get; set; } = (host, built) => Startup.Run(host, () => Clips?.Result, built);
 }

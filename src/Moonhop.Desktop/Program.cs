@@ -1,11 +1,13 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
+using Moonhop.Engine.Replay;
 using Moonhop.Engine.Storage;
+using Moonhop.Game;
 using Moonhop.Game.Look;
+using Moonhop.Game.Scene;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options is null)
@@ -20,12 +22,24 @@ if (options.ShowHelp)
 }
 if (options.ShowVersion)
 {
-    var v = Assembly.GetExecutingAssembly().GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0";
-    Console.WriteLine($"Moonhop {v.Split('+')[0]}");
+    Console.WriteLine($"Moonhop {GameVersion.Name}");
     return 0;
 }
 
-string dataDir = DataFolders.Resolve(options.DataDir);
+// A replay is checked whole before anything opens: another version, a cut-off tail or damage is one line and no window.
+RunReplay? replay = null;
+if (options.Replay is not null)
+{
+    try { replay = RunReplay.Open(options.Replay); }
+    catch (ReplayFormatException e)
+    {
+        Console.Error.WriteLine($"Moonhop: the replay {options.Replay} {e.Message}");
+        return 3;
+    }
+}
+using var replayData = replay;
+
+string dataDir = replay?.DataDirectory ?? DataFolders.Resolve(options.DataDir);
 try { Directory.CreateDirectory(dataDir); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
@@ -38,7 +52,15 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 var warmup = JitWarmup.Start();
 var clips = Task.Run(GameSounds.RenderAll);
 var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
-using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = options.Fullscreen == true }, out var windowError);
+// The starting files are read before the host starts, which sets a damaged one aside.
+var recordStart = options.Record is null ? null : RunRecording.Capture(dataDir, options.CloudDir, options.TimeUrl, "game", w => Console.Error.WriteLine("Moonhop: " + w));
+if (recordStart is not null && options.DebugKeys) recordStart.Settings[ReplaySettingNames.DebugKeys] = "1";
+// The game starts with its splash (the jelly view is not a run of the game).
+if (recordStart is not null && options.Scene != "jelly") recordStart.Settings[ReplaySettingNames.Start] = ReplaySettingNames.StartSplash;
+var windowOptions = replay is null
+    ? new WindowOptions { Fullscreen = options.Fullscreen == true }
+    : new WindowOptions { Width = replay.File.Header.ScreenWidth, Height = replay.File.Header.ScreenHeight, ExactSize = true };
+using var window = RaylibWindow.TryOpen(windowOptions, out var windowError);
 if (window is null)
 {
     Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
@@ -47,7 +69,7 @@ if (window is null)
 }
 
 warmup.Wait();
-using var host = new GameHost(new HostOptions
+using var host = new GameHost(replay?.HostOptions(logToStandardError: true) ?? new HostOptions
 {
     Seed = options.Seed,
     DataDirectory = dataDir,
@@ -70,8 +92,25 @@ Moonhop.Game.Localization.LanguageChanged += language =>
 app.Frame.BarColor = Style.Bars;
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.
-app.ApplicationPaused = paused => Moonhop.Services.CrossPlatformManager.Instance?.OnApplicationPause(paused);
+app.ApplicationPaused = paused => ReplayEvents.ApplicationPaused(host, paused);
 app.Lifecycle.RunInBackground = options.RunInBackground || options.ResizeTest;
+if (replay is not null)
+{
+    // The recorded run's own focus changes are in the file; this window's are not the run's.
+    app.ApplicationPaused = null;
+    app.Lifecycle.RunInBackground = true;
+}
+RunRecording? recording = null;
+if (recordStart is not null)
+{
+    recording = RunRecording.Start(host, options.Record!, recordStart, out var recordError);
+    if (recording is null)
+    {
+        Console.Error.WriteLine($"Moonhop: {recordError}.");
+        return 3;
+    }
+}
+using var recordingFile = recording;
 // Ctrl+C, a termination signal or a closed terminal end the run like closing the window: the frame loop ends at its
 // next frame and saves first. A second signal ends the process at once (the runtime's default handling).
 void OnSignal(PosixSignalContext context) => context.Cancel = app.Lifecycle.RequestQuit();
@@ -81,10 +120,16 @@ using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
 app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Clips = clips;
+GameScene? scene = null;
 if (options.Scene == "jelly") JellyView.Attach(app, host);
+else if (replay is not null)
+{
+    replay.Begin(host, clips.Result);
+    app.StepHost = _ => replay.Step();
+}
 else
 {
-    DesktopScene.Setup(host);
+    DesktopScene.Setup(host, built => scene = built);
     // A returning player's splash hands over to the game in a few frames that nobody watches: they are not held to the
     // frame rate (the first run's notice, which waits for its button, is).
     app.UnpacedWhile = () => Moonhop.Game.GameManager.Instance is null && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
@@ -95,8 +140,21 @@ var startup = options.StartupReport
     : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
+if (replay is not null) frames = options.Frames > 0 ? Math.Min(options.Frames, replay.File.FrameCount) : replay.File.FrameCount;
 bool shot = app.Run(frames, options.Screenshot);
 startup?.PrintEnd();
+if (recording is not null)
+{
+    ulong hash = recording.Finish(scene);
+    Console.Error.WriteLine($"Moonhop: recorded {recording.Recorder.Frames} frames into {recording.FilePath} (hash {RunStateHash.Format(hash)})");
+}
+if (replay is not null)
+{
+    foreach (var problem in replay.Problems) Console.Error.WriteLine("replay: " + problem);
+    bool same = replay.Result(out string line);
+    Console.WriteLine(line);
+    if (!same && replay.Player.Done) return 7;
+}
 if (resizeTest is not null)
 {
     Console.WriteLine(resizeTest.Summary(app.FramesRun));

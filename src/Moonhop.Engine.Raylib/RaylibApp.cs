@@ -75,6 +75,12 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Called at the start of every frame with the frame's number (from 0): debug scripts resize the window here.</summary>
     public Action<long>? FrameScript { get; set; }
 
+    /// <summary>
+    /// When set, steps the host in place of the loop, given the frame's measured real time, and the loop leaves the
+    /// host's screen size alone: a replay steps its recorded frames (their own times and screen sizes) this way.
+    /// </summary>
+    public Action<double>? StepHost { get; set; }
+
     /// <summary>Called after every frame has been presented, with the number of frames run so far (from 1).</summary>
     public Action<long>? FramePresented { get; set; }
 
@@ -122,7 +128,7 @@ public sealed class RaylibApp : IDisposable
             }
             Lifecycle.Update(_window.IsFocused, _window.IsMinimized);
 
-            _host.Screen.Resize(_window.FramebufferWidth, _window.FramebufferHeight);
+            if (StepHost is null) _host.Screen.Resize(_window.FramebufferWidth, _window.FramebufferHeight);
             double now = WallClock.SecondsSince(start);
             double dt = now - last;
             last = now;
@@ -143,15 +149,15 @@ public sealed class RaylibApp : IDisposable
                 // Nothing to show; keep the clock and the game ticking without spinning the processor.
                 var render = _host.Render;
                 _host.Render = null;
-                _host.Step(dt);
+                StepFrame(dt);
                 _host.Render = render;
                 Raylib_cs.Raylib.PollInputEvents();
                 Thread.Sleep(30);
             }
             else
             {
-                _host.Step(dt);
-                if (FullscreenKeyPressed()) _window.ToggleBorderless();
+                StepFrame(dt);
+                if (StepHost is null && FullscreenKeyPressed()) _window.ToggleBorderless();
             }
             AudioSystem.Device.Update();
             if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
@@ -160,6 +166,12 @@ public sealed class RaylibApp : IDisposable
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
         return screenshotPath is null || Renderer.ScreenshotWritten;
+    }
+
+    private void StepFrame(double dt)
+    {
+        if (StepHost is { } step) step(dt);
+        else _host.Step(dt);
     }
 
     /// <summary>F11 or Alt+Enter went down in the last frame the host read (from the input's key-press queue, so a short tap counts).</summary>

@@ -52,7 +52,7 @@ public sealed unsafe class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetWindowMinSize(MinWidth, MinHeight);
         Raylib_cs.Raylib.SetTargetFPS(options.TargetFps);
-        if (!options.Hidden) w.FitToMonitor(options.Width, options.Height);
+        if (!options.Hidden && !options.ExactSize) w.FitToMonitor(options.Width, options.Height);
         if (options.Fullscreen) w.ToggleBorderless();
         return w;
     }

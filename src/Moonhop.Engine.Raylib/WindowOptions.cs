@@ -9,6 +9,9 @@ public sealed class WindowOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
 
+    /// <summary>Opens at exactly <see cref="Width"/> × <see cref="Height"/>, not fitted to the monitor (a replay's recorded screen).</summary>
+    public bool ExactSize { get; init; }
+
     /// <summary>Starts in borderless fullscreen.</summary>
     public bool Fullscreen { get; init; }
 

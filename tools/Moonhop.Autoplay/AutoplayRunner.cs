@@ -165,8 +165,7 @@ public sealed class AutoplayRunner
             if (_options.StartStage > 1 && _gm._playerState == PlayerState.DEFAULT)
             {
                 // The lobby shows the stage the save holds; the run begins where it was asked to.
-                _gm.currStage = _options.StartStage;
-                _gm.m_CurrentPatternSet?.Clear();
+                ReplayEvents.SetStage(_gm, _options.StartStage);
             }
         }
         Frames++;
@@ -236,8 +235,7 @@ public sealed class AutoplayRunner
         // Given up: the stage counts as not cleared, and the next "Continue" sets up the following stage.
         _givenUp.Add(string.Create(CultureInfo.InvariantCulture, $"stage {_gm.currStage}: {PatternNames()}"));
         GivenUp++;
-        _gm.currStage += 1;
-        _gm.m_CurrentPatternSet?.Clear();
+        ReplayEvents.SetStage(_gm, _gm.currStage + 1);
         _deathsInStage = 0;
         Finish();
     }

@@ -1,7 +1,7 @@
 using Moonhop.Tools;
 using Moonhop.Tools.Bot;
 
-const string Usage = "usage: Moonhop.Tools <gallery [--languages] --out DIR | check-screenshot FILE [--main-menu] | patterns check | patterns render --out DIR | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S] | time-server --port P [--offset S] [--at TIME] | days-tour --out DIR [--size WxH] | sounds --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] | events [--data-dir DIR] | store-tour --out DIR | shots --out DIR [--size WxH] | achievements-tour --out DIR | focus-tour --out DIR>";
+const string Usage = "usage: Moonhop.Tools <gallery [--languages] --out DIR | check-screenshot FILE [--main-menu] | patterns check | patterns render --out DIR | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S] | time-server --port P [--offset S] [--at TIME] | days-tour --out DIR [--size WxH] | sounds --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--record FILE] | replay FILE [--window] [--screenshots DIR] | events [--data-dir DIR] | store-tour --out DIR | shots --out DIR [--size WxH] | achievements-tour --out DIR | focus-tour --out DIR>";
 if (args.Length == 0)
 {
     Console.Error.WriteLine(Usage);
@@ -15,6 +15,7 @@ switch (args[0])
     case "time-server": return TimeServerCommand.Run(args[1..]);
     case "days-tour": return DaysTourCommand.Run(args[1..]);
     case "bot": return BotCommand.Run(args[1..]);
+    case "replay": return ReplayCommand.Run(args[1..]);
     case "sounds": return SoundsCommand.Run(args);
     case "events": return EventsCommand.Run(args[1..]);
     case "store-tour": return StoreTourCommand.Run(args[1..]);

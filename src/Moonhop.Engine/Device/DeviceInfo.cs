@@ -39,7 +39,10 @@ public sealed class DeviceInfo : IDisposable
     /// Whether the internet can be reached now: the override if set, else the probe's answer, which is refreshed every few
     /// seconds in the background. Only the first query of a run may wait, at most the probe's timeout (1 s by default).
     /// </summary>
-    public NetworkReachability Reachability => ReachabilityOverride ?? Probe.Current;
+    public NetworkReachability Reachability => ReachabilityOverride ?? LatchedReachability ?? Probe.Current;
+
+    // While a replay is recorded, the probe's answer is read once per frame, so every read in a frame sees the value recorded.
+    internal NetworkReachability? LatchedReachability { get; set; }
 
     /// <summary>True unless <see cref="Reachability"/> is <see cref="NetworkReachability.NotReachable"/>.</summary>
     public bool IsInternetReachable => Reachability != NetworkReachability.NotReachable;

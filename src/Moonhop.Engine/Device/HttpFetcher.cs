@@ -18,6 +18,7 @@ public sealed class HttpFetcher : IDisposable
     private readonly List<HttpRequest> _active = new();
     private readonly EngineLog? _log;
     private bool _disposed;
+    private long _started;
 
     /// <summary>Creates a fetcher; <paramref name="log"/> receives exceptions thrown by callbacks.</summary>
     public HttpFetcher(EngineLog? log = null)
@@ -40,6 +41,12 @@ public sealed class HttpFetcher : IDisposable
     /// <summary>Largest body accepted, in bytes; a larger one ends the request as <see cref="HttpRequestStatus.TooLarge"/>. Applies to requests started afterwards.</summary>
     public int MaxResponseBytes { get; set; } = 1 << 20;
 
+    /// <summary>Told every request as <see cref="Pump"/> publishes it (a replay being recorded).</summary>
+    internal Action<HttpRequest>? Published;
+
+    /// <summary>When set, requests never reach the network: their answers come from a replay being played.</summary>
+    internal Replay.IReplayHttpTape? Tape;
+
     /// <summary>Requests started and not yet published by <see cref="Pump"/>.</summary>
     public int InFlightCount => _active.Count;
 
@@ -51,8 +58,9 @@ public sealed class HttpFetcher : IDisposable
     public HttpRequest Get(string url, Action<HttpRequest>? onCompleted = null)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        var request = new HttpRequest(url) { Callback = onCompleted };
+        var request = new HttpRequest(url) { Callback = onCompleted, Sequence = _started++ };
         _active.Add(request);
+        if (Tape is not null) return request;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Finish(request, HttpRequestStatus.NetworkError, $"'{url}' is not an http or https address");
@@ -71,17 +79,45 @@ public sealed class HttpFetcher : IDisposable
     /// </summary>
     public void Pump()
     {
+        if (Tape is not null)
+        {
+            PumpTape(Tape);
+            return;
+        }
         if (_active.Count == 0) return;
         while (_finished.TryDequeue(out var request))
         {
             _active.Remove(request);
             request.Publish();
-            var callback = request.Callback;
-            request.Callback = null;
-            if (callback is null) continue;
-            try { callback(request); }
-            catch (Exception e) { _log?.Error($"Exception in the callback of GET '{request.Url}': {e}"); }
+            Published?.Invoke(request);
+            Call(request);
         }
+    }
+
+    private void PumpTape(Replay.IReplayHttpTape tape)
+    {
+        while (tape.TryTakeAnswer(out var answer))
+        {
+            int i = _active.FindIndex(r => r.Sequence == answer.Sequence);
+            if (i < 0)
+            {
+                _log?.Warn($"The replay holds an answer to request {answer.Sequence}, which this run did not send.");
+                continue;
+            }
+            var request = _active[i];
+            _active.RemoveAt(i);
+            request.Publish(answer);
+            Call(request);
+        }
+    }
+
+    private void Call(HttpRequest request)
+    {
+        var callback = request.Callback;
+        request.Callback = null;
+        if (callback is null) return;
+        try { callback(request); }
+        catch (Exception e) { _log?.Error($"Exception in the callback of GET '{request.Url}': {e}"); }
     }
 
     /// <summary>Cancels every request in flight (they are never published) and releases the client.</summary>

@@ -21,6 +21,9 @@ public sealed class HttpRequest
 
     internal HttpRequest(string url) => Url = url;
 
+    // The request's place among the run's requests in start order; a replay matches its recorded answer by it.
+    internal long Sequence;
+
     /// <summary>The address requested.</summary>
     public string Url { get; }
 
@@ -55,6 +58,16 @@ public sealed class HttpRequest
         Aborted = true;
         try { Cancel.Cancel(); }
         catch (ObjectDisposedException) { }
+    }
+
+    internal void Publish(Replay.ReplayHttpAnswer answer)
+    {
+        PendingStatus = answer.Status;
+        PendingStatusCode = answer.StatusCode;
+        PendingError = answer.Error;
+        PendingBytes = answer.Bytes;
+        PendingText = answer.Text;
+        Publish();
     }
 
     internal void Publish()

@@ -3,6 +3,7 @@ using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Random;
+using Moonhop.Engine.Replay;
 using Moonhop.Engine.Resources;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
@@ -113,6 +114,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Asks the frame loop to end after this frame, as a player leaving the game; the window saves through its pause report first. Headless hosts only record it.</summary>
     public void Quit() => QuitRequested = true;
 
+    /// <summary>The recorder writing this run into a replay file (<see cref="ReplayRecorder.Start"/>), or null.</summary>
+    public ReplayRecorder? Recorder { get; internal set; }
+
     /// <summary>Called after the late tick of every frame; the window draws here. Headless hosts leave it null.</summary>
     public Action? Render { get; set; }
 
@@ -179,6 +183,7 @@ public sealed class GameHost : IDisposable
         _current = this;
         Time.BeginFrame(realDeltaSeconds);
         Input.Sample();
+        Recorder?.OnFrame(realDeltaSeconds);
         Device.Http.Pump();
         RunStarts();
 

@@ -5,6 +5,8 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Storage;
 using Moonhop.Autoplay;
+using Moonhop.Engine.Replay;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
@@ -19,7 +21,7 @@ namespace Moonhop.Tools.Bot;
 public static class BotCommand
 {
     private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M]\n" +
+        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M] [--record FILE]\n" +
         "  --stages N        stages to finish, cleared or given up (default 10)\n" +
         "  --seed S          the host's random seed (default 1)\n" +
         "  --start-stage K   the stage to begin with (default 1)\n" +
@@ -31,6 +33,7 @@ public static class BotCommand
         "  --data-dir DIR    play with this data folder (saves, settings.json, the event book); default: a fresh one\n" +
         "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
         "  --progress-every M  a progress line every M stages (default 10)\n" +
+        "  --record FILE     record the run into a replay file (tools replay FILE [--window] plays it back)\n" +
         "  --data-dir DIR    keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed\n" +
         "A stage is given up after 25 deaths in it.";
 
@@ -41,7 +44,7 @@ public static class BotCommand
         ulong seed = 1;
         bool window = false, revive = false, offline = false, fullscreen = false;
         int shotEvery = 300;
-        string? shots = null, dataDir = null;
+        string? shots = null, dataDir = null, record = null;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -59,6 +62,7 @@ public static class BotCommand
                 case "--screenshots": shots = Value(); ok = shots is not null; break;
                 case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
                 case "--offline": offline = true; break;
+                case "--record": record = Value(); ok = !string.IsNullOrWhiteSpace(record); break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
                 default: ok = false; break;
             }
@@ -74,10 +78,28 @@ public static class BotCommand
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
         // Online by default, with the simulated services (sign-in, advertisements, the event book) answering as in the game.
         var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
-        return window ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network) : RunHeadless(options, seed, data, network);
+        // The starting files are read before the host starts, which sets a damaged one aside.
+        var startData = record is null ? null : RunRecording.Capture(data, null, null, "bot", w => Console.Error.WriteLine("bot: " + w));
+        return window
+            ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData)
+            : RunHeadless(options, seed, data, network, record, startData);
     }
 
-    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network)
+    private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, out bool failed)
+    {
+        failed = false;
+        if (path is null || start is null) return null;
+        var recording = RunRecording.Start(host, path, start, out var error);
+        if (recording is null)
+        {
+            Console.Error.WriteLine("bot: " + error);
+            failed = true;
+        }
+        else Console.Error.WriteLine($"bot: recording the run into {recording.FilePath}");
+        return recording;
+    }
+
+    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network, string? record, ReplayHeader? start)
     {
         using var host = new GameHost(new HostOptions
         {
@@ -89,16 +111,20 @@ public static class BotCommand
             DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
+        using var recording = StartRecording(host, record, start, out bool failed);
+        if (failed) return 3;
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
         var bot = new AutoplayRunner(host, scene, options, Console.Error.WriteLine);
         var watch = Stopwatch.StartNew();
         bot.RunHeadless();
         watch.Stop();
-        return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
+        recording?.Finish(scene);
+        return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds), recording);
     }
 
-    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot, string? dataDir, NetworkReachability network)
+    private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot, string? dataDir,
+        NetworkReachability network, string? record, ReplayHeader? start)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
         if (window is null)
@@ -124,6 +150,8 @@ public static class BotCommand
         app.Frame.BarColor = Style.Bars;
         app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         app.StartAudio();
+        using var recording = StartRecording(host, record, start, out bool failed);
+        if (failed) return 3;
         var scene = GameScene.Build(host);
         var bot = new AutoplayRunner(host, scene, options, Console.Error.WriteLine);
         var watch = Stopwatch.StartNew();
@@ -142,13 +170,18 @@ public static class BotCommand
         }
         watch.Stop();
         if (!bot.Finished) Console.Error.WriteLine("bot: the window was closed before the run finished.");
-        return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds));
+        recording?.Finish(scene);
+        return Report(bot, bot.Frames / Math.Max(1e-9, watch.Elapsed.TotalSeconds), recording);
     }
 
-    private static int Report(AutoplayRunner bot, double fps)
+    private static int Report(AutoplayRunner bot, double fps, RunRecording? recording)
     {
         foreach (var line in bot.GivenUpStages) Console.Error.WriteLine("bot: given up " + line);
-        foreach (var line in bot.Invariants.Messages) Console.Error.WriteLine("bot: error: " + line);
+        // Each error names the replay that shows it.
+        string replay = recording is null ? "" : $" (replay: {recording.FilePath})";
+        foreach (var line in bot.Invariants.Messages) Console.Error.WriteLine("bot: error: " + line + replay);
+        if (recording is not null)
+            Console.Error.WriteLine($"bot: the run is recorded in {recording.FilePath}: {recording.Recorder.Frames} frames; watch it with tools replay {recording.FilePath} --window");
         if (bot.RssMbAtStage50 > 0)
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bot: rss_mb_at_stage_50={bot.RssMbAtStage50:F1}"));
         Console.WriteLine(bot.Summary(fps, AutoplayRunner.RssMb()));

@@ -27,7 +27,7 @@ public sealed class SaveFileStore
         DataFolder = dataFolder;
         SavePath = Path.Combine(dataFolder, FILE_NAME);
         BackupPath = SavePath + BACKUP_SUFFIX;
-        _file = new DurableFile(SavePath, BackupPath, fileSystem, utcNow ?? (() => DateTime.UtcNow));
+        _file = new DurableFile(SavePath, BackupPath, fileSystem, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()));
     }
 
     public string DataFolder { get; }

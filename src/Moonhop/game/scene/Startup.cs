@@ -23,12 +23,17 @@ public static class Startup
 
     /// <summary>
     /// Registers the splash and the game scene in <paramref name="host"/> and opens the splash. <paramref name="clips"/>
-    /// gives the game's sound clips when its scene is built (null synthesises them then).
+    /// gives the game's sound clips when its scene is built (null synthesises them then); <paramref name="built"/> is
+    /// told each time the game scene has been built.
     /// </summary>
-    public static void Run(GameHost host, Func<IReadOnlyList<AudioClip>?>? clips = null)
+    public static void Run(GameHost host, Func<IReadOnlyList<AudioClip>?>? clips = null, Action<GameScene>? built = null)
     {
         int splash = host.Scenes.Register(SplashSceneName, static h => BuildSplash(h));
-        host.Scenes.Register(GameScene.SceneName, h => GameScene.Build(h, clips?.Invoke()));
+        host.Scenes.Register(GameScene.SceneName, h =>
+        {
+            var scene = GameScene.Build(h, clips?.Invoke());
+            built?.Invoke(scene);
+        });
         host.Scenes.LoadScene(splash);
     }
 

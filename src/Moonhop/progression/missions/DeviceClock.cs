@@ -3,8 +3,9 @@ using Moonhop.Engine.Hosting;
 namespace Moonhop.Progression;
 
 /// <summary>
-/// The device's own clock, for the one feature that goes by it rather than by the server time: the daily mission's day
-/// of the month. Tests put their own reading in; every new host goes back to the computer's clock.
+/// The device's own clock, for the one feature that goes by it rather than by the server time (the daily mission's day
+/// of the month) and for the dates written beside saved files. Tests and replays put their own reading in; every new
+/// host goes back to the computer's clock.
 /// </summary>
 public static class DeviceClock
 {

@@ -1,0 +1,134 @@
+using Moonhop.Engine.Raylib;
+using Moonhop.Engine.Replay;
+using Moonhop.Game;
+using Moonhop.Game.Look;
+
+namespace Moonhop.Tools;
+
+/// <summary>
+/// <c>replay FILE [--window] [--screenshots DIR] [--shot-every F]</c>: plays a recorded run headless (or in a window)
+/// and checks that it ends in the recorded state. Prints one line <c>replay: frames=… hash=… expected=… ok</c> and
+/// exits 0; a different end prints MISMATCH and exits 1; a file that cannot be played (another version of the game, a
+/// cut-off tail, damage, another time zone) is refused with one line and exit code 3. With --allow-cut a file cut off
+/// by a crash plays up to its last whole frame, unchecked.
+/// </summary>
+public static class ReplayCommand
+{
+    private const string Usage =
+        "usage: replay FILE [--window] [--screenshots DIR] [--shot-every F] [--allow-cut]\n" +
+        "  --window          play it in a window at the recorded screen size (headless by default)\n" +
+        "  --screenshots DIR save a PNG of the window every 300 frames into DIR (implies --window)\n" +
+        "  --shot-every F    with --screenshots: a PNG every F frames instead\n" +
+        "  --allow-cut       play a file cut off by a crash up to its last whole frame (its end cannot be checked)";
+
+    /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
+    public static int Run(string[] args)
+    {
+        string? file = null, shots = null;
+        bool window = false, allowCut = false;
+        int every = 300;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string? Value() => i + 1 < args.Length ? args[++i] : null;
+            bool ok = true;
+            switch (args[i])
+            {
+                case "--window": window = true; break;
+                case "--allow-cut": allowCut = true; break;
+                case "--screenshots": shots = Value(); ok = !string.IsNullOrWhiteSpace(shots); window = true; break;
+                case "--shot-every": ok = int.TryParse(Value(), out every) && every > 0; break;
+                case "-h" or "--help": Console.WriteLine(Usage); return 0;
+                default:
+                    ok = file is null && !args[i].StartsWith("--", StringComparison.Ordinal);
+                    file ??= args[i];
+                    break;
+            }
+            if (!ok)
+            {
+                Console.Error.WriteLine($"replay: bad argument '{args[i]}'");
+                Console.Error.WriteLine(Usage);
+                return 2;
+            }
+        }
+        if (file is null)
+        {
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+
+        RunReplay replay;
+        try { replay = RunReplay.Open(file, allowCut); }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine($"replay: {file} {e.Message}");
+            return 3;
+        }
+        using (replay)
+        {
+            try
+            {
+                return window ? PlayWindow(replay, shots, every) : PlayHeadless(replay);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The file was checked whole before playing, so this is the player's own fault; still one line.
+                Console.Error.WriteLine($"replay: {file} could not be played to its end: {e.Message}");
+                return 1;
+            }
+        }
+    }
+
+    private static int PlayHeadless(RunReplay replay)
+    {
+        using var host = replay.CreateHost();
+        replay.Begin(host);
+        replay.PlayToEnd();
+        return Report(replay);
+    }
+
+    private static int PlayWindow(RunReplay replay, string? shots, int every)
+    {
+        var h = replay.File.Header;
+        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = h.ScreenWidth, Height = h.ScreenHeight, ExactSize = true }, out var windowError);
+        if (window is null)
+        {
+            Console.Error.WriteLine($"replay: cannot open a window: {windowError}.");
+            return 4;
+        }
+        if (window.FramebufferWidth != h.ScreenWidth || window.FramebufferHeight != h.ScreenHeight)
+            Console.Error.WriteLine($"replay: the window is {window.FramebufferWidth}x{window.FramebufferHeight}, the recording {h.ScreenWidth}x{h.ScreenHeight}; the picture may be cut, the play is not changed");
+        using var host = new Moonhop.Engine.Hosting.GameHost(replay.HostOptions());
+        using var app = new RaylibApp(window, host, Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf"));
+        Localization.LanguageChanged += language =>
+            app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(language)), InterfaceFonts.IsShaped(language));
+        app.Frame.BarColor = Style.Bars;
+        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+        // The recording's own focus changes are in the file; this window's are not the run's.
+        app.Lifecycle.RunInBackground = true;
+        app.ApplicationPaused = null;
+        app.StartAudio();
+        replay.Begin(host);
+        app.StepHost = _ => replay.Step();
+        if (shots is not null) Directory.CreateDirectory(shots);
+        // Short stretches, so a screenshot falls every few frames and a closed window ends the replay.
+        const int Stretch = 30;
+        int stretchesPerShot = Math.Max(1, (every + Stretch - 1) / Stretch), stretch = 0;
+        while (!replay.Player.Done && !window.CloseRequested && !host.QuitRequested)
+        {
+            long left = replay.File.FrameCount - replay.Player.FramesPlayed;
+            long to = app.FramesRun + Math.Min(Stretch, left);
+            string? shot = shots is not null && (++stretch % stretchesPerShot == 0 || left <= Stretch) ? Path.Combine(shots, $"frame_{to:D6}.png") : null;
+            app.Run(to, shot);
+        }
+        if (!replay.Player.Done) Console.Error.WriteLine($"replay: the window was closed after frame {replay.Player.FramesPlayed} of {replay.File.FrameCount}.");
+        return Report(replay);
+    }
+
+    private static int Report(RunReplay replay)
+    {
+        foreach (var p in replay.Problems) Console.Error.WriteLine("replay: " + p);
+        bool ok = replay.Result(out string line);
+        Console.WriteLine(line);
+        return ok || (replay.File.IsCutOff && replay.Player.Done) ? 0 : 1;
+    }
+}
