@@ -3,7 +3,8 @@
 # frame is a real picture of the main menu (after the splash) (not black, not one colour; the Play control's rectangle carries its colour
 # and the title its letters, where the menu laid out at that size puts them) and that nothing but the game's own log
 # lines reached standard error; online a first start covers the menu with the daily reward window, so that run is
-# checked as a real picture on its own; then it runs the resize script (odd sizes, a 1x1
+# checked as a real picture on its own; a window run recorded through the splash is replayed headless to its end
+# state, and a first run ever is checked as a picture of its notice; then it runs the resize script (odd sizes, a 1x1
 # window, minimising, fullscreen on and off) and checks that nothing failed. Called from .ci/run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -43,6 +44,20 @@ timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
   --frames 150 --screenshot "$out/daily.png" --data-dir "$out/online" --seed 1 --log-level warning
 dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/daily.png"
+# A window run recorded through the splash plays back headless to the state it ended in.
+echo "== window run recorded and replayed"
+mkdir -p "$out/recorded"
+cp "$out/data/prefs.json" "$out/recorded/prefs.json"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
+  --frames 150 --record "$out/window.mhr" --data-dir "$out/recorded" --seed 2 --offline --run-in-background --log-level warning
+dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll replay "$out/window.mhr"
+# A first run ever stops at the notice over the logo: a real picture.
+echo "== window smoke test, first run notice"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
+  --frames 120 --screenshot "$out/notice.png" --data-dir "$out/first" --seed 1 --offline --log-level warning
+dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/notice.png"
 echo "== window resize test"
 timeout 90 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet src/Moonhop.Desktop/bin/Debug/net10.0/Moonhop.Desktop.dll \
