@@ -22,7 +22,8 @@ internal static class JitWarmup
     public static Task Start()
     {
         var methods = new List<RuntimeMethodHandle>(8192);
-        return Task.Run(() =>
+        var firstUses = Task.Run(FirstUses);
+        var compile = Task.Run(() =>
         {
             foreach (var name in Assemblies)
             {
@@ -46,6 +47,21 @@ internal static class JitWarmup
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException or TypeLoadException or BadImageFormatException or MissingMethodException) { }
             });
         });
+        return Task.WhenAll(firstUses, compile);
+    }
+
+    /// <summary>
+    /// Runs, on throwaway data, the library code whose first use is slow and that the main thread needs before the first
+    /// frame: the system's culture data (the first run's language comes from it) and the JSON reader and writer (the
+    /// preferences are read while the host is made, and saved when the language is first set).
+    /// </summary>
+    private static void FirstUses()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentUICulture;
+        _ = culture.TwoLetterISOLanguageName;
+        _ = culture.ThreeLetterISOLanguageName;
+        _ = culture.Name.Split('-');
+        Moonhop.Engine.Storage.PreferenceStore.WarmUp();
     }
 
     private static bool CanCompile(MethodBase m) =>
