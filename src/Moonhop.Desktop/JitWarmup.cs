@@ -14,6 +14,12 @@ namespace Moonhop.Desktop;
 /// already made and only loads its types and binds its entry point, which still takes about 20 ms off the main thread's
 /// way to the first frame. A build without it (Debug, or where the compiler could not be had) gets the full benefit.
 /// </para>
+/// <para>
+/// Beside it, two more workers run code for real: the libraries' slow first uses (<see cref="FirstUses"/>) and a
+/// rehearsal of the whole start in a throwaway host (<see cref="SceneRehearsal"/>), which loads and binds what preparing
+/// methods cannot reach (generic instances, static data, the calls the scene's build makes). The task ends when all
+/// three have.
+/// </para>
 /// </summary>
 internal static class JitWarmup
 {
@@ -23,6 +29,8 @@ internal static class JitWarmup
     {
         var methods = new List<RuntimeMethodHandle>(8192);
         var firstUses = Task.Run(FirstUses);
+        // On a machine with few cores the rehearsal would slow the window down more than it saves afterwards.
+        var rehearsal = Environment.ProcessorCount >= 4 ? Task.Run(SceneRehearsal.Run) : Task.CompletedTask;
         var compile = Task.Run(() =>
         {
             foreach (var name in Assemblies)
@@ -47,7 +55,7 @@ internal static class JitWarmup
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException or TypeLoadException or BadImageFormatException or MissingMethodException) { }
             });
         });
-        return Task.WhenAll(firstUses, compile);
+        return Task.WhenAll(firstUses, compile, rehearsal);
     }
 
     /// <summary>
