@@ -14,6 +14,12 @@ namespace Moonhop.Desktop;
 /// already made and only loads its types and binds its entry point, which still takes about 20 ms off the main thread's
 /// way to the first frame. A build without it (Debug, or where the compiler could not be had) gets the full benefit.
 /// </para>
+/// <para>
+/// Beside it, two more workers run code for real: the libraries' slow first uses (<see cref="FirstUses"/>) and a
+/// rehearsal of the whole start in a throwaway host (<see cref="SceneRehearsal"/>), which loads and binds what preparing
+/// methods cannot reach (generic instances, static data, the calls the scene's build makes). The task ends when all
+/// three have.
+/// </para>
 /// </summary>
 internal static class JitWarmup
 {
@@ -22,7 +28,10 @@ internal static class JitWarmup
     public static Task Start()
     {
         var methods = new List<RuntimeMethodHandle>(8192);
-        return Task.Run(() =>
+        var firstUses = Task.Run(FirstUses);
+        // On a machine with few cores the rehearsal would slow the window down more than it saves afterwards.
+        var rehearsal = Environment.ProcessorCount >= 4 ? Task.Run(SceneRehearsal.Run) : Task.CompletedTask;
+        var compile = Task.Run(() =>
         {
             foreach (var name in Assemblies)
             {
@@ -46,6 +55,21 @@ internal static class JitWarmup
                 catch (Exception e) when (e is ArgumentException or InvalidOperationException or TypeLoadException or BadImageFormatException or MissingMethodException) { }
             });
         });
+        return Task.WhenAll(firstUses, compile, rehearsal);
+    }
+
+    /// <summary>
+    /// Runs, on throwaway data, the library code whose first use is slow and that the main thread needs before the first
+    /// frame: the system's culture data (the first run's language comes from it) and the JSON reader and writer (the
+    /// preferences are read while the host is made, and saved when the language is first set).
+    /// </summary>
+    private static void FirstUses()
+    {
+        var culture = System.Globalization.CultureInfo.CurrentUICulture;
+        _ = culture.TwoLetterISOLanguageName;
+        _ = culture.ThreeLetterISOLanguageName;
+        _ = culture.Name.Split('-');
+        Moonhop.Engine.Storage.PreferenceStore.WarmUp();
     }
 
     private static bool CanCompile(MethodBase m) =>

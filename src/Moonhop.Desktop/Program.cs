@@ -80,6 +80,9 @@ using var host = new GameHost(replay?.HostOptions(logToStandardError: true) ?? n
     ScreenHeight = window.FramebufferHeight,
     ReachabilityOverride = options.Offline ? Moonhop.Engine.Device.NetworkReachability.NotReachable : null,
 });
+// The platform services ask whether the internet can be reached as the game scene starts; the first answer is worked
+// out on a worker during the splash instead of being waited for then.
+if (host.Device.ReachabilityOverride is null) host.Device.Probe.BeginCheck();
 // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
 Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);

@@ -307,7 +307,24 @@ public sealed unsafe class RaylibFontSet : IDisposable
         if (glyphs is null) return null;
         Rectangle* recs;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        CropToGlyphs(ref atlas, recs, codepoints.Length);
         return new Raster { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Owned = true };
+    }
+
+    /// <summary>
+    /// Cuts the atlas below its lowest glyph. The packer sizes the image to a power of two, and the rows under the
+    /// glyphs are often half of it: uploading them would cost the first text drawn at that size several milliseconds
+    /// for nothing. Glyph rectangles keep their place (the cut is at the bottom), and texture coordinates are worked out
+    /// from the texture's real height.
+    /// </summary>
+    private static void CropToGlyphs(ref Image atlas, Rectangle* recs, int count)
+    {
+        if (atlas.Data is null || recs is null) return;
+        float bottom = 0f;
+        for (int i = 0; i < count; i++) bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = Math.Min(atlas.Height, (int)MathF.Ceiling(bottom) + Padding);
+        if (height <= 0 || height >= atlas.Height) return;
+        fixed (Image* image = &atlas) Raylib_cs.Raylib.ImageCrop(image, new Rectangle(0, 0, atlas.Width, height));
     }
 
     private static void Free(Raster r)

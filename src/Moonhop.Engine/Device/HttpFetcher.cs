@@ -13,7 +13,8 @@ namespace Moonhop.Engine.Device;
 /// </summary>
 public sealed class HttpFetcher : IDisposable
 {
-    private readonly HttpClient _client;
+    // Made at the first request: the client and its handler cost a few milliseconds of start-up that most runs never need.
+    private HttpClient? _client;
     private readonly ConcurrentQueue<HttpRequest> _finished = new();
     private readonly List<HttpRequest> _active = new();
     private readonly EngineLog? _log;
@@ -21,9 +22,10 @@ public sealed class HttpFetcher : IDisposable
     private long _started;
 
     /// <summary>Creates a fetcher; <paramref name="log"/> receives exceptions thrown by callbacks.</summary>
-    public HttpFetcher(EngineLog? log = null)
+    public HttpFetcher(EngineLog? log = null) => _log = log;
+
+    private static HttpClient NewClient()
     {
-        _log = log;
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
@@ -31,8 +33,9 @@ public sealed class HttpFetcher : IDisposable
             AutomaticDecompression = System.Net.DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        _client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
-        _client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Moonhop", "1.0"));
+        var client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Moonhop", "1.0"));
+        return client;
     }
 
     /// <summary>Seconds a request may take from start to the end of its body before it ends as <see cref="HttpRequestStatus.Timeout"/>. Applies to requests started afterwards.</summary>
@@ -69,7 +72,8 @@ public sealed class HttpFetcher : IDisposable
         var timeout = TimeSpan.FromSeconds(Math.Max(0.001, TimeoutSeconds));
         int cap = Math.Max(0, MaxResponseBytes);
         // Off the caller's thread from the first instruction, whatever synchronisation context it has.
-        _ = Task.Run(() => RunAsync(request, uri, timeout, cap));
+        var client = _client ??= NewClient();
+        _ = Task.Run(() => RunAsync(client, request, uri, timeout, cap));
         return request;
     }
 
@@ -127,16 +131,16 @@ public sealed class HttpFetcher : IDisposable
         _disposed = true;
         foreach (var r in _active) r.Abort();
         _active.Clear();
-        _client.Dispose();
+        _client?.Dispose();
     }
 
-    private async Task RunAsync(HttpRequest request, Uri uri, TimeSpan timeout, int cap)
+    private async Task RunAsync(HttpClient client, HttpRequest request, Uri uri, TimeSpan timeout, int cap)
     {
         var token = request.Cancel.Token;
         try
         {
             request.Cancel.CancelAfter(timeout);
-            using var response = await _client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             request.PendingStatusCode = (int)response.StatusCode;
             long? declared = response.Content.Headers.ContentLength;
             if (declared > cap)

@@ -39,6 +39,23 @@ public sealed class PreferenceStore
         Load();
     }
 
+    /// <summary>
+    /// Reads and writes a small document of the file's format in memory, touching no file: the JSON reader's and
+    /// writer's first use (a few milliseconds of type loading) is then paid on the calling thread. Start-up calls it on
+    /// a worker thread while the window opens. Safe from any thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal)
+        {
+            ["i"] = PreferenceValue.OfInt(1),
+            ["f"] = PreferenceValue.OfFloat(0.5f),
+            ["s"] = PreferenceValue.OfString("s"),
+        };
+        byte[] bytes = new PreferenceFile().Write(values).ToArray();
+        PreferenceFile.TryRead(bytes, values, out _);
+    }
+
     /// <summary>Full path of the store's file.</summary>
     public string FilePath { get; }
 
