@@ -14,6 +14,10 @@ public sealed class Routine
     internal bool ConditionValue;
     internal Routine? Awaited;
     internal long YieldFrame;
+    // Started without a handle: nobody outside the runner holds it, so it goes back to the runner's pool once it ends.
+    internal bool Pooled;
+    // Sits in one of the runner's wait lists; a pooled routine is reused only once it has left them.
+    internal bool Queued;
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool IsDone { get; internal set; }

@@ -19,6 +19,9 @@ namespace Moonhop.Engine.Routines;
 /// </list>
 /// A started routine runs to its first yield at once. Routines of a component stop when its object is deactivated or destroyed,
 /// and through <see cref="StopAll"/>. Wait objects carry no per-run state, so one instance may be yielded by many routines.
+/// <para>A routine started through <see cref="Run"/> has no handle, so its record (and its stack of nested routines) goes
+/// back to a pool once it has ended and left the wait lists; finished records are handed back at the end of a phase, when
+/// no routine is half-way through a step, so a start never picks up a record that is still being stepped.</para>
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -30,8 +33,10 @@ public sealed class RoutineRunner
     private List<Routine> _fixedNext = new(64);
     private List<Routine> _endOfFrame = new(64);
     private List<Routine> _endOfFrameNext = new(64);
-    private readonly Dictionary<Component, List<Routine>> _byOwner = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<List<Routine>> _listPool = new();
+    private readonly Dictionary<Component, List<Routine>> _byOwner = new(64, ReferenceEqualityComparer.Instance);
+    private readonly Stack<List<Routine>> _listPool = new(64);
+    private readonly Stack<Routine> _routinePool = new(64);
+    private readonly List<Routine> _released = new(64);
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -39,15 +44,30 @@ public sealed class RoutineRunner
     public int ActiveCount { get; private set; }
 
     /// <summary>Starts <paramref name="body"/> on <paramref name="owner"/>. An inactive owner gets an already finished handle.</summary>
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body) => Begin(owner, body, pooled: false) ?? Routine.Finished;
+
+    /// <summary>
+    /// Starts <paramref name="body"/> on <paramref name="owner"/> like <see cref="Start"/>, without a handle: the routine
+    /// cannot be waited for or stopped on its own (<see cref="StopAll"/> still stops it), and its record is reused once it ends.
+    /// </summary>
+    public void Run(Component owner, IEnumerator body) => Begin(owner, body, pooled: true);
+
+    private Routine? Begin(Component owner, IEnumerator body, bool pooled)
     {
-        if (body is null) return Routine.Finished;
+        if (body is null) return null;
         if (!owner.IsAttached || !owner.SceneObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             _host.Log.Warn($"Routine not started: '{(owner.IsAttached ? owner.SceneObject.Name : owner.GetType().Name)}' is inactive.");
-            return Routine.Finished;
+            return null;
         }
-        var r = new Routine { Owner = owner };
+        Routine r;
+        if (pooled && _routinePool.Count > 0)
+        {
+            r = _routinePool.Pop();
+            r.IsDone = false;
+            r.Owner = owner;
+        }
+        else r = new Routine { Owner = owner, Pooled = pooled };
         r.Stack.Add(body);
         if (!_byOwner.TryGetValue(owner, out var list))
         {
@@ -74,7 +94,7 @@ public sealed class RoutineRunner
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var r = list[i];
-            if (!r.IsDone) { r.IsDone = true; ActiveCount--; r.Stack.Clear(); r.Condition = null; r.Awaited = null; }
+            if (!r.IsDone) { r.IsDone = true; ActiveCount--; r.Stack.Clear(); r.Condition = null; r.Awaited = null; Release(r); }
         }
         list.Clear();
         _byOwner.Remove(owner);
@@ -96,7 +116,12 @@ public sealed class RoutineRunner
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.IsDone) continue;
+            r.Queued = false;
+            if (r.IsDone)
+            {
+                Release(r);
+                continue;
+            }
             // Whatever a routine waits for, it resumes no earlier than the frame after it yielded.
             bool ready = phase != RoutineWait.NextFrame || time.FrameCount > r.YieldFrame;
             ready = ready && r.Wait switch
@@ -108,9 +133,28 @@ public sealed class RoutineRunner
                 _ => true,
             };
             if (ready) Advance(r);
-            else current.Add(r);
+            else Enqueue(current, r);
         }
         list.Clear();
+        for (int i = 0; i < _released.Count; i++)
+        {
+            var r = _released[i];
+            r.Owner = null;
+            _routinePool.Push(r);
+        }
+        _released.Clear();
+    }
+
+    private static void Enqueue(List<Routine> waitList, Routine r)
+    {
+        r.Queued = true;
+        waitList.Add(r);
+    }
+
+    // Keeps a finished handle-less routine for reuse once it is out of every wait list (see the class notes).
+    private void Release(Routine r)
+    {
+        if (r.Pooled && !r.Queued) _released.Add(r);
     }
 
     private void Advance(Routine r)
@@ -148,41 +192,41 @@ public sealed class RoutineRunner
                 case WaitForSeconds w:
                     r.Wait = RoutineWait.ScaledTime;
                     r.ResumeAt = _host.Time.TimeSeconds + w.Seconds;
-                    _frame.Add(r);
+                    Enqueue(_frame, r);
                     return;
                 case WaitForSecondsRealtime w:
                     r.Wait = RoutineWait.RealTime;
                     r.ResumeAt = _host.Time.RealtimeSeconds + w.Seconds;
-                    _frame.Add(r);
+                    Enqueue(_frame, r);
                     return;
                 case WaitForFixedUpdate:
                     r.Wait = RoutineWait.FixedStep;
-                    _fixed.Add(r);
+                    Enqueue(_fixed, r);
                     return;
                 case WaitForEndOfFrame:
                     r.Wait = RoutineWait.EndOfFrame;
-                    _endOfFrame.Add(r);
+                    Enqueue(_endOfFrame, r);
                     return;
                 case WaitUntil u:
                     r.Wait = RoutineWait.Condition;
                     r.Condition = u.Condition;
                     r.ConditionValue = true;
-                    _frame.Add(r);
+                    Enqueue(_frame, r);
                     return;
                 case WaitWhile w:
                     r.Wait = RoutineWait.Condition;
                     r.Condition = w.Condition;
                     r.ConditionValue = false;
-                    _frame.Add(r);
+                    Enqueue(_frame, r);
                     return;
                 case Routine other when !other.IsDone && other != r:
                     r.Wait = RoutineWait.Routine;
                     r.Awaited = other;
-                    _frame.Add(r);
+                    Enqueue(_frame, r);
                     return;
                 default:
                     r.Wait = RoutineWait.NextFrame;
-                    _frame.Add(r);
+                    Enqueue(_frame, r);
                     return;
             }
         }
@@ -201,5 +245,6 @@ public sealed class RoutineRunner
             list.Remove(r);
             if (list.Count == 0) { _byOwner.Remove(r.Owner); _listPool.Push(list); }
         }
+        Release(r);
     }
 }

@@ -107,6 +107,12 @@ public abstract class Component
     /// <summary>Starts a timed routine on this component; it runs until its first yield at once. See <see cref="RoutineRunner"/> for what may be yielded.</summary>
     public Routine StartRoutine(IEnumerator routine) => Host.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a timed routine on this component like <see cref="StartRoutine"/>, for a caller that keeps no handle: the
+    /// routine's record is reused once it ends, so starting one costs no more than its iterator.
+    /// </summary>
+    public void RunRoutine(IEnumerator routine) => Host.Routines.Run(this, routine);
+
     /// <summary>Stops one routine started on this component. Stopping a finished routine does nothing.</summary>
     public void StopRoutine(Routine? routine) => Host.Routines.Stop(routine);
 

@@ -27,7 +27,7 @@ internal static class HookTable
             else
             {
                 // A hook written as a routine is started on the component.
-                call = c => c.StartRoutine((System.Collections.IEnumerator)method.Invoke(c, null)!);
+                call = c => c.RunRoutine((System.Collections.IEnumerator)method.Invoke(c, null)!);
             }
             table[attr.Name ?? m.Name] = call;
         }

@@ -19,7 +19,7 @@ public sealed class CiclularProgress : Component
     /// <summary>The value written last.</summary>
     public float Progress { get; private set; }
 
-    protected override void OnEnable() => StartRoutine(Run());
+    protected override void OnEnable() => RunRoutine(Run());
 
     protected override void OnDisable() => StopAllRoutines();
 

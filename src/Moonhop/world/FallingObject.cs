@@ -35,7 +35,7 @@ public sealed class FallingObject : Component
         yValue_min = bottom - OFFSET;
     }
 
-    protected override void OnEnable() => StartRoutine(Fall());
+    protected override void OnEnable() => RunRoutine(Fall());
 
     protected override void OnDisable() => StopAllRoutines();
 

@@ -104,7 +104,7 @@ public sealed partial class Frog
     public void Die()
     {
         TogglePointer(false);
-        StartRoutine(DieRoutine());
+        RunRoutine(DieRoutine());
     }
 
     private IEnumerator DieRoutine()

@@ -199,9 +199,9 @@ public sealed class Moon : Component
         if (tutorial is { ActiveSelf: false } && gm.currStage <= TUTORIAL_STAGE_MAX)
         {
             SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.TUTORIAL_1_IN_STAGE_1);
-            StartRoutine(ShowUntilPlaying(tutorial));
+            RunRoutine(ShowUntilPlaying(tutorial));
         }
-        if (additionalUI is { ActiveSelf: false }) StartRoutine(ShowUntilPlaying(additionalUI));
+        if (additionalUI is { ActiveSelf: false }) RunRoutine(ShowUntilPlaying(additionalUI));
     }
 
     /// <summary>Releases the frog's flight into the moon.</summary>
@@ -219,7 +219,7 @@ public sealed class Moon : Component
         if (gm is null) return;
         gm.isEndingSceneReady = false;
         if (clearedStageText is not null) clearedStageText.Text = (gm.currStage - 1).ToString(CultureInfo.InvariantCulture);
-        StartRoutine(FadeInTexts());
+        RunRoutine(FadeInTexts());
     }
 
     /// <summary>Hides the cleared-stage texts and their panel; the continue control stops working.</summary>
@@ -238,7 +238,7 @@ public sealed class Moon : Component
         HideStageClearTexts();
         var ads = ExternalFunctions.Instance;
         bool skip = CrossPlatformManager.Instance is { bSkipAd: true };
-        if (!skip && ads is not null && ads.CheckNetworkState() && ads.IsInterstitialLoaded()) StartRoutine(AdThenDwindle(ads));
+        if (!skip && ads is not null && ads.CheckNetworkState() && ads.IsInterstitialLoaded()) RunRoutine(AdThenDwindle(ads));
         else PlayAnim(MoonAnimation.DWINDLE);
     }
 
@@ -316,7 +316,7 @@ public sealed class Moon : Component
         frog.StopClearProcess();
         moonParticle?.SetActive(true);
         PlayAnim(MoonAnimation.FROG_FALL);
-        StartRoutine(WatchParticle());
+        RunRoutine(WatchParticle());
     }
 
     private IEnumerator WatchParticle()

@@ -31,7 +31,7 @@ public sealed class MovingObstacle : Component
             screenBounds = new Vector3(Viewport.DesignWidth, Viewport.DesignHeight, 0f) * 0.5f / Viewport.PixelsPerUnit;
         }
         objectWidth = HalfWidthOf(SceneObject);
-        StartRoutine(Slide());
+        RunRoutine(Slide());
     }
 
     private IEnumerator Slide()

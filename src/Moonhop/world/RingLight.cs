@@ -24,7 +24,7 @@ public sealed class RingLight : Component
 
     protected override void Awake() => _sprite = SceneObject.GetComponentInChildren<SpriteRenderer>(includeInactive: true);
 
-    protected override void OnEnable() => StartRoutine(Pulse());
+    protected override void OnEnable() => RunRoutine(Pulse());
 
     protected override void OnDisable()
     {

@@ -41,7 +41,7 @@ public sealed class ObjectPoolManager : Component
         SceneObject.DontDestroyOnLoad();
     }
 
-    protected override void Start() => StartRoutine(InitObjectPool());
+    protected override void Start() => RunRoutine(InitObjectPool());
 
     protected override void OnDestroy()
     {

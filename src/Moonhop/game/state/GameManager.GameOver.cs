@@ -78,7 +78,7 @@ public sealed partial class GameManager
             // Shown, the revive panel's countdown ring (ProgressRadial) runs by itself.
             GameOverPanel(0)?.SetActive(offer);
             GameOverPanel(1)?.SetActive(true);
-            StartRoutine(ShowContinueMessage());
+            RunRoutine(ShowContinueMessage());
         }
         BlurIn();
     }
@@ -99,7 +99,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Dims the game-over screen; called when the revive countdown has run out.</summary>
-    public void SetGameoverUITransparent() => StartRoutine(GameoverUIProcess());
+    public void SetGameoverUITransparent() => RunRoutine(GameoverUIProcess());
 
     private IEnumerator GameoverUIProcess()
     {
@@ -158,7 +158,7 @@ public sealed partial class GameManager
         var platform = CrossPlatformManager.Instance;
         if (platform is not null) platform.bSkipAd = true;
         StopAllRoutines();
-        StartRoutine(ShowProgressBar());
+        RunRoutine(ShowProgressBar());
 
         float frogY = frog?.Transform.Position.Y ?? 0f;
         float a = currStage <= TUTORIAL_STAGE_MAX ? DEFAULT_REVIVE_HEIGHT : ReviveSlotHeight(frogY);

@@ -59,7 +59,7 @@ public sealed partial class GameManager
             isTutorialPause = lesson;
             if (lesson && !m_IsTutorialJumpRunning)
             {
-                StartRoutine(TutorialJump());
+                RunRoutine(TutorialJump());
                 SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.TUTORIAL_1_IN_STAGE_1);
             }
         }
@@ -74,7 +74,7 @@ public sealed partial class GameManager
             if (isLaunched)
             {
                 isPaused = false;
-                StartRoutine(Restore());
+                RunRoutine(Restore());
                 frog?.ResetFiring();
             }
             // A first launch: FrogFirstFire carries on.
@@ -230,7 +230,7 @@ public sealed partial class GameManager
     public void FrogFirstFire()
     {
         SetState(PlayerState.PLAYING);
-        StartRoutine(ShowProgressBar());
+        RunRoutine(ShowProgressBar());
         isLaunched = true;
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.START_STAGE);
         if (CrossPlatformManager.Instance is { } platform) platform.bSkipAd = false;

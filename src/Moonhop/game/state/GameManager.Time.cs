@@ -23,7 +23,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The resume control: returns to the previous state one frame later.</summary>
-    public void DelayedResume() => StartRoutine(Resume());
+    public void DelayedResume() => RunRoutine(Resume());
 
     private IEnumerator Resume()
     {
@@ -48,7 +48,7 @@ public sealed partial class GameManager
         isReady = false;
         isStageClear = true;
         SetBubble(false);
-        StartRoutine(ToggleEndingSlowMotion());
+        RunRoutine(ToggleEndingSlowMotion());
     }
 
     private IEnumerator ToggleEndingSlowMotion()

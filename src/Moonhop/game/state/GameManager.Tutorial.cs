@@ -33,8 +33,8 @@ public sealed partial class GameManager
     /// <summary>Tutorial page hook: 0 starts the first-jump lesson, 1 the jumping-block lesson on <paramref name="target"/>.</summary>
     public void TutorialProcess(int idx, Transform? target)
     {
-        if (idx == 0) StartRoutine(TutorialJump());
-        else if (idx == 1) StartRoutine(TutorialJumpingBlock(target));
+        if (idx == 0) RunRoutine(TutorialJump());
+        else if (idx == 1) RunRoutine(TutorialJumpingBlock(target));
     }
 
     /// <summary>Stops every routine of the controller and cleans up after a lesson that was cut short.</summary>

@@ -107,7 +107,7 @@ public sealed partial class GameManager : Component
         SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
         UIAnim?.SetTrigger(HASH_MAIN_ON);
         UIManager.OnGrantRandomSkin += DoGrantRandomSkin;
-        StartRoutine(PreparePatterns());
+        RunRoutine(PreparePatterns());
     }
 
     protected override void OnDisable() => UIManager.OnGrantRandomSkin -= DoGrantRandomSkin;

@@ -34,7 +34,7 @@ public sealed class Fader : Component
     {
         if (isPlaying) return;
         tr?.SetAsLastSibling();
-        if (SceneObject.ActiveInHierarchy) StartRoutine(Fade(destPlayerState));
+        if (SceneObject.ActiveInHierarchy) RunRoutine(Fade(destPlayerState));
     }
 
     /// <summary>Control entry point taking the state's number.</summary>

@@ -29,7 +29,7 @@ public sealed partial class GameManager
         var before = currUIState;
         if (destState == UIState.GAMEOVER)
         {
-            StartRoutine(ShowGameoverUI());
+            RunRoutine(ShowGameoverUI());
             currUIState = destState;
             return;
         }
@@ -93,7 +93,7 @@ public sealed partial class GameManager
         }
         currUIState = destState;
         // At the goal line the HUD fades out instead of cutting out.
-        if (destState == UIState.STAGECLEAR && before == UIState.INGAME) StartRoutine(FadeOutScreen(UIState.INGAME));
+        if (destState == UIState.STAGECLEAR && before == UIState.INGAME) RunRoutine(FadeOutScreen(UIState.INGAME));
     }
 
     /// <summary>

@@ -187,7 +187,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The UI manager's random-skin grant: open the skin screen, let it lay out for two frames, then grant.</summary>
-    private void DoGrantRandomSkin(bool isSpecialType) => StartRoutine(GrantRandomSkinRoutine(isSpecialType));
+    private void DoGrantRandomSkin(bool isSpecialType) => RunRoutine(GrantRandomSkinRoutine(isSpecialType));
 
     private IEnumerator GrantRandomSkinRoutine(bool isSpecialType)
     {

@@ -52,7 +52,7 @@ public sealed class MeshDeformation : Component
             var direction = lengthSquared > 0f ? d / MathF.Sqrt(lengthSquared) : Vector3.Zero;
             vertexVelocities[i] += direction * (force / (1f + lengthSquared) * dt);
         }
-        if (SceneObject.ActiveInHierarchy) StartRoutine(Settle());
+        if (SceneObject.ActiveInHierarchy) RunRoutine(Settle());
     }
 
     private IEnumerator Settle()

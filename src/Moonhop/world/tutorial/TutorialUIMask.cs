@@ -31,7 +31,7 @@ public sealed class TutorialUIMask : Component
         if (circlePos is null || isProcessing) return;
         isProcessing = true;
         _target = circlePos;
-        StartRoutine(Fade());
+        RunRoutine(Fade());
     }
 
     private IEnumerator Fade()
