@@ -151,26 +151,27 @@ public sealed class TextShaper : IDisposable
     private static bool IsLeftToRightStrong(char c) =>
         char.IsDigit(c) || (char.IsLetter(c) && !IsRightToLeft(c));
 
-    /// <summary>Whether the text reads right to left: its first strong letter is Arabic or Hebrew.</summary>
+    /// <summary>
+    /// Whether the text reads right to left: its first letter is Arabic or Hebrew, or most of its letters are. An
+    /// Arabic sentence that opens with the game's name ("Moonhop: …!") still reads from the right, its closing mark at
+    /// the left end; an English text with one Arabic word reads from the left.
+    /// </summary>
     public static bool IsRightToLeftText(ReadOnlySpan<char> text)
     {
+        int rtl = 0, ltr = 0;
+        bool? first = null;
         foreach (char c in text)
         {
-            if (IsRightToLeft(c)) return true;
-            if (char.IsLetter(c)) return false;
+            bool right = IsRightToLeft(c);
+            if (!right && !char.IsLetter(c)) continue;
+            first ??= right;
+            if (right) rtl++;
+            else ltr++;
         }
-        return false;
+        return first == true || rtl > ltr;
     }
 
-    private static bool BaseIsRightToLeft(string line)
-    {
-        foreach (char c in line)
-        {
-            if (IsRightToLeft(c)) return true;
-            if (char.IsLetter(c)) return false;
-        }
-        return false;
-    }
+    private static bool BaseIsRightToLeft(string line) => IsRightToLeftText(line);
 
     // Directional runs of the line in logical order: each character is strong right-to-left, strong left-to-right, or
     // neutral; a neutral between two runs of the same direction takes it, otherwise the line's. Devanagari is a

@@ -105,6 +105,32 @@ public sealed class InterfaceFontTests
         Assert.Equal(zero, codes[codes.IndexOf(one) + 1]);
     }
 
+    [Theory]
+    // Mostly Arabic, opening with the game's name: read from the right, so the name is rightmost and the "!" leftmost.
+    [InlineData("Moonhop: أشكال جديدة في المتجر كل شهر!", true)]
+    // An Arabic first letter decides even when the Latin letters are more.
+    [InlineData("متجر Moonhop", true)]
+    // English with one Arabic word reads from the left.
+    [InlineData("Language: العربية here and there", false)]
+    public void AMixedLineReadsInTheDirectionOfMostOfItsLetters(string line, bool rightToLeft)
+    {
+        using var shaper = new TextShaper(FontOf(LANGUAGE_TYPE.ARABIC));
+        var glyphs = new List<ShapedGlyph>();
+        shaper.ShapeLine(line, glyphs);
+        Assert.Equal(rightToLeft, TextShaper.IsRightToLeftText(line));
+        // Visual order, left to right: the first character's cluster is at the right end of a right-to-left line.
+        int firstAt = glyphs.FindIndex(g => g.Cluster == 0), lastAt = glyphs.FindIndex(g => g.Cluster == line.Length - 1);
+        Assert.Equal(rightToLeft, firstAt > lastAt);
+        if (rightToLeft && line.EndsWith('!')) Assert.Equal(0, lastAt);
+        // The Latin word still reads from its left.
+        int m = line.IndexOf("Moonhop", StringComparison.Ordinal);
+        if (m >= 0)
+        {
+            int at = glyphs.FindIndex(g => g.Cluster == m), end = glyphs.FindIndex(g => g.Cluster == m + 6);
+            Assert.True(at >= 0 && end == at + 6, "Moonhop reads M…p left to right");
+        }
+    }
+
     [Fact]
     public void HindiAfterALatinWordIsStillShapedAsHindi()
     {
