@@ -39,12 +39,12 @@ public sealed unsafe class RaylibFontSet : IDisposable
     private readonly Font[] _fonts;
     private readonly bool[] _loaded;
     private readonly int[][] _glyphIndex;
-    private Task<(byte[] Bytes, int[] Codepoints)> _source = Task.FromResult((Array.Empty<byte>(), BaseCodepoints));
+    private Task<(byte[] Bytes, int[] Codepoints, float Shift, float AscentEm)> _source = Task.FromResult((Array.Empty<byte>(), BaseCodepoints, 0f, 0f));
     private bool _haveFile;
     private Action<string>? _log;
     private string? _problem;
     private float[]? _advanceEm;
-    private float _lineHeightEm;
+    private float _lineHeight;
     private bool _builtIn;
     private bool _disposed;
     private static int s_generation;
@@ -57,7 +57,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
     public RaylibFontSet(string? fontPath, Action<string>? log = null) : this(fontPath, log, shaped: false) { }
 
     /// <summary>Ascent-to-descent height in em of the Latin font (Noto Sans), whose letters every font's match in size.</summary>
-    public const float ReferenceHeightEm = 1.362f;
+    public const float ReferenceHeightEm = LinePlacement.ReferenceHeightEm;
 
     private RaylibFontSet(string? fontPath, Action<string>? log, bool shaped)
     {
@@ -135,15 +135,35 @@ public sealed unsafe class RaylibFontSet : IDisposable
         float height = _haveFile ? (Shaper?.HeightInEm ?? HeightInEm(fontPath)) : 0f;
         SizeScale = height > 0f ? height / ReferenceHeightEm : 1f;
         if (!_haveFile) _problem = $"Font '{fontPath}' could not be loaded; texts use the built-in font.";
-        // The first worker reads the file and which characters it maps (that decides every bucket's glyph list); the
-        // buckets then rasterise in parallel from the same bytes.
+        // The first worker reads the file and which characters it maps (that decides every bucket's glyph list) and
+        // where its glyphs sit in a line; the buckets then rasterise in parallel from the same bytes.
         _source = _haveFile
-            ? Task.Run(() => (File.ReadAllBytes(fontPath!), FontCodepoints.Of(fontPath!, BaseCodepoints)))
-            : Task.FromResult((Array.Empty<byte>(), BaseCodepoints));
+            ? Task.Run(() => Read(fontPath!))
+            : Task.FromResult((Array.Empty<byte>(), BaseCodepoints, 0f, 0f));
         for (int i = 0; i < BucketSizes.Length; i++)
         {
             int size = BucketSizes[i];
             _raster[i] = _haveFile ? _source.ContinueWith(t => Rasterise(t.Result.Bytes, size, t.Result.Codepoints), TaskScheduler.Default) : Task.FromResult<Raster?>(null);
+        }
+    }
+
+    private static (byte[] Bytes, int[] Codepoints, float Shift, float AscentEm) Read(string fontPath)
+    {
+        var codepoints = FontCodepoints.Of(fontPath, BaseCodepoints);
+        using var shaper = new TextShaper(fontPath);
+        return (File.ReadAllBytes(fontPath), codepoints, LinePlacement.GlyphShift(shaper, codepoints), shaper.AscentInEm);
+    }
+
+    /// <summary>
+    /// How far below where raylib puts them this font's glyphs are drawn, in font sizes, so that its script sits in a
+    /// line as the Latin font's letters do (<see cref="LinePlacement"/>); 0 for the Latin font. Ready with the metrics.
+    /// </summary>
+    public float GlyphShift
+    {
+        get
+        {
+            if (_advanceEm is null) BuildMetrics();
+            return _source.Result.Shift;
         }
     }
 
@@ -162,13 +182,13 @@ public sealed unsafe class RaylibFontSet : IDisposable
         }
     }
 
-    /// <summary>Distance between line tops in em (font sizes).</summary>
+    /// <summary>Distance between line tops in em (font sizes): the Latin font's for every font.</summary>
     public float LineHeightEm
     {
         get
         {
             if (_advanceEm is null) BuildMetrics();
-            return _lineHeightEm * SizeScale;
+            return _lineHeight;
         }
     }
 
@@ -245,12 +265,15 @@ public sealed unsafe class RaylibFontSet : IDisposable
         {
             // The built-in font: its metrics come from its own (always loaded) glyph table.
             var f = Raylib_cs.Raylib.GetFontDefault();
-            Measure(f.Glyphs, f.Recs, f.GlyphCount, Math.Max(1, f.BaseSize), advance, out _lineHeightEm);
-            _lineHeightEm = MathF.Max(_lineHeightEm, 1.2f);
+            Measure(f.Glyphs, f.Recs, f.GlyphCount, Math.Max(1, f.BaseSize), advance, out _lineHeight);
+            _lineHeight = MathF.Max(_lineHeight, 1.2f) * SizeScale;
         }
         else
         {
-            Measure(r.Glyphs, r.Recs, r.Count, r.Size, advance, out _lineHeightEm);
+            Measure(r.Glyphs, r.Recs, r.Count, r.Size, advance, out float bottom);
+            // The raster's em is its size over the font's height in em (SizeScale × the Latin height).
+            float heightEm = SizeScale * ReferenceHeightEm;
+            _lineHeight = LinePlacement.LineHeight(_source.Result.AscentEm, bottom * heightEm);
         }
         _advanceEm = advance;
         return advance;

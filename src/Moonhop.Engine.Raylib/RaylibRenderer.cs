@@ -317,14 +317,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         float px = up.Length();
         if (px < 1f) return;
         _drawCalls++;
-        // Text pixels: x along the line from its left end, y down from the top; the line is centred on the origin vertically.
+        // Text pixels: x along the line from its left end, y down from the top; the line (one font size tall, the
+        // Latin font's height, whatever the script) is centred on the origin vertically.
         var down = -up / px;
         var right = new Vector2(down.Y, -down.X);
         float spacing = text.LetterSpacing * px;
         float width = cache.PenEm[cache.Length] * px + spacing * Math.Max(0, cache.Glyphs - 1);
         float ox = text.Alignment switch { TextAlignment.Left => 0f, TextAlignment.Right => width, _ => width * 0.5f };
         var place = new Matrix3x2(right.X, right.Y, down.X, down.Y, origin.X, origin.Y);
-        place = Matrix3x2.CreateTranslation(-ox, -px * _fonts.SizeScale * 0.5f) * place;
+        place = Matrix3x2.CreateTranslation(-ox, px * (_fonts.GlyphShift - 0.5f)) * place;
 
         int bucket = RaylibFontSet.BucketFor(px * _fonts.SizeScale);
         var font = _fonts.Get(bucket);

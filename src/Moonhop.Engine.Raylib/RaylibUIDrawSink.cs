@@ -268,6 +268,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         float pad = font.GlyphPadding;
         float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
         int question = fonts.GlyphIndex(bucket, '?');
+        float shift = fonts.GlyphShift * size;
         var cps = cache.Codepoints;
         var pen = cache.PenEm;
         int length = cache.Length;
@@ -303,7 +304,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
                     var rec = font.Recs[g];
                     var info = font.Glyphs[g];
                     float x0 = offset.X + run.X + (pen[i] - penStart) * size + (info.OffsetX - pad) * k;
-                    float y0 = offset.Y + line.Top + (info.OffsetY - pad) * k;
+                    float y0 = offset.Y + line.Top + shift + (info.OffsetY - pad) * k;
                     float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
                     float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
                     float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;

@@ -54,7 +54,7 @@ internal sealed unsafe class ShapedTextCache
     public void Draw(RaylibFontSet fonts, in Font font, int bucket, List<TextLine> lines, float size, Vector2 offset, in Matrix3x2 m)
     {
         float k = size * fonts.SizeScale / Math.Max(1, font.BaseSize);
-        float pad = font.GlyphPadding;
+        float pad = font.GlyphPadding, shift = fonts.GlyphShift * size;
         float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
         for (int i = 0; i < Count; i++)
         {
@@ -65,7 +65,7 @@ internal sealed unsafe class ShapedTextCache
             var rec = font.Recs[g];
             var info = font.Glyphs[g];
             float x0 = offset.X + line.X + _x[i] * size + (info.OffsetX - pad) * k;
-            float y0 = offset.Y + line.Top - _y[i] * size + (info.OffsetY - pad) * k;
+            float y0 = offset.Y + line.Top + shift - _y[i] * size + (info.OffsetY - pad) * k;
             float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
             float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
             float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;

@@ -24,6 +24,7 @@ public sealed class TextShaper : IDisposable
     private readonly Face _face;
     private readonly HBFont _font;
     private readonly float _unitsPerEm;
+    private readonly int _ascender;
 
     /// <param name="fontPath">A TrueType or OpenType font file.</param>
     public TextShaper(string fontPath)
@@ -33,6 +34,14 @@ public sealed class TextShaper : IDisposable
         _font = new HBFont(_face);
         _font.SetScale(_face.UnitsPerEm, _face.UnitsPerEm);
         _unitsPerEm = Math.Max(1, HheaHeight(_face) is > 0 and var h ? h : _face.UnitsPerEm);
+        _ascender = HheaAscender(_face);
+    }
+
+    private static int HheaAscender(Face face)
+    {
+        using var blob = face.ReferenceTable(Tag.Parse("hhea"));
+        var data = blob.AsSpan();
+        return data.Length < 8 ? 0 : (short)(data[4] << 8 | data[5]);
     }
 
     // The renderer sizes a font by the pixel height from its highest ascent to its lowest descent (the horizontal
@@ -51,6 +60,23 @@ public sealed class TextShaper : IDisposable
 
     /// <summary>The font's ascent-to-descent height in em squares: how much smaller than its design a font sized by that height draws.</summary>
     public float HeightInEm => _unitsPerEm / Math.Max(1, _face.UnitsPerEm);
+
+    /// <summary>The horizontal header's ascent in em squares: how far below the top of a line the renderer puts the baseline, per em.</summary>
+    public float AscentInEm => _ascender / (float)Math.Max(1, _face.UnitsPerEm);
+
+    /// <summary>
+    /// The ink of <paramref name="codepoint"/>'s glyph from its lowest to its highest point, in em squares above the
+    /// baseline; false when the font lacks the character or its glyph has no ink (a space).
+    /// </summary>
+    public bool TryGetInk(int codepoint, out float bottomEm, out float topEm)
+    {
+        bottomEm = topEm = 0f;
+        if (!_font.TryGetGlyph((uint)codepoint, out uint glyph) || !_font.TryGetGlyphExtents(glyph, out var ink) || ink.Height == 0) return false;
+        float em = Math.Max(1, _face.UnitsPerEm);
+        topEm = ink.YBearing / em;
+        bottomEm = (ink.YBearing + ink.Height) / em; // HarfBuzz's heights run downwards (negative)
+        return true;
+    }
 
     /// <summary>True when the font gives its glyphs private-use codes (a font made to draw shaped text by code).</summary>
     public bool HasGlyphCodes => HasGlyph(PrivateUseBase + 1) && HasGlyph(PrivateUseBase + 2);
@@ -125,26 +151,27 @@ public sealed class TextShaper : IDisposable
     private static bool IsLeftToRightStrong(char c) =>
         char.IsDigit(c) || (char.IsLetter(c) && !IsRightToLeft(c));
 
-    /// <summary>Whether the text reads right to left: its first strong letter is Arabic or Hebrew.</summary>
+    /// <summary>
+    /// Whether the text reads right to left: its first letter is Arabic or Hebrew, or most of its letters are. An
+    /// Arabic sentence that opens with the game's name ("Moonhop: …!") still reads from the right, its closing mark at
+    /// the left end; an English text with one Arabic word reads from the left.
+    /// </summary>
     public static bool IsRightToLeftText(ReadOnlySpan<char> text)
     {
+        int rtl = 0, ltr = 0;
+        bool? first = null;
         foreach (char c in text)
         {
-            if (IsRightToLeft(c)) return true;
-            if (char.IsLetter(c)) return false;
+            bool right = IsRightToLeft(c);
+            if (!right && !char.IsLetter(c)) continue;
+            first ??= right;
+            if (right) rtl++;
+            else ltr++;
         }
-        return false;
+        return first == true || rtl > ltr;
     }
 
-    private static bool BaseIsRightToLeft(string line)
-    {
-        foreach (char c in line)
-        {
-            if (IsRightToLeft(c)) return true;
-            if (char.IsLetter(c)) return false;
-        }
-        return false;
-    }
+    private static bool BaseIsRightToLeft(string line) => IsRightToLeftText(line);
 
     // Directional runs of the line in logical order: each character is strong right-to-left, strong left-to-right, or
     // neutral; a neutral between two runs of the same direction takes it, otherwise the line's. Devanagari is a

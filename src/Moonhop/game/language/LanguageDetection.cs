@@ -55,11 +55,8 @@ public static class LanguageDetection
     {
         if (Stored(prefs) is { } stored) return (stored, false);
         var detected = FromCulture(culture);
-        if (detected != LANGUAGE_TYPE.NONE)
-        {
-            prefs.SetInt(USER_LANGUAGE, (int)detected);
-            prefs.Save();
-        }
+        // The store writes its file durably on every change: the detection is on the disk once this returns.
+        if (detected != LANGUAGE_TYPE.NONE) prefs.SetInt(USER_LANGUAGE, (int)detected);
         return (detected, true);
     }
 }

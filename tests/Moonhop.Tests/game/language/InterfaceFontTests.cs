@@ -105,6 +105,32 @@ public sealed class InterfaceFontTests
         Assert.Equal(zero, codes[codes.IndexOf(one) + 1]);
     }
 
+    [Theory]
+    // Mostly Arabic, opening with the game's name: read from the right, so the name is rightmost and the "!" leftmost.
+    [InlineData("Moonhop: أشكال جديدة في المتجر كل شهر!", true)]
+    // An Arabic first letter decides even when the Latin letters are more.
+    [InlineData("متجر Moonhop", true)]
+    // English with one Arabic word reads from the left.
+    [InlineData("Language: العربية here and there", false)]
+    public void AMixedLineReadsInTheDirectionOfMostOfItsLetters(string line, bool rightToLeft)
+    {
+        using var shaper = new TextShaper(FontOf(LANGUAGE_TYPE.ARABIC));
+        var glyphs = new List<ShapedGlyph>();
+        shaper.ShapeLine(line, glyphs);
+        Assert.Equal(rightToLeft, TextShaper.IsRightToLeftText(line));
+        // Visual order, left to right: the first character's cluster is at the right end of a right-to-left line.
+        int firstAt = glyphs.FindIndex(g => g.Cluster == 0), lastAt = glyphs.FindIndex(g => g.Cluster == line.Length - 1);
+        Assert.Equal(rightToLeft, firstAt > lastAt);
+        if (rightToLeft && line.EndsWith('!')) Assert.Equal(0, lastAt);
+        // The Latin word still reads from its left.
+        int m = line.IndexOf("Moonhop", StringComparison.Ordinal);
+        if (m >= 0)
+        {
+            int at = glyphs.FindIndex(g => g.Cluster == m), end = glyphs.FindIndex(g => g.Cluster == m + 6);
+            Assert.True(at >= 0 && end == at + 6, "Moonhop reads M…p left to right");
+        }
+    }
+
     [Fact]
     public void HindiAfterALatinWordIsStillShapedAsHindi()
     {
@@ -121,5 +147,54 @@ public sealed class InterfaceFontTests
         var glyphs = new List<ShapedGlyph>();
         shaper.ShapeLine(text, glyphs);
         return glyphs[0].Glyph;
+    }
+
+    private static readonly string[] Captions = ["Menu_play", "Menu_options", "Menu_language", "Common_close", "Pause_resume", "Common_continue"];
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void CaptionsSitAsCentredInTheirLineAsTheEnglishOnes(LANGUAGE_TYPE language)
+    {
+        // Where the middle of each caption's ink lands below the middle of its line box, in font sizes, as the window
+        // draws it: the baseline one ascent below the line's top plus the font's shift.
+        var tables = new TermTables(Path.Combine(Assets, Localization.FOLDER), _ => { });
+        float english = MeanOffset(LANGUAGE_TYPE.ENGLISH, tables), offset = MeanOffset(language, tables);
+        // 0.06 of a font size is a pixel of a caption on a 540 × 960 window.
+        Assert.True(MathF.Abs(offset - english) < 0.06f, $"{language}'s captions sit {offset - english:+0.000;-0.000} font sizes from the English ones");
+    }
+
+    private static float MeanOffset(LANGUAGE_TYPE language, TermTables tables)
+    {
+        using var shaper = new TextShaper(FontOf(language));
+        var mapped = Enumerable.Range(0x20, 0xFFE0).Where(c => c is < 0xD800 or > 0xDFFF && shaper.HasGlyph(c)).ToArray();
+        float lowestLatin = float.MaxValue;
+        for (int c = 0x21; c <= 0x7E; c++)
+            if (shaper.TryGetInk(c, out float b, out _)) lowestLatin = MathF.Min(lowestLatin, b);
+        float line = LinePlacement.LineHeight(shaper.AscentInEm, shaper.AscentInEm - lowestLatin);
+        float baseline = shaper.AscentInEm / LinePlacement.ReferenceHeightEm + LinePlacement.GlyphShift(shaper, mapped);
+        var glyphs = new List<ShapedGlyph>();
+        float sum = 0f;
+        foreach (string term in Captions)
+        {
+            string text = tables.TermsOf(language.ToString())[term];
+            float top = float.MinValue, bottom = float.MaxValue;
+            if (InterfaceFonts.IsShaped(language))
+            {
+                shaper.ShapeLine(text, glyphs);
+                foreach (var g in glyphs)
+                    if (shaper.TryGetInk(TextShaper.PrivateUseBase + g.Glyph, out float b, out float t))
+                    {
+                        float rise = g.OffsetYEm * shaper.HeightInEm;
+                        (bottom, top) = (MathF.Min(bottom, b + rise), MathF.Max(top, t + rise));
+                    }
+            }
+            else
+            {
+                foreach (var rune in text.EnumerateRunes())
+                    if (shaper.TryGetInk(rune.Value, out float b, out float t)) (bottom, top) = (MathF.Min(bottom, b), MathF.Max(top, t));
+            }
+            sum += baseline - (top + bottom) * 0.5f / LinePlacement.ReferenceHeightEm - line * 0.5f;
+        }
+        return sum / Captions.Length;
     }
 }

@@ -65,6 +65,26 @@ public sealed class LanguageTests
         if (detected) Assert.Equal((int)expected, new Moonhop.Engine.Storage.PreferenceStore(f.DataDir).GetInt(LanguageDetection.USER_LANGUAGE));
     }
 
+    [Fact]
+    public void AFirstStartWritesThePreferencesOnceAndALaterStartNever()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "moonhop-lang-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // Every attempt to write the file fails at its first step, so the faults count the writes.
+            var writes = new Moonhop.Engine.Storage.FileFaults { FailAt = Moonhop.Engine.Storage.AtomicWriteStep.CreateTemporary };
+            var prefs = new Moonhop.Engine.Storage.PreferenceStore(dir, faults: writes);
+            Assert.Equal((LANGUAGE_TYPE.GERMAN, true), LanguageDetection.Resolve(prefs, CultureInfo.GetCultureInfo("de-DE")));
+            Assert.Equal(1, writes.InjectedCount);
+            Assert.Equal((LANGUAGE_TYPE.GERMAN, false), LanguageDetection.Resolve(prefs, CultureInfo.GetCultureInfo("fr-FR")));
+            Assert.Equal(1, writes.InjectedCount);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(LANGUAGE_TYPE.SPANISH, 35f)]
     [InlineData(LANGUAGE_TYPE.ITALIAN, 35f)]
