@@ -351,23 +351,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var rec = font.Recs[g];
             var info = font.Glyphs[g];
             float x0 = pen + (info.OffsetX - pad) * k, y0 = (info.OffsetY - pad) * k - cache.RiseEm[i] * px;
-            float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
-            float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-            float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-            GlyphCorner(place, x0, y0, u0, v0);
-            GlyphCorner(place, x0, y1, u0, v1);
-            GlyphCorner(place, x1, y1, u1, v1);
-            GlyphCorner(place, x1, y0, u1, v0);
+            RaylibUIDrawSink.GlyphQuad(place, x0, y0, rec, pad, k, tw, th);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    private static void GlyphCorner(in Matrix3x2 m, float x, float y, float u, float v)
-    {
-        var p = Vector2.Transform(new Vector2(x, y), m);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     public Vector2 MeasureText(TextBlock text)

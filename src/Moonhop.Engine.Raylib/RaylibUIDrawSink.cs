@@ -305,13 +305,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
                     var info = font.Glyphs[g];
                     float x0 = offset.X + run.X + (pen[i] - penStart) * size + (info.OffsetX - pad) * k;
                     float y0 = offset.Y + line.Top + shift + (info.OffsetY - pad) * k;
-                    float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
-                    float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-                    float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-                    Corner(m, x0, y0, u0, v0);
-                    Corner(m, x0, y1, u0, v1);
-                    Corner(m, x1, y1, u1, v1);
-                    Corner(m, x1, y0, u1, v0);
+                    RaylibUIDrawSink.GlyphQuad(m, x0, y0, rec, pad, k, tw, th);
                 }
             }
         }
@@ -319,7 +313,23 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         Rlgl.SetTexture(0);
     }
 
-    internal static void Corner(in Matrix3x2 m, float x, float y, float u, float v)
+    /// <summary>
+    /// One glyph of a font atlas as a textured quad (inside a quads batch): its padded atlas cell <paramref name="rec"/>
+    /// drawn from (<paramref name="x0"/>, <paramref name="y0"/>) at <paramref name="k"/> pixels per atlas pixel, placed by
+    /// <paramref name="m"/>.
+    /// </summary>
+    internal static void GlyphQuad(in Matrix3x2 m, float x0, float y0, Rectangle rec, float pad, float k, float tw, float th)
+    {
+        float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
+        float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
+        float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
+        Corner(m, x0, y0, u0, v0);
+        Corner(m, x0, y1, u0, v1);
+        Corner(m, x1, y1, u1, v1);
+        Corner(m, x1, y0, u1, v0);
+    }
+
+    private static void Corner(in Matrix3x2 m, float x, float y, float u, float v)
     {
         var p = Vector2.Transform(new Vector2(x, y), m);
         Rlgl.TexCoord2f(u, v);

@@ -66,13 +66,7 @@ internal sealed unsafe class ShapedTextCache
             var info = font.Glyphs[g];
             float x0 = offset.X + line.X + _x[i] * size + (info.OffsetX - pad) * k;
             float y0 = offset.Y + line.Top + shift - _y[i] * size + (info.OffsetY - pad) * k;
-            float x1 = x0 + (rec.Width + 2f * pad) * k, y1 = y0 + (rec.Height + 2f * pad) * k;
-            float u0 = (rec.X - pad) / tw, v0 = (rec.Y - pad) / th;
-            float u1 = (rec.X + rec.Width + pad) / tw, v1 = (rec.Y + rec.Height + pad) / th;
-            RaylibUIDrawSink.Corner(m, x0, y0, u0, v0);
-            RaylibUIDrawSink.Corner(m, x0, y1, u0, v1);
-            RaylibUIDrawSink.Corner(m, x1, y1, u1, v1);
-            RaylibUIDrawSink.Corner(m, x1, y0, u1, v0);
+            RaylibUIDrawSink.GlyphQuad(m, x0, y0, rec, pad, k, tw, th);
         }
     }
 
