@@ -18,7 +18,8 @@ namespace Moonhop.Bench;
 /// a frame and the slowest one (<c>frame_us_max</c>), and the bytes allocated per frame on every thread: over all frames, and over the frames of flight alone (in
 /// play before and after the step), since a death, a continue or a clear makes a few small records by design and flight
 /// must make none; the rest is given in kilobytes over the run.
-/// MOONHOP_TRACE_ALLOC=1 lists every frame that allocates with the state before and after it.
+/// MOONHOP_TRACE_ALLOC=1 lists every frame that allocates with the state before and after it and the main thread's share
+/// (the rest is the write-behind worker's and the runtime's).
 /// MOONHOP_TRACE_SLOW=1 lists the frames slower than three medians with the state they ran in.
 /// </summary>
 internal static class PlayBench
@@ -27,6 +28,10 @@ internal static class PlayBench
 
     public static void Run()
     {
+        // A first pass of both, unmeasured, lets the just-in-time compiler settle on the code of both, so neither line
+        // pays for the other's first calls.
+        Measure("play", NetworkReachability.ReachableViaLocalAreaNetwork);
+        Measure("play_offline", NetworkReachability.NotReachable);
         Console.WriteLine(Measure("play", NetworkReachability.ReachableViaLocalAreaNetwork));
         Console.WriteLine(Measure("play_offline", NetworkReachability.NotReachable));
     }
@@ -62,6 +67,7 @@ internal static class PlayBench
             if (!letFall) bot.Tick();
             bool measured = frame >= WarmUpFrames;
             long a0 = measured ? GC.GetTotalAllocatedBytes(true) : 0;
+            long m0 = traceAlloc ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long t0 = Stopwatch.GetTimestamp();
             host.Step(AutoplayRunner.FrameSeconds);
             long t = Stopwatch.GetTimestamp() - t0;
@@ -73,7 +79,7 @@ internal static class PlayBench
                 flightBytes += d;
                 flightFrames++;
             }
-            if (traceAlloc && d > 0) Console.Error.WriteLine($"alloc frame {frame - WarmUpFrames} bytes {d} state {state} -> {gm._playerState}");
+            if (traceAlloc && d > 0) Console.Error.WriteLine($"alloc frame {frame - WarmUpFrames} bytes {d} state {state} -> {gm._playerState} main {GC.GetAllocatedBytesForCurrentThread() - m0}");
             ticks[frame - WarmUpFrames] = t;
             states[frame - WarmUpFrames] = state;
             if (frame == WarmUpFrames) attempts = deaths = clears = 0;
