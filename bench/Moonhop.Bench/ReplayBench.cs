@@ -11,7 +11,8 @@ namespace Moonhop.Bench;
 /// <summary>
 /// What recording costs: the bot plays the same five stages headless, plain and recorded into a replay file on disk
 /// (each record flushed as the game does), and the recorded file is then played back. Only the host's step is timed
-/// (the recorder works inside it), by the wall clock and by the processor time of every thread. Each round plays a
+/// (the recorder works inside it), by the wall clock and by the processor time of every thread (the write-behind
+/// worker's included: it writes what a frame handed it before the next frame, outside the wall time). Each round plays a
 /// plain run and a recorded one back to back, so a busy moment of the machine falls on both runs of a pair; the cost of
 /// recording is the median over the rounds of each pair's difference, and the step times are the medians of their
 /// kind. Prints the mean step of each kind, the difference per frame, the file's bytes per frame, the bytes allocated
@@ -127,6 +128,9 @@ internal static class ReplayBench
             long t0 = Stopwatch.GetTimestamp();
             host.Step(windowTimes ? AutoplayRunner.FrameSeconds + (frames % 7) * 1e-6 : AutoplayRunner.FrameSeconds);
             ticks += Stopwatch.GetTimestamp() - t0;
+            // As in the play bench: what the frame handed to the write-behind worker is written before the next frame,
+            // outside the step's wall time; the worker's processor time counts with the frame's.
+            host.Writes.Flush();
             cpuMs += ProcessClock.NowMs() - c0;
             long d = GC.GetTotalAllocatedBytes(true) - a0;
             if (state == PlayerState.PLAYING && gm._playerState == PlayerState.PLAYING)
