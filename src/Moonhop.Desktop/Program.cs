@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
 using Moonhop.Engine.Audio;
+using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
@@ -33,7 +34,7 @@ if (options.Replay is not null)
     try { replay = RunReplay.Open(options.Replay); }
     catch (ReplayFormatException e)
     {
-        Console.Error.WriteLine($"Moonhop: the replay {options.Replay} {e.Message}");
+        Console.Error.WriteLine(LogText.Escape($"Moonhop: the replay {options.Replay} {e.Message}"));
         return 3;
     }
 }
@@ -153,7 +154,7 @@ if (recording is not null)
 }
 if (replay is not null)
 {
-    foreach (var problem in replay.Problems) Console.Error.WriteLine("replay: " + problem);
+    foreach (var problem in replay.Problems) Console.Error.WriteLine(LogText.Escape("replay: " + problem));
     bool same = replay.Result(out string line);
     Console.WriteLine(line);
     if (!same && replay.Player.Done) return 7;

@@ -14,14 +14,14 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
 {
     private readonly ReplayFrameState _state = new();
     private readonly Queue<ReplayHttpAnswer> _due = new();
-    private readonly ReplayDecoder _cursor;
+    private readonly ReplayRecordReader _cursor;
     private GameHost? _host;
     private long _repeatLeft;
 
     public ReplayPlayer(ReplayFile file)
     {
         File = file;
-        _cursor = new ReplayDecoder(file.Data, file.RecordsStart, file.RecordsEnd);
+        _cursor = file.OpenRecords();
         _state.ScreenWidth = file.Header.ScreenWidth;
         _state.ScreenHeight = file.Header.ScreenHeight;
         _state.Reachability = file.Header.Reachability;
@@ -60,11 +60,19 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
             Done = true;
             return false;
         }
-        if (_repeatLeft > 0) _repeatLeft--;
-        else ReadNextFrame();
-        // Answers published in this frame follow its record (for a run of frames, its last one's).
-        _due.Clear();
-        if (_repeatLeft == 0) ReadAnswers();
+        try
+        {
+            if (_repeatLeft > 0) _repeatLeft--;
+            else ReadNextFrame();
+            // Answers published in this frame follow its record (for a run of frames, its last one's).
+            _due.Clear();
+            if (_repeatLeft == 0) ReadAnswers();
+        }
+        catch (Exception e) when (e is ReplayFormatException or ReplayDecodeException)
+        {
+            // The file is read again as it plays: it was changed since it was checked.
+            throw new InvalidOperationException($"the file changed after it was checked ({e.Message})");
+        }
 
         host.Screen.Resize(_state.ScreenWidth, _state.ScreenHeight);
         host.Device.ReachabilityOverride = _state.Reachability;
@@ -81,7 +89,7 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     private void ReadNextFrame()
     {
         RaiseEvents();
-        if (!ReplayFile.NextRecord(File.Data, _cursor, FramesPlayed, out byte tag, out var p))
+        if (!ReplayFile.NextRecord(_cursor, FramesPlayed, out byte tag, out var p))
             throw new InvalidOperationException("the replay has fewer frames than its end record counts");
         if (tag == ReplayFormat.TagFrame) _state.Read(p);
         else if (tag == ReplayFormat.TagRepeat) _repeatLeft = (long)p.Varint() - 1;
@@ -93,7 +101,7 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     {
         while (Peek() == ReplayFormat.TagEvent)
         {
-            ReplayFile.NextRecord(File.Data, _cursor, FramesPlayed, out _, out var p);
+            ReplayFile.NextRecord(_cursor, FramesPlayed, out _, out var p);
             string name = p.String()!;
             string value = p.String() ?? "";
             EventRaised?.Invoke(name, value);
@@ -104,12 +112,12 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     {
         while (Peek() == ReplayFormat.TagHttp)
         {
-            ReplayFile.NextRecord(File.Data, _cursor, FramesPlayed, out _, out var p);
+            ReplayFile.NextRecord(_cursor, FramesPlayed, out _, out var p);
             _due.Enqueue(ReplayFile.ReadHttp(p));
         }
     }
 
-    private byte Peek() => _cursor.AtEnd ? (byte)0 : File.Data[_cursor.Position];
+    private int Peek() => _cursor.Peek();
 
 
     bool IReplayHttpTape.TryTakeAnswer(out ReplayHttpAnswer answer) => _due.TryDequeue(out answer!);

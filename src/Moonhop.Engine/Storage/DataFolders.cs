@@ -17,6 +17,23 @@ public static class DataFolders
     /// <summary>The engine log's file name inside the data folder.</summary>
     public const string LogFileName = "moonhop.log";
 
+    /// <summary>Permissions of a data folder made on Unix: the player's alone (0700).</summary>
+    public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Permissions of a file made in a data folder on Unix: the player's alone (0600).</summary>
+    public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> and any missing parent, on Unix readable by the player alone
+    /// (<see cref="FolderMode"/>); a folder that exists keeps its permissions. Throws as
+    /// <see cref="Directory.CreateDirectory(string)"/> does.
+    /// </summary>
+    public static void Create(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, FolderMode);
+    }
+
     /// <summary>The system this process runs on.</summary>
     public static DataFolderPlatform CurrentPlatform =>
         OperatingSystem.IsWindows() ? DataFolderPlatform.Windows :
