@@ -41,12 +41,20 @@ if (options.Replay is not null)
 using var replayData = replay;
 
 string dataDir = replay?.DataDirectory ?? DataFolders.Resolve(options.DataDir);
-try { Directory.CreateDirectory(dataDir); }
+try { DataFolders.Create(dataDir); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Moonhop: cannot use the data folder '{dataDir}': {e.Message}");
     return 3;
 }
+// One run per data folder, held to the end (it is released after the host, declared below, is disposed).
+if (!DataFolderLock.TryAcquire(dataDir, "the game", out var folderLock, out var otherRun, out var lockProblem))
+{
+    Console.Error.WriteLine("Moonhop: " + DataFolderLock.InUseMessage(dataDir, otherRun));
+    return 3;
+}
+using var dataFolderLock = folderLock;
+if (lockProblem is not null) Console.Error.WriteLine("Moonhop: " + lockProblem);
 
 // The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
 // window opens.

@@ -80,8 +80,8 @@ public sealed class RunRecording : IDisposable
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string rel = Path.GetRelativePath(folder, file).Replace('\\', '/');
-            // The log is written by the run itself and read by nothing in it.
-            if (prefix.Length == 0 && rel == DataFolders.LogFileName) continue;
+            // The log and the folder's lock are the run's own and read by nothing in it.
+            if (prefix.Length == 0 && rel is DataFolders.LogFileName or DataFolderLock.FileName or DataFolderLock.OwnerFileName) continue;
             try
             {
                 var info = new FileInfo(file);
