@@ -47,9 +47,7 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = DataFolders.FileMode;
-            stream = new FileStream(path, options);
+            stream = new FileStream(path, DataFolders.FileOptions(FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
         catch (IOException e) when (InUseCodes.Contains(e.HResult))
         {
@@ -64,8 +62,7 @@ public sealed class DataFolderLock : IDisposable
         string me = string.Create(CultureInfo.InvariantCulture, $"process {Environment.ProcessId} ({holder}) on {Environment.MachineName}");
         try
         {
-            File.WriteAllText(ownerPath, me + "\n");
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(ownerPath, DataFolders.FileMode);
+            DataFolders.WriteFile(ownerPath, System.Text.Encoding.UTF8.GetBytes(me + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -78,8 +78,8 @@ public sealed class RunReplay : IDisposable
             {
                 string target = Contained(data, f.Path)
                     ?? throw Outside($"names the starting file '{f.Path}', which is not inside its own folder");
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                System.IO.File.WriteAllBytes(target, f.Bytes);
+                DataFolders.Create(Path.GetDirectoryName(target)!);
+                DataFolders.WriteFile(target, f.Bytes);
             }
             string? cloud = CloudFolderOf(h, data);
             return new RunReplay(path, file, data, cloud);
