@@ -29,6 +29,32 @@ public class BotCommandTests
     }
 
     [Fact]
+    public void ABotRunWhoseSavesFailPressesTheNoticeAndReportsTheFaultInsteadOfStalling()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-bot-data-" + Guid.NewGuid().ToString("N"));
+        // A folder where the save file would be: every save is refused and the game says so.
+        Directory.CreateDirectory(Path.Combine(data, SaveFileStore.FILE_NAME));
+        var errors = new StringWriter();
+        var (outBefore, errBefore) = (Console.Out, Console.Error);
+        Console.SetError(errors);
+        Console.SetOut(errors);
+        try
+        {
+            Assert.Equal(1, BotCommand.Run(["--stages", "2", "--seed", "3", "--data-dir", data, "--offline"]));
+        }
+        finally
+        {
+            Console.SetOut(outBefore);
+            Console.SetError(errBefore);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+        string text = errors.ToString();
+        Assert.Contains("bot: error: the game told the player: ", text);
+        Assert.DoesNotContain("stuck", text);
+        Assert.Matches("bot: stages=2 cleared=2 ", text);
+    }
+
+    [Fact]
     public async Task ASecondRunOnADataFolderInUseRefusesInOneLineAndTheFirstRunsSavesStayWhole()
     {
         string data = Path.Combine(Path.GetTempPath(), "moonhop-bot-data-" + Guid.NewGuid().ToString("N"));
