@@ -261,6 +261,7 @@ public sealed class ReplayFile : IDisposable
                         throw Damaged($"an unknown record at byte {at}");
                 }
                 if (!p.AtEnd) throw Damaged($"a record longer than its fields at byte {at}");
+                if (frames > ReplayFormat.MaxFrames) throw Damaged($"more than {ReplayFormat.MaxFrames} frames, more than any run plays");
             }
             catch (ReplayDecodeException e)
             {

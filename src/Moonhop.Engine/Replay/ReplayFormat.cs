@@ -56,6 +56,9 @@ internal static class ReplayFormat
         _ => MaxRecordBytes,
     };
 
+    /// <summary>Most frames a file may hold: twelve days of play at 240 frames a second, far beyond any real run.</summary>
+    public const long MaxFrames = 1L << 28;
+
     /// <summary>Unchanged frames written as one run at most, so a crash loses at most this many frames of stillness.</summary>
     public const int MaxRepeat = 60;
 }

@@ -30,6 +30,7 @@ public class UntrustedReplayTests
         { "a starting file up the tree", "is damaged (a starting file named 'a/../../x')" },
         { "a run of 2^31-1 still frames", "a run of 2147483647 frames at byte" },
         { "a frame record of 2^40 bytes", "a record of 1099511627776 bytes" },
+        { "2^28 frames in runs of 60", "more than 268435456 frames" },
         { "a start record of 1 GB", "a record of 1073741824 bytes" },
         { "a folder", "is a folder, not a replay file" },
         { "a pipe", "is not a Moonhop replay (it is empty, or a device, pipe or socket rather than a file)" },
@@ -201,6 +202,11 @@ public class UntrustedReplayTests
                 file.AddRange(Varint(5));
                 file.AddRange(Varint(int.MaxValue));
                 frames = int.MaxValue;
+                break;
+            case "2^28 frames in runs of 60":
+                // Each run is one the recorder could write; together they are far more than any run plays.
+                for (long n = 0; n <= (1L << 28); n += 60) file.AddRange((byte[])[(byte)'R', 1, 60]);
+                frames = (ulong)((1L << 28) / 60 + 1) * 60;
                 break;
             case "a frame record of 2^40 bytes":
                 file.Add((byte)'F');
