@@ -48,10 +48,22 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
         host.Device.Http.Tape = this;
     }
 
-    /// <summary>Steps the next recorded frame; false (and nothing stepped) once every frame has been played.</summary>
+    /// <summary>
+    /// Steps the next recorded frame; false (and nothing stepped) once every frame has been played. The file is read
+    /// again as it plays: one changed since it was checked ends the replay with an <see cref="InvalidOperationException"/>.
+    /// </summary>
     public bool Step()
     {
         var host = _host ?? throw new InvalidOperationException("Attach the player to a host first");
+        try { return StepFrom(host); }
+        catch (Exception e) when (e is ReplayFormatException or ReplayDecodeException)
+        {
+            throw new InvalidOperationException($"the file changed after it was checked ({e.Message})");
+        }
+    }
+
+    private bool StepFrom(GameHost host)
+    {
         if (Done) return false;
         if (FramesPlayed >= File.FrameCount)
         {
@@ -60,19 +72,11 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
             Done = true;
             return false;
         }
-        try
-        {
-            if (_repeatLeft > 0) _repeatLeft--;
-            else ReadNextFrame();
-            // Answers published in this frame follow its record (for a run of frames, its last one's).
-            _due.Clear();
-            if (_repeatLeft == 0) ReadAnswers();
-        }
-        catch (Exception e) when (e is ReplayFormatException or ReplayDecodeException)
-        {
-            // The file is read again as it plays: it was changed since it was checked.
-            throw new InvalidOperationException($"the file changed after it was checked ({e.Message})");
-        }
+        if (_repeatLeft > 0) _repeatLeft--;
+        else ReadNextFrame();
+        // Answers published in this frame follow its record (for a run of frames, its last one's).
+        _due.Clear();
+        if (_repeatLeft == 0) ReadAnswers();
 
         host.Screen.Resize(_state.ScreenWidth, _state.ScreenHeight);
         host.Device.ReachabilityOverride = _state.Reachability;
