@@ -68,6 +68,19 @@ public sealed class EventBook
     {
         _counts[key] = CountOf(key) + steps;
         _dirty = true;
+        if (_closed) Flush();
+    }
+
+    private bool _closed;
+
+    /// <summary>
+    /// The run is ending and nothing will flush the book again: writes what is waiting, and every later increment
+    /// (an event sent as the other services are torn down, such as the end of the session) is written at once.
+    /// </summary>
+    public void Close()
+    {
+        _closed = true;
+        Flush();
     }
 
     /// <summary>Writes the book when increments are waiting; a failed write is logged and tried again at the next flush.</summary>
