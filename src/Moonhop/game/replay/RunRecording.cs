@@ -118,7 +118,8 @@ public sealed class RunRecording : IDisposable
         {
             string full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 16 * 1024);
+            // The file carries the player's save and preferences key, so it is made readable by the player alone.
+            stream = new FileStream(full, DataFolders.FileOptions(FileMode.Create, FileAccess.Write, FileShare.Read, 16 * 1024));
             path = full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
