@@ -340,9 +340,27 @@ public sealed class GameHost : IDisposable
         Log.Error($"Exception in {where}: {e}");
     }
 
+    /// <summary>
+    /// Ends the run's scenes as the engine's destroy does: every object of the active scene, then of the persistent
+    /// one, is destroyed, so each component's <c>OnDisable</c> and <c>OnDestroy</c> run (the services send their
+    /// end-of-session event and write their books). Runs once; <see cref="Dispose"/> calls it first, so every way a
+    /// run ends (leaving, the window closed, a signal, a tool's end) tears the scenes down before the host goes.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        try { Scenes.DestroyAll(); }
+        catch (Exception e) { ReportException(null, e); }
+        CommitDestroys();
+    }
+
+    private bool _shutDown;
+
     public void Dispose()
     {
         if (_disposed) return;
+        Shutdown();
         _disposed = true;
         // The last checkpoint, while the game's services and books still exist: what is marked or posted reaches the disk.
         try { Writes.Dispose(); }

@@ -82,7 +82,20 @@ public sealed class EventBook
         if (!_counts.TryGetValue(key, out long n)) _keys.Insert(InsertionPoint(key), key);
         _counts[key] = n + steps;
         IsDirty = true;
-        if (_deferred) _writer.MarkDirty();
+        if (_closed) Flush();
+        else if (_deferred) _writer.MarkDirty();
+    }
+
+    private bool _closed;
+
+    /// <summary>
+    /// The run is ending and no checkpoint may come again: hands what is waiting to the writer, and every later increment
+    /// (an event sent as the other services are torn down, such as the end of the session) is handed over at once.
+    /// </summary>
+    public void Close()
+    {
+        _closed = true;
+        Flush();
     }
 
     /// <summary>

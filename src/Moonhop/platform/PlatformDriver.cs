@@ -8,6 +8,11 @@ public sealed class PlatformDriver : Component
     /// <summary>The services this driver runs.</summary>
     public PlatformServices? Services;
 
-    // The event book is written by the host's write-behind worker at its checkpoints, the last one when the host ends.
     protected override void Update() => Services?.Tick();
+
+    // The last flush of the run; the events of components torn down after this one are written as they come.
+    protected override void OnDestroy()
+    {
+        if (Services?.GameServices is LocalGameServices games) games.Book.Close();
+    }
 }

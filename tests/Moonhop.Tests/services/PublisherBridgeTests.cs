@@ -54,6 +54,33 @@ public class PublisherBridgeTests
         Assert.Equal(book.Describe(), EventBook.Open(rig.Host.DataDirectory, null).Describe());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEndOfARunDestroysTheScenesOnceSoTheEndOfSessionEventIsCountedAndWritten(bool shutDownFirst)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-end-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var rig = SignedIn(dataDir: data);
+            var bridge = Bridge;
+            var sound = Moonhop.Game.SoundManager.Instance;
+            // Every way out of the game (Leave, the window closed, a signal) ends in the host's disposal; the window
+            // and the bot may tear the scenes down just before it.
+            if (shutDownFirst) rig.Host.Shutdown();
+            rig.Dispose();
+            Assert.Single(bridge.SentEvents, e => e == EventType_Halvex.DISCONNECT);
+            Assert.True(bridge.IsDestroyed);
+            Assert.True(sound is null || sound.IsDestroyed);
+            using var log = new Moonhop.Engine.Diagnostics.EngineLog { WriteToStandardError = false };
+            Assert.Equal(1, EventBook.Open(data, log).CountOf("disconnect"));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     [Fact]
     public void AButtonReportsItsEventByNumber()
     {
