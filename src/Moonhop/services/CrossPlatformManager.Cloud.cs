@@ -1,6 +1,7 @@
 using System.Collections;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Routines;
+using Moonhop.Engine.Storage;
 using Moonhop.Game;
 using Moonhop.Platform;
 
@@ -50,7 +51,7 @@ public sealed partial class CrossPlatformManager
             _cloudResolved = true;
             string folder = CloudSaveFolder.ResolveFolder(Host.DataDirectory, CloudDirOption,
                 Environment.GetEnvironmentVariable(GameSettings.CloudDirVariable), GameSettings.For(Host).CloudDir, out bool isDefault);
-            return _cloud = new CloudSaveFolder(folder, createFolder: isDefault);
+            return _cloud = new CloudSaveFolder(folder, createFolder: isDefault, Host.FileSystem);
         }
     }
 
@@ -82,6 +83,8 @@ public sealed partial class CrossPlatformManager
     private void ReadSavedGame()
     {
         var gm = GameManager.Instance;
+        // The folder is read as the last write left it.
+        _cloudWrites?.Flush();
         var status = Cloud.Read(out byte[] bytes, out string? problem);
         LastCloudRead = status;
         switch (status)
@@ -164,9 +167,23 @@ public sealed partial class CrossPlatformManager
         isSavable = false;
     }
 
+    // The record and its metadata are written behind the frame by the host's worker; only the newest record waiting is
+    // written, and the outcome is told on a later frame.
+    private WriteBehindFile? _cloudWrites;
+
     private void WriteRecord(byte[] bytes)
     {
-        var result = Cloud.Write(bytes, Environment.MachineName);
+        if (_cloudWrites is null)
+        {
+            var cloud = Cloud;
+            string computer = Environment.MachineName;
+            _cloudWrites = Host.Writes.Open(cloud.RecordPath, content => cloud.Write(content, computer), told: OnCloudWritten);
+        }
+        _cloudWrites.Post(bytes);
+    }
+
+    private void OnCloudWritten(FileWriteResult result)
+    {
         if (result.Succeeded) CloudWriteCount++;
         else Host.Log.Once(LogLevel.Warning, "cloud-write-" + result.Cause, $"Cloud save: not written ({result.Message}); the progress saved on this computer is kept.");
     }

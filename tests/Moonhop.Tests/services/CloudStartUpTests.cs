@@ -104,6 +104,7 @@ public sealed class CloudStartUpTests : IDisposable
         // The next save writes a sound record in its place.
         rig.GM.SavePlayerData();
         rig.Step(2);
+        rig.Host.Writes.Flush();
         Assert.Equal(CloudReadStatus.Ok, CrossPlatformManager.Instance!.Cloud.Read(out _, out _));
         Assert.Equal(junk, File.ReadAllBytes(kept));
     }
@@ -118,6 +119,7 @@ public sealed class CloudStartUpTests : IDisposable
         rig.GM.currStage = 8;
         rig.GM.SavePlayerData();
         rig.Step(2);
+        rig.Host.Writes.Flush();
         Assert.False(Directory.Exists(Shared));
         Assert.Contains(rig.Host.Log.Lines, l => l.Contains("Cloud save: not written", StringComparison.Ordinal));
         using var again = Start(Home, online: false);
@@ -133,6 +135,7 @@ public sealed class CloudStartUpTests : IDisposable
         rig.GM.currStage = 9;
         rig.GM.SavePlayerData();
         rig.Step(3);
+        rig.Host.Writes.Flush();
         Assert.Equal(CloudReadStatus.Ok, CrossPlatformManager.Instance!.Cloud.Read(out byte[] bytes, out _));
         Assert.Equal(9, PlayerSaveService.DecodeCloudBytes(bytes)!.currStage);
     }

@@ -48,7 +48,9 @@ public class PublisherBridgeTests
         var changed = book.Counts.Where(p => !before.TryGetValue(p.Key, out long n) || n != p.Value).ToList();
         if (key is null) Assert.Empty(changed);
         else Assert.Equal((key, increment), (Assert.Single(changed).Key, book.CountOf(key) - before.GetValueOrDefault(key)));
-        rig.Step(); // the book is written on the next frame, atomically
+        // In the lobby the frame's checkpoint hands the book to the worker, which writes it atomically.
+        rig.Step();
+        rig.Host.Writes.Flush();
         Assert.Equal(book.Describe(), EventBook.Open(rig.Host.DataDirectory, null).Describe());
     }
 
@@ -216,6 +218,7 @@ public class PublisherBridgeTests
         rig.Until(() => !Bridge.IsUserInputBlocked, 30, "purchase answered");
         Assert.Equal(before + coins, rig.GM.currCoin);
         Assert.Equal(Localization.Term("PurchaseSuccess"), rig.GM.alertText!.Text);
+        rig.Host.Writes.Flush();
         Assert.Equal(before + coins, Moonhop.Game.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.currCoin);
 
         // The same answer again, with no purchase outstanding, grants nothing.
@@ -239,6 +242,7 @@ public class PublisherBridgeTests
         Assert.False(holder.SceneObject.ActiveSelf);
         Assert.Equal(220f, CrossPlatformManager.Instance.bottomUIs[0].AnchoredPosition.Y);
         Assert.False(rig.GM.noAdsButton!.ActiveSelf);
+        rig.Host.Writes.Flush();
         Assert.True(Moonhop.Game.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.isAdRemoved);
     }
 

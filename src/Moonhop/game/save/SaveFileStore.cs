@@ -42,11 +42,10 @@ public sealed class SaveFileStore
     private IFileSystem Fs => _file.FileSystem;
 
     /// <summary>Replaces the save with <paramref name="record"/>; on failure the save on the disk is left as it was.</summary>
-    public SaveWriteResult Write(ReadOnlySpan<byte> record)
-    {
-        FileWriteResult written = _file.Write(record);
-        return written.Succeeded ? SaveWriteResult.Saved : SaveWriteResult.Failed(written.Cause, written.Message!);
-    }
+    public SaveWriteResult Write(ReadOnlySpan<byte> record) => SaveWriteResult.Of(WriteFile(record));
+
+    /// <summary><see cref="Write"/> with the storage stack's own outcome, for the write-behind worker.</summary>
+    public FileWriteResult WriteFile(ReadOnlySpan<byte> record) => _file.Write(record);
 
     /// <summary>Reads the save, recovering from a damaged one as described on the class.</summary>
     public SaveLoadResult Load()

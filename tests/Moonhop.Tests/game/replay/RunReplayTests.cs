@@ -20,7 +20,7 @@ public class RunReplayTests
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
     internal static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
-        string? timeUrl = null, string? dataDirectory = null)
+        string? timeUrl = null, string? dataDirectory = null, Moonhop.Engine.Storage.IFileSystem? fileSystem = null)
     {
         var start = RunRecording.Capture(dataDirectory, null, timeUrl, "test");
         edit?.Invoke(start);
@@ -30,6 +30,7 @@ public class RunReplayTests
             LogToStandardError = false,
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
             DataDirectory = dataDirectory,
+            FileSystem = fileSystem,
         });
         ServerTimer.url = timeUrl;
         using var recording = RunRecording.Start(host, path, start, out var error) ?? throw new InvalidOperationException(error);
@@ -184,6 +185,25 @@ public class RunReplayTests
             Assert.False(other.Ok);
             Assert.NotEqual(recorded, other.Hash);
             Assert.EndsWith(" MISMATCH", other.Line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void ARunRecordedOnASlowDiskReplaysToTheSameHashOnAFastOne()
+    {
+        string path = TempFile();
+        try
+        {
+            // Online every clear writes the save, the cloud copy and the books behind the frame; on this disk each file
+            // takes 40 ms longer, so the writes end frames later than on the replay's.
+            var slow = new RecordingFileSystem { DelayMs = 40 };
+            ulong recorded = RecordBot(path, stages: 2, seed: 3, fileSystem: slow);
+            Assert.Contains(slow.Steps, s => s.Path.EndsWith(Moonhop.Platform.CloudSaveFolder.RecordName + ".tmp", StringComparison.Ordinal));
+
+            var replayed = Replay(path);
+            Assert.True(replayed.Ok, replayed.Line);
+            Assert.Equal(recorded, replayed.Hash);
         }
         finally { File.Delete(path); }
     }
