@@ -162,6 +162,48 @@ public static class StageDrawables
         return root;
     }
 
+    /// <summary>Order in the frog's layer of the ghost's parts: under the frog, its trail and its figure.</summary>
+    public const int GhostOrder = -200;
+
+    /// <summary>
+    /// The ghost of an earlier try: the frog's outline (body and eye bumps as one shape, so a see-through fill shows no
+    /// seams) with two eyes, pale and see-through, as large as the frog on screen. Fade it with its renderers' alpha.
+    /// </summary>
+    public static SceneObject Ghost(GameHost host, Transform? parent)
+    {
+        var root = Parts.Root(host, "Ghost", parent, Vector2.Zero);
+        var t = root.Transform;
+        const float scale = 0.85f; // the frog's figure is drawn at this scale
+        var outline = new Vector2[64];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float a = MathF.Tau * i / outline.Length;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Farthest point of the body and eye bumps along the ray: their union's outline, seen from the middle.
+            float r = RayExit(d, new Vector2(0f, -0.05f), new Vector2(0.55f, 0.43f));
+            r = MathF.Max(r, RayExit(d, new Vector2(-0.27f, 0.3f), new Vector2(0.22f)));
+            r = MathF.Max(r, RayExit(d, new Vector2(0.27f, 0.3f), new Vector2(0.22f)));
+            outline[i] = d * (r * scale);
+        }
+        Parts.Add(t, "Body", ShapeSprite.Polygon(outline, Style.Ghost.WithAlpha(0.55f)).WithOutline(Style.GhostOutline, Style.Outline), Vector2.Zero, GhostOrder);
+        var eye = ShapeSprite.Circle(0.07f * scale, Style.GhostEye);
+        Parts.Add(t, "EyeL", eye, new Vector2(-0.27f, 0.31f) * scale, GhostOrder + 1);
+        Parts.Add(t, "EyeR", eye, new Vector2(0.27f, 0.31f) * scale, GhostOrder + 1);
+        Parts.SetLayer(root, SortingLayers.Frog);
+        return root;
+    }
+
+    // Distance from the origin along the unit ray d to where it leaves the ellipse of centre c and semi-axes r (0 when
+    // it misses it).
+    private static float RayExit(Vector2 d, Vector2 c, Vector2 r)
+    {
+        var dd = d / r;
+        var cc = c / r;
+        float a = Vector2.Dot(dd, dd), b = Vector2.Dot(dd, cc), k = Vector2.Dot(cc, cc) - 1f;
+        float disc = b * b - a * k;
+        return disc < 0f ? 0f : MathF.Max(0f, (b + MathF.Sqrt(disc)) / a);
+    }
+
     /// <summary>The aim pointer: anchor dot, shaft and head, pointing up; scale the shaft's y for power.</summary>
     public static SceneObject AimPointer(GameHost host, Transform? parent, float length = 2f)
     {

@@ -59,6 +59,9 @@ public static class Style
     public static readonly Color EggShade = Color.Hex("#f2dcb3");
     public static readonly Color EggSpot = Color.Hex("#9be07a");
     public static readonly Color Pointer = Color.Hex("#ffffff");
+    public static readonly Color Ghost = Color.Hex("#b8e4ff");
+    public static readonly Color GhostOutline = Color.Hex("#ffffff");
+    public static readonly Color GhostEye = Color.Hex("#27306e");
 
     // Interface.
     public static readonly Color ButtonTop = Color.Hex("#ffcf5a");

@@ -194,12 +194,16 @@ public sealed partial class GameScene
     {
         var panel = Window(_host, screen, "OptionPanel", "Options", new Vector2(900f, 1300f), out _);
         var t = panel.Transform;
-        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", "Sound: on", Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(false))).SceneObject;
-        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", "Sound: off", Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(true), primary: false)).SceneObject;
-        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", "Vibration: on", Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(false))).SceneObject;
-        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", "Vibration: off", Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(true), primary: false)).SceneObject;
-        Named("Language", Button(_host, t, "Language", "Language", Centre, new Vector2(0f, -60f), new Vector2(600f, 150f), () => OpenMenu(UIState.LANGUAGE), primary: false));
-        Named("Credits", Button(_host, t, "Credits", "Credits", Centre, new Vector2(0f, -240f), new Vector2(600f, 150f), () => OpenMenu(UIState.CREDIT), primary: false));
+        var size = new Vector2(600f, 150f);
+        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", "Sound: on", Centre, new Vector2(0f, 370f), size, () => Sound.ToggleAudio(false))).SceneObject;
+        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", "Sound: off", Centre, new Vector2(0f, 370f), size, () => Sound.ToggleAudio(true), primary: false)).SceneObject;
+        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", "Vibration: on", Centre, new Vector2(0f, 200f), size, () => Sound.ToggleVibration(false))).SceneObject;
+        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", "Vibration: off", Centre, new Vector2(0f, 200f), size, () => Sound.ToggleVibration(true), primary: false)).SceneObject;
+        Ghost.toggleGhostBtn[0] = Named("GhostOn", Button(_host, t, "GhostOn", "Ghost: on", Centre, new Vector2(0f, 30f), size, () => Ghost.ToggleGhost(false))).SceneObject;
+        Ghost.toggleGhostBtn[1] = Named("GhostOff", Button(_host, t, "GhostOff", "Ghost: off", Centre, new Vector2(0f, 30f), size, () => Ghost.ToggleGhost(true), primary: false)).SceneObject;
+        Ghost.ShowSwitch();
+        Named("Language", Button(_host, t, "Language", "Language", Centre, new Vector2(0f, -140f), size, () => OpenMenu(UIState.LANGUAGE), primary: false));
+        Named("Credits", Button(_host, t, "Credits", "Credits", Centre, new Vector2(0f, -310f), size, () => OpenMenu(UIState.CREDIT), primary: false));
         Named("OptionClose", Button(_host, t, "Close", "Close", Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }

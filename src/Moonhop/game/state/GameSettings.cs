@@ -69,6 +69,15 @@ public sealed class GameSettings
     /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
     public Platform.ServiceSettings Services { get; init; } = new();
 
+    /// <summary>The settings the game changes and writes back (the ghost switch, the window's placement).</summary>
+    public ViewSettings View { get; init; } = new();
+
+    /// <summary>
+    /// Every other entry of the file as it was read (name and JSON text, in file order), so that writing the game's own
+    /// settings back keeps the player's.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, string>> OtherEntries { get; init; } = [];
+
     /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
     /// Each problem found is added to <paramref name="problems"/> as one sentence naming the file; when the file cannot
@@ -122,8 +131,20 @@ public sealed class GameSettings
             }
             string? timeUrl = null, cloudDir = null, prefsSecret = null;
             var services = new Platform.ServiceSettings();
+            var view = new ViewSettings();
+            var others = new List<KeyValuePair<string, string>>();
             foreach (var property in root.EnumerateObject())
             {
+                if (Array.IndexOf(ViewSettings.Keys, property.Name) >= 0)
+                {
+                    if (!view.TryApply(property.Name, property.Value, out string? problem))
+                    {
+                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
+                        return Empty;
+                    }
+                    continue;
+                }
+                others.Add(new(property.Name, property.Value.GetRawText()));
                 if (property.Name is TimeUrlKey or CloudDirKey or PrefsSecretKey)
                 {
                     var value = property.Value;
@@ -148,19 +169,22 @@ public sealed class GameSettings
                 }
                 else
                 {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\", \"{string.Join("\", \"", ViewSettings.Keys)}\").");
                 }
             }
             fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services };
+            return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, View = view, OtherEntries = others };
         }
     }
 
     /// <summary>Reads <see cref="FileName"/> in <paramref name="dataDirectory"/>, logging each problem once (an error when the file is ignored).</summary>
-    public static GameSettings Load(string dataDirectory, EngineLog log)
+    public static GameSettings Load(string dataDirectory, EngineLog log) => Load(dataDirectory, log, out _);
+
+    /// <summary><see cref="Load(string, EngineLog)"/>, telling whether the file was there but could not be used.</summary>
+    public static GameSettings Load(string dataDirectory, EngineLog log, out bool rejected)
     {
         var problems = new List<string>();
-        var settings = Read(Path.Combine(dataDirectory, FileName), problems, out bool rejected);
+        var settings = Read(Path.Combine(dataDirectory, FileName), problems, out rejected);
         for (int i = 0; i < problems.Count; i++) log.Write(rejected ? LogLevel.Error : LogLevel.Warning, problems[i]);
         return settings;
     }
@@ -169,15 +193,20 @@ public sealed class GameSettings
     /// The settings of the run on <paramref name="host"/>: its data folder's file, read and reported once per host, so
     /// the services and the server time that both read it see one file and the player one set of lines.
     /// </summary>
-    public static GameSettings For(GameHost host)
+    public static GameSettings For(GameHost host) => Loaded(host).Settings;
+
+    /// <summary>True when the settings file of <paramref name="host"/>'s data folder was there but could not be used (the game then never writes it).</summary>
+    public static bool IsRejected(GameHost host) => Loaded(host).Rejected;
+
+    private static (GameHost Host, GameSettings Settings, bool Rejected) Loaded(GameHost host)
     {
-        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
-        var settings = Load(host.DataDirectory, host.Log);
-        _loaded = (host, settings);
-        return settings;
+        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l;
+        var settings = Load(host.DataDirectory, host.Log, out bool rejected);
+        _loaded = (host, settings, rejected);
+        return _loaded.Value;
     }
 
-    private static (GameHost Host, GameSettings Settings)? _loaded;
+    private static (GameHost Host, GameSettings Settings, bool Rejected)? _loaded;
 
     /// <summary>
     /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
