@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop|jelly|shop|replay";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|ghost|startup|save|stages|loop|jelly|shop|replay";
 
     private static int Main(string[] args)
     {
@@ -17,6 +17,8 @@ internal static class Program
                 return 0;
             case "render":
                 return RenderBench.Run();
+            case "ghost":
+                return GhostBench.Run();
             case "startup":
                 return StartupBench.Run();
             case "startup-bare":
