@@ -44,16 +44,47 @@ public static class StageDrawables
         return root;
     }
 
-    /// <summary>A spiky hazard of radius <paramref name="radius"/>.</summary>
+    /// <summary>A spiky hazard of radius <paramref name="radius"/>: dark, rimmed in pale pink, with a frown.</summary>
     public static SceneObject Hazard(GameHost host, Transform? parent, float radius = 0.5f)
     {
         var root = Parts.Root(host, "Hazard", parent, Vector2.Zero);
         var t = root.Transform;
-        Parts.Add(t, "Spikes", ShapeSprite.Star(10, radius, 0.7f, Style.HazardShade).WithRadialGradient(Style.Hazard, Style.HazardShade).WithOutline(Style.HazardOutline, Style.OutlineThin), Vector2.Zero, 0);
-        Parts.Add(t, "Core", ShapeSprite.Circle(radius * 0.5f, Style.Hazard).WithOutline(Style.HazardOutline, Style.OutlineThin), Vector2.Zero, 1);
-        var eye = ShapeSprite.Capsule(new Vector2(0.16f * radius * 2, 0.06f * radius * 2), Style.HazardOutline);
+        Parts.Add(t, "Spikes", ShapeSprite.Star(10, radius, 0.7f, Style.StageHazardShade).WithRadialGradient(Style.StageHazard, Style.StageHazardShade).WithOutline(Style.StageHazardRim, Style.Outline), Vector2.Zero, 0);
+        Parts.Add(t, "Core", ShapeSprite.Circle(radius * 0.5f, Style.StageHazard).WithOutline(Style.StageHazardShade, Style.OutlineThin), Vector2.Zero, 1);
+        var eye = ShapeSprite.Capsule(new Vector2(0.16f * radius * 2, 0.06f * radius * 2), Style.StageHazardRim);
         Parts.Add(t, "BrowL", eye, new Vector2(-0.2f, 0.06f) * radius, 2, -20f);
         Parts.Add(t, "BrowR", eye, new Vector2(0.2f, 0.06f) * radius, 2, 20f);
+        Parts.SetLayer(root, SortingLayers.Stage);
+        return root;
+    }
+
+    /// <summary>Width of one tooth of a <see cref="HazardBar"/>.</summary>
+    public const float HazardToothWidth = 0.44f;
+
+    /// <summary>
+    /// A spiked bar of <paramref name="size"/>: a dark core rimmed in pale pink like every hazard, with a row of pale
+    /// teeth along each long side, all within the size (what it draws is what kills). A block of the same size is
+    /// smooth and light.
+    /// </summary>
+    public static SceneObject HazardBar(GameHost host, Transform? parent, Vector2 size)
+    {
+        var root = Parts.Root(host, "HazardBar", parent, Vector2.Zero);
+        var t = root.Transform;
+        float coreHeight = size.Y * 0.45f, tooth = (size.Y - coreHeight) * 0.5f;
+        Parts.Add(t, "Core", ShapeSprite.RoundedRect(new Vector2(size.X, coreHeight), coreHeight * 0.5f, Style.StageHazardShade)
+            .WithVerticalGradient(Style.StageHazardShade, Style.StageHazard).WithOutline(Style.StageHazardRim, Style.OutlineThin), Vector2.Zero, 0);
+        int n = Math.Max(1, (int)MathF.Round(size.X / HazardToothWidth));
+        float w = size.X / n, edge = coreHeight * 0.5f - Style.OutlineThin;
+        ReadOnlySpan<Vector2> up = [new(-w * 0.45f, 0f), new(w * 0.45f, 0f), new(0f, tooth + Style.OutlineThin)];
+        ReadOnlySpan<Vector2> down = [new(-w * 0.45f, 0f), new(0f, -tooth - Style.OutlineThin), new(w * 0.45f, 0f)];
+        var upTooth = ShapeSprite.Polygon(up, Style.StageHazardRim);
+        var downTooth = ShapeSprite.Polygon(down, Style.StageHazardRim);
+        for (int i = 0; i < n; i++)
+        {
+            float x = -size.X * 0.5f + w * (i + 0.5f);
+            Parts.Add(t, "ToothUp" + i, upTooth, new Vector2(x, edge), 1);
+            Parts.Add(t, "ToothDown" + i, downTooth, new Vector2(x, -edge), 1);
+        }
         Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
