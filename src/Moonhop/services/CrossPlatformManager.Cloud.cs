@@ -25,6 +25,10 @@ public sealed partial class CrossPlatformManager
     private bool isSavable;
     private Routine? _pendingWrite;
     private bool _cloudDamageTold;
+    private bool _copiesTold;
+
+    /// <summary>How the last online start chose between the save and the cloud record; null when both were not readable.</summary>
+    public SaveSyncDecision? LastSync { get; private set; }
 
     /// <summary>The bytes last handed to the cloud save (a private copy).</summary>
     public byte[]? LastCloudSave { get; private set; }
@@ -84,27 +88,101 @@ public sealed partial class CrossPlatformManager
         var gm = GameManager.Instance;
         var status = Cloud.Read(out byte[] bytes, out string? problem);
         LastCloudRead = status;
+        if (Cloud.MetaProblem is { } metaProblem) Host.Log.Warn($"Cloud save: {metaProblem}.");
+        if (gm is null)
+        {
+            ReleaseStartUpBlock();
+            return;
+        }
+        SaveLoadResult local = gm.ReadLocalSave();
+        Cloud.KnownDigest = gm.SaveStore.CloudSynced;
+        // Every save of this run goes to the cloud too, so each names its record as handed over.
+        gm.SaveStore.SendsToCloud = true;
         switch (status)
         {
             case CloudReadStatus.Ok when PlayerSaveService.DecodeCloudBytes(bytes) is { } record:
-                gm?.LoadPlayerData(record);
-                Host.Log.Info($"Cloud save: progress loaded from '{Cloud.RecordPath}'.");
+                TakeNewer(gm, local, record, bytes);
                 break;
             case CloudReadStatus.Ok or CloudReadStatus.Damaged:
+                gm.ApplyLocalSave(local);
                 SetAsideDamagedRecord(problem ?? "it is not a save record");
-                gm?.LoadPlayerData();
                 break;
             case CloudReadStatus.Unavailable:
                 Host.Log.Once(LogLevel.Warning, "cloud-read", $"Cloud save: {problem}; the progress saved on this computer is used.");
-                gm?.LoadPlayerData();
+                gm.ApplyLocalSave(local);
                 break;
             default:
-                gm?.LoadPlayerData();
+                gm.ApplyLocalSave(local);
+                // An empty cloud gets this computer's progress now rather than at the next save.
+                if (local.Bytes is { } first) WriteRecord(first, local.Stamp?.SavedUtc);
                 break;
         }
-        // The daily reward window opens now that the data is in (DailyRewardStartUp) and releases the block when it
-        // closes; a scene without one is released here.
+        ReleaseStartUpBlock();
+    }
+
+    // The daily reward window opens now that the data is in (DailyRewardStartUp) and releases the block when it
+    // closes; a scene without one is released here.
+    private void ReleaseStartUpBlock()
+    {
         if (!Host.BuiltIns.Names.Contains("DailyReward")) SDKManager_Halvex.Instance?.BlockUserInput(false);
+    }
+
+    // Both copies are readable: the newer one is played and written to the other side (SaveSync); a replaced copy
+    // that holds progress the winner lacks is kept beside it, and the player is told once.
+    private void TakeNewer(GameManager gm, SaveLoadResult local, PlayerData cloudRecord, byte[] cloudBytes)
+    {
+        SaveStamp cloudStamp = Cloud.LastStamp ?? SaveStamp.Of(cloudBytes, null);
+        var localSide = local.Record is { } record && local.Stamp is { } stamp ? new SaveSyncSide(record, stamp, local.PreviousStamp) : null;
+        var decision = SaveSync.Choose(localSide, local.Recovery == SaveRecovery.None, gm.SaveStore.CloudSent, gm.SaveStore.CloudSynced,
+            new SaveSyncSide(cloudRecord, cloudStamp, Cloud.LastPrevious), Progression.DeviceClock.UtcNow());
+        LastSync = decision;
+        string? kept = null;
+        string? keepError = null;
+        if (decision.Choice == SaveSyncChoice.Same)
+        {
+            gm.LoadPlayerData(cloudRecord);
+            Cloud.KnownDigest = gm.SaveStore.CloudSynced = cloudStamp.Sha256;
+        }
+        else if (decision.Choice == SaveSyncChoice.Local)
+        {
+            if (decision.KeepLoser) kept = Cloud.KeepReplaced(cloudBytes, out keepError);
+            gm.ApplyLocalSave(local);
+            // The cloud record has been dealt with (kept, or an earlier state of this save): write over it. One that
+            // could not be kept stays unknown, so the next write tries to keep it again first.
+            if (!decision.KeepLoser || kept is not null)
+            {
+                Cloud.KnownDigest = cloudStamp.Sha256;
+                WriteRecord(local.Bytes!, local.Stamp?.SavedUtc);
+            }
+        }
+        else
+        {
+            if (decision.KeepLoser && local.Bytes is { } replaced) kept = gm.SaveStore.KeepReplaced(replaced, out keepError);
+            gm.LoadPlayerData(cloudRecord);
+            Cloud.KnownDigest = gm.SaveStore.CloudSynced = cloudStamp.Sha256;
+            if (!decision.KeepLoser || kept is not null)
+            {
+                var written = gm.SaveStore.Write(cloudBytes, cloudStamp.SavedUtc);
+                if (!written.Succeeded) Host.Log.Warn($"Cloud save: the cloud's progress could not be written to this computer's save ({written.Fault}); it is written at the next save.");
+            }
+        }
+        string from = Cloud.LastComputer is { } pc ? $" (saved by {pc})" : "";
+        string which = decision.Choice switch
+        {
+            SaveSyncChoice.Same => "the same as the save on this computer",
+            SaveSyncChoice.Local => "replaced by the newer save on this computer",
+            _ => "newer; it replaces the save on this computer",
+        };
+        Host.Log.Info($"Cloud save: the record in '{Cloud.RecordPath}'{from} is {which}: {decision.Reason}"
+            + (decision.KeepLoser ? (kept is not null ? $"; the replaced copy is kept as {kept}." : $"; the replaced copy could not be kept ({keepError}).") : "."));
+        if (decision.KeepLoser) TellCopiesDiffered();
+    }
+
+    private void TellCopiesDiffered()
+    {
+        if (_copiesTold) return;
+        _copiesTold = true;
+        GameManager.Instance?.ShowSaveNotice(SaveNoticeTerms.SAVE_COPIES_DIFFERED);
     }
 
     private void SetAsideDamagedRecord(string problem)
@@ -114,7 +192,7 @@ public sealed partial class CrossPlatformManager
             + (moved ? $", the damaged copy is kept as {kept}." : $", and the damaged copy could not be moved ({error}); the cloud is not written until it can."));
         if (_cloudDamageTold) return;
         _cloudDamageTold = true;
-        GameManager.Instance?.ShowSaveNotice(SaveNoticeTerms.CLOUD_SAVE_DAMAGED);
+        GameManager.Instance?.ShowSaveNotice(moved ? SaveNoticeTerms.CLOUD_SAVE_DAMAGED : SaveNoticeTerms.CLOUD_SAVE_DAMAGED_NOT_MOVED);
     }
 
     private void LoadLocalSave()
@@ -123,38 +201,42 @@ public sealed partial class CrossPlatformManager
         SDKManager_Halvex.Instance?.BlockUserInput(false);
     }
 
-    /// <summary>Writes <paramref name="bytes"/> to the cloud saved game when the player is signed in; the newest call wins.</summary>
-    public void Save(byte[] bytes)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to the cloud saved game when the player is signed in; the newest call wins.
+    /// <paramref name="savedUtc"/> is when their progress was saved (the save file's time), so the cloud record says
+    /// the same; null for now.
+    /// </summary>
+    public void Save(byte[] bytes, DateTime? savedUtc = null)
     {
         LastCloudSave = bytes;
         CloudSaveCount++;
         if (!IsSignedIn) return;
         if (mySavedGame && isSavable)
         {
-            WriteNow(bytes);
+            WriteNow(bytes, savedUtc);
             return;
         }
         OpenSavedGame(false);
         StopRoutine(_pendingWrite);
-        _pendingWrite = StartRoutine(WriteSavedGame(bytes));
+        _pendingWrite = StartRoutine(WriteSavedGame(bytes, savedUtc));
     }
 
-    private void WriteNow(byte[] bytes)
+    private void WriteNow(byte[] bytes, DateTime? savedUtc)
     {
-        WriteRecord(bytes);
+        WriteRecord(bytes, savedUtc);
         StopRoutine(_pendingWrite);
         _pendingWrite = null;
         isSavable = false;
     }
 
-    private IEnumerator WriteSavedGame(byte[] bytes)
+    private IEnumerator WriteSavedGame(byte[] bytes, DateTime? savedUtc)
     {
         float waited = 0f;
         while (waited < WriteWaitSeconds)
         {
             if (mySavedGame && isSavable)
             {
-                WriteRecord(bytes);
+                WriteRecord(bytes, savedUtc);
                 break;
             }
             yield return null;
@@ -164,10 +246,19 @@ public sealed partial class CrossPlatformManager
         isSavable = false;
     }
 
-    private void WriteRecord(byte[] bytes)
+    private void WriteRecord(byte[] bytes, DateTime? savedUtc)
     {
-        var result = Cloud.Write(bytes, Environment.MachineName);
-        if (result.Succeeded) CloudWriteCount++;
+        var result = Cloud.Write(bytes, Environment.MachineName, savedUtc);
+        if (Cloud.LastKeptForeign is { } kept)
+        {
+            Host.Log.Warn($"Cloud save: '{Cloud.RecordPath}' held progress saved elsewhere since this computer last synced; it is kept as {kept} before this computer's progress is written.");
+            TellCopiesDiffered();
+        }
+        if (result.Succeeded)
+        {
+            CloudWriteCount++;
+            if (GameManager.Instance is { } gm) gm.SaveStore.CloudSynced = Cloud.KnownDigest;
+        }
         else Host.Log.Once(LogLevel.Warning, "cloud-write-" + result.Cause, $"Cloud save: not written ({result.Message}); the progress saved on this computer is kept.");
     }
 }

@@ -15,7 +15,7 @@ public sealed class PlayerSaveService
     private readonly SaveFileStore _store;
     private readonly ISaveTarget _target;
     private readonly Func<bool> _isSdkInitialized;
-    private readonly Action<byte[]>? _cloudSave;
+    private readonly Action<byte[], DateTime>? _cloudSave;
     private readonly Action<string>? _showNotice;
     private readonly PlayerDataCodec _codec = new();
     private bool _writeFailureShown;
@@ -23,9 +23,9 @@ public sealed class PlayerSaveService
     /// <param name="store">The save file.</param>
     /// <param name="target">The state saved and loaded.</param>
     /// <param name="isSdkInitialized">The publisher bridge's start-up flag.</param>
-    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy.</param>
+    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy and the time its progress was saved.</param>
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[]>? cloudSave, Action<string>? showNotice)
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[], DateTime>? cloudSave, Action<string>? showNotice)
     {
         _store = store;
         _target = target;
@@ -60,17 +60,26 @@ public sealed class PlayerSaveService
         {
             _writeFailureShown = false;
         }
-        if (refusal is null) _cloudSave?.Invoke(bytes.ToArray());
+        if (refusal is null) _cloudSave?.Invoke(bytes.ToArray(), _store.LastSavedUtc);
         return true;
     }
 
     /// <summary>Loads from the save file (recovering from damage) and applies it.</summary>
     public SaveLoadResult LoadPlayerData()
     {
-        SaveLoadResult result = _store.Load();
+        SaveLoadResult result = ReadLocal();
+        ApplyLocal(result);
+        return result;
+    }
+
+    /// <summary>Reads the save file (recovering from damage) without applying it.</summary>
+    public SaveLoadResult ReadLocal() => _store.Load();
+
+    /// <summary>Applies what <see cref="ReadLocal"/> gave, telling the player once when a damaged save was recovered.</summary>
+    public void ApplyLocal(SaveLoadResult result)
+    {
         PlayerDataRules.ApplyFileRecord(_target, result.Record);
         if (result.NoticeTerm is { } term) _showNotice?.Invoke(term);
-        return result;
     }
 
     /// <summary>Applies a record read from the cloud save; null for a cloud save without data.</summary>
