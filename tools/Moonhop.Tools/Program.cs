@@ -22,6 +22,7 @@ switch (args[0])
     case "shots": return ShotsCommand.Run(args);
     case "achievements-tour": return AchievementsTourCommand.Run(args[1..]);
     case "focus-tour": return FocusTourCommand.Run(args[1..]);
+    case "save-churn": return SaveChurnCommand.Run(args[1..]);
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");
         Console.Error.WriteLine(Usage);

@@ -1,6 +1,7 @@
 using System.Collections;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Routines;
+using Moonhop.Engine.Storage;
 using Moonhop.Game;
 using Moonhop.Platform;
 
@@ -127,45 +128,18 @@ public sealed partial class CrossPlatformManager
         if (!Host.BuiltIns.Names.Contains("DailyReward")) SDKManager_Halvex.Instance?.BlockUserInput(false);
     }
 
-    // Both copies are readable: the newer one is played and written to the other side (SaveSync); a replaced copy
-    // that holds progress the winner lacks is kept beside it, and the player is told once.
+    // Both copies are readable: the newer one is played and written to the other side (CloudStartSync); a replaced
+    // copy that may hold progress the winner lacks is kept beside it, and the player is told once.
     private void TakeNewer(GameManager gm, SaveLoadResult local, PlayerData cloudRecord, byte[] cloudBytes)
     {
-        SaveStamp cloudStamp = Cloud.LastStamp ?? SaveStamp.Of(cloudBytes, null);
-        var localSide = local.Record is { } record && local.Stamp is { } stamp ? new SaveSyncSide(record, stamp, local.PreviousStamp) : null;
-        var decision = SaveSync.Choose(localSide, local.Recovery == SaveRecovery.None, gm.SaveStore.CloudSent, gm.SaveStore.CloudSynced,
-            new SaveSyncSide(cloudRecord, cloudStamp, Cloud.LastPrevious), Progression.DeviceClock.UtcNow());
+        var outcome = CloudStartSync.Settle(gm.SaveStore, Cloud, local, cloudRecord, cloudBytes, Environment.MachineName, Progression.DeviceClock.UtcNow());
+        var decision = outcome.Decision;
         LastSync = decision;
-        string? kept = null;
-        string? keepError = null;
-        if (decision.Choice == SaveSyncChoice.Same)
-        {
-            gm.LoadPlayerData(cloudRecord);
-            Cloud.KnownDigest = gm.SaveStore.CloudSynced = cloudStamp.Sha256;
-        }
-        else if (decision.Choice == SaveSyncChoice.Local)
-        {
-            if (decision.KeepLoser) kept = Cloud.KeepReplaced(cloudBytes, out keepError);
-            gm.ApplyLocalSave(local);
-            // The cloud record has been dealt with (kept, or an earlier state of this save): write over it. One that
-            // could not be kept stays unknown, so the next write tries to keep it again first.
-            if (!decision.KeepLoser || kept is not null)
-            {
-                Cloud.KnownDigest = cloudStamp.Sha256;
-                WriteRecord(local.Bytes!, local.Stamp?.SavedUtc);
-            }
-        }
-        else
-        {
-            if (decision.KeepLoser && local.Bytes is { } replaced) kept = gm.SaveStore.KeepReplaced(replaced, out keepError);
-            gm.LoadPlayerData(cloudRecord);
-            Cloud.KnownDigest = gm.SaveStore.CloudSynced = cloudStamp.Sha256;
-            if (!decision.KeepLoser || kept is not null)
-            {
-                var written = gm.SaveStore.Write(cloudBytes, cloudStamp.SavedUtc);
-                if (!written.Succeeded) Host.Log.Warn($"Cloud save: the cloud's progress could not be written to this computer's save ({written.Fault}); it is written at the next save.");
-            }
-        }
+        if (outcome.PlaysCloud) gm.LoadPlayerData(cloudRecord);
+        else gm.ApplyLocalSave(local);
+        if (outcome.CloudWrite is { } cloudWrite) ReportCloudWrite(cloudWrite);
+        if (outcome.LocalWrite is { Succeeded: false } failed)
+            Host.Log.Warn($"Cloud save: the cloud's progress could not be written to this computer's save ({failed.Fault}); it is written at the next save.");
         string from = Cloud.LastComputer is { } pc ? $" (saved by {pc})" : "";
         string which = decision.Choice switch
         {
@@ -174,7 +148,7 @@ public sealed partial class CrossPlatformManager
             _ => "newer; it replaces the save on this computer",
         };
         Host.Log.Info($"Cloud save: the record in '{Cloud.RecordPath}'{from} is {which}: {decision.Reason}"
-            + (decision.KeepLoser ? (kept is not null ? $"; the replaced copy is kept as {kept}." : $"; the replaced copy could not be kept ({keepError}).") : "."));
+            + (decision.KeepLoser ? (outcome.KeptAt is { } kept ? $"; the replaced copy is kept as {kept}." : $"; the replaced copy could not be kept ({outcome.KeepError}), so it is not written over.") : "."));
         if (decision.KeepLoser) TellCopiesDiffered();
     }
 
@@ -248,17 +222,20 @@ public sealed partial class CrossPlatformManager
 
     private void WriteRecord(byte[] bytes, DateTime? savedUtc)
     {
-        var result = Cloud.Write(bytes, Environment.MachineName, savedUtc);
+        var result = GameManager.Instance is { } gm
+            ? CloudStartSync.WriteCloud(gm.SaveStore, Cloud, bytes, Environment.MachineName, savedUtc)
+            : Cloud.Write(bytes, Environment.MachineName, savedUtc);
+        ReportCloudWrite(result);
+    }
+
+    private void ReportCloudWrite(FileWriteResult result)
+    {
         if (Cloud.LastKeptForeign is { } kept)
         {
             Host.Log.Warn($"Cloud save: '{Cloud.RecordPath}' held progress saved elsewhere since this computer last synced; it is kept as {kept} before this computer's progress is written.");
             TellCopiesDiffered();
         }
-        if (result.Succeeded)
-        {
-            CloudWriteCount++;
-            if (GameManager.Instance is { } gm) gm.SaveStore.CloudSynced = Cloud.KnownDigest;
-        }
+        if (result.Succeeded) CloudWriteCount++;
         else Host.Log.Once(LogLevel.Warning, "cloud-write-" + result.Cause, $"Cloud save: not written ({result.Message}); the progress saved on this computer is kept.");
     }
 }
