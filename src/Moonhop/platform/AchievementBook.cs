@@ -41,10 +41,14 @@ public sealed class AchievementBook
         var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()), fs);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
-        if (status == FileReadStatus.Ok && book.TryParse(bytes)) return book;
-        book._entries.Clear();
+        string? fault = error;
+        if (status == FileReadStatus.Ok)
+        {
+            if (book.TryParse(bytes, out string parseFault)) return book;
+            fault = parseFault;
+        }
         string? kept = status is FileReadStatus.Ok or FileReadStatus.TooLarge && book._file.SetAsideDamaged("damaged", out string? moved, out _) ? moved : null;
-        log?.Warn($"Achievements: the book '{book.FilePath}' could not be read ({error ?? "not an achievements book"}); a new one is started{(kept is null ? "" : ", the old file is kept as " + kept)}.");
+        log?.Warn($"Achievements: the book '{book.FilePath}' could not be read ({fault ?? "not an achievements book"}); a new one is started{(kept is null ? "" : ", the old file is kept as " + kept)}.");
         return book;
     }
 
@@ -96,28 +100,21 @@ public sealed class AchievementBook
         if (!result.Succeeded) _log?.Once(LogLevel.Error, "achievements-write", $"Achievements: the book '{FilePath}' could not be written: {result.Message}");
     }
 
-    private bool TryParse(byte[] bytes)
+    private bool TryParse(byte[] bytes, out string fault)
     {
-        try
+        _entries.Clear();
+        bool read = JsonData.TryRead(bytes, JsonData.Strict, root =>
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
+            foreach (var (id, entry) in root.Properties())
             {
-                if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("steps", out var s) || !s.TryGetInt32(out int steps) || steps < 0) return false;
-                DateTime? unlocked = null;
-                if (p.Value.TryGetProperty("unlocked", out var u))
-                {
-                    if (u.ValueKind != JsonValueKind.String || !DateTime.TryParse(u.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return false;
-                    unlocked = t;
-                }
-                _entries[p.Name] = new AchievementEntry(p.Name, steps, unlocked);
+                if (id.Length == 0) throw entry.Fail("has an empty achievement name");
+                int steps = entry.Field("steps").Int(0);
+                DateTime? unlocked = entry.TryField("unlocked", out var u) ? u.Time() : null;
+                _entries[id] = new AchievementEntry(id, steps, unlocked);
             }
             return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        }, out _, out fault);
+        if (!read) _entries.Clear();
+        return read;
     }
 }
