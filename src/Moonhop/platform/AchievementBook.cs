@@ -81,7 +81,33 @@ public sealed class AchievementBook
         return true;
     }
 
-    private void Write()
+    /// <summary>
+    /// Takes in the entries of another copy of the book (the one carried with the cloud record): an unlock never goes
+    /// back (the earlier date stays), steps take the larger value. Writes the book when anything changed, and raises no
+    /// unlock: those were earned elsewhere. Returns the number of entries that changed.
+    /// </summary>
+    public int Merge(IEnumerable<AchievementEntry> other)
+    {
+        int changed = 0;
+        foreach (var e in other)
+        {
+            var mine = Get(e.Id);
+            DateTime? unlocked = (mine?.UnlockedUtc, e.UnlockedUtc) switch
+            {
+                ({ } a, { } b) => a <= b ? a : b,
+                (var a, var b) => a ?? b,
+            };
+            var merged = new AchievementEntry(e.Id, Math.Max(mine?.Steps ?? 0, e.Steps), unlocked);
+            if (merged == mine) continue;
+            _entries[e.Id] = merged;
+            changed++;
+        }
+        if (changed > 0) Write();
+        return changed;
+    }
+
+    /// <summary>The book as it is written to its file.</summary>
+    public byte[] Encode()
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -96,25 +122,39 @@ public sealed class AchievementBook
             }
             w.WriteEndObject();
         }
-        var result = _file.Write(stream.ToArray());
+        return stream.ToArray();
+    }
+
+    private void Write()
+    {
+        var result = _file.Write(Encode());
         if (!result.Succeeded) _log?.Once(LogLevel.Error, "achievements-write", $"Achievements: the book '{FilePath}' could not be written: {result.Message}");
     }
 
     private bool TryParse(byte[] bytes, out string fault)
     {
         _entries.Clear();
-        bool read = JsonData.TryRead(bytes, JsonData.Strict, root =>
+        if (!TryRead(bytes, out var entries, out fault)) return false;
+        foreach (var e in entries) _entries[e.Id] = e;
+        return true;
+    }
+
+    /// <summary>Reads the entries of a book's bytes (this computer's, or the copy carried with the cloud record); false with <paramref name="fault"/> for a damaged one.</summary>
+    public static bool TryRead(byte[] bytes, out List<AchievementEntry> entries, out string fault)
+    {
+        var read = new List<AchievementEntry>();
+        bool ok = JsonData.TryRead(bytes, JsonData.Strict, root =>
         {
             foreach (var (id, entry) in root.Properties())
             {
                 if (id.Length == 0) throw entry.Fail("has an empty achievement name");
                 int steps = entry.Field("steps").Int(0);
                 DateTime? unlocked = entry.TryField("unlocked", out var u) ? u.Time() : null;
-                _entries[id] = new AchievementEntry(id, steps, unlocked);
+                read.Add(new AchievementEntry(id, steps, unlocked));
             }
             return true;
         }, out _, out fault);
-        if (!read) _entries.Clear();
-        return read;
+        entries = ok ? read : [];
+        return ok;
     }
 }

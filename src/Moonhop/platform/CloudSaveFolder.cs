@@ -32,6 +32,9 @@ public sealed class CloudSaveFolder
     /// <summary>The metadata record's file name.</summary>
     public const string MetaName = RecordName + ".meta.json";
 
+    /// <summary>The achievements book carried with the record (the same format as the data folder's "achievements.json").</summary>
+    public const string BookName = RecordName + ".achievements.json";
+
     /// <summary>The default folder's name inside the data folder.</summary>
     public const string DefaultFolderName = "cloud";
 
@@ -39,9 +42,11 @@ public sealed class CloudSaveFolder
     public const long MaxRecordBytes = 4 * 1024 * 1024;
 
     private const string ReplacedLabel = "replaced";
+    private const long MaxBookBytes = 256 * 1024;
 
     private readonly DurableFile _record;
     private readonly SaveMetaFile _meta;
+    private readonly DurableFile _book;
     private readonly IFileSystem _fs;
     private readonly bool _createFolder;
     private readonly Func<DateTime> _utcNow;
@@ -60,7 +65,21 @@ public sealed class CloudSaveFolder
         string record = Path.Combine(folder, RecordName);
         _record = new DurableFile(record, record + ".bak", _fs, _utcNow);
         _meta = new SaveMetaFile(Path.Combine(folder, MetaName), _fs, _utcNow);
+        _book = new DurableFile(Path.Combine(folder, BookName), null, _fs, _utcNow);
     }
+
+    /// <summary>The path of the achievements book carried with the record.</summary>
+    public string BookPath => _book.FilePath;
+
+    /// <summary>Reads the achievements book carried with the record.</summary>
+    public FileReadStatus ReadBook(out byte[] bytes, out string? error) => _book.TryRead(MaxBookBytes, out bytes, out error);
+
+    /// <summary>Replaces the achievements book carried with the record.</summary>
+    public FileWriteResult WriteBook(ReadOnlySpan<byte> bytes) =>
+        FolderProblem() is { } problem && (!_createFolder || _fs.FileExists(Folder)) ? FileWriteResult.Failed(FileFault.Other, problem) : _book.Write(bytes);
+
+    /// <summary>Moves a damaged book aside (never written over); null with <paramref name="error"/> when it could not be moved.</summary>
+    public string? SetAsideBook(out string? error) => _book.SetAsideDamaged("damaged", out string? kept, out error) ? kept : null;
 
     /// <summary>The sync folder.</summary>
     public string Folder { get; }

@@ -27,6 +27,7 @@ public sealed partial class CrossPlatformManager
     private Routine? _pendingWrite;
     private bool _cloudDamageTold;
     private bool _copiesTold;
+    private byte[]? _bookInCloud;
 
     /// <summary>How the last online start chose between the save and the cloud record; null when both were not readable.</summary>
     public SaveSyncDecision? LastSync { get; private set; }
@@ -95,6 +96,8 @@ public sealed partial class CrossPlatformManager
             ReleaseStartUpBlock();
             return;
         }
+        // The achievements merge before anything is written to the cloud, so no write carries a book without them.
+        if (status != CloudReadStatus.Unavailable) MergeCloudAchievements();
         SaveLoadResult local = gm.ReadLocalSave();
         Cloud.KnownDigest = gm.SaveStore.CloudSynced;
         // Every save of this run goes to the cloud too, so each names its record as handed over.
@@ -150,6 +153,41 @@ public sealed partial class CrossPlatformManager
         Host.Log.Info($"Cloud save: the record in '{Cloud.RecordPath}'{from} is {which}: {decision.Reason}"
             + (decision.KeepLoser ? (outcome.KeptAt is { } kept ? $"; the replaced copy is kept as {kept}." : $"; the replaced copy could not be kept ({outcome.KeepError}), so it is not written over.") : "."));
         if (decision.KeepLoser) TellCopiesDiffered();
+    }
+
+    // The book carried with the cloud record joins this computer's: an unlock never goes back, steps take the larger
+    // value, whichever copy of the progress wins. A damaged copy is set aside and this computer's book goes on.
+    private void MergeCloudAchievements()
+    {
+        var status = Cloud.ReadBook(out byte[] bytes, out string? error);
+        if (status == FileReadStatus.Missing) return;
+        var book = PlatformServices.For(Host).Achievements;
+        string? fault = error;
+        if (status == FileReadStatus.Ok && AchievementBook.TryRead(bytes, out var entries, out fault))
+        {
+            _bookInCloud = bytes;
+            int changed = book.Merge(entries);
+            if (changed > 0) Host.Log.Info($"Cloud save: {changed} achievement(s) taken from '{Cloud.BookPath}'.");
+            return;
+        }
+        if (status is FileReadStatus.Ok or FileReadStatus.TooLarge)
+        {
+            string? kept = Cloud.SetAsideBook(out string? why);
+            Host.Log.Warn($"Cloud save: the achievements '{Cloud.BookPath}' are damaged ({fault}); this computer's book is kept"
+                + (kept is not null ? $", the damaged file is kept as {kept}." : $", and the damaged file could not be moved ({why})."));
+            return;
+        }
+        Host.Log.Once(LogLevel.Warning, "cloud-book-read", $"Cloud save: the achievements '{Cloud.BookPath}' cannot be read ({error}); this computer's book is kept.");
+    }
+
+    // After a record is written: the book goes with it when it changed since it was last read or written there.
+    private void WriteCloudAchievements()
+    {
+        byte[] mine = PlatformServices.For(Host).Achievements.Encode();
+        if (_bookInCloud is { } there && there.AsSpan().SequenceEqual(mine)) return;
+        var written = Cloud.WriteBook(mine);
+        if (written.Succeeded) _bookInCloud = mine;
+        else Host.Log.Once(LogLevel.Warning, "cloud-book-write-" + written.Cause, $"Cloud save: the achievements could not be written with the record ({written.Message}).");
     }
 
     private void TellCopiesDiffered()
@@ -235,7 +273,11 @@ public sealed partial class CrossPlatformManager
             Host.Log.Warn($"Cloud save: '{Cloud.RecordPath}' held progress saved elsewhere since this computer last synced; it is kept as {kept} before this computer's progress is written.");
             TellCopiesDiffered();
         }
-        if (result.Succeeded) CloudWriteCount++;
+        if (result.Succeeded)
+        {
+            CloudWriteCount++;
+            WriteCloudAchievements();
+        }
         else Host.Log.Once(LogLevel.Warning, "cloud-write-" + result.Cause, $"Cloud save: not written ({result.Message}); the progress saved on this computer is kept.");
     }
 }

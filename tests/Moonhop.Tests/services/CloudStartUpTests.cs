@@ -275,4 +275,51 @@ public sealed class CloudStartUpTests : IDisposable
         Assert.Equal(4, rig.GM.currStage);
         Assert.False(Bridge.IsUserInputBlocked);
     }
+
+    private static AchievementBook Book(GameRig rig) => PlatformServices.For(rig.Host).Achievements;
+
+    [Fact]
+    public void AchievementsFollowTheCloudRecordAndMergeWithoutGoingBack()
+    {
+        using (var first = Start(Other, online: true))
+        {
+            Book(first).Increment(AchievementIds.BIG_EARNER, 14896, 1000);
+            Book(first).Increment(AchievementIds.SO_SHINY, 2, 30);
+            first.GM.SavePlayerData();
+            first.Step(2);
+        }
+        using (var second = Start(Home, online: true))
+        {
+            // The second computer's "Big Earner" is unlocked, as on the first.
+            Assert.True(Book(second).Get(AchievementIds.BIG_EARNER)!.IsCompleted);
+            Book(second).Unlock(AchievementIds.TADPOLE, 1);
+            Book(second).Increment(AchievementIds.SO_SHINY, 5, 30);
+            second.GM.SavePlayerData();
+            second.Step(2);
+        }
+        using var again = Start(Other, online: true);
+        var book = Book(again);
+        Assert.True(book.Get(AchievementIds.TADPOLE)!.IsCompleted);
+        Assert.True(book.Get(AchievementIds.BIG_EARNER)!.IsCompleted);
+        Assert.Equal(14896, book.Get(AchievementIds.BIG_EARNER)!.Steps);
+        // Steps take the larger value; they never add up twice.
+        Assert.Equal(7, book.Get(AchievementIds.SO_SHINY)!.Steps);
+    }
+
+    [Fact]
+    public void ADamagedCloudBookIsSetAsideAndThisComputersBookGoesOn()
+    {
+        SaveAt(Other, 3, online: true);
+        string cloudBook = Path.Combine(Shared, CloudSaveFolder.BookName);
+        File.WriteAllText(cloudBook, """{ "BIG_EARNER": { "steps": "many" } }""");
+        using var rig = Start(Home, online: true);
+        Assert.Equal(3, rig.GM.currStage);
+        Assert.Single(rig.Host.Log.Lines, l => l.Contains(CloudSaveFolder.BookName, StringComparison.Ordinal) && l.Contains("are damaged", StringComparison.Ordinal));
+        Assert.Single(Directory.GetFiles(Shared, "My_Saved_Game.achievements.damaged-*.json"));
+        Book(rig).Unlock(AchievementIds.TADPOLE, 1);
+        rig.GM.SavePlayerData();
+        rig.Step(2);
+        Assert.True(AchievementBook.TryRead(File.ReadAllBytes(cloudBook), out var entries, out _));
+        Assert.Contains(entries, e => e.Id == AchievementIds.TADPOLE && e.IsCompleted);
+    }
 }
