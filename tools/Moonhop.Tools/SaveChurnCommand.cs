@@ -31,6 +31,7 @@ public static class SaveChurnCommand
         string computer = Environment.MachineName;
 
         SaveLoadResult local = store.Load();
+        store.UseCloudFolder(cloud.Folder);
         cloud.KnownDigest = store.CloudSynced;
         if (cloud.Read(out byte[] bytes, out _) == CloudReadStatus.Ok && PlayerSaveService.DecodeCloudBytes(bytes) is { } record)
         {

@@ -51,7 +51,7 @@ public static class CloudStartSync
     public static FileWriteResult WriteCloud(SaveFileStore store, CloudSaveFolder cloud, byte[] bytes, string computer, DateTime? savedUtc)
     {
         var result = cloud.Write(bytes, computer, savedUtc);
-        if (result.Succeeded) store.CloudSynced = cloud.KnownDigest;
+        if (result.Succeeded && cloud.KnownDigest is { } digest) store.NoteCloudSynced(digest);
         return result;
     }
 }

@@ -20,6 +20,9 @@ public sealed partial class CrossPlatformManager
     /// <summary>The cloud folder given on the command line (<c>--cloud-dir</c>); null when none was.</summary>
     public static string? CloudDirOption { get; set; }
 
+    /// <summary>Test seam: the file system under the cloud folder (a share that refuses renames, say); null for the disk. Reset with the host.</summary>
+    public static Engine.Storage.IFileSystem? CloudFileSystem { get; set; }
+
     private CloudSaveFolder? _cloud;
     private bool _cloudResolved;
     private bool mySavedGame;
@@ -56,7 +59,7 @@ public sealed partial class CrossPlatformManager
             _cloudResolved = true;
             string folder = CloudSaveFolder.ResolveFolder(Host.DataDirectory, CloudDirOption,
                 Environment.GetEnvironmentVariable(GameSettings.CloudDirVariable), GameSettings.For(Host).CloudDir, out bool isDefault);
-            return _cloud = new CloudSaveFolder(folder, createFolder: isDefault);
+            return _cloud = new CloudSaveFolder(folder, createFolder: isDefault, CloudFileSystem);
         }
     }
 
@@ -99,6 +102,7 @@ public sealed partial class CrossPlatformManager
         // The achievements merge before anything is written to the cloud, so no write carries a book without them.
         if (status != CloudReadStatus.Unavailable) MergeCloudAchievements();
         SaveLoadResult local = gm.ReadLocalSave();
+        gm.SaveStore.UseCloudFolder(Cloud.Folder);
         Cloud.KnownDigest = gm.SaveStore.CloudSynced;
         // Every save of this run goes to the cloud too, so each names its record as handed over.
         gm.SaveStore.SendsToCloud = true;

@@ -117,6 +117,31 @@ public sealed class CloudStartUpTests : IDisposable
     }
 
     [Fact]
+    public void TakingTurnsOnTwoComputersMovesTheProgressAcrossWithoutAWord()
+    {
+        void Play(string data, params int[] stages)
+        {
+            using var rig = Start(data, online: true);
+            foreach (int stage in stages)
+            {
+                rig.GM.currStage = stage;
+                rig.GM.SavePlayerData();
+                rig.Step(2);
+            }
+            Assert.Null(rig.GM.ShownSaveNoticeTerm);
+        }
+        Play(Other, 5, 6);
+        Play(Home, 7, 8);
+        Play(Other, 9, 10);
+
+        using var rig = Start(Home, online: true);
+        Assert.Equal(10, rig.GM.currStage);
+        Assert.Null(rig.GM.ShownSaveNoticeTerm);
+        Assert.Empty(Directory.GetFiles(Home, "*.replaced-*"));
+        Assert.Empty(Directory.GetFiles(Shared, "*.replaced-*"));
+    }
+
+    [Fact]
     public void WhenBothComputersPlayedTheNewerWinsAndTheOtherIsKeptBesideItAndToldOnce()
     {
         SaveAt(Other, 5, online: true);

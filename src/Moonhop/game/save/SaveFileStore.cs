@@ -70,6 +70,21 @@ public sealed class SaveFileStore
     /// <summary>This run writes each save to the cloud as well (signed in), so each write names its record as sent.</summary>
     public bool SendsToCloud { get; set; }
 
+    /// <summary>The cloud folder that <see cref="CloudSent"/> and <see cref="CloudSynced"/> speak of; null when none is known.</summary>
+    public string? CloudFolder { get; private set; }
+
+    /// <summary>
+    /// The cloud folder of this run. What the metadata remembers of another folder (the player pointed the game at a
+    /// new one) says nothing about this one and is forgotten.
+    /// </summary>
+    public void UseCloudFolder(string folder)
+    {
+        InPlace();
+        if (CloudFolder is not null && string.Equals(CloudFolder, folder, StringComparison.Ordinal)) return;
+        CloudFolder = folder;
+        CloudSent = CloudSynced = null;
+    }
+
     /// <summary>Why the metadata could not be used at the last load (damaged, set aside), for the log; null when it could.</summary>
     public string? MetaProblem { get; private set; }
 
@@ -90,11 +105,24 @@ public sealed class SaveFileStore
         // A failed metadata write still lets the save be written: the save then loads without a time.
         SaveStamp? previous = stamp.SameRecord(inPlace) ? _inPlacePrevious : inPlace;
         if (SendsToCloud) CloudSent = stamp.Sha256;
-        _meta.Write(new SaveMeta(stamp, Previous: previous, CloudSent: CloudSent, CloudSynced: CloudSynced));
+        _meta.Write(new SaveMeta(stamp, Previous: previous, CloudSent: CloudSent, CloudSynced: CloudSynced, CloudFolder: CloudFolder));
         FileWriteResult written = _file.Write(record);
         if (!written.Succeeded) return SaveWriteResult.Failed(written.Cause, written.Message!);
         (_inPlace, _inPlacePrevious) = (stamp, previous);
         return SaveWriteResult.Saved;
+    }
+
+    /// <summary>
+    /// Notes that the cloud now holds the record with <paramref name="digest"/> (just written there) and rewrites the
+    /// metadata at once, so the next online start knows this computer's progress was in the cloud even when no save
+    /// follows. A failed rewrite only leaves the metadata one save behind.
+    /// </summary>
+    public void NoteCloudSynced(string digest)
+    {
+        if (string.Equals(CloudSynced, digest, StringComparison.OrdinalIgnoreCase)) return;
+        CloudSynced = digest;
+        if (InPlace() is { } inPlace && inPlace.Sha256 == digest)
+            _meta.Write(new SaveMeta(inPlace, Previous: _inPlacePrevious, CloudSent: CloudSent, CloudSynced: CloudSynced, CloudFolder: CloudFolder));
     }
 
     /// <summary>
@@ -119,8 +147,12 @@ public sealed class SaveFileStore
     {
         SaveMeta? meta = _meta.Read(out string? problem);
         MetaProblem = problem;
-        CloudSynced ??= meta?.CloudSynced;
-        CloudSent ??= meta?.CloudSent;
+        if (CloudFolder is null && meta?.CloudFolder is { } folder)
+        {
+            CloudFolder = folder;
+            CloudSynced ??= meta.CloudSynced;
+            CloudSent ??= meta.CloudSent;
+        }
         return meta;
     }
 

@@ -14,7 +14,7 @@ namespace Moonhop.Game;
 /// "time" is when the record's progress was saved (a save of unchanged progress keeps the time it had), "computer" the
 /// computer that saved it, "previous" the record it replaced. The save file's metadata also names the cloud record
 /// this data folder last handed to the cloud ("cloudSent", whether or not that write got through) and the last one it
-/// knows the cloud held ("cloudSynced": written there, or taken from there). Only "length" and "sha256" are required,
+/// knows the cloud held ("cloudSynced": written there, or taken from there), in the cloud folder "cloudFolder". Only "length" and "sha256" are required,
 /// so metadata written by earlier versions reads; unknown fields are skipped. A value of the wrong kind or range makes
 /// the metadata damaged.
 /// </summary>
@@ -22,12 +22,13 @@ namespace Moonhop.Game;
 /// The metadata is written before its record and names both the new record and the one it replaces, so after a write
 /// cut short at any point it vouches for whichever of the two is in place, with its time.
 /// </remarks>
-public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveStamp? Previous = null, string? CloudSent = null, string? CloudSynced = null)
+public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveStamp? Previous = null, string? CloudSent = null, string? CloudSynced = null, string? CloudFolder = null)
 {
     /// <summary>Largest metadata file read.</summary>
     public const long MaxBytes = 4096;
 
     private const int MaxComputerLength = 256;
+    private const int MaxFolderLength = 2048;
 
     /// <summary>The stamp of <paramref name="bytes"/> when this metadata names them (as the current or the previous record), else null.</summary>
     public SaveStamp? StampOf(ReadOnlySpan<byte> bytes)
@@ -53,6 +54,7 @@ public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveSt
             }
             if (CloudSent is { } sent) w.WriteString("cloudSent", sent);
             if (CloudSynced is { } synced) w.WriteString("cloudSynced", synced);
+            if (CloudFolder is { } folder) w.WriteString("cloudFolder", folder);
             w.WriteEndObject();
         }
         return stream.ToArray();
@@ -69,7 +71,8 @@ public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveSt
         SaveStamp? previous = root.TryField("previous", out var p) ? ReadStamp(p) : null;
         string? sent = root.TryField("cloudSent", out var d) ? Digest(d) : null;
         string? synced = root.TryField("cloudSynced", out var y) ? Digest(y) : null;
-        return new SaveMeta(current, computer, previous, sent, synced);
+        string? folder = root.TryField("cloudFolder", out var f) ? f.String(MaxFolderLength) : null;
+        return new SaveMeta(current, computer, previous, sent, synced, folder);
     }
 
     private static SaveStamp ReadStamp(JsonValue o)

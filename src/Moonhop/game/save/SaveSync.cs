@@ -47,7 +47,9 @@ public static class SaveSync
         if (Trusted(ls.SavedUtc, nowUtc) is { } lt && Trusted(cs.SavedUtc, nowUtc) is { } ct && lt != ct)
         {
             choice = lt > ct ? SaveSyncChoice.Local : SaveSyncChoice.Cloud;
-            reason = $"the {(lt > ct ? "save on this computer" : "cloud copy")} was saved later ({Text(lt)} against {Text(ct)})";
+            reason = lt > ct
+                ? $"the save on this computer was saved later ({Text(lt)}, the cloud copy {Text(ct)})"
+                : $"the cloud copy was saved later ({Text(ct)}, the save on this computer {Text(lt)})";
         }
         else
         {
