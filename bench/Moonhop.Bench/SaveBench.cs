@@ -1,12 +1,21 @@
 using System.Diagnostics;
 using System.Globalization;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
 using Moonhop.Game;
+using Moonhop.Game.Scene;
+using Moonhop.Platform;
+using Moonhop.Services;
 
 namespace Moonhop.Bench;
 
 /// <summary>
-/// Times one save (encode, temporary file flushed to the disk, backup rotation, rename, folder sync) and one load
-/// (file read, decode, apply) of a stage-37 record in a temporary folder on the local disk.
+/// Times the save of a signed-in player as the game makes it: a stage-37 record encoded, written to the save file
+/// (temporary file flushed to the disk, backup rotation, rename, folder sync) and written again as the cloud saved game
+/// with its metadata, through the game scene's own save and until its write-behind worker has finished
+/// (<c>write_ms_median</c>, every thread's allocations in <c>alloc_bytes_per_save</c>), of which the frame that saves
+/// pays only the encoding and the hand-over (<c>frame_ms_median</c>); the save file alone (<c>file_write_ms_median</c>);
+/// and one load (file read, decode, apply, <c>read_ms_median</c>). Everything lives in temporary folders on the local disk.
 /// </summary>
 internal static class SaveBench
 {
@@ -53,13 +62,51 @@ internal static class SaveBench
                 if (loaded.Recovery != SaveRecovery.None || target.CurrStage != 37) throw new InvalidOperationException("load failed");
             }
 
+            var signedIn = SignedInSaves(record, out double[] frame, out long signedInAllocated, out int cloudBytes);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"save: bytes={bytes} write_ms_median={Median(write):F3} read_ms_median={Median(read):F3} alloc_bytes_per_save={allocated / Runs}"));
+                $"save: bytes={bytes} cloud_bytes={cloudBytes} write_ms_median={Median(signedIn):F3} frame_ms_median={Median(frame):F3} file_write_ms_median={Median(write):F3} read_ms_median={Median(read):F3} alloc_bytes_per_save={signedInAllocated / Runs} file_alloc_bytes_per_save={allocated / Runs}"));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    // The game scene online, signed in, with the record loaded as from the cloud: each save writes the save file and the
+    // cloud saved game, as a save at a stage clear does.
+    private static double[] SignedInSaves(PlayerData record, out double[] frame, out long allocated, out int cloudBytes)
+    {
+        using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork });
+        var scene = GameScene.Build(host);
+        var gm = scene.Manager;
+        if (!host.RunUntil(() => gm.IsSaveDataLoaded && SDKManager_Halvex.Instance is { IsSDKInitialized: true } && PlatformServices.For(host).GameServices.IsUserAuthenticated(), 600))
+            throw new InvalidOperationException("the game did not sign in");
+        gm.LoadPlayerData(record);
+        var cloud = CrossPlatformManager.Instance!;
+        int written = cloud.CloudWriteCount;
+        for (int i = 0; i < Warmup; i++)
+        {
+            gm.SavePlayerData();
+            host.Writes.Flush();
+        }
+
+        var times = new double[Runs];
+        frame = new double[Runs];
+        allocated = 0;
+        for (int i = 0; i < Runs; i++)
+        {
+            long a0 = GC.GetTotalAllocatedBytes(true);
+            long t0 = Stopwatch.GetTimestamp();
+            gm.SavePlayerData();
+            frame[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            host.Writes.Flush();
+            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            allocated += GC.GetTotalAllocatedBytes(true) - a0;
+        }
+        if (cloud.CloudWriteCount - written != Warmup + Runs || gm.LastSaveWrite is not { Succeeded: true })
+            throw new InvalidOperationException("a save or a cloud write failed");
+        cloudBytes = cloud.LastCloudSave?.Length ?? 0;
+        return times;
     }
 
     private static double Median(double[] values)

@@ -11,7 +11,8 @@ namespace Moonhop.Bench;
 /// <summary>
 /// The whole game scene stepped headless with the skin screen open, through 10 000 frames of a player browsing the
 /// carousel: slow drags, flings both ways, a wheel notch and the Left and Right keys, each followed by the row snapping
-/// to rest. Prints frames per second, allocated bytes per frame and how many times the row came to rest exactly on a card.
+/// to rest. Prints frames per second of wall time and of the processor time of every thread (<c>cpu_frames_per_s</c>),
+/// bytes allocated per frame on every thread, and how many times the row came to rest exactly on a card.
 /// </summary>
 internal static class ShopBench
 {
@@ -67,12 +68,14 @@ internal static class ShopBench
 
         for (int i = 0; i < WarmUpFrames; i++) Tick();
         rests = exact = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetTotalAllocatedBytes(true);
+        double cpu0 = ProcessClock.NowMs();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) Tick();
         watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double cpuSeconds = (ProcessClock.NowMs() - cpu0) / 1e3;
+        long allocated = GC.GetTotalAllocatedBytes(true) - before;
         Console.WriteLine(FormattableString.Invariant(
-            $"shop: frames={MeasuredFrames} frames_per_s={MeasuredFrames / watch.Elapsed.TotalSeconds:F0} alloc_bytes_per_frame={(double)allocated / MeasuredFrames:F1} rests={rests} exact_rests={exact} exceptions={host.ExceptionCount}"));
+            $"shop: frames={MeasuredFrames} frames_per_s={MeasuredFrames / watch.Elapsed.TotalSeconds:F0} cpu_frames_per_s={MeasuredFrames / cpuSeconds:F0} alloc_bytes_per_frame={(double)allocated / MeasuredFrames:F1} rests={rests} exact_rests={exact} exceptions={host.ExceptionCount}"));
     }
 }

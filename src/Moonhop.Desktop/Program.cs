@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
 using Moonhop.Engine.Audio;
+using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
@@ -33,19 +34,27 @@ if (options.Replay is not null)
     try { replay = RunReplay.Open(options.Replay); }
     catch (ReplayFormatException e)
     {
-        Console.Error.WriteLine($"Moonhop: the replay {options.Replay} {e.Message}");
+        Console.Error.WriteLine(LogText.Escape($"Moonhop: the replay {options.Replay} {e.Message}"));
         return 3;
     }
 }
 using var replayData = replay;
 
 string dataDir = replay?.DataDirectory ?? DataFolders.Resolve(options.DataDir);
-try { Directory.CreateDirectory(dataDir); }
+try { DataFolders.Create(dataDir); }
 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 {
     Console.Error.WriteLine($"Moonhop: cannot use the data folder '{dataDir}': {e.Message}");
     return 3;
 }
+// One run per data folder, held to the end (it is released after the host, declared below, is disposed).
+if (!DataFolderLock.TryAcquire(dataDir, "the game", out var folderLock, out var otherRun, out var lockProblem))
+{
+    Console.Error.WriteLine("Moonhop: " + DataFolderLock.InUseMessage(dataDir, otherRun));
+    return 3;
+}
+using var dataFolderLock = folderLock;
+if (lockProblem is not null) Console.Error.WriteLine("Moonhop: " + lockProblem);
 
 // The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
 // window opens.
@@ -153,7 +162,7 @@ if (recording is not null)
 }
 if (replay is not null)
 {
-    foreach (var problem in replay.Problems) Console.Error.WriteLine("replay: " + problem);
+    foreach (var problem in replay.Problems) Console.Error.WriteLine(LogText.Escape("replay: " + problem));
     bool same = replay.Result(out string line);
     Console.WriteLine(line);
     if (!same && replay.Player.Done) return 7;

@@ -306,6 +306,14 @@ public sealed class AutoplayRunner
         }
         if (_scene.Fader.isPlaying) return;
 
+        // A save notice stands over every screen until its button is pressed: read it, report what it says (the fault
+        // the run met: a save refused, a damaged copy set aside) and press it, as a player would.
+        if (_gm.saveNotice is { ActiveInHierarchy: true } && TryTap("SaveNoticeClose"))
+        {
+            Invariants.Report($"the game told the player: {_gm.saveNoticeText?.Text ?? _gm.ShownSaveNoticeTerm}");
+            return;
+        }
+
         // The start's daily reward window stands over the lobby: collect what it offers, or close it.
         if (Game.UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.DailyReward>() is { IsShown: true } daily
             && daily.m_RewardButton is { } reward && TryTap(reward)) return;

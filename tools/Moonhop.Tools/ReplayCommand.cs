@@ -1,3 +1,4 @@
+using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
 using Moonhop.Game;
@@ -60,7 +61,7 @@ public static class ReplayCommand
         try { replay = RunReplay.Open(file, allowCut); }
         catch (ReplayFormatException e)
         {
-            Console.Error.WriteLine($"replay: {file} {e.Message}");
+            Say($"replay: {file} {e.Message}");
             return 3;
         }
         using (replay)
@@ -72,7 +73,7 @@ public static class ReplayCommand
             catch (InvalidOperationException e)
             {
                 // The file was checked whole before playing, so this is the player's own fault; still one line.
-                Console.Error.WriteLine($"replay: {file} could not be played to its end: {e.Message}");
+                Say($"replay: {file} could not be played to its end: {e.Message}");
                 return 1;
             }
         }
@@ -96,7 +97,7 @@ public static class ReplayCommand
             return 4;
         }
         if (window.FramebufferWidth != h.ScreenWidth || window.FramebufferHeight != h.ScreenHeight)
-            Console.Error.WriteLine($"replay: the window is {window.FramebufferWidth}x{window.FramebufferHeight}, the recording {h.ScreenWidth}x{h.ScreenHeight}; the picture may be cut, the play is not changed");
+            Say($"replay: the window is {window.FramebufferWidth}x{window.FramebufferHeight}, the recording {h.ScreenWidth}x{h.ScreenHeight}; the picture may be cut, the play is not changed");
         using var host = new Moonhop.Engine.Hosting.GameHost(replay.HostOptions());
         using var app = new RaylibApp(window, host, Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf"));
         Localization.LanguageChanged += language =>
@@ -124,9 +125,13 @@ public static class ReplayCommand
         return Report(replay);
     }
 
+    // The file's name, its version, culture, time zone and event names come from outside: shown as the log shows them,
+    // so none can move the cursor, recolour the terminal or forge a line.
+    private static void Say(string line) => Console.Error.WriteLine(LogText.Escape(line));
+
     private static int Report(RunReplay replay)
     {
-        foreach (var p in replay.Problems) Console.Error.WriteLine("replay: " + p);
+        foreach (var p in replay.Problems) Say("replay: " + p);
         bool ok = replay.Result(out string line);
         Console.WriteLine(line);
         return ok || (replay.File.IsCutOff && replay.Player.Done) ? 0 : 1;

@@ -25,6 +25,13 @@ public static class SaveChurnCommand
             Console.Error.WriteLine("usage: Moonhop.Tools save-churn --data-dir DIR --cloud-dir DIR [--saves N]");
             return 2;
         }
+        Directory.CreateDirectory(data);
+        if (!Engine.Storage.DataFolderLock.TryAcquire(data, "save-churn", out var folderLock, out string? other, out _))
+        {
+            Console.Error.WriteLine("save-churn: " + Engine.Storage.DataFolderLock.InUseMessage(data, other));
+            return 3;
+        }
+        using var held = folderLock;
         var store = new SaveFileStore(data);
         var cloud = new CloudSaveFolder(cloudDir, createFolder: false);
         var target = new PlainSaveTarget();

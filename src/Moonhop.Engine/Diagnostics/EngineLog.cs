@@ -31,16 +31,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>Count of error messages.</summary>
     public int ErrorCount { get; private set; }
 
-    /// <summary>Also appends to <paramref name="path"/> (created with its folder).</summary>
+    /// <summary>Also appends to <paramref name="path"/> (created with its folder, for the player alone on Unix).</summary>
     public void OpenFile(string path)
     {
         lock (_gate)
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                Storage.DataFolders.Create(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file?.Dispose();
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false)) { AutoFlush = true };
+                _file = new StreamWriter(new FileStream(path, Storage.DataFolders.FileOptions(FileMode.Append, FileAccess.Write, FileShare.ReadWrite)), new UTF8Encoding(false)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -60,7 +60,9 @@ public sealed class GameHost : IDisposable
         Tweens = new TweenRunner(this);
         Scenes = new SceneManager(this);
 
-        Preferences = new PreferenceStore(DataDirectory, options.PreferencesFileName, Log);
+        FileSystem = options.FileSystem ?? DiskFileSystem.Instance;
+        Writes = new WriteBehindWorker();
+        Preferences = new PreferenceStore(DataDirectory, options.PreferencesFileName, Log, writes: Writes, fileSystem: FileSystem);
         Device = new DeviceInfo(Screen, DataDirectory, Log)
         {
             ReachabilityOverride = options.ReachabilityOverride,
@@ -88,8 +90,18 @@ public sealed class GameHost : IDisposable
     public TweenRunner Tweens { get; }
     public SceneManager Scenes { get; }
 
-    /// <summary>The preference store, kept in the data folder and saved after every write.</summary>
+    /// <summary>The preference store, kept in the data folder and written by <see cref="Writes"/> at its checkpoints.</summary>
     public PreferenceStore Preferences { get; }
+
+    /// <summary>The file system every file of the player's data goes through (<see cref="HostOptions.FileSystem"/>).</summary>
+    public IFileSystem FileSystem { get; }
+
+    /// <summary>
+    /// The worker that writes the player's files behind the frame. The game posts to it and marks files dirty; it
+    /// checkpoints at a stage's end, pause and quit; finished writes are told at the start of each frame, after input;
+    /// disposing the host writes everything that is left and waits for it.
+    /// </summary>
+    public WriteBehindWorker Writes { get; }
 
     /// <summary>Device facts: screen, reachability, language and culture, data folder, HTTP client.</summary>
     public DeviceInfo Device { get; }
@@ -185,6 +197,8 @@ public sealed class GameHost : IDisposable
         Input.Sample();
         Recorder?.OnFrame(realDeltaSeconds);
         Device.Http.Pump();
+        try { Writes.DeliverResults(); }
+        catch (Exception e) { ReportException(null, e); }
         RunStarts();
 
         while (Time.TryBeginFixedStep())
@@ -326,10 +340,31 @@ public sealed class GameHost : IDisposable
         Log.Error($"Exception in {where}: {e}");
     }
 
+    /// <summary>
+    /// Ends the run's scenes as the engine's destroy does: every object of the active scene, then of the persistent
+    /// one, is destroyed, so each component's <c>OnDisable</c> and <c>OnDestroy</c> run (the services send their
+    /// end-of-session event and write their books). Runs once; <see cref="Dispose"/> calls it first, so every way a
+    /// run ends (leaving, the window closed, a signal, a tool's end) tears the scenes down before the host goes.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (_shutDown) return;
+        _shutDown = true;
+        try { Scenes.DestroyAll(); }
+        catch (Exception e) { ReportException(null, e); }
+        CommitDestroys();
+    }
+
+    private bool _shutDown;
+
     public void Dispose()
     {
         if (_disposed) return;
+        Shutdown();
         _disposed = true;
+        // The last checkpoint, while the game's services and books still exist: what is marked or posted reaches the disk.
+        try { Writes.Dispose(); }
+        catch (Exception e) { ReportException(null, e); }
         ResetStatics();
         Device.Dispose();
         Log.Dispose();

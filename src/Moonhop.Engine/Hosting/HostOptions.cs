@@ -47,6 +47,10 @@ public sealed class HostOptions
     /// <summary>"ip:port" that the reachability check connects to; null for <see cref="ReachabilityProbe.DefaultAddress"/>.</summary>
     public string? ReachabilityProbeAddress { get; init; }
 
+    /// <summary>File system of the player's data (the save, the preferences, the services' books); null for the real
+    /// disk. Tests record or fail its operations here.</summary>
+    public Storage.IFileSystem? FileSystem { get; init; }
+
     /// <summary>Culture name ("zh-CN", "tr") the device reports as its interface language; null for the system's.</summary>
     public string? DeviceCulture { get; init; }
 }

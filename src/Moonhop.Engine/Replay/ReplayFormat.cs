@@ -30,8 +30,34 @@ internal static class ReplayFormat
     public const byte TagHttp = (byte)'H';
     public const byte TagEnd = (byte)'Z';
 
-    /// <summary>Largest record accepted; a longer length is damage, not data.</summary>
-    public const int MaxRecordBytes = 256 << 20;
+    /// <summary>
+    /// Largest file read. A real run writes a few bytes a frame (some megabytes an hour in a window) besides its
+    /// starting files, so a larger file is not a recording.
+    /// </summary>
+    public const long MaxFileBytes = 256L << 20;
+
+    /// <summary>Largest start record: the starting files together (the recorder keeps them under this).</summary>
+    public const int MaxStartBytes = 32 << 20;
+
+    /// <summary>Largest record of any other kind (an HTTP answer, at most the fetcher's 1 MB body and its text, is the longest).</summary>
+    public const int MaxRecordBytes = 8 << 20;
+
+    /// <summary>Longest version string before the first record.</summary>
+    public const int MaxVersionBytes = 1024;
+
+    /// <summary>The longest payload the writer makes for a record of <paramref name="tag"/>; a longer one is damage, not data.</summary>
+    public static int MaxLengthOf(byte tag) => tag switch
+    {
+        TagStart => MaxStartBytes,
+        // A count of at most MaxRepeat.
+        TagRepeat => 10,
+        // The frame count, the state hash and the checksum.
+        TagEnd => 10 + 8 + 8,
+        _ => MaxRecordBytes,
+    };
+
+    /// <summary>Most frames a file may hold: twelve days of play at 240 frames a second, far beyond any real run.</summary>
+    public const long MaxFrames = 1L << 28;
 
     /// <summary>Unchanged frames written as one run at most, so a crash loses at most this many frames of stillness.</summary>
     public const int MaxRepeat = 60;

@@ -14,14 +14,14 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
 {
     private readonly ReplayFrameState _state = new();
     private readonly Queue<ReplayHttpAnswer> _due = new();
-    private readonly ReplayDecoder _cursor;
+    private readonly ReplayRecordReader _cursor;
     private GameHost? _host;
     private long _repeatLeft;
 
     public ReplayPlayer(ReplayFile file)
     {
         File = file;
-        _cursor = new ReplayDecoder(file.Data, file.RecordsStart, file.RecordsEnd);
+        _cursor = file.OpenRecords();
         _state.ScreenWidth = file.Header.ScreenWidth;
         _state.ScreenHeight = file.Header.ScreenHeight;
         _state.Reachability = file.Header.Reachability;
@@ -48,10 +48,22 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
         host.Device.Http.Tape = this;
     }
 
-    /// <summary>Steps the next recorded frame; false (and nothing stepped) once every frame has been played.</summary>
+    /// <summary>
+    /// Steps the next recorded frame; false (and nothing stepped) once every frame has been played. The file is read
+    /// again as it plays: one changed since it was checked ends the replay with an <see cref="InvalidOperationException"/>.
+    /// </summary>
     public bool Step()
     {
         var host = _host ?? throw new InvalidOperationException("Attach the player to a host first");
+        try { return StepFrom(host); }
+        catch (Exception e) when (e is ReplayFormatException or ReplayDecodeException)
+        {
+            throw new InvalidOperationException($"the file changed after it was checked ({e.Message})");
+        }
+    }
+
+    private bool StepFrom(GameHost host)
+    {
         if (Done) return false;
         if (FramesPlayed >= File.FrameCount)
         {
@@ -81,7 +93,7 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     private void ReadNextFrame()
     {
         RaiseEvents();
-        if (!ReplayFile.NextRecord(File.Data, _cursor, FramesPlayed, out byte tag, out var p))
+        if (!ReplayFile.NextRecord(_cursor, FramesPlayed, out byte tag, out var p))
             throw new InvalidOperationException("the replay has fewer frames than its end record counts");
         if (tag == ReplayFormat.TagFrame) _state.Read(p);
         else if (tag == ReplayFormat.TagRepeat) _repeatLeft = (long)p.Varint() - 1;
@@ -93,7 +105,7 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     {
         while (Peek() == ReplayFormat.TagEvent)
         {
-            ReplayFile.NextRecord(File.Data, _cursor, FramesPlayed, out _, out var p);
+            ReplayFile.NextRecord(_cursor, FramesPlayed, out _, out var p);
             string name = p.String()!;
             string value = p.String() ?? "";
             EventRaised?.Invoke(name, value);
@@ -104,12 +116,12 @@ public sealed class ReplayPlayer : IInputSource, IReplayHttpTape
     {
         while (Peek() == ReplayFormat.TagHttp)
         {
-            ReplayFile.NextRecord(File.Data, _cursor, FramesPlayed, out _, out var p);
+            ReplayFile.NextRecord(_cursor, FramesPlayed, out _, out var p);
             _due.Enqueue(ReplayFile.ReadHttp(p));
         }
     }
 
-    private byte Peek() => _cursor.AtEnd ? (byte)0 : File.Data[_cursor.Position];
+    private int Peek() => _cursor.Peek();
 
 
     bool IReplayHttpTape.TryTakeAnswer(out ReplayHttpAnswer answer) => _due.TryDequeue(out answer!);

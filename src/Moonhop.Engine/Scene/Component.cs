@@ -10,7 +10,8 @@ namespace Moonhop.Engine.Scene;
 /// A behaviour attached to a scene object. The host drives every component in one order per frame:
 /// <list type="number">
 /// <item>creation: <see cref="Awake"/> when the object is first active, then <see cref="OnEnable"/>;</item>
-/// <item>input is sampled (and, while a replay is recorded, the frame is written: its time, input, screen and reachability);</item>
+/// <item>input is sampled (and, while a replay is recorded, the frame is written: its time, input, screen and reachability);
+/// answers of the web client and of the write-behind worker are told;</item>
 /// <item>first tick: <see cref="Start"/> once, before the component's first physics or frame tick;</item>
 /// <item>physics ticks while the accumulator holds a fixed step: <see cref="FixedUpdate"/> of every component, the physics step,
 /// then queued contact and trigger notifications, then routines waiting for a physics step;</item>

@@ -111,6 +111,22 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Destroys every object of the active scene and then of the persistent one, each in the order a scene change
+    /// destroys the active scene (the last made first): every live component's <c>OnDisable</c> and <c>OnDestroy</c>
+    /// run. The host calls it once, as the run ends.
+    /// </summary>
+    internal void DestroyAll()
+    {
+        var roots = ActiveScene.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--) roots[i].CommitDestroyFromSceneUnload();
+        ActiveScene.IsLoaded = false;
+        _pending.Clear();
+        // A copy: an object made by an OnDestroy is not torn down in turn.
+        var persistent = PersistentScene.Roots.ToArray();
+        for (int i = persistent.Length - 1; i >= 0; i--) persistent[i].CommitDestroyFromSceneUnload();
+    }
+
     private void Activate(int buildIndex)
     {
         var old = ActiveScene;

@@ -17,6 +17,41 @@ public static class DataFolders
     /// <summary>The engine log's file name inside the data folder.</summary>
     public const string LogFileName = "moonhop.log";
 
+    /// <summary>Permissions of a data folder made on Unix: the player's alone (0700).</summary>
+    public const UnixFileMode FolderPermissions = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>Permissions of a file made in a data folder on Unix: the player's alone (0600).</summary>
+    public const UnixFileMode FilePermissions = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> and any missing parent, on Unix readable by the player alone
+    /// (<see cref="FolderPermissions"/>); a folder that exists keeps its permissions. Throws as
+    /// <see cref="Directory.CreateDirectory(string)"/> does.
+    /// </summary>
+    public static void Create(string folder)
+    {
+        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(folder);
+        else Directory.CreateDirectory(folder, FolderPermissions);
+    }
+
+    /// <summary>
+    /// Options to open <paramref name="mode"/> a file of a data folder: one the call creates is, on Unix, readable by
+    /// the player alone (<see cref="FilePermissions"/>); an existing file keeps its permissions.
+    /// </summary>
+    public static FileStreamOptions FileOptions(FileMode mode, FileAccess access, FileShare share, int bufferSize = 4096)
+    {
+        var options = new FileStreamOptions { Mode = mode, Access = access, Share = share, BufferSize = bufferSize };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = FilePermissions;
+        return options;
+    }
+
+    /// <summary>Writes <paramref name="bytes"/> as the whole of <paramref name="path"/>, a file created as <see cref="FileOptions"/> says.</summary>
+    public static void WriteFile(string path, ReadOnlySpan<byte> bytes)
+    {
+        using var stream = new FileStream(path, FileOptions(FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0));
+        stream.Write(bytes);
+    }
+
     /// <summary>The system this process runs on.</summary>
     public static DataFolderPlatform CurrentPlatform =>
         OperatingSystem.IsWindows() ? DataFolderPlatform.Windows :

@@ -5,7 +5,8 @@ namespace Moonhop.Engine.Storage;
 
 /// <summary>
 /// The real disk. On Linux a folder is synced after renames so that a power cut cannot undo them; the other systems
-/// either do that themselves or offer no portable way. This is the engine's only native file binding.
+/// either do that themselves or offer no portable way. This is the engine's only native file binding. Folders and
+/// files it makes are the player's alone on Unix (<see cref="DataFolders.FolderPermissions"/>, <see cref="DataFolders.FilePermissions"/>).
 /// </summary>
 public sealed partial class DiskFileSystem : IFileSystem
 {
@@ -64,13 +65,14 @@ public sealed partial class DiskFileSystem : IFileSystem
     }
 
     /// <inheritdoc/>
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+    public void CreateDirectory(string path) => DataFolders.Create(path);
 
     /// <inheritdoc/>
     public void WriteFileDurably(string path, ReadOnlySpan<byte> bytes)
     {
-        // A bare handle: no stream buffer per save and the fewest system calls on the way to the disk.
-        using SafeFileHandle handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        // No stream buffer per save and the fewest system calls on the way to the disk; made for the player alone.
+        using var stream = new FileStream(path, DataFolders.FileOptions(FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0));
+        SafeFileHandle handle = stream.SafeFileHandle;
         RandomAccess.Write(handle, bytes, fileOffset: 0);
         RandomAccess.FlushToDisk(handle);
     }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -28,17 +27,13 @@ internal sealed class PreferenceFile
         SkipValidation = false,
     };
 
-    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly JsonContentBuffer _buffer = new(WriterOptions);
     private readonly List<KeyValuePair<string, PreferenceValue>> _sorted = new();
-    private Utf8JsonWriter? _writer;
 
     /// <summary>Serialises <paramref name="values"/>; the span is valid until the next call.</summary>
     public ReadOnlySpan<byte> Write(Dictionary<string, PreferenceValue> values)
     {
-        _buffer.ResetWrittenCount();
-        if (_writer is null) _writer = new Utf8JsonWriter(_buffer, WriterOptions);
-        else _writer.Reset(_buffer);
-        var w = _writer;
+        var w = _buffer.Begin();
 
         _sorted.Clear();
         foreach (var pair in values) _sorted.Add(pair);
@@ -73,9 +68,8 @@ internal sealed class PreferenceFile
         }
         w.WriteEndArray();
         w.WriteEndObject();
-        w.Flush();
         _sorted.Clear();
-        return _buffer.WrittenSpan;
+        return _buffer.End();
     }
 
     /// <summary>Parses a file through the typed reader (<see cref="JsonData"/>); on any fault returns false with a short description of what and where.</summary>

@@ -4,12 +4,18 @@ namespace Moonhop.Engine.Storage;
 
 /// <summary>
 /// The game's key-value preference store: 32-bit integers, floats and strings by key, kept in one file in the persistent
-/// data folder and saved after every write, so a setting survives a crash the moment it is made.
+/// data folder.
+/// <para>When is it saved: a store with a write-behind worker (the host's) is written by the worker at its checkpoints
+/// (the game's: a stage's end, pause, the window losing focus, quit, and every frame outside play) and when
+/// <see cref="Save"/> is called, never by the write itself, so a value changed in play costs the frame no disk work and
+/// is durable at the next checkpoint. A store without one (a tool, a test) saves after every write, at once, on the
+/// calling thread.</para>
 /// <para>A key holds one value of one type; writing another type replaces it, and reading it as a different type gives
 /// the caller's default. Keys and strings may hold any characters.</para>
 /// <para>Never throws for a file fault: a damaged file (bad JSON, wrong types, truncated, larger than
 /// <see cref="MaxFileBytes"/>) reads as an empty store and is set aside under a new name with one log line; a failed save
-/// (read-only folder, full disk) is logged once and the values stay in memory, the file on disk untouched. Main thread only.</para>
+/// (read-only folder, full disk) is logged once and the values stay in memory, the file on disk untouched; the next
+/// change or <see cref="Save"/> tries again. Main thread only.</para>
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,11 +25,19 @@ public sealed class PreferenceStore
     /// <summary>Largest file accepted on load, and largest store that will be saved (1 MiB).</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    // Bytes one entry can take in the file at most, beyond its text: the braces, names, number and indentation. Each
+    // UTF-16 unit of a key or string takes at most TextUnitBytes (an escape, or a number of an array of code units).
+    private const int EntryOverheadBytes = 128, TextUnitBytes = 24;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly PreferenceFile _format = new();
     private readonly DurableFile _file;
+    private readonly WriteBehindFile _writer;
     private readonly EngineLog? _log;
     private bool _saveFailing;
+    // At least the size of the file the values would make: exact after each serialisation, then raised by each write's
+    // largest possible entry, so a write serialises the store only when the limit could be near.
+    private long _sizeBound;
 
     /// <summary>Opens the store kept in <paramref name="directory"/>/<paramref name="fileName"/>, reading the file if it
     /// exists. The folder is created only when something is first saved.</summary>
@@ -31,12 +45,17 @@ public sealed class PreferenceStore
     /// <param name="fileName">The file's name inside it.</param>
     /// <param name="log">Where faults are reported; null for silence.</param>
     /// <param name="faults">Test seam that makes saves fail; null in the game.</param>
-    public PreferenceStore(string directory, string fileName = DefaultFileName, EngineLog? log = null, FileFaults? faults = null)
+    /// <param name="writes">The worker that writes the store at its checkpoints; null to save after every write, at once.</param>
+    /// <param name="fileSystem">The file system; null for the real disk.</param>
+    public PreferenceStore(string directory, string fileName = DefaultFileName, EngineLog? log = null, FileFaults? faults = null,
+        WriteBehindWorker? writes = null, IFileSystem? fileSystem = null)
     {
         FilePath = Path.GetFullPath(Path.Combine(directory, fileName));
-        _file = new DurableFile(FilePath) { Faults = faults };
+        _file = new DurableFile(FilePath, null, fileSystem) { Faults = faults };
         _log = log;
+        _writer = (writes ?? new WriteBehindWorker(immediate: true)).Open(FilePath, _file.Write, Content, OnWritten);
         Load();
+        _sizeBound = _values.Count == 0 ? 0 : _format.Write(_values).Length;
     }
 
     /// <summary>
@@ -65,19 +84,23 @@ public sealed class PreferenceStore
     /// <summary>Number of keys stored.</summary>
     public int Count => _values.Count;
 
-    /// <summary>True while the last save failed (the values are only in memory); cleared by the next good save.</summary>
+    /// <summary>True while the last save failed (the values are only in memory); cleared by the next good save. With a
+    /// write-behind worker it tells the last write the worker finished.</summary>
     public bool IsSaveFailing => _saveFailing;
 
     /// <summary>Where a damaged file found at start was moved to, or null when the file was good or absent.</summary>
     public string? SetAsidePath => _file.SetAsidePath;
 
-    /// <summary>Stores a 32-bit integer under <paramref name="key"/> and saves.</summary>
+    /// <summary>Changes are waiting for the next checkpoint.</summary>
+    public bool IsDirty => _writer.IsDirty;
+
+    /// <summary>Stores a 32-bit integer under <paramref name="key"/>; saved as described on the class.</summary>
     public void SetInt(string key, int value) => Put(key, PreferenceValue.OfInt(value));
 
-    /// <summary>Stores a float under <paramref name="key"/> and saves.</summary>
+    /// <summary>Stores a float under <paramref name="key"/>; saved as described on the class.</summary>
     public void SetFloat(string key, float value) => Put(key, PreferenceValue.OfFloat(value));
 
-    /// <summary>Stores a string under <paramref name="key"/> and saves; null is stored as the empty string.</summary>
+    /// <summary>Stores a string under <paramref name="key"/>; null is stored as the empty string. Saved as described on the class.</summary>
     public void SetString(string key, string? value) => Put(key, PreferenceValue.OfString(value ?? ""));
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when absent or of another type.</summary>
@@ -98,37 +121,55 @@ public sealed class PreferenceStore
     /// <summary>The type of the value under <paramref name="key"/>, or <see cref="PreferenceKind.None"/>.</summary>
     public PreferenceKind KindOf(string key) => _values.TryGetValue(key, out var v) ? v.Kind : PreferenceKind.None;
 
-    /// <summary>Removes <paramref name="key"/> and saves when it was present.</summary>
+    /// <summary>Removes <paramref name="key"/>; saved as described on the class when it was present.</summary>
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Save();
+        if (_values.Remove(key)) _writer.MarkDirty();
     }
 
-    /// <summary>Removes every key and saves.</summary>
+    /// <summary>Removes every key; saved as described on the class.</summary>
     public void DeleteAll()
     {
         _values.Clear();
-        Save();
+        _sizeBound = 0;
+        _writer.MarkDirty();
     }
 
     /// <summary>
-    /// Writes the store to its file atomically. Every write already saves; call this only to retry after a failure.
-    /// Returns false when the save failed (logged once per run of failures); never throws.
+    /// Saves the store now: hands its content to the write-behind worker (without one, writes it atomically at once).
+    /// Returns false when the store cannot be saved or the last save failed (logged once per run of failures); never
+    /// throws.
     /// </summary>
-    public bool Save() => Persist(_format.Write(_values));
-
-    private bool Persist(ReadOnlySpan<byte> bytes)
+    public bool Save()
     {
+        var bytes = _format.Write(_values);
         if (bytes.Length > MaxFileBytes) return ReportSaveFailure($"the preferences would take {bytes.Length} bytes, more than {MaxFileBytes}");
-        FileWriteResult written = _file.Write(bytes);
-        if (!written.Succeeded) return ReportSaveFailure(written.Message);
+        _writer.Post(bytes);
+        return !_saveFailing;
+    }
 
+    /// <summary>Saves the store when changes wait, then waits until the worker has written it. Returns whether the file holds the store.</summary>
+    public bool Flush()
+    {
+        if (_writer.IsDirty) Save();
+        _writer.Flush();
+        return !_saveFailing;
+    }
+
+    private ReadOnlySpan<byte> Content() => _format.Write(_values);
+
+    private void OnWritten(FileWriteResult written)
+    {
+        if (!written.Succeeded)
+        {
+            ReportSaveFailure(written.Message);
+            return;
+        }
         if (_saveFailing)
         {
             _saveFailing = false;
             _log?.Info($"Preferences saved to '{FilePath}' again.");
         }
-        return true;
     }
 
     private void Put(string key, PreferenceValue value)
@@ -136,17 +177,21 @@ public sealed class PreferenceStore
         ArgumentNullException.ThrowIfNull(key);
         bool had = _values.TryGetValue(key, out var previous);
         _values[key] = value;
-        var bytes = _format.Write(_values);
-        int size = bytes.Length;
-        if (size > MaxFileBytes)
+        _sizeBound += EntryOverheadBytes + (long)TextUnitBytes * (key.Length + (value.String?.Length ?? 0));
+        if (_sizeBound > MaxFileBytes)
         {
-            // Keeping it would make the file unreadable at the next start; refuse this one value instead.
-            if (had) _values[key] = previous;
-            else _values.Remove(key);
-            _log?.Error($"Preference '{Shorten(key)}' not stored: the store would grow to {size} bytes, more than {MaxFileBytes}.");
-            return;
+            int size = _format.Write(_values).Length;
+            _sizeBound = size;
+            if (size > MaxFileBytes)
+            {
+                // Keeping it would make the file unreadable at the next start; refuse this one value instead.
+                if (had) _values[key] = previous;
+                else _values.Remove(key);
+                _log?.Error($"Preference '{Shorten(key)}' not stored: the store would grow to {size} bytes, more than {MaxFileBytes}.");
+                return;
+            }
         }
-        Persist(bytes);
+        _writer.MarkDirty();
     }
 
     private bool ReportSaveFailure(string? reason)

@@ -8,7 +8,9 @@ namespace Moonhop.Platform;
 /// <summary>
 /// The desktop's game-services achievements: for each achievement the steps reached and the time it unlocked, kept in
 /// <see cref="FileName"/> in the data folder through the durable file (a damaged book is set aside and a new one
-/// started). Unlocks and increments are written at once; <see cref="Unlocked"/> tells the game when one completes.
+/// started). Unlocks and increments change the book in memory and mark its file dirty: the host's write-behind worker
+/// writes it at the next checkpoint (a stage's end, pause, quit), without one it is written at once.
+/// <see cref="Unlocked"/> tells the game when one completes.
 /// </summary>
 public sealed class AchievementBook
 {
@@ -18,15 +20,20 @@ public sealed class AchievementBook
     private const long MaxFileBytes = 256 * 1024;
 
     private readonly DurableFile _file;
+    private readonly WriteBehindFile _writer;
+    private readonly JsonContentBuffer _content = new(new JsonWriterOptions { Indented = true });
     private readonly EngineLog? _log;
     private readonly Func<DateTime> _utcNow;
-    private readonly SortedDictionary<string, AchievementEntry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AchievementEntry> _entries = new(StringComparer.Ordinal);
+    // The entries in identifier order, as the file lists them; walked by index, so writing the book allocates nothing.
+    private readonly List<AchievementEntry> _ordered = new();
 
-    private AchievementBook(string path, EngineLog? log, Func<DateTime> utcNow, IFileSystem? fs)
+    private AchievementBook(string path, EngineLog? log, Func<DateTime> utcNow, IFileSystem? fs, WriteBehindWorker? writes)
     {
         _file = new DurableFile(path, null, fs);
         _log = log;
         _utcNow = utcNow;
+        _writer = (writes ?? new WriteBehindWorker(immediate: true)).Open(path, _file.Write, Encode, OnWritten);
     }
 
     /// <summary>Raised with the identifier when an achievement completes.</summary>
@@ -35,10 +42,11 @@ public sealed class AchievementBook
     /// <summary>The book's file.</summary>
     public string FilePath => _file.FilePath;
 
-    /// <summary>Opens the book in <paramref name="dataDirectory"/>; a missing file is an empty book.</summary>
-    public static AchievementBook Open(string dataDirectory, EngineLog? log, Func<DateTime>? utcNow = null, IFileSystem? fs = null)
+    /// <summary>Opens the book in <paramref name="dataDirectory"/>; a missing file is an empty book. <paramref name="writes"/>
+    /// writes it at checkpoints; null writes every change at once.</summary>
+    public static AchievementBook Open(string dataDirectory, EngineLog? log, Func<DateTime>? utcNow = null, IFileSystem? fs = null, WriteBehindWorker? writes = null)
     {
-        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()), fs);
+        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()), fs, writes);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
         string? fault = error;
@@ -47,6 +55,8 @@ public sealed class AchievementBook
             if (book.TryParse(bytes, out string parseFault)) return book;
             fault = parseFault;
         }
+        book._entries.Clear();
+        book._ordered.Clear();
         string? kept = status is FileReadStatus.Ok or FileReadStatus.TooLarge && book._file.SetAsideDamaged("damaged", out string? moved, out _) ? moved : null;
         log?.Warn($"Achievements: the book '{book.FilePath}' could not be read ({fault ?? "not an achievements book"}); a new one is started{(kept is null ? "" : ", the old file is kept as " + kept)}.");
         return book;
@@ -55,8 +65,8 @@ public sealed class AchievementBook
     /// <summary>The entry of <paramref name="id"/>, or null when it was never reported.</summary>
     public AchievementEntry? Get(string id) => _entries.TryGetValue(id, out var e) ? e : null;
 
-    /// <summary>Every reported entry.</summary>
-    public IReadOnlyCollection<AchievementEntry> Entries => _entries.Values;
+    /// <summary>Every reported entry, in identifier order.</summary>
+    public IReadOnlyCollection<AchievementEntry> Entries => _ordered;
 
     /// <summary>Reports <paramref name="id"/> complete. True when it completed now.</summary>
     public bool Unlock(string id, int totalSteps) => SetSteps(id, Math.Max(1, totalSteps), Math.Max(1, totalSteps));
@@ -71,20 +81,34 @@ public sealed class AchievementBook
 
     private bool SetSteps(string id, int steps, int totalSteps)
     {
-        var old = Get(id);
-        bool wasDone = old?.UnlockedUtc is not null;
-        DateTime? unlocked = old?.UnlockedUtc ?? (steps >= totalSteps ? _utcNow() : null);
-        _entries[id] = new AchievementEntry(id, Math.Max(steps, old?.Steps ?? 0), unlocked);
-        Write();
+        var entry = Get(id);
+        bool wasDone = entry?.UnlockedUtc is not null;
+        DateTime? unlocked = entry?.UnlockedUtc ?? (steps >= totalSteps ? _utcNow() : null);
+        if (entry is null) Add(new AchievementEntry(id, steps, unlocked));
+        else
+        {
+            entry.Steps = Math.Max(steps, entry.Steps);
+            entry.UnlockedUtc = unlocked;
+        }
+        _writer.MarkDirty();
         if (wasDone || unlocked is null) return false;
         Unlocked?.Invoke(id);
         return true;
     }
 
+    private void Add(AchievementEntry entry)
+    {
+        int at = _ordered.Count;
+        while (at > 0 && string.CompareOrdinal(_ordered[at - 1].Id, entry.Id) > 0) at--;
+        if (_entries.Remove(entry.Id)) _ordered.RemoveAt(--at);
+        _entries[entry.Id] = entry;
+        _ordered.Insert(at, entry);
+    }
+
     /// <summary>
     /// Takes in the entries of another copy of the book (the one carried with the cloud record): an unlock never goes
-    /// back (the earlier date stays), steps take the larger value. Writes the book when anything changed, and raises no
-    /// unlock: those were earned elsewhere. Returns the number of entries that changed.
+    /// back (the earlier date stays), steps take the larger value. Marks the book for writing when anything changed,
+    /// and raises no unlock: those were earned elsewhere. Returns the number of entries that changed.
     /// </summary>
     public int Merge(IEnumerable<AchievementEntry> other)
     {
@@ -97,45 +121,49 @@ public sealed class AchievementBook
                 ({ } a, { } b) => a <= b ? a : b,
                 (var a, var b) => a ?? b,
             };
-            var merged = new AchievementEntry(e.Id, Math.Max(mine?.Steps ?? 0, e.Steps), unlocked);
-            if (merged == mine) continue;
-            _entries[e.Id] = merged;
+            int steps = Math.Max(mine?.Steps ?? 0, e.Steps);
+            if (mine is not null && mine.Steps == steps && mine.UnlockedUtc == unlocked) continue;
+            if (mine is null) Add(new AchievementEntry(e.Id, steps, unlocked));
+            else
+            {
+                mine.Steps = steps;
+                mine.UnlockedUtc = unlocked;
+            }
             changed++;
         }
-        if (changed > 0) Write();
+        if (changed > 0) _writer.MarkDirty();
         return changed;
     }
 
-    /// <summary>The book as it is written to its file.</summary>
-    public byte[] Encode()
+    /// <summary>The book as it is written to its file, in a new array.</summary>
+    public byte[] EncodeToArray() => Encode().ToArray();
+
+    private ReadOnlySpan<byte> Encode()
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        var w = _content.Begin();
+        Span<char> time = stackalloc char[40];
+        w.WriteStartObject();
+        for (int i = 0; i < _ordered.Count; i++)
         {
-            w.WriteStartObject();
-            foreach (var e in _entries.Values)
-            {
-                w.WriteStartObject(e.Id);
-                w.WriteNumber("steps", e.Steps);
-                if (e.UnlockedUtc is { } t) w.WriteString("unlocked", t.ToString("o", CultureInfo.InvariantCulture));
-                w.WriteEndObject();
-            }
+            var e = _ordered[i];
+            w.WriteStartObject(e.Id);
+            w.WriteNumber("steps", e.Steps);
+            if (e.UnlockedUtc is { } t && t.TryFormat(time, out int length, "o", CultureInfo.InvariantCulture)) w.WriteString("unlocked", time[..length]);
             w.WriteEndObject();
         }
-        return stream.ToArray();
+        w.WriteEndObject();
+        return _content.End();
     }
 
-    private void Write()
+    private void OnWritten(FileWriteResult result)
     {
-        var result = _file.Write(Encode());
         if (!result.Succeeded) _log?.Once(LogLevel.Error, "achievements-write", $"Achievements: the book '{FilePath}' could not be written: {result.Message}");
     }
 
     private bool TryParse(byte[] bytes, out string fault)
     {
-        _entries.Clear();
         if (!TryRead(bytes, out var entries, out fault)) return false;
-        foreach (var e in entries) _entries[e.Id] = e;
+        foreach (var e in entries) Add(e);
         return true;
     }
 

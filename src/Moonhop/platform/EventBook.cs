@@ -7,9 +7,10 @@ namespace Moonhop.Platform;
 
 /// <summary>
 /// The desktop's record of game-services events: each event key with its count, kept in <see cref="FileName"/> in the
-/// data folder as one JSON object. Increments are gathered in memory and written by <see cref="Flush"/> (once a frame at
-/// most) with an atomic replace that keeps the previous book as <see cref="BackupSuffix"/>; a file that cannot be read as
-/// a book is set aside and the backup is read instead (or counting starts again).
+/// data folder as one JSON object. Increments are gathered in memory and mark the file dirty; the host's write-behind
+/// worker writes the book at its checkpoints (a stage's end, pause, quit) and at <see cref="Flush"/>, with an atomic
+/// replace that keeps the previous book as <see cref="BackupSuffix"/> (without a worker <see cref="Flush"/> writes it at
+/// once); a file that cannot be read as a book is set aside and the backup is read instead (or counting starts again).
 /// </summary>
 public sealed class EventBook
 {
@@ -23,15 +24,21 @@ public sealed class EventBook
     public const long MaxFileBytes = 256 * 1024;
 
     private readonly SortedDictionary<string, long> _counts = new(StringComparer.Ordinal);
+    // The keys in order, kept beside the counts, so writing the book walks a list and allocates nothing.
+    private readonly List<string> _keys = new();
+    private readonly JsonContentBuffer _content = new(new JsonWriterOptions { Indented = true });
     private readonly EngineLog? _log;
     private readonly DurableFile _file;
-    private bool _dirty;
+    private readonly WriteBehindFile _writer;
+    private readonly bool _deferred;
 
-    private EventBook(string path, EngineLog? log)
+    private EventBook(string path, EngineLog? log, IFileSystem? fs, WriteBehindWorker? writes)
     {
         FilePath = path;
         _log = log;
-        _file = new DurableFile(path, path + BackupSuffix);
+        _file = new DurableFile(path, path + BackupSuffix, fs);
+        _deferred = writes is not null;
+        _writer = (writes ?? new WriteBehindWorker(immediate: true)).Open(path, _file.Write, Encode, OnWritten);
     }
 
     /// <summary>The book's file.</summary>
@@ -41,60 +48,89 @@ public sealed class EventBook
     public IReadOnlyDictionary<string, long> Counts => _counts;
 
     /// <summary>Unwritten increments are waiting.</summary>
-    public bool IsDirty => _dirty;
+    public bool IsDirty { get; private set; }
 
     /// <summary>The count of <paramref name="key"/> (0 when never incremented).</summary>
     public long CountOf(string key) => _counts.TryGetValue(key, out long n) ? n : 0;
 
-    /// <summary>Opens the book in <paramref name="dataDirectory"/>: a missing file is an empty book; a damaged one is set aside.</summary>
-    public static EventBook Open(string dataDirectory, EngineLog? log)
+    /// <summary>
+    /// Opens the book in <paramref name="dataDirectory"/>: a missing file is an empty book; a damaged one is set aside.
+    /// <paramref name="writes"/> writes it at its checkpoints; null leaves the writing to <see cref="Flush"/>.
+    /// </summary>
+    public static EventBook Open(string dataDirectory, EngineLog? log, IFileSystem? fs = null, WriteBehindWorker? writes = null)
     {
-        var book = new EventBook(Path.Combine(dataDirectory, FileName), log);
+        var book = new EventBook(Path.Combine(dataDirectory, FileName), log, fs, writes);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
         string? fault = error;
-        if (status == FileReadStatus.Ok)
+        if (status != FileReadStatus.Ok || !TryParse(bytes, book._counts, out fault))
         {
-            if (TryParse(bytes, book._counts, out string parseFault)) return book;
-            fault = parseFault;
+            book._counts.Clear();
+            string? kept = null;
+            if (status == FileReadStatus.Ok || status == FileReadStatus.TooLarge) book._file.SetAsideDamaged("damaged", out kept, out _);
+            bool restored = DurableFile.TryReadAllBytes(book._file.FileSystem, book.FilePath + BackupSuffix, MaxFileBytes, out byte[] backup, out _) == FileReadStatus.Ok
+                && TryParse(backup, book._counts, out _);
+            if (!restored) book._counts.Clear();
+            log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({fault ?? error ?? "not a book of counts"}); {(restored ? "the previous book is used" : "counting starts again")}{(kept is null ? "" : ", the damaged file is kept as " + kept)}.");
         }
-        book._counts.Clear();
-        string? kept = null;
-        if (status == FileReadStatus.Ok || status == FileReadStatus.TooLarge) book._file.SetAsideDamaged("damaged", out kept, out _);
-        bool restored = DurableFile.TryReadAllBytes(book._file.FileSystem, book.FilePath + BackupSuffix, MaxFileBytes, out byte[] backup, out _) == FileReadStatus.Ok
-            && TryParse(backup, book._counts, out _);
-        if (!restored) book._counts.Clear();
-        log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({fault ?? "not a book of counts"}); {(restored ? "the previous book is used" : "counting starts again")}{(kept is null ? "" : ", the damaged file is kept as " + kept)}.");
+        book._keys.AddRange(book._counts.Keys);
         return book;
     }
 
     /// <summary>Adds <paramref name="steps"/> to <paramref name="key"/>.</summary>
     public void Increment(string key, uint steps)
     {
-        _counts[key] = CountOf(key) + steps;
-        _dirty = true;
+        if (!_counts.TryGetValue(key, out long n)) _keys.Insert(InsertionPoint(key), key);
+        _counts[key] = n + steps;
+        IsDirty = true;
+        if (_closed) Flush();
+        else if (_deferred) _writer.MarkDirty();
     }
 
-    /// <summary>Writes the book when increments are waiting; a failed write is logged and tried again at the next flush.</summary>
+    private bool _closed;
+
+    /// <summary>
+    /// The run is ending and no checkpoint may come again: hands what is waiting to the writer, and every later increment
+    /// (an event sent as the other services are torn down, such as the end of the session) is handed over at once.
+    /// </summary>
+    public void Close()
+    {
+        _closed = true;
+        Flush();
+    }
+
+    /// <summary>
+    /// Writes the book when increments are waiting (hands it to the worker, or writes it at once without one); a failed
+    /// write is logged and tried again at the next flush.
+    /// </summary>
     public void Flush()
     {
-        if (!_dirty) return;
-        var written = _file.Write(Encode(_counts));
-        if (written.Succeeded) _dirty = false;
-        else _log?.Once(LogLevel.Error, "event-book-write", $"Game services: the event book '{FilePath}' could not be written: {written.Message}");
+        if (IsDirty) _writer.Post(Encode());
     }
 
-    private static byte[] Encode(SortedDictionary<string, long> counts)
+    private int InsertionPoint(string key)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var (key, n) in counts) w.WriteNumber(key, n);
-            w.WriteEndObject();
-        }
-        stream.WriteByte((byte)'\n');
-        return stream.ToArray();
+        int at = _keys.Count;
+        while (at > 0 && string.CompareOrdinal(_keys[at - 1], key) > 0) at--;
+        return at;
+    }
+
+    private ReadOnlySpan<byte> Encode()
+    {
+        // The counts written are the counts of now: the book is clean until the next increment.
+        IsDirty = false;
+        var w = _content.Begin();
+        w.WriteStartObject();
+        for (int i = 0; i < _keys.Count; i++) w.WriteNumber(_keys[i], _counts[_keys[i]]);
+        w.WriteEndObject();
+        return _content.End(newline: true);
+    }
+
+    private void OnWritten(FileWriteResult written)
+    {
+        if (written.Succeeded) return;
+        IsDirty = true;
+        _log?.Once(LogLevel.Error, "event-book-write", $"Game services: the event book '{FilePath}' could not be written: {written.Message}");
     }
 
     private static bool TryParse(byte[] bytes, SortedDictionary<string, long> into, out string fault)

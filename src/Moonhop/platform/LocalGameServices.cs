@@ -22,7 +22,7 @@ public sealed class LocalGameServices : IGameServices
     {
         _answers = answers;
         _settings = settings;
-        Book = EventBook.Open(host.DataDirectory, host.Log);
+        Book = EventBook.Open(host.DataDirectory, host.Log, host.FileSystem, host.Writes);
         string user = Environment.UserName;
         _localUser = string.IsNullOrWhiteSpace(user) ? "Player" : user;
     }

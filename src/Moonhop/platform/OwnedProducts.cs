@@ -6,7 +6,8 @@ namespace Moonhop.Platform;
 
 /// <summary>
 /// The simulated store's memory of products owned for good (the ad removal), one identifier a line in
-/// <see cref="FileName"/> in the data folder, written atomically. Only identifiers of the store's catalogue are read back.
+/// <see cref="FileName"/> in the data folder, written atomically (behind the frame when a write-behind worker is given).
+/// Only identifiers of the store's catalogue are read back.
 /// </summary>
 public sealed class OwnedProducts
 {
@@ -15,15 +16,17 @@ public sealed class OwnedProducts
 
     private readonly string _path;
     private readonly DurableFile _file;
+    private readonly WriteBehindFile _writer;
     private readonly EngineLog _log;
     private readonly List<string> _ids = new();
 
     /// <summary>Reads the owned products in <paramref name="dataDirectory"/>, keeping only identifiers in <paramref name="known"/>.</summary>
-    public OwnedProducts(string dataDirectory, EngineLog log, Func<string, bool> known)
+    public OwnedProducts(string dataDirectory, EngineLog log, Func<string, bool> known, IFileSystem? fs = null, WriteBehindWorker? writes = null)
     {
         _path = Path.Combine(dataDirectory, FileName);
-        _file = new DurableFile(_path);
+        _file = new DurableFile(_path, null, fs);
         _log = log;
+        _writer = (writes ?? new WriteBehindWorker(immediate: true)).Open(_path, _file.Write, told: OnWritten);
         var status = _file.TryRead(4096, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return;
         if (status != FileReadStatus.Ok)
@@ -52,7 +55,11 @@ public sealed class OwnedProducts
         if (_ids.Contains(id)) return;
         _ids.Add(id);
         var text = string.Join("\n", _ids) + "\n";
-        var written = _file.Write(Encoding.UTF8.GetBytes(text));
+        _writer.Post(Encoding.UTF8.GetBytes(text));
+    }
+
+    private void OnWritten(FileWriteResult written)
+    {
         if (!written.Succeeded) _log.Error($"Store: the purchases file '{_path}' could not be written: {written.Message}");
     }
 }

@@ -10,8 +10,9 @@ public sealed class PlatformDriver : Component
 
     protected override void Update() => Services?.Tick();
 
+    // The last flush of the run; the events of components torn down after this one are written as they come.
     protected override void OnDestroy()
     {
-        if (Services?.GameServices is LocalGameServices games) games.Book.Flush();
+        if (Services?.GameServices is LocalGameServices games) games.Book.Close();
     }
 }

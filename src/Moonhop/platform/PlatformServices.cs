@@ -70,7 +70,7 @@ public sealed class PlatformServices
     public IDeviceVibrator Vibrator { get; }
 
     /// <summary>The game services' achievements: the local achievements book in the data folder.</summary>
-    public AchievementBook Achievements => _achievements ??= AchievementBook.Open(Host.DataDirectory, Host.Log);
+    public AchievementBook Achievements => _achievements ??= AchievementBook.Open(Host.DataDirectory, Host.Log, fs: Host.FileSystem, writes: Host.Writes);
 
     /// <summary>The store's purchase dialog (built at the first purchase).</summary>
     public IPurchaseDialog Dialog => _dialog ??= StoreDialog.Build(Host);
@@ -83,6 +83,5 @@ public sealed class PlatformServices
     {
         Answers.Deliver();
         if (Ads is SimulatedAdNetwork ads) ads.Tick();
-        if (GameServices is LocalGameServices games) games.Book.Flush();
     }
 }

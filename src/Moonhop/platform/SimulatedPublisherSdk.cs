@@ -49,7 +49,7 @@ public sealed class SimulatedPublisherSdk : INativeActivity
         _answers = answers;
         _games = games;
         _dialog = dialog;
-        Owned = new OwnedProducts(host.DataDirectory, host.Log, id => Find(id) is not null);
+        Owned = new OwnedProducts(host.DataDirectory, host.Log, id => Find(id) is not null, host.FileSystem, host.Writes);
         _entryPoints = new Dictionary<string, EntryPoint>(StringComparer.Ordinal)
         {
             ["SendInstance"] = new(ArgForm.Text, a => InstanceName = (string)a[0]!),

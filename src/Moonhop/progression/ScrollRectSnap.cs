@@ -202,8 +202,9 @@ public sealed class ScrollRectSnap : Component
         if (panel is not null) panel.AnchoredPosition = Vector2.Zero;
         StopAllRoutines();
         _step.Stop();
-        // A presentation cut short by the screen closing must not leave the interface locked.
-        if (isRandomPurchasing) _presentation.End();
+        // A presentation cut short by the screen closing must not leave the interface locked, nor its card half
+        // unlocked (a random skin is already owned by then).
+        if (isRandomPurchasing) _presentation.Cut();
     }
 
     /// <summary>The frame cycle; suspended while an overlay covers the shop.</summary>
@@ -530,7 +531,8 @@ public sealed class ScrollRectSnap : Component
         GM?.ShowAlert(1);
     }
 
-    private void AfterNewSkin()
+    /// <summary>The shop's controls and counters for the skin of the centred card, owned now.</summary>
+    internal void AfterNewSkin()
     {
         skinInfos[minButtonNum].UpdateSkinColor();
         UpdateSkinInventoryProgressBar();
@@ -572,7 +574,9 @@ public sealed class ScrollRectSnap : Component
         }
         minButtonNum = pick;
         if (gm.currCoin - price < price + PRICE_MULTIPLIER) gm.DeactivateAllNotifications();
-        StartRoutine(_presentation.Random(pick, grant: false));
+        // Paid and saved before the show: leaving the screen mid-presentation cuts the show short, never the purchase.
+        gm.GetNewSkin(skinInfos[pick].skin!, price);
+        Present(pick);
     }
 
     /// <summary>The daily reward's random grant of a normal or special skin, shown like a random purchase.</summary>
@@ -587,7 +591,24 @@ public sealed class ScrollRectSnap : Component
         int pick = _purchasable[Host.Random.Range(0, _purchasable.Count)];
         minButtonNum = pick;
         isRandomPurchasing = true;
-        StartRoutine(_presentation.Random(pick, grant: true));
+        // Owned and saved before the show (the daily step that grants it is already counted): leaving the screen
+        // mid-presentation cuts the show short, never the grant.
+        GM!.GrantNewSkin(skinInfos[pick].skin!);
+        Present(pick);
+    }
+
+    // Shows the random purchase or grant of card <paramref name="pick"/>, already owned; a shop that is not on screen
+    // (closed before the grant reached it) only shows the skin as owned.
+    private void Present(int pick)
+    {
+        if (IsActiveAndEnabled)
+        {
+            StartRoutine(_presentation.Random(pick));
+            return;
+        }
+        skinInfos[pick].UpdateSkinColor();
+        AfterNewSkin();
+        isRandomPurchasing = false;
     }
 
     /// <summary>

@@ -28,6 +28,9 @@ public static class ServerTimer
     /// <summary>Seconds the request may take, connection to last byte, before it counts as a network error.</summary>
     public const double REQUEST_TIMEOUT_SECONDS = 10;
 
+    /// <summary>Seconds of real time before the one more request that follows an error answer (a busy server's 503).</summary>
+    public const float RETRY_DELAY_SECONDS = 1f;
+
     /// <summary>Largest answer read, in bytes: a time is a few dozen; anything much bigger is some other page.</summary>
     public const int MAX_ANSWER_BYTES = 4096;
 
@@ -45,6 +48,7 @@ public static class ServerTimer
 
     private static bool m_IsUpdating;
     private static bool m_IsRequestEnded;
+    private static bool m_IsAnswerIn;
     private static bool m_IsServerTimeValidated;
     private static DateTime m_ServerTime;
 
@@ -74,6 +78,12 @@ public static class ServerTimer
     public static bool IsRequestRunning => m_IsUpdating && !m_IsRequestEnded;
 
     /// <summary>
+    /// True from the start of this run's request until its last try has ended (an answer, an error answer after the
+    /// retry, a network failure): a window waiting for the time waits for this, and no longer than it must.
+    /// </summary>
+    public static bool IsAwaitingAnswer => m_IsUpdating && !m_IsAnswerIn && !m_IsRequestEnded;
+
+    /// <summary>
     /// Takes <paramref name="universalTime"/> as this run's reading, as an answer from the endpoint would be taken (a
     /// reading before <see cref="EARLIEST_VALID_YEAR"/> is refused and leaves no server time). For tests and the tools,
     /// which drive the days without an endpoint; a request started later in the run ends at once.
@@ -82,6 +92,7 @@ public static class ServerTimer
     {
         m_IsUpdating = true;
         m_IsRequestEnded = true;
+        m_IsAnswerIn = true;
         bool valid = universalTime.Year >= EARLIEST_VALID_YEAR;
         m_ServerTime = valid ? universalTime : default;
         m_IsServerTimeValidated = valid;
@@ -91,8 +102,10 @@ public static class ServerTimer
     /// <summary>
     /// The request routine: start it on a component (<c>StartRoutine(ServerTimer.UpdateServerTime())</c>) and yield the
     /// handle to wait for its end. The first start of a run sends one GET; every later start ends at once, whatever the
-    /// first one's outcome. After a network error it stays alive for <see cref="TIMEOUT"/> seconds of real time, then
-    /// ends with no server time. An answer that is not a date-time leaves the time not validated.
+    /// first one's outcome. An error answer (an HTTP error status) is followed by one more GET after
+    /// <see cref="RETRY_DELAY_SECONDS"/>. After a network error it stays alive for <see cref="TIMEOUT"/> seconds of real
+    /// time, then ends with no server time (<see cref="IsAwaitingAnswer"/> is false from the error on). An answer that is
+    /// not a date-time leaves the time not validated.
     /// </summary>
     public static IEnumerator UpdateServerTime()
     {
@@ -101,6 +114,7 @@ public static class ServerTimer
         if (host is null) yield break;
         m_IsUpdating = true;
         m_IsRequestEnded = false;
+        m_IsAnswerIn = false;
         m_IsServerTimeValidated = false;
         int run = s_Run;
         try
@@ -131,6 +145,18 @@ public static class ServerTimer
         var request = Get(http, address!);
         while (!request.IsDone) yield return WaitForEndOfFrame.Instance;
         if (run != s_Run) yield break;
+        if (request.Status == HttpRequestStatus.HttpError)
+        {
+            // A busy or restarting server (a 503 while it is full) may well answer the next request: one more, shortly.
+            log.Warn($"Server time: {LogText.Escape(address)} answered HTTP {request.StatusCode}; asking once more.");
+            double answeredAt = host.Time.RealtimeSeconds;
+            while (host.Time.RealtimeSeconds - answeredAt < RETRY_DELAY_SECONDS) yield return WaitForEndOfFrame.Instance;
+            if (run != s_Run) yield break;
+            request = Get(http, address!);
+            while (!request.IsDone) yield return WaitForEndOfFrame.Instance;
+            if (run != s_Run) yield break;
+        }
+        m_IsAnswerIn = true;
         double completedAt = host.Time.RealtimeSeconds;
 
         if (request.IsNetworkError)
@@ -306,6 +332,7 @@ public static class ServerTimer
         s_Run++;
         m_IsUpdating = false;
         m_IsRequestEnded = false;
+        m_IsAnswerIn = false;
         m_IsServerTimeValidated = false;
         m_ServerTime = default;
         url = null;

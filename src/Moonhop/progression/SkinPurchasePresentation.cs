@@ -7,7 +7,7 @@ namespace Moonhop.Progression;
 /// <summary>
 /// The shop's presentations of a new skin, run as timed routines of the shop: a confirmed purchase (the card unlocks, then
 /// the skin is paid for), and a random purchase or grant (the row glides to the card, settles on it, the card unlocks,
-/// the skin is paid for or granted, and a second passes). Each locks the shop's input (busy, no event system, the blocking
+/// the skin, paid for or granted before the show, is shown as owned, and a second passes). Each locks the shop's input (busy, no event system, the blocking
 /// panel, no scroll view) from its first frame to its last; the shop's frame cycle keeps snapping meanwhile and the glide
 /// overrides it, since routines resume after the frame ticks.
 /// </summary>
@@ -15,6 +15,7 @@ internal sealed class SkinPurchasePresentation
 {
     private readonly ScrollRectSnap _shop;
     private readonly ShopGlide _glide = new();
+    private SkinInfo? _card;
 
     public SkinPurchasePresentation(ScrollRectSnap shop) => _shop = shop;
 
@@ -27,6 +28,7 @@ internal sealed class SkinPurchasePresentation
     {
         var shop = _shop;
         Begin(slow: false);
+        _card = card;
         yield return null;
         yield return null;
         card.Unlock();
@@ -48,11 +50,15 @@ internal sealed class SkinPurchasePresentation
         End();
     }
 
-    /// <summary>A random purchase (<paramref name="grant"/> false) or grant of the skin of card <paramref name="pick"/>.</summary>
-    public IEnumerator Random(int pick, bool grant)
+    /// <summary>
+    /// A random purchase or grant of the skin of card <paramref name="pick"/>, which the player owns already (paid or
+    /// granted and saved before the show): the row glides to it, the card unlocks, the shop shows it as owned.
+    /// </summary>
+    public IEnumerator Random(int pick)
     {
         var shop = _shop;
         Begin(slow: true);
+        _card = shop.skinInfos[pick];
         yield return null;
         yield return null;
         float target = -shop.buttonDistance * pick;
@@ -71,25 +77,8 @@ internal sealed class SkinPurchasePresentation
         var card = shop.skinInfos[pick];
         card.Unlock();
         while (!card.IsUnlockComplete()) yield return null;
-        var gm = GM;
-        var skin = card.skin!;
-        if (grant)
-        {
-            if (gm is not null && !gm.IsInInventory(skin))
-            {
-                gm.PlaySound(SoundType.PURCHASE);
-                gm.GrantNewSkin(skin);
-            }
-            card.UpdateSkinColor();
-            shop.UpdateSkinInventoryProgressBar();
-            shop.UpdatePrice();
-            shop.UpdatePurchasable();
-            shop.ShowAsOwned();
-        }
-        else
-        {
-            shop.PurchaseNewSkin(skin, SkinPrices.RunningPrice(gm?.currSkinData.Count ?? 1));
-        }
+        GM?.PlaySound(SoundType.PURCHASE);
+        shop.AfterNewSkin();
         shop.UpdateMinButtonInfos();
         float waited = 0f;
         while (waited < 1f)
@@ -112,9 +101,24 @@ internal sealed class SkinPurchasePresentation
         shop.LockInput(true);
     }
 
-    /// <summary>Lifts the lock (also when the shop closes during a presentation).</summary>
+    /// <summary>
+    /// The shop closed during a presentation: the card shows what the player owns (a random skin is owned before its
+    /// show begins) without its lock overlay, and the lock is lifted.
+    /// </summary>
+    public void Cut()
+    {
+        if (_card is { } card)
+        {
+            card.UpdateSkinColor();
+            card.UpdateLockState();
+        }
+        End();
+    }
+
+    /// <summary>Lifts the lock at the end of a presentation.</summary>
     public void End()
     {
+        _card = null;
         var shop = _shop;
         shop.snapSpeed = ScrollRectSnap.SNAP_SPEED_INIT;
         shop.LockInput(false);

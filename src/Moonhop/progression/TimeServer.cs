@@ -11,9 +11,12 @@ namespace Moonhop.Progression;
 /// loopback with a body of their choosing (an error page, a fixed time) and count the requests it saw.
 /// <para>Connections are served side by side, each closed after its answer and each under its own deadline
 /// (<see cref="ConnectionDeadlineSeconds"/>, head read to answer written), so an idle or slow client costs only its own
-/// connection and never delays another. At most <see cref="MaxOpenConnections"/> are open at once; a connection beyond
-/// that is answered 503 and closed at once rather than queued. <see cref="Serve"/> blocks its thread;
-/// <see cref="Stop"/> ends it from any thread.</para>
+/// connection and never delays another. At most <see cref="MaxOpenConnections"/> are open at once, and at most
+/// <see cref="MaxConnectionsPerClient"/> from one address: a new connection beyond either takes the place of the oldest
+/// idle one (open, its request not yet whole) of the whole server or of that address, so clients that only hold
+/// connections open cannot keep a real request out. Only when every connection in the way is busy answering is the
+/// new one answered 503 and closed at once. <see cref="Serve"/> blocks its thread; <see cref="Stop"/> ends it from any
+/// thread.</para>
 /// </summary>
 internal sealed class TimeServer : IDisposable
 {
@@ -31,6 +34,19 @@ internal sealed class TimeServer : IDisposable
     private int _requestCount;
     private int _openConnections;
     private int _refusedConnections;
+    private int _evictedConnections;
+    private long _accepted;
+    private readonly List<Connection> _connections = new();
+
+    // One open connection: idle until its request head is whole, then busy answering.
+    private sealed class Connection(TcpClient client, IPAddress? peer, long order)
+    {
+        public readonly TcpClient Client = client;
+        public readonly IPAddress? Peer = peer;
+        public readonly long Order = order;
+        public readonly CancellationTokenSource Cancel = new();
+        public volatile bool Busy;
+    }
 
     /// <summary>Binds <paramref name="address"/>:<paramref name="port"/> at once (port 0 picks a free one; see <see cref="Port"/>).</summary>
     /// <exception cref="SocketException">The address or port cannot be bound.</exception>
@@ -69,8 +85,14 @@ internal sealed class TimeServer : IDisposable
     /// <summary>Seconds one connection may take from its acceptance to its answer written; then it is dropped.</summary>
     public double ConnectionDeadlineSeconds { get; set; } = 2.0;
 
-    /// <summary>Connections open at once; more are answered 503 and closed.</summary>
+    /// <summary>Connections open at once; a new one beyond takes the oldest idle one's place, or is answered 503 when none is idle.</summary>
     public int MaxOpenConnections { get; set; } = 64;
+
+    /// <summary>Connections open at once from one address; a new one beyond takes the place of that address's oldest idle one.</summary>
+    public int MaxConnectionsPerClient { get; set; } = 16;
+
+    /// <summary>Idle connections closed to make room for a new one (readable from any thread).</summary>
+    public int EvictedConnections => Volatile.Read(ref _evictedConnections);
 
     /// <summary>GET requests answered so far (readable from any thread).</summary>
     public int RequestCount => Volatile.Read(ref _requestCount);
@@ -112,14 +134,14 @@ internal sealed class TimeServer : IDisposable
             catch (SocketException) { break; }
             catch (ObjectDisposedException) { break; }
             catch (InvalidOperationException) { break; }
-            if (Interlocked.Increment(ref _openConnections) > MaxOpenConnections)
+            var connection = Admit(client);
+            if (connection is null)
             {
-                Interlocked.Decrement(ref _openConnections);
                 Interlocked.Increment(ref _refusedConnections);
                 _ = RefuseAsync(client);
                 continue;
             }
-            _ = ServeOneAsync(client, maxRequests, onRequest);
+            _ = ServeOneAsync(connection, maxRequests, onRequest);
         }
         Stop();
         // Connections in flight end by their own deadline; wait for them so that a stopped server is quiet.
@@ -138,14 +160,49 @@ internal sealed class TimeServer : IDisposable
     /// <summary>Same as <see cref="Stop"/>.</summary>
     public void Dispose() => Stop();
 
-    private async Task ServeOneAsync(TcpClient client, int maxRequests, Action<string>? onRequest)
+    // Makes room for a new connection (closing the oldest idle one of its address, or of the server, when at a cap) and
+    // counts it open; null when the connections in the way are all busy.
+    private Connection? Admit(TcpClient client)
     {
-        using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(ConnectionDeadlineSeconds));
+        var peer = (client.Client.RemoteEndPoint as IPEndPoint)?.Address;
+        lock (_connections)
+        {
+            int fromPeer = 0;
+            for (int i = 0; i < _connections.Count; i++) if (Equals(_connections[i].Peer, peer)) fromPeer++;
+            if (fromPeer >= MaxConnectionsPerClient && !EvictOldestIdle(peer)) return null;
+            if (_connections.Count >= MaxOpenConnections && !EvictOldestIdle(null)) return null;
+            var connection = new Connection(client, peer, _accepted++);
+            _connections.Add(connection);
+            Interlocked.Increment(ref _openConnections);
+            return connection;
+        }
+    }
+
+    // Closes the oldest idle connection (of <paramref name="peer"/> when given); false when there is none. Under the lock.
+    private bool EvictOldestIdle(IPAddress? peer)
+    {
+        Connection? oldest = null;
+        foreach (var c in _connections)
+            if (!c.Busy && !c.Cancel.IsCancellationRequested && (peer is null || Equals(c.Peer, peer)) && (oldest is null || c.Order < oldest.Order)) oldest = c;
+        if (oldest is null) return false;
+        _connections.Remove(oldest);
+        Interlocked.Decrement(ref _openConnections);
+        Interlocked.Increment(ref _evictedConnections);
+        oldest.Cancel.Cancel();
+        // Closing the socket ends a read in flight at once, whatever the platform does with the token.
+        oldest.Client.Close();
+        return true;
+    }
+
+    private async Task ServeOneAsync(Connection connection, int maxRequests, Action<string>? onRequest)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(connection.Cancel.Token);
+        deadline.CancelAfter(TimeSpan.FromSeconds(ConnectionDeadlineSeconds));
         try
         {
-            using (client)
+            using (connection.Client)
             {
-                if (await AnswerAsync(client.GetStream(), onRequest, deadline.Token) && maxRequests > 0 && RequestCount >= maxRequests) Stop();
+                if (await AnswerAsync(connection, onRequest, deadline.Token) && maxRequests > 0 && RequestCount >= maxRequests) Stop();
             }
         }
         catch (Exception e) when (e is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
@@ -154,7 +211,10 @@ internal sealed class TimeServer : IDisposable
         }
         finally
         {
-            Interlocked.Decrement(ref _openConnections);
+            // An evicted connection was counted out when it was closed.
+            lock (_connections)
+                if (_connections.Remove(connection)) Interlocked.Decrement(ref _openConnections);
+            connection.Cancel.Dispose();
         }
     }
 
@@ -169,9 +229,13 @@ internal sealed class TimeServer : IDisposable
     }
 
     // True when a GET was answered.
-    private async Task<bool> AnswerAsync(NetworkStream stream, Action<string>? onRequest, CancellationToken token)
+    private async Task<bool> AnswerAsync(Connection connection, Action<string>? onRequest, CancellationToken token)
     {
+        var stream = connection.Client.GetStream();
         string? requestLine = await ReadRequestHeadAsync(stream, token);
+        // A whole request: no longer a connection that only holds a place.
+        lock (_connections) connection.Busy = true;
+        if (token.IsCancellationRequested) return false;
         string[] parts = requestLine?.Split(' ') ?? [];
         if (parts.Length != 3 || !parts[2].StartsWith("HTTP/1.", StringComparison.Ordinal))
         {

@@ -116,8 +116,8 @@ public sealed class AchievementTracker : Component
         {
             if (val < threshold || prefs.GetInt(key) != 0) continue;
             UnlockAchievement(id);
+            // Written by the checkpoint that ends the cleared stage's frame.
             prefs.SetInt(key, 1);
-            prefs.Save();
             return;
         }
     }

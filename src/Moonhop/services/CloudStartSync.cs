@@ -47,8 +47,11 @@ public static class CloudStartSync
         return new CloudSyncOutcome(decision, kept, keepError, cloudWrite, localWrite);
     }
 
-    /// <summary>Writes <paramref name="bytes"/> to the cloud record; on success the save's metadata will name it as held there.</summary>
-    public static FileWriteResult WriteCloud(SaveFileStore store, CloudSaveFolder cloud, byte[] bytes, string computer, DateTime? savedUtc)
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to the cloud record; on success the save's metadata names it as held there. Runs
+    /// where the cloud write runs (the write-behind worker in play, the game's thread at start-up).
+    /// </summary>
+    public static FileWriteResult WriteCloud(SaveFileStore store, CloudSaveFolder cloud, ReadOnlySpan<byte> bytes, string computer, DateTime? savedUtc)
     {
         var result = cloud.Write(bytes, computer, savedUtc);
         if (result.Succeeded && cloud.KnownDigest is { } digest) store.NoteCloudSynced(digest);

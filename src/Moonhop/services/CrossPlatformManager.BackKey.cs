@@ -4,9 +4,10 @@ using Moonhop.Game;
 namespace Moonhop.Services;
 
 // The back key: Escape on the keyboard and a gamepad's back button both arrive as the input's back press. It is
-// routed to the one button that "back" means on the screen shown, in this order: an alert is closed; on the main
-// menu before play the leave dialog opens; otherwise the active cancel or pause button is pressed (the overlay's
-// one first, since an overlay message covers the screen under it).
+// routed to the one button that "back" means on the screen shown, in this order: nothing while the skin screen
+// presents a new skin (its input lock); an alert is closed; on the main menu before play the leave dialog opens;
+// otherwise the active cancel or pause button is pressed (the overlay's one first, since an overlay message covers
+// the screen under it).
 public sealed partial class CrossPlatformManager
 {
     private readonly List<Button> _activeBackButtons = new();
@@ -31,6 +32,8 @@ public sealed partial class CrossPlatformManager
         if (gm is null || gm.isTutorialPause || isRoulettePlaying) return;
         for (int i = 0; i < m_Blurs.Count; i++) if (m_Blurs[i] is { IsAnimating: true }) return;
         if (blockingPanel is { ActiveSelf: true }) return;
+        // The skin screen's input lock: a presentation of a new skin plays to its end.
+        if (gm.scroll is { IsBusy: true }) return;
         if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
 
         if (gm.isAlertDisplayed)

@@ -59,7 +59,7 @@ public sealed partial class CrossPlatformManager
             _cloudResolved = true;
             string folder = CloudSaveFolder.ResolveFolder(Host.DataDirectory, CloudDirOption,
                 Environment.GetEnvironmentVariable(GameSettings.CloudDirVariable), GameSettings.For(Host).CloudDir, out bool isDefault);
-            return _cloud = new CloudSaveFolder(folder, createFolder: isDefault, CloudFileSystem);
+            return _cloud = new CloudSaveFolder(folder, createFolder: isDefault, CloudFileSystem ?? Host.FileSystem);
         }
     }
 
@@ -91,6 +91,9 @@ public sealed partial class CrossPlatformManager
     private void ReadSavedGame()
     {
         var gm = GameManager.Instance;
+        // The folder is read as the last write left it.
+        _cloudWrites?.Flush();
+        _bookWrites?.Flush();
         var status = Cloud.Read(out byte[] bytes, out string? problem);
         LastCloudRead = status;
         if (Cloud.MetaProblem is { } metaProblem) Host.Log.Warn($"Cloud save: {metaProblem}.");
@@ -187,11 +190,20 @@ public sealed partial class CrossPlatformManager
     // After a record is written: the book goes with it when it changed since it was last read or written there.
     private void WriteCloudAchievements()
     {
-        byte[] mine = PlatformServices.For(Host).Achievements.Encode();
+        byte[] mine = PlatformServices.For(Host).Achievements.EncodeToArray();
         if (_bookInCloud is { } there && there.AsSpan().SequenceEqual(mine)) return;
-        var written = Cloud.WriteBook(mine);
-        if (written.Succeeded) _bookInCloud = mine;
-        else Host.Log.Once(LogLevel.Warning, "cloud-book-write-" + written.Cause, $"Cloud save: the achievements could not be written with the record ({written.Message}).");
+        _bookInCloud = mine;
+        if (_bookWrites is null)
+        {
+            var cloud = Cloud;
+            _bookWrites = Host.Writes.Open(cloud.BookPath, content => cloud.WriteBook(content), told: written =>
+            {
+                if (written.Succeeded) return;
+                _bookInCloud = null;
+                Host.Log.Once(LogLevel.Warning, "cloud-book-write-" + written.Cause, $"Cloud save: the achievements could not be written with the record ({written.Message}).");
+            });
+        }
+        _bookWrites.Post(mine);
     }
 
     private void TellCopiesDiffered()
@@ -262,13 +274,47 @@ public sealed partial class CrossPlatformManager
         isSavable = false;
     }
 
+    // The record and its metadata are written behind the frame by the host's worker; only the newest record waiting is
+    // written, and the outcome is told on a later frame. What is posted is the record followed by the time its progress
+    // was saved, so the worker writes exactly what the game stamped.
+    private WriteBehindFile? _cloudWrites;
+    private WriteBehindFile? _bookWrites;
+
     private void WriteRecord(byte[] bytes, DateTime? savedUtc)
     {
-        var result = GameManager.Instance is { } gm
-            ? CloudStartSync.WriteCloud(gm.SaveStore, Cloud, bytes, Environment.MachineName, savedUtc)
-            : Cloud.Write(bytes, Environment.MachineName, savedUtc);
-        ReportCloudWrite(result);
+        if (_cloudWrites is null)
+        {
+            var cloud = Cloud;
+            var store = GameManager.Instance?.SaveStore;
+            string computer = Environment.MachineName;
+            _cloudWrites = Host.Writes.Open(cloud.RecordPath, content =>
+            {
+                var record = UnpackTime(content, out DateTime? time);
+                return store is null ? cloud.Write(record, computer, time) : CloudStartSync.WriteCloud(store, cloud, record, computer, time);
+            }, told: OnCloudWritten);
+        }
+        _cloudWrites.Post(PackTime(bytes, savedUtc));
     }
+
+    private const int TimeTrailerBytes = 9;
+
+    private static byte[] PackTime(byte[] record, DateTime? savedUtc)
+    {
+        var content = new byte[record.Length + TimeTrailerBytes];
+        record.CopyTo(content, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(content.AsSpan(record.Length), savedUtc?.ToUniversalTime().Ticks ?? 0);
+        content[^1] = savedUtc is null ? (byte)0 : (byte)1;
+        return content;
+    }
+
+    private static ReadOnlySpan<byte> UnpackTime(ReadOnlySpan<byte> content, out DateTime? savedUtc)
+    {
+        var record = content[..^TimeTrailerBytes];
+        savedUtc = content[^1] == 0 ? null : new DateTime(System.Buffers.Binary.BinaryPrimitives.ReadInt64LittleEndian(content[record.Length..]), DateTimeKind.Utc);
+        return record;
+    }
+
+    private void OnCloudWritten(FileWriteResult result) => ReportCloudWrite(result);
 
     private void ReportCloudWrite(FileWriteResult result)
     {

@@ -134,7 +134,8 @@ public sealed partial class CrossPlatformManager : Component
     public bool IsApplicationPaused => bApplicationPaused;
 
     /// <summary>
-    /// The application goes to the background (<paramref name="isPaused"/>) or comes back: going, the progress is saved;
+    /// The application goes to the background (<paramref name="isPaused"/>) or comes back: going, the progress is saved
+    /// and every file waiting is written before this returns;
     /// coming back during play, the pause screen opens (with the blur at once), unless the first-stage lesson holds the frog;
     /// online, the store's products are asked for again when some are missing.
     /// </summary>
@@ -145,6 +146,8 @@ public sealed partial class CrossPlatformManager : Component
         {
             bApplicationPaused = true;
             if (SDKManager_Halvex.Instance is { IsSDKInitialized: true } && gm is { IsSaveDataLoaded: true }) gm.SavePlayerData();
+            // The game may not come back (a quit, a kill in the background): everything waiting reaches the disk now.
+            Host.Writes.Checkpoint(wait: true);
             return;
         }
         if (!bApplicationPaused) return;

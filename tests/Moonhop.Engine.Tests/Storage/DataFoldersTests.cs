@@ -45,4 +45,19 @@ public class DataFoldersTests
         Assert.Equal(new[] { DataFolders.LogFileName, PreferenceStore.DefaultFileName }, dir.Names());
         Assert.Contains("[warn] a line for the file", File.ReadAllText(dir.File(DataFolders.LogFileName)));
     }
+
+    [Fact]
+    public void TheLogAndItsFolderAreMadeForThePlayerAlone()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        string folder = temp.File("data"), log = System.IO.Path.Combine(folder, DataFolders.LogFileName);
+        using (var engineLog = new Moonhop.Engine.Diagnostics.EngineLog { WriteToStandardError = false })
+        {
+            engineLog.OpenFile(log);
+            engineLog.Info("one line");
+        }
+        Assert.Equal(DataFolders.FolderPermissions, File.GetUnixFileMode(folder));
+        Assert.Equal(DataFolders.FilePermissions, File.GetUnixFileMode(log));
+    }
 }

@@ -256,6 +256,45 @@ public class ScrollRectSnapTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheBackKeyWaitsForARandomSkinsShowAndLeavingTheScreenMidShowKeepsTheSkin(bool grant)
+    {
+        using var rig = OpenShop(coins: 50);
+        var shop = Shop(rig);
+        UntilAtRest(rig);
+        if (grant) UIManager.GrantRandomSkin(false); // the daily reward's skin step
+        else rig.Tap("BuyRandomSkin");
+        rig.Until(() => shop.IsBusy, 10, "the show begins");
+        rig.Step(90); // 1.5 s in: the row has glided, the card unlocks
+
+        rig.Finger.KeyDown(Key.Escape);
+        rig.Step();
+        rig.Finger.KeyUp(Key.Escape);
+        rig.Step();
+        Assert.Equal(UIState.SKIN, rig.GM.CurrUIState);
+        Assert.True(shop.IsBusy);
+
+        // Leaving all the same (the screen closed from elsewhere) ends the show, not the new skin.
+        var skin = shop.skinInfos[shop.minButtonNum];
+        rig.GM.ShowUI(UIState.MAINMENU);
+        rig.Step(2);
+        Assert.False(shop.IsBusy);
+        Assert.Equal(2, rig.GM.currSkinData.Count);
+        Assert.True(rig.GM.IsInInventory(skin.skin!));
+        Assert.Equal(grant ? 50 : 0, rig.GM.currCoin);
+        var saved = new SaveFileStore(rig.Host.DataDirectory).Load().Record!;
+        Assert.Equal(2, saved.currSkinData.Count);
+        Assert.Equal(grant ? 50 : 0, saved.currCoin);
+        Assert.False(skin.lockAnim!.SceneObject.ActiveSelf);
+        Assert.True(skin.IsPurchased);
+
+        rig.GM.ShowUI(UIState.SKIN);
+        rig.Step(3);
+        Assert.Equal("2/28", shop.skinProgressText!.Text);
+    }
+
+    [Theory]
     // coins, badges still on once the random purchase starts (four skins owned: running price 200, next 250)
     [InlineData(390, false)]
     [InlineData(500, true)]

@@ -30,13 +30,13 @@ public class ServerTimerTests
         }
     }
 
-    private static GameHost RunAgainst(string url, out Routine routine)
+    private static GameHost RunAgainst(string url, out Routine routine, double frameSeconds = 0)
     {
         var host = GameTestHost.Create();
         ServerTimer.url = url;
         routine = StartRequest(host);
         var r = routine;
-        StepUntil(host, () => r.IsDone);
+        StepUntil(host, () => r.IsDone, frameSeconds);
         return host;
     }
 
@@ -194,15 +194,29 @@ public class ServerTimerTests
     public void AnAnswerThatIsNoTimeLeavesTheTimeNotValidated(string body, int status, string contentType)
     {
         using var server = new LoopbackTimeServer(body, status, contentType);
-        using var host = RunAgainst(server.Url, out _);
-        Assert.Equal(1, server.RequestCount);
+        using var host = RunAgainst(server.Url, out _, frameSeconds: 0.05);
+        // An error status is asked once more (a busy server may answer the next one), a second later.
+        Assert.Equal(status == 200 ? 1 : 2, server.RequestCount);
         Assert.False(ServerTimer.IsServerTimeValidated);
         Assert.False(ServerTimer.TryGetServerTime(out var time, false));
         Assert.Equal(default, time);
         Assert.False(ServerTimer.IsOneDayElapsedSince(0, out int remaining));
         Assert.Equal(-1, remaining);
-        Assert.Equal(0, host.Time.RealtimeSeconds);     // no hold: that is for network errors only
+        Assert.InRange(host.Time.RealtimeSeconds, 0, ServerTimer.RETRY_DELAY_SECONDS + 1); // no hold: that is for network errors only
         Assert.Single(host.Log.Lines, l => l.Contains("Server time:") && l.Contains("no server time this run"));
+    }
+
+    [Fact]
+    public void ABusyServersErrorAnswerIsAskedOnceMoreAndItsSecondAnswerCounts()
+    {
+        using var server = new LoopbackTimeServer(FixedAnswer, 503);
+        int answers = 0;
+        server.Server.Body = () => { if (Interlocked.Increment(ref answers) > 1) server.Server.StatusCode = 200; return FixedAnswer; };
+        using var host = RunAgainst(server.Url, out _, frameSeconds: 0.05);
+        Assert.Equal(2, server.RequestCount);
+        Assert.True(ServerTimer.IsServerTimeValidated);
+        Assert.True(ServerTimer.TryGetServerTime(out var time, false));
+        Assert.Equal(FixedTime, time);
     }
 
     [Fact]

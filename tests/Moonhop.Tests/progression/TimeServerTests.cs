@@ -52,21 +52,70 @@ public class TimeServerTests
         Assert.Equal(0, idle.GetStream().Read(buffer)); // closed by the server, nothing answered
     }
 
+    private static bool ClosedByServer(TcpClient c)
+    {
+        c.ReceiveTimeout = 5000;
+        try { return c.GetStream().Read(new byte[16]) == 0; }
+        catch (IOException) { return true; }
+    }
+
     [Fact]
-    public void ConnectionsBeyondTheCapAreTurnedAwayAtOnce()
+    public void AServerFullOfIdleConnectionsClosesTheOldestToAnswerARealRequest()
+    {
+        using var server = new LoopbackTimeServer(TimeServer.FormatAnswer(new DateTime(2024, 3, 1, 12, 0, 0)));
+        server.Server.MaxOpenConnections = 3;
+        server.Server.ConnectionDeadlineSeconds = 30;
+        var idle = new List<TcpClient>();
+        for (int i = 0; i < 3; i++)
+        {
+            idle.Add(Idle(server.Server.Port));
+            WaitFor(() => server.Server.OpenConnections == idle.Count); // accepted in this order
+        }
+        Assert.Equal("2024-03-01T12:00:00", Get(server.Url));
+        Assert.Equal(1, server.Server.EvictedConnections);
+        Assert.Equal(0, server.Server.RefusedConnections);
+        Assert.True(ClosedByServer(idle[0]));
+        WaitFor(() => server.Server.OpenConnections == 2);
+        foreach (var c in idle) c.Dispose();
+    }
+
+    [Fact]
+    public void OneClientHoldsAtMostItsShareAndGivesUpItsOldestIdleConnection()
     {
         using var server = new LoopbackTimeServer();
-        server.Server.MaxOpenConnections = 2;
+        server.Server.MaxConnectionsPerClient = 2;
         server.Server.ConnectionDeadlineSeconds = 30;
         using var a = Idle(server.Server.Port);
+        WaitFor(() => server.Server.OpenConnections == 1);
         using var b = Idle(server.Server.Port);
         WaitFor(() => server.Server.OpenConnections == 2);
         using var c = Idle(server.Server.Port);
-        c.GetStream().Write(Encoding.ASCII.GetBytes("GET / HTTP/1.1\r\nHost: x\r\n\r\n"));
+        WaitFor(() => server.Server.EvictedConnections == 1);
+        Assert.True(ClosedByServer(a));
+        Assert.Equal(2, server.Server.OpenConnections);
+    }
+
+    [Fact]
+    public void ConnectionsBeyondTheCapOfBusyOnesAreTurnedAwayAtOnce()
+    {
+        using var server = new LoopbackTimeServer();
+        var release = new ManualResetEventSlim();
+        server.Server.Body = () => { release.Wait(TimeSpan.FromSeconds(20)); return "2024-03-01T12:00:00"; };
+        server.Server.MaxOpenConnections = 2;
+        server.Server.ConnectionDeadlineSeconds = 30;
+        var request = Encoding.ASCII.GetBytes("GET / HTTP/1.1\r\nHost: x\r\n\r\n");
+        using var a = Idle(server.Server.Port);
+        using var b = Idle(server.Server.Port);
+        a.GetStream().Write(request);
+        b.GetStream().Write(request);
+        WaitFor(() => server.RequestCount == 2); // both busy answering
+        using var c = Idle(server.Server.Port);
+        c.GetStream().Write(request);
         using var reader = new StreamReader(c.GetStream());
         Assert.StartsWith("HTTP/1.1 503", reader.ReadLine());
         Assert.Equal(1, server.Server.RefusedConnections);
-        Assert.Equal(0, server.RequestCount);
+        Assert.Equal(0, server.Server.EvictedConnections);
+        release.Set();
     }
 
     [Theory]

@@ -109,6 +109,7 @@ public class BackKeyTests
         PressBack(rig);
         rig.Tap("BackKeyLeave");
         Assert.True(rig.Host.QuitRequested);
+        rig.Host.Writes.Flush();
         Assert.Equal(6, rig.GM.SaveStore.Load().Record!.currStage);
     }
 }

@@ -181,6 +181,7 @@ public sealed class CloudStartUpTests : IDisposable
         rig.GM.currStage = 8;
         rig.GM.SavePlayerData();
         rig.Step(2);
+        rig.Host.Writes.Flush();
         Assert.Equal(8, CloudStage());
     }
 
@@ -256,6 +257,7 @@ public sealed class CloudStartUpTests : IDisposable
         // The next save writes a sound record in its place.
         rig.GM.SavePlayerData();
         rig.Step(2);
+        rig.Host.Writes.Flush();
         Assert.Equal(CloudReadStatus.Ok, CrossPlatformManager.Instance!.Cloud.Read(out _, out _));
         Assert.Equal(junk, File.ReadAllBytes(kept));
     }
@@ -270,6 +272,7 @@ public sealed class CloudStartUpTests : IDisposable
         rig.GM.currStage = 8;
         rig.GM.SavePlayerData();
         rig.Step(2);
+        rig.Host.Writes.Flush();
         Assert.False(Directory.Exists(Shared));
         Assert.Contains(rig.Host.Log.Lines, l => l.Contains("Cloud save: not written", StringComparison.Ordinal));
         using var again = Start(Home, online: false);
@@ -285,6 +288,7 @@ public sealed class CloudStartUpTests : IDisposable
         rig.GM.currStage = 9;
         rig.GM.SavePlayerData();
         rig.Step(3);
+        rig.Host.Writes.Flush();
         Assert.Equal(CloudReadStatus.Ok, CrossPlatformManager.Instance!.Cloud.Read(out byte[] bytes, out _));
         Assert.Equal(9, PlayerSaveService.DecodeCloudBytes(bytes)!.currStage);
     }
@@ -344,6 +348,9 @@ public sealed class CloudStartUpTests : IDisposable
         Book(rig).Unlock(AchievementIds.TADPOLE, 1);
         rig.GM.SavePlayerData();
         rig.Step(2);
+        rig.Host.Writes.Flush();
+        rig.Step(1); // the record's write is told, and the book follows it
+        rig.Host.Writes.Flush();
         Assert.True(AchievementBook.TryRead(File.ReadAllBytes(cloudBook), out var entries, out _));
         Assert.Contains(entries, e => e.Id == AchievementIds.TADPOLE && e.IsCompleted);
     }

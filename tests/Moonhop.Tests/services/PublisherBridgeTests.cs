@@ -48,8 +48,37 @@ public class PublisherBridgeTests
         var changed = book.Counts.Where(p => !before.TryGetValue(p.Key, out long n) || n != p.Value).ToList();
         if (key is null) Assert.Empty(changed);
         else Assert.Equal((key, increment), (Assert.Single(changed).Key, book.CountOf(key) - before.GetValueOrDefault(key)));
-        rig.Step(); // the book is written on the next frame, atomically
+        // In the lobby the frame's checkpoint hands the book to the worker, which writes it atomically.
+        rig.Step();
+        rig.Host.Writes.Flush();
         Assert.Equal(book.Describe(), EventBook.Open(rig.Host.DataDirectory, null).Describe());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEndOfARunDestroysTheScenesOnceSoTheEndOfSessionEventIsCountedAndWritten(bool shutDownFirst)
+    {
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-end-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var rig = SignedIn(dataDir: data);
+            var bridge = Bridge;
+            var sound = Moonhop.Game.SoundManager.Instance;
+            // Every way out of the game (Leave, the window closed, a signal) ends in the host's disposal; the window
+            // and the bot may tear the scenes down just before it.
+            if (shutDownFirst) rig.Host.Shutdown();
+            rig.Dispose();
+            Assert.Single(bridge.SentEvents, e => e == EventType_Halvex.DISCONNECT);
+            Assert.True(bridge.IsDestroyed);
+            Assert.True(sound is null || sound.IsDestroyed);
+            using var log = new Moonhop.Engine.Diagnostics.EngineLog { WriteToStandardError = false };
+            Assert.Equal(1, EventBook.Open(data, log).CountOf("disconnect"));
+        }
+        finally
+        {
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]
@@ -189,6 +218,7 @@ public class PublisherBridgeTests
         rig.Until(() => !Bridge.IsUserInputBlocked, 30, "purchase answered");
         Assert.Equal(before + coins, rig.GM.currCoin);
         Assert.Equal(Localization.Term("PurchaseSuccess"), rig.GM.alertText!.Text);
+        rig.Host.Writes.Flush();
         Assert.Equal(before + coins, Moonhop.Game.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.currCoin);
 
         // The same answer again, with no purchase outstanding, grants nothing.
@@ -212,6 +242,7 @@ public class PublisherBridgeTests
         Assert.False(holder.SceneObject.ActiveSelf);
         Assert.Equal(220f, CrossPlatformManager.Instance.bottomUIs[0].AnchoredPosition.Y);
         Assert.False(rig.GM.noAdsButton!.ActiveSelf);
+        rig.Host.Writes.Flush();
         Assert.True(Moonhop.Game.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.isAdRemoved);
     }
 

@@ -76,6 +76,24 @@ public static class BotCommand
         var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
+        DataFolderLock? folderLock = null;
+        if (data is not null)
+        {
+            // The player's folder may be the game's own: one run at a time writes it.
+            try { DataFolders.Create(data); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"bot: cannot use the data folder '{data}': {e.Message}");
+                return 3;
+            }
+            if (!DataFolderLock.TryAcquire(data, "the bot", out folderLock, out var other, out var problem))
+            {
+                Console.Error.WriteLine("bot: " + DataFolderLock.InUseMessage(data, other));
+                return 3;
+            }
+            if (problem is not null) Console.Error.WriteLine("bot: " + problem);
+        }
+        using var held = folderLock;
         // Online by default, with the simulated services (sign-in, advertisements, the event book) answering as in the game.
         var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         // The starting files are read before the host starts, which sets a damaged one aside.

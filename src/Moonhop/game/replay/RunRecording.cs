@@ -21,6 +21,9 @@ public sealed class RunRecording : IDisposable
     /// <summary>Starting files larger than this are left out (with a warning); a save or settings file is far smaller.</summary>
     public const long MaxFileBytes = 8 << 20;
 
+    // Room left in the start record for the settings and the lengths of every field.
+    private const int StartSlackBytes = 1 << 20;
+
     private RunRecording(string path, ReplayRecorder recorder)
     {
         FilePath = path;
@@ -77,14 +80,21 @@ public sealed class RunRecording : IDisposable
         foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             string rel = Path.GetRelativePath(folder, file).Replace('\\', '/');
-            // The log is written by the run itself and read by nothing in it.
-            if (prefix.Length == 0 && rel == DataFolders.LogFileName) continue;
+            // The log and the folder's lock are the run's own and read by nothing in it.
+            if (prefix.Length == 0 && rel is DataFolders.LogFileName or DataFolderLock.FileName or DataFolderLock.OwnerFileName) continue;
             try
             {
                 var info = new FileInfo(file);
                 if (info.Length > MaxFileBytes)
                 {
                     warn?.Invoke($"the starting file '{rel}' ({info.Length} bytes) is too large to go into the replay; left out");
+                    continue;
+                }
+                // What a replay reads back of its start is capped; the settings and names take far less than the slack.
+                long carried = header.Files.Sum(f => (long)f.Bytes.Length + f.Path.Length);
+                if (carried + info.Length + rel.Length > ReplayFile.MaxStartBytes - StartSlackBytes)
+                {
+                    warn?.Invoke($"the starting file '{rel}' ({info.Length} bytes) would take the replay's starting files past {ReplayFile.MaxStartBytes >> 20} MB; left out");
                     continue;
                 }
                 header.Files.Add(new ReplayFileEntry(prefix + rel, File.ReadAllBytes(file)));
@@ -108,7 +118,8 @@ public sealed class RunRecording : IDisposable
         {
             string full = Path.GetFullPath(path);
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
-            stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read, 16 * 1024);
+            // The file carries the player's save and preferences key, so it is made readable by the player alone.
+            stream = new FileStream(full, DataFolders.FileOptions(FileMode.Create, FileAccess.Write, FileShare.Read, 16 * 1024));
             path = full;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -3,7 +3,9 @@ using Moonhop.Engine.Audio;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Replay;
+using Moonhop.Engine.Storage;
 using Moonhop.Game.Scene;
+using Moonhop.Platform;
 using Moonhop.Progression;
 using Moonhop.Services;
 
@@ -22,8 +24,11 @@ public sealed class RunReplay : IDisposable
     private GameScene? _scene;
     private (string Name, string? Value)[]? _environment;
 
-    private RunReplay(string path, ReplayFile file, string dataDirectory)
+    private readonly string? _cloudFolder;
+
+    private RunReplay(string path, ReplayFile file, string dataDirectory, string? cloudFolder)
     {
+        _cloudFolder = cloudFolder;
         FilePath = path;
         File = file;
         DataDirectory = dataDirectory;
@@ -68,20 +73,79 @@ public sealed class RunReplay : IDisposable
         string data = Path.Combine(Path.GetTempPath(), "moonhop-replay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Directory.CreateDirectory(data);
+            DataFolders.Create(data);
             foreach (var f in h.Files)
             {
-                string target = Path.Combine(data, f.Path);
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                System.IO.File.WriteAllBytes(target, f.Bytes);
+                string target = Contained(data, f.Path)
+                    ?? throw Outside($"names the starting file '{f.Path}', which is not inside its own folder");
+                DataFolders.Create(Path.GetDirectoryName(target)!);
+                DataFolders.WriteFile(target, f.Bytes);
             }
+            string? cloud = CloudFolderOf(h, data);
+            return new RunReplay(path, file, data, cloud);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             TryDelete(data);
+            file.Dispose();
             throw new ReplayFormatException(ReplayProblem.OtherMachine, $"cannot lay out its starting files in '{data}': {e.Message}; not played");
         }
-        return new RunReplay(path, file, data);
+        catch
+        {
+            TryDelete(data);
+            file.Dispose();
+            throw;
+        }
+    }
+
+    private static ReplayFormatException Outside(string what) =>
+        new(ReplayProblem.Damaged, $"{what}; a replay only reads and writes inside its own folder; not played");
+
+    /// <summary>
+    /// <paramref name="relative"/> resolved inside <paramref name="folder"/> (a full path), or null when it names a
+    /// place outside it (absolute, a drive, "..", an empty name).
+    /// </summary>
+    private static string? Contained(string folder, string relative)
+    {
+        if (relative.Length == 0 || Path.IsPathRooted(relative) || relative.Contains(':') || relative.Contains('\\')) return null;
+        string full = Path.GetFullPath(Path.Combine(folder, relative));
+        return IsInside(folder, full) ? full : null;
+    }
+
+    private static bool IsInside(string folder, string full)
+    {
+        string root = Path.TrimEndingDirectorySeparator(folder) + Path.DirectorySeparatorChar;
+        return full.StartsWith(root, StringComparison.Ordinal) || full == Path.TrimEndingDirectorySeparator(folder);
+    }
+
+    /// <summary>
+    /// The cloud folder the recording had, inside the replay's <paramref name="data"/> folder: null for the data
+    /// folder's own default (then a <c>cloudDir</c> in the carried settings.json must lead inside too), the embedded
+    /// copy, a stand-in for a missing folder, or a folder in the data folder. Anything that leads elsewhere, or a kind
+    /// the recorder never writes, refuses the replay.
+    /// </summary>
+    private static string? CloudFolderOf(ReplayHeader h, string data)
+    {
+        string cloud = h.Setting(ReplaySettingNames.CloudDir) ?? "";
+        string? option = cloud switch
+        {
+            "" => null,
+            "embedded" => Path.Combine(data, ReplaySettingNames.EmbeddedCloudFolder),
+            "missing" => Path.Combine(data, "cloud-dir-missing"),
+            _ when cloud.StartsWith("data:", StringComparison.Ordinal) => Contained(data, cloud["data:".Length..])
+                ?? throw Outside($"names the cloud folder '{LogText.Escape(cloud["data:".Length..])}', which is not inside its own folder"),
+            _ => throw new ReplayFormatException(ReplayProblem.Damaged, $"is damaged (a cloud folder of the kind '{LogText.Escape(cloud)}'); not played"),
+        };
+        if (option is null)
+        {
+            // Without a folder of its own the run takes settings.json's; the carried file must not lead out either.
+            using var log = new EngineLog { WriteToStandardError = false };
+            string? fromSettings = GameSettings.Load(data, log).CloudDir;
+            string folder = CloudSaveFolder.ResolveFolder(data, null, null, fromSettings, out bool isDefault);
+            if (!isDefault && !IsInside(data, folder))
+                throw Outside($"names the cloud folder '{LogText.Escape(fromSettings)}' in its settings.json, which is not inside its own folder");
+        }
+        return option;
     }
 
     private static string Offset(string ticks) =>
@@ -164,15 +228,8 @@ public sealed class RunReplay : IDisposable
         DebugKeys.Enabled = h.Setting(ReplaySettingNames.DebugKeys) == "1";
         string? timeUrl = h.Setting(ReplaySettingNames.TimeUrl);
         ServerTimer.url = string.IsNullOrWhiteSpace(timeUrl) ? null : timeUrl;
-        string cloud = h.Setting(ReplaySettingNames.CloudDir) ?? "";
-        CrossPlatformManager.CloudDirOption = cloud switch
-        {
-            "" => null,
-            "embedded" => Path.Combine(DataDirectory, ReplaySettingNames.EmbeddedCloudFolder),
-            "missing" => Path.Combine(DataDirectory, "cloud-dir-missing"),
-            _ when cloud.StartsWith("data:", StringComparison.Ordinal) => Path.Combine(DataDirectory, cloud["data:".Length..]),
-            _ => null,
-        };
+        // Checked when the replay was opened: inside the replay's own folder.
+        CrossPlatformManager.CloudDirOption = _cloudFolder;
         Player.EventRaised = (name, value) =>
         {
             if (!ReplayEvents.Apply(host, _scene, name, value)) _problems.Add($"the event '{name}' ({value}) is not one this game knows");
@@ -222,6 +279,7 @@ public sealed class RunReplay : IDisposable
         if (_environment is not null)
             foreach (var (name, value) in _environment) Environment.SetEnvironmentVariable(name, value);
         TryDelete(DataDirectory);
+        File.Dispose();
     }
 
     private static void TryDelete(string folder)

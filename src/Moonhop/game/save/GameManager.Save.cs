@@ -38,7 +38,7 @@ public sealed partial class GameManager : ISaveTarget
     public string? ShownSaveNoticeTerm { get; private set; }
 
     /// <summary>The save file's folder and names (in the host's data folder).</summary>
-    public SaveFileStore SaveStore => _saveStore ??= new SaveFileStore(Host.DataDirectory);
+    public SaveFileStore SaveStore => _saveStore ??= new SaveFileStore(Host.DataDirectory, Host.FileSystem);
 
     private PlayerSaveService SaveService => _saveService ??= new PlayerSaveService(
         SaveStore, this,
@@ -46,14 +46,21 @@ public sealed partial class GameManager : ISaveTarget
         // write new-game values over the file and the cloud.
         () => IsSaveDataLoaded && SDKManager_Halvex.Instance is { IsSDKInitialized: true },
         static (bytes, savedUtc) => CrossPlatformManager.Instance?.Save(bytes, savedUtc),
-        ShowSaveNotice);
+        ShowSaveNotice, Host.Writes, LogSaveWrite);
 
-    /// <summary>Saves the whole record to the save file and the cloud save; refused until the publisher bridge is initialised and the player data has loaded.</summary>
-    public void SavePlayerData()
+    /// <summary>
+    /// Saves the whole record to the save file and the cloud save, written behind the frame; refused until the publisher
+    /// bridge is initialised and the player data has loaded.
+    /// </summary>
+    public void SavePlayerData() => SaveService.SavePlayerData();
+
+    /// <summary>The outcome of the last write of the save file told so far; null before the first.</summary>
+    public SaveWriteResult? LastSaveWrite => _saveService?.LastWrite;
+
+    private void LogSaveWrite(SaveWriteResult result)
     {
-        if (!SaveService.SavePlayerData()) return;
         // One line per kind of failure, so a refused record still shows after a full disk did.
-        if (SaveService.LastWrite is { Succeeded: false, Fault: var fault, Cause: var cause })
+        if (result is { Succeeded: false, Fault: var fault, Cause: var cause })
             Host.Log.Once(LogLevel.Error, "save-write-failed-" + cause, $"The save could not be written: {fault}");
     }
 

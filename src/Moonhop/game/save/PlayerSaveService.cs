@@ -1,3 +1,5 @@
+using Moonhop.Engine.Storage;
+
 namespace Moonhop.Game;
 
 /// <summary>
@@ -6,9 +8,11 @@ namespace Moonhop.Game;
 /// its <c>SavePlayerData</c> and <c>LoadPlayerData</c> calls here.
 /// </summary>
 /// <remarks>
-/// Saves are refused until <see cref="Services.SDKManager_Halvex.IsSDKInitialized"/> reports that start-up has loaded. A failed write or a
-/// recovered load is told to the player once through the notice callback (a localisation term); after a failed
-/// write the next success re-arms the message. Main thread only.
+/// Saves are refused until <see cref="Services.SDKManager_Halvex.IsSDKInitialized"/> reports that start-up has loaded. With
+/// a write-behind worker (the game's) the record is posted to it and written on its thread, so a save costs the frame
+/// the encoding and a copy; the outcome comes back on a later frame. A load waits for the writes posted before it. A
+/// failed write or a recovered load is told to the player once through the notice callback (a localisation term);
+/// after a failed write the next success re-arms the message. Main thread only.
 /// </remarks>
 public sealed class PlayerSaveService
 {
@@ -17,6 +21,8 @@ public sealed class PlayerSaveService
     private readonly Func<bool> _isSdkInitialized;
     private readonly Action<byte[], DateTime>? _cloudSave;
     private readonly Action<string>? _showNotice;
+    private readonly Action<SaveWriteResult>? _written;
+    private readonly WriteBehindFile _file;
     private readonly PlayerDataCodec _codec = new();
     private bool _writeFailureShown;
 
@@ -25,17 +31,25 @@ public sealed class PlayerSaveService
     /// <param name="isSdkInitialized">The publisher bridge's start-up flag.</param>
     /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy and the time its progress was saved.</param>
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[], DateTime>? cloudSave, Action<string>? showNotice)
+    /// <param name="writes">The worker that writes the save behind the frame; null to write at once.</param>
+    /// <param name="written">Hears the outcome of every file write (or refusal), on the main thread.</param>
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[], DateTime>? cloudSave, Action<string>? showNotice,
+        WriteBehindWorker? writes = null, Action<SaveWriteResult>? written = null)
     {
         _store = store;
         _target = target;
         _isSdkInitialized = isSdkInitialized;
         _cloudSave = cloudSave;
         _showNotice = showNotice;
+        _written = written;
+        _file = (writes ?? new WriteBehindWorker(immediate: true)).Open(store.SavePath, store.WriteFile, told: r => OnWritten(SaveWriteResult.Of(r)));
     }
 
-    /// <summary>The outcome of the last file write; null before the first.</summary>
+    /// <summary>The outcome of the last file write told so far; null before the first.</summary>
     public SaveWriteResult? LastWrite { get; private set; }
+
+    /// <summary>Waits until every save posted is in the file.</summary>
+    public void Flush() => _file.Flush();
 
     /// <summary>Saves the current state to the file and the cloud; false when refused before start-up has loaded.</summary>
     public bool SavePlayerData()
@@ -47,9 +61,20 @@ public sealed class PlayerSaveService
         if (refusal is null && bytes.Length > PlayerDataCodec.MAX_RECORD_BYTES)
             refusal = $"{bytes.Length} bytes, more than the {PlayerDataCodec.MAX_RECORD_BYTES}-byte limit";
         // A record the loader would refuse would cost the player everything at the next start: keep the last good save.
-        SaveWriteResult result = refusal is null
-            ? _store.Write(bytes)
-            : SaveWriteResult.Failed(Engine.Storage.FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept");
+        if (refusal is not null)
+        {
+            OnWritten(SaveWriteResult.Failed(FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept"));
+            return true;
+        }
+        // Stamped here, on the game's thread, so the cloud copy carries the same time as the save.
+        DateTime savedUtc = _store.Stamp(bytes);
+        _file.Post(bytes);
+        _cloudSave?.Invoke(bytes.ToArray(), savedUtc);
+        return true;
+    }
+
+    private void OnWritten(SaveWriteResult result)
+    {
         LastWrite = result;
         if (!result.Succeeded && !_writeFailureShown)
         {
@@ -60,11 +85,10 @@ public sealed class PlayerSaveService
         {
             _writeFailureShown = false;
         }
-        if (refusal is null) _cloudSave?.Invoke(bytes.ToArray(), _store.LastSavedUtc);
-        return true;
+        _written?.Invoke(result);
     }
 
-    /// <summary>Loads from the save file (recovering from damage) and applies it.</summary>
+    /// <summary>Loads from the save file (recovering from damage) and applies it, after the saves posted before.</summary>
     public SaveLoadResult LoadPlayerData()
     {
         SaveLoadResult result = ReadLocal();
@@ -72,8 +96,12 @@ public sealed class PlayerSaveService
         return result;
     }
 
-    /// <summary>Reads the save file (recovering from damage) without applying it.</summary>
-    public SaveLoadResult ReadLocal() => _store.Load();
+    /// <summary>Reads the save file (recovering from damage) without applying it, after the saves posted before.</summary>
+    public SaveLoadResult ReadLocal()
+    {
+        _file.Flush();
+        return _store.Load();
+    }
 
     /// <summary>Applies what <see cref="ReadLocal"/> gave, telling the player once when a damaged save was recovered.</summary>
     public void ApplyLocal(SaveLoadResult result)

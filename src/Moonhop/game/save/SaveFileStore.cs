@@ -28,9 +28,17 @@ public sealed class SaveFileStore
     private readonly DurableFile _file;
     private readonly SaveMetaFile _meta;
     private readonly Func<DateTime> _utcNow;
+    // The metadata state, shared by the game's thread (stamping a save, the start-up) and the write-behind worker
+    // (writing it): the record in place and the one it replaced, the record last stamped, and what this folder knows
+    // of the cloud. The lock is held only to read or change them, never across a write.
+    private readonly object _gate = new();
     private SaveStamp? _inPlace;
     private SaveStamp? _inPlacePrevious;
     private bool _inPlaceKnown;
+    private SaveStamp? _stamped;
+    private string? _cloudSent;
+    private string? _cloudSynced;
+    private string? _cloudFolder;
 
     /// <summary>A store for the save in <paramref name="dataFolder"/>, on the real disk unless a file system is given.</summary>
     public SaveFileStore(string dataFolder, IFileSystem? fileSystem = null, Func<DateTime>? utcNow = null)
@@ -55,23 +63,30 @@ public sealed class SaveFileStore
     /// <summary>The metadata file beside the save.</summary>
     public string MetaPath => _meta.FilePath;
 
-    /// <summary>When the progress of the last record handed to <see cref="Write"/> was saved.</summary>
-    public DateTime LastSavedUtc { get; private set; }
-
     /// <summary>
     /// Digest of the last cloud record this data folder knows the cloud held (written there, or taken from there); null
     /// when none is known. Kept in the metadata by every write.
     /// </summary>
-    public string? CloudSynced { get; set; }
+    public string? CloudSynced
+    {
+        get { lock (_gate) return _cloudSynced; }
+        set { lock (_gate) _cloudSynced = value; }
+    }
 
     /// <summary>Digest of the last record handed to the cloud (whether or not its write got through); kept in the metadata.</summary>
-    public string? CloudSent { get; private set; }
+    public string? CloudSent
+    {
+        get { lock (_gate) return _cloudSent; }
+    }
 
-    /// <summary>This run writes each save to the cloud as well (signed in), so each write names its record as sent.</summary>
+    /// <summary>This run writes each save to the cloud as well (signed in), so each save names its record as sent.</summary>
     public bool SendsToCloud { get; set; }
 
     /// <summary>The cloud folder that <see cref="CloudSent"/> and <see cref="CloudSynced"/> speak of; null when none is known.</summary>
-    public string? CloudFolder { get; private set; }
+    public string? CloudFolder
+    {
+        get { lock (_gate) return _cloudFolder; }
+    }
 
     /// <summary>
     /// The cloud folder of this run. What the metadata remembers of another folder (the player pointed the game at a
@@ -80,9 +95,12 @@ public sealed class SaveFileStore
     public void UseCloudFolder(string folder)
     {
         InPlace();
-        if (CloudFolder is not null && string.Equals(CloudFolder, folder, StringComparison.Ordinal)) return;
-        CloudFolder = folder;
-        CloudSent = CloudSynced = null;
+        lock (_gate)
+        {
+            if (_cloudFolder is not null && string.Equals(_cloudFolder, folder, StringComparison.Ordinal)) return;
+            _cloudFolder = folder;
+            _cloudSent = _cloudSynced = null;
+        }
     }
 
     /// <summary>Why the metadata could not be used at the last load (damaged, set aside), for the log; null when it could.</summary>
@@ -91,38 +109,73 @@ public sealed class SaveFileStore
     private IFileSystem Fs => _file.FileSystem;
 
     /// <summary>
-    /// Replaces the save with <paramref name="record"/>, stamped with the time its progress was saved:
-    /// <paramref name="savedUtc"/> when given (a record taken from the cloud keeps its own time), else now, or the time
-    /// it had when the save in place holds the same bytes. On failure the save on the disk is left as it was.
+    /// Replaces the save with <paramref name="record"/> at once, stamped as <see cref="Stamp"/> does: a record taken from
+    /// the cloud keeps its own time <paramref name="savedUtc"/>. On failure the save on the disk is left as it was.
     /// </summary>
     public SaveWriteResult Write(ReadOnlySpan<byte> record, DateTime? savedUtc = null)
     {
+        Stamp(record, savedUtc);
+        return SaveWriteResult.Of(WriteFile(record));
+    }
+
+    /// <summary>
+    /// Stamps <paramref name="record"/>, about to be written, with the time its progress was saved:
+    /// <paramref name="savedUtc"/> when given, else the time it had when the record last stamped (or in place) holds
+    /// the same bytes, else now. Returns the time, which the cloud copy carries too. The game's thread, before the
+    /// record is posted to <see cref="WriteFile"/>.
+    /// </summary>
+    public DateTime Stamp(ReadOnlySpan<byte> record, DateTime? savedUtc = null)
+    {
         SaveStamp? inPlace = InPlace();
         var stamp = SaveStamp.Of(record, null);
-        DateTime time = savedUtc ?? (stamp.SameRecord(inPlace) && inPlace!.SavedUtc is { } kept ? kept : _utcNow());
-        stamp = stamp with { SavedUtc = time };
-        LastSavedUtc = time;
-        // A failed metadata write still lets the save be written: the save then loads without a time.
-        SaveStamp? previous = stamp.SameRecord(inPlace) ? _inPlacePrevious : inPlace;
-        if (SendsToCloud) CloudSent = stamp.Sha256;
-        _meta.Write(new SaveMeta(stamp, Previous: previous, CloudSent: CloudSent, CloudSynced: CloudSynced, CloudFolder: CloudFolder));
+        lock (_gate)
+        {
+            SaveStamp? last = _stamped ?? inPlace;
+            DateTime time = savedUtc ?? (stamp.SameRecord(last) && last!.SavedUtc is { } kept ? kept : _utcNow());
+            _stamped = stamp with { SavedUtc = time };
+            if (SendsToCloud) _cloudSent = stamp.Sha256;
+            return time;
+        }
+    }
+
+    /// <summary>
+    /// Writes <paramref name="record"/>: its metadata first (with the time <see cref="Stamp"/> gave it, and the record in
+    /// place as the one it replaces), then the save. Runs on the write-behind worker (or at once); touches only the
+    /// save's own files. A failed metadata write still lets the save be written: the save then loads without a time.
+    /// </summary>
+    public FileWriteResult WriteFile(ReadOnlySpan<byte> record)
+    {
+        SaveMeta meta;
+        lock (_gate)
+        {
+            var stamp = SaveStamp.Of(record, null);
+            stamp = stamp.SameRecord(_stamped) ? _stamped! : stamp;
+            SaveStamp? previous = stamp.SameRecord(_inPlace) ? _inPlacePrevious : _inPlace;
+            meta = new SaveMeta(stamp, Previous: previous, CloudSent: _cloudSent, CloudSynced: _cloudSynced, CloudFolder: _cloudFolder);
+        }
+        _meta.Write(meta);
         FileWriteResult written = _file.Write(record);
-        if (!written.Succeeded) return SaveWriteResult.Failed(written.Cause, written.Message!);
-        (_inPlace, _inPlacePrevious) = (stamp, previous);
-        return SaveWriteResult.Saved;
+        if (written.Succeeded)
+            lock (_gate) (_inPlace, _inPlacePrevious, _inPlaceKnown) = (meta.Current, meta.Previous, true);
+        return written;
     }
 
     /// <summary>
     /// Notes that the cloud now holds the record with <paramref name="digest"/> (just written there) and rewrites the
     /// metadata at once, so the next online start knows this computer's progress was in the cloud even when no save
-    /// follows. A failed rewrite only leaves the metadata one save behind.
+    /// follows. A failed rewrite only leaves the metadata one save behind. Runs where the cloud write runs.
     /// </summary>
     public void NoteCloudSynced(string digest)
     {
-        if (string.Equals(CloudSynced, digest, StringComparison.OrdinalIgnoreCase)) return;
-        CloudSynced = digest;
-        if (InPlace() is { } inPlace && inPlace.Sha256 == digest)
-            _meta.Write(new SaveMeta(inPlace, Previous: _inPlacePrevious, CloudSent: CloudSent, CloudSynced: CloudSynced, CloudFolder: CloudFolder));
+        SaveMeta? meta = null;
+        lock (_gate)
+        {
+            if (string.Equals(_cloudSynced, digest, StringComparison.OrdinalIgnoreCase)) return;
+            _cloudSynced = digest;
+            if (_inPlace is { } inPlace && inPlace.Sha256 == digest)
+                meta = new SaveMeta(inPlace, Previous: _inPlacePrevious, CloudSent: _cloudSent, CloudSynced: _cloudSynced, CloudFolder: _cloudFolder);
+        }
+        if (meta is not null) _meta.Write(meta);
     }
 
     /// <summary>
@@ -136,22 +189,26 @@ public sealed class SaveFileStore
     // The stamp of the record now at the save's place, from the last load or write, else read once from the disk.
     private SaveStamp? InPlace()
     {
-        if (_inPlaceKnown) return _inPlace;
+        lock (_gate)
+            if (_inPlaceKnown) return _inPlace;
         SaveMeta? meta = ReadMeta();
         bool read = DurableFile.TryReadAllBytes(Fs, SavePath, PlayerDataCodec.MAX_RECORD_BYTES, out byte[] bytes, out _) == FileReadStatus.Ok;
         Remember(meta, read ? bytes : null);
-        return _inPlace;
+        lock (_gate) return _inPlace;
     }
 
     private SaveMeta? ReadMeta()
     {
         SaveMeta? meta = _meta.Read(out string? problem);
         MetaProblem = problem;
-        if (CloudFolder is null && meta?.CloudFolder is { } folder)
+        lock (_gate)
         {
-            CloudFolder = folder;
-            CloudSynced ??= meta.CloudSynced;
-            CloudSent ??= meta.CloudSent;
+            if (_cloudFolder is null && meta?.CloudFolder is { } folder)
+            {
+                _cloudFolder = folder;
+                _cloudSynced ??= meta.CloudSynced;
+                _cloudSent ??= meta.CloudSent;
+            }
         }
         return meta;
     }
@@ -159,9 +216,14 @@ public sealed class SaveFileStore
     // What is at the save's place now: the bytes (null for nothing) and what the metadata says of them.
     private void Remember(SaveMeta? meta, byte[]? inPlace)
     {
-        _inPlaceKnown = true;
-        _inPlace = inPlace is null ? null : meta?.StampOf(inPlace) ?? SaveStamp.Of(inPlace, null);
-        _inPlacePrevious = _inPlace is not null && meta is not null && _inPlace.SameRecord(meta.Current) ? meta.Previous : null;
+        var stamp = inPlace is null ? null : meta?.StampOf(inPlace) ?? SaveStamp.Of(inPlace, null);
+        lock (_gate)
+        {
+            _inPlaceKnown = true;
+            _stamped = null;
+            _inPlace = stamp;
+            _inPlacePrevious = stamp is not null && meta is not null && stamp.SameRecord(meta.Current) ? meta.Previous : null;
+        }
     }
 
     /// <summary>Reads the save, recovering from a damaged one as described on the class.</summary>

@@ -22,4 +22,7 @@ public readonly struct SaveWriteResult
     public static SaveWriteResult Saved => new(FileFault.None, null);
 
     public static SaveWriteResult Failed(FileFault cause, string fault) => new(cause == FileFault.None ? FileFault.Other : cause, fault);
+
+    /// <summary>The save's outcome of a write of the storage stack.</summary>
+    public static SaveWriteResult Of(FileWriteResult written) => written.Succeeded ? Saved : Failed(written.Cause, written.Message!);
 }

@@ -43,6 +43,7 @@ public sealed partial class GameManager
         frog?.StoreCurrVelocity();
         isSlowMotion = false;
         Time.TimeScale = ZERO_SCALE_FACTOR;
+        Checkpoint(wait: true);
     }
 
     private void EnterPlaying()

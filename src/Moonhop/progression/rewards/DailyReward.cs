@@ -16,7 +16,8 @@ namespace Moonhop.Progression;
 /// <para>A step is due one day (86 400 s of server time) after the last collection. Without a server time nothing is due
 /// but the very first step; a server time earlier than the last collection (a clock moved back, an endpoint that lies)
 /// makes nothing due and shows no countdown, and takes nothing away. When the start-up request for the time is still
-/// running the window waits for it behind the loading circle rather than deciding without it. The first tap on the
+/// running the window waits for it behind the loading circle, at most <see cref="MAX_TIME_WAIT_SECONDS"/>, and decides
+/// again if the answer comes while it is open. The first tap on the
 /// reward control takes the window's input away, so a double click cannot collect twice.</para>
 /// </summary>
 public sealed class DailyReward : Component
@@ -26,10 +27,11 @@ public sealed class DailyReward : Component
     public const float LIGHTEFFECT_DESTSCALE = 0.55f;
 
     /// <summary>
-    /// Longest wait, in seconds of real time, for a request for the time started elsewhere: its own deadline, the hold
-    /// after a network error and a margin. A request whose routine was cut off never reports its end.
+    /// Longest wait, in seconds of real time, for the answer of this run's request for the time before the window
+    /// decides without it: a refusing or silent endpoint must not hold the start-up for longer. An answer that comes
+    /// later, while the window is open, makes it decide again.
     /// </summary>
-    public const float MAX_TIME_WAIT_SECONDS = (float)ServerTimer.REQUEST_TIMEOUT_SECONDS + ServerTimer.TIMEOUT + 5f;
+    public const float MAX_TIME_WAIT_SECONDS = 5f;
 
     public CanvasGroup? m_CanvasGroup;
     public RectTransform? m_PopupPanel;
@@ -158,17 +160,13 @@ public sealed class DailyReward : Component
     {
         if (!ServerTimer.IsServerTimeValidated)
         {
-            if (!ServerTimer.IsUpdating)
-            {
-                yield return StartRoutine(ServerTimer.UpdateServerTime());
-            }
-            else
-            {
-                // The start-up request is on its way: wait for its answer rather than decide without it.
-                double since = Host.Time.RealtimeSeconds;
-                while (ServerTimer.IsRequestRunning && Host.Time.RealtimeSeconds - since < MAX_TIME_WAIT_SECONDS) yield return null;
-            }
+            if (!ServerTimer.IsUpdating) StartRoutine(ServerTimer.UpdateServerTime());
+            // The request is on its way: wait a little for its answer rather than decide without it.
+            double since = Host.Time.RealtimeSeconds;
+            while (ServerTimer.IsAwaitingAnswer && Host.Time.RealtimeSeconds - since < MAX_TIME_WAIT_SECONDS) yield return null;
         }
+        // Decided without the time while it may still come: the window decides again when it does.
+        if (!ServerTimer.IsServerTimeValidated && ServerTimer.IsAwaitingAnswer) StartRoutine(AwaitLateAnswer());
 
         m_ShouldGranted = false;
         switch (Decide(m_GrantedCount, m_GrantedTime, out int remaining))
@@ -193,6 +191,12 @@ public sealed class DailyReward : Component
         UIManager.ToggleLoadingCircle(false);
         LayOutSteps();
         ShowPopup();
+    }
+
+    private IEnumerator AwaitLateAnswer()
+    {
+        while (!ServerTimer.IsServerTimeValidated && ServerTimer.IsAwaitingAnswer) yield return null;
+        if (ServerTimer.IsServerTimeValidated && !_closing) ValidateTime();
     }
 
     private IEnumerator Countdown(int remaining)

@@ -9,7 +9,8 @@ namespace Moonhop.Progression;
 /// <summary>
 /// Opens the daily reward window once per run, as soon as the player's data has loaded (the publisher bridge reports
 /// itself initialised then). The platform manager has blocked input and sent the run's server-time request at its start;
-/// the window waits for that answer and releases the block when it closes.
+/// the window waits a few seconds for that answer and releases the block when it closes. An answer that comes after the
+/// window was closed opens it again on the lobby when it makes a step due.
 /// </summary>
 public sealed class DailyRewardStartUp : Component
 {
@@ -37,6 +38,23 @@ public sealed class DailyRewardStartUp : Component
         // The window lives on the overlay canvas, which the lobby keeps hidden until a message needs it.
         if (!overlay.SceneObject.ActiveSelf) overlay.SceneObject.SetActive(true);
         UIManager.ShowDailyReward();
-        if (overlay.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true) is null) SDKManager_Halvex.Instance?.BlockUserInput(false);
+        if (overlay.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true) is null)
+        {
+            SDKManager_Halvex.Instance?.BlockUserInput(false);
+            yield break;
+        }
+
+        // A slow endpoint: the window decided without the time and was closed before the answer came. When it comes
+        // and a step is due by it, the window opens again once the player is back on the lobby.
+        while (overlay.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true) is not null) yield return null;
+        // With the time in hand by now, the window decided by it (from the start, or again when it came).
+        if (ServerTimer.IsServerTimeValidated) yield break;
+        while (!ServerTimer.IsServerTimeValidated && ServerTimer.IsAwaitingAnswer) yield return null;
+        if (!ServerTimer.IsServerTimeValidated) yield break;
+        while (GameManager.Instance is { } gm && (gm._playerState != PlayerState.DEFAULT || gm.CurrUIState != UIState.MAINMENU)) yield return null;
+        var player = GameManager.Instance;
+        if (player is null || DailyReward.Decide(player.DailyRewardGrantedCount, player.DailyRewardLastTime, out _) != DailyRewardDecision.Due) yield break;
+        if (!overlay.SceneObject.ActiveSelf) overlay.SceneObject.SetActive(true);
+        UIManager.ShowDailyReward();
     }
 }

@@ -61,7 +61,8 @@ public sealed class LanguageTests
         Assert.Equal((int)expected, prefs.GetInt(LanguageDetection.USER_LANGUAGE));
         Assert.Equal(GameManager.SkinSelectTextSize(expected), f.GM.selectText.FontSize);
         Assert.Equal([(int)expected], Enumerable.Range(0, 14).Where(i => !f.GM.languageButtons[i].Interactable));
-        // A detection is written to the file at once.
+        // A detection is stored; the next checkpoint (the end of a frame outside flight) writes it to the file.
+        f.GM.Checkpoint(wait: true);
         if (detected) Assert.Equal((int)expected, new Moonhop.Engine.Storage.PreferenceStore(f.DataDir).GetInt(LanguageDetection.USER_LANGUAGE));
     }
 

@@ -19,8 +19,8 @@ public class RunReplayTests
     private static string TempFile() => Path.Combine(Path.GetTempPath(), "moonhop-replay-test-" + Guid.NewGuid().ToString("N") + ".mhr");
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
-    private static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
-        string? timeUrl = null, string? dataDirectory = null)
+    internal static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
+        string? timeUrl = null, string? dataDirectory = null, Moonhop.Engine.Storage.IFileSystem? fileSystem = null)
     {
         var start = RunRecording.Capture(dataDirectory, null, timeUrl, "test");
         edit?.Invoke(start);
@@ -30,6 +30,7 @@ public class RunReplayTests
             LogToStandardError = false,
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
             DataDirectory = dataDirectory,
+            FileSystem = fileSystem,
         });
         ServerTimer.url = timeUrl;
         using var recording = RunRecording.Start(host, path, start, out var error) ?? throw new InvalidOperationException(error);
@@ -112,7 +113,7 @@ public class RunReplayTests
         }
     }
 
-    private static int VarintAt(byte[] data, ref int at)
+    internal static int VarintAt(byte[] data, ref int at)
     {
         int value = 0;
         for (int shift = 0; ; shift += 7)
@@ -139,7 +140,7 @@ public class RunReplayTests
 
     // Where the start record's payload (the seed first) sits and how long it is: after the magic, the format byte,
     // the version, the record's tag and its length.
-    private static int StartPayload(byte[] data, out int length)
+    internal static int StartPayload(byte[] data, out int length)
     {
         int at = "MOONHOP REPLAY\n".Length + 1;
         int version = VarintAt(data, ref at) - 1;
@@ -184,6 +185,25 @@ public class RunReplayTests
             Assert.False(other.Ok);
             Assert.NotEqual(recorded, other.Hash);
             Assert.EndsWith(" MISMATCH", other.Line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void ARunRecordedOnASlowDiskReplaysToTheSameHashOnAFastOne()
+    {
+        string path = TempFile();
+        try
+        {
+            // Online every clear writes the save, the cloud copy and the books behind the frame; on this disk each file
+            // takes 40 ms longer, so the writes end frames later than on the replay's.
+            var slow = new RecordingFileSystem { DelayMs = 40 };
+            ulong recorded = RecordBot(path, stages: 2, seed: 3, fileSystem: slow);
+            Assert.Contains(slow.Steps, s => s.Path.EndsWith(Moonhop.Platform.CloudSaveFolder.RecordName + ".tmp", StringComparison.Ordinal));
+
+            var replayed = Replay(path);
+            Assert.True(replayed.Ok, replayed.Line);
+            Assert.Equal(recorded, replayed.Hash);
         }
         finally { File.Delete(path); }
     }
@@ -266,7 +286,7 @@ public class RunReplayTests
             // A player who cleared stage 1 earlier: the save, the settings and the books are in the folder.
             RecordBot(earlier, stages: 1, seed: 8, dataDirectory: data);
             ulong recorded = RecordBot(path, stages: 1, seed: 8, dataDirectory: data);
-            var file = ReplayFile.Load(path, GameVersion.Build);
+            using var file = ReplayFile.Load(path, GameVersion.Build);
             Assert.Contains(file.Header.Files, f => f.Path == SaveFileStore.FILE_NAME);
             var before = Directory.GetFiles(data, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
 

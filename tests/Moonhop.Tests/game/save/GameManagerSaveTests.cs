@@ -185,6 +185,7 @@ public class GameManagerSaveTests
         f.GM.LoadPlayerDataAtStartup();
         f.GM.GetJewel(3);
         Assert.Equal(1, f.Platform!.CloudSaveCount);
+        f.Host.Writes.Flush();
         Assert.Equal(File.ReadAllBytes(f.SavePath), f.Platform.LastCloudSave);
     }
 

@@ -61,9 +61,12 @@ internal sealed class ControllerFixture : IDisposable
 
     public string SavePath => Path.Combine(DataDir, SaveFileStore.FILE_NAME);
 
-    /// <summary>The record in the save file now.</summary>
-    public PlayerData? SavedRecord() =>
-        File.Exists(SavePath) ? PlayerDataCodec.Decode(File.ReadAllBytes(SavePath)).Record : null;
+    /// <summary>The record in the save file once the saves made so far are written.</summary>
+    public PlayerData? SavedRecord()
+    {
+        Host.Writes.Flush();
+        return File.Exists(SavePath) ? PlayerDataCodec.Decode(File.ReadAllBytes(SavePath)).Record : null;
+    }
 
     /// <summary>Writes <paramref name="record"/> as the save file, as an earlier run would have.</summary>
     public void WriteSave(PlayerData record) => File.WriteAllBytes(SavePath, new PlayerDataCodec().EncodeToArray(record));

@@ -244,6 +244,80 @@ public sealed class DailyRewardTests : IDisposable
         Assert.True(w.ShouldGranted);
     }
 
+    // Step 0 collected at T0, so the next step is due only by a server time a day later.
+    private void CollectTheFirstStep()
+    {
+        using var run = new DayRun(_dir, T0);
+        run.PressReward(run.SettleWindow()!);
+        run.Step(60);
+    }
+
+    [Theory]
+    [InlineData("refusing")]
+    [InlineData("silent")]
+    public void ARefusingOrSilentTimeEndpointReleasesTheStartUpWithinFiveSeconds(string endpoint)
+    {
+        CollectTheFirstStep();
+        // Refusing: nothing listens on the port. Silent: a listener that takes the connection and never answers.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        string url = $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}/";
+        if (endpoint == "refusing") listener.Stop();
+        try
+        {
+            using var run = new DayRun(_dir, null, _ => ServerTimer.url = url);
+            run.UntilLoaded();
+            int frames = 0;
+            while (run.Window is { IsShown: false } && frames < 3000) { run.Step(); frames++; }
+            // Five seconds of waiting, the window's half-second fade before it, and a little margin.
+            Assert.InRange(frames, 1, (int)((DailyReward.MAX_TIME_WAIT_SECONDS + 1f) * 60));
+            var w = run.SettleWindow()!;
+            Assert.False(w.ShouldGranted);
+            Assert.False(ServerTimer.IsServerTimeValidated);
+            run.PressReward(w);
+            run.Step(60);
+            Assert.False(run.InputBlocked);
+        }
+        finally { listener.Stop(); }
+    }
+
+    [Fact]
+    public void AnAnswerThatComesAfterTheWindowDecidedOpensTheDueReward()
+    {
+        CollectTheFirstStep();
+        using var server = new LoopbackTimeServer();
+        var answer = new ManualResetEventSlim();
+        server.Server.Body = () => { answer.Wait(TimeSpan.FromSeconds(30)); return Moonhop.Progression.TimeServer.FormatAnswer(T0.AddDays(1)); };
+        using var run = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
+        var w = run.SettleWindowWithin(600);
+        Assert.False(w.ShouldGranted); // decided without the time, the lobby no longer held
+        answer.Set();
+        for (int i = 0; i < 2000 && !w.ShouldGranted; i++) { run.Step(); Thread.Sleep(1); }
+        Assert.True(ServerTimer.IsServerTimeValidated);
+        Assert.True(w.ShouldGranted);
+        run.Step(60);
+        run.PressReward(w);
+        run.Step(60);
+        Assert.Equal(30, run.GM.currJewel);
+    }
+
+    [Fact]
+    public void AWindowClosedBeforeALateAnswerOpensAgainOnTheLobbyWhenTheAnswerMakesAStepDue()
+    {
+        CollectTheFirstStep();
+        using var server = new LoopbackTimeServer();
+        var answer = new ManualResetEventSlim();
+        server.Server.Body = () => { answer.Wait(TimeSpan.FromSeconds(30)); return Moonhop.Progression.TimeServer.FormatAnswer(T0.AddDays(1)); };
+        using var run = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
+        run.PressReward(run.SettleWindowWithin(600));
+        run.Step(60);
+        Assert.Null(run.Window);
+        answer.Set();
+        for (int i = 0; i < 2000 && run.Window is null; i++) { run.Step(); Thread.Sleep(1); }
+        var again = run.SettleWindow()!;
+        Assert.True(again.ShouldGranted);
+    }
+
     [Fact]
     public void StepsTwoAndSixNeverColourAnAmountAndOnlyTheFirstThreeDaysGrowBothRays()
     {

@@ -58,6 +58,19 @@ internal sealed class DayRun : IDisposable
         return null;
     }
 
+    /// <summary>As <see cref="SettleWindow"/> for a window that must show within <paramref name="frames"/> frames (a slow endpoint's wait).</summary>
+    public DailyReward SettleWindowWithin(int frames)
+    {
+        UntilLoaded();
+        for (int i = 0; i < frames; i++)
+        {
+            if (Window is { IsShown: true, m_PopupCanvasGroup.Interactable: true } w) return w;
+            Step();
+        }
+        Assert.Fail($"the daily reward window was not shown within {frames} frames");
+        return null!;
+    }
+
     /// <summary>Presses the window's reward control like a finger would (respecting whether it takes input).</summary>
     public bool PressReward(DailyReward window) => window.m_RewardButton!.Press();
 
