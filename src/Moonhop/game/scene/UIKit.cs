@@ -110,7 +110,10 @@ public static class UIKit
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static TextLabel CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
 
-    /// <summary>A titled window: a dim full-screen backdrop that blocks input, a panel and its title.</summary>
+    /// <summary>
+    /// A titled window: a dim full-screen backdrop that blocks input, a panel and its title. The window is scaled down
+    /// where the view is too short for it (<see cref="UI.WindowFit"/>).
+    /// </summary>
     public static RectTransform Window(GameHost host, Transform parent, string name, string title, Vector2 size, out TextLabel titleLabel)
     {
         var backdrop = Stretch(host, parent, name + "_Backdrop");
@@ -119,6 +122,9 @@ public static class UIKit
         Panel(border, Style.PanelOutline.WithAlpha(0.6f));
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
         Panel(panel, Style.Panel, catchesInput: true);
+        var fit = backdrop.SceneObject.AddComponent<UI.WindowFit>();
+        fit.parts.Add(panel);
+        fit.parts.Add(border);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(-60f, 120f));
         titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.Center, outline: true);
         return panel;

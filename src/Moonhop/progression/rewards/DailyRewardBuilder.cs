@@ -29,12 +29,19 @@ public static class DailyRewardBuilder
         window.m_CanvasGroup = root.SceneObject.AddComponent<CanvasGroup>();
         Panel(Stretch(host, root.Transform, "Backdrop"), Color.Black.WithAlpha(0.55f), catchesInput: true);
 
-        window.m_LightEffects.Add(RewardIcons.Rays(host, root.Transform, "LightEffect_0", new Vector2(0f, 560f), 2500f, Style.Goal.WithAlpha(0.22f)).Transform);
-        var ray1 = RewardIcons.Rays(host, root.Transform, "LightEffect_1", new Vector2(0f, 560f), 2200f, Style.Coin.WithAlpha(0.2f));
+        // The rays and the window are fitted to the view together, and the rays are cut at the view's edges so they
+        // never spill into the bars beside it.
+        var clip = Stretch(host, root.Transform, "View");
+        clip.SceneObject.AddComponent<RectMask>();
+        var fitted = At(host, clip.Transform, "Fitted", Centre, Vector2.Zero, new Vector2(960f, 1420f));
+        var fit = root.SceneObject.AddComponent<Game.UI.WindowFit>();
+        fit.parts.Add(fitted);
+        window.m_LightEffects.Add(RewardIcons.Rays(host, fitted.Transform, "LightEffect_0", new Vector2(0f, 560f), 2500f, Style.Goal.WithAlpha(0.22f)).Transform);
+        var ray1 = RewardIcons.Rays(host, fitted.Transform, "LightEffect_1", new Vector2(0f, 560f), 2200f, Style.Coin.WithAlpha(0.2f));
         ray1.Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
         window.m_LightEffects.Add(ray1.Transform);
 
-        var popup = At(host, root.Transform, "PopupPanel", Centre, Vector2.Zero, new Vector2(960f, 1420f));
+        var popup = Stretch(host, fitted.Transform, "PopupPanel");
         window.m_PopupPanel = popup;
         window.m_PopupCanvasGroup = popup.SceneObject.AddComponent<CanvasGroup>();
         var border = Stretch(host, popup.Transform, "Border", -6f);
