@@ -84,13 +84,13 @@ public static class ScreenWalk
         Press("OpenCoinShop", 30);
         stop("coinshop");
         Press("CoinShopClose", 10);
-        Press("ShopClose", 45);
-
+        // The wheel opens over the shop, as after the shop's free-prize video.
         UIManager.ShowRoulette();
         Frames(40);
         stop("roulette");
         Until(() => Roulette() is null, 900);
         Frames(120);
+        Press("ShopClose", 45);
 
         Press("Achievements", 30);
         stop("achievements");

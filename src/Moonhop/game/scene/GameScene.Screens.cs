@@ -216,7 +216,8 @@ public sealed partial class GameScene
         BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
-        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(860f, 1100f), out _);
+        // As large as the shop, which it covers whole when opened over it.
+        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(900f, 1400f), out _);
         Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", "Close", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
 
         var back = Stretch(_host, t, "BackKeyMessage");

@@ -121,7 +121,8 @@ public static class UIKit
         var border = At(host, backdrop.Transform, name + "_Border", Centre, Vector2.Zero, size + new Vector2(12f, 12f));
         Panel(border, Style.PanelOutline.WithAlpha(0.6f));
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
-        Panel(panel, Style.Panel, catchesInput: true);
+        // Opaque: a window opened over another must not show the rows and controls of the one below through it.
+        Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
         var fit = backdrop.SceneObject.AddComponent<UI.WindowFit>();
         fit.parts.Add(panel);
         fit.parts.Add(border);
