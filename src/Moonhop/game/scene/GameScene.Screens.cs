@@ -63,6 +63,7 @@ public sealed partial class GameScene
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = Camera;
         canvas.SortOrder = sortOrder;
+        KeepToColumn(canvas);
         return canvas;
     }
 

@@ -79,8 +79,7 @@ public static class Startup
         var canvas = host.CreateObject(name, parent).AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortOrder = sortOrder;
-        canvas.MinAspect = World.CameraFollow.TALLEST_ASPECT;
-        canvas.MaxAspect = World.CameraFollow.WIDEST_ASPECT;
+        KeepToColumn(canvas);
         return canvas;
     }
 

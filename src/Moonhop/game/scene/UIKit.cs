@@ -28,7 +28,8 @@ public static class UIKit
 
     /// <summary>
     /// A screen-overlay canvas of its own named <paramref name="name"/>, drawn at <paramref name="sortOrder"/> and kept
-    /// across scenes, for the platform's simulated cards and dialogs.
+    /// across scenes, for the platform's simulated cards and dialogs; it keeps to the game's column
+    /// (<see cref="KeepToColumn"/>).
     /// </summary>
     public static Canvas KeptOverlayCanvas(GameHost host, string name, int sortOrder)
     {
@@ -37,7 +38,21 @@ public static class UIKit
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortOrder = sortOrder;
+        KeepToColumn(canvas);
         return canvas;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="canvas"/> out in the game's portrait column, the rectangle the camera's view takes on any
+    /// window (from 9:22 to 3:4, with bars beyond), and scales it so the whole 1080 × 1920 layout fits in it: on a 3:4
+    /// view the screens keep the height they are laid out for and gain room at the sides instead of running off the
+    /// bottom. A camera-space canvas takes the camera's rectangle, which is that column already.
+    /// </summary>
+    public static void KeepToColumn(Canvas canvas)
+    {
+        canvas.MinAspect = World.CameraFollow.TALLEST_ASPECT;
+        canvas.MaxAspect = World.CameraFollow.WIDEST_ASPECT;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
     }
 
     /// <summary>A rectangle stretched over its parent, inset by <paramref name="inset"/> pixels.</summary>
