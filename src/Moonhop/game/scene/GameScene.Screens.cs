@@ -97,6 +97,9 @@ public sealed partial class GameScene
         gaugeFill.FillMethod = FillMethod.Horizontal;
         Manager.mainMenuStageProgress = gaugeFill;
         BuildCounters(screen);
+        // The balances, the stage and its gauge show once the player's data is in, never the new game's values first.
+        foreach (var value in new Component?[] { Manager.coinText, Manager.jewelText, Manager.mainMenuStageText, gaugeFill })
+            value?.SceneObject.AddComponent<ShownWhenLoaded>();
         Named("Play", Button(_host, screen, "Play", "Play", Bottom, new Vector2(0f, 460f), new Vector2(560f, 190f),
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
