@@ -83,12 +83,16 @@ public sealed partial class GameScene
         if (Moon.SceneObject.GetComponent<Moonhop.World.LobbyMoonFit>() is { } fit) fit.keepAbove = title;
         var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
-        var word = At(_host, screen, "StageWord", Bottom, new Vector2(0f, 735f), new Vector2(700f, 56f));
+        // The stage group (the stage's word, caption and gauge, and Play) rides on the bottom row's middle button, so it
+        // moves up with the row when a banner takes the bottom (CrossPlatformManager.missionUIs); its box starts at the
+        // row's top edge, with Play a gap above it.
+        var group = At(_host, screen, "StageGroup", Bottom, new Vector2(0f, 530f), new Vector2(700f, 470f));
+        var word = At(_host, group.Transform, "StageWord", Bottom, new Vector2(0f, 440f), new Vector2(700f, 56f));
         TermLabel(word, "InGame_stage", 44f, Style.TextSoft, TextAlignment.Center, outline: true);
-        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 668f), new Vector2(700f, 84f));
+        var stage = At(_host, group.Transform, "StageCaption", Bottom, new Vector2(0f, 373f), new Vector2(700f, 84f));
         Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
         // The gauge's track is light enough to read against the night sky when the gauge is empty.
-        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 30f));
+        var gauge = At(_host, group.Transform, "StageGauge", Bottom, new Vector2(0f, 305f), new Vector2(520f, 30f));
         Panel(gauge, Style.PanelOutline.WithAlpha(0.55f));
         var track = Panel(Stretch(_host, gauge.Transform, "Track", 4f), Style.Panel.Shade(-0.2f));
         track.RaycastTarget = false;
@@ -100,7 +104,7 @@ public sealed partial class GameScene
         // The balances, the stage and its gauge show once the player's data is in, never the new game's values first.
         foreach (var value in new Component?[] { Manager.coinText, Manager.jewelText, Manager.mainMenuStageText, gaugeFill })
             value?.SceneObject.AddComponent<ShownWhenLoaded>();
-        Named("Play", Button(_host, screen, "Play", "Play", Bottom, new Vector2(0f, 460f), new Vector2(560f, 190f),
+        Named("Play", Button(_host, group.Transform, "Play", "Play", Bottom, new Vector2(0f, 165f), new Vector2(560f, 190f),
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
         Named("Skins", Button(_host, screen, "SkinsButton", "Skins", Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));

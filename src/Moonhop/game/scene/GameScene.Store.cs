@@ -59,6 +59,8 @@ public sealed partial class GameScene
         platform.bannerHolder = room;
         foreach (var name in new[] { "Skins", "Shop", "Options" })
             platform.bottomUIs.Add(Buttons[name].SceneObject.GetComponent<RectTransform>()!);
+        // The stage group with Play stands on the row's middle button; nothing of the lobby stands on its first one.
+        platform.missionUIs.Add(lobby.Find("StageGroup")!.SceneObject.GetComponent<RectTransform>()!);
 
         // Input block: above every screen, below the store dialog and the advertisements.
         var blockCanvas = NewCanvas("BlockingCanvas", 60);
