@@ -46,6 +46,7 @@ public sealed partial class GameScene
         AchievementsScreen.Build(_host, NewCanvas("UICanvas_Achievements", 9).Transform, Named);
         AchievementToast.Build(_host, NewCanvas("UICanvas_Toast", 20).Transform);
         BuildSaveNotice();
+        BuildDeathFlash();
         BuildFader();
         gm.fader = Fader;
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
@@ -347,6 +348,17 @@ public sealed partial class GameScene
         Named("SaveNoticeClose", Button(_host, panel.Transform, "Close", "OK", Bottom, new Vector2(0f, 120f), new Vector2(380f, 140f), () => Manager.HideSaveNotice()));
         Manager.saveNotice = root.SceneObject;
         root.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The flash of a death, over the world and the in-game screen, under the pop-ups.</summary>
+    private void BuildDeathFlash()
+    {
+        var canvas = NewCanvas("FlashCanvas", 5);
+        var flash = canvas.SceneObject.AddComponent<ScreenFlash>();
+        var rect = Stretch(_host, canvas.Transform, "Flash", -200f);
+        flash.image = Panel(rect, Style.MoonLight);
+        rect.SceneObject.SetActive(false);
+        Manager.deathFlash = flash;
     }
 
     private void BuildFader()
