@@ -20,6 +20,7 @@ public sealed class AchievementToast : Component
 
     private SceneObject? _panel;
     private TextLabel? _title;
+    private UI.AchievementBadge? _badge;
     private float _left;
     private AchievementBook? _book;
 
@@ -40,8 +41,7 @@ public sealed class AchievementToast : Component
         Panel(border, Style.PanelOutline.WithAlpha(0.7f));
         var rect = At(host, border.Transform, "ToastPanel", Centre, Vector2.Zero, new Vector2(516f, 104f));
         Panel(rect, Style.Panel.WithAlpha(0.97f));
-        var badge = At(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(80f, 80f));
-        Panel(badge, Style.Coin);
+        toast._badge = UI.AchievementBadge.Build(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(56f, 0f), 96f);
         var heading = Rect(host, rect.Transform, "Heading", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(52f, -4f), new Vector2(-136f, -8f));
         TermLabel(heading, Localization.AchievementUnlockedTerm, 30f, Style.TextSoft);
         var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(52f, 6f), new Vector2(-136f, -4f));
@@ -66,6 +66,7 @@ public sealed class AchievementToast : Component
     {
         if (AchievementInfo.Find(id) is not { } info || _title is null) return;
         _title.Term = info.TitleTerm;
+        _badge?.Show(info, unlocked: true);
         LastShownTitle = _title.Text;
         _left = ShowSeconds;
         _panel?.SetActive(true);
