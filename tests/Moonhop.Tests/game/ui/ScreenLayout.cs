@@ -56,6 +56,25 @@ internal sealed class ScreenLayout
         return false;
     }
 
+    /// <summary>
+    /// Whether two shown texts lie on each other where a player sees them: their boxes overlap, and no opaque image
+    /// drawn between them covers the part where they do.
+    /// </summary>
+    public bool TextsOverlap(Shown a, Shown b, float slack = 1f)
+    {
+        if (!Overlap(a.Rect, b.Rect, slack)) return false;
+        var (low, high) = a.Order < b.Order ? (a, b) : (b, a);
+        var shared = Intersect(a.Rect, b.Rect);
+        for (int i = low.Order + 1; i < high.Order; i++)
+        {
+            var d = _drawn[i];
+            if (d.Graphic is not Image { Type: not ImageType.Filled, Sprite: null } || d.Alpha < 0.9f) continue;
+            var r = d.Rect;
+            if (r.X <= shared.X && r.Y <= shared.Y && r.XMax >= shared.XMax && r.YMax >= shared.YMax) return false;
+        }
+        return true;
+    }
+
     /// <summary>The shown graphic of <paramref name="graphic"/>, or null when it is not drawn.</summary>
     public Shown? Find(Graphic graphic)
     {
