@@ -276,7 +276,7 @@ public sealed class TextLabel : Graphic
     }
 
     /// <summary>Whether a line of <paramref name="layout"/> starts inside a word (between two letters of a script that spaces its words).</summary>
-    internal static bool SplitsAWord(ReadOnlySpan<char> text, TextLayoutResult layout)
+    public static bool SplitsAWord(ReadOnlySpan<char> text, TextLayoutResult layout)
     {
         var lines = layout.Lines;
         for (int i = 1; i < lines.Count; i++)

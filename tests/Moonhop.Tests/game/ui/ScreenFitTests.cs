@@ -6,23 +6,27 @@ namespace Moonhop.Tests.UI;
 
 /// <summary>
 /// Every main screen and pop-up of a player's walk (<see cref="ScreenWalk"/>), in window shapes from 9:22 to 16:9
-/// fullscreen, laid out with the real font: every control a player can see lies inside the game's view, and no two
-/// texts a player can see lie on each other.
+/// fullscreen, laid out with the real font: every control a player can see lies inside the game's view, no two texts
+/// a player can see lie on each other, and no text splits a word over two lines.
 /// </summary>
 [Collection(GameCollection.Name)]
 public sealed class ScreenFitTests
 {
+    // Window shapes in English, and a 9:16 window in the languages with the longest words.
     [Theory]
-    [InlineData(1080, 2640)] // 9:22
-    [InlineData(540, 960)] // 9:16
-    [InlineData(1200, 1600)] // a 3:4 window
-    [InlineData(1600, 1000)] // a 16:10 window
-    [InlineData(1920, 1080)] // 16:9 fullscreen
-    public void EveryControlIsOnScreenAndNoTextsOverlap(int width, int height)
+    [InlineData(1080, 2640, LANGUAGE_TYPE.ENGLISH)] // 9:22
+    [InlineData(540, 960, LANGUAGE_TYPE.ENGLISH)] // 9:16
+    [InlineData(1200, 1600, LANGUAGE_TYPE.ENGLISH)] // a 3:4 window
+    [InlineData(1600, 1000, LANGUAGE_TYPE.ENGLISH)] // a 16:10 window
+    [InlineData(1920, 1080, LANGUAGE_TYPE.ENGLISH)] // 16:9 fullscreen
+    [InlineData(540, 960, LANGUAGE_TYPE.TURKISH)]
+    [InlineData(540, 960, LANGUAGE_TYPE.GERMAN)]
+    [InlineData(540, 960, LANGUAGE_TYPE.RUSSIAN)]
+    public void EveryControlIsOnScreenAndNoTextsOverlap(int width, int height, LANGUAGE_TYPE language)
     {
         var faults = new List<string>();
         var seen = new List<string>();
-        ScreenPictures.Visit(LANGUAGE_TYPE.ENGLISH, width, height, (stop, host, _) =>
+        ScreenPictures.Visit(language, width, height, (stop, host, _) =>
         {
             seen.Add(stop);
             var view = Moonhop.Engine.Camera.OrthographicCamera.Main!.PixelRect;
@@ -35,13 +39,16 @@ public sealed class ScreenFitTests
                     faults.Add($"{stop}: the control {b.Name} {r} leaves the view {view}");
             }
             var texts = shown.VisibleTexts().ToList();
+            foreach (var t in texts)
+                if (TextLabel.SplitsAWord(((TextLabel)t.Graphic).Text, ((TextLabel)t.Graphic).Layout))
+                    faults.Add($"{stop}: '{Text(t)}' splits a word over two lines");
             for (int i = 0; i < texts.Count; i++)
                 for (int j = i + 1; j < texts.Count; j++)
                     if (shown.TextsOverlap(texts[i], texts[j]))
                         faults.Add($"{stop}: '{Text(texts[i])}' {texts[i].Rect} and '{Text(texts[j])}' {texts[j].Rect} overlap");
         });
         Assert.Equal(ScreenWalk.Stops, seen.ToArray());
-        Assert.True(faults.Count == 0, $"{width}x{height}:\n" + string.Join("\n", faults));
+        Assert.True(faults.Count == 0, $"{width}x{height} in {language}:\n" + string.Join("\n", faults));
     }
 
     private static string Text(ScreenLayout.Shown s) => ((TextLabel)s.Graphic).Text;
