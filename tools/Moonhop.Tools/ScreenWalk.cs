@@ -107,25 +107,23 @@ public static class ScreenWalk
         Press("Resume", 10);
         Until(Ready, 300);
 
-        gm.stageProgress = 0.1f;
-        gm.SetState(PlayerState.GAMEOVER);
-        Frames(240);
-        stop("gameover-retry");
-        Until(() => gm.continueButton is { Interactable: true }, 300);
-        Press("Continue", 0);
-        Until(Ready, 300);
-        Frames(30);
-
+        // A death low in the stage (no revive), then one past a quarter with an advertisement ready (the revive offer);
+        // each time the stage starts again from the game-over screen.
+        void DieAt(float progress, int settle, string name)
+        {
+            gm.stageProgress = progress;
+            gm.SetState(PlayerState.GAMEOVER);
+            Frames(settle);
+            stop(name);
+            Until(() => gm.continueButton is { Interactable: true }, 400);
+            Press("Continue", 0);
+            Until(Ready, 300);
+            Frames(30);
+        }
+        DieAt(0.1f, 240, "gameover-retry");
         Pelgro.ExternalFunctions.Instance?.LoadRewardedAd();
         Frames(60);
-        gm.stageProgress = 0.45f;
-        gm.SetState(PlayerState.GAMEOVER);
-        Frames(150);
-        stop("gameover-revive");
-        Until(() => gm.continueButton is { Interactable: true }, 400);
-        Press("Continue", 0);
-        Until(Ready, 300);
-        Frames(30);
+        DieAt(0.45f, 150, "gameover-revive");
 
         gm.FrogFirstFire();
         Frames(5);

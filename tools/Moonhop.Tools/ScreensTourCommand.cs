@@ -1,4 +1,3 @@
-using System.Globalization;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -25,7 +24,7 @@ internal static class ScreensTourCommand
         for (int i = 0; i < args.Length; i++)
         {
             if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else if (args[i] == "--size" && i + 1 < args.Length && TryParseSize(args[++i], out width, out height)) { }
+            else if (args[i] == "--size" && i + 1 < args.Length && DaysTourCommand.TryParseSize(args[++i], out width, out height)) { }
             else if (args[i] == "--language" && i + 1 < args.Length && Enum.TryParse(args[++i], ignoreCase: true, out language) && language != LANGUAGE_TYPE.NONE) { }
             else { Console.Error.WriteLine(Usage); return 2; }
         }
@@ -63,14 +62,5 @@ internal static class ScreensTourCommand
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
         Console.WriteLine($"screens-tour: {pictures} pictures at {width}x{height} in {language} in {dir}");
         return 0;
-    }
-
-    internal static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text.Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width is >= 200 and <= 4000
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) && height is >= 200 and <= 4000;
     }
 }
