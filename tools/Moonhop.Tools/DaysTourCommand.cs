@@ -76,7 +76,8 @@ internal static class DaysTourCommand
         return 0;
     }
 
-    private static bool TryParseSize(string text, out int width, out int height)
+    /// <summary>A window size written WIDTHxHEIGHT, each from 200 to 4000 pixels.</summary>
+    internal static bool TryParseSize(string text, out int width, out int height)
     {
         width = height = 0;
         var parts = text.Split('x');

@@ -35,6 +35,9 @@ public sealed class BannerStrip : Component
     public static BannerStrip Build(GameHost host)
     {
         var canvas = KeptOverlayCanvas(host, "BannerCanvas", CanvasSortOrder);
+        // Across the whole window, as a phone's banner spans its screen.
+        canvas.MinAspect = 0f;
+        canvas.MaxAspect = float.PositiveInfinity;
         canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         canvas.ConstantScale = 1f;
         var canvasObj = canvas.SceneObject;

@@ -20,6 +20,7 @@ public sealed partial class CrossPlatformManager
 
     protected override void Update()
     {
+        FollowScreenForBanner();
         if (Host.Input.BackPressed) OnBackKey();
     }
 

@@ -32,6 +32,9 @@ public sealed class SplashScene : Component
     /// <summary>Black background behind the logo; hidden when the transition starts.</summary>
     public Image? backgroundBlack;
 
+    /// <summary>Where the logo is drawn (a column over the black background); null draws it on the background itself.</summary>
+    public Transform? logoParent;
+
     /// <summary>Black overlay that fades out over the game scene.</summary>
     public Image? black;
 
@@ -79,8 +82,8 @@ public sealed class SplashScene : Component
     {
         // The logo's art comes from its pack; the pack itself is released with every other one at the transition.
         var pack = Host.Packs.Load(LOGO_PACK);
-        if (pack?.GetAsset<object>(Game.Scene.SplashLogo.ASSET) is System.Text.Json.JsonElement logo && backgroundBlack is not null)
-            Game.Scene.SplashLogo.Draw(Host, backgroundBlack.SceneObject.Transform, logo);
+        if (pack?.GetAsset<object>(Game.Scene.SplashLogo.ASSET) is System.Text.Json.JsonElement logo && (logoParent ?? backgroundBlack?.SceneObject.Transform) is { } parent)
+            Game.Scene.SplashLogo.Draw(Host, parent, logo);
     }
 
     protected override void Start()

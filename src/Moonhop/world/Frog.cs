@@ -27,6 +27,9 @@ public sealed partial class Frog : Component
     public Transform? pointerHead;
     public Transform? pointerBody;
     public Transform? pointerHeadPos;
+
+    /// <summary>The pointer's full-power cue (null: none).</summary>
+    public AimPointerLook? pointerLook;
     public Transform? moonGrowPoint;
     public List<string> SPECIAL_TRAIL_NAMES = new();
 

@@ -156,6 +156,26 @@ public class TextLabelTests
         Assert.True(label.Layout.Truncated);
     }
 
+    // A word too long for a shrinking label's box at full size makes the label smaller rather than split the word;
+    // words of scripts without spaces may still break anywhere, and a phrase still breaks at its spaces.
+    [Theory]
+    [InlineData("Kostümler", 1)]
+    [InlineData("Aussehen ändern", 2)]
+    [InlineData("スキンを選んでください", 2)]
+    public void AShrinkingLabelNeverSplitsAWord(string text, int lines)
+    {
+        using var rig = new UITestRig();
+        var label = Label(rig, new(240, 140), text);
+        label.FontSize = 60;
+        label.Wrap = TextWrapMode.Wrap;
+        label.Overflow = TextOverflowMode.Shrink;
+        label.MinFontSize = 10;
+        var layout = label.Layout;
+        Assert.Equal(lines, layout.Lines.Count);
+        Assert.False(TextLabel.SplitsAWord(text, layout));
+        Assert.True(layout.Width <= 240f && layout.Height <= 140f, $"{layout.Width} × {layout.Height}");
+    }
+
     [Fact]
     public void ATermShowsItsTextWithParametersAndFollowsTheTable()
     {

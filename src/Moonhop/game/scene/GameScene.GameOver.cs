@@ -57,8 +57,18 @@ public sealed partial class GameScene
         var continuePanel = Rect(_host, panel.Transform, "ContinuePanel", Bottom, Bottom, Bottom, new Vector2(0f, 50f), new Vector2(700f, 150f));
         var hit = Stretch(_host, continuePanel.Transform, "Continue");
         var hitImage = Panel(hit, Color.Black.WithAlpha(0f), catchesInput: true);
-        var message = Label(Stretch(_host, hit.Transform, "Message", 10f), "Tap to try again", 64f, Style.Text, TextAlignment.Center, outline: true);
+        // The message fades in to 0.7 only, which left white letters a faint grey on the panel: it is dark lettering on a
+        // button face that fades in with it, so it reads clearly and as the control it is.
+        var face = At(_host, hit.Transform, "Face", Centre, Vector2.Zero, new Vector2(600f, 130f));
+        var faceImage = face.SceneObject.AddComponent<Image>();
+        faceImage.Sprite = Engine.Rendering.ShapeSprite.Capsule(new Vector2(600f / 130f, 1f), Style.ButtonBottom).WithVerticalGradient(Style.ButtonBottom, Style.ButtonTop).WithOutline(Style.ButtonOutline, 0.04f);
+        faceImage.RaycastTarget = false;
+        var message = Label(Stretch(_host, hit.Transform, "Message", 10f), "Tap to try again", 60f, Style.Panel.WithAlpha(1f), TextAlignment.Center);
         message.Alpha = 0f;
+        var fades = face.SceneObject.AddComponent<FadesWith>();
+        fades.source = message;
+        fades.fullAt = 0.7f;
+        faceImage.Alpha = 0f;
         gm.gameoverTexts[1] = message;
         var continueButton = hit.SceneObject.AddComponent<Button>();
         continueButton.TargetGraphic = hitImage;

@@ -137,5 +137,6 @@ public sealed partial class GameScene
         placer.hint = tutorial;
         placer.banner = additional;
         placer.egg = Moon.egg?.Transform;
+        placer.aimCue = Frog.pointerHead;
     }
 }

@@ -62,10 +62,17 @@ public sealed partial class GameScene
 
     /// <summary>
     /// A ring beside the stage-clear screen's continue control that fills in 3 s of game time once the texts show: drawn
-    /// by the backend's progress-ring shader in the screen pass, following the control.
+    /// by the backend's progress-ring shader in the screen pass, following the control. It holds the number of the stage
+    /// the moon carries the frog to, so it reads as the next stage coming up rather than a spinner.
     /// </summary>
     private void ContinueRing()
     {
+        if (Buttons.TryGetValue("NextStage", out var control))
+        {
+            var badge = At(_host, control.Transform, "NextStageNumber", Centre, new Vector2(control.RectTransform.SizeDelta.X * 0.5f + 90f, 0f), new Vector2(96f, 80f));
+            var number = Label(badge, "", 62f, Style.Goal, TextAlignment.Center, outline: true);
+            badge.SceneObject.AddComponent<Game.UI.NextStageNumber>().label = number;
+        }
         if (!Buttons.TryGetValue("NextStage", out var next)) return;
         var ring = _host.CreateObject("ContinueRing", next.Transform);
         var follow = ring.AddComponent<ScreenAnchor>();

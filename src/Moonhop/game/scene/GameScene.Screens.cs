@@ -46,6 +46,7 @@ public sealed partial class GameScene
         AchievementsScreen.Build(_host, NewCanvas("UICanvas_Achievements", 9).Transform, Named);
         AchievementToast.Build(_host, NewCanvas("UICanvas_Toast", 20).Transform);
         BuildSaveNotice();
+        BuildDeathFlash();
         BuildFader();
         gm.fader = Fader;
         Dispatcher = _host.CreateObject("EventSystem").AddComponent<UIInputDispatcher>();
@@ -63,6 +64,7 @@ public sealed partial class GameScene
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceCamera;
         canvas.WorldCamera = Camera;
         canvas.SortOrder = sortOrder;
+        KeepToColumn(canvas);
         return canvas;
     }
 
@@ -82,12 +84,16 @@ public sealed partial class GameScene
         if (Moon.SceneObject.GetComponent<Moonhop.World.LobbyMoonFit>() is { } fit) fit.keepAbove = title;
         var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
         Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
-        var word = At(_host, screen, "StageWord", Bottom, new Vector2(0f, 735f), new Vector2(700f, 56f));
+        // The stage group (the stage's word, caption and gauge, and Play) rides on the bottom row's middle button, so it
+        // moves up with the row when a banner takes the bottom (CrossPlatformManager.missionUIs); its box starts at the
+        // row's top edge, with Play a gap above it.
+        var group = At(_host, screen, "StageGroup", Bottom, new Vector2(0f, 530f), new Vector2(700f, 470f));
+        var word = At(_host, group.Transform, "StageWord", Bottom, new Vector2(0f, 440f), new Vector2(700f, 56f));
         TermLabel(word, "InGame_stage", 44f, Style.TextSoft, TextAlignment.Center, outline: true);
-        var stage = At(_host, screen, "StageCaption", Bottom, new Vector2(0f, 668f), new Vector2(700f, 84f));
+        var stage = At(_host, group.Transform, "StageCaption", Bottom, new Vector2(0f, 373f), new Vector2(700f, 84f));
         Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
         // The gauge's track is light enough to read against the night sky when the gauge is empty.
-        var gauge = At(_host, screen, "StageGauge", Bottom, new Vector2(0f, 600f), new Vector2(520f, 30f));
+        var gauge = At(_host, group.Transform, "StageGauge", Bottom, new Vector2(0f, 305f), new Vector2(520f, 30f));
         Panel(gauge, Style.PanelOutline.WithAlpha(0.55f));
         var track = Panel(Stretch(_host, gauge.Transform, "Track", 4f), Style.Panel.Shade(-0.2f));
         track.RaycastTarget = false;
@@ -96,7 +102,10 @@ public sealed partial class GameScene
         gaugeFill.FillMethod = FillMethod.Horizontal;
         Manager.mainMenuStageProgress = gaugeFill;
         BuildCounters(screen);
-        Named("Play", Button(_host, screen, "Play", "Play", Bottom, new Vector2(0f, 460f), new Vector2(560f, 190f),
+        // The balances, the stage and its gauge show once the player's data is in, never the new game's values first.
+        foreach (var value in new Component?[] { Manager.coinText, Manager.jewelText, Manager.mainMenuStageText, gaugeFill })
+            value?.SceneObject.AddComponent<ShownWhenLoaded>();
+        Named("Play", Button(_host, group.Transform, "Play", "Play", Bottom, new Vector2(0f, 165f), new Vector2(560f, 190f),
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
         Named("Skins", Button(_host, screen, "SkinsButton", "Skins", Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
@@ -216,7 +225,8 @@ public sealed partial class GameScene
         BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
-        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(860f, 1100f), out _);
+        // As large as the shop, which it covers whole when opened over it.
+        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(900f, 1400f), out _);
         Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", "Close", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
 
         var back = Stretch(_host, t, "BackKeyMessage");
@@ -338,6 +348,17 @@ public sealed partial class GameScene
         Named("SaveNoticeClose", Button(_host, panel.Transform, "Close", "OK", Bottom, new Vector2(0f, 120f), new Vector2(380f, 140f), () => Manager.HideSaveNotice()));
         Manager.saveNotice = root.SceneObject;
         root.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The flash of a death, over the world and the in-game screen, under the pop-ups.</summary>
+    private void BuildDeathFlash()
+    {
+        var canvas = NewCanvas("FlashCanvas", 5);
+        var flash = canvas.SceneObject.AddComponent<ScreenFlash>();
+        var rect = Stretch(_host, canvas.Transform, "Flash", -200f);
+        flash.image = Panel(rect, Style.MoonLight);
+        rect.SceneObject.SetActive(false);
+        Manager.deathFlash = flash;
     }
 
     private void BuildFader()

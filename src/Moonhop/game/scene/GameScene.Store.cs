@@ -59,13 +59,17 @@ public sealed partial class GameScene
         platform.bannerHolder = room;
         foreach (var name in new[] { "Skins", "Shop", "Options" })
             platform.bottomUIs.Add(Buttons[name].SceneObject.GetComponent<RectTransform>()!);
+        // The stage group with Play stands on the row's middle button; nothing of the lobby stands on its first one.
+        platform.missionUIs.Add(lobby.Find("StageGroup")!.SceneObject.GetComponent<RectTransform>()!);
 
         // Input block: above every screen, below the store dialog and the advertisements.
         var blockCanvas = NewCanvas("BlockingCanvas", 60);
         var block = Stretch(_host, blockCanvas.Transform, "BlockingPanel");
         Panel(block, Color.Black.WithAlpha(0.35f), catchesInput: true);
-        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, -200f), new Vector2(700f, 90f));
-        Label(wait, "One moment…", 56f, Style.Text, TextAlignment.Center, outline: true);
+        // A card of its own in the lobby's free band between the tagline and the daily mission, clear of the labels.
+        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, 228f), new Vector2(600f, 100f));
+        Panel(wait, Style.Panel.WithAlpha(1f));
+        Label(Stretch(_host, wait.Transform, "Text", 8f), "One moment…", 52f, Style.Text, TextAlignment.Center, outline: true);
         block.SceneObject.SetActive(false);
         platform.blockingPanel = block.SceneObject;
         platform.m_UIGraphicsRaycaster = Canvas.Raycaster;

@@ -136,6 +136,7 @@ public sealed partial class GameScene
         frog.pointerBody = shaft;
         frog.pointerHead = head;
         frog.pointerHeadPos = headPos;
+        frog.pointerLook = pointer.GetComponent<Moonhop.World.AimPointerLook>();
         frog.moonGrowPoint = _moonGrowPoint;
         frog.SPECIAL_TRAIL_NAMES.AddRange(SkinTrails.NAMES);
         CollectFrogRenderers(frog, figure);
@@ -184,6 +185,10 @@ public sealed partial class GameScene
         shaft = shaftNode.Transform;
         head = headNode.Transform;
         headPos = anchor.Transform;
+        var look = root.AddComponent<Moonhop.World.AimPointerLook>();
+        look.shaft = line;
+        look.head = headSprite;
+        look.fullPowerTint = Style.Goal;
         root.SetActive(false);
         return root;
     }

@@ -28,7 +28,8 @@ public static class UIKit
 
     /// <summary>
     /// A screen-overlay canvas of its own named <paramref name="name"/>, drawn at <paramref name="sortOrder"/> and kept
-    /// across scenes, for the platform's simulated cards and dialogs.
+    /// across scenes, for the platform's simulated cards and dialogs; it keeps to the game's column
+    /// (<see cref="KeepToColumn"/>).
     /// </summary>
     public static Canvas KeptOverlayCanvas(GameHost host, string name, int sortOrder)
     {
@@ -37,7 +38,21 @@ public static class UIKit
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortOrder = sortOrder;
+        KeepToColumn(canvas);
         return canvas;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="canvas"/> out in the game's portrait column, the rectangle the camera's view takes on any
+    /// window (from 9:22 to 3:4, with bars beyond), and scales it so the whole 1080 × 1920 layout fits in it: on a 3:4
+    /// view the screens keep the height they are laid out for and gain room at the sides instead of running off the
+    /// bottom. A camera-space canvas takes the camera's rectangle, which is that column already.
+    /// </summary>
+    public static void KeepToColumn(Canvas canvas)
+    {
+        canvas.MinAspect = World.CameraFollow.TALLEST_ASPECT;
+        canvas.MaxAspect = World.CameraFollow.WIDEST_ASPECT;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
     }
 
     /// <summary>A rectangle stretched over its parent, inset by <paramref name="inset"/> pixels.</summary>
@@ -110,7 +125,10 @@ public static class UIKit
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static TextLabel CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
 
-    /// <summary>A titled window: a dim full-screen backdrop that blocks input, a panel and its title.</summary>
+    /// <summary>
+    /// A titled window: a dim full-screen backdrop that blocks input, a panel and its title. The window is scaled down
+    /// where the view is too short for it (<see cref="UI.WindowFit"/>).
+    /// </summary>
     public static RectTransform Window(GameHost host, Transform parent, string name, string title, Vector2 size, out TextLabel titleLabel)
     {
         var backdrop = Stretch(host, parent, name + "_Backdrop");
@@ -118,7 +136,11 @@ public static class UIKit
         var border = At(host, backdrop.Transform, name + "_Border", Centre, Vector2.Zero, size + new Vector2(12f, 12f));
         Panel(border, Style.PanelOutline.WithAlpha(0.6f));
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
-        Panel(panel, Style.Panel, catchesInput: true);
+        // Opaque: a window opened over another must not show the rows and controls of the one below through it.
+        Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
+        var fit = backdrop.SceneObject.AddComponent<UI.WindowFit>();
+        fit.parts.Add(panel);
+        fit.parts.Add(border);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(-60f, 120f));
         titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.Center, outline: true);
         return panel;

@@ -144,6 +144,7 @@ public sealed partial class GameManager
             dieParticle.SetActive(true);
         }
         cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
+        deathFlash?.Flash();
         SetProgressFill(1, stageProgress);
         SetProgressText(GameOverPercentText(stageProgress));
         SetGameOverStageText(GameOverStageText(currStage));
@@ -152,6 +153,9 @@ public sealed partial class GameManager
         PlaySound(SoundType.GAME_OVER);
         frog?.Die();
     }
+
+    /// <summary>The flash over the view at the moment of a death (null: none).</summary>
+    public UI.ScreenFlash? deathFlash;
 
     /// <summary>World units kept between a death shown at the view's edge and that edge.</summary>
     public float DEATH_EDGE_MARGIN = 0.7f;

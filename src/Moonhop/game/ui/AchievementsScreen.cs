@@ -103,7 +103,7 @@ public sealed class AchievementsScreen : Component
     private sealed class Row
     {
         public SceneObject Root = null!;
-        public Image Badge = null!;
+        public UI.AchievementBadge Badge = null!;
         public TextLabel Title = null!, Description = null!, Status = null!;
         public Image Fill = null!;
         public SceneObject Bar = null!;
@@ -113,8 +113,7 @@ public sealed class AchievementsScreen : Component
             var rect = Rect(host, panel, "Row" + i, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(0f, -200f - i * 106f), new Vector2(920f, 98f));
             Panel(rect, Style.PanelOutline.WithAlpha(0.18f));
             var row = new Row { Root = rect.SceneObject };
-            var badge = At(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
-            row.Badge = Panel(badge, Style.SecondaryBottom);
+            row.Badge = UI.AchievementBadge.Build(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(50f, 0f), 88f);
             var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(540f, 0f));
             row.Title = Label(title, "", 40f, Style.Text, TextAlignment.MiddleLeft);
             var desc = Rect(host, rect.Transform, "Description", new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(540f, 0f));
@@ -136,7 +135,7 @@ public sealed class AchievementsScreen : Component
             Title.Term = info.TitleTerm;
             Description.Term = info.DescriptionTerm;
             bool done = entry?.IsCompleted == true;
-            Badge.Color = V(done ? Style.Coin : Style.SecondaryBottom.WithAlpha(0.5f));
+            Badge.Show(info, done);
             int steps = Math.Min(entry?.Steps ?? 0, Math.Max(1, info.TotalSteps));
             Bar.SetActive(info.IsIncremental);
             Fill.FillAmount = info.IsIncremental ? steps / (float)info.TotalSteps : done ? 1f : 0f;

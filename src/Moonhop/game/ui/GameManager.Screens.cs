@@ -39,7 +39,7 @@ public sealed partial class GameManager
         switch (destState)
         {
             case UIState.MAINMENU:
-                if (before is UIState.SKIN or UIState.SHOP or UIState.OPTION) BlurOut();
+                if (IsMenuOverTheWorld(before)) BlurOut();
                 else if (before == UIState.PAUSE) ResetBlur();
                 UpdateNotification();
                 SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.MAIN_SCREEN);
@@ -56,7 +56,7 @@ public sealed partial class GameManager
                 else blur?.BlurIn();
                 break;
             case UIState.STAGECLEAR:
-                if (before is UIState.SKIN or UIState.SHOP or UIState.OPTION) BlurOut();
+                if (IsMenuOverTheWorld(before)) BlurOut();
                 UpdateNotification();
                 break;
             case UIState.SKIN:
@@ -95,6 +95,12 @@ public sealed partial class GameManager
         // At the goal line the HUD fades out instead of cutting out.
         if (destState == UIState.STAGECLEAR && before == UIState.INGAME) RunRoutine(FadeOutScreen(UIState.INGAME));
     }
+
+    // The menus that blur the world behind them. The language and credit screens open from the options and close
+    // straight to the screen the options came from, so leaving them must take the blur away as leaving the options does
+    // (else the next stage plays blurred and dimmed).
+    private static bool IsMenuOverTheWorld(UIState screen) =>
+        screen is UIState.SKIN or UIState.SHOP or UIState.OPTION or UIState.LANGUAGE or UIState.CREDIT;
 
     /// <summary>
     /// Every counter shows the balance as it is whenever a screen is shown (jewels won at a clear reach the lobby's

@@ -29,12 +29,19 @@ public static class DailyRewardBuilder
         window.m_CanvasGroup = root.SceneObject.AddComponent<CanvasGroup>();
         Panel(Stretch(host, root.Transform, "Backdrop"), Color.Black.WithAlpha(0.55f), catchesInput: true);
 
-        window.m_LightEffects.Add(RewardIcons.Rays(host, root.Transform, "LightEffect_0", new Vector2(0f, 560f), 2500f, Style.Goal.WithAlpha(0.22f)).Transform);
-        var ray1 = RewardIcons.Rays(host, root.Transform, "LightEffect_1", new Vector2(0f, 560f), 2200f, Style.Coin.WithAlpha(0.2f));
+        // The rays and the window are fitted to the view together, and the rays are cut at the view's edges so they
+        // never spill into the bars beside it.
+        var clip = Stretch(host, root.Transform, "View");
+        clip.SceneObject.AddComponent<RectMask>();
+        var fitted = At(host, clip.Transform, "Fitted", Centre, Vector2.Zero, new Vector2(960f, 1420f));
+        var fit = root.SceneObject.AddComponent<Game.UI.WindowFit>();
+        fit.parts.Add(fitted);
+        window.m_LightEffects.Add(RewardIcons.Rays(host, fitted.Transform, "LightEffect_0", new Vector2(0f, 560f), 2500f, Style.Goal.WithAlpha(0.22f)).Transform);
+        var ray1 = RewardIcons.Rays(host, fitted.Transform, "LightEffect_1", new Vector2(0f, 560f), 2200f, Style.Coin.WithAlpha(0.2f));
         ray1.Transform.LocalEulerAngles = new Vector3(0f, 0f, 15f);
         window.m_LightEffects.Add(ray1.Transform);
 
-        var popup = At(host, root.Transform, "PopupPanel", Centre, Vector2.Zero, new Vector2(960f, 1420f));
+        var popup = Stretch(host, fitted.Transform, "PopupPanel");
         window.m_PopupPanel = popup;
         window.m_PopupCanvasGroup = popup.SceneObject.AddComponent<CanvasGroup>();
         var border = Stretch(host, popup.Transform, "Border", -6f);
@@ -75,25 +82,30 @@ public static class DailyRewardBuilder
         var cell = At(host, popup, $"Step_{step}", Centre, position, size);
         Panel(cell, Style.SecondaryBottom.WithAlpha(0.45f));
 
-        var dayRect = Rect(host, cell.Transform, "Day", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-20f, 60f));
-        var day = TermLabel(dayRect, "DailyReward_day", 44f, Style.Text, TextAlignment.Center, outline: true);
+        // The wide seventh step puts its gift on the left and its day and prize beside it, so no text lies on the box.
+        var dayRect = last
+            ? Rect(host, cell.Transform, "Day", new Vector2(0.4f, 0.5f), Vector2.One, Centre, new Vector2(0f, -6f), new Vector2(-30f, -16f))
+            : Rect(host, cell.Transform, "Day", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-20f, 60f));
+        var day = TermLabel(dayRect, "DailyReward_day", last ? 56f : 44f, Style.Text, TextAlignment.Center, outline: true);
         day.SetParameter("VALUE", (step + 1).ToString(CultureInfo.InvariantCulture));
         window.m_DayTexts.Add(day);
 
         var content = Stretch(host, cell.Transform, "RewardContent");
         var reward = DailyRewardSchedule.Step(step);
-        float icon = last ? 150f : 130f;
-        var iconAt = new Vector2(0f, last ? -10f : 0f);
+        float icon = last ? 170f : 130f;
+        var iconAt = last ? new Vector2(-230f, 0f) : Vector2.Zero;
         switch (reward.Kind)
         {
             case DailyRewardKind.Coins: RewardIcons.Coin(host, content.Transform, "Icon", iconAt, icon); break;
             case DailyRewardKind.Jewels: RewardIcons.Jewel(host, content.Transform, "Icon", iconAt, icon); break;
             default: RewardIcons.Gift(host, content.Transform, "Icon", iconAt, icon, reward.Kind == DailyRewardKind.SpecialSkin); break;
         }
-        var amountRect = Rect(host, content.Transform, "Amount", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-20f, 64f));
+        var amountRect = last
+            ? Rect(host, content.Transform, "Amount", new Vector2(0.4f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(0f, 6f), new Vector2(-30f, -16f))
+            : Rect(host, content.Transform, "Amount", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-20f, 64f));
         if (reward.IsSkin)
         {
-            TermLabel(amountRect, reward.Kind == DailyRewardKind.SpecialSkin ? "DailyReward_special" : "DailyReward_skin", 36f, Style.TextSoft, TextAlignment.Center, outline: true);
+            TermLabel(amountRect, reward.Kind == DailyRewardKind.SpecialSkin ? "DailyReward_special" : "DailyReward_skin", last ? 46f : 36f, Style.TextSoft, TextAlignment.Center, outline: true);
             window.m_AmountTexts.Add(null);
         }
         else
@@ -103,7 +115,7 @@ public static class DailyRewardBuilder
         }
         window.m_RewardContents.Add(content.SceneObject);
 
-        var check = RewardIcons.Check(host, cell.Transform, "CheckSign", new Vector2(0f, -15f), 130f);
+        var check = RewardIcons.Check(host, cell.Transform, "CheckSign", last ? iconAt : new Vector2(0f, -15f), 130f);
         window.m_CheckSigns.Add(check.SceneObject);
         check.SceneObject.SetActive(false);
     }

@@ -32,7 +32,8 @@ public static class RouletteBuilder
         var panel = Stretch(host, root.Transform, "RoulettePanel");
         roulette.m_RoulettePanel = panel.SceneObject;
         roulette.m_PanelCanvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
-        Panel(Stretch(host, panel.Transform, "Backdrop"), Color.Black.WithAlpha(0.82f), catchesInput: true);
+        // Opaque: the screen it opens over (the shop) must not show through around the wheel.
+        Panel(Stretch(host, panel.Transform, "Backdrop"), Style.Bars, catchesInput: true);
 
         var title = At(host, panel.Transform, "Title", Centre, new Vector2(0f, 620f), new Vector2(900f, 140f));
         TermLabel(title, "Roulette_title", 96f, Style.Goal, TextAlignment.Center, outline: true);
