@@ -24,6 +24,7 @@ switch (args[0])
     case "focus-tour": return FocusTourCommand.Run(args[1..]);
     case "screens-tour": return ScreensTourCommand.Run(args[1..]);
     case "pictures": return PicturesCommand.Run(args[1..]);
+    case "save-churn": return SaveChurnCommand.Run(args[1..]);
     default:
         Console.Error.WriteLine($"unknown command '{args[0]}'");
         Console.Error.WriteLine(Usage);

@@ -19,6 +19,7 @@ public sealed partial class CrossPlatformManager : Component
         Instance = null;
         IsAdRemoved = false;
         CloudDirOption = null;
+        CloudFileSystem = null;
     });
 
     /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>

@@ -43,6 +43,8 @@ public static class Localization
         tables.AddEnglish(AchievementUnlockedTerm, "Achievement unlocked");
         tables.AddEnglish(AchievementsTitleTerm, "Achievements");
         tables.AddEnglish(SaveNoticeTerms.CLOUD_SAVE_DAMAGED, SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN);
+        tables.AddEnglish(SaveNoticeTerms.CLOUD_SAVE_DAMAGED_NOT_MOVED, SaveNoticeTerms.CLOUD_SAVE_DAMAGED_NOT_MOVED_EN);
+        tables.AddEnglish(SaveNoticeTerms.SAVE_COPIES_DIFFERED, SaveNoticeTerms.SAVE_COPIES_DIFFERED_EN);
         if (before is not null) tables.SetLanguage(before);
         return _tables = tables;
     }

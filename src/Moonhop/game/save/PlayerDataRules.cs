@@ -2,8 +2,9 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// Building the save record from the game's state and applying a loaded one, for both loaders: the file's and the
-/// cloud's. They differ in exactly two points: the cloud record sets the ad-removal flag, and a cloud record without
-/// skins gets the new-game skin; the file loader does neither.
+/// cloud's. They differ in one point: a cloud record without skins gets the new-game skin, the file's does not.
+/// An ad removal the record carries holds whichever loader reads it, online or offline (it may have been bought on
+/// another computer and come with the cloud record); a record never takes one away.
 /// </summary>
 public static class PlayerDataRules
 {
@@ -104,12 +105,10 @@ public static class PlayerDataRules
         if (record is null)
         {
             ApplyNewGame(t);
-            t.IsAdRemoved = false;
         }
         else
         {
             ApplyRecord(t, record);
-            t.IsAdRemoved = record.isAdRemoved;
             t.SetFrogSkin(t.SkinIdx);
             if (t.OwnedSkinCount == 0) t.AddDefaultSkin();
         }
@@ -127,6 +126,7 @@ public static class PlayerDataRules
         t.DailyRewardLastTime = record.dailyRewardLastTime;
         t.RewardedAdWatchCount = record.rewardedAdWatchCount;
         t.RewardedAdFirstWatchTime = record.rewardedAdFirstWatchTime;
+        if (record.isAdRemoved) t.IsAdRemoved = true;
         t.SeasonCheckStartTime = SeasonCheckDate.Parse(record.seasonCheckStartTime);
         if (record.currPatternData is { Count: > 0 }) t.CurrentPatternSet = record.currPatternData;
     }

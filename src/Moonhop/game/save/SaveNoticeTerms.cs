@@ -17,8 +17,12 @@ public static class SaveNoticeTerms
     public const string SAVE_WRITE_FAILED_DAMAGED = "Save_write_failed_damaged";
 
     public const string CLOUD_SAVE_DAMAGED = "Cloud_save_damaged";
+    public const string CLOUD_SAVE_DAMAGED_NOT_MOVED = "Cloud_save_damaged_not_moved";
+    public const string SAVE_COPIES_DIFFERED = "Save_copies_differed";
 
     public const string CLOUD_SAVE_DAMAGED_EN = "The cloud copy of your progress was damaged, so the progress saved on this computer was loaded. The damaged copy has been kept aside.";
+    public const string CLOUD_SAVE_DAMAGED_NOT_MOVED_EN = "The cloud copy of your progress was damaged, so the progress saved on this computer was loaded. The damaged copy could not be moved out of the way, so the cloud copy is not updated until it can be.";
+    public const string SAVE_COPIES_DIFFERED_EN = "The progress on this computer and in the cloud differed. The newer progress is in play, and the other copy has been kept aside.";
     public const string SAVE_RESTORED_FROM_BACKUP_EN = "Your save file was damaged. Your progress from the previous save has been restored.";
     public const string SAVE_LOST_NEW_GAME_EN = "Your save file was damaged and could not be restored. A new game has been started.";
     public const string SAVE_WRITE_FAILED_EN = "Your progress could not be saved: the save file could not be written.";

@@ -102,59 +102,49 @@ public sealed class GameSettings
     /// <summary>Parses settings from the bytes of a settings file; <paramref name="name"/> names it in problems. See <see cref="Read"/>.</summary>
     public static GameSettings Parse(ReadOnlyMemory<byte> bytes, string name, List<string> problems, out bool fileRejected)
     {
-        fileRejected = true;
         const string Example = "{ \"timeUrl\": \"http://127.0.0.1:8642/\" }";
-        JsonDocument document;
-        try { document = JsonDocument.Parse(bytes, JsonOptions); }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
-            problems.Add($"Settings file '{name}' is not valid JSON{where}; its settings are ignored. Expected an object such as {Example}.");
-            return Empty;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add($"Settings file '{name}' holds a JSON {Describe(root.ValueKind)}, not an object; its settings are ignored. Expected an object such as {Example}.");
-                return Empty;
-            }
-            string? timeUrl = null, cloudDir = null, prefsSecret = null;
-            var services = new Platform.ServiceSettings();
-            foreach (var property in root.EnumerateObject())
-            {
-                if (property.Name is TimeUrlKey or CloudDirKey or PrefsSecretKey)
-                {
-                    var value = property.Value;
-                    if (value.ValueKind == JsonValueKind.Null) continue;
-                    if (value.ValueKind != JsonValueKind.String)
-                    {
-                        string example = property.Name == TimeUrlKey ? "\"http://127.0.0.1:8642/\"" : "\"/path/to/folder\"";
-                        problems.Add($"Settings file '{name}': \"{property.Name}\" must be a text such as {example}, not a {Describe(value.ValueKind)}; its settings are ignored.");
-                        return Empty;
-                    }
-                    if (property.Name == TimeUrlKey) timeUrl = value.GetString();
-                    else if (property.Name == CloudDirKey) cloudDir = value.GetString();
-                    else prefsSecret = value.GetString();
-                }
-                else if (Array.IndexOf(Platform.ServiceSettings.Keys, property.Name) >= 0)
-                {
-                    if (!services.TryApply(property.Name, property.Value, out string? problem))
-                    {
-                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
-                        return Empty;
-                    }
-                }
-                else
-                {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
-                }
-            }
-            fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services };
-        }
+        var warnings = new List<string>();
+        bool read = JsonData.TryRead(bytes, JsonOptions, root => ReadObject(root, name, warnings), out GameSettings settings, out string fault);
+        problems.AddRange(warnings);
+        fileRejected = !read;
+        if (read) return settings;
+        string what = fault.StartsWith("not valid JSON", StringComparison.Ordinal) ? $" is {fault}"
+            : fault == "the file is empty" ? " is not valid JSON (the file is empty)"
+            : fault.StartsWith(NotAnObject, StringComparison.Ordinal) ? $" holds {fault[NotAnObject.Length..]}, not an object"
+            : ": " + fault;
+        problems.Add($"Settings file '{name}'{what}; its settings are ignored. Expected an object such as {Example}.");
+        return Empty;
     }
+
+    private const string NotAnObject = "$ must be an object, not ";
+
+    // Reads the object; a known key with a value of the wrong kind ends the read (the file is ignored), an unknown key
+    // is named in a warning and skipped.
+    private static GameSettings ReadObject(JsonValue root, string name, List<string> warnings)
+    {
+        string? timeUrl = null, cloudDir = null, prefsSecret = null;
+        var services = new Platform.ServiceSettings();
+        foreach (var (key, value) in root.Properties())
+        {
+            switch (key)
+            {
+                case TimeUrlKey: timeUrl = Text(value, "an address such as \"http://127.0.0.1:8642/\""); break;
+                case CloudDirKey: cloudDir = Text(value, "a folder such as \"/path/to/folder\""); break;
+                case PrefsSecretKey: prefsSecret = Text(value, "a secret of 16 characters or more"); break;
+                default:
+                    if (Array.IndexOf(Platform.ServiceSettings.Keys, key) >= 0) services.Apply(key, value);
+                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    break;
+            }
+        }
+        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services };
+    }
+
+    // A text setting; null reads as unset.
+    private static string? Text(JsonValue value, string example) =>
+        value.IsNull ? null
+        : value.Kind == JsonValueKind.String ? value.String()
+        : throw value.Fail($"must be a text ({example}), not {JsonData.Describe(value.Kind)}");
 
     /// <summary>Reads <see cref="FileName"/> in <paramref name="dataDirectory"/>, logging each problem once (an error when the file is ignored).</summary>
     public static GameSettings Load(string dataDirectory, EngineLog log)
@@ -220,14 +210,4 @@ public sealed class GameSettings
         var file = For(host);
         return ResolveTimeUrl(commandLine, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "list",
-        JsonValueKind.String => "text",
-        JsonValueKind.Number => "number",
-        JsonValueKind.True or JsonValueKind.False => "true/false value",
-        JsonValueKind.Null => "null",
-        _ => "value",
-    };
 }

@@ -117,4 +117,33 @@ public sealed class TermTableTests
         Assert.Equal("Erhältlich im März", Localization.Term("LOCKED_SKIN", "VALUE", Localization.Term("Month_3")));
         Assert.Equal("LEVEL 7", GameManager.StageCaption(7));
     }
+
+    [Fact]
+    public void ATableOverTheCapIsNotReadAndItsLanguageShowsEnglish()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "moonhop-terms-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "ENGLISH.json"), """{ "Play": "Play" }""");
+            // A valid table padded past the cap: one long text after another.
+            using (var w = new StreamWriter(Path.Combine(dir, "FRENCH.json")))
+            {
+                w.Write("{ \"Play\": \"Jouer\"");
+                for (int i = 0; w.BaseStream.Position <= TermTables.MaxTableBytes; i++) w.Write($", \"T{i}\": \"{new string('x', 1000)}\"");
+                w.Write(" }");
+            }
+            var lines = new List<string>();
+            var tables = new TermTables(dir, lines.Add);
+            tables.SetLanguage("FRENCH");
+
+            Assert.True(tables.TryTranslate("Play", out string text));
+            Assert.Equal("Play", text);
+            Assert.Contains("more than the 1048576 allowed", Assert.Single(lines, l => l.Contains("FRENCH.json", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -13,7 +13,7 @@ public class PlayerSaveServiceTests
         public bool Initialized;
         public readonly PlayerSaveService Service;
 
-        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, Cloud.Add, Notices.Add);
+        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, (bytes, _) => Cloud.Add(bytes), Notices.Add);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class PlayerSaveServiceTests
         Assert.Equal(SaveRecovery.RestoredFromBackup, result.Recovery);
         Assert.Equal([SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP], rig.Notices);
         Assert.Equal((37, "STAGE 37"), (rig.Target.CurrStage, rig.Target.StageCaption));
-        // The file loader leaves the ad-removal flag alone.
-        Assert.False(rig.Target.IsAdRemoved);
+        // The ad removal the restored record carries holds.
+        Assert.Equal(SaveSamples.Midrun().isAdRemoved, rig.Target.IsAdRemoved);
     }
 }
