@@ -49,7 +49,7 @@ internal sealed class BenchSaveTarget : ISaveTarget
     {
     }
 
-    public void FinishLoad(bool fromCloud, string stageCaption)
+    public void FinishLoad(bool fromCloud)
     {
     }
 }

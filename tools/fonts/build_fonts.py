@@ -44,8 +44,11 @@ FONTS = {
 
 PRIVATE_USE_BASE = 0xE000
 ASCII = {c for c in range(0x20, 0x7F)}
-# Punctuation that texts may gain from the layout (ellipsis, quotes, dashes) and the shaping controls.
-EXTRA = {0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00A0, 0x200C, 0x200D, 0x25CC}
+# Punctuation that texts may gain from the layout (ellipsis, quotes, dashes), the shaping controls and the close mark (×).
+EXTRA = {0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00A0, 0x200C, 0x200D, 0x25CC, 0x00D7}
+# Prices are written as the player's culture writes money, whatever the language: the common currency signs and the
+# narrow no-break space some cultures put between amount and sign (each font takes the ones its sources have).
+MONEY = {0x20AC, 0x00A3, 0x00A5, 0xFFE5, 0x20B9, 0x20A9, 0x20BD, 0x20BA, 0x202F}
 
 
 def file_name(language):
@@ -114,7 +117,7 @@ def build(language, path):
     wanted = characters(language) | ASCII | EXTRA
     with tempfile.TemporaryDirectory(prefix="moonhop-fonts-") as tmp:
         source_font = open_source(source, index)
-        wanted |= language_names() & set(source_font.getBestCmap())
+        wanted |= (language_names() | MONEY) & set(source_font.getBestCmap())
         font = subset_font(source_font, wanted, keep_layout=True)
         if shaped:
             # Letters the script font lacks (Latin, digits, punctuation) come from the Latin font, merged in.
@@ -122,7 +125,7 @@ def build(language, path):
             script_path = os.path.join(tmp, "script.ttf")
             font.save(script_path)
             latin_font = TTFont(LATIN, recalcTimestamp=False)
-            extra = (wanted | (language_names() & set(latin_font.getBestCmap()))) - have
+            extra = (wanted | ((language_names() | MONEY) & set(latin_font.getBestCmap()))) - have
             latin = subset_font(latin_font, extra | {0x20}, keep_layout=False)
             latin_path = os.path.join(tmp, "latin.ttf")
             latin.save(latin_path)

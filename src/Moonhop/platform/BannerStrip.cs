@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using Pelgro;
 using static Moonhop.Game.Scene.UIKit;
@@ -45,9 +46,10 @@ public sealed class BannerStrip : Component
         Panel(edge, Style.Goal.WithAlpha(0.8f));
         var tag = Rect(host, strip.Transform, "Tag", Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, -12f));
         Panel(tag, Style.Goal);
-        Label(Stretch(host, tag.Transform, "Text", 2f), "AD", 18f, Style.Panel, TextAlignment.Center);
+        // One line: a long word ("WERBUNG") shrinks rather than breaking.
+        Label(Stretch(host, tag.Transform, "Text", 2f), Terms.Ad_tag, 18f, Style.Panel, TextAlignment.Center).Wrap = TextWrapMode.NoWrap;
         var text = Rect(host, strip.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(-80f, -6f));
-        banner._text = Label(text, "Moonhop: new skins in the shop every month!", 24f, Style.Text, TextAlignment.Center);
+        banner._text = Label(text, Terms.Notify_newSkins, 24f, Style.Text, TextAlignment.Center);
         banner._strip = strip;
         strip.SceneObject.SetActive(false);
         return banner;

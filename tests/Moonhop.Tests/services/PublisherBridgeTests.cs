@@ -139,7 +139,7 @@ public class PublisherBridgeTests
         using var rig = SignedIn();
         Assert.True(Bridge.IsProductLoaded); // answered to "SendProperties" at start-up
         var prices = rig.Scene.Prices;
-        Assert.Equal("0.99 USD", prices.IAPProductPriceTexts_coin_s[0].Text);
+        Assert.Equal("$0.99", prices.IAPProductPriceTexts_coin_s[0].Text);
         Bridge.products.Clear();
         prices.IAPProductPriceTexts_coin_s[0].Text = "-";
         Bridge.OnGetProduct("com.hopwise.halvex.coin_1000,1.00,EUR,a,b");

@@ -26,7 +26,7 @@ public class StoreEndToEndTests
                 rig.Tap("Shop");
                 var prices = rig.Scene.Prices;
                 var shown = new[] { prices.IAPProductPriceTexts_coin_s[0], prices.IAPProductPriceTexts_coin_m[0], prices.IAPProductPriceTexts_coin_l[0], prices.IAPProductPriceTexts_No_Ads! };
-                Assert.Equal(new[] { "0.99 USD", "2.49 USD", "6.99 USD", "2.99 USD" }, shown.Select(l => l.Text));
+                Assert.Equal(new[] { "$0.99", "$2.49", "$6.99", "$2.99" }, shown.Select(l => l.Text));
                 Assert.All(prices.purchaseButtons, b => Assert.True(b.Interactable));
 
                 rig.Tap("BuyNoAds");

@@ -16,7 +16,7 @@ public sealed class PlayerSaveService
     private readonly ISaveTarget _target;
     private readonly Func<bool> _isSdkInitialized;
     private readonly Action<byte[]>? _cloudSave;
-    private readonly Action<string>? _showNotice;
+    private readonly Action<TermKey>? _showNotice;
     private readonly PlayerDataCodec _codec = new();
     private bool _writeFailureShown;
 
@@ -25,7 +25,7 @@ public sealed class PlayerSaveService
     /// <param name="isSdkInitialized">The publisher bridge's start-up flag.</param>
     /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy.</param>
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[]>? cloudSave, Action<string>? showNotice)
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[]>? cloudSave, Action<TermKey>? showNotice)
     {
         _store = store;
         _target = target;

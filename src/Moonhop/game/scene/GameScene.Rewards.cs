@@ -93,7 +93,7 @@ public sealed partial class GameScene
             if (jewel) Game.UI.CurrencyIcons.Jewel(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
             else Game.UI.CurrencyIcons.Coin(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
             var text = Copy(label, rect.Transform, "Text");
-            Label(text, source.Text, source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
+            ValueLabel(text, source.ShownText(), source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
             text.SceneObject.AddComponent<CounterMirror>().source = source;
         }
     }

@@ -76,11 +76,10 @@ public static class Startup
         // Opaque, unlike the game's other panels: the logo behind it would show through the text.
         Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
         var title = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-80f, 120f));
-        Label(title, "", 68f, Style.Text, Engine.UI.TextAlignment.Center, outline: true).Term = "Notice_title";
+        Label(title, Terms.Notice_title, 68f, Style.Text, Engine.UI.TextAlignment.Center, outline: true);
         var body = Rect(host, panel.Transform, "Body", new Vector2(0f, 0f), new Vector2(1f, 1f), Centre, new Vector2(0f, 10f), new Vector2(-110f, -380f));
-        Label(body, "", 46f, Style.Text).Term = "Notice_body";
-        button = Button(host, panel.Transform, "NoticeOk", "", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(440f, 130f), static () => { });
-        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Term = "Notice_ok";
+        Label(body, Terms.Notice_body, 46f, Style.Text);
+        button = Button(host, panel.Transform, "NoticeOk", Terms.Notice_ok, new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(440f, 130f), static () => { });
         button.SceneObject.AddComponent<FocusStart>();
         backdrop.SceneObject.SetActive(false);
         return group;

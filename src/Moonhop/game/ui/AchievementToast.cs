@@ -38,9 +38,9 @@ public sealed class AchievementToast : Component
         var badge = At(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
         Panel(badge, Style.Coin);
         var heading = Rect(host, rect.Transform, "Heading", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(60f, -6f), new Vector2(-200f, -10f));
-        TermLabel(heading, Localization.AchievementUnlockedTerm, 36f, Style.TextSoft);
+        Label(heading, Terms.Achievement_unlocked, 36f, Style.TextSoft);
         var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(60f, 8f), new Vector2(-200f, -6f));
-        toast._title = Label(title, "", 54f, Style.Text, outline: true);
+        toast._title = ValueLabel(title, "", 54f, Style.Text, outline: true);
         toast._panel = border.SceneObject;
         border.SceneObject.SetActive(false);
         return toast;
@@ -60,8 +60,8 @@ public sealed class AchievementToast : Component
     private void OnUnlocked(string id)
     {
         if (AchievementInfo.Find(id) is not { } info || _title is null) return;
-        _title.Term = info.TitleTerm;
-        LastShownTitle = _title.Text;
+        _title.ShowTerm(Terms.AchievementTitle(info));
+        LastShownTitle = _title.ShownText();
         _left = ShowSeconds;
         _panel?.SetActive(true);
     }

@@ -20,7 +20,7 @@ public sealed partial class GameManager
     public TextLabel? coinText_overlay;
     public TextLabel? jewelText_overlay;
 
-    private static readonly string[] AlertTerms = { "PurchaseSuccess", "PurchaseFailure", "PurchaseCanceled", "Limit_RewardedAd" };
+    private static readonly TermKey[] AlertTerms = { Terms.PurchaseSuccess, Terms.PurchaseFailure, Terms.PurchaseCanceled, Terms.Limit_RewardedAd };
 
     /// <summary>An alert over the skin, shop or coin-shop screen; elsewhere nothing happens.</summary>
     public void ShowAlert(int idx)
@@ -29,10 +29,10 @@ public sealed partial class GameManager
         isAlertDisplayed = true;
         alertCancelButtonImage?.SetActive(false);
         alertCancelButtonText?.SetActive(true);
-        string text = string.Empty;
+        TermKey? text = null;
         if (idx >= 0 && idx < AlertTerms.Length)
         {
-            text = Localization.Term(AlertTerms[idx]);
+            text = AlertTerms[idx];
             alertCancelButtonImage?.SetActive(true);
             alertCancelButtonText?.SetActive(false);
         }
@@ -41,12 +41,19 @@ public sealed partial class GameManager
         {
             coinShop.SetActive(false);
             OverlayMessage(3)?.SetActive(true);
-            if (alertText is not null) alertText.Text = text;
+            ShowAlertText(text);
             return;
         }
         if (currUIState == UIState.SHOP) SetAll(shopObjects, false);
         OverlayMessage(3)?.SetActive(true);
-        if (alertText is not null) alertText.Text = text;
+        ShowAlertText(text);
+    }
+
+    private void ShowAlertText(TermKey? term)
+    {
+        if (alertText is null) return;
+        if (term is { } t) alertText.ShowTerm(t);
+        else alertText.ShowNothing();
     }
 
     public void HideAlert()

@@ -175,7 +175,7 @@ public sealed partial class GameManager
         if (skinCountText.Count == 0) return;
         string text = currSkinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/"
             + AllSkinCount().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < skinCountText.Count; i++) skinCountText[i].Text = text;
+        for (int i = 0; i < skinCountText.Count; i++) skinCountText[i].ShowValue(text);
     }
 
     /// <summary>Shows the remove-ads offer, or its mark once advertisements are removed.</summary>

@@ -205,7 +205,7 @@ public sealed class DailyReward : Component
         while (_remaining > 0)
         {
             _remaining--;
-            m_RemainingTime.Text = FormatRemaining(_remaining);
+            m_RemainingTime.ShowValue(FormatRemaining(_remaining));
             yield return _oneSecond;
         }
     }
