@@ -183,6 +183,10 @@ public sealed partial class GameScene
     {
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
         Label(title, Terms.Menu_skins, 96f, Style.Text, TextAlignment.Center, outline: true);
+        // The balances that buying, the random skin and the free coins spend and grant, between the title and the row.
+        CurrencyCounters.Bar(_host, screen, "CurrencyBar", new Vector2(0f, -268f), new Vector2(620f, 96f), out var coins, out var jewels);
+        CurrencyCounters.Mirror(coins, Manager.coinText);
+        CurrencyCounters.Mirror(jewels, Manager.jewelText);
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
         // The select caption is sized per language.
         Manager.selectText = Shop.selectText;
@@ -239,16 +243,9 @@ public sealed partial class GameScene
             gm.UICanvas_screenOverlayMessages.Add(m.SceneObject);
         }
 
-        var bar = Rect(_host, t, "CurrencyBar", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f));
-        Panel(bar, Style.Panel);
-        var coins = Rect(_host, bar.Transform, "Coins", new Vector2(0f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        CurrencyIcons.Coin(_host, coins.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 68f);
-        var coinText = Rect(_host, coins.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
-        gm.coinText_overlay = ValueLabel(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
-        var jewels = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), new Vector2(1f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        CurrencyIcons.Jewel(_host, jewels.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 66f);
-        var jewelText = Rect(_host, jewels.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
-        gm.jewelText_overlay = ValueLabel(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        var bar = CurrencyCounters.Bar(_host, t, "CurrencyBar", new Vector2(0f, -40f), new Vector2(700f, 110f), out var coinText, out var jewelText);
+        gm.coinText_overlay = coinText;
+        gm.jewelText_overlay = jewelText;
         bar.SceneObject.SetActive(false);
         overlay.SceneObject.SetActive(false);
 

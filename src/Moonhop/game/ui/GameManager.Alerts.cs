@@ -94,8 +94,17 @@ public sealed partial class GameManager
     private SceneObject? OverlayMessage(int idx) =>
         idx >= 0 && idx < UICanvas_screenOverlayMessages.Count ? UICanvas_screenOverlayMessages[idx] : null;
 
-    /// <summary>The overlay's currency bar: the common parent of the two overlay counters.</summary>
-    private SceneObject? CurrencyBar => coinText_overlay?.Transform.Parent?.SceneObject;
+    /// <summary>The overlay's currency bar: the nearest object that holds both overlay counters.</summary>
+    private SceneObject? CurrencyBar
+    {
+        get
+        {
+            if (coinText_overlay is null || jewelText_overlay is null) return null;
+            for (var t = coinText_overlay.Transform.Parent; t is not null; t = t.Parent)
+                if (jewelText_overlay.Transform.IsChildOf(t)) return t.SceneObject;
+            return null;
+        }
+    }
 
     /// <summary>Alert close control, as a hook for the scene's controls.</summary>
     [Hook] public void HideAlertHook() => HideAlert();

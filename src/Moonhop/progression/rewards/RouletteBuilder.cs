@@ -35,6 +35,8 @@ public static class RouletteBuilder
         roulette.m_PanelCanvasGroup = panel.SceneObject.AddComponent<CanvasGroup>();
         Panel(Stretch(host, panel.Transform, "Backdrop"), Color.Black.WithAlpha(0.82f), catchesInput: true);
 
+        // The balances above the backdrop, where the lobby shows them: the winnings fly there and are seen counting up.
+        Game.UI.CurrencyCounters.MirrorLobby(host, panel.Transform, GameManager.Instance?.coinText, GameManager.Instance?.jewelText);
         var title = At(host, panel.Transform, "Title", Centre, new Vector2(0f, 620f), new Vector2(900f, 140f));
         Label(title, Terms.Roulette_title, 96f, Style.Goal, TextAlignment.Center, outline: true);
 
