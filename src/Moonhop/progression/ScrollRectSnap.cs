@@ -67,6 +67,8 @@ public sealed class ScrollRectSnap : Component
     public Button? buyButton;
     public Button? buyRandomButton;
     public Button? watchAdsButton;
+    /// <summary>The free-coins button's coin offer (its limit and lamps).</summary>
+    public UIWatchRewardedAd? coinOffer;
     public TextLabel? selectText;
     public TextLabel? priceText;
     public TextLabel? confirmPriceText;

@@ -226,9 +226,14 @@ public static class SkinScreenBuilder
         shop.buyRandomButton = randomButton;
         Register(buttons, "BuyRandomSkin", randomButton);
 
+        // The free coins are the coin offer, with its daily limit and its lamps along the button's foot.
         var ads = ButtonRect(host, parent, "WatchAds", new Vector2(300f, -385f), new Vector2(260f, 120f), primary: true, out var adsButton);
-        Label(Rect(host, ads.Transform, "Caption", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, -10f)), Terms.Skins_freeCoins, 44f, Style.ButtonText, outline: true);
-        adsButton.OnClick.AddListener(() => GameManager.Instance?.WatchAdAndGetCoin());
+        Label(Rect(host, ads.Transform, "Caption", new Vector2(0f, 0.3f), Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, -6f)), Terms.Skins_freeCoins, 44f, Style.ButtonText, outline: true);
+        // The offer tints its image white, or dimmed at the limit: the button's colour is in its sprite.
+        var adsImage = ads.SceneObject.GetComponent<Image>()!;
+        adsImage.Sprite = ShapeSprite.RoundedRect(new Vector2(2.6f, 1.2f), 0.2f, Style.ButtonBottom);
+        adsImage.Color = Vector4.One;
+        shop.coinOffer = UIWatchRewardedAd.Build(host, adsButton, adsImage, new Vector2(0f, 20f), 24f, 34f);
         ads.SceneObject.SetActive(false);
         shop.watchAdsButton = adsButton;
         Register(buttons, "WatchAdsForCoins", adsButton);

@@ -89,18 +89,9 @@ public sealed partial class GameScene
         Label(label, Terms.FreeCoins, 50f, Style.ButtonText, TextAlignment.Center, outline: true);
         var play = At(_host, rect.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(60f, 60f));
         RewardIcons.Shape(play, RewardIcons.Polygon([new(-0.35f, -0.45f), new(0.45f, 0f), new(-0.35f, 0.45f)], Color.White).WithOutline(Style.ButtonOutline, 0.06f));
-        for (int i = 0; i < UIWatchRewardedAd.WATCH_COUNT_MAX; i++)
-        {
-            var lamp = At(_host, rect.Transform, $"Indicator_{i}", new Vector2(0.5f, 0f), new Vector2((i - 2) * 54f, -34f), new Vector2(38f, 38f));
-            var lampImage = RewardIcons.Shape(lamp, ShapeSprite.Circle(0.5f, Style.Goal).WithRadialGradient(Style.Goal, Style.Coin).WithOutline(Style.CoinOutline, 0.08f));
-            lamp.SceneObject.AddComponent<UIWatchRewardedAdIndicator>().thisImage = lampImage;
-        }
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var offer = rect.SceneObject.AddComponent<UIWatchRewardedAd>();
-        offer.m_WatchButton = button;
-        offer.m_WatchButtonImg = image;
-        button.OnClick.AddListener(offer.OnClickButton);
+        var offer = UIWatchRewardedAd.Build(_host, button, image, new Vector2(0f, -34f), 38f, 54f);
         Buttons["WatchRewardedAd"] = button;
         return offer;
     }

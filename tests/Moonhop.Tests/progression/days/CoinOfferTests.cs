@@ -58,6 +58,34 @@ public sealed class CoinOfferTests
         Assert.Equal(Localization.Term("Limit_RewardedAd"), rig.GM.alertText!.Text);
     }
 
+    [Fact]
+    public void TheSkinScreensFreeCoinsAreTheOfferWithItsLimit()
+    {
+        using var rig = Shop(4, NowStamp - 100);
+        rig.GM.ShowUI(UIState.SKIN);
+        rig.Until(() => rig.Scene.Buttons["WatchAdsForCoins"].SceneObject.ActiveInHierarchy, 300, "the free coins shown");
+        var offer = rig.Scene.Shop.coinOffer!;
+        Assert.Equal([false, false, false, false, true], Lamps(offer));
+        rig.Tap("WatchAdsForCoins");
+        Assert.True(offer.IsWatching);
+        FinishVideo(rig, RewardAdResult.Complete);
+        Assert.Equal(5, rig.GM.RewardedAdWatchCount);
+        Assert.All(Lamps(offer), lit => Assert.False(lit));
+        rig.Until(() => UIManager.m_OverlayCanvas!.SceneObject.GetComponentInChildren<UIRoulette>() is null, 600, "the roulette ends");
+
+        // At the limit a press shows the limit and plays nothing, here as in the shop.
+        int videos = ExternalFunctions.Instance!.RewardedShown;
+        rig.Until(() => rig.Scene.Buttons["WatchAdsForCoins"].SceneObject.ActiveInHierarchy, 300, "the free coins shown again");
+        rig.Tap("WatchAdsForCoins");
+        rig.Step(30);
+        Assert.Equal(videos, ExternalFunctions.Instance.RewardedShown);
+        Assert.Equal(5, rig.GM.RewardedAdWatchCount);
+        Assert.Equal(Localization.Term("Limit_RewardedAd"), rig.GM.alertText!.Text);
+        rig.GM.ShowUI(UIState.SHOP);
+        rig.Step(2);
+        Assert.False(rig.Scene.CoinOffer.IsWatchable); // one count for every offer
+    }
+
     [Theory]
     [InlineData(-86400, true, 0)]   // a day after the first watch: a new cycle
     [InlineData(-86399, true, 5)]   // a second short of it: the limit stays
