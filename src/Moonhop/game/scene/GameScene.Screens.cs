@@ -99,13 +99,30 @@ public sealed partial class GameScene
         Named("Play", Button(_host, screen, "Play", Terms.Menu_play, Bottom, new Vector2(0f, 460f), new Vector2(560f, 190f),
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
-        Named("Skins", Button(_host, screen, "SkinsButton", Terms.Menu_skins, Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
+        var skins = Named("Skins", Button(_host, screen, "SkinsButton", Terms.Menu_skins, Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
+        Manager.notifications.Add(Badge(skins.Transform));
         Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
         // Shown only while signed in and online; it opens our own achievements screen.
         var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
         var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
         achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
+    }
+
+    /// <summary>
+    /// The mark on the lobby's skins control that a skin is affordable: a round red badge with an exclamation mark on its
+    /// top right corner, shown and hidden by the game controller's notifications.
+    /// </summary>
+    private SceneObject Badge(Transform control)
+    {
+        var badge = At(_host, control, "Notification", TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f));
+        Progression.RewardIcons.Shape(badge, ShapeSprite.Circle(0.5f, Style.Hazard).WithOutline(Style.HazardOutline, 0.08f));
+        var bar = At(_host, badge.Transform, "Bar", Centre, new Vector2(0f, 6f), new Vector2(10f, 24f));
+        Panel(bar, Color.White).Sprite = ShapeSprite.Capsule(new Vector2(0.1f, 0.24f), Color.White);
+        var dot = At(_host, badge.Transform, "Dot", Centre, new Vector2(0f, -15f), new Vector2(10f, 10f));
+        Panel(dot, Color.White).Sprite = ShapeSprite.Circle(0.5f, Color.White);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     /// <summary>The coin and jewel counters in the lobby's top corners, clear of the moon: an icon and the balance each.</summary>

@@ -69,6 +69,8 @@ public sealed partial class GameManager
         coinText_overlay?.SetNumber(currCoin);
         SavePlayerData();
         AchievementTracker.Instance?.UpdateAchievement_CollectCurrency(CurrencyType.COIN, coinCount);
+        // The daily reward pays over the lobby, which shows no other screen to refresh the badges on the way back.
+        UpdateNotification();
     }
 
     /// <summary>Jewels from a cleared stage or a reward; the main counter is written by the fly effect or the next load.</summary>
