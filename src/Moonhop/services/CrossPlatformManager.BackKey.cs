@@ -31,6 +31,9 @@ public sealed partial class CrossPlatformManager
         if (gm is null || gm.isTutorialPause || isRoulettePlaying) return;
         for (int i = 0; i < m_Blurs.Count; i++) if (m_Blurs[i] is { IsAnimating: true }) return;
         if (blockingPanel is { ActiveSelf: true }) return;
+        // The input block still holds with its panel gone while the start-up's daily reward window is open over the
+        // lobby: the window releases it when it closes, and until then back means nothing.
+        if (m_UIGraphicsRaycaster is { Enabled: false }) return;
         if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
 
         if (gm.isAlertDisplayed)
