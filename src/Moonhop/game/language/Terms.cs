@@ -38,6 +38,7 @@ public static class Terms
     public static readonly TermKey GameOver_title = new(nameof(GameOver_title));
     public static readonly TermKey GameOver_revive = new(nameof(GameOver_revive));
     public static readonly TermKey GameOver_reviveHint = new(nameof(GameOver_reviveHint));
+    public static readonly TermKey GameOver_reviveRestartHint = new(nameof(GameOver_reviveRestartHint));
     public static readonly TermKey GameOver_tapToRetry = new(nameof(GameOver_tapToRetry));
     public static readonly TermKey StageClear_stage = new(nameof(StageClear_stage));
     public static readonly TermKey StageClear_cleared = new(nameof(StageClear_cleared));

@@ -52,7 +52,7 @@ public sealed partial class GameScene
         countdown.radialImg = gm.reviveCountdownRing;
         countdown.ReviveButton = gm.reviveButton;
         var hint = At(_host, revivePanel.Transform, "ReviveHint", Bottom, new Vector2(0f, 30f), new Vector2(680f, 60f));
-        Label(hint, Terms.GameOver_reviveHint, 40f, Style.TextSoft, TextAlignment.Center);
+        gm.reviveHintText = Label(hint, Terms.GameOver_reviveHint, 40f, Style.TextSoft, TextAlignment.Center);
 
         var continuePanel = Rect(_host, panel.Transform, "ContinuePanel", Bottom, Bottom, Bottom, new Vector2(0f, 50f), new Vector2(700f, 150f));
         var hit = Stretch(_host, continuePanel.Transform, "Continue");
