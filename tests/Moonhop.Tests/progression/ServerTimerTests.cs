@@ -94,7 +94,7 @@ public class ServerTimerTests
         try
         {
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
-            using var rig = new Scene.GameRig(dataDir: data);
+            using var rig = new Scene.GameRig(dataDir: data, online: true);
 
             StepUntil(rig.Host, () => ServerTimer.IsServerTimeValidated);
 
@@ -115,8 +115,10 @@ public class ServerTimerTests
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), "timeUrl = http://127.0.0.1:1/");
             using var rig = new Scene.GameRig(dataDir: data);
 
+            // The file is ignored whole, so no address is set: the days run on the device clock and nothing is sent.
             Assert.True(ServerTimer.IsUpdating);
-            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.True(ServerTimer.IsDeviceClock);
+            Assert.Equal(0, rig.Host.Device.Http.InFlightCount);
             string line = Assert.Single(rig.Host.Log.Lines, l => l.Contains(GameSettings.FileName, StringComparison.Ordinal) && l.StartsWith("[error]", StringComparison.Ordinal));
             Assert.Contains("not valid JSON", line);
         }
@@ -298,16 +300,19 @@ public class ServerTimerTests
     }
 
     [Fact]
-    public void WithNoAddressAnywhereNothingIsSent()
+    public void WithNoAddressAnywhereNothingIsSentAndTheDaysRunOnTheDeviceClock()
     {
         string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
         try
         {
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
             using var host = GameTestHost.Create();
+            DeviceClock.UtcNow = () => FixedTime;
             Assert.True(StartRequest(host).IsDone);
             Assert.Equal(0, host.Device.Http.InFlightCount);
-            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.True(ServerTimer.IsDeviceClock);
+            Assert.True(ServerTimer.TryGetServerTime(out var time, false));
+            Assert.Equal(FixedTime, time);
             Assert.Single(host.Log.Lines, l => l.Contains("no endpoint address is set"));
         }
         finally

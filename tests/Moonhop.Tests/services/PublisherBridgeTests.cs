@@ -8,9 +8,13 @@ namespace Moonhop.Tests.Services;
 [Collection(GameCollection.Name)]
 public class PublisherBridgeTests
 {
-    private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null)
+    private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null, bool withTime = true)
     {
-        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h => PlatformServices.For(h).Settings.SignIn = outcome);
+        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h =>
+        {
+            PlatformServices.For(h).Settings.SignIn = outcome;
+            if (!withTime) Moonhop.Progression.ServerTimer.RefuseReading();
+        });
         rig.Until(() => Bridge.IsSDKInitialized && rig.GM.IsSaveDataLoaded && !Bridge.IsUserInputBlocked, 120, "start-up done");
         return rig;
     }
@@ -90,7 +94,8 @@ public class PublisherBridgeTests
     [InlineData(SignInOutcome.Canceled, "2", false)]
     public void TheThreeSignInAnswersEachLoadThePlayerDataAndOnlySuccessIsALogin(SignInOutcome outcome, string answer, bool login)
     {
-        using var rig = SignedIn(outcome);
+        // Without a time the start writes nothing (a time would start the seasonal check and save it to the cloud).
+        using var rig = SignedIn(outcome, withTime: false);
         Assert.Contains($"Publisher SDK: {(login ? "signed in" : "sign-in")}", string.Join("\n", rig.Host.Log.Lines));
         Assert.Equal(1, CrossPlatformManager.Instance!.OpenSavedGameCount); // the cloud read after the answer
         Assert.Equal(login ? 1 : 0, Bridge.SentEvents.Count(e => e == EventType_Halvex.LOGIN));

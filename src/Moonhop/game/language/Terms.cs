@@ -35,6 +35,9 @@ public static class Terms
     public static readonly TermKey Option_soundOff = new(nameof(Option_soundOff));
     public static readonly TermKey Option_vibrationOn = new(nameof(Option_vibrationOn));
     public static readonly TermKey Option_vibrationOff = new(nameof(Option_vibrationOff));
+    public static readonly TermKey Option_clockServer = new(nameof(Option_clockServer));
+    public static readonly TermKey Option_clockDevice = new(nameof(Option_clockDevice));
+    public static readonly TermKey Option_clockNone = new(nameof(Option_clockNone));
     public static readonly TermKey GameOver_title = new(nameof(GameOver_title));
     public static readonly TermKey GameOver_revive = new(nameof(GameOver_revive));
     public static readonly TermKey GameOver_reviveHint = new(nameof(GameOver_reviveHint));

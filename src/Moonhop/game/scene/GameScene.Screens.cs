@@ -222,6 +222,8 @@ public sealed partial class GameScene
         Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", Terms.Option_vibrationOff, Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(true), primary: false)).SceneObject;
         Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -60f), new Vector2(600f, 150f), () => OpenMenu(UIState.LANGUAGE), primary: false));
         Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -240f), new Vector2(600f, 150f), () => OpenMenu(UIState.CREDIT), primary: false));
+        var clock = At(_host, t, "ClockNote", Centre, new Vector2(0f, -380f), new Vector2(780f, 64f));
+        clock.SceneObject.AddComponent<ClockNote>().text = Label(clock, ClockNote.Current, 34f, Style.TextSoft);
         Named("OptionClose", Button(_host, t, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }

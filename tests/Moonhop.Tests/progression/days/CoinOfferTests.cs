@@ -17,6 +17,7 @@ public sealed class CoinOfferTests
         var rig = new GameRig(online: true, beforeScene: _ =>
         {
             if (serverTime) ServerTimer.AcceptReading(Now);
+            else ServerTimer.RefuseReading();
         });
         AdSteps.Network(rig.Host).Settings.RewardedSeconds = 0.5f;
         rig.GM.RewardedAdWatchCount = count;
