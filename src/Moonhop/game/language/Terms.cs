@@ -52,6 +52,7 @@ public static class Terms
     public static readonly TermKey Shop_buyTitle = new(nameof(Shop_buyTitle));
     public static readonly TermKey Shop_store = new(nameof(Shop_store));
     public static readonly TermKey Shop_adsRemoved = new(nameof(Shop_adsRemoved));
+    public static readonly TermKey Shop_restore = new(nameof(Shop_restore));
     public static readonly TermKey Shop_oneMoment = new(nameof(Shop_oneMoment));
     public static readonly TermKey Shop_coinsBuy = new(nameof(Shop_coinsBuy));
     public static readonly TermKey Back_title = new(nameof(Back_title));
@@ -66,6 +67,8 @@ public static class Terms
     public static readonly TermKey PurchaseSuccess = new(nameof(PurchaseSuccess));
     public static readonly TermKey PurchaseFailure = new(nameof(PurchaseFailure));
     public static readonly TermKey PurchaseCanceled = new(nameof(PurchaseCanceled));
+    public static readonly TermKey Restore_done = new(nameof(Restore_done));
+    public static readonly TermKey Restore_none = new(nameof(Restore_none));
     public static readonly TermKey Limit_RewardedAd = new(nameof(Limit_RewardedAd));
     public static readonly TermKey LoadingFailed = new(nameof(LoadingFailed));
     public static readonly TermKey TapAndHold = new(nameof(TapAndHold));

@@ -30,6 +30,11 @@ public sealed partial class GameScene
         Panel(removed, Style.Panel.Shade(-0.2f));
         Label(Stretch(_host, removed.Transform, "Text", 12f), Terms.Shop_adsRemoved, 48f, Style.Goal, TextAlignment.Center, outline: true);
         Manager.selectedImg_noAds = removed.SceneObject;
+        // Purchases made for good come back on a new install through the store's restore, answered on screen. (The
+        // platform manager's own restore button is the one the phone hides; this store has a restore, so it stays.)
+        var restore = Named("Restore", Button(_host, shop, "Restore", Terms.Shop_restore, TopRight, new Vector2(-135f, -75f), new Vector2(230f, 80f),
+            () => { Manager.PlayButtonSound(false); platform.RestorePurchase(); }, primary: false));
+        CaptionOf(restore).Wrap = TextWrapMode.NoWrap; // a long word ("Wiederherstellen") shrinks on one line
         removed.SceneObject.SetActive(false);
         Manager.shopObjects.Add(noAds);
         for (int i = 0; i < 3; i++)

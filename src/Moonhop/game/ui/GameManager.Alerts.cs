@@ -20,7 +20,14 @@ public sealed partial class GameManager
     public TextLabel? coinText_overlay;
     public TextLabel? jewelText_overlay;
 
-    private static readonly TermKey[] AlertTerms = { Terms.PurchaseSuccess, Terms.PurchaseFailure, Terms.PurchaseCanceled, Terms.Limit_RewardedAd };
+    /// <summary>The alerts of a restore of purchases: restored, nothing to restore, the store out of reach.</summary>
+    public const int ALERT_RESTORED = 4, ALERT_NOTHING_RESTORED = 5, ALERT_STORE_UNREACHABLE = 6;
+
+    private static readonly TermKey[] AlertTerms =
+    {
+        Terms.PurchaseSuccess, Terms.PurchaseFailure, Terms.PurchaseCanceled, Terms.Limit_RewardedAd,
+        Terms.Restore_done, Terms.Restore_none, Terms.LoadingFailed,
+    };
 
     /// <summary>An alert over the skin, shop or coin-shop screen; elsewhere nothing happens.</summary>
     public void ShowAlert(int idx)
