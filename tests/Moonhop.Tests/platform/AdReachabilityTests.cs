@@ -33,4 +33,11 @@ public sealed class AdReachabilityTests
         rig.Step(2);
         Assert.False(net.IsBannerShowing);
     }
+
+    [Theory]
+    [InlineData(30f, 1080, 16.5f)]   // a phone's width: as tall as the strip allows at its size
+    [InlineData(30f, 1600, 24f)]     // wider windows: larger, up to most of the strip's height
+    [InlineData(30f, 720, 16.5f)]    // narrower ones keep the phone's size
+    public void TheBannersTextGrowsWithTheWindowsWidth(float height, int width, float size) =>
+        Assert.Equal(size, Moonhop.Platform.BannerStrip.TextSize(height, width), 2);
 }

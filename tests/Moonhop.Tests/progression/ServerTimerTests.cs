@@ -106,6 +106,24 @@ public class ServerTimerTests
     }
 
     [Fact]
+    public void OfflineTheEndpointIsNotAsked()
+    {
+        using var server = new LoopbackTimeServer(FixedAnswer);
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-offline-time-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
+            using var rig = new Scene.GameRig(dataDir: data); // --offline
+            rig.Step(30);
+            Assert.Equal(0, server.RequestCount);
+            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.False(ServerTimer.IsDeviceClock); // an endpoint is set: no other clock stands in for it
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
     public void ABrokenSettingsFileAtStartUpGivesOneErrorLineAndNoRequest()
     {
         string data = Path.Combine(Path.GetTempPath(), "moonhop-startup-settings-" + Guid.NewGuid().ToString("N"));

@@ -40,6 +40,10 @@ public class StoreEndToEndTests
                 rig.Until(() => CrossPlatformManager.IsAdRemoved, 30, "ads removed");
                 Assert.False(AdSteps.Network(rig.Host).IsBannerShowing);
                 Assert.Equal(Localization.Term("PurchaseSuccess"), rig.GM.alertText!.Text);
+                // Closing the thanks brings the shop's rows back, but not the offer that was bought.
+                rig.GM.HideAlert();
+                Assert.False(rig.GM.noAdsButton!.ActiveSelf);
+                Assert.True(rig.GM.selectedImg_noAds!.ActiveSelf);
             }
 
             using (var rig = new GameRig(online: true, dataDir: data))

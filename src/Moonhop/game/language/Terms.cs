@@ -56,6 +56,7 @@ public static class Terms
     public static readonly TermKey Shop_oneMoment = new(nameof(Shop_oneMoment));
     public static readonly TermKey Shop_coinsBuy = new(nameof(Shop_coinsBuy));
     public static readonly TermKey Back_title = new(nameof(Back_title));
+    public static readonly TermKey Back_body = new(nameof(Back_body));
     public static readonly TermKey Back_stay = new(nameof(Back_stay));
     public static readonly TermKey Back_leave = new(nameof(Back_leave));
     public static readonly TermKey Save_title = new(nameof(Save_title));

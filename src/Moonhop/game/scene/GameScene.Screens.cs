@@ -245,6 +245,9 @@ public sealed partial class GameScene
 
         var back = Stretch(_host, t, "BackKeyMessage");
         var bPanel = Window(_host, back.Transform, "BackKeyPanel", Terms.Back_title, new Vector2(820f, 600f), out _);
+        // Between the title and the two controls: leaving keeps the progress (it is saved on the way out).
+        var bBody = Rect(_host, bPanel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 10f), new Vector2(-100f, -380f));
+        Label(bBody, Terms.Back_body, 48f, Style.TextSoft).Wrap = TextWrapMode.Wrap;
         Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", Terms.Back_stay, Bottom, new Vector2(-190f, 120f), new Vector2(340f, 140f), () => Manager.HideScreenMessage()));
         Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", Terms.Back_leave, Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
 

@@ -39,7 +39,8 @@ public sealed partial class GameScene
         Manager.shopObjects.Add(noAds);
         for (int i = 0; i < 3; i++)
         {
-            var row = ProductRow(shop, "Coins" + i, CoinPackTitle(i), null, new Vector2(0f, 120f - i * 170f), i, out var price);
+            // Rows 160 apart, so the last one ends above the free prize under them.
+            var row = ProductRow(shop, "Coins" + i, CoinPackTitle(i), null, new Vector2(0f, 120f - i * 160f), i, out var price);
             CoinLabels(i).Add(price);
             Manager.shopObjects.Add(row);
         }

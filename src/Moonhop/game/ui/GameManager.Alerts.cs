@@ -72,7 +72,12 @@ public sealed partial class GameManager
             isAlertDisplayed = false;
             return;
         }
-        if (currUIState == UIState.SHOP) SetAll(shopObjects, true);
+        if (currUIState == UIState.SHOP)
+        {
+            SetAll(shopObjects, true);
+            // The remove-ads offer is one of them: once ads are removed it stays hidden under its mark.
+            UpdateNoAdsButton();
+        }
         OverlayMessage(3)?.SetActive(false);
         isAlertDisplayed = false;
     }
