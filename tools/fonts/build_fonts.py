@@ -1,6 +1,6 @@
 #!/usr/bin/python3
-"""Builds the interface fonts of the languages that the shipped Latin font cannot draw, from Debian's Noto packages
-(fonts-noto-core, fonts-noto-cjk; python3-fonttools does the work).
+"""Builds the interface fonts from Debian's Noto packages (fonts-noto-core, fonts-noto-cjk; python3-fonttools does the
+work): the Latin and Cyrillic languages' cut of Noto Sans Bold, and one font for each language that it cannot draw.
 
 Each font holds exactly the characters of its language's term table (plus printable ASCII, which every table may use
 for names and numbers), so a new term's characters get in by running this again:
@@ -141,9 +141,43 @@ def missing(language, path):
     return sorted(c for c in characters(language) if c not in cmap and c not in (0x200C, 0x200D))
 
 
+# The Latin and Cyrillic languages draw with Noto Sans Bold itself, cut to Latin, Latin Extended, Cyrillic and the
+# general punctuation, with the currency signs that prices in the player's culture may carry.
+LATIN_FILE = "NotoSans-Bold.ttf"
+LATIN_LANGUAGES = ["ENGLISH", "SPANISH", "RUSSIAN", "FRENCH", "PORTUGUESE", "GERMAN", "ITALIAN", "TURKISH"]
+LATIN_RANGES = [(0x20, 0x7E), (0xA0, 0x24F), (0x400, 0x4FF), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2116, 0x2116)]
+
+
+def build_latin(path):
+    source = TTFont(LATIN, recalcTimestamp=False)
+    have = set(source.getBestCmap())
+    wanted = {c for lo, hi in LATIN_RANGES for c in range(lo, hi + 1)} | MONEY | EXTRA
+    for language in LATIN_LANGUAGES:
+        wanted |= characters(language)
+    font = subset_font(source, wanted & have, keep_layout=True)
+    font.recalcTimestamp = False
+    font["head"].modified = font["head"].created
+    font.save(path)
+
+
+def check_latin(path):
+    cmap = TTFont(path).getBestCmap()
+    gaps = sorted({c for language in LATIN_LANGUAGES for c in characters(language)} - set(cmap))
+    if gaps:
+        print(f"LATIN: {LATIN_FILE} lacks " + " ".join(f"U+{c:04X}" for c in gaps))
+        return False
+    print(f"LATIN: {LATIN_FILE} {os.path.getsize(path)} bytes, every character of the tables present")
+    return True
+
+
 def main(argv):
     check = "--check" in argv
     failed = False
+    latin_path = os.path.join(OUT, LATIN_FILE)
+    if not check:
+        build_latin(latin_path)
+    if not check_latin(latin_path):
+        failed = True
     for language in FONTS:
         path = os.path.join(OUT, file_name(language))
         if not check:
