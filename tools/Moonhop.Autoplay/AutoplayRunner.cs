@@ -310,7 +310,7 @@ public sealed class AutoplayRunner
         // the run met: a save refused, a damaged copy set aside) and press it, as a player would.
         if (_gm.saveNotice is { ActiveInHierarchy: true } && TryTap("SaveNoticeClose"))
         {
-            Invariants.Report($"the game told the player: {_gm.saveNoticeText?.Text ?? _gm.ShownSaveNoticeTerm}");
+            Invariants.Report($"the game told the player: {_gm.saveNoticeText?.Text ?? _gm.ShownSaveNoticeTerm?.Key}");
             return;
         }
 

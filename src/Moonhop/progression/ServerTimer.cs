@@ -15,6 +15,12 @@ namespace Moonhop.Progression;
 /// <para>The request is a timed routine (<see cref="UpdateServerTime"/>) that callers start on one of their own
 /// components. At most one request is sent per run: a later start, even while the first is in flight, ends at once.
 /// The reading is not advanced afterwards, so every reader in a run sees the same moment.</para>
+/// <para>Without an endpoint address (the default) the days run on the device's clock instead, guarded as the server's
+/// would be: the latest reading is kept in the device's hashed preferences, and a clock set back before it reads as that
+/// latest time, so moving the clock back grants nothing and no countdown runs below zero (moving it forward cannot be
+/// told from a day passing). With an address the endpoint is asked and nothing else.</para>
+/// <para><see cref="Recheck"/> reads the time again within the run (the daily reward's countdown at zero): the device
+/// clock is read again; the server's reading moves on by the real time passed since it arrived.</para>
 /// <para>Main thread only. A new host is a new run: creating or disposing one forgets the reading and the address.</para>
 /// </summary>
 public static class ServerTimer
@@ -51,6 +57,11 @@ public static class ServerTimer
     private static bool m_IsAnswerIn;
     private static bool m_IsServerTimeValidated;
     private static DateTime m_ServerTime;
+    private static bool m_IsDeviceClock;
+    private static double m_ReadAtRealtime;
+
+    /// <summary>Hashed preference that keeps the latest device-clock reading (a timestamp).</summary>
+    public const string LATEST_DEVICE_TIME = "DeviceClockLatestTime";
 
     // Bumped by every host reset, so a routine left over from an earlier run cannot write into this one.
     private static int s_Run;
@@ -67,6 +78,12 @@ public static class ServerTimer
 
     /// <summary>True once the endpoint has answered with a time this run; false before, while in flight, and after a failure.</summary>
     public static bool IsServerTimeValidated => m_IsServerTimeValidated;
+
+    /// <summary>True when an endpoint address is set for this run (the command line, the environment or the settings file).</summary>
+    public static bool HasEndpoint(GameHost host) => !string.IsNullOrWhiteSpace(GameSettings.ResolveTimeUrl(host, url, out _));
+
+    /// <summary>True when this run's time comes from the device's clock (no endpoint address is set).</summary>
+    public static bool IsDeviceClock => m_IsDeviceClock;
 
     /// <summary>True once a request has been started this run; never cleared within the run.</summary>
     public static bool IsUpdating => m_IsUpdating;
@@ -93,10 +110,63 @@ public static class ServerTimer
         m_IsUpdating = true;
         m_IsRequestEnded = true;
         m_IsAnswerIn = true;
-        bool valid = universalTime.Year >= EARLIEST_VALID_YEAR;
-        m_ServerTime = valid ? universalTime : default;
+        return Accept(universalTime, GameHost.Current);
+    }
+
+    /// <summary>Makes this run one without any time, as when the endpoint never answers. For tests and the tools.</summary>
+    internal static void RefuseReading()
+    {
+        m_IsUpdating = true;
+        m_IsRequestEnded = true;
+        m_IsAnswerIn = true;
+        m_IsServerTimeValidated = false;
+        m_ServerTime = default;
+    }
+
+    private static bool Accept(DateTime time, GameHost? host)
+    {
+        bool valid = time.Year >= EARLIEST_VALID_YEAR;
+        m_ServerTime = valid ? time : default;
         m_IsServerTimeValidated = valid;
+        m_ReadAtRealtime = host?.Time.RealtimeSeconds ?? 0;
         return valid;
+    }
+
+    /// <summary>
+    /// Reads the time again within the run: the device clock when it is the run's clock (guarded by the latest reading),
+    /// else the server's reading moved on by the real time that has passed since it arrived. Nothing without a time.
+    /// </summary>
+    public static void Recheck()
+    {
+        var host = GameHost.Current;
+        if (!m_IsServerTimeValidated || host is null) return;
+        if (m_IsDeviceClock) ReadDeviceClock(host);
+        else
+        {
+            double now = host.Time.RealtimeSeconds;
+            m_ServerTime = m_ServerTime.AddSeconds(Math.Max(0, now - m_ReadAtRealtime));
+            m_ReadAtRealtime = now;
+        }
+    }
+
+    // The device clock, never earlier than its latest reading on this device, which it then records.
+    private static void ReadDeviceClock(GameHost host)
+    {
+        var now = Progression.DeviceClock.UtcNow();
+        int stamp = ConvertDateTimeIntoTimeStamp(now);
+        int latest = Services.EncryptedPlayerPrefs.GetInt(LATEST_DEVICE_TIME, int.MinValue);
+        if (stamp < latest)
+        {
+            host.Log.Once(LogLevel.Warning, "device-clock-behind", "Server time: this computer's clock is behind the latest time it showed; the days go by that time until the clock catches up.");
+            now = EPOCHTIME.AddSeconds(latest);
+        }
+        else
+        {
+            Services.EncryptedPlayerPrefs.SetInt(LATEST_DEVICE_TIME, stamp);
+            host.Preferences.Save();
+        }
+        m_IsDeviceClock = true;
+        Accept(DateTime.SpecifyKind(now, DateTimeKind.Unspecified), host);
     }
 
     /// <summary>
@@ -133,11 +203,16 @@ public static class ServerTimer
         var log = host.Log;
 
         string? address = GameSettings.ResolveTimeUrl(host, url, out string source);
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            ReadDeviceClock(host);
+            log.Info("Server time: no endpoint address is set; the days run on this computer's clock.");
+            yield break;
+        }
         if (!TryCheckAddress(address, out var problem))
         {
             m_ServerTime = default;
-            if (string.IsNullOrWhiteSpace(address)) log.Info($"Server time: {problem}; time-based rewards wait.");
-            else log.Warn($"Server time: the address from {source} {problem}; no server time this run.");
+            log.Warn($"Server time: the address from {source} {problem}; no server time this run.");
             yield break;
         }
 
@@ -171,8 +246,7 @@ public static class ServerTimer
 
         if (TryReadAnswer(request, out var time, out problem))
         {
-            m_ServerTime = time;
-            m_IsServerTimeValidated = true;
+            Accept(time, host);
             log.Info($"Server time: {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} from {LogText.Escape(address)}.");
         }
         else
@@ -335,6 +409,8 @@ public static class ServerTimer
         m_IsAnswerIn = false;
         m_IsServerTimeValidated = false;
         m_ServerTime = default;
+        m_IsDeviceClock = false;
+        m_ReadAtRealtime = 0;
         url = null;
     }
 }

@@ -35,6 +35,9 @@ public sealed partial class CrossPlatformManager
         if (blockingPanel is { ActiveSelf: true }) return;
         // The skin screen's input lock: a presentation of a new skin plays to its end.
         if (gm.scroll is { IsBusy: true }) return;
+        // The input block still holds with its panel gone while the start-up's daily reward window is open over the
+        // lobby: the window releases it when it closes, and until then back means nothing.
+        if (m_UIGraphicsRaycaster is { Enabled: false }) return;
         if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
 
         if (gm.isAlertDisplayed)

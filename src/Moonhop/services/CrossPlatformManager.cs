@@ -68,7 +68,7 @@ public sealed partial class CrossPlatformManager : Component
     protected override void Start()
     {
         ClassifyDevice();
-        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartTimeRequest();
         StartRoutine(ValidateStartTime());
         StartServices();
     }
@@ -91,9 +91,17 @@ public sealed partial class CrossPlatformManager : Component
             blockingPanel.SetActive(true);
             m_UIGraphicsRaycaster.Enabled = false;
         }
-        // The run's one server-time request (its address comes from the command line, the environment or settings.json).
-        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartTimeRequest();
         SDKManager_Halvex.Instance?.Initialize();
+    }
+
+    /// <summary>
+    /// The run's one time request (its address comes from the command line, the environment or settings.json). Offline an
+    /// endpoint is not asked, there being no network to ask it on; without an endpoint the run reads the device's clock.
+    /// </summary>
+    private void StartTimeRequest()
+    {
+        if (Host.Device.IsInternetReachable || !Progression.ServerTimer.HasEndpoint(Host)) StartRoutine(Progression.ServerTimer.UpdateServerTime());
     }
 
     /// <summary>The shop's product buttons: buys product <paramref name="idx"/> through the publisher bridge.</summary>

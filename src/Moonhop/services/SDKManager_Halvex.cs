@@ -215,7 +215,7 @@ public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
     /// <summary>The library is done with the player's input (a restore ends with this too).</summary>
     public void OnDeactivateBlockingPanel(string msg)
     {
-        m_IsRestoring = false;
+        EndRestore();
         BlockUserInput(false);
     }
 

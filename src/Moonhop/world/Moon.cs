@@ -218,7 +218,7 @@ public sealed class Moon : Component
         var gm = GM;
         if (gm is null) return;
         gm.isEndingSceneReady = false;
-        if (clearedStageText is not null) clearedStageText.Text = (gm.currStage - 1).ToString(CultureInfo.InvariantCulture);
+        clearedStageText?.ShowValue((gm.currStage - 1).ToString(CultureInfo.InvariantCulture));
         RunRoutine(FadeInTexts());
     }
 

@@ -94,13 +94,31 @@ public class ServerTimerTests
         try
         {
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
-            using var rig = new Scene.GameRig(dataDir: data);
+            using var rig = new Scene.GameRig(dataDir: data, online: true);
 
             StepUntil(rig.Host, () => ServerTimer.IsServerTimeValidated);
 
             Assert.Equal(1, server.RequestCount);
             Assert.True(ServerTimer.TryGetServerTime(out var time, false));
             Assert.Equal(FixedTime, time);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void OfflineTheEndpointIsNotAsked()
+    {
+        using var server = new LoopbackTimeServer(FixedAnswer);
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-offline-time-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
+            using var rig = new Scene.GameRig(dataDir: data); // --offline
+            rig.Step(30);
+            Assert.Equal(0, server.RequestCount);
+            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.False(ServerTimer.IsDeviceClock); // an endpoint is set: no other clock stands in for it
         }
         finally { Directory.Delete(data, recursive: true); }
     }
@@ -115,8 +133,10 @@ public class ServerTimerTests
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), "timeUrl = http://127.0.0.1:1/");
             using var rig = new Scene.GameRig(dataDir: data);
 
+            // The file is ignored whole, so no address is set: the days run on the device clock and nothing is sent.
             Assert.True(ServerTimer.IsUpdating);
-            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.True(ServerTimer.IsDeviceClock);
+            Assert.Equal(0, rig.Host.Device.Http.InFlightCount);
             string line = Assert.Single(rig.Host.Log.Lines, l => l.Contains(GameSettings.FileName, StringComparison.Ordinal) && l.StartsWith("[error]", StringComparison.Ordinal));
             Assert.Contains("not valid JSON", line);
         }
@@ -312,16 +332,19 @@ public class ServerTimerTests
     }
 
     [Fact]
-    public void WithNoAddressAnywhereNothingIsSent()
+    public void WithNoAddressAnywhereNothingIsSentAndTheDaysRunOnTheDeviceClock()
     {
         string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
         try
         {
             Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
             using var host = GameTestHost.Create();
+            DeviceClock.UtcNow = () => FixedTime;
             Assert.True(StartRequest(host).IsDone);
             Assert.Equal(0, host.Device.Http.InFlightCount);
-            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.True(ServerTimer.IsDeviceClock);
+            Assert.True(ServerTimer.TryGetServerTime(out var time, false));
+            Assert.Equal(FixedTime, time);
             Assert.Single(host.Log.Lines, l => l.Contains("no endpoint address is set"));
         }
         finally

@@ -96,13 +96,11 @@ public static class Startup
         Panel(frame, Style.PanelOutline.WithAlpha(0.7f));
         Panel(Stretch(host, panel.Transform, "Body"), Style.Panel.WithAlpha(1f), catchesInput: true);
         var title = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(-80f, 100f));
-        Label(title, "", 64f, Style.Goal, Engine.UI.TextAlignment.Center, outline: true).Term = "Notice_title";
+        Label(title, Terms.Notice_title, 64f, Style.Goal, Engine.UI.TextAlignment.Center, outline: true);
         var body = Rect(host, panel.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 20f), new Vector2(-100f, -340f));
-        var text = Label(body, "", 44f, Style.Text);
-        text.Term = "Notice_body";
+        var text = Label(body, Terms.Notice_body, 44f, Style.Text);
         text.Wrap = TextWrapMode.Wrap;
-        button = Button(host, panel.Transform, "NoticeOk", "", new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(440f, 130f), static () => { });
-        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Term = "Notice_ok";
+        button = Button(host, panel.Transform, "NoticeOk", Terms.Notice_ok, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(440f, 130f), static () => { });
         button.SceneObject.AddComponent<FocusStart>();
         column.SceneObject.SetActive(false);
         return group;

@@ -215,7 +215,7 @@ public sealed partial class GameManager
         SetProgressFill(1, 0);
         SetProgressText(string.Empty);
         UpdateCurrStageProgress();
-        SetStageText(StageCaption(currStage));
+        SetStageText(currStage);
         scrollDestPos_Y = 0;
         prevState = PlayerState.NONE;
         cam?.Initialize();
@@ -248,8 +248,8 @@ public sealed partial class GameManager
         return !isTutorialPause;
     }
 
-    /// <summary>The stage caption: the translated word "stage", a space and the number.</summary>
-    public static string StageCaption(int stage) => Localization.Term("InGame_stage") + " " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The stage number as the stage captions write it.</summary>
+    public static string StageNumber(int stage) => stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The game-over stage caption: the stage and the end of its block of ten ("7/10", "11/20").</summary>
     public static string GameOverStageText(int stage)

@@ -51,7 +51,8 @@ public sealed partial class GameManager : Component
     public readonly WaitForSeconds WS = new(0.02f);
     public readonly WaitForSecondsRealtime WS_CONTINUE = new(1f);
     public readonly WaitForSeconds WS_FISH_GEN = new(0.5f);
-    public readonly string STAGE_NAME = PlayerDataRules.STAGE_NAME;
+    /// <summary>The word before the stage number: the stage captions show it as the translated term <see cref="Terms.InGame_stageNumber"/>.</summary>
+    public readonly string STAGE_NAME = "STAGE";
     public readonly int HASH_MAIN_ON = Animator.StringToHash("main_on");
     public readonly string MOON_LOBBY_IDLE = Moon.StateLobbyIdle;
     public readonly int TUTORIAL_STAGE_MAX = 10;

@@ -4,6 +4,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 
 namespace Moonhop.Progression;
 
@@ -117,7 +118,7 @@ public sealed class DailyMissionButton : Component
             IsToggled = false;
             return;
         }
-        if (m_DisplayName is not null) m_DisplayName.Term = kind.ToString();
+        if (Terms.Mission(kind) is { } name) m_DisplayName?.ShowTerm(name);
         for (int i = 0; i < m_DailyMissionImages.Count; i++) m_DailyMissionImages[i].SetActive(i == (int)kind);
         if (m_DailyMissionImages.Count > (int)kind) m_Display = m_DailyMissionImages[(int)kind];
         UpdateProgress(kind);
@@ -171,9 +172,7 @@ public sealed class DailyMissionButton : Component
         var shown = DescObject!;
         var alpha = DescAlpha!;
         shown.SetActive(true);
-        string term = kind + "_info";
-        text.Term = term;
-        text.SetParameter("VALUE", DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
+        if (Terms.MissionInfo(kind) is { } info) text.ShowTerm(info, DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
         var tweens = Host.Tweens;
         var seq = tweens.Sequence().SetUpdate(true);
         if (m_DescTr is not null)

@@ -211,9 +211,9 @@ public sealed class FirstJumpTutorial : Component
         if (text2 is not null) text2.Alpha = a;
     }
 
-    private void SetTerms(string first, string second)
+    private void SetTerms(Game.TermKey first, Game.TermKey second)
     {
-        if (text1 is not null) text1.Term = first;
-        if (text2 is not null) text2.Term = second;
+        text1?.ShowTerm(first);
+        text2?.ShowTerm(second);
     }
 }

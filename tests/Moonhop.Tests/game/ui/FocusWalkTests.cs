@@ -68,7 +68,7 @@ public class FocusWalkTests
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
         { "options", "SoundOn", ["SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },
-        { "shop", "OpenCoinShop", ["OpenCoinShop", "WatchRewardedAd", "Close"] },
+        { "shop", "Restore", ["Restore", "OpenCoinShop", "WatchRewardedAd", "Close"] },
         { "language", "Language_GERMAN", ["Language_GERMAN", "Language_SPANISH", "Language_ITALIAN", "Language_RUSSIAN", "Language_HINDI", "Language_KOREAN",
             "Language_ARABIC", "Language_JAPANESE", "Language_TURKISH", "Language_FRENCH", "Language_S_CHINESE", "Language_PORTUGUESE", "Language_T_CHINESE", "Close"] },
         { "credits", "Close", ["Close"] },
