@@ -58,6 +58,17 @@ public sealed class PersonPlayerTests : IDisposable
         Assert.Equal(token, o.Encode());
     }
 
+    [Fact]
+    public void AJobSurvivesTheWorkersLineWithItsPlayer()
+    {
+        var job = new TrialJob(PatternType.FEVER, 3, Mirrored: true, FirstTrial: 25, Count: 25, Seed: 7, PlayerProfile.Rider);
+
+        Assert.True(TrialJob.TryDecode(job.Encode(), out var back));
+        Assert.Equal(job, back);
+        // A line without its player is not a job.
+        Assert.False(TrialJob.TryDecode("FEVER 3 m 25 25 7", out _));
+    }
+
     [Theory]
     [InlineData("x4:3/5:13")]
     [InlineData("c4:6/5:3f")]
@@ -91,6 +102,28 @@ public sealed class PersonPlayerTests : IDisposable
         Assert.Equal(results[0].Success, results[1].Success, 0.3);
         Assert.Contains(faults, f => f.StartsWith("Pattern_Easy_0 (easy, sight): success", StringComparison.Ordinal));
         Assert.DoesNotContain(faults, f => f.StartsWith("Pattern_Hard_7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARiderStaysOnAWeakPadAndLeavesTheCoinAboveIt()
+    {
+        // Fixtures/patterns/weak-pad.pack.json: a weak pad across the playfield, a coin just over the top of its throw and a
+        // strong pad over that; the frog comes up from the empty slot below.
+        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), _dir);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "patterns", "weak-pad.pack.json"), Path.Combine(_dir, "assetbundle", "pattern", "fever.pack.json"), true);
+        TrialOutcome[] Play(PlayerProfile player)
+        {
+            var errors = new List<string>();
+            var outcomes = PatternTrials.Run(new TrialJob(PatternType.FEVER, 0, false, 0, 3, 1, player), _dir, errors);
+            Assert.Empty(errors);
+            return outcomes;
+        }
+
+        var ridden = Play(PlayerProfile.Rider);
+        var hopped = Play(PlayerProfile.Sight);
+
+        Assert.All(ridden, o => Assert.Equal((TrialEnd.Stuck, 0), (o.End, o.Coins)));
+        Assert.All(hopped, o => Assert.Equal((TrialEnd.Cleared, 1), (o.End, o.Coins)));
     }
 
     private static PatternDifficulty Measured(PatternType type, int index, int cleared, int stuck = 0, PlayerProfile player = PlayerProfile.Sight, int coinsOf20 = 0)
