@@ -12,25 +12,25 @@ namespace Moonhop.Autoplay;
 /// </summary>
 public sealed record DifficultyBands(
     double StartFirstMin, double StartLastMin, double StartLastMax, double StartMin, double StartRiseSlack, double StartDropMax,
-    double EasyMin, double NormalMin, double NormalMax, double HardMin, double HardMax, double HardEarlyShareMax,
+    double EasyMin, double NormalMin, double NormalMax, double HardMin, double HardMax, double EarlyShareMax,
     double FeverSurvivalMin, double FeverCoinsMin, double FeverRiddenCoinsMax, double StuckMax, double StartFirstStuckMax,
     double StandardErrors)
 {
     /// <summary>The targets: stage 1 ≥ 0.9 and never stuck, falling to 0.5–0.65 by stage 10, none below 0.5, none easier
-    /// than the stage before by more than 0.07 and none harder by more than 0.12; easy ≥ 0.8; normal 0.5–0.8; hard
-    /// 0.2–0.5 with under 5 % of its deaths in the first half second; fever survived ≥ 0.9, with at least three quarters
-    /// of its coins taken by the planner player and at most 0.45 by a rider; under 2 % stuck anywhere; each figure one
-    /// standard error inside its band.</summary>
+    /// than the stage before by more than 0.07 and none harder by more than 0.12; easy ≥ 0.8; normal 0.5–0.8; hard 0.2–0.5;
+    /// fever survived ≥ 0.9, with at least three quarters of its coins taken by the planner player and at most 0.45 by a
+    /// rider; everywhere under 2 % stuck and under 5 % of the deaths in the first half second; each figure one standard
+    /// error inside its band.</summary>
     public static readonly DifficultyBands Full = new(
         StartFirstMin: 0.9, StartLastMin: 0.5, StartLastMax: 0.65, StartMin: 0.5, StartRiseSlack: 0.07, StartDropMax: 0.12,
-        EasyMin: 0.8, NormalMin: 0.5, NormalMax: 0.8, HardMin: 0.2, HardMax: 0.5, HardEarlyShareMax: 0.05,
+        EasyMin: 0.8, NormalMin: 0.5, NormalMax: 0.8, HardMin: 0.2, HardMax: 0.5, EarlyShareMax: 0.05,
         FeverSurvivalMin: 0.9, FeverCoinsMin: 0.75, FeverRiddenCoinsMax: 0.45, StuckMax: 0.02, StartFirstStuckMax: 0,
         StandardErrors: 1);
 
     /// <summary>The targets widened for a few dozen trials a pattern, without the standard-error margin.</summary>
     public static readonly DifficultyBands Quick = new(
         StartFirstMin: 0.75, StartLastMin: 0.25, StartLastMax: 0.85, StartMin: 0.25, StartRiseSlack: 0.3, StartDropMax: 0.4,
-        EasyMin: 0.6, NormalMin: 0.3, NormalMax: 0.93, HardMin: 0.05, HardMax: 0.68, HardEarlyShareMax: 0.2,
+        EasyMin: 0.6, NormalMin: 0.3, NormalMax: 0.93, HardMin: 0.05, HardMax: 0.68, EarlyShareMax: 0.2,
         FeverSurvivalMin: 0.75, FeverCoinsMin: 0.6, FeverRiddenCoinsMax: 0.6, StuckMax: 0.1, StartFirstStuckMax: 0.05,
         StandardErrors: 0);
 
@@ -75,6 +75,7 @@ public sealed record DifficultyBands(
         foreach (var d in results)
         {
             if (d.Stuck > StuckMax) Fault(faults, d, $"stuck {F(d.Stuck)} > {F(StuckMax)}");
+            if (d.EarlyShareOfDeaths > EarlyShareMax) Fault(faults, d, $"{F(d.EarlyShareOfDeaths)} of its deaths come in the first half second (> {F(EarlyShareMax)})");
             double p = d.Success, e = d.SuccessError;
             switch (d.Type)
             {
@@ -86,7 +87,6 @@ public sealed record DifficultyBands(
                     break;
                 case PatternType.HARD:
                     if (Below(p, e, HardMin) || Above(p, e, HardMax)) Fault(faults, d, $"success {F(p)} outside [{F(HardMin)}, {F(HardMax)}]{Margin}");
-                    if (d.EarlyShareOfDeaths > HardEarlyShareMax) Fault(faults, d, $"{F(d.EarlyShareOfDeaths)} of its deaths come in the first half second (> {F(HardEarlyShareMax)})");
                     break;
                 case PatternType.FEVER:
                     if (Below(FeverSurvival(d), e, FeverSurvivalMin)) Fault(faults, d, $"survival {F(FeverSurvival(d))} < {F(FeverSurvivalMin)}{Margin}");

@@ -126,11 +126,11 @@ public sealed class PersonPlayerTests : IDisposable
         Assert.All(hopped, o => Assert.Equal((TrialEnd.Cleared, 1), (o.End, o.Coins)));
     }
 
-    private static PatternDifficulty Measured(PatternType type, int index, int cleared, int stuck = 0, PlayerProfile player = PlayerProfile.Sight, int coinsOf20 = 0)
+    private static PatternDifficulty Measured(PatternType type, int index, int cleared, int stuck = 0, PlayerProfile player = PlayerProfile.Sight, int coinsOf20 = 0, int early = 0)
     {
         var list = new List<TrialOutcome>();
         for (int i = 0; i < 100; i++)
-            list.Add(new TrialOutcome(i < cleared ? TrialEnd.Cleared : i < cleared + stuck ? TrialEnd.Stuck : TrialEnd.Died, false, 5, coinsOf20, 20));
+            list.Add(new TrialOutcome(i < cleared ? TrialEnd.Cleared : i < cleared + stuck ? TrialEnd.Stuck : TrialEnd.Died, i >= 100 - early, 5, coinsOf20, 20));
         return new PatternDifficulty(type, index, list, player);
     }
 
@@ -149,6 +149,18 @@ public sealed class PersonPlayerTests : IDisposable
         Assert.Contains(faults, f => f.Contains("stage 10 success 0.62 outside [0.50, 0.65] (by one standard error)"));
         Assert.Equal(4, faults.Count);
         Assert.DoesNotContain(DifficultyBands.Quick.Check(results), f => f.Contains("stage 10"));
+    }
+
+    [Theory]
+    [InlineData(PatternType.EASY, 90)]
+    [InlineData(PatternType.NORMAL, 65)]
+    [InlineData(PatternType.START, 80)]
+    public void DeathsRightAfterTheFirstLaunchAreATrapInEveryClass(PatternType type, int cleared)
+    {
+        // Three of the deaths within half a second of the first launch: over 5 % of them, whatever the class.
+        var faults = DifficultyBands.Full.Check(new[] { Measured(type, 1, cleared, early: 3), Measured(type, 2, cleared, early: 0) });
+
+        Assert.Contains("of its deaths come in the first half second", Assert.Single(faults), StringComparison.Ordinal);
     }
 
     [Theory]
