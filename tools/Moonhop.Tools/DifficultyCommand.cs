@@ -9,17 +9,20 @@ using Moonhop.Game;
 namespace Moonhop.Tools;
 
 /// <summary>
-/// <c>patterns difficulty</c>: plays every pattern alone in a stage with the person-like player (<see cref="PersonPlayer"/>),
-/// plain and mirrored, prints one line per pattern and one per class, and checks each class against its band
-/// (<see cref="DifficultyBands"/>). The game keeps its singletons in process-wide statics, so two hosts cannot share a
+/// <c>patterns difficulty</c>: plays every pattern alone in a stage with the person-like players (<see cref="PersonPlayer"/>:
+/// the sight player and the planner player, and a rider on the fever patterns), plain and mirrored, prints one line per
+/// pattern and player, one per class and player and the first-try chance of each stage range, and checks each player's
+/// classes against their bands (<see cref="DifficultyBands"/>). The game keeps its singletons in process-wide statics, so two hosts cannot share a
 /// process; the trials run in worker processes of this tool instead (<c>patterns difficulty-worker</c>, fed jobs on
 /// standard input), each job in a fresh host, so the figures are the same whatever the number of workers.
 /// </summary>
 public static class DifficultyCommand
 {
     private const string Usage =
-        "usage: patterns difficulty [--trials N] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--coins] [--assets DIR]\n" +
-        "  --trials N   trials per pattern, split between plain and mirrored (start patterns: plain only); default 200\n" +
+        "usage: patterns difficulty [--trials N] [--player sight|planner|both] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--coins] [--assets DIR]\n" +
+        "  --trials N   trials per pattern and player, split between plain and mirrored (start patterns: plain only); default 500\n" +
+        "  --player     who plays: sight (aims from what is on screen), planner (aims around the best predicted flight) or both (default);\n" +
+        "               the fever patterns are also ridden by a player who stops jumping at the first boost block\n" +
         "  --only       a class (start, easy, normal, hard, fever) or a template name, or several joined by commas\n" +
         "  --out FILE   also write the table, tab-separated, to FILE\n" +
         "  --seed S     seed of the player's hands (default 1)\n" +
@@ -30,9 +33,9 @@ public static class DifficultyCommand
     /// <summary>Runs <c>patterns difficulty …</c> (<paramref name="args"/> from after "difficulty"). Returns the exit code.</summary>
     public static int Run(string[] args)
     {
-        int trials = 200, workers = Math.Max(1, Environment.ProcessorCount - 1);
+        int trials = 500, workers = Math.Max(1, Environment.ProcessorCount - 1);
         ulong seed = 1;
-        string? only = null, outFile = null, assets = null, bandsName = "full";
+        string? only = null, outFile = null, assets = null, bandsName = "full", playerName = "both";
         bool coins = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -46,6 +49,7 @@ public static class DifficultyCommand
                 case "--only": only = Value(); ok = only is not null; break;
                 case "--out": outFile = Value(); ok = outFile is not null; break;
                 case "--assets": assets = Value(); ok = assets is not null; break;
+                case "--player": playerName = Value(); ok = playerName is "sight" or "planner" or "both"; break;
                 case "--bands": bandsName = Value(); ok = bandsName is "full" or "quick" or "none"; break;
                 case "--coins": coins = true; break;
                 case "-h" or "--help": Console.WriteLine(Usage); return 0;
@@ -68,20 +72,30 @@ public static class DifficultyCommand
         }
 
         var watch = Stopwatch.StartNew();
-        var jobs = Jobs(chosen, trials, seed);
+        var players = playerName switch
+        {
+            "sight" => new[] { PlayerProfile.Sight },
+            "planner" => new[] { PlayerProfile.Planner },
+            _ => new[] { PlayerProfile.Sight, PlayerProfile.Planner },
+        };
+        var jobs = Jobs(chosen, trials, seed, players);
         var errors = new List<string>();
         var outcomes = workers == 1 ? RunHere(jobs, assets, errors) : RunInWorkers(jobs, assets, Math.Min(workers, jobs.Count), errors);
         var results = new List<PatternDifficulty>();
-        foreach (var (type, index) in chosen)
-            results.Add(new PatternDifficulty(type, index, outcomes.TryGetValue((type, index), out var list) ? list : new List<TrialOutcome>()));
+        foreach (var player in players.Append(PlayerProfile.Rider))
+            foreach (var (type, index) in chosen)
+                if (outcomes.TryGetValue((player, type, index), out var list))
+                    results.Add(new PatternDifficulty(type, index, list, player));
 
         foreach (var d in results)
         {
             Console.WriteLine(d.Line());
             if (coins && d.CoinTakeShares.Count > 0) Console.WriteLine(d.CoinsLine());
         }
-        foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
-            if (results.Any(d => d.Type == type)) Console.WriteLine(PatternDifficulty.ClassLine(type, results));
+        foreach (var player in players.Append(PlayerProfile.Rider))
+            foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
+                if (results.Any(d => d.Type == type && d.Player == player)) Console.WriteLine(PatternDifficulty.ClassLine(player, type, results));
+        foreach (var line in FirstTryLines(players, results)) Console.WriteLine(line);
         if (outFile is not null)
             File.WriteAllLines(outFile, new[] { PatternDifficulty.TableHeader }.Concat(results.Select(d => d.TableRow())));
 
@@ -159,25 +173,47 @@ public static class DifficultyCommand
         return true;
     }
 
-    /// <summary>The jobs of a measurement: per pattern and side, chunks of <see cref="PatternTrials.ChunkTrials"/> trials.</summary>
-    public static List<TrialJob> Jobs(List<(PatternType Type, int Index)> patterns, int trials, ulong seed)
+    /// <summary>
+    /// "first try: stages=11-15 sight=0.62 planner=0.70": per stage range, each player's chance to clear the whole stage at
+    /// the first try (<see cref="FirstTryChances"/>); ranges that need a class not measured are left out.
+    /// </summary>
+    public static List<string> FirstTryLines(IReadOnlyList<PlayerProfile> players, IReadOnlyList<PatternDifficulty> results)
+    {
+        var table = players.Select(p => FirstTryChances.For(p, results)).ToList();
+        var lines = new List<string>();
+        for (int r = 0; r < table[0].Count; r++)
+        {
+            if (table.Any(rows => rows[r].Chance is null)) continue;
+            lines.Add($"first try: stages={table[0][r].Stages}" + string.Concat(players.Select((p, k) =>
+                string.Create(CultureInfo.InvariantCulture, $" {PatternDifficulty.NameOf(p)}={table[k][r].Chance:0.00}"))));
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// The jobs of a measurement: per player, pattern and side, chunks of <see cref="PatternTrials.ChunkTrials"/> trials;
+    /// the fever patterns also get a rider's.
+    /// </summary>
+    public static List<TrialJob> Jobs(List<(PatternType Type, int Index)> patterns, int trials, ulong seed, IReadOnlyList<PlayerProfile> players)
     {
         var jobs = new List<TrialJob>();
-        foreach (var (type, index) in patterns)
-        {
-            int plain = type == PatternType.START ? trials : (trials + 1) / 2;
-            foreach (var (mirrored, count) in new[] { (false, plain), (true, trials - plain) })
-                for (int first = 0; first < count; first += PatternTrials.ChunkTrials)
-                    jobs.Add(new TrialJob(type, index, mirrored, first, Math.Min(PatternTrials.ChunkTrials, count - first), seed));
-        }
+        foreach (var player in players.Append(PlayerProfile.Rider))
+            foreach (var (type, index) in patterns)
+            {
+                if (player == PlayerProfile.Rider && type != PatternType.FEVER) continue;
+                int plain = type == PatternType.START ? trials : (trials + 1) / 2;
+                foreach (var (mirrored, count) in new[] { (false, plain), (true, trials - plain) })
+                    for (int first = 0; first < count; first += PatternTrials.ChunkTrials)
+                        jobs.Add(new TrialJob(type, index, mirrored, first, Math.Min(PatternTrials.ChunkTrials, count - first), seed, player));
+            }
         // The longest patterns (start ones) first, so that no worker is left with a long job at the end.
         return jobs.OrderByDescending(j => j.Type == PatternType.START ? 1 : 0).ToList();
     }
 
     /// <summary>Runs the jobs in this process, one after another (tests, or --workers 1).</summary>
-    public static Dictionary<(PatternType, int), List<TrialOutcome>> RunHere(List<TrialJob> jobs, string? assets, List<string> errors)
+    public static Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>> RunHere(List<TrialJob> jobs, string? assets, List<string> errors)
     {
-        var byPattern = new Dictionary<(PatternType, int), List<TrialOutcome>>();
+        var byPattern = new Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>>();
         foreach (var job in Ordered(jobs))
         {
             var outcomes = PatternTrials.Run(job, assets, errors);
@@ -186,17 +222,18 @@ public static class DifficultyCommand
         return byPattern;
     }
 
-    // Outcomes are gathered per pattern in job order (plain before mirrored, by first trial), whatever order they finished in.
+    // Outcomes are gathered per player and pattern in job order (plain before mirrored, by first trial), whatever order they finished in.
     private static IEnumerable<TrialJob> Ordered(List<TrialJob> jobs) =>
-        jobs.OrderBy(j => j.Type).ThenBy(j => j.Index).ThenBy(j => j.Mirrored).ThenBy(j => j.FirstTrial);
+        jobs.OrderBy(j => j.Player).ThenBy(j => j.Type).ThenBy(j => j.Index).ThenBy(j => j.Mirrored).ThenBy(j => j.FirstTrial);
 
-    private static void Add(Dictionary<(PatternType, int), List<TrialOutcome>> byPattern, TrialJob job, IEnumerable<TrialOutcome> outcomes)
+    private static void Add(Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>> byPattern, TrialJob job, IEnumerable<TrialOutcome> outcomes)
     {
-        if (!byPattern.TryGetValue((job.Type, job.Index), out var list)) byPattern[(job.Type, job.Index)] = list = new();
+        var key = (job.Player, job.Type, job.Index);
+        if (!byPattern.TryGetValue(key, out var list)) byPattern[key] = list = new();
         list.AddRange(outcomes);
     }
 
-    private static Dictionary<(PatternType, int), List<TrialOutcome>> RunInWorkers(List<TrialJob> jobs, string? assets, int workers, List<string> errors)
+    private static Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>> RunInWorkers(List<TrialJob> jobs, string? assets, int workers, List<string> errors)
     {
         var queue = new ConcurrentQueue<TrialJob>(jobs);
         var done = new ConcurrentDictionary<TrialJob, TrialOutcome[]>();
@@ -205,7 +242,7 @@ public static class DifficultyCommand
         for (int w = 0; w < workers; w++) tasks[w] = Task.Run(() => Worker(queue, done, workerErrors, assets));
         Task.WaitAll(tasks);
         errors.AddRange(workerErrors);
-        var byPattern = new Dictionary<(PatternType, int), List<TrialOutcome>>();
+        var byPattern = new Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>>();
         foreach (var job in Ordered(jobs))
         {
             if (done.TryGetValue(job, out var outcomes)) Add(byPattern, job, outcomes);
