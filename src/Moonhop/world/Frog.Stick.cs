@@ -19,15 +19,16 @@ public sealed partial class Frog
         }
         switch (stick.Update(Host.Input, Time.UnscaledDeltaSeconds))
         {
-            case StickAimPhase.Began:
+            case AimPhase.Began:
                 BeginAim();
                 Aim(stick.Drag);
                 break;
-            case StickAimPhase.Held:
+            case AimPhase.Held:
                 Aim(stick.Drag);
                 break;
-            case StickAimPhase.Released:
+            case AimPhase.Released:
                 Aim(stick.Drag);
+                LaunchedByKeys = false;
                 EndAim();
                 break;
         }

@@ -109,11 +109,13 @@ public sealed partial class Frog : Component
         {
             HandleTouch();
             HandleStick();
+            HandleKeys();
         }
         else
         {
             ResetFiring();
             CancelStick();
+            CancelKeys();
         }
     }
 
@@ -233,7 +235,11 @@ public sealed partial class Frog : Component
         perc = firePower / FORCE_LIMIT_MAX;
     }
 
-    public void OnEndTouch(Touch touch) => EndAim();
+    public void OnEndTouch(Touch touch)
+    {
+        LaunchedByKeys = false;
+        EndAim();
+    }
 
     /// <summary>The pull ends: the launch with the aim held (in the egg, only an upward one of at least the hatching power).</summary>
     private void EndAim()

@@ -11,4 +11,10 @@ public static class TutorialNames
     public const string TERM_CHOOSE_DIRECTION = "ChooseDirection";
     public const string TERM_SWIPE_DOWN = "SwipeDown";
     public const string TERM_RELEASE = "Release";
+
+    // The same two pairs of lines for a player on the keyboard; their parameters name the player's keys.
+    public const string TERM_KEYS_TURN = "KeysTurn";
+    public const string TERM_KEYS_POWER = "KeysPower";
+    public const string TERM_KEYS_AIM_UP = "KeysAimUp";
+    public const string TERM_KEYS_LAUNCH = "KeysLaunch";
 }
