@@ -102,6 +102,9 @@ public sealed class FirstJumpTutorial : Component
     private StickAim? _stick;
     private KeyAim? _keys;
 
+    /// <summary>The keyboard's aim in the lesson (it starts where the launch before the lesson left the frog's); null before the page first shows.</summary>
+    public KeyAim? KeyAim => _keys;
+
     /// <summary>The pad's way through the lesson: the south button or a pull of the stick is the press, the pull aims, letting go jumps.</summary>
     private void ReadStick(Engine.Input.InputState input)
     {

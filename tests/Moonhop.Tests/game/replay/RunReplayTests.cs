@@ -20,7 +20,7 @@ public class RunReplayTests
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
     internal static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
-        string? timeUrl = null, string? dataDirectory = null)
+        string? timeUrl = null, string? dataDirectory = null, AutoplayInput input = AutoplayInput.Finger)
     {
         var start = RunRecording.Capture(dataDirectory, null, timeUrl, "test");
         edit?.Invoke(start);
@@ -36,7 +36,7 @@ public class RunReplayTests
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
         if (stages == 0) return recording.Finish(scene);
-        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages });
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages, Input = input });
         for (int i = 0; i < 40_000 && !bot.Finished; i++)
         {
             bot.Tick();
@@ -184,6 +184,20 @@ public class RunReplayTests
             Assert.False(other.Ok);
             Assert.NotEqual(recorded, other.Hash);
             Assert.EndsWith(" MISMATCH", other.Line);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void AKeyboardBotRunOfSeveralStagesReplaysToItsHash()
+    {
+        string path = TempFile();
+        try
+        {
+            ulong recorded = RecordBot(path, stages: 4, seed: 2, input: AutoplayInput.Keyboard);
+            var replay = Replay(path);
+            Assert.True(replay.Ok, replay.Line);
+            Assert.Equal(recorded, replay.Hash);
         }
         finally { File.Delete(path); }
     }
