@@ -27,21 +27,8 @@ public sealed partial class Frog
             if (keys.Aiming) keys.Cancel();
             return;
         }
-        switch (keys.Update(Host.Input, KeyBindings, Time.UnscaledDeltaSeconds))
-        {
-            case AimPhase.Began:
-                BeginAim();
-                Aim(keys.Drag);
-                break;
-            case AimPhase.Held:
-                Aim(keys.Drag);
-                break;
-            case AimPhase.Released:
-                Aim(keys.Drag);
-                LaunchedByKeys = true;
-                EndAim();
-                break;
-        }
+        var phase = keys.Update(Host.Input, KeyBindings, Time.UnscaledDeltaSeconds);
+        FollowPull(phase, keys.Drag, byKeys: true);
     }
 
     private void CancelKeys() => _keyAim?.Cancel();

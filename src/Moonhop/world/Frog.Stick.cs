@@ -17,21 +17,8 @@ public sealed partial class Frog
             if (stick.Aiming || Host.Input.LeftStick != default) stick.Cancel(Host.Input);
             return;
         }
-        switch (stick.Update(Host.Input, Time.UnscaledDeltaSeconds))
-        {
-            case AimPhase.Began:
-                BeginAim();
-                Aim(stick.Drag);
-                break;
-            case AimPhase.Held:
-                Aim(stick.Drag);
-                break;
-            case AimPhase.Released:
-                Aim(stick.Drag);
-                LaunchedByKeys = false;
-                EndAim();
-                break;
-        }
+        var phase = stick.Update(Host.Input, Time.UnscaledDeltaSeconds);
+        FollowPull(phase, stick.Drag, byKeys: false);
     }
 
     private void CancelStick()

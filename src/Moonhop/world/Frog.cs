@@ -218,6 +218,17 @@ public sealed partial class Frog : Component
         if (currFace != FrogFace.STANBY) ChangeFace(FrogFace.STANBY);
     }
 
+    /// <summary>A pull of the stick or the keys through the finger's steps: begin, aim, and the launch at its release.</summary>
+    private void FollowPull(AimPhase phase, Vector3 drag, bool byKeys)
+    {
+        if (phase == AimPhase.None) return;
+        if (phase == AimPhase.Began) BeginAim();
+        Aim(drag);
+        if (phase != AimPhase.Released) return;
+        LaunchedByKeys = byKeys;
+        EndAim();
+    }
+
     public void OnTouch(Touch touch)
     {
         if (!isTouchStart) return;

@@ -3,33 +3,13 @@ using Moonhop.Engine.Input;
 using Moonhop.Game;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
+using static Moonhop.Tests.World.AimShots;
 
 namespace Moonhop.Tests.World;
 
 [Collection(GameCollection.Name)]
 public class KeyAimTests
 {
-    /// <summary>What an aim showed while held and what its release did.</summary>
-    private readonly record struct Shot(bool SlowMotion, float TimeScale, float Perc, bool PointerShown, float PointerLength, Quaternion PointerTurn, Vector2 Velocity, PlayerState State);
-
-    private static GameRig ReadyRig()
-    {
-        var rig = new GameRig();
-        rig.GM.currStage = 2; // past the first-jump lesson
-        rig.PlayFromLobby();
-        rig.Until(() => rig.Scene.Frog.pointer!.ActiveSelf, 200, "the pointer shows");
-        return rig;
-    }
-
-    private static Shot Held(GameRig rig)
-    {
-        var frog = rig.Scene.Frog;
-        return new Shot(rig.GM.isSlowMotion, rig.Host.Time.TimeScale, frog.perc, frog.pointer!.ActiveSelf, frog.pointerBody!.LocalScale.Y,
-            frog.pointer.Transform.Rotation, default, default);
-    }
-
-    private static Shot Released(GameRig rig, Shot held) => held with { Velocity = rig.Scene.Frog.Body!.Velocity, State = rig.GM._playerState };
-
     private static void Tap(GameRig rig, Key key, int frames = 1)
     {
         rig.Finger.TapKey(key);
@@ -37,7 +17,7 @@ public class KeyAimTests
     }
 
     /// <summary>Space shows the aim, the keys move it a step a press, Space launches; also the pull it stood for.</summary>
-    private static (Shot Shot, Vector3 Drag) KeyShot(Key[] presses)
+    private static (AimShot Shot, Vector3 Drag) KeyShot(Key[] presses)
     {
         using var rig = ReadyRig();
         Tap(rig, Key.Space);
@@ -47,22 +27,6 @@ public class KeyAimTests
         var drag = rig.Scene.Frog.KeyAim.Drag;
         Tap(rig, Key.Space);
         return (Released(rig, held), drag);
-    }
-
-    private static Shot FingerShot(Vector2 fingerMove)
-    {
-        using var rig = ReadyRig();
-        var cam = rig.Scene.Camera;
-        var start = new Vector2(rig.Host.Screen.Width * 0.5f, rig.Host.Screen.Height * 0.4f);
-        var end = cam.WorldToScreenPoint(cam.ScreenToWorldPoint(new Vector3(start, 0f)) + new Vector3(fingerMove, 0f));
-        rig.Finger.Press(start);
-        rig.Step();
-        rig.Finger.Move(new Vector2(end.X, end.Y));
-        rig.Step(6);
-        var held = Held(rig);
-        rig.Finger.Release();
-        rig.Step();
-        return Released(rig, held);
     }
 
     public static TheoryData<Key[], bool> Aims => new()
@@ -127,6 +91,22 @@ public class KeyAimTests
         Tap(rig, Key.Enter);
         Assert.True(aim.Aiming);
         Assert.Equal(launchedAt, aim.AngleDegrees, 3);
+    }
+
+    [Fact]
+    public void AHeldAimAllocatesNothing()
+    {
+        using var rig = ReadyRig();
+        Tap(rig, Key.Space);
+        rig.Finger.KeyDown(Key.Left); // held: the aim turns every frame in slow motion
+        rig.Step(60);
+        Assert.True(rig.Scene.Frog.KeyAim.Aiming);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Step(300);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(rig.Scene.Frog.KeyAim.Aiming);
+        Assert.Equal(0, after - before);
     }
 
     [Fact]
