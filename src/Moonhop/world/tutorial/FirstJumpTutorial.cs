@@ -12,6 +12,8 @@ namespace Moonhop.World;
 /// The first-jump lesson's own input, on the "FirstJump" page. Steps: −1 hidden → 0 first two lines shown → 1 lines
 /// swapping → 2 aiming with the frog's pointer → 3 jumped. A press while a text sequence plays is ignored; a release
 /// that is too weak or aimed downward only hides the pointer, and the next press starts the drag again from there.
+/// The pad and the keyboard take the lesson too (a pull of the stick; the turn, power and launch keys); after a launch
+/// from the keyboard its lines speak of the player's own keys.
 /// </summary>
 public sealed class FirstJumpTutorial : Component
 {
