@@ -14,17 +14,18 @@ namespace Moonhop.Tools.Bot;
 
 /// <summary>
 /// <c>bot</c>: plays the real game scene from a stage for a number of stages, headless (as fast as the machine runs) or
-/// in a window, steering through injected finger drags. Prints progress on standard error and one summary line
+/// in a window, steering through injected finger drags (or the pad or the keyboard alone, with <c>--input</c>). Prints progress on standard error and one summary line
 /// <c>bot: stages=… cleared=… deaths=… errors=… frames=… sim_fps=… rss_mb_start=… rss_mb_end=…</c>; any error makes the
 /// exit code 1.
 /// </summary>
 public static class BotCommand
 {
     private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M] [--record FILE]\n" +
+        "usage: bot --stages N --seed S [--start-stage K] [--input DEVICE] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M] [--record FILE]\n" +
         "  --stages N        stages to finish, cleared or given up (default 10)\n" +
         "  --seed S          the host's random seed (default 1)\n" +
         "  --start-stage K   the stage to begin with (default 1)\n" +
+        "  --input DEVICE    play with finger (the default), pad or keyboard: the pad and the keyboard never touch the pointer\n" +
         "  --window          play in a window instead of headless\n" +
         "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
         "  --shot-every F    with --screenshots: a PNG every F frames instead (rounded up to 30)\n" +
@@ -43,6 +44,7 @@ public static class BotCommand
         int stages = 10, start = 1, every = 10;
         ulong seed = 1;
         bool window = false, revive = false, offline = false, fullscreen = false;
+        var input = AutoplayInput.Finger;
         int shotEvery = 300;
         string? shots = null, dataDir = null, record = null;
         for (int i = 0; i < args.Length; i++)
@@ -55,6 +57,7 @@ public static class BotCommand
                 case "--seed": ok = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out seed); break;
                 case "--start-stage": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out start) && start > 0; break;
                 case "--progress-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out every); break;
+                case "--input": ok = TryParseInput(Value(), out input); break;
                 case "--window": window = true; break;
                 case "--revive": revive = true; break;
                 case "--fullscreen": fullscreen = true; break;
@@ -73,7 +76,7 @@ public static class BotCommand
                 return 2;
             }
         }
-        var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
+        var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every, Input = input };
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
         DataFolderLock? folderLock = null;
@@ -101,6 +104,12 @@ public static class BotCommand
         return window
             ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData)
             : RunHeadless(options, seed, data, network, record, startData);
+    }
+
+    private static bool TryParseInput(string? value, out AutoplayInput input)
+    {
+        input = value switch { "finger" => AutoplayInput.Finger, "pad" => AutoplayInput.Pad, "keyboard" => AutoplayInput.Keyboard, _ => (AutoplayInput)(-1) };
+        return input >= 0;
     }
 
     private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, out bool failed)

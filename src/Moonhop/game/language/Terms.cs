@@ -76,6 +76,10 @@ public static class Terms
     public static readonly TermKey ChooseDirection = new(nameof(ChooseDirection));
     public static readonly TermKey SwipeDown = new(nameof(SwipeDown));
     public static readonly TermKey Release = new(nameof(Release));
+    public static readonly TermKey KeysTurn = new(nameof(KeysTurn));
+    public static readonly TermKey KeysPower = new(nameof(KeysPower));
+    public static readonly TermKey KeysAimUp = new(nameof(KeysAimUp));
+    public static readonly TermKey KeysLaunch = new(nameof(KeysLaunch));
     public static readonly TermKey Save_restored_from_backup = new(nameof(Save_restored_from_backup));
     public static readonly TermKey Save_lost_new_game = new(nameof(Save_lost_new_game));
     public static readonly TermKey Save_write_failed = new(nameof(Save_write_failed));

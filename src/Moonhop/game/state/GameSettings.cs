@@ -7,7 +7,8 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
-/// are <see cref="TimeUrlKey"/> and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
+/// are <see cref="TimeUrlKey"/>, <see cref="CloudDirKey"/>, <see cref="PrefsSecretKey"/>, the player's keys
+/// (<see cref="KeyBindings.SETTING_KEY"/>, checked on their own: see <see cref="KeyBindings"/>) and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
 /// command line; the order is command line, environment, file, built-in default.
 /// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
 /// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
@@ -66,6 +67,12 @@ public sealed class GameSettings
     /// <summary>The hashed preferences' secret from the file, or null when the file does not set it.</summary>
     public string? PrefsSecret { get; init; }
 
+    /// <summary>
+    /// The player's keys from the file, or null for the default keys (the file sets none, or its map was unusable). Read
+    /// only: the run's live keys are <see cref="KeyBindings.For"/>.
+    /// </summary>
+    public KeyBindings? Keys { get; init; }
+
     /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
     public Platform.ServiceSettings Services { get; init; } = new();
 
@@ -123,6 +130,7 @@ public sealed class GameSettings
     private static GameSettings ReadObject(JsonValue root, string name, List<string> warnings)
     {
         string? timeUrl = null, cloudDir = null, prefsSecret = null;
+        KeyBindings? keys = null;
         var services = new Platform.ServiceSettings();
         foreach (var (key, value) in root.Properties())
         {
@@ -131,13 +139,15 @@ public sealed class GameSettings
                 case TimeUrlKey: timeUrl = Text(value, "an address such as \"http://127.0.0.1:8642/\""); break;
                 case CloudDirKey: cloudDir = Text(value, "a folder such as \"/path/to/folder\""); break;
                 case PrefsSecretKey: prefsSecret = Text(value, "a secret of 16 characters or more"); break;
+                // A bad key map costs the player only their own keys, not the rest of the file.
+                case KeyBindings.SETTING_KEY: keys = KeyBindings.Parse(value.Element, name, warnings); break;
                 default:
                     if (Array.IndexOf(Platform.ServiceSettings.Keys, key) >= 0) services.Apply(key, value);
-                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                     break;
             }
         }
-        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services };
+        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys };
     }
 
     // A text setting; null reads as unset.

@@ -11,4 +11,10 @@ public static class TutorialNames
     public static readonly Game.TermKey TERM_CHOOSE_DIRECTION = Game.Terms.ChooseDirection;
     public static readonly Game.TermKey TERM_SWIPE_DOWN = Game.Terms.SwipeDown;
     public static readonly Game.TermKey TERM_RELEASE = Game.Terms.Release;
+
+    // The same two pairs of lines for a player on the keyboard; their parameters name the player's keys.
+    public static readonly Game.TermKey TERM_KEYS_TURN = Game.Terms.KeysTurn;
+    public static readonly Game.TermKey TERM_KEYS_POWER = Game.Terms.KeysPower;
+    public static readonly Game.TermKey TERM_KEYS_AIM_UP = Game.Terms.KeysAimUp;
+    public static readonly Game.TermKey TERM_KEYS_LAUNCH = Game.Terms.KeysLaunch;
 }

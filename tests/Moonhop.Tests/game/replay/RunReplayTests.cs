@@ -20,7 +20,8 @@ public class RunReplayTests
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
     internal static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
-        string? timeUrl = null, string? dataDirectory = null, Moonhop.Engine.Storage.IFileSystem? fileSystem = null)
+        string? timeUrl = null, string? dataDirectory = null, Moonhop.Engine.Storage.IFileSystem? fileSystem = null,
+        AutoplayInput input = AutoplayInput.Finger)
     {
         var start = RunRecording.Capture(dataDirectory, null, timeUrl, "test");
         edit?.Invoke(start);
@@ -37,7 +38,7 @@ public class RunReplayTests
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
         if (stages == 0) return recording.Finish(scene);
-        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages });
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages, Input = input });
         for (int i = 0; i < 40_000 && !bot.Finished; i++)
         {
             bot.Tick();
@@ -204,6 +205,20 @@ public class RunReplayTests
             var replayed = Replay(path);
             Assert.True(replayed.Ok, replayed.Line);
             Assert.Equal(recorded, replayed.Hash);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
+    public void AKeyboardBotRunOfSeveralStagesReplaysToItsHash()
+    {
+        string path = TempFile();
+        try
+        {
+            ulong recorded = RecordBot(path, stages: 4, seed: 2, input: AutoplayInput.Keyboard);
+            var replay = Replay(path);
+            Assert.True(replay.Ok, replay.Line);
+            Assert.Equal(recorded, replay.Hash);
         }
         finally { File.Delete(path); }
     }
