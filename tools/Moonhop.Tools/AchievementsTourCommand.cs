@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
 
@@ -10,10 +11,17 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class AchievementsTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>achievements-tour</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
-        if (dir is null) { Console.Error.WriteLine("usage: achievements-tour --out DIR"); return 2; }
+        var dir = ToolOptions.Out("write the PNGs into this folder");
+        var command = new Command("achievements-tour", "The input block, the unlock note and the achievements screen (needs a display).") { dir };
+        command.SetAction(r => Run(r.GetValue(dir)!));
+        return command;
+    }
+
+    public static int Run(string dir)
+    {
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("achievements-tour", new WindowOptions(), out int failed);
         if (tour is null) return failed;

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
@@ -11,10 +12,17 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class FocusTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>focus-tour</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
-        if (dir is null) { Console.Error.WriteLine("usage: focus-tour --out DIR"); return 2; }
+        var dir = ToolOptions.Out("write the PNGs into this folder");
+        var command = new Command("focus-tour", "The keyboard and pad focus ring on the lobby, a pop-up and the options (needs a display).") { dir };
+        command.SetAction(r => Run(r.GetValue(dir)!));
+        return command;
+    }
+
+    public static int Run(string dir)
+    {
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("focus-tour", new WindowOptions(), out int failed);
         if (tour is null) return failed;

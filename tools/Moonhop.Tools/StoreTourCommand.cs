@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
@@ -14,10 +15,17 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class StoreTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>store-tour</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
-        if (dir is null) { Console.Error.WriteLine("usage: store-tour --out DIR"); return 2; }
+        var dir = ToolOptions.Out("write the PNGs into this folder");
+        var command = new Command("store-tour", "Pictures of the advertisements and the store (needs a display).") { dir };
+        command.SetAction(r => Run(r.GetValue(dir)!));
+        return command;
+    }
+
+    public static int Run(string dir)
+    {
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("store-tour", new WindowOptions(), out int failed);
         if (tour is null) return failed;

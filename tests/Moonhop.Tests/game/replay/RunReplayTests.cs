@@ -9,7 +9,6 @@ using Moonhop.Game.Scene;
 using Moonhop.Progression;
 using Moonhop.Tests.Progression;
 using Moonhop.Tools;
-using Moonhop.Tools.Bot;
 
 namespace Moonhop.Tests.Game.Replay;
 
@@ -391,8 +390,8 @@ public class RunReplayTests
         {
             Console.SetOut(output);
             Console.SetError(errors);
-            Assert.Equal(0, BotCommand.Run(["--stages", "1", "--seed", "2", "--record", path]));
-            Assert.Equal(0, ReplayCommand.Run([path]));
+            Assert.Equal(0, ToolCommands.Run(["bot", "--stages", "1", "--seed", "2", "--record", path], Console.Out, Console.Error));
+            Assert.Equal(0, ReplayCommand.Run(path));
         }
         finally
         {
@@ -453,7 +452,7 @@ public class RunReplayTests
             var before = Console.Error;
             Console.SetError(err);
             int exit;
-            try { exit = ReplayCommand.Run([path]); }
+            try { exit = ReplayCommand.Run(path); }
             finally { Console.SetError(before); }
 
             Assert.Equal(3, exit);
