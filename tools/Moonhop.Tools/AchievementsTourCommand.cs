@@ -12,13 +12,8 @@ namespace Moonhop.Tools;
 internal static class AchievementsTourCommand
 {
     /// <summary>The command line of <c>achievements-tour</c>.</summary>
-    public static Command Definition()
-    {
-        var dir = ToolOptions.Out("write the PNGs into this folder");
-        var command = new Command("achievements-tour", "The input block, the unlock note and the achievements screen (needs a display).") { dir };
-        command.SetAction(r => Run(r.GetValue(dir)!));
-        return command;
-    }
+    public static Command Definition() =>
+        ToolOptions.WithOut("achievements-tour", "The input block, the unlock note and the achievements screen (needs a display).", "write the PNGs into this folder", Run);
 
     public static int Run(string dir)
     {

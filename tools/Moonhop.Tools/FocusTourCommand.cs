@@ -13,13 +13,8 @@ namespace Moonhop.Tools;
 internal static class FocusTourCommand
 {
     /// <summary>The command line of <c>focus-tour</c>.</summary>
-    public static Command Definition()
-    {
-        var dir = ToolOptions.Out("write the PNGs into this folder");
-        var command = new Command("focus-tour", "The keyboard and pad focus ring on the lobby, a pop-up and the options (needs a display).") { dir };
-        command.SetAction(r => Run(r.GetValue(dir)!));
-        return command;
-    }
+    public static Command Definition() =>
+        ToolOptions.WithOut("focus-tour", "The keyboard and pad focus ring on the lobby, a pop-up and the options (needs a display).", "write the PNGs into this folder", Run);
 
     public static int Run(string dir)
     {

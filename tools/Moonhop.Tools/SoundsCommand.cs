@@ -19,13 +19,8 @@ public static class SoundsCommand
     public const double CoinSpacingSeconds = 0.06;
 
     /// <summary>The command line of <c>sounds</c>.</summary>
-    public static Command Definition()
-    {
-        var dir = ToolOptions.Out("write the WAV files into this folder");
-        var command = new Command("sounds", "Every sound as the sound card hears it, as WAV.") { dir };
-        command.SetAction(r => Run(r.GetValue(dir)!));
-        return command;
-    }
+    public static Command Definition() =>
+        ToolOptions.WithOut("sounds", "Every sound as the sound card hears it, as WAV.", "write the WAV files into this folder", Run);
 
     public static int Run(string dir)
     {

@@ -16,13 +16,8 @@ namespace Moonhop.Tools;
 internal static class StoreTourCommand
 {
     /// <summary>The command line of <c>store-tour</c>.</summary>
-    public static Command Definition()
-    {
-        var dir = ToolOptions.Out("write the PNGs into this folder");
-        var command = new Command("store-tour", "Pictures of the advertisements and the store (needs a display).") { dir };
-        command.SetAction(r => Run(r.GetValue(dir)!));
-        return command;
-    }
+    public static Command Definition() =>
+        ToolOptions.WithOut("store-tour", "Pictures of the advertisements and the store (needs a display).", "write the PNGs into this folder", Run);
 
     public static int Run(string dir)
     {

@@ -19,6 +19,15 @@ internal static class ToolOptions
         return option;
     }
 
+    /// <summary>A command whose one option is <c>--out DIR</c>, which <paramref name="run"/> is given.</summary>
+    public static Command WithOut(string name, string description, string outDescription, Func<string, int> run)
+    {
+        var dir = Out(outDescription);
+        var command = new Command(name, description) { dir };
+        command.SetAction(r => run(r.GetValue(dir)!));
+        return command;
+    }
+
     /// <summary><c>--language NAME</c>: one of the interface's languages (any case); null when not given.</summary>
     public static Option<LANGUAGE_TYPE?> Language(string description) =>
         ValueOptions.Value<LANGUAGE_TYPE?>("--language", "NAME", description, ValueOptions.OneOf(LanguageNames), static (string text, out LANGUAGE_TYPE? value) =>
