@@ -15,7 +15,8 @@ namespace Moonhop.Progression;
 /// <para>The request is a timed routine (<see cref="UpdateServerTime"/>) that callers start on one of their own
 /// components. At most one request is sent per run: a later start, even while the first is in flight, ends at once.
 /// The reading is not advanced afterwards, so every reader in a run sees the same moment.</para>
-/// <para>Main thread only. A new host is a new run: creating or disposing one forgets the reading and the address.</para>
+/// <para>Main thread only. A host is a run: the reading and the address belong to the host, so a new host starts with
+/// neither, and a routine writes only into the run that started it.</para>
 /// </summary>
 public static class ServerTimer
 {
@@ -43,15 +44,23 @@ public static class ServerTimer
     /// <summary>Device local time minus universal time, taken once when the class is first used.</summary>
     public static readonly TimeSpan LOCALTIME_OFFSET = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
 
-    private static bool m_IsUpdating;
-    private static bool m_IsRequestEnded;
-    private static bool m_IsServerTimeValidated;
-    private static DateTime m_ServerTime;
+    // The request state of one run.
+    private sealed class Run
+    {
+        public bool m_IsUpdating;
+        public bool m_IsRequestEnded;
+        public bool m_IsServerTimeValidated;
+        public DateTime m_ServerTime;
+        public string? url;
+    }
 
-    // Bumped by every host reset, so a routine left over from an earlier run cannot write into this one.
-    private static int s_Run;
+    private static readonly HostStatic<Run?> s_Run = new();
+    // Read outside any host, and never written.
+    private static readonly Run NoRun = new();
 
-    static ServerTimer() => GameHost.RegisterStaticReset(ResetRun);
+    private static Run ThisRun => s_Run.Value ?? NoRun;
+
+    private static Run Of(GameHost host) => s_Run[host] ??= new Run();
 
     /// <summary>
     /// Address of the endpoint given for this run: the desktop program sets it from <see cref="GameSettings.TimeUrlOption"/>
@@ -59,19 +68,23 @@ public static class ServerTimer
     /// variable and the settings file; null (or blank) reads those when the request starts
     /// (<see cref="GameSettings.ResolveTimeUrl(GameHost, string?, out string)"/>). It must be an http or https address.
     /// </summary>
-    public static string? url { get; set; }
+    public static string? url
+    {
+        get => ThisRun.url;
+        set => Of(GameHost.Current ?? throw new InvalidOperationException("the server-time address is set with no game host running")).url = value;
+    }
 
     /// <summary>True once the endpoint has answered with a time this run; false before, while in flight, and after a failure.</summary>
-    public static bool IsServerTimeValidated => m_IsServerTimeValidated;
+    public static bool IsServerTimeValidated => ThisRun.m_IsServerTimeValidated;
 
     /// <summary>True once a request has been started this run; never cleared within the run.</summary>
-    public static bool IsUpdating => m_IsUpdating;
+    public static bool IsUpdating => ThisRun.m_IsUpdating;
 
     /// <summary>
     /// True from the start of this run's request until its routine ends (answer read, refused, or given up after a
     /// network error): a window that needs the time waits for this rather than deciding without it.
     /// </summary>
-    public static bool IsRequestRunning => m_IsUpdating && !m_IsRequestEnded;
+    public static bool IsRequestRunning => ThisRun is var run && run.m_IsUpdating && !run.m_IsRequestEnded;
 
     /// <summary>
     /// Takes <paramref name="universalTime"/> as this run's reading, as an answer from the endpoint would be taken (a
@@ -80,11 +93,12 @@ public static class ServerTimer
     /// </summary>
     internal static bool AcceptReading(DateTime universalTime)
     {
-        m_IsUpdating = true;
-        m_IsRequestEnded = true;
+        var run = Of(GameHost.Current ?? throw new InvalidOperationException("a server-time reading is taken with no game host running"));
+        run.m_IsUpdating = true;
+        run.m_IsRequestEnded = true;
         bool valid = universalTime.Year >= EARLIEST_VALID_YEAR;
-        m_ServerTime = valid ? universalTime : default;
-        m_IsServerTimeValidated = valid;
+        run.m_ServerTime = valid ? universalTime : default;
+        run.m_IsServerTimeValidated = valid;
         return valid;
     }
 
@@ -96,13 +110,13 @@ public static class ServerTimer
     /// </summary>
     public static IEnumerator UpdateServerTime()
     {
-        if (m_IsUpdating) yield break;
         var host = GameHost.Current;
         if (host is null) yield break;
-        m_IsUpdating = true;
-        m_IsRequestEnded = false;
-        m_IsServerTimeValidated = false;
-        int run = s_Run;
+        var run = Of(host);
+        if (run.m_IsUpdating) yield break;
+        run.m_IsUpdating = true;
+        run.m_IsRequestEnded = false;
+        run.m_IsServerTimeValidated = false;
         try
         {
             var inner = Request(host, run);
@@ -110,18 +124,18 @@ public static class ServerTimer
         }
         finally
         {
-            if (run == s_Run) m_IsRequestEnded = true;
+            run.m_IsRequestEnded = true;
         }
     }
 
-    private static IEnumerator Request(GameHost host, int run)
+    private static IEnumerator Request(GameHost host, Run run)
     {
         var log = host.Log;
 
-        string? address = GameSettings.ResolveTimeUrl(host, url, out string source);
+        string? address = GameSettings.ResolveTimeUrl(host, run.url, out string source);
         if (!TryCheckAddress(address, out var problem))
         {
-            m_ServerTime = default;
+            run.m_ServerTime = default;
             if (string.IsNullOrWhiteSpace(address)) log.Info($"Server time: {problem}; time-based rewards wait.");
             else log.Warn($"Server time: the address from {source} {problem}; no server time this run.");
             yield break;
@@ -130,7 +144,6 @@ public static class ServerTimer
         var http = host.Device.Http;
         var request = Get(http, address!);
         while (!request.IsDone) yield return WaitForEndOfFrame.Instance;
-        if (run != s_Run) yield break;
         double completedAt = host.Time.RealtimeSeconds;
 
         if (request.IsNetworkError)
@@ -138,20 +151,19 @@ public static class ServerTimer
             log.Warn($"Server time: no answer from {LogText.Escape(address)} ({request.Error}); no server time this run.");
             // Callers wait for this routine's end; holding on keeps a flaky start-up from rushing them into a decision.
             while (host.Time.RealtimeSeconds - completedAt < TIMEOUT) yield return WaitForEndOfFrame.Instance;
-            if (run != s_Run) yield break;
-            m_ServerTime = default;
+            run.m_ServerTime = default;
             yield break;
         }
 
         if (TryReadAnswer(request, out var time, out problem))
         {
-            m_ServerTime = time;
-            m_IsServerTimeValidated = true;
+            run.m_ServerTime = time;
+            run.m_IsServerTimeValidated = true;
             log.Info($"Server time: {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} from {LogText.Escape(address)}.");
         }
         else
         {
-            m_ServerTime = default;
+            run.m_ServerTime = default;
             log.Warn($"Server time: the answer from {LogText.Escape(address)} {problem}; no server time this run.");
         }
         yield return WaitForEndOfFrame.Instance;
@@ -165,12 +177,13 @@ public static class ServerTimer
     public static bool TryGetServerTime(out DateTime serverTime, bool isLocalTime)
     {
         // A reading before the earliest valid year is no time for any reader: the 32-bit day test would wrap on it.
-        if (!m_IsServerTimeValidated || m_ServerTime.Year < EARLIEST_VALID_YEAR)
+        var run = ThisRun;
+        if (!run.m_IsServerTimeValidated || run.m_ServerTime.Year < EARLIEST_VALID_YEAR)
         {
             serverTime = default;
             return false;
         }
-        serverTime = isLocalTime ? m_ServerTime + LOCALTIME_OFFSET : m_ServerTime;
+        serverTime = isLocalTime ? run.m_ServerTime + LOCALTIME_OFFSET : run.m_ServerTime;
         return true;
     }
 
@@ -299,15 +312,5 @@ public static class ServerTimer
         string flat = text.ReplaceLineEndings(" ").Trim();
         // Cut before escaping, so an escape is never cut in half.
         return "\"" + LogText.Escape(flat.Length <= 40 ? flat : flat[..37] + "...") + "\"";
-    }
-
-    private static void ResetRun()
-    {
-        s_Run++;
-        m_IsUpdating = false;
-        m_IsRequestEnded = false;
-        m_IsServerTimeValidated = false;
-        m_ServerTime = default;
-        url = null;
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Game;
 using Moonhop.Platform;
@@ -16,8 +17,9 @@ public sealed partial class CrossPlatformManager
     /// <summary>Seconds a write waits for the saved game to open before it is dropped.</summary>
     public const float WriteWaitSeconds = 5f;
 
+    private static readonly HostStatic<string?> s_CloudDirOption = new();
     /// <summary>The cloud folder given on the command line (<c>--cloud-dir</c>); null when none was.</summary>
-    public static string? CloudDirOption { get; set; }
+    public static string? CloudDirOption { get => s_CloudDirOption.Value; set => s_CloudDirOption.Value = value; }
 
     private CloudSaveFolder? _cloud;
     private bool _cloudResolved;

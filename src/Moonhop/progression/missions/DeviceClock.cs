@@ -9,10 +9,9 @@ namespace Moonhop.Progression;
 /// </summary>
 public static class DeviceClock
 {
-    static DeviceClock() => GameHost.RegisterStaticReset(() => UtcNow = SystemUtcNow);
-
     private static DateTime SystemUtcNow() => DateTime.UtcNow;
 
+    private static readonly HostStatic<Func<DateTime>> s_UtcNow = new(SystemUtcNow);
     /// <summary>The device's universal time.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = SystemUtcNow;
+    public static Func<DateTime> UtcNow { get => s_UtcNow.Value; set => s_UtcNow.Value = value; }
 }
