@@ -116,7 +116,7 @@ public class HttpFetcherTests
         host.RunFrames(30);
         int sum = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 300; i++)
         {
             host.Step(1 / 60.0);

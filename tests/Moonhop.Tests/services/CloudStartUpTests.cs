@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>Start-up against a cloud folder shared by two data folders (two computers).</summary>
-[Collection(GameCollection.Name)]
 public sealed class CloudStartUpTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "i17-cloud-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class StickAimTests
 {
     /// <summary>What a pull showed while held and what its release did.</summary>

@@ -10,7 +10,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class PatternTemplateDecoderTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "moonhop-pattern-" + Guid.NewGuid().ToString("N"));

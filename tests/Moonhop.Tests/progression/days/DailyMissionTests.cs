@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyMissionTests
 {
     private static readonly DateTime March5 = new(2024, 3, 5, 9, 0, 0, DateTimeKind.Utc);

@@ -3,7 +3,6 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTime T0 = new(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc);
