@@ -11,10 +11,16 @@ public static class AudioSystem
     private static readonly HostStatic<IAudioDevice?> s_Device = new();
     private static readonly HostStatic<int> s_EnabledListeners = new();
 
-    /// <summary>The device in use (a silent one until a backend installs its own).</summary>
+    /// <summary>The device in use (a silent one until a backend installs its own, and outside any host).</summary>
     public static IAudioDevice Device
     {
-        get => s_Device.Value ?? (s_Device.Value = new SilentAudioDevice());
+        get
+        {
+            if (s_Device.Value is { } device) return device;
+            var silent = new SilentAudioDevice();
+            if (GameHost.Current is not null) s_Device.Value = silent;
+            return silent;
+        }
         set => s_Device.Value = value;
     }
 

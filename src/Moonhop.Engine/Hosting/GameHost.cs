@@ -249,6 +249,15 @@ public sealed class GameHost : IDisposable
         if (_compactNeeded) Compact();
     }
 
+    /// <summary>
+    /// A full garbage collection, which the game asks for at a quiet moment (between stages); nothing when
+    /// <see cref="HostOptions.CollectGarbageOnRequest"/> is off.
+    /// </summary>
+    public void CollectGarbage()
+    {
+        if (Options.CollectGarbageOnRequest) GC.Collect();
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="realDeltaSeconds"/> each.</summary>
     public void RunFrames(int frames, double realDeltaSeconds = 1.0 / 60.0)
     {
