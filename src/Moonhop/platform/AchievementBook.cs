@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
 
@@ -38,7 +39,7 @@ public sealed class AchievementBook
     /// <summary>Opens the book in <paramref name="dataDirectory"/>; a missing file is an empty book.</summary>
     public static AchievementBook Open(string dataDirectory, EngineLog? log, Func<DateTime>? utcNow = null, IFileSystem? fs = null)
     {
-        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()), fs);
+        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? DeviceInfo.CurrentUtcNow, fs);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
         if (status == FileReadStatus.Ok && book.TryParse(bytes)) return book;

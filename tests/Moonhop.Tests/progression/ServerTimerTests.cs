@@ -100,6 +100,8 @@ public class ServerTimerTests
             Assert.Equal(1, server.RequestCount);
             Assert.True(ServerTimer.TryGetServerTime(out var time, false));
             Assert.Equal(FixedTime, time);
+            // The request named the game and the build that sent it.
+            Assert.Equal("Moonhop/" + GameVersion.Build, rig.Host.Device.Http.UserAgent?.ToString());
         }
         finally { Directory.Delete(data, recursive: true); }
     }

@@ -1,3 +1,4 @@
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Storage;
 
 namespace Moonhop.Game;
@@ -27,7 +28,7 @@ public sealed class SaveFileStore
         DataFolder = dataFolder;
         SavePath = Path.Combine(dataFolder, FILE_NAME);
         BackupPath = SavePath + BACKUP_SUFFIX;
-        _file = new DurableFile(SavePath, BackupPath, fileSystem, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()));
+        _file = new DurableFile(SavePath, BackupPath, fileSystem, utcNow ?? DeviceInfo.CurrentUtcNow);
     }
 
     public string DataFolder { get; }

@@ -1,3 +1,4 @@
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Storage;
@@ -62,7 +63,7 @@ public sealed class DailyMissionManager : Component
     public static int TargetOf(DailyMission kind) => PROGRESS_MAX_VALUE[(int)kind];
 
     /// <summary>Today's day of the month by the device's universal clock.</summary>
-    public static int Today => DeviceClock.UtcNow().Day;
+    public static int Today => DeviceInfo.CurrentUtcNow().Day;
 
     /// <summary>Draws a new mission for today, dropping the one held and its progress.</summary>
     public void SetNewMission()

@@ -14,7 +14,7 @@ public sealed class DailyMissionTests
         // The clock and the stored mission are set before the scene is built, as a player's next start finds them.
         return new GameRig(seed: 1, beforeScene: host =>
         {
-            DeviceClock.UtcNow = () => today;
+            host.Device.Clock = () => today;
             stored?.Invoke(host.Preferences);
         });
     }
