@@ -32,9 +32,14 @@ namespace Moonhop.Engine.Hosting;
 /// s_OnSplashEnded.Value?.Invoke();   // raising it
 ///
 /// private static readonly HostStatic&lt;bool&gt; s_Opened = new();   // plain run state: read and write s_Opened.Value
+///
+/// private static readonly HostStatic&lt;UISystem?&gt; Systems = new();  // an object per host, made at first use
+/// public static UISystem For(GameHost host) => Systems[host] ??= new UISystem(host);
 /// </code>
-/// A process-wide static is only for what every host may share: constants, tables never changed after they are built,
-/// and thread-safe caches of facts about types. Scratch buffers of a method may be <c>[ThreadStatic]</c>.
+/// No reset is registered anywhere: a static that used to be cleared per host (by a <c>RegisterStaticReset</c>) is
+/// such a field instead. A process-wide static is only for what every host may share: constants, tables never changed
+/// after they are built, and thread-safe caches of facts about types. Scratch buffers of a method may be
+/// <c>[ThreadStatic]</c>. A worker thread runs no host, so it reads every host static's initial value.
 /// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
