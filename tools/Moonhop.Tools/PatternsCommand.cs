@@ -26,7 +26,6 @@ public static class PatternsCommand
     {
         string mode = args.Length > 1 ? args[1] : "";
         if (mode == "difficulty") return DifficultyCommand.Run(args[2..]);
-        if (mode == "difficulty-worker") return DifficultyCommand.RunWorker(args[2..]);
         string? assets = null, outDir = null;
         for (int i = 2; i < args.Length; i++)
         {
