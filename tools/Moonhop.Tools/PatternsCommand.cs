@@ -33,10 +33,7 @@ public static class PatternsCommand
         var outDir = ToolOptions.Out("write one PNG per pattern into this folder");
         var render = new Command("render", "Draw every pattern to a PNG.") { outDir, renderAssets };
         render.SetAction(r => Run(r.GetValue(renderAssets), r.GetValue(outDir)));
-        return new Command("patterns", "Check, draw and measure the stage patterns.")
-        {
-            check, render, DifficultyCommand.Definition(), DifficultyCommand.WorkerDefinition(),
-        };
+        return new Command("patterns", "Check, draw and measure the stage patterns.") { check, render, DifficultyCommand.Definition() };
     }
 
     /// <summary>Checks every pack (<c>patterns check</c>), and draws each template into <paramref name="outDir"/> when one is given.</summary>

@@ -50,7 +50,7 @@ public static class SaveChurnCommand
         cloud.KnownDigest = store.CloudSynced;
         if (cloud.Read(out byte[] bytes, out _) == CloudReadStatus.Ok && PlayerSaveService.DecodeCloudBytes(bytes) is { } record)
         {
-            var outcome = CloudStartSync.Settle(store, cloud, local, record, bytes, computer, Progression.DeviceClock.UtcNow());
+            var outcome = CloudStartSync.Settle(store, cloud, local, record, bytes, computer, Engine.Device.DeviceInfo.CurrentUtcNow());
             if (outcome.PlaysCloud) PlayerDataRules.ApplyCloudRecord(target, record);
             else PlayerDataRules.ApplyFileRecord(target, local.Record);
         }

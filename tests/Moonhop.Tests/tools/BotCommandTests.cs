@@ -5,7 +5,6 @@ using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;
 
-[Collection(GameCollection.Name)]
 public class BotCommandTests
 {
     [Fact]

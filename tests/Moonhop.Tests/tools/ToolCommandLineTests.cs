@@ -71,7 +71,7 @@ public class ToolCommandLineTests
         Assert.Equal(2, ToolCommands.Run(args, TextWriter.Null, error));
 
         Assert.Contains(listed, error.ToString());
-        // The worker is started by the difficulty command only.
-        Assert.DoesNotContain("difficulty-worker", error.ToString());
+        // The cloud kill test's writer is not a command for people.
+        Assert.DoesNotContain("save-churn", error.ToString());
     }
 }

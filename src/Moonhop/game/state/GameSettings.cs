@@ -171,13 +171,10 @@ public sealed class GameSettings
     /// </summary>
     public static GameSettings For(GameHost host)
     {
-        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
-        var settings = Load(host.DataDirectory, host.Log);
-        _loaded = (host, settings);
-        return settings;
+        return s_loaded[host] ??= Load(host.DataDirectory, host.Log);
     }
 
-    private static (GameHost Host, GameSettings Settings)? _loaded;
+    private static readonly HostStatic<GameSettings?> s_loaded = new();
 
     /// <summary>
     /// Picks the server-time address: the command line, else the environment variable, else the file, else
