@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Net.Http.Headers;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
@@ -353,8 +354,12 @@ public static class ServerTimer
         return true;
     }
 
+    // The game and the build asking, as the endpoint's logs see them.
+    private static readonly ProductInfoHeaderValue UserAgent = new("Moonhop", GameVersion.Build);
+
     private static HttpRequest Get(HttpFetcher http, string address)
     {
+        http.UserAgent = UserAgent;
         // The fetcher's limits apply to requests started after they are set; put the shared ones back at once.
         double timeout = http.TimeoutSeconds;
         int cap = http.MaxResponseBytes;
