@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Moonhop.Autoplay;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
@@ -17,51 +19,33 @@ namespace Moonhop.Tools;
 /// </summary>
 public static class DifficultyCommand
 {
-    private const string Usage =
-        "usage: patterns difficulty [--trials N] [--player sight|planner|both] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--coins] [--assets DIR]\n" +
-        "  --trials N   trials per pattern and player, split between plain and mirrored (start patterns: plain only); default 500\n" +
-        "  --player     who plays: sight (aims from what is on screen), planner (aims around the best predicted flight) or both (default);\n" +
-        "               the fever patterns are also ridden by a player who stops jumping at the first boost block\n" +
-        "  --only       a class (start, easy, normal, hard, fever) or a template name, or several joined by commas\n" +
-        "  --out FILE   also write the table, tab-separated, to FILE\n" +
-        "  --seed S     seed of the player's hands (default 1)\n" +
-        "  --bands      which bands to check: full (the content's targets; default), quick (for a few dozen trials), none\n" +
-        "  --workers W  worker threads (default: the cores less one)\n" +
-        "  --coins      also print each coin's take share (coins: pattern=… taken=…), in the pattern's coin order";
-
-    /// <summary>Runs <c>patterns difficulty …</c> (<paramref name="args"/> from after "difficulty"). Returns the exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>patterns difficulty</c>.</summary>
+    public static Command Definition()
     {
-        int trials = 500, workers = Math.Max(1, Environment.ProcessorCount - 1);
-        ulong seed = 1;
-        string? only = null, outFile = null, assets = null, bandsName = "full", playerName = "both";
-        bool coins = false;
-        for (int i = 0; i < args.Length; i++)
+        var trials = ValueOptions.Number("--trials", "N", "trials per pattern and player, split between plain and mirrored (start patterns: plain only)", 1, 100_000, 500);
+        var player = ValueOptions.Choice("--player", "WHO", """
+            who plays: sight (aims from what is on screen), planner (aims around the best predicted flight) or both; the
+            fever patterns are also ridden by a player who stops jumping at the first boost block
+            """, "both", "sight", "planner", "both");
+        var only = ValueOptions.Text("--only", "CLASS|NAME", "a class (start, easy, normal, hard, fever) or a template name, or several joined by commas", "a class or a template name");
+        var outFile = ValueOptions.Text("--out", "FILE", "also write the table, tab-separated, to FILE", "a file name");
+        var seed = SharedOptions.Seed("seed of the players' hands", defaultValue: 1);
+        var bands = ValueOptions.Choice("--bands", "WHICH", "which bands to check: full (the content's targets), quick (for a few dozen trials) or none", "full", "full", "quick", "none");
+        var workers = ValueOptions.Number("--workers", "W", "worker threads (default: the cores less one)", 1, 256, Math.Max(1, Environment.ProcessorCount - 1));
+        var coins = ValueOptions.Flag("--coins", "also print each coin's take share (coins: pattern=… taken=…), in the pattern's coin order");
+        var assets = ToolOptions.Assets();
+        var command = new Command("difficulty", "Play every pattern with the person-like players and check each class against its bands.")
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            bool ok = true;
-            switch (args[i])
-            {
-                case "--trials": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out trials) && trials > 0 && trials <= 100_000; break;
-                case "--workers": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out workers) && workers > 0 && workers <= 256; break;
-                case "--seed": ok = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out seed); break;
-                case "--only": only = Value(); ok = only is not null; break;
-                case "--out": outFile = Value(); ok = outFile is not null; break;
-                case "--assets": assets = Value(); ok = assets is not null; break;
-                case "--player": playerName = Value(); ok = playerName is "sight" or "planner" or "both"; break;
-                case "--bands": bandsName = Value(); ok = bandsName is "full" or "quick" or "none"; break;
-                case "--coins": coins = true; break;
-                case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                default: ok = false; break;
-            }
-            if (!ok)
-            {
-                Console.Error.WriteLine($"patterns difficulty: bad argument '{args[i]}'");
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-        }
+            trials, player, only, outFile, seed, bands, workers, coins, assets,
+        };
+        command.SetAction(r => Run(r.GetValue(trials), r.GetValue(workers), r.GetValue(seed), r.GetValue(only), r.GetValue(outFile), r.GetValue(assets),
+            r.GetValue(bands)!, r.GetValue(player)!, r.GetValue(coins)));
+        return command;
+    }
 
+    /// <summary>Runs <c>patterns difficulty</c>. Returns the exit code.</summary>
+    public static int Run(int trials, int workers, ulong seed, string? only, string? outFile, string? assets, string bandsName, string playerName, bool coins)
+    {
         var patterns = ListPatterns(assets, out string? loadError);
         if (loadError is not null) { Console.Error.WriteLine("patterns difficulty: " + loadError); return 1; }
         if (!Select(patterns, only, out var chosen, out string? unknown))

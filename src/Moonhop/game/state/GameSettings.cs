@@ -177,22 +177,6 @@ public sealed class GameSettings
     private static readonly HostStatic<GameSettings?> s_loaded = new();
 
     /// <summary>
-    /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
-    /// the last one wins), or null when it is absent. An option without a value gives an empty text.
-    /// </summary>
-    public static string? FindOption(IReadOnlyList<string> args, string option)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a == option) found = i + 1 < args.Count ? args[++i] : "";
-            else if (a.StartsWith(option, StringComparison.Ordinal) && a.Length > option.Length && a[option.Length] == '=') found = a[(option.Length + 1)..];
-        }
-        return found;
-    }
-
-    /// <summary>
     /// Picks the server-time address: the command line, else the environment variable, else the file, else
     /// <see cref="DefaultTimeUrl"/>; blank values count as unset. The chosen value is returned as given (it is checked
     /// where it is used), and <paramref name="source"/> names where it came from, for log lines.

@@ -1,6 +1,5 @@
 using Moonhop.Game;
 using Moonhop.Tools;
-using Moonhop.Tools.Bot;
 using static Moonhop.Tests.Game.Replay.RunReplayTests;
 
 namespace Moonhop.Tests.Game.Replay;
@@ -19,8 +18,8 @@ public class ReplayCommandLineTests
         {
             Console.SetOut(output);
             Console.SetError(errors);
-            Assert.Equal(0, BotCommand.Run(["--stages", "1", "--seed", "2", "--record", path]));
-            Assert.Equal(0, ReplayCommand.Run([path]));
+            Assert.Equal(0, ToolCommands.Run(["bot", "--stages", "1", "--seed", "2", "--record", path], Console.Out, Console.Error));
+            Assert.Equal(0, ReplayCommand.Run(path));
         }
         finally
         {
@@ -81,7 +80,7 @@ public class ReplayCommandLineTests
             var before = Console.Error;
             Console.SetError(err);
             int exit;
-            try { exit = ReplayCommand.Run([path]); }
+            try { exit = ReplayCommand.Run(path); }
             finally { Console.SetError(before); }
 
             Assert.Equal(3, exit);
