@@ -35,7 +35,7 @@ internal static class GhostBench
         var scene = GameScene.Build(host);
         var gm = scene.Manager;
         var ghost = scene.Ghost;
-        var settings = SettingsFile.For(host);
+        var settings = ViewSettings.For(host);
         const double dt = 1.0 / 60.0;
         host.RunUntil(() => ObjectPoolManager.Instance is not { IsWarm: false } && gm.PatternsPrepared, 900, dt);
         gm.currStage = 2;
@@ -51,7 +51,7 @@ internal static class GhostBench
         for (int attempt = 0; attempt < WarmupAttempts + Attempts; attempt++)
         {
             bool shown = attempt % 2 == 0;
-            settings.SetGhost(shown);
+            settings.SetGhost(host, shown);
             Launch(host, scene);
             bool measured = attempt >= WarmupAttempts && ghost.Shown is not null;
             for (int i = 0; i < FlightFrames && gm._playerState == PlayerState.PLAYING; i++)

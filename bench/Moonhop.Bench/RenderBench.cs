@@ -186,10 +186,11 @@ public static class RenderBench
     {
         var canvas = host.CreateObject("canvas").AddComponent<Canvas>();
         var root = canvas.Transform;
-        var panel = UIKit.Window(host, root, "Pause", "Paused", new Vector2(860f, 1300f), out _);
-        for (int i = 0; i < 5; i++)
-            UIKit.Button(host, panel.Transform, "Button" + i, "Option " + (i + 1), new Vector2(0.5f, 0.8f), new Vector2(0f, -i * 200f), new Vector2(640f, 150f), () => { }, primary: i % 2 == 0);
+        var panel = UIKit.Window(host, root, "Pause", Terms.Pause_title, new Vector2(860f, 1300f), out _);
+        var captions = new[] { Terms.Pause_resume, Terms.Pause_home, Terms.Menu_options, Terms.Menu_language, Terms.Menu_credits };
+        for (int i = 0; i < captions.Length; i++)
+            UIKit.Button(host, panel.Transform, "Button" + i, captions[i], new Vector2(0.5f, 0.8f), new Vector2(0f, -i * 200f), new Vector2(640f, 150f), () => { }, primary: i % 2 == 0);
         var score = UIKit.At(host, root, "Score", new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(600f, 120f));
-        UIKit.Label(score, "12 345", 90f, Style.Text, outline: true);
+        UIKit.ValueLabel(score, "12 345", 90f, Style.Text, outline: true);
     }
 }

@@ -31,7 +31,7 @@ internal static class SaveBench
             PlayerData record = Stage37();
             var codec = new PlayerDataCodec();
             var store = new SaveFileStore(folder);
-            var target = new BenchSaveTarget();
+            var target = new PlainSaveTarget();
             int bytes = codec.Encode(record).Length;
 
             for (int i = 0; i < Warmup; i++)

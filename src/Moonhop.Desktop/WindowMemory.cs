@@ -59,6 +59,6 @@ internal sealed class WindowMemory
     {
         Track(window);
         if (_windowed is not { } p) return;
-        SettingsFile.For(host).SetWindow(new WindowPlacement(p.X, p.Y, p.Width, p.Height, window.IsBorderless));
+        ViewSettings.For(host).SetWindow(host, new WindowPlacement(p.X, p.Y, p.Width, p.Height, window.IsBorderless));
     }
 }

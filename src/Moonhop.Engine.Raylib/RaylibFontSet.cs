@@ -243,6 +243,21 @@ public sealed unsafe class RaylibFontSet : IDisposable
         return f;
     }
 
+    /// <summary>
+    /// The processor half of bucket <paramref name="bucket"/>, for pictures drawn without a window: its glyphs, each with
+    /// its bitmap, and the size they were rasterised at. False when the bucket has none or became a texture already.
+    /// </summary>
+    internal bool TryGetGlyphs(int bucket, out GlyphInfo* glyphs, out int count, out int size)
+    {
+        glyphs = null;
+        count = size = 0;
+        if (_loaded[bucket] || _raster[bucket].Result is not { Owned: true } r) return false;
+        glyphs = r.Glyphs;
+        count = r.Count;
+        size = r.Size;
+        return true;
+    }
+
     /// <summary>Index of <paramref name="codepoint"/> in bucket <paramref name="bucket"/>'s glyph table, or -1 (the bucket must be loaded).</summary>
     public int GlyphIndex(int bucket, int codepoint)
     {

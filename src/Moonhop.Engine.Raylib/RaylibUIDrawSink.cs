@@ -348,7 +348,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
     /// <summary>Segments of a full turn for corners of <paramref name="radiusPixels"/>: about one per 2.5 pixels of a quarter arc.</summary>
     internal static int SegmentsForRadius(float radiusPixels) => Math.Clamp(4 * (int)MathF.Ceiling(radiusPixels / 2.5f), 8, 48);
 
-    private static float SmallestBorder(Vector4 b)
+    internal static float SmallestBorder(Vector4 b)
     {
         float r = float.MaxValue;
         if (b.X > 0f) r = MathF.Min(r, b.X);

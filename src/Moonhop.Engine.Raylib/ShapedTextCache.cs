@@ -50,6 +50,9 @@ internal sealed unsafe class ShapedTextCache
         }
     }
 
+    /// <summary>Glyph <paramref name="i"/>: its private-use code, its line and its pen position and offset up, in em.</summary>
+    public (int Code, int Line, float X, float Y) Glyph(int i) => (_codes[i], _lineOf[i], _x[i], _y[i]);
+
     /// <summary>Emits the glyph quads (inside the caller's Rlgl quad batch on the font's texture).</summary>
     public void Draw(RaylibFontSet fonts, in Font font, int bucket, List<TextLine> lines, float size, Vector2 offset, in Matrix3x2 m)
     {

@@ -121,6 +121,12 @@ public sealed class ResourcePacks
             Log?.Error($"Resource pack '{relativePath}' is damaged: '{file}' at {e.Where}: {e.Message}");
             return null;
         }
+        catch (JsonDataException e)
+        {
+            Discard(built);
+            Log?.Error($"Resource pack '{relativePath}' is damaged: '{file}' at {e.Path}: {e.Reason}");
+            return null;
+        }
         catch (JsonException e)
         {
             Discard(built);
@@ -143,18 +149,17 @@ public sealed class ResourcePacks
 
     private ResourcePack Parse(string relativePath, string file, byte[] bytes, List<object> built)
     {
-        using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 128 });
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new PackFormatException("$", "the top level must be an object");
-        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+        using var document = JsonDocument.Parse(bytes, JsonData.Lenient);
+        var root = new JsonValue(document.RootElement, "$");
+        if (root.Kind != JsonValueKind.Object) throw new PackFormatException("$", "the top level must be an object");
+        if (!root.TryField("format", out var format) || format.Kind != JsonValueKind.String || format.String() != FormatName)
             throw new PackFormatException("$.format", $"must be \"{FormatName}\"");
-        if (!root.TryGetProperty("version", out var version) || !(version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v)))
-            throw new PackFormatException("$.version", "must be a whole number");
+        int v = root.Field("version").Int();
         if (v != Version) throw new PackFormatException("$.version", $"version {v} is not supported (this game reads {Version})");
-        if (!root.TryGetProperty("assets", out var assets) || assets.ValueKind != JsonValueKind.Array)
-            throw new PackFormatException("$.assets", "must be an array");
+        var assets = root.Field("assets");
+        if (assets.Kind != JsonValueKind.Array) throw new PackFormatException("$.assets", "must be an array");
 
-        int count = assets.GetArrayLength();
+        int count = assets.Count;
         var names = new string[count];
         var objects = new object[count];
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -162,31 +167,30 @@ public sealed class ResourcePacks
         string folder = Path.GetDirectoryName(file)!;
 
         int i = 0;
-        foreach (var asset in assets.EnumerateArray())
+        foreach (var asset in assets.Items())
         {
-            string at = $"$.assets[{i}]";
-            if (asset.ValueKind != JsonValueKind.Object) throw new PackFormatException(at, "an asset must be an object");
-            string name = RequireString(asset, "name", at);
+            string at = asset.Path;
+            if (asset.Kind != JsonValueKind.Object) throw new PackFormatException(at, "an asset must be an object");
+            string name = asset.Field("name").String();
             if (name.Length == 0) throw new PackFormatException(at + ".name", "must not be empty");
             if (!seen.Add(name)) throw new PackFormatException(at + ".name", $"the name '{name}' is used twice");
-            string kind = RequireString(asset, "kind", at);
+            string kind = asset.Field("kind").String();
             if (!_decoders.TryGetValue(kind, out var decoder))
                 throw new PackFormatException(at + ".kind", $"unknown asset kind '{kind}' (known: {string.Join(", ", KnownKinds())})");
 
-            bool hasData = asset.TryGetProperty("data", out var data);
-            bool hasFile = asset.TryGetProperty("file", out var fileElement);
+            bool hasData = asset.TryField("data", out var data);
+            bool hasFile = asset.TryField("file", out var fileElement);
             if (hasData == hasFile) throw new PackFormatException(at, "an asset needs exactly one of \"data\" and \"file\"");
 
             context.Name = name;
             context.Kind = kind;
             context.Index = i;
-            context.Data = hasData ? data : default;
+            context.Data = hasData ? data.Element : default;
             context.FileName = null;
             context.FileBytes = null;
             if (hasFile)
             {
-                if (fileElement.ValueKind != JsonValueKind.String) throw new PackFormatException(at + ".file", "must be a string");
-                context.FileName = fileElement.GetString()!;
+                context.FileName = fileElement.String();
                 context.FileBytes = ReadAssetFile(folder, context.FileName, at + ".file");
             }
 
@@ -220,13 +224,6 @@ public sealed class ResourcePacks
             FileReadStatus.Missing => throw new PackFormatException(at, $"the file '{full}' does not exist"),
             _ => throw new PackFormatException(at, $"the file '{full}' cannot be read: {error}"),
         };
-    }
-
-    private static string RequireString(JsonElement e, string property, string at)
-    {
-        if (!e.TryGetProperty(property, out var value)) throw new PackFormatException($"{at}.{property}", "missing");
-        if (value.ValueKind != JsonValueKind.String) throw new PackFormatException($"{at}.{property}", $"must be a string, not {value.ValueKind.ToString().ToLowerInvariant()}");
-        return value.GetString()!;
     }
 
     private List<string> KnownKinds()

@@ -264,14 +264,8 @@ public sealed class DurableFile
                 _damagedLabel = null;
                 return true;
             }
-            string stem = Path.GetFileNameWithoutExtension(FilePath);
-            string extension = Path.GetExtension(FilePath);
-            string stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-            for (int attempt = 1; attempt <= MaxSetAsideAttempts; attempt++)
+            if (FreeName(_damagedLabel!) is { } candidate)
             {
-                string suffix = attempt == 1 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture);
-                string candidate = Path.Combine(DirectoryPath, $"{stem}.{_damagedLabel}-{stamp}{suffix}{extension}");
-                if (_fs.FileExists(candidate) || _fs.DirectoryExists(candidate)) continue;
                 _fs.Move(FilePath, candidate, overwrite: false);
                 _fs.FlushDirectory(DirectoryPath);
                 _damagedLabel = null;
@@ -285,6 +279,52 @@ public sealed class DurableFile
             error = e.Message;
         }
         return false;
+    }
+
+    /// <summary>
+    /// Keeps <paramref name="bytes"/> (a copy of the file's content about to be replaced) in a new file beside it, named
+    /// as a set-aside file with <paramref name="label"/> and never written over. The file itself is untouched. False
+    /// with <paramref name="error"/> when the copy could not be made; never throws.
+    /// </summary>
+    public bool TryKeepCopy(string label, ReadOnlySpan<byte> bytes, out string? newPath, out string? error)
+    {
+        newPath = null;
+        error = null;
+        string temporary = _temporaryPath + "." + label;
+        try
+        {
+            if (FreeName(label) is not { } candidate)
+            {
+                error = "no free name for the copy";
+                return false;
+            }
+            _fs.WriteFileDurably(temporary, bytes);
+            _fs.Move(temporary, candidate, overwrite: false);
+            _fs.FlushDirectory(DirectoryPath);
+            newPath = candidate;
+            return true;
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            TryDelete(temporary);
+            error = e.Message;
+            return false;
+        }
+    }
+
+    // "name.label-yyyyMMdd-HHmmss.ext", with "-2", "-3", … when taken; null when every name is taken.
+    private string? FreeName(string label)
+    {
+        string stem = Path.GetFileNameWithoutExtension(FilePath);
+        string extension = Path.GetExtension(FilePath);
+        string stamp = _clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int attempt = 1; attempt <= MaxSetAsideAttempts; attempt++)
+        {
+            string suffix = attempt == 1 ? "" : "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            string candidate = Path.Combine(DirectoryPath, $"{stem}.{label}-{stamp}{suffix}{extension}");
+            if (!_fs.FileExists(candidate) && !_fs.DirectoryExists(candidate)) return candidate;
+        }
+        return null;
     }
 
     private void TryMove(string from, string to, string directory)

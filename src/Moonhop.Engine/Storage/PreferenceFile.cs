@@ -72,112 +72,69 @@ internal sealed class PreferenceFile
         return _buffer.End();
     }
 
-    /// <summary>Parses a file; on any fault returns false with a short description of what and where.</summary>
+    /// <summary>Parses a file through the typed reader (<see cref="JsonData"/>); on any fault returns false with a short description of what and where.</summary>
     public static bool TryRead(byte[] bytes, Dictionary<string, PreferenceValue> into, out string fault)
     {
         into.Clear();
-        if (bytes.Length == 0)
-        {
-            fault = "the file is empty";
-            return false;
-        }
-        try
-        {
-            using var document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 });
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out fault);
-            if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
-                return Fail($"\"format\" is not \"{FormatName}\"", out fault);
-            if (!root.TryGetProperty("version", out var version) || !(version.ValueKind == JsonValueKind.Number && version.TryGetInt32(out int v)) || v != Version)
-                return Fail($"\"version\" is not {Version}", out fault);
-            if (!root.TryGetProperty("entries", out var entries) || entries.ValueKind != JsonValueKind.Array)
-                return Fail("\"entries\" is not an array", out fault);
-
-            int index = 0;
-            foreach (var entry in entries.EnumerateArray())
-            {
-                string where = $"entries[{index}]";
-                if (entry.ValueKind != JsonValueKind.Object) return Fail($"{where} is not an object", out fault);
-                if (!entry.TryGetProperty("key", out var keyElement) || !TryReadText(keyElement, out string? key))
-                    return Fail($"{where}.key is missing or not a string", out fault);
-                if (!TryReadValue(entry, out var value, out string? valueFault)) return Fail($"{where}: {valueFault}", out fault);
-                if (!into.TryAdd(key!, value)) return Fail($"{where}: the key appears twice", out fault);
-                index++;
-            }
-            fault = "";
-            return true;
-        }
-        catch (InvalidOperationException)
-        {
-            // A value of an unexpected JSON type that a check above missed: still just a damaged file.
-            into.Clear();
-            fault = "a value has the wrong type";
-            return false;
-        }
-        catch (JsonException e)
-        {
-            into.Clear();
-            fault = $"not valid JSON at line {e.LineNumber + 1}, byte {e.BytePositionInLine + 1}";
-            return false;
-        }
-
-        bool Fail(string message, out string f)
-        {
-            into.Clear();
-            f = message;
-            return false;
-        }
+        if (JsonData.TryRead(bytes, new JsonDocumentOptions { MaxDepth = 8 }, root => ReadInto(root, into), out _, out fault)) return true;
+        into.Clear();
+        return false;
     }
 
-    private static bool TryReadValue(JsonElement entry, out PreferenceValue value, out string? fault)
+    private static bool ReadInto(JsonValue root, Dictionary<string, PreferenceValue> into)
     {
-        value = default;
-        int found = 0;
-        fault = null;
-        foreach (var p in entry.EnumerateObject())
+        var format = root.Field("format");
+        if (format.Kind != JsonValueKind.String || format.String() != FormatName) throw format.Fail($"is not \"{FormatName}\"");
+        if (root.Field("version").Int() != Version) throw root.Field("version").Fail($"is not {Version}");
+        foreach (var entry in root.Field("entries").Items())
         {
-            switch (p.Name)
-            {
-                case "key":
-                    continue;
-                case "int":
-                    if (!(p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int i))) { fault = "\"int\" is not a 32-bit integer"; return false; }
-                    value = PreferenceValue.OfInt(i);
-                    break;
-                case "float":
-                    if (!TryReadFloat(p.Value, out float f)) { fault = "\"float\" is not a number"; return false; }
-                    value = PreferenceValue.OfFloat(f);
-                    break;
-                case "string":
-                    if (!TryReadText(p.Value, out string? s)) { fault = "\"string\" is not a string"; return false; }
-                    value = PreferenceValue.OfString(s!);
-                    break;
-                default:
-                    fault = $"unknown field \"{p.Name}\"";
-                    return false;
-            }
-            found++;
-        }
-        if (found != 1)
-        {
-            fault = "an entry needs exactly one of \"int\", \"float\" or \"string\"";
-            return false;
+            string key = ReadText(entry.Field("key"));
+            if (!into.TryAdd(key, ReadValue(entry))) throw entry.Fail("has a key that appears twice");
         }
         return true;
     }
 
-    private static bool TryReadFloat(JsonElement e, out float value)
+    private static PreferenceValue ReadValue(JsonValue entry)
     {
-        value = 0f;
-        if (e.ValueKind == JsonValueKind.Number) return e.TryGetSingle(out value) && float.IsFinite(value);
-        if (e.ValueKind != JsonValueKind.String) return false;
-        switch (e.GetString())
+        PreferenceValue value = default;
+        int found = 0;
+        foreach (var (name, v) in entry.Properties())
         {
-            case "NaN": value = float.NaN; return true;
-            case "Infinity": value = float.PositiveInfinity; return true;
-            case "-Infinity": value = float.NegativeInfinity; return true;
-            default: return false;
+            switch (name)
+            {
+                case "key":
+                    continue;
+                case "int":
+                    value = PreferenceValue.OfInt(v.Int());
+                    break;
+                case "float":
+                    value = PreferenceValue.OfFloat(ReadFloat(v));
+                    break;
+                case "string":
+                    value = PreferenceValue.OfString(ReadText(v));
+                    break;
+                default:
+                    throw v.Fail("is an unknown field");
+            }
+            found++;
         }
+        if (found != 1) throw entry.Fail("needs exactly one of \"int\", \"float\" or \"string\"");
+        return value;
+    }
+
+    private static float ReadFloat(JsonValue v)
+    {
+        if (v.Kind == JsonValueKind.String)
+        {
+            switch (v.String())
+            {
+                case "NaN": return float.NaN;
+                case "Infinity": return float.PositiveInfinity;
+                case "-Infinity": return float.NegativeInfinity;
+                default: throw v.Fail("must be a number, \"NaN\", \"Infinity\" or \"-Infinity\"");
+            }
+        }
+        return (float)v.Number(float.MinValue, float.MaxValue);
     }
 
     private static void WriteText(Utf8JsonWriter w, string text)
@@ -192,24 +149,15 @@ internal sealed class PreferenceFile
         w.WriteEndArray();
     }
 
-    private static bool TryReadText(JsonElement e, out string? text)
+    // A text, or the array of UTF-16 code units that a text which is not well-formed is written as.
+    private static string ReadText(JsonValue v)
     {
-        text = null;
-        if (e.ValueKind == JsonValueKind.String)
-        {
-            text = e.GetString();
-            return text is not null;
-        }
-        if (e.ValueKind != JsonValueKind.Array) return false;
-        var chars = new char[e.GetArrayLength()];
+        if (v.Kind == JsonValueKind.String) return v.String();
+        if (v.Kind != JsonValueKind.Array) throw v.Fail($"must be a text, not {JsonData.Describe(v.Kind)}");
+        var chars = new char[v.Count];
         int i = 0;
-        foreach (var unit in e.EnumerateArray())
-        {
-            if (!(unit.ValueKind == JsonValueKind.Number && unit.TryGetInt32(out int c)) || c < 0 || c > char.MaxValue) return false;
-            chars[i++] = (char)c;
-        }
-        text = new string(chars);
-        return true;
+        foreach (var unit in v.Items()) chars[i++] = (char)unit.Int(0, char.MaxValue);
+        return new string(chars);
     }
 
     private static bool IsWellFormed(string text)

@@ -61,9 +61,20 @@ public sealed class Canvas : Component
                 if (cam is { IsAttached: true, IsDestroyed: false }) return cam.PixelRect;
             }
             var s = Host.Screen;
-            return new PixelRect(0, 0, s.Width, s.Height);
+            if (!(MinAspect > 0f) && float.IsPositiveInfinity(MaxAspect)) return new PixelRect(0, 0, s.Width, s.Height);
+            return Viewport.Fit(s.Width, s.Height, MinAspect, MaxAspect);
         }
     }
+
+    /// <summary>
+    /// Narrowest and widest shape (width / height) of the rectangle a screen-overlay canvas covers: the largest such
+    /// rectangle centred on the screen, so a canvas can keep to the same column as a camera's view. By default the
+    /// whole screen. A screen-space-camera canvas follows its camera's rectangle instead.
+    /// </summary>
+    public float MinAspect { get; set; }
+
+    /// <inheritdoc cref="MinAspect"/>
+    public float MaxAspect { get; set; } = float.PositiveInfinity;
 
     /// <summary>Screen pixels per design pixel for the current <see cref="PixelRect"/>; always finite and above 0.</summary>
     public float ScaleFactor

@@ -268,10 +268,25 @@ public sealed class TextLabel : Graphic
             };
             engine.Layout(text, request, _layout);
             if (_overflow != TextOverflowMode.Shrink || size <= _minFontSize) break;
-            bool fits = _layout.Height <= box.Y + 0.01f && _layout.Width <= box.X + 0.01f;
+            // A shrinking label also shrinks rather than split a word over two lines (a long word in a narrow button).
+            bool fits = _layout.Height <= box.Y + 0.01f && _layout.Width <= box.X + 0.01f && !SplitsAWord(text, _layout);
             if (fits) break;
             size = Math.Max(_minFontSize, size - Math.Max(1f, size * 0.05f));
         }
+    }
+
+    /// <summary>Whether a line of <paramref name="layout"/> starts inside a word (between two letters of a script that spaces its words).</summary>
+    public static bool SplitsAWord(ReadOnlySpan<char> text, TextLayoutResult layout)
+    {
+        var lines = layout.Lines;
+        for (int i = 1; i < lines.Count; i++)
+        {
+            int at = lines[i].Start;
+            if (at <= 0 || at >= text.Length) continue;
+            char before = text[at - 1], after = text[at];
+            if (char.IsLetterOrDigit(before) && char.IsLetterOrDigit(after) && before < '\u2E80' && after < '\u2E80') return true;
+        }
+        return false;
     }
 
     private float LineHeight(ITextLayout engine, float size) => Math.Max(0.01f, engine.GetLineHeight(_font, size) * (_lineSpacing > 0f ? _lineSpacing : 1f));

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
 
@@ -46,14 +47,19 @@ public sealed class AchievementBook
     /// writes it at checkpoints; null writes every change at once.</summary>
     public static AchievementBook Open(string dataDirectory, EngineLog? log, Func<DateTime>? utcNow = null, IFileSystem? fs = null, WriteBehindWorker? writes = null)
     {
-        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()), fs, writes);
+        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? DeviceInfo.CurrentUtcNow, fs, writes);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
-        if (status == FileReadStatus.Ok && book.TryParse(bytes)) return book;
+        string? fault = error;
+        if (status == FileReadStatus.Ok)
+        {
+            if (book.TryParse(bytes, out string parseFault)) return book;
+            fault = parseFault;
+        }
         book._entries.Clear();
         book._ordered.Clear();
         string? kept = status is FileReadStatus.Ok or FileReadStatus.TooLarge && book._file.SetAsideDamaged("damaged", out string? moved, out _) ? moved : null;
-        log?.Warn($"Achievements: the book '{book.FilePath}' could not be read ({error ?? "not an achievements book"}); a new one is started{(kept is null ? "" : ", the old file is kept as " + kept)}.");
+        log?.Warn($"Achievements: the book '{book.FilePath}' could not be read ({fault ?? "not an achievements book"}); a new one is started{(kept is null ? "" : ", the old file is kept as " + kept)}.");
         return book;
     }
 
@@ -100,6 +106,39 @@ public sealed class AchievementBook
         _ordered.Insert(at, entry);
     }
 
+    /// <summary>
+    /// Takes in the entries of another copy of the book (the one carried with the cloud record): an unlock never goes
+    /// back (the earlier date stays), steps take the larger value. Marks the book for writing when anything changed,
+    /// and raises no unlock: those were earned elsewhere. Returns the number of entries that changed.
+    /// </summary>
+    public int Merge(IEnumerable<AchievementEntry> other)
+    {
+        int changed = 0;
+        foreach (var e in other)
+        {
+            var mine = Get(e.Id);
+            DateTime? unlocked = (mine?.UnlockedUtc, e.UnlockedUtc) switch
+            {
+                ({ } a, { } b) => a <= b ? a : b,
+                (var a, var b) => a ?? b,
+            };
+            int steps = Math.Max(mine?.Steps ?? 0, e.Steps);
+            if (mine is not null && mine.Steps == steps && mine.UnlockedUtc == unlocked) continue;
+            if (mine is null) Add(new AchievementEntry(e.Id, steps, unlocked));
+            else
+            {
+                mine.Steps = steps;
+                mine.UnlockedUtc = unlocked;
+            }
+            changed++;
+        }
+        if (changed > 0) _writer.MarkDirty();
+        return changed;
+    }
+
+    /// <summary>The book as it is written to its file, in a new array.</summary>
+    public byte[] EncodeToArray() => Encode().ToArray();
+
     private ReadOnlySpan<byte> Encode()
     {
         var w = _content.Begin();
@@ -122,28 +161,29 @@ public sealed class AchievementBook
         if (!result.Succeeded) _log?.Once(LogLevel.Error, "achievements-write", $"Achievements: the book '{FilePath}' could not be written: {result.Message}");
     }
 
-    private bool TryParse(byte[] bytes)
+    private bool TryParse(byte[] bytes, out string fault)
     {
-        try
+        if (!TryRead(bytes, out var entries, out fault)) return false;
+        foreach (var e in entries) Add(e);
+        return true;
+    }
+
+    /// <summary>Reads the entries of a book's bytes (this computer's, or the copy carried with the cloud record); false with <paramref name="fault"/> for a damaged one.</summary>
+    public static bool TryRead(byte[] bytes, out List<AchievementEntry> entries, out string fault)
+    {
+        var read = new List<AchievementEntry>();
+        bool ok = JsonData.TryRead(bytes, JsonData.Strict, root =>
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
+            foreach (var (id, entry) in root.Properties())
             {
-                if (p.Value.ValueKind != JsonValueKind.Object || !p.Value.TryGetProperty("steps", out var s) || !s.TryGetInt32(out int steps) || steps < 0) return false;
-                DateTime? unlocked = null;
-                if (p.Value.TryGetProperty("unlocked", out var u))
-                {
-                    if (u.ValueKind != JsonValueKind.String || !DateTime.TryParse(u.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var t)) return false;
-                    unlocked = t;
-                }
-                Add(new AchievementEntry(p.Name, steps, unlocked));
+                if (id.Length == 0) throw entry.Fail("has an empty achievement name");
+                int steps = entry.Field("steps").Int(0);
+                DateTime? unlocked = entry.TryField("unlocked", out var u) ? u.Time() : null;
+                read.Add(new AchievementEntry(id, steps, unlocked));
             }
             return true;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
+        }, out _, out fault);
+        entries = ok ? read : [];
+        return ok;
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -26,27 +28,33 @@ public static class AdCardBuilder
         var panel = At(host, root.Transform, "AdPanel", Centre, Vector2.Zero, new Vector2(900f, 1200f));
         Panel(panel, Style.Panel.Shade(-0.45f), catchesInput: true);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(-260f, 120f));
-        card.title = Label(titleRect, "", 56f, Style.Text, TextAlignment.Center, outline: true);
+        card.title = ValueLabel(titleRect, "", 56f, Style.Text, TextAlignment.Center, outline: true);
         var tag = At(host, panel.Transform, "HouseAd", new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(100f, 46f));
         Panel(tag, Style.Goal);
-        Label(Stretch(host, tag.Transform, "Text", 4f), "AD", 34f, Style.Panel, TextAlignment.Center);
-        // The showcase: a moon on a night sky, the house advertisement's message over it.
+        Label(Stretch(host, tag.Transform, "Text", 4f), Terms.Ad_tag, 34f, Style.Panel, TextAlignment.Center).Wrap = TextWrapMode.NoWrap;
+        // The showcase: the night sky of the game with its moon and stars, a hill, and the frog peeking over it.
         var sky = At(host, panel.Transform, "Showcase", Centre, new Vector2(0f, 90f), new Vector2(780f, 520f));
-        Panel(sky, Style.SkyMiddle);
-        var moon = At(host, sky.Transform, "Moon", Centre, new Vector2(260f, 140f), new Vector2(170f, 170f));
-        Panel(moon, Style.MoonLight);
-        var crater = At(host, moon.Transform, "Crater", Centre, new Vector2(-35f, 25f), new Vector2(44f, 44f));
-        Panel(crater, Style.MoonCrater);
-        var hill = Rect(host, sky.Transform, "Hill", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 90f));
-        Panel(hill, Style.Plant);
-        var pitch = At(host, sky.Transform, "Pitch", Centre, new Vector2(-30f, -20f), new Vector2(680f, 380f));
-        card.pitch = Label(pitch, "", 58f, Style.Text, TextAlignment.Center, outline: true);
+        var skyImage = sky.SceneObject.AddComponent<Image>();
+        skyImage.Sprite = ShapeSprite.RoundedRect(new Vector2(780f, 520f), 40f, Style.SkyMiddle).WithVerticalGradient(Style.SkyBottom, Style.SkyTop).WithOutline(Style.PanelOutline.WithAlpha(0.6f), 4f);
+        skyImage.RaycastTarget = false;
+        sky.SceneObject.AddComponent<RectMask>();
+        ReadOnlySpan<Vector3> stars = [new(-320f, 200f, 14f), new(-180f, 150f, 10f), new(-40f, 215f, 12f), new(120f, 180f, 9f), new(-260f, 60f, 9f), new(330f, 20f, 11f)];
+        foreach (var star in stars)
+            Progression.RewardIcons.Shape(At(host, sky.Transform, "Star", Centre, new Vector2(star.X, star.Y), new Vector2(star.Z, star.Z) * 2f), ShapeSprite.Star(4, 0.5f, 0.35f, Style.MoonLight));
+        Progression.RewardIcons.Moon(host, sky.Transform, "Moon", new Vector2(255f, 140f), 170f);
+        var hill = At(host, sky.Transform, "Hill", new Vector2(0.5f, 0f), new Vector2(-150f, 10f), new Vector2(620f, 150f));
+        Progression.RewardIcons.Shape(hill, ShapeSprite.Ellipse(Vector2.One, Style.PlantShade));
+        Progression.RewardIcons.FrogFace(host, sky.Transform, "Frog", new Vector2(230f, -170f), 170f, Style.FrogBody);
+        var front = At(host, sky.Transform, "FrontHill", new Vector2(0.5f, 0f), new Vector2(200f, -10f), new Vector2(520f, 130f));
+        Progression.RewardIcons.Shape(front, ShapeSprite.Ellipse(Vector2.One, Style.Plant));
+        var pitch = At(host, sky.Transform, "Pitch", Centre, new Vector2(-120f, 40f), new Vector2(500f, 360f));
+        card.pitch = ValueLabel(pitch, "", 58f, Style.Text, TextAlignment.Center, outline: true);
         card.pitch.Wrap = TextWrapMode.Wrap;
         var countCaption = At(host, panel.Transform, "CountdownCaption", Centre, new Vector2(0f, -230f), new Vector2(600f, 70f));
-        card.countdownCaption = Label(countCaption, "", 44f, Style.TextSoft, TextAlignment.Center);
+        card.countdownCaption = ValueLabel(countCaption, "", 44f, Style.TextSoft, TextAlignment.Center);
         var count = At(host, panel.Transform, "Countdown", Centre, new Vector2(0f, -335f), new Vector2(300f, 130f));
-        card.countdown = Label(count, "", 130f, Style.Goal, TextAlignment.Center, outline: true);
-        card.closeButton = Button(host, panel.Transform, "AdClose", "Close", Bottom, new Vector2(0f, 100f), new Vector2(420f, 130f), card.Close, primary: false);
+        card.countdown = ValueLabel(count, "", 130f, Style.Goal, TextAlignment.Center, outline: true);
+        card.closeButton = Button(host, panel.Transform, "AdClose", Terms.Common_close, Bottom, new Vector2(0f, 100f), new Vector2(420f, 130f), card.Close, primary: false);
         card.closeCaption = card.closeButton.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>();
         card.root = root.SceneObject;
         root.SceneObject.SetActive(false);

@@ -62,15 +62,16 @@ public sealed class EventBook
         var book = new EventBook(Path.Combine(dataDirectory, FileName), log, fs, writes);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
-        if (status != FileReadStatus.Ok || !TryParse(bytes, book._counts))
+        string? fault = error;
+        if (status != FileReadStatus.Ok || !TryParse(bytes, book._counts, out fault))
         {
             book._counts.Clear();
             string? kept = null;
             if (status == FileReadStatus.Ok || status == FileReadStatus.TooLarge) book._file.SetAsideDamaged("damaged", out kept, out _);
             bool restored = DurableFile.TryReadAllBytes(book._file.FileSystem, book.FilePath + BackupSuffix, MaxFileBytes, out byte[] backup, out _) == FileReadStatus.Ok
-                && TryParse(backup, book._counts);
+                && TryParse(backup, book._counts, out _);
             if (!restored) book._counts.Clear();
-            log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({error ?? "not a book of counts"}); {(restored ? "the previous book is used" : "counting starts again")}{(kept is null ? "" : ", the damaged file is kept as " + kept)}.");
+            log?.Warn($"Game services: the event book '{book.FilePath}' could not be read ({fault ?? error ?? "not a book of counts"}); {(restored ? "the previous book is used" : "counting starts again")}{(kept is null ? "" : ", the damaged file is kept as " + kept)}.");
         }
         book._keys.AddRange(book._counts.Keys);
         return book;
@@ -132,20 +133,20 @@ public sealed class EventBook
         _log?.Once(LogLevel.Error, "event-book-write", $"Game services: the event book '{FilePath}' could not be written: {written.Message}");
     }
 
-    private static bool TryParse(byte[] bytes, SortedDictionary<string, long> into)
+    private static bool TryParse(byte[] bytes, SortedDictionary<string, long> into, out string fault)
     {
-        try
+        into.Clear();
+        bool read = JsonData.TryRead(bytes, JsonData.Strict, root =>
         {
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
-            foreach (var p in doc.RootElement.EnumerateObject())
+            foreach (var (key, count) in root.Properties())
             {
-                if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt64(out long n) || n < 0 || p.Name.Length == 0) return false;
-                into[p.Name] = n;
+                if (key.Length == 0) throw count.Fail("has an empty event key");
+                into[key] = count.Long(0);
             }
             return true;
-        }
-        catch (JsonException) { return false; }
+        }, out _, out fault);
+        if (!read) into.Clear();
+        return read;
     }
 
     /// <summary>The book as lines "key count", in key order (the events tool prints these).</summary>

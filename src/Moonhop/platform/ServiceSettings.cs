@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
+using Moonhop.Engine.Storage;
 
 namespace Moonhop.Platform;
 
@@ -45,47 +45,29 @@ public sealed class ServiceSettings
     };
 
     /// <summary>
-    /// Applies one settings-file entry. False with <paramref name="problem"/> set when <paramref name="key"/> is one of
-    /// <see cref="Keys"/> but its value has the wrong kind or lies outside its range; unknown keys are not handled here.
+    /// Applies one settings-file entry whose key is one of <see cref="Keys"/>; a value of the wrong kind or outside its
+    /// range throws <see cref="JsonDataException"/> naming the key (the settings reader then ignores the file).
     /// </summary>
-    public bool TryApply(string key, JsonElement value, out string? problem)
+    public void Apply(string key, JsonValue value)
     {
-        problem = null;
         switch (key)
         {
-            case "adFillRate": return Number(key, value, 0f, 1f, v => AdFillRate = v, out problem);
-            case "adLoadSeconds": return Number(key, value, 0f, 60f, v => AdLoadSeconds = v, out problem);
-            case "adLoadTimeoutSeconds": return Number(key, value, 0.5f, 600f, v => AdLoadTimeoutSeconds = v, out problem);
-            case "interstitialSeconds": return Number(key, value, 0.5f, 120f, v => InterstitialSeconds = v, out problem);
-            case "interstitialCloseAfterSeconds": return Number(key, value, 0f, 120f, v => InterstitialCloseAfterSeconds = v, out problem);
-            case "rewardedSeconds": return Number(key, value, 0.5f, 120f, v => RewardedSeconds = v, out problem);
-            case "purchasesFail":
-                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) { PurchasesFail = value.GetBoolean(); return true; }
-                problem = $"\"{key}\" must be true or false";
-                return false;
+            case "adFillRate": AdFillRate = (float)value.Number(0, 1); break;
+            case "adLoadSeconds": AdLoadSeconds = (float)value.Number(0, 60); break;
+            case "adLoadTimeoutSeconds": AdLoadTimeoutSeconds = (float)value.Number(0.5, 600); break;
+            case "interstitialSeconds": InterstitialSeconds = (float)value.Number(0.5, 120); break;
+            case "interstitialCloseAfterSeconds": InterstitialCloseAfterSeconds = (float)value.Number(0, 120); break;
+            case "rewardedSeconds": RewardedSeconds = (float)value.Number(0.5, 120); break;
+            case "purchasesFail": PurchasesFail = value.Bool(); break;
             case "signIn":
-                string? text = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-                switch (text)
+                SignIn = (value.Kind == JsonValueKind.String ? value.String() : null) switch
                 {
-                    case "success": SignIn = SignInOutcome.Success; return true;
-                    case "error": SignIn = SignInOutcome.Error; return true;
-                    case "canceled": SignIn = SignInOutcome.Canceled; return true;
-                }
-                problem = $"\"{key}\" must be \"success\", \"error\" or \"canceled\"";
-                return false;
+                    "success" => SignInOutcome.Success,
+                    "error" => SignInOutcome.Error,
+                    "canceled" => SignInOutcome.Canceled,
+                    _ => throw value.Fail("must be \"success\", \"error\" or \"canceled\""),
+                };
+                break;
         }
-        return true;
-    }
-
-    private static bool Number(string key, JsonElement value, float min, float max, Action<float> set, out string? problem)
-    {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double d) && d >= min && d <= max)
-        {
-            set((float)d);
-            problem = null;
-            return true;
-        }
-        problem = $"\"{key}\" must be a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}";
-        return false;
     }
 }

@@ -196,6 +196,9 @@ internal sealed class TimeServer : IDisposable
 
     private async Task ServeOneAsync(Connection connection, int maxRequests, Action<string>? onRequest)
     {
+        // Off the accepting thread at once: a request already waiting would otherwise be read and answered right here,
+        // and a slow answer would hold every other client at the door.
+        await Task.Yield();
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(connection.Cancel.Token);
         deadline.CancelAfter(TimeSpan.FromSeconds(ConnectionDeadlineSeconds));
         try

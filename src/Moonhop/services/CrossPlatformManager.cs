@@ -14,17 +14,12 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed partial class CrossPlatformManager : Component
 {
-    static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
-    {
-        Instance = null;
-        IsAdRemoved = false;
-        CloudDirOption = null;
-    });
-
+    private static readonly HostStatic<bool> s_IsAdRemoved = new();
     /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>
-    public static bool IsAdRemoved { get; set; }
+    public static bool IsAdRemoved { get => s_IsAdRemoved.Value; set => s_IsAdRemoved.Value = value; }
 
-    public static CrossPlatformManager? Instance { get; private set; }
+    private static readonly HostStatic<CrossPlatformManager?> s_Instance = new();
+    public static CrossPlatformManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>The application is coming back from the background.</summary>
     public bool bApplicationPaused;
@@ -67,7 +62,7 @@ public sealed partial class CrossPlatformManager : Component
     protected override void Start()
     {
         ClassifyDevice();
-        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartTimeRequest();
         StartRoutine(ValidateStartTime());
         StartServices();
     }
@@ -90,9 +85,17 @@ public sealed partial class CrossPlatformManager : Component
             blockingPanel.SetActive(true);
             m_UIGraphicsRaycaster.Enabled = false;
         }
-        // The run's one server-time request (its address comes from the command line, the environment or settings.json).
-        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartTimeRequest();
         SDKManager_Halvex.Instance?.Initialize();
+    }
+
+    /// <summary>
+    /// The run's one time request (its address comes from the command line, the environment or settings.json). Offline an
+    /// endpoint is not asked, there being no network to ask it on; without an endpoint the run reads the device's clock.
+    /// </summary>
+    private void StartTimeRequest()
+    {
+        if (Host.Device.IsInternetReachable || !Progression.ServerTimer.HasEndpoint(Host)) StartRoutine(Progression.ServerTimer.UpdateServerTime());
     }
 
     /// <summary>The shop's product buttons: buys product <paramref name="idx"/> through the publisher bridge.</summary>
@@ -107,16 +110,65 @@ public sealed partial class CrossPlatformManager : Component
     /// <summary>The banner's height in a layout <paramref name="fFixedResoulutionHeight"/> units tall.</summary>
     public float GetAdHeight(float fFixedResoulutionHeight) => ExternalFunctions.Instance?.AdHeight(fFixedResoulutionHeight) ?? 0f;
 
-    /// <summary>Lays out the bottom menu elements above the banner (<paramref name="isBannerOn"/>) or at their place without one.</summary>
+    /// <summary>
+    /// Lays out the bottom menu above the banner (<paramref name="isBannerOn"/>, <paramref name="bottomMargin"/> layout
+    /// units tall) or at its place without one: the first four elements of <see cref="bottomUIs"/> always, the rest on
+    /// tablets only, then <see cref="achievementsUIs"/> and <see cref="missionUIs"/> stacked on top of the first and the
+    /// second element. Only the vertical positions change.
+    /// </summary>
     public void ModifyBottomUIsPosition(bool isBannerOn, float bottomMargin)
     {
-        float s = Host.Screen.Height / 1920f;
-        for (int i = 0; i < bottomUIs.Count && i < 4; i++)
+        RememberBaseHeights();
+        bool tablet = deviceType == DeviceType.TABLET;
+        for (int i = 0; i < bottomUIs.Count; i++)
         {
             var e = bottomUIs[i];
-            float y = isBannerOn ? bottomMargin + 30f + s * e.SizeDelta.Y * 0.5f : 220f;
+            bool first = i < 4;
+            if (!first && !tablet) continue;
+            // The elements' heights are in layout units already, the unit the margin is in: the half height lifts the
+            // element's lower edge 30 units above the banner on every view shape. A later element keeps its own place
+            // above that line; its place is the scene's, remembered once, so laying out again never adds up.
+            float above = bottomMargin + 30f + e.SizeDelta.Y * 0.5f;
+            float y = isBannerOn ? (first ? above : above + _baseHeights[i]) : (first ? BOTTOM_Y_WITHOUT_BANNER : TABLET_EXTRA_Y_WITHOUT_BANNER);
             e.AnchoredPosition = new Vector2(e.AnchoredPosition.X, y);
         }
+        if (bottomUIs.Count > 0) StackOn(bottomUIs[0], achievementsUIs);
+        if (bottomUIs.Count > 1) StackOn(bottomUIs[1], missionUIs);
+    }
+
+    /// <summary>Height of the first bottom elements without a banner, in layout units.</summary>
+    public const float BOTTOM_Y_WITHOUT_BANNER = 220f;
+
+    /// <summary>Height of the tablet's further bottom elements without a banner, in layout units.</summary>
+    public const float TABLET_EXTRA_Y_WITHOUT_BANNER = -652f;
+
+    private readonly List<float> _baseHeights = new();
+
+    private void RememberBaseHeights()
+    {
+        for (int i = _baseHeights.Count; i < bottomUIs.Count; i++) _baseHeights.Add(bottomUIs[i].AnchoredPosition.Y);
+    }
+
+    private static void StackOn(RectTransform below, List<RectTransform> stacked)
+    {
+        for (int i = 0; i < stacked.Count; i++)
+        {
+            var e = stacked[i];
+            float y = below.AnchoredPosition.Y + below.SizeDelta.Y * 0.5f + e.SizeDelta.Y * 0.5f;
+            e.AnchoredPosition = new Vector2(e.AnchoredPosition.X, y);
+        }
+    }
+
+    /// <summary>
+    /// The room the banner takes at the bottom of the lobby, in the lobby's layout units: the safe area's bottom inset
+    /// and the standard banner's height in pixels, divided by the lobby canvas's pixels per layout unit (1080 ÷ the view's
+    /// width in pixels on a phone-shaped view, whatever its height).
+    /// </summary>
+    public float BannerRoomHeight()
+    {
+        float pixels = Host.Screen.SafeArea.Y + (ExternalFunctions.Instance?.BannerHeight(GetAdHeight()) ?? 0f);
+        float scale = bannerHolder?.Canvas?.ScaleFactor ?? Math.Max(1f, Host.Screen.Width) / 1080f;
+        return pixels / Math.Max(scale, 1e-4f);
     }
 
     /// <summary>Hides the banner holder.</summary>
@@ -173,9 +225,25 @@ public sealed partial class CrossPlatformManager : Component
         }
         ads.ShowBanner(BannerAdSize.Banner, BannerAdAnchor.Bottom);
         bannerHolder?.SceneObject.SetActive(true);
-        float bottomMargin = Host.Screen.SafeArea.Y + ads.AdHeight(1920f);
+        FitBannerRoom();
+    }
+
+    private int _bannerScreenVersion = -1;
+
+    // The banner's height is in pixels and the lobby's layout units per pixel change with the window: a resize lays
+    // the room and the bottom menu out again.
+    private void FitBannerRoom()
+    {
+        _bannerScreenVersion = Host.Screen.Version;
+        float bottomMargin = BannerRoomHeight();
         if (bannerHolder is not null) bannerHolder.SizeDelta = new Vector2(bannerHolder.SizeDelta.X, bottomMargin);
         ModifyBottomUIsPosition(true, bottomMargin);
+    }
+
+    /// <summary>Follows a resized window while the banner's room is shown.</summary>
+    private void FollowScreenForBanner()
+    {
+        if (Host.Screen.Version != _bannerScreenVersion && bannerHolder is { SceneObject.ActiveSelf: true } && _bannerScreenVersion >= 0) FitBannerRoom();
     }
 
     protected override void OnDestroy()

@@ -54,14 +54,21 @@ public sealed class HashedPrefsSecret
         if (setting is { Length: >= MinSecretBytes }) return FromText(setting);
         if (setting is { Length: > 0 }) log?.Once(LogLevel.Warning, "prefs-secret-short", $"The prefsSecret setting is shorter than {MinSecretBytes} characters; the key file is used instead.");
         var file = new DurableFile(Path.Combine(dataDirectory, FileName), null, fileSystem);
-        var status = file.TryRead(1024, out byte[] bytes, out _);
+        var status = file.TryRead(1024, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Ok && TryDecode(bytes, out byte[] kept)) return new HashedPrefsSecret(kept);
+        byte[] secret = RandomNumberGenerator.GetBytes(SecretBytes);
+        if (status is FileReadStatus.NotAFile or FileReadStatus.Failed)
+        {
+            // Nothing to set aside, and nothing can be written there: the folder (or the unreadable file) stays as it is.
+            log?.Warn($"The hashed preferences' key file '{file.FilePath}' {(status == FileReadStatus.NotAFile ? "is a folder, not a file" : $"cannot be read ({error})")}; this run's key is kept in memory only.");
+            return new HashedPrefsSecret(secret);
+        }
         if (status != FileReadStatus.Missing)
         {
-            bool moved = file.SetAsideDamaged("damaged", out string? where, out _);
-            log?.Warn($"The hashed preferences' key file '{file.FilePath}' could not be used; a new key is made{(moved ? ", the old file is kept as " + where : "")}.");
+            bool moved = file.SetAsideDamaged("damaged", out string? where, out string? why);
+            log?.Warn($"The hashed preferences' key file '{file.FilePath}' could not be used as a key; a new key is made"
+                + (!moved ? $", and the old file could not be moved ({why})." : where is not null ? $", the old file is kept as {where}." : "."));
         }
-        byte[] secret = RandomNumberGenerator.GetBytes(SecretBytes);
         var result = file.Write(Encoding.ASCII.GetBytes(Convert.ToBase64String(secret) + "\n"));
         if (!result.Succeeded) log?.Once(LogLevel.Warning, "prefs-key-write", $"The hashed preferences' key file could not be written ({result.Cause}); this run's key is kept in memory only.");
         return new HashedPrefsSecret(secret);

@@ -17,12 +17,6 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed class SplashScene : Component
 {
-    static SplashScene() => GameHost.RegisterStaticReset(() =>
-    {
-        OnSplashEnded = null;
-        HasEnded = false;
-    });
-
     /// <summary>The preference key set once the first-run notice has been acknowledged (only its presence counts).</summary>
     public const string IS_LAUNCHED = "IsLaunched";
 
@@ -31,6 +25,9 @@ public sealed class SplashScene : Component
 
     /// <summary>Black background behind the logo; hidden when the transition starts.</summary>
     public Image? backgroundBlack;
+
+    /// <summary>Where the logo is drawn (a column over the black background); null draws it on the background itself.</summary>
+    public Transform? logoParent;
 
     /// <summary>Black overlay that fades out over the game scene.</summary>
     public Image? black;
@@ -58,18 +55,20 @@ public sealed class SplashScene : Component
     private Action? _onClick;
     private SceneLoadOperation? _load;
 
+    private static readonly HostStatic<Action?> s_OnSplashEnded = new();
     /// <summary>Raised once when the splash has ended.</summary>
-    public static event Action? OnSplashEnded;
+    public static event Action? OnSplashEnded { add => s_OnSplashEnded.Value += value; remove => s_OnSplashEnded.Value -= value; }
 
+    private static readonly HostStatic<bool> s_HasEnded = new();
     /// <summary>True once <see cref="OnSplashEnded"/> has been raised in this run.</summary>
-    public static bool HasEnded { get; private set; }
+    public static bool HasEnded { get => s_HasEnded.Value; private set => s_HasEnded.Value = value; }
 
     /// <summary>Raises <see cref="OnSplashEnded"/> unless it was raised already in this run.</summary>
     public static void EndSplash()
     {
         if (HasEnded) return;
         HasEnded = true;
-        OnSplashEnded?.Invoke();
+        s_OnSplashEnded.Value?.Invoke();
     }
 
     /// <summary>The scene load in progress after the splash's end, or null.</summary>
@@ -79,8 +78,8 @@ public sealed class SplashScene : Component
     {
         // The logo's art comes from its pack; the pack itself is released with every other one at the transition.
         var pack = Host.Packs.Load(LOGO_PACK);
-        if (pack?.GetAsset<object>(Game.Scene.SplashLogo.ASSET) is System.Text.Json.JsonElement logo && backgroundBlack is not null)
-            Game.Scene.SplashLogo.Draw(Host, backgroundBlack.SceneObject.Transform, logo);
+        if (pack?.GetAsset<object>(Game.Scene.SplashLogo.ASSET) is System.Text.Json.JsonElement logo && (logoParent ?? backgroundBlack?.SceneObject.Transform) is { } parent)
+            Game.Scene.SplashLogo.Draw(Host, parent, logo);
     }
 
     protected override void Start()

@@ -33,7 +33,7 @@ public sealed class UIBannerPanel : Component
     /// <summary>Sizes the strip for the banner (or to nothing when ads are removed).</summary>
     public void SetBannerCoverSize()
     {
-        float h = Host.Screen.SafeArea.Y + (ExternalFunctions.Instance?.AdHeight(1920f) ?? 0f);
+        float h = CrossPlatformManager.Instance?.BannerRoomHeight() ?? 0f;
         if (AdsRemoved) h = 0f;
         Set(h);
     }

@@ -11,7 +11,7 @@ namespace Moonhop.World;
 public sealed class CameraShake : Component
 {
     /// <summary>Length of a shake in real seconds and its largest offset in world units.</summary>
-    public float durationSeconds = 0.35f, amplitude = 0.18f;
+    public float durationSeconds = 0.5f, amplitude = 0.45f;
 
     private float _left;
     private Vector3 _applied;

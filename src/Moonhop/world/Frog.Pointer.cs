@@ -12,6 +12,7 @@ public sealed partial class Frog
         perc = 0f;
         modifiedPointerScale = Vector3.One;
         if (pointerBody is not null) pointerBody.LocalScale = Vector3.One;
+        pointerLook?.Show(0f);
         if (isOn && pointer is not null)
         {
             // At rest: no shaft, the head over the frog pointing up.
@@ -36,6 +37,7 @@ public sealed partial class Frog
     {
         if (pointer is null || !pointer.ActiveSelf) return;
         float length = POINTER_LENGTH_MAX * Math.Clamp(fraction, 0f, 1f);
+        pointerLook?.Show(fraction);
         modifiedPointerScale.Y = length;
         if (pointerBody is not null) pointerBody.LocalScale = new Vector3(modifiedPointerScale.X, length, modifiedPointerScale.Z);
         pointer.Transform.Rotation = FromToRotation(Vector3.UnitY, new Vector3(fireForce.X, fireForce.Y, 0f));

@@ -122,7 +122,7 @@ public class ResourcePacksTests
         { "wrong format", """{ "format": "zip", "version": 1, "assets": [] }""", "$.format" },
         { "version as text", """{ "format": "moonhop-pack", "version": "1", "assets": [] }""", "$.version" },
         { "future version", """{ "format": "moonhop-pack", "version": 9, "assets": [] }""", "version 9 is not supported" },
-        { "name of wrong type", """{ "format": "moonhop-pack", "version": 1, "assets": [ { "name": 5, "kind": "text", "data": "x" } ] }""", "$.assets[0].name: must be a string, not number" },
+        { "name of wrong type", """{ "format": "moonhop-pack", "version": 1, "assets": [ { "name": 5, "kind": "text", "data": "x" } ] }""", "$.assets[0].name: must be a text, not a number" },
         { "unknown kind", """{ "format": "moonhop-pack", "version": 1, "assets": [ { "name": "a", "kind": "text", "data": "x" }, { "name": "b", "kind": "blok", "data": {} } ] }""", "$.assets[1].kind: unknown asset kind 'blok' (known: block, bytes, image, json, text)" },
         { "name used twice", """{ "format": "moonhop-pack", "version": 1, "assets": [ { "name": "a", "kind": "text", "data": "x" }, { "name": "a", "kind": "text", "data": "y" } ] }""", "$.assets[1].name" },
         { "decoder fault", """{ "format": "moonhop-pack", "version": 1, "assets": [ { "name": "a", "kind": "block", "data": { "width": 1 } }, { "name": "b", "kind": "block", "data": { "width": "wide" } } ] }""", "$.assets[1].data.width: must be a number" },

@@ -69,7 +69,7 @@ public class TextLabelTests
         int layouts = label.LayoutCount, version = label.TextVersion;
 
         // The same value every frame: no work at all.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 500; i++)
         {
             label.SetNumber(120);
@@ -81,7 +81,7 @@ public class TextLabelTests
         Assert.Equal(version, label.TextVersion);
 
         // A counter ticking every frame lays out each change, still without allocating.
-        before = GC.GetAllocatedBytesForCurrentThread();
+        before = SteadyAllocations.Mark();
         for (int i = 0; i < 500; i++)
         {
             label.SetNumber(-i * 37);
@@ -154,6 +154,26 @@ public class TextLabelTests
         label.Overflow = TextOverflowMode.Truncate;
         Assert.Single(label.Layout.Lines);
         Assert.True(label.Layout.Truncated);
+    }
+
+    // A word too long for a shrinking label's box at full size makes the label smaller rather than split the word;
+    // words of scripts without spaces may still break anywhere, and a phrase still breaks at its spaces.
+    [Theory]
+    [InlineData("Kostümler", 1)]
+    [InlineData("Aussehen ändern", 2)]
+    [InlineData("スキンを選んでください", 2)]
+    public void AShrinkingLabelNeverSplitsAWord(string text, int lines)
+    {
+        using var rig = new UITestRig();
+        var label = Label(rig, new(240, 140), text);
+        label.FontSize = 60;
+        label.Wrap = TextWrapMode.Wrap;
+        label.Overflow = TextOverflowMode.Shrink;
+        label.MinFontSize = 10;
+        var layout = label.Layout;
+        Assert.Equal(lines, layout.Lines.Count);
+        Assert.False(TextLabel.SplitsAWord(text, layout));
+        Assert.True(layout.Width <= 240f && layout.Height <= 140f, $"{layout.Width} × {layout.Height}");
     }
 
     [Fact]

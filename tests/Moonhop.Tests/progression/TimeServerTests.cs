@@ -20,9 +20,11 @@ public class TimeServerTests
         return c;
     }
 
+    // Generous: the server's connections run on the thread pool, which a busy machine can keep waiting for seconds.
     private static void WaitFor(Func<bool> condition)
     {
-        for (int i = 0; i < 500 && !condition(); i++) Thread.Sleep(10);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(10);
         Assert.True(condition());
     }
 
@@ -92,7 +94,9 @@ public class TimeServerTests
         using var c = Idle(server.Server.Port);
         WaitFor(() => server.Server.EvictedConnections == 1);
         Assert.True(ClosedByServer(a));
-        Assert.Equal(2, server.Server.OpenConnections);
+        // The newcomer is counted in just after the eviction, on the server's thread.
+        WaitFor(() => server.Server.OpenConnections == 2);
+        Assert.Equal(1, server.Server.EvictedConnections);
     }
 
     [Fact]

@@ -5,12 +5,15 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class PublisherBridgeTests
 {
-    private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null)
+    private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null, bool withTime = true)
     {
-        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h => PlatformServices.For(h).Settings.SignIn = outcome);
+        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h =>
+        {
+            PlatformServices.For(h).Settings.SignIn = outcome;
+            if (!withTime) Moonhop.Progression.ServerTimer.RefuseReading();
+        });
         rig.Until(() => Bridge.IsSDKInitialized && rig.GM.IsSaveDataLoaded && !Bridge.IsUserInputBlocked, 120, "start-up done");
         return rig;
     }
@@ -119,7 +122,8 @@ public class PublisherBridgeTests
     [InlineData(SignInOutcome.Canceled, "2", false)]
     public void TheThreeSignInAnswersEachLoadThePlayerDataAndOnlySuccessIsALogin(SignInOutcome outcome, string answer, bool login)
     {
-        using var rig = SignedIn(outcome);
+        // Without a time the start writes nothing (a time would start the seasonal check and save it to the cloud).
+        using var rig = SignedIn(outcome, withTime: false);
         Assert.Contains($"Publisher SDK: {(login ? "signed in" : "sign-in")}", string.Join("\n", rig.Host.Log.Lines));
         Assert.Equal(1, CrossPlatformManager.Instance!.OpenSavedGameCount); // the cloud read after the answer
         Assert.Equal(login ? 1 : 0, Bridge.SentEvents.Count(e => e == EventType_Halvex.LOGIN));
@@ -168,7 +172,7 @@ public class PublisherBridgeTests
         using var rig = SignedIn();
         Assert.True(Bridge.IsProductLoaded); // answered to "SendProperties" at start-up
         var prices = rig.Scene.Prices;
-        Assert.Equal("0.99 USD", prices.IAPProductPriceTexts_coin_s[0].Text);
+        Assert.Equal("$0.99", prices.IAPProductPriceTexts_coin_s[0].Text);
         Bridge.products.Clear();
         prices.IAPProductPriceTexts_coin_s[0].Text = "-";
         Bridge.OnGetProduct("com.hopwise.halvex.coin_1000,1.00,EUR,a,b");

@@ -7,16 +7,17 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public sealed class SplashSceneTests
 {
     private const double Frame = 1.0 / 60.0;
 
-    private static GameHost NewHost(string culture, bool launchedBefore)
+    private static GameHost NewHost(string culture, bool launchedBefore, int width = 1080, int height = 1920)
     {
         var host = new GameHost(new HostOptions
         {
             Seed = 1,
+            ScreenWidth = width,
+            ScreenHeight = height,
             LogToStandardError = false,
             CaptureLog = true,
             ReachabilityOverride = NetworkReachability.NotReachable,
@@ -37,7 +38,7 @@ public sealed class SplashSceneTests
         var splash = host.Scenes.ActiveScene.FindRoot("Splash")!.GetComponent<SplashScene>()!;
         var bridge = SDKManager_Halvex.Instance!;
         Assert.NotNull(host.Packs.Loaded.SingleOrDefault(p => p.Path == SplashScene.LOGO_PACK));
-        Assert.True(splash.backgroundBlack!.SceneObject.Transform.Find("Logo")!.Children.Count > 10, "the logo is drawn from its pack");
+        Assert.True(splash.logoParent!.Find("Logo")!.Children.Count > 10, "the logo is drawn from its pack");
 
         host.Step(Frame); // the splash starts and asks for the next scene
         Assert.Equal(0, ended);
@@ -46,7 +47,7 @@ public sealed class SplashSceneTests
         Assert.True(bridge.IsHalvexBuild);
         Assert.Equal("ITALIAN", Localization.CurrentLanguage); // the stored choice beats the system's German
         Assert.False(splash.notificationCanvasGroup!.SceneObject.ActiveSelf);
-        Assert.False(splash.backgroundBlack.SceneObject.ActiveSelf);
+        Assert.False(splash.backgroundBlack!.SceneObject.ActiveSelf);
         Assert.Equal(1f, splash.black!.Color.W);
         // Loaded in the background and held: the splash is still the scene.
         Assert.Equal(Startup.SplashSceneName, host.Scenes.ActiveScene.Name);
@@ -114,18 +115,35 @@ public sealed class SplashSceneTests
         Assert.Equal(50f, gm.selectText!.FontSize);
     }
 
+    // A first start in every window shape: the notice keeps to the lobby's column with its button on screen, the logo
+    // stays in sight above it, and the keyboard or the pad presses the button.
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void TheNoticeIsAcknowledgedWithTheKeyboardOrThePad(bool pad)
+    [InlineData(1080, 2640, "enter")]
+    [InlineData(540, 960, "space")]
+    [InlineData(1200, 1600, "pad")]
+    [InlineData(1600, 1000, "enter")]
+    [InlineData(1920, 1080, "space")]
+    public void TheNoticeFitsEveryWindowAndIsAcknowledgedWithTheKeyboardOrThePad(int width, int height, string how)
     {
-        using var host = NewHost("en-GB", launchedBefore: false);
+        using var host = NewHost("en-GB", launchedBefore: false, width, height);
         Startup.Run(host);
+        var splash = host.Scenes.ActiveScene.FindRoot("Splash")!.GetComponent<SplashScene>()!;
         host.RunFrames(200);
+        var column = Engine.Camera.Viewport.Fit(width, height, Moonhop.World.CameraFollow.TALLEST_ASPECT, Moonhop.World.CameraFollow.WIDEST_ASPECT);
+        var panel = splash.notificationCanvasGroup!.SceneObject.Transform.Find("NoticePanel")!.SceneObject.GetComponent<RectTransform>()!.GetWorldRect();
+        var ok = splash.progressNotificationButton!.SceneObject.GetComponent<RectTransform>()!.GetWorldRect();
+        foreach (var (name, r) in new[] { ("panel", panel), ("button", ok) })
+            Assert.True(r.X >= column.X - 0.5f && r.XMax <= column.XMax + 0.5f && r.Y >= column.Y - 0.5f && r.YMax <= column.YMax + 0.5f, $"the notice's {name} {r} leaves the column {column}");
+        // The logo's name, its lowest part, stays above the panel.
+        var word = splash.logoParent!.Find("Logo/Word")!.SceneObject.GetComponent<RectTransform>()!.GetWorldRect();
+        Assert.True(word.Y >= panel.YMax, $"the logo's name {word} is under the notice {panel}");
+        Assert.True(word.YMax <= column.YMax, "the logo's name is in the column");
+
         var input = host.Input.Scripted!;
         for (int press = 0; press < 2; press++) // the first press shows the focus on the button, the second presses it
         {
-            if (pad) input.TapPad(Engine.Input.PadButton.South); else input.TapKey(Engine.Input.Key.Enter);
+            if (how == "pad") input.TapPad(Engine.Input.PadButton.South);
+            else input.TapKey(how == "space" ? Engine.Input.Key.Space : Engine.Input.Key.Enter);
             host.RunFrames(2);
         }
         Assert.Equal(1, host.Preferences.GetInt(SplashScene.IS_LAUNCHED));

@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Moonhop.Engine.Storage;
 using Moonhop.Engine.UI;
 
 namespace Moonhop.Game;
@@ -8,11 +8,20 @@ namespace Moonhop.Game;
 /// each a flat object of term → text; parameters are written <c>{[NAME]}</c>). Tables are read when a language is first
 /// chosen. A term the current language lacks shows its English text, with one log line per term and language, so a
 /// new term never shows blank or as its name while its translations are on their way.
+/// <para>A table is outside data, read through the typed reader: one larger than <see cref="MaxTableBytes"/>, not one
+/// JSON object, or with a value that is not a text is damaged as a whole: one log line names the file and the fault,
+/// and the language shows its English texts.</para>
 /// </summary>
 public sealed class TermTables : ILocalizer
 {
     /// <summary>The language every table falls back to.</summary>
     public const string FALLBACK_LANGUAGE = nameof(LANGUAGE_TYPE.ENGLISH);
+
+    /// <summary>Largest table read (1 MiB; the shipped ones are near 12 KiB).</summary>
+    public const long MaxTableBytes = 1L << 20;
+
+    /// <summary>Longest text of one term.</summary>
+    public const int MaxTextLength = 4096;
 
     private readonly string _folder;
     private readonly Action<string> _log;
@@ -92,17 +101,21 @@ public sealed class TermTables : ILocalizer
         if (_tables.TryGetValue(language, out var table)) return table;
         table = new Dictionary<string, string>(StringComparer.Ordinal);
         string path = Path.Combine(_folder, language + ".json");
-        try
+        var status = DurableFile.TryReadAllBytes(DiskFileSystem.Instance, path, MaxTableBytes, out byte[] bytes, out string? error);
+        string? fault = status == FileReadStatus.Ok ? null : error ?? "the file does not exist";
+        if (fault is null && !JsonData.TryRead(bytes, JsonData.Lenient, root => Fill(root, table), out _, out string readFault)) fault = readFault;
+        if (fault is not null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
-            foreach (var p in doc.RootElement.EnumerateObject())
-                if (p.Value.ValueKind == JsonValueKind.String) table[p.Name] = p.Value.GetString()!;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
-        {
-            _log($"Localization: the {language} table '{path}' could not be read ({e.GetType().Name}); its terms show in English.");
+            table.Clear();
+            _log($"Localization: the {language} table '{path}' could not be read ({fault}); its terms show in English.");
         }
         _tables[language] = table;
         return table;
+    }
+
+    private static bool Fill(JsonValue root, Dictionary<string, string> table)
+    {
+        foreach (var (term, text) in root.Properties()) table[term] = text.String(MaxTextLength);
+        return true;
     }
 }

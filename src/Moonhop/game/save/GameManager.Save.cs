@@ -35,7 +35,7 @@ public sealed partial class GameManager : ISaveTarget
     private SaveFileStore? _saveStore;
 
     /// <summary>Term of the save message shown last in this run, or null; the message is shown once per event.</summary>
-    public string? ShownSaveNoticeTerm { get; private set; }
+    public TermKey? ShownSaveNoticeTerm { get; private set; }
 
     /// <summary>The save file's folder and names (in the host's data folder).</summary>
     public SaveFileStore SaveStore => _saveStore ??= new SaveFileStore(Host.DataDirectory, Host.FileSystem);
@@ -45,7 +45,7 @@ public sealed partial class GameManager : ISaveTarget
         // The bridge reports start-up done before a sign-in's read has loaded anything: a save before the load would
         // write new-game values over the file and the cloud.
         () => IsSaveDataLoaded && SDKManager_Halvex.Instance is { IsSDKInitialized: true },
-        static bytes => CrossPlatformManager.Instance?.Save(bytes),
+        static (bytes, savedUtc) => CrossPlatformManager.Instance?.Save(bytes, savedUtc),
         ShowSaveNotice, Host.Writes, LogSaveWrite);
 
     /// <summary>
@@ -83,11 +83,19 @@ public sealed partial class GameManager : ISaveTarget
     }
 
     /// <summary>Loads the save file (recovering a damaged one, and telling the player once) or starts a new game.</summary>
-    public void LoadPlayerData()
+    public void LoadPlayerData() => ApplyLocalSave(ReadLocalSave());
+
+    /// <summary>Reads the save file (recovering a damaged one) without applying it; the cloud start-up compares it with the cloud record.</summary>
+    public SaveLoadResult ReadLocalSave()
     {
-        SaveLoadResult result = SaveService.LoadPlayerData();
+        SaveLoadResult result = SaveService.ReadLocal();
         if (result.Fault is { } fault) Host.Log.Warn($"Save file: {fault} ({result.Recovery}{(result.SetAsidePath is { } p ? ", kept as " + p : "")}).");
+        if (SaveStore.MetaProblem is { } problem) Host.Log.Warn($"Save file: {problem}.");
+        return result;
     }
+
+    /// <summary>Applies what <see cref="ReadLocalSave"/> gave, telling the player once when a damaged save was recovered.</summary>
+    public void ApplyLocalSave(SaveLoadResult result) => SaveService.ApplyLocal(result);
 
     /// <summary>Applies a record read from the cloud save; null (a cloud save without data) starts a new game.</summary>
     public void LoadPlayerData(PlayerData? loadedData) => SaveService.LoadPlayerData(loadedData);
@@ -115,12 +123,11 @@ public sealed partial class GameManager : ISaveTarget
     }
 
     /// <summary>Shows the player one save message by its localisation term.</summary>
-    public void ShowSaveNotice(string term)
+    public void ShowSaveNotice(TermKey term)
     {
         ShownSaveNoticeTerm = term;
-        string text = Localization.Term(term);
-        Host.Log.Warn("Told the player: " + text);
-        if (saveNoticeText is not null) saveNoticeText.Text = text;
+        Host.Log.Warn("Told the player: " + Localization.Term(term));
+        saveNoticeText?.ShowTerm(term);
         saveNotice?.SetActive(true);
     }
 
@@ -149,7 +156,12 @@ public sealed partial class GameManager : ISaveTarget
     int ISaveTarget.CurrCoin { get => currCoin; set => currCoin = value; }
     int ISaveTarget.CurrJewel { get => currJewel; set => currJewel = value; }
     int ISaveTarget.SkinIdx { get => skinIdx; set => skinIdx = value; }
-    bool ISaveTarget.IsAdRemoved { get => CrossPlatformManager.IsAdRemoved; set => CrossPlatformManager.IsAdRemoved = value; }
+    // Owned through a purchase here (the advertising module's flag) or carried by a record: either way the save keeps it.
+    bool ISaveTarget.IsAdRemoved
+    {
+        get => CrossPlatformManager.IsAdRemoved || (Pelgro.ExternalFunctions.Instance?.IsAdRemoved() ?? false);
+        set => CrossPlatformManager.IsAdRemoved = value;
+    }
     List<PatternData>? ISaveTarget.CurrentPatternSet { get => m_CurrentPatternSet; set => m_CurrentPatternSet = value; }
 
     bool ISaveTarget.TryGetServerTime(out DateTime serverTime) => ServerTimeBridge.TryGetServerTime(out serverTime, isLocalTime: false);
@@ -179,12 +191,12 @@ public sealed partial class GameManager : ISaveTarget
 
     void ISaveTarget.SetFrogSkin(int skinIdx) => frog?.SetFrogSkin(skinIdx);
 
-    void ISaveTarget.FinishLoad(bool fromCloud, string stageCaption)
+    void ISaveTarget.FinishLoad(bool fromCloud)
     {
         if (fromCloud || CrossPlatformManager.Instance is not null) CrossPlatformManager.Instance?.SetBannerAdSettings();
         coinText?.SetNumber(currCoin);
         jewelText?.SetNumber(currJewel);
-        SetStageText(stageCaption);
+        SetStageText(currStage);
         UpdateSkinCount();
         UpdateCurrStageProgress();
         UpdateNotification();

@@ -2,20 +2,16 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// Building the save record from the game's state and applying a loaded one, for both loaders: the file's and the
-/// cloud's. They differ in exactly two points: the cloud record sets the ad-removal flag, and a cloud record without
-/// skins gets the new-game skin; the file loader does neither.
+/// cloud's. They differ in one point: a cloud record without skins gets the new-game skin, the file's does not.
+/// An ad removal the record carries holds whichever loader reads it, online or offline (it may have been bought on
+/// another computer and come with the cloud record); a record never takes one away.
 /// </summary>
 public static class PlayerDataRules
 {
-    public const string STAGE_NAME = "STAGE";
-
     /// <summary>Skins with a trail stored under these old numbers are read back as 100 to 105.</summary>
     public const int OLD_SPECIAL_SKIN_FIRST = 22;
     public const int OLD_SPECIAL_SKIN_LAST = 27;
     public const int OLD_SPECIAL_SKIN_OFFSET = 78;
-
-    /// <summary>The stage caption, "STAGE" + " " + the stage number.</summary>
-    public static string StageCaption(int stage) => STAGE_NAME + " " + stage;
 
     /// <summary>The skin number to use for a stored skin: special skins under their old numbers 22–27 move to 100–105.</summary>
     public static int RenumberStoredSkin(int skinIdx, bool hasCustomTrail) =>
@@ -95,7 +91,7 @@ public static class PlayerDataRules
             ApplyRecord(t, record);
             t.SetFrogSkin(t.SkinIdx);
         }
-        t.FinishLoad(fromCloud: false, StageCaption(t.CurrStage));
+        t.FinishLoad(fromCloud: false);
     }
 
     /// <summary>Applies a record read from the cloud save, or a new game when <paramref name="record"/> is null.</summary>
@@ -104,16 +100,14 @@ public static class PlayerDataRules
         if (record is null)
         {
             ApplyNewGame(t);
-            t.IsAdRemoved = false;
         }
         else
         {
             ApplyRecord(t, record);
-            t.IsAdRemoved = record.isAdRemoved;
             t.SetFrogSkin(t.SkinIdx);
             if (t.OwnedSkinCount == 0) t.AddDefaultSkin();
         }
-        t.FinishLoad(fromCloud: true, StageCaption(t.CurrStage));
+        t.FinishLoad(fromCloud: true);
     }
 
     private static void ApplyRecord(ISaveTarget t, PlayerData record)
@@ -127,6 +121,7 @@ public static class PlayerDataRules
         t.DailyRewardLastTime = record.dailyRewardLastTime;
         t.RewardedAdWatchCount = record.rewardedAdWatchCount;
         t.RewardedAdFirstWatchTime = record.rewardedAdFirstWatchTime;
+        if (record.isAdRemoved) t.IsAdRemoved = true;
         t.SeasonCheckStartTime = SeasonCheckDate.Parse(record.seasonCheckStartTime);
         if (record.currPatternData is { Count: > 0 }) t.CurrentPatternSet = record.currPatternData;
     }

@@ -19,8 +19,8 @@ public sealed class PlayerSaveService
     private readonly SaveFileStore _store;
     private readonly ISaveTarget _target;
     private readonly Func<bool> _isSdkInitialized;
-    private readonly Action<byte[]>? _cloudSave;
-    private readonly Action<string>? _showNotice;
+    private readonly Action<byte[], DateTime>? _cloudSave;
+    private readonly Action<TermKey>? _showNotice;
     private readonly Action<SaveWriteResult>? _written;
     private readonly WriteBehindFile _file;
     private readonly PlayerDataCodec _codec = new();
@@ -29,11 +29,11 @@ public sealed class PlayerSaveService
     /// <param name="store">The save file.</param>
     /// <param name="target">The state saved and loaded.</param>
     /// <param name="isSdkInitialized">The publisher bridge's start-up flag.</param>
-    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy.</param>
+    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy and the time its progress was saved.</param>
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
     /// <param name="writes">The worker that writes the save behind the frame; null to write at once.</param>
     /// <param name="written">Hears the outcome of every file write (or refusal), on the main thread.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[]>? cloudSave, Action<string>? showNotice,
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[], DateTime>? cloudSave, Action<TermKey>? showNotice,
         WriteBehindWorker? writes = null, Action<SaveWriteResult>? written = null)
     {
         _store = store;
@@ -61,9 +61,15 @@ public sealed class PlayerSaveService
         if (refusal is null && bytes.Length > PlayerDataCodec.MAX_RECORD_BYTES)
             refusal = $"{bytes.Length} bytes, more than the {PlayerDataCodec.MAX_RECORD_BYTES}-byte limit";
         // A record the loader would refuse would cost the player everything at the next start: keep the last good save.
-        if (refusal is null) _file.Post(bytes);
-        else OnWritten(SaveWriteResult.Failed(FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept"));
-        if (refusal is null) _cloudSave?.Invoke(bytes.ToArray());
+        if (refusal is not null)
+        {
+            OnWritten(SaveWriteResult.Failed(FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept"));
+            return true;
+        }
+        // Stamped here, on the game's thread, so the cloud copy carries the same time as the save.
+        DateTime savedUtc = _store.Stamp(bytes);
+        _file.Post(bytes);
+        _cloudSave?.Invoke(bytes.ToArray(), savedUtc);
         return true;
     }
 
@@ -85,11 +91,23 @@ public sealed class PlayerSaveService
     /// <summary>Loads from the save file (recovering from damage) and applies it, after the saves posted before.</summary>
     public SaveLoadResult LoadPlayerData()
     {
+        SaveLoadResult result = ReadLocal();
+        ApplyLocal(result);
+        return result;
+    }
+
+    /// <summary>Reads the save file (recovering from damage) without applying it, after the saves posted before.</summary>
+    public SaveLoadResult ReadLocal()
+    {
         _file.Flush();
-        SaveLoadResult result = _store.Load();
+        return _store.Load();
+    }
+
+    /// <summary>Applies what <see cref="ReadLocal"/> gave, telling the player once when a damaged save was recovered.</summary>
+    public void ApplyLocal(SaveLoadResult result)
+    {
         PlayerDataRules.ApplyFileRecord(_target, result.Record);
         if (result.NoticeTerm is { } term) _showNotice?.Invoke(term);
-        return result;
     }
 
     /// <summary>Applies a record read from the cloud save; null for a cloud save without data.</summary>

@@ -50,10 +50,10 @@ public sealed partial class GameScene
         var ps = obj.AddComponent<ParticleSystem>();
         ps.Looping = false;
         ps.DurationSeconds = 0.1f;
-        ps.MaxParticles = 24;
-        ps.StartLifetime = new MinMax(0.5f, 0.9f);
-        ps.StartSpeed = new MinMax(2f, 5f);
-        ps.StartSize = new MinMax(0.12f, 0.28f);
+        ps.MaxParticles = 44;
+        ps.StartLifetime = new MinMax(0.55f, 1.1f);
+        ps.StartSpeed = new MinMax(3f, 8f);
+        ps.StartSize = new MinMax(0.16f, 0.4f);
         ps.StartColor = new MinMaxColor(Style.FrogBody, Style.Hazard);
         ps.Gravity = new Vector2(0f, -6f);
         ps.EmitterShape = ParticleEmitterShape.Circle;
@@ -61,7 +61,7 @@ public sealed partial class GameScene
         ps.SizeOverLifetimeEnd = 0.3f;
         ps.SimulationSpace = SimulationSpace.World;
         ps.SortingLayer = SortingLayers.Effects;
-        ps.Bursts.Add(new ParticleBurst(0f, 24));
+        ps.Bursts.Add(new ParticleBurst(0f, 44));
         obj.SetActive(false);
         return obj;
     }

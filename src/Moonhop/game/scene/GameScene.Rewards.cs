@@ -1,11 +1,10 @@
 using System.Numerics;
 using Moonhop.Engine.Audio;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
 using static Moonhop.Game.Scene.UIKit;
-using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
 namespace Moonhop.Game.Scene;
 
@@ -48,7 +47,9 @@ public sealed partial class GameScene
         Fly.popOffset = 300f; // pops of up to 150 design pixels around the start
         if (clips.Count > (int)SoundType.COIN_0) Fly.coinSound = clips[(int)SoundType.COIN_0];
 
-        MirrorCounters(Screen(UIState.STAGECLEAR));
+        // The balances on the screens that grant or spend them, where the lobby's counters are hidden: the flights land there.
+        CurrencyCounters.MirrorLobby(_host, Screen(UIState.STAGECLEAR), Manager.coinText, Manager.jewelText);
+        CurrencyCounters.MirrorLobby(_host, Screen(UIState.SHOP), Manager.coinText, Manager.jewelText);
         ContinueRing();
 
         var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(0f, -300f), new Vector2(150f, 150f));
@@ -62,10 +63,17 @@ public sealed partial class GameScene
 
     /// <summary>
     /// A ring beside the stage-clear screen's continue control that fills in 3 s of game time once the texts show: drawn
-    /// by the backend's progress-ring shader in the screen pass, following the control.
+    /// by the backend's progress-ring shader in the screen pass, following the control. It holds the number of the stage
+    /// the moon carries the frog to, so it reads as the next stage coming up rather than a spinner.
     /// </summary>
     private void ContinueRing()
     {
+        if (Buttons.TryGetValue("NextStage", out var control))
+        {
+            var badge = At(_host, control.Transform, "NextStageNumber", Centre, new Vector2(control.RectTransform.SizeDelta.X * 0.5f + 90f, 0f), new Vector2(96f, 80f));
+            var number = ValueLabel(badge, "", 62f, Style.Goal, TextAlignment.Center, outline: true);
+            badge.SceneObject.AddComponent<Game.UI.NextStageNumber>().label = number;
+        }
         if (!Buttons.TryGetValue("NextStage", out var next)) return;
         var ring = _host.CreateObject("ContinueRing", next.Transform);
         var follow = ring.AddComponent<ScreenAnchor>();
@@ -78,26 +86,4 @@ public sealed partial class GameScene
         quad.Tint = Style.Goal;
         ring.AddComponent<CiclularProgress>();
     }
-
-    /// <summary>
-    /// Counters on the stage-clear screen laid out exactly as the lobby's (each counter's rectangle and its label copied),
-    /// repeating them while jewels fly in: the fly effect aims at the lobby's counters.
-    /// </summary>
-    private void MirrorCounters(Transform screen)
-    {
-        foreach (var (source, jewel) in new[] { (Manager.coinText, false), (Manager.jewelText, true) })
-        {
-            if (source?.RectTransform is not { } label || label.ParentRect is not { } box) continue;
-            var rect = Copy(box, screen, box.SceneObject.Name);
-            Panel(rect, Style.Panel);
-            if (jewel) Game.UI.CurrencyIcons.Jewel(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
-            else Game.UI.CurrencyIcons.Coin(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
-            var text = Copy(label, rect.Transform, "Text");
-            Label(text, source.Text, source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
-            text.SceneObject.AddComponent<CounterMirror>().source = source;
-        }
-    }
-
-    private RectTransform Copy(RectTransform from, Transform parent, string name) =>
-        Rect(_host, parent, name, from.AnchorMin, from.AnchorMax, from.Pivot, from.AnchoredPosition, from.SizeDelta);
 }

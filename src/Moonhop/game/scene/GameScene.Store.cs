@@ -23,18 +23,24 @@ public sealed partial class GameScene
 
         // The shop: the ad removal and the three coin packs.
         var shop = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? throw new InvalidOperationException("the shop has no panel");
-        var noAds = ProductRow(shop, "NoAds", "No ads", "Banners and breaks gone for good", new Vector2(0f, 300f), 3, out var noAdsPrice);
+        var noAds = ProductRow(shop, "NoAds", Terms.Shop_noAds, Terms.Shop_noAdsInfo, new Vector2(0f, 300f), 3, out var noAdsPrice);
         Prices.IAPProductPriceTexts_No_Ads = noAdsPrice;
         Manager.noAdsButton = noAds;
         var removed = At(_host, shop, "AdsRemoved", Centre, new Vector2(0f, 300f), new Vector2(760f, 150f));
         Panel(removed, Style.Panel.Shade(-0.2f));
-        Label(Stretch(_host, removed.Transform, "Text", 12f), "Ads removed. Thank you!", 48f, Style.Goal, TextAlignment.Center, outline: true);
+        Label(Stretch(_host, removed.Transform, "Text", 12f), Terms.Shop_adsRemoved, 48f, Style.Goal, TextAlignment.Center, outline: true);
         Manager.selectedImg_noAds = removed.SceneObject;
+        // Purchases made for good come back on a new install through the store's restore, answered on screen. (The
+        // platform manager's own restore button is the one the phone hides; this store has a restore, so it stays.)
+        var restore = Named("Restore", Button(_host, shop, "Restore", Terms.Shop_restore, TopRight, new Vector2(-135f, -75f), new Vector2(230f, 80f),
+            () => { Manager.PlayButtonSound(false); platform.RestorePurchase(); }, primary: false));
+        CaptionOf(restore).Wrap = TextWrapMode.NoWrap; // a long word ("Wiederherstellen") shrinks on one line
         removed.SceneObject.SetActive(false);
         Manager.shopObjects.Add(noAds);
         for (int i = 0; i < 3; i++)
         {
-            var row = ProductRow(shop, "Coins" + i, CoinPackTitle(i), "", new Vector2(0f, 120f - i * 170f), i, out var price);
+            // Rows 160 apart, so the last one ends above the free prize under them.
+            var row = ProductRow(shop, "Coins" + i, CoinPackTitle(i), null, new Vector2(0f, 120f - i * 160f), i, out var price);
             CoinLabels(i).Add(price);
             Manager.shopObjects.Add(row);
         }
@@ -47,7 +53,7 @@ public sealed partial class GameScene
         var coinShop = Manager.UICanvas_screenOverlay!.Transform.Find("CoinShopMessage/CoinShopPanel_Backdrop/CoinShopPanel") ?? throw new InvalidOperationException("the coin shop has no panel");
         for (int i = 0; i < 3; i++)
         {
-            ProductRow(coinShop, "CoinPack" + i, CoinPackTitle(i), "", new Vector2(0f, 250f - i * 190f), i, out var price);
+            ProductRow(coinShop, "CoinPack" + i, CoinPackTitle(i), null, new Vector2(0f, 250f - i * 190f), i, out var price);
             CoinLabels(i).Add(price);
         }
         Prices.localizeComponents.Add(Message(coinShop, new Vector2(0f, -310f)));
@@ -59,13 +65,17 @@ public sealed partial class GameScene
         platform.bannerHolder = room;
         foreach (var name in new[] { "Skins", "Shop", "Options" })
             platform.bottomUIs.Add(Buttons[name].SceneObject.GetComponent<RectTransform>()!);
+        // The stage group with Play stands on the row's middle button; nothing of the lobby stands on its first one.
+        platform.missionUIs.Add(lobby.Find("StageGroup")!.SceneObject.GetComponent<RectTransform>()!);
 
         // Input block: above every screen, below the store dialog and the advertisements.
         var blockCanvas = NewCanvas("BlockingCanvas", 60);
         var block = Stretch(_host, blockCanvas.Transform, "BlockingPanel");
         Panel(block, Color.Black.WithAlpha(0.35f), catchesInput: true);
-        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, -200f), new Vector2(700f, 90f));
-        Label(wait, "One moment…", 56f, Style.Text, TextAlignment.Center, outline: true);
+        // A card of its own in the lobby's free band between the tagline and the daily mission, clear of the labels.
+        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, 228f), new Vector2(600f, 100f));
+        Panel(wait, Style.Panel.WithAlpha(1f));
+        Label(Stretch(_host, wait.Transform, "Text", 8f), Terms.Shop_oneMoment, 52f, Style.Text, TextAlignment.Center, outline: true);
         block.SceneObject.SetActive(false);
         platform.blockingPanel = block.SceneObject;
         platform.m_UIGraphicsRaycaster = Canvas.Raycaster;
@@ -81,21 +91,21 @@ public sealed partial class GameScene
         _ => Prices.IAPProductPriceTexts_coin_l,
     };
 
-    private static string CoinPackTitle(int pack) => pack switch { 0 => "1,000 coins", 1 => "3,000 coins", _ => "10,000 coins" };
+    private static TermKey CoinPackTitle(int pack) => pack switch { 0 => Terms.Shop_coins_1000, 1 => Terms.Shop_coins_3000, _ => Terms.Shop_coins_10000 };
 
     /// <summary>One product: its name on the left, and a buy button that shows the price.</summary>
-    private SceneObject ProductRow(Transform parent, string name, string title, string subtitle, Vector2 at, int product, out TextLabel price)
+    private SceneObject ProductRow(Transform parent, string name, TermKey title, TermKey? subtitle, Vector2 at, int product, out TextLabel price)
     {
         var row = At(_host, parent, name, Centre, at, new Vector2(760f, 150f));
         Panel(row, Style.Panel.Shade(-0.2f));
-        var titleRect = Rect(_host, row.Transform, "Title", new Vector2(0f, 0f), new Vector2(0.55f, 1f), Centre, new Vector2(10f, subtitle.Length > 0 ? 18f : 0f), new Vector2(-30f, -40f));
+        var titleRect = Rect(_host, row.Transform, "Title", new Vector2(0f, 0f), new Vector2(0.55f, 1f), Centre, new Vector2(10f, subtitle is not null ? 18f : 0f), new Vector2(-30f, -40f));
         Label(titleRect, title, 50f, product == 3 ? Style.Text : Style.Coin, TextAlignment.MiddleLeft, outline: true);
-        if (subtitle.Length > 0)
+        if (subtitle is { } subtitleTerm)
         {
             var sub = Rect(_host, row.Transform, "Subtitle", new Vector2(0f, 0f), new Vector2(0.55f, 0.4f), Centre, new Vector2(10f, 8f), new Vector2(-30f, 0f));
-            Label(sub, subtitle, 26f, Style.TextSoft, TextAlignment.MiddleLeft);
+            Label(sub, subtitleTerm, 26f, Style.TextSoft, TextAlignment.MiddleLeft);
         }
-        var buy = Named("Buy" + name, Button(_host, row.Transform, "Buy", "…", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(270f, 110f),
+        var buy = Named("Buy" + name, ValueButton(_host, row.Transform, "Buy", "…", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(270f, 110f),
             () => { Manager.PlayButtonSound(false); CrossPlatformManager.Instance?.Purchase(product); }));
         price = buy.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
         Prices.purchaseButtons.Add(buy);
@@ -105,7 +115,7 @@ public sealed partial class GameScene
     private TextLabel Message(Transform parent, Vector2 at)
     {
         var rect = At(_host, parent, "PricesMessage", Centre, at, new Vector2(760f, 56f));
-        var label = Label(rect, "", 40f, Style.Hazard, TextAlignment.Center, outline: true);
+        var label = ValueLabel(rect, "", 40f, Style.Hazard, TextAlignment.Center, outline: true);
         rect.SceneObject.SetActive(false);
         return label;
     }

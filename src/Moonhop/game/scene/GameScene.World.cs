@@ -137,6 +137,7 @@ public sealed partial class GameScene
         frog.pointerBody = shaft;
         frog.pointerHead = head;
         frog.pointerHeadPos = headPos;
+        frog.pointerLook = pointer.GetComponent<Moonhop.World.AimPointerLook>();
         frog.moonGrowPoint = _moonGrowPoint;
         frog.SPECIAL_TRAIL_NAMES.AddRange(SkinTrails.NAMES);
         CollectFrogRenderers(frog, figure);
@@ -160,7 +161,7 @@ public sealed partial class GameScene
         ghost.frog = Frog;
         ghost.figure = look.Transform;
         look.GetComponentsInChildren(ghost.ghostRenderers, includeInactive: true);
-        ghost.settings = SettingsFile.For(_host);
+        ghost.settings = ViewSettings.For(_host);
         ghost.clears = FastestClears.Open(_host.DataDirectory, _host.Log, _host.FileSystem, _host.Writes);
         Ghost = ghost;
         Manager.ghost = ghost;
@@ -199,6 +200,10 @@ public sealed partial class GameScene
         shaft = shaftNode.Transform;
         head = headNode.Transform;
         headPos = anchor.Transform;
+        var look = root.AddComponent<Moonhop.World.AimPointerLook>();
+        look.shaft = line;
+        look.head = headSprite;
+        look.fullPowerTint = Style.Goal;
         root.SetActive(false);
         return root;
     }

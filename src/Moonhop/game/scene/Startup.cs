@@ -59,7 +59,13 @@ public static class Startup
 
         var background = Stretch(host, root.Transform, "BackgroundBlack", -400f);
         splash.backgroundBlack = Panel(background, Color.Black, catchesInput: true);
+        // The logo and the notice keep to the lobby's column, whatever the window's shape; the black covers it all.
+        var logoColumn = ColumnCanvas(host, background.Transform, "LogoColumn", SplashSortOrder + 1);
+        splash.logoParent = logoColumn.Transform;
         splash.notificationCanvasGroup = BuildNotice(host, root.Transform, out splash.progressNotificationButton);
+        var placer = logoColumn.SceneObject.AddComponent<NoticeLogoPlacer>();
+        placer.notice = splash.notificationCanvasGroup;
+        placer.panel = splash.notificationCanvasGroup.SceneObject.Transform.Find("NoticePanel")!.SceneObject.GetComponent<Engine.UI.RectTransform>();
         var black = Stretch(host, root.Transform, "Black", -400f);
         splash.black = Panel(black, Color.Black);
         black.SceneObject.SetActive(false);
@@ -67,22 +73,36 @@ public static class Startup
         return splash;
     }
 
+    /// <summary>A screen-overlay canvas of its own under <paramref name="parent"/> that covers the lobby's column of the screen.</summary>
+    private static Canvas ColumnCanvas(GameHost host, Engine.Scene.Transform parent, string name, int sortOrder)
+    {
+        var canvas = host.CreateObject(name, parent).AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortOrder = sortOrder;
+        KeepToColumn(canvas);
+        return canvas;
+    }
+
+    /// <summary>
+    /// The first-run notice, on a column canvas above the logo: a compact panel at the bottom of the column (its title,
+    /// its text and its button), while the logo moves up above it (<see cref="NoticeLogoPlacer"/>).
+    /// </summary>
     private static CanvasGroup BuildNotice(GameHost host, Engine.Scene.Transform parent, out Button? button)
     {
-        var backdrop = Stretch(host, parent, "Notice", -400f);
-        Panel(backdrop, Color.Black.WithAlpha(0.55f), catchesInput: true);
-        var group = backdrop.SceneObject.AddComponent<CanvasGroup>();
-        var panel = At(host, backdrop.Transform, "NoticePanel", Centre, new Vector2(0f, -260f), new Vector2(900f, 760f));
-        // Opaque, unlike the game's other panels: the logo behind it would show through the text.
-        Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
-        var title = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(-80f, 120f));
-        Label(title, "", 68f, Style.Text, Engine.UI.TextAlignment.Center, outline: true).Term = "Notice_title";
-        var body = Rect(host, panel.Transform, "Body", new Vector2(0f, 0f), new Vector2(1f, 1f), Centre, new Vector2(0f, 10f), new Vector2(-110f, -380f));
-        Label(body, "", 46f, Style.Text).Term = "Notice_body";
-        button = Button(host, panel.Transform, "NoticeOk", "", new Vector2(0.5f, 0f), new Vector2(0f, 110f), new Vector2(440f, 130f), static () => { });
-        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Term = "Notice_ok";
+        var column = ColumnCanvas(host, parent, "Notice", SplashSortOrder + 2);
+        var group = column.SceneObject.AddComponent<CanvasGroup>();
+        var panel = Rect(host, column.Transform, "NoticePanel", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, NoticeLogoPlacer.PanelBottom), new Vector2(920f, NoticeLogoPlacer.PanelHeight));
+        var frame = Stretch(host, panel.Transform, "Frame", -6f);
+        Panel(frame, Style.PanelOutline.WithAlpha(0.7f));
+        Panel(Stretch(host, panel.Transform, "Body"), Style.Panel.WithAlpha(1f), catchesInput: true);
+        var title = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(-80f, 100f));
+        Label(title, Terms.Notice_title, 64f, Style.Goal, Engine.UI.TextAlignment.Center, outline: true);
+        var body = Rect(host, panel.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 20f), new Vector2(-100f, -340f));
+        var text = Label(body, Terms.Notice_body, 44f, Style.Text);
+        text.Wrap = TextWrapMode.Wrap;
+        button = Button(host, panel.Transform, "NoticeOk", Terms.Notice_ok, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(440f, 130f), static () => { });
         button.SceneObject.AddComponent<FocusStart>();
-        backdrop.SceneObject.SetActive(false);
+        column.SceneObject.SetActive(false);
         return group;
     }
 }

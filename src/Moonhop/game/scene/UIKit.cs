@@ -28,7 +28,8 @@ public static class UIKit
 
     /// <summary>
     /// A screen-overlay canvas of its own named <paramref name="name"/>, drawn at <paramref name="sortOrder"/> and kept
-    /// across scenes, for the platform's simulated cards and dialogs.
+    /// across scenes, for the platform's simulated cards and dialogs; it keeps to the game's column
+    /// (<see cref="KeepToColumn"/>).
     /// </summary>
     public static Canvas KeptOverlayCanvas(GameHost host, string name, int sortOrder)
     {
@@ -37,7 +38,21 @@ public static class UIKit
         var canvas = canvasObj.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortOrder = sortOrder;
+        KeepToColumn(canvas);
         return canvas;
+    }
+
+    /// <summary>
+    /// Lays <paramref name="canvas"/> out in the game's portrait column, the rectangle the camera's view takes on any
+    /// window (from 9:22 to 3:4, with bars beyond), and scales it so the whole 1080 × 1920 layout fits in it: on a 3:4
+    /// view the screens keep the height they are laid out for and gain room at the sides instead of running off the
+    /// bottom. A camera-space canvas takes the camera's rectangle, which is that column already.
+    /// </summary>
+    public static void KeepToColumn(Canvas canvas)
+    {
+        canvas.MinAspect = World.CameraFollow.TALLEST_ASPECT;
+        canvas.MaxAspect = World.CameraFollow.WIDEST_ASPECT;
+        canvas.ScaleMode = CanvasScaleMode.Expand;
     }
 
     /// <summary>A rectangle stretched over its parent, inset by <paramref name="inset"/> pixels.</summary>
@@ -61,14 +76,33 @@ public static class UIKit
         return image;
     }
 
-    /// <summary>A text label filling <paramref name="rect"/>.</summary>
-    public static TextLabel Label(RectTransform rect, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    /// <summary>A label filling <paramref name="rect"/> that shows <paramref name="term"/> in the current language, following every change of language.</summary>
+    public static TextLabel Label(RectTransform rect, TermKey term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = NewLabel(rect, fontSize, color, alignment, outline);
+        label.ShowTerm(term);
+        return label;
+    }
+
+    /// <summary>A label filling <paramref name="rect"/> for a value (a number, a time, a price: no words), showing <paramref name="value"/> to begin with.</summary>
+    public static TextLabel ValueLabel(RectTransform rect, string value, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = NewLabel(rect, fontSize, color, alignment, outline);
+        label.ShowValue(value);
+        return label;
+    }
+
+    /// <summary>A label filling <paramref name="rect"/> that shows a proper name, the same in every language.</summary>
+    public static TextLabel NameLabel(RectTransform rect, string name, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = NewLabel(rect, fontSize, color, alignment, outline);
+        label.ShowName(name);
+        return label;
+    }
+
+    private static TextLabel NewLabel(RectTransform rect, float fontSize, Color color, TextAlignment alignment, bool outline)
     {
         var label = rect.SceneObject.AddComponent<TextLabel>();
-        // Screens are written with their English captions; a caption that is a term's English text shows that term,
-        // so it follows the language. Numbers, symbols and names stay as they are.
-        if (Localization.Tables.TermOfEnglish(text) is { } term) label.Term = term;
-        else label.Text = text;
         label.FontSize = fontSize;
         label.Color = V(color);
         label.Alignment = alignment;
@@ -83,16 +117,16 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A label showing <paramref name="term"/> in the current language, following every change of language.</summary>
-    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    /// <summary>A rounded button captioned with <paramref name="caption"/>; <paramref name="primary"/> picks the warm or the cool colours.</summary>
+    public static Button Button(GameHost host, Transform parent, string name, TermKey caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
     {
-        var label = Label(rect, "", fontSize, color, alignment, outline);
-        label.Term = term;
-        return label;
+        var button = ValueButton(host, parent, name, "", anchor, position, size, onClick, primary);
+        CaptionOf(button).ShowTerm(caption);
+        return button;
     }
 
-    /// <summary>A rounded button with a caption; <paramref name="primary"/> picks the warm or the cool colours.</summary>
-    public static Button Button(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
+    /// <summary>A rounded button whose caption is a value or a sign (a price, an arrow) or is filled in later.</summary>
+    public static Button ValueButton(GameHost host, Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
     {
         var rect = At(host, parent, name, anchor, position, size);
         var image = Panel(rect, primary ? Style.ButtonBottom : Style.SecondaryBottom, catchesInput: true);
@@ -100,7 +134,7 @@ public static class UIKit
         var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.77f), new Vector2(1f, 1f), Centre, new Vector2(0f, -4f), new Vector2(-20f, -8f));
         Panel(shine, (primary ? Style.ButtonTop : Style.SecondaryTop).WithAlpha(0.85f));
         var text = Stretch(host, rect.Transform, "Caption", 8f);
-        Label(text, caption, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.Center, outline: true);
+        ValueLabel(text, value, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.Center, outline: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -110,17 +144,25 @@ public static class UIKit
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static TextLabel CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
 
-    /// <summary>A titled window: a dim full-screen backdrop that blocks input, a panel and its title.</summary>
-    public static RectTransform Window(GameHost host, Transform parent, string name, string title, Vector2 size, out TextLabel titleLabel)
+    /// <summary>
+    /// A titled window: a dim full-screen backdrop that blocks input, a panel and its title (none: set later). The window
+    /// is scaled down where the view is too short for it (<see cref="UI.WindowFit"/>).
+    /// </summary>
+    public static RectTransform Window(GameHost host, Transform parent, string name, TermKey? title, Vector2 size, out TextLabel titleLabel)
     {
         var backdrop = Stretch(host, parent, name + "_Backdrop");
         Panel(backdrop, Color.Black.WithAlpha(0.35f), catchesInput: true);
         var border = At(host, backdrop.Transform, name + "_Border", Centre, Vector2.Zero, size + new Vector2(12f, 12f));
         Panel(border, Style.PanelOutline.WithAlpha(0.6f));
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
-        Panel(panel, Style.Panel, catchesInput: true);
+        // Opaque: a window opened over another must not show the rows and controls of the one below through it.
+        Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
+        var fit = backdrop.SceneObject.AddComponent<UI.WindowFit>();
+        fit.parts.Add(panel);
+        fit.parts.Add(border);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(-60f, 120f));
-        titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.Center, outline: true);
+        titleLabel = NewLabel(titleRect, 76f, Style.Text, TextAlignment.Center, outline: true);
+        if (title is { } term) titleLabel.ShowTerm(term);
         return panel;
     }
 }

@@ -147,6 +147,7 @@ public sealed partial class GameManager
             dieParticle.SetActive(true);
         }
         cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
+        deathFlash?.Flash();
         SetProgressFill(1, stageProgress);
         SetProgressText(GameOverPercentText(stageProgress));
         SetGameOverStageText(GameOverStageText(currStage));
@@ -155,6 +156,9 @@ public sealed partial class GameManager
         PlaySound(SoundType.GAME_OVER);
         frog?.Die();
     }
+
+    /// <summary>The flash over the view at the moment of a death (null: none).</summary>
+    public UI.ScreenFlash? deathFlash;
 
     /// <summary>World units kept between a death shown at the view's edge and that edge.</summary>
     public float DEATH_EDGE_MARGIN = 0.7f;
@@ -215,7 +219,7 @@ public sealed partial class GameManager
         SetProgressFill(1, 0);
         SetProgressText(string.Empty);
         UpdateCurrStageProgress();
-        SetStageText(StageCaption(currStage));
+        SetStageText(currStage);
         scrollDestPos_Y = 0;
         prevState = PlayerState.NONE;
         cam?.Initialize();
@@ -249,8 +253,8 @@ public sealed partial class GameManager
         return !isTutorialPause;
     }
 
-    /// <summary>The stage caption: the translated word "stage", a space and the number.</summary>
-    public static string StageCaption(int stage) => Localization.Term("InGame_stage") + " " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The stage number as the stage captions write it.</summary>
+    public static string StageNumber(int stage) => stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The game-over stage caption: the stage and the end of its block of ten ("7/10", "11/20").</summary>
     public static string GameOverStageText(int stage)

@@ -7,7 +7,8 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
-/// are <see cref="TimeUrlKey"/> and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
+/// are <see cref="TimeUrlKey"/>, <see cref="CloudDirKey"/>, <see cref="PrefsSecretKey"/>, the player's keys
+/// (<see cref="KeyBindings.SETTING_KEY"/>, checked on their own: see <see cref="KeyBindings"/>) and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
 /// command line; the order is command line, environment, file, built-in default.
 /// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
 /// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
@@ -66,17 +67,20 @@ public sealed class GameSettings
     /// <summary>The hashed preferences' secret from the file, or null when the file does not set it.</summary>
     public string? PrefsSecret { get; init; }
 
+    /// <summary>
+    /// The player's keys from the file, or null for the default keys (the file sets none, or its map was unusable). Read
+    /// only: the run's live keys are <see cref="KeyBindings.For"/>.
+    /// </summary>
+    public KeyBindings? Keys { get; init; }
+
     /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
     public Platform.ServiceSettings Services { get; init; } = new();
 
-    /// <summary>The settings the game changes and writes back (the ghost switch, the window's placement).</summary>
-    public ViewSettings View { get; init; } = new();
-
     /// <summary>
-    /// Every other entry of the file as it was read (name and JSON text, in file order), so that writing the game's own
-    /// settings back keeps the player's.
+    /// The ghost switch and the window's placement from the file (defaults for keys it does not set). Read only: the
+    /// run's live values are <see cref="ViewSettings.For"/>.
     /// </summary>
-    public IReadOnlyList<KeyValuePair<string, string>> OtherEntries { get; init; } = [];
+    public ViewSettings View { get; init; } = new();
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
@@ -111,80 +115,60 @@ public sealed class GameSettings
     /// <summary>Parses settings from the bytes of a settings file; <paramref name="name"/> names it in problems. See <see cref="Read"/>.</summary>
     public static GameSettings Parse(ReadOnlyMemory<byte> bytes, string name, List<string> problems, out bool fileRejected)
     {
-        fileRejected = true;
         const string Example = "{ \"timeUrl\": \"http://127.0.0.1:8642/\" }";
-        JsonDocument document;
-        try { document = JsonDocument.Parse(bytes, JsonOptions); }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" at line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1}" : "";
-            problems.Add($"Settings file '{name}' is not valid JSON{where}; its settings are ignored. Expected an object such as {Example}.");
-            return Empty;
-        }
-        using (document)
-        {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add($"Settings file '{name}' holds a JSON {Describe(root.ValueKind)}, not an object; its settings are ignored. Expected an object such as {Example}.");
-                return Empty;
-            }
-            string? timeUrl = null, cloudDir = null, prefsSecret = null;
-            var services = new Platform.ServiceSettings();
-            var view = new ViewSettings();
-            var others = new List<KeyValuePair<string, string>>();
-            foreach (var property in root.EnumerateObject())
-            {
-                if (Array.IndexOf(ViewSettings.Keys, property.Name) >= 0)
-                {
-                    if (!view.TryApply(property.Name, property.Value, out string? problem))
-                    {
-                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
-                        return Empty;
-                    }
-                    continue;
-                }
-                others.Add(new(property.Name, property.Value.GetRawText()));
-                if (property.Name is TimeUrlKey or CloudDirKey or PrefsSecretKey)
-                {
-                    var value = property.Value;
-                    if (value.ValueKind == JsonValueKind.Null) continue;
-                    if (value.ValueKind != JsonValueKind.String)
-                    {
-                        string example = property.Name == TimeUrlKey ? "\"http://127.0.0.1:8642/\"" : "\"/path/to/folder\"";
-                        problems.Add($"Settings file '{name}': \"{property.Name}\" must be a text such as {example}, not a {Describe(value.ValueKind)}; its settings are ignored.");
-                        return Empty;
-                    }
-                    if (property.Name == TimeUrlKey) timeUrl = value.GetString();
-                    else if (property.Name == CloudDirKey) cloudDir = value.GetString();
-                    else prefsSecret = value.GetString();
-                }
-                else if (Array.IndexOf(Platform.ServiceSettings.Keys, property.Name) >= 0)
-                {
-                    if (!services.TryApply(property.Name, property.Value, out string? problem))
-                    {
-                        problems.Add($"Settings file '{name}': {problem}, not a {Describe(property.Value.ValueKind)}; its settings are ignored.");
-                        return Empty;
-                    }
-                }
-                else
-                {
-                    problems.Add($"Settings file '{name}': unknown setting \"{property.Name}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\", \"{string.Join("\", \"", ViewSettings.Keys)}\").");
-                }
-            }
-            fileRejected = false;
-            return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, View = view, OtherEntries = others };
-        }
+        var warnings = new List<string>();
+        bool read = JsonData.TryRead(bytes, JsonOptions, root => ReadObject(root, name, warnings), out GameSettings settings, out string fault);
+        problems.AddRange(warnings);
+        fileRejected = !read;
+        if (read) return settings;
+        string what = fault.StartsWith("not valid JSON", StringComparison.Ordinal) ? $" is {fault}"
+            : fault == "the file is empty" ? " is not valid JSON (the file is empty)"
+            : fault.StartsWith(NotAnObject, StringComparison.Ordinal) ? $" holds {fault[NotAnObject.Length..]}, not an object"
+            : ": " + fault;
+        problems.Add($"Settings file '{name}'{what}; its settings are ignored. Expected an object such as {Example}.");
+        return Empty;
     }
 
-    /// <summary>Reads <see cref="FileName"/> in <paramref name="dataDirectory"/>, logging each problem once (an error when the file is ignored).</summary>
-    public static GameSettings Load(string dataDirectory, EngineLog log) => Load(dataDirectory, log, out _);
+    private const string NotAnObject = "$ must be an object, not ";
 
-    /// <summary><see cref="Load(string, EngineLog)"/>, telling whether the file was there but could not be used.</summary>
-    public static GameSettings Load(string dataDirectory, EngineLog log, out bool rejected)
+    // Reads the object; a known key with a value of the wrong kind ends the read (the file is ignored), an unknown key
+    // is named in a warning and skipped.
+    private static GameSettings ReadObject(JsonValue root, string name, List<string> warnings)
+    {
+        string? timeUrl = null, cloudDir = null, prefsSecret = null;
+        KeyBindings? keys = null;
+        var services = new Platform.ServiceSettings();
+        var view = new ViewSettings();
+        foreach (var (key, value) in root.Properties())
+        {
+            switch (key)
+            {
+                case TimeUrlKey: timeUrl = Text(value, "an address such as \"http://127.0.0.1:8642/\""); break;
+                case CloudDirKey: cloudDir = Text(value, "a folder such as \"/path/to/folder\""); break;
+                case PrefsSecretKey: prefsSecret = Text(value, "a secret of 16 characters or more"); break;
+                // A bad key map costs the player only their own keys, not the rest of the file.
+                case KeyBindings.SETTING_KEY: keys = KeyBindings.Parse(value.Element, name, warnings); break;
+                case ViewSettings.GhostKey or ViewSettings.WindowKey: view.Apply(key, value); break;
+                default:
+                    if (Array.IndexOf(Platform.ServiceSettings.Keys, key) >= 0) services.Apply(key, value);
+                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{ViewSettings.GhostKey}\", \"{ViewSettings.WindowKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    break;
+            }
+        }
+        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys, View = view };
+    }
+
+    // A text setting; null reads as unset.
+    private static string? Text(JsonValue value, string example) =>
+        value.IsNull ? null
+        : value.Kind == JsonValueKind.String ? value.String()
+        : throw value.Fail($"must be a text ({example}), not {JsonData.Describe(value.Kind)}");
+
+    /// <summary>Reads <see cref="FileName"/> in <paramref name="dataDirectory"/>, logging each problem once (an error when the file is ignored).</summary>
+    public static GameSettings Load(string dataDirectory, EngineLog log)
     {
         var problems = new List<string>();
-        var settings = Read(Path.Combine(dataDirectory, FileName), problems, out rejected);
+        var settings = Read(Path.Combine(dataDirectory, FileName), problems, out bool rejected);
         for (int i = 0; i < problems.Count; i++) log.Write(rejected ? LogLevel.Error : LogLevel.Warning, problems[i]);
         return settings;
     }
@@ -193,36 +177,12 @@ public sealed class GameSettings
     /// The settings of the run on <paramref name="host"/>: its data folder's file, read and reported once per host, so
     /// the services and the server time that both read it see one file and the player one set of lines.
     /// </summary>
-    public static GameSettings For(GameHost host) => Loaded(host).Settings;
-
-    /// <summary>True when the settings file of <paramref name="host"/>'s data folder was there but could not be used (the game then never writes it).</summary>
-    public static bool IsRejected(GameHost host) => Loaded(host).Rejected;
-
-    private static (GameHost Host, GameSettings Settings, bool Rejected) Loaded(GameHost host)
+    public static GameSettings For(GameHost host)
     {
-        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l;
-        var settings = Load(host.DataDirectory, host.Log, out bool rejected);
-        _loaded = (host, settings, rejected);
-        return _loaded.Value;
+        return s_loaded[host] ??= Load(host.DataDirectory, host.Log);
     }
 
-    private static (GameHost Host, GameSettings Settings, bool Rejected)? _loaded;
-
-    /// <summary>
-    /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
-    /// the last one wins), or null when it is absent. An option without a value gives an empty text.
-    /// </summary>
-    public static string? FindOption(IReadOnlyList<string> args, string option)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a == option) found = i + 1 < args.Count ? args[++i] : "";
-            else if (a.StartsWith(option, StringComparison.Ordinal) && a.Length > option.Length && a[option.Length] == '=') found = a[(option.Length + 1)..];
-        }
-        return found;
-    }
+    private static readonly HostStatic<GameSettings?> s_loaded = new();
 
     /// <summary>
     /// Picks the server-time address: the command line, else the environment variable, else the file, else
@@ -249,14 +209,4 @@ public sealed class GameSettings
         var file = For(host);
         return ResolveTimeUrl(commandLine, Environment.GetEnvironmentVariable(TimeUrlVariable), file, out source);
     }
-
-    private static string Describe(JsonValueKind kind) => kind switch
-    {
-        JsonValueKind.Array => "list",
-        JsonValueKind.String => "text",
-        JsonValueKind.Number => "number",
-        JsonValueKind.True or JsonValueKind.False => "true/false value",
-        JsonValueKind.Null => "null",
-        _ => "value",
-    };
 }

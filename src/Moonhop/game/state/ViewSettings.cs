@@ -1,10 +1,14 @@
 using System.Text.Json;
+using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Storage;
 
 namespace Moonhop.Game;
 
 /// <summary>
-/// The settings the game itself changes and writes back into the settings file (see <see cref="SettingsFile"/>):
-/// whether the ghost of the last try is shown ("ghost", on by default) and where the window stood ("window").
+/// The settings the game itself changes and keeps in the settings file: whether the ghost of the last try is shown
+/// ("ghost", on by default; the switch in the options) and where the window stood when the game last closed
+/// ("window"). A change is written at once through <see cref="SettingsFile"/>, keeping the file's other settings.
 /// </summary>
 public sealed class ViewSettings
 {
@@ -14,84 +18,81 @@ public sealed class ViewSettings
     /// <summary>Key of the window's placement: an object of "x", "y", "width", "height" and "fullscreen".</summary>
     public const string WindowKey = "window";
 
-    /// <summary>The keys this class reads from the settings file.</summary>
-    public static readonly string[] Keys = { GhostKey, WindowKey };
-
     // Far beyond any desktop, short of numbers a window system would choke on.
     private const int MaxCoordinate = 1 << 20;
 
+    private static readonly HostStatic<ViewSettings?> s_live = new();
+
     /// <summary>The ghost of the last try (and of the fastest clear) is drawn.</summary>
-    public bool Ghost { get; set; } = true;
+    public bool Ghost { get; private set; } = true;
 
     /// <summary>Where the window stood when the game last closed; null until it has closed once.</summary>
-    public WindowPlacement? Window { get; set; }
+    public WindowPlacement? Window { get; private set; }
 
-    /// <summary>A copy that can change without touching this one.</summary>
-    public ViewSettings Clone() => (ViewSettings)MemberwiseClone();
+    /// <summary>The live settings of the run on <paramref name="host"/>: the file's, changed by the player since.</summary>
+    public static ViewSettings For(GameHost host) => s_live[host] ??= GameSettings.For(host).View.Clone();
+
+    private ViewSettings Clone() => (ViewSettings)MemberwiseClone();
 
     /// <summary>
-    /// Applies one settings-file entry. False with <paramref name="problem"/> set when <paramref name="key"/> is one of
-    /// <see cref="Keys"/> but its value has the wrong kind or lies outside its range; other keys are not handled here.
+    /// Applies one settings-file entry whose key is <see cref="GhostKey"/> or <see cref="WindowKey"/>; a value of the
+    /// wrong kind throws <see cref="JsonDataException"/> naming the key (the settings reader then ignores the file).
     /// </summary>
-    public bool TryApply(string key, JsonElement value, out string? problem)
+    public void Apply(string key, JsonValue value)
     {
-        problem = null;
         switch (key)
         {
-            case GhostKey:
-                if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) { Ghost = value.GetBoolean(); return true; }
-                problem = $"\"{key}\" must be true or false";
-                return false;
+            case GhostKey: Ghost = value.Bool(); break;
             case WindowKey:
-                if (value.ValueKind == JsonValueKind.Null) { Window = null; return true; }
-                if (ReadWindow(value) is { } window) { Window = window; return true; }
-                problem = $"\"{key}\" must be an object such as {{ \"x\": 100, \"y\": 80, \"width\": 540, \"height\": 960, \"fullscreen\": false }}";
-                return false;
+                if (value.IsNull) { Window = null; break; }
+                int x = 0, y = 0, width = 0, height = 0;
+                bool fullscreen = false;
+                foreach (var (name, v) in value.Properties())
+                {
+                    switch (name)
+                    {
+                        case "x": x = v.Int(-MaxCoordinate, MaxCoordinate); break;
+                        case "y": y = v.Int(-MaxCoordinate, MaxCoordinate); break;
+                        case "width": width = v.Int(1, MaxCoordinate); break;
+                        case "height": height = v.Int(1, MaxCoordinate); break;
+                        case "fullscreen": fullscreen = v.Bool(); break;
+                        default: throw v.Fail("is not a part of the window's place (x, y, width, height, fullscreen)");
+                    }
+                }
+                if (width == 0 || height == 0) throw value.Fail("needs \"x\", \"y\", \"width\" and \"height\"");
+                Window = new WindowPlacement(x, y, width, height, fullscreen);
+                break;
         }
-        return true;
     }
 
-    /// <summary>Writes these settings as properties of the object <paramref name="w"/> is writing.</summary>
-    public void WriteTo(Utf8JsonWriter w)
+    /// <summary>Switches the ghost on or off for this run and keeps the choice in the settings file of <paramref name="host"/>'s data folder.</summary>
+    public void SetGhost(GameHost host, bool on)
     {
-        w.WriteBoolean(GhostKey, Ghost);
-        if (Window is not { } p) return;
-        w.WriteStartObject(WindowKey);
-        w.WriteNumber("x", p.X);
-        w.WriteNumber("y", p.Y);
-        w.WriteNumber("width", p.Width);
-        w.WriteNumber("height", p.Height);
-        w.WriteBoolean("fullscreen", p.Fullscreen);
-        w.WriteEndObject();
+        if (Ghost == on) return;
+        Ghost = on;
+        Keep(host, GhostKey, w => w.WriteBooleanValue(on));
     }
 
-    private static WindowPlacement? ReadWindow(JsonElement value)
+    /// <summary>Keeps where the window stands, for the next start.</summary>
+    public void SetWindow(GameHost host, WindowPlacement placement)
     {
-        if (value.ValueKind != JsonValueKind.Object) return null;
-        int x = 0, y = 0, width = 0, height = 0, seen = 0; // seen: a bit per number read
-        bool fullscreen = false;
-        foreach (var p in value.EnumerateObject())
+        if (Window == placement) return;
+        Window = placement;
+        Keep(host, WindowKey, w =>
         {
-            var v = p.Value;
-            switch (p.Name)
-            {
-                case "x" when Whole(v, -MaxCoordinate, MaxCoordinate, out x): seen |= 1; break;
-                case "y" when Whole(v, -MaxCoordinate, MaxCoordinate, out y): seen |= 2; break;
-                case "width" when Whole(v, 1, MaxCoordinate, out width): seen |= 4; break;
-                case "height" when Whole(v, 1, MaxCoordinate, out height): seen |= 8; break;
-                case "fullscreen" when v.ValueKind is JsonValueKind.True or JsonValueKind.False:
-                    fullscreen = v.GetBoolean();
-                    break;
-                default:
-                    return null;
-            }
-        }
-        return seen == 15 ? new WindowPlacement(x, y, width, height, fullscreen) : null;
+            w.WriteStartObject();
+            w.WriteNumber("x", placement.X);
+            w.WriteNumber("y", placement.Y);
+            w.WriteNumber("width", placement.Width);
+            w.WriteNumber("height", placement.Height);
+            w.WriteBoolean("fullscreen", placement.Fullscreen);
+            w.WriteEndObject();
+        });
     }
 
-    private static bool Whole(JsonElement v, int min, int max, out int n)
+    private static void Keep(GameHost host, string key, Action<Utf8JsonWriter> value)
     {
-        n = 0;
-        return v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out n) && n >= min && n <= max;
+        if (!SettingsFile.Replace(host.DataDirectory, key, value, out string? problem))
+            host.Log.Write(LogLevel.Warning, $"Settings: {problem}; \"{key}\" holds for this run only.");
     }
 }

@@ -12,11 +12,15 @@ namespace Moonhop.Game;
 /// <summary>A short note at the top of the screen when an achievement unlocks; it never takes input.</summary>
 public sealed class AchievementToast : Component
 {
+    /// <summary>Layout units between the top of the view and the toast's frame.</summary>
+    public const float ToastTop = 16f;
+
     /// <summary>Seconds a toast stays (real time, so a pause or slow motion does not hold it).</summary>
     public const float ShowSeconds = 2.5f;
 
     private SceneObject? _panel;
     private TextLabel? _title;
+    private UI.AchievementBadge? _badge;
     private float _left;
     private AchievementBook? _book;
 
@@ -31,16 +35,17 @@ public sealed class AchievementToast : Component
     {
         var holder = Stretch(host, canvas, "AchievementToast").SceneObject;
         var toast = holder.AddComponent<AchievementToast>();
-        var border = At(host, holder.Transform, "ToastBorder", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(872f, 182f));
+        // A compact note in the top middle, between the corners where the screens keep their controls (the skin
+        // screen's Close, the pause button, the lobby's Awards) and above the windows' titles.
+        var border = At(host, holder.Transform, "ToastBorder", new Vector2(0.5f, 1f), new Vector2(0f, -ToastTop - 58f), new Vector2(528f, 116f));
         Panel(border, Style.PanelOutline.WithAlpha(0.7f));
-        var rect = At(host, border.Transform, "ToastPanel", Centre, Vector2.Zero, new Vector2(860f, 170f));
+        var rect = At(host, border.Transform, "ToastPanel", Centre, Vector2.Zero, new Vector2(516f, 104f));
         Panel(rect, Style.Panel.WithAlpha(0.97f));
-        var badge = At(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(90f, 90f));
-        Panel(badge, Style.Coin);
-        var heading = Rect(host, rect.Transform, "Heading", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(60f, -6f), new Vector2(-200f, -10f));
-        TermLabel(heading, Localization.AchievementUnlockedTerm, 36f, Style.TextSoft);
-        var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(60f, 8f), new Vector2(-200f, -6f));
-        toast._title = Label(title, "", 54f, Style.Text, outline: true);
+        toast._badge = UI.AchievementBadge.Build(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(56f, 0f), 96f);
+        var heading = Rect(host, rect.Transform, "Heading", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(52f, -4f), new Vector2(-136f, -8f));
+        Label(heading, Terms.Achievement_unlocked, 30f, Style.TextSoft);
+        var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(52f, 6f), new Vector2(-136f, -4f));
+        toast._title = ValueLabel(title, "", 44f, Style.Text, outline: true);
         toast._panel = border.SceneObject;
         border.SceneObject.SetActive(false);
         return toast;
@@ -60,8 +65,9 @@ public sealed class AchievementToast : Component
     private void OnUnlocked(string id)
     {
         if (AchievementInfo.Find(id) is not { } info || _title is null) return;
-        _title.Term = info.TitleTerm;
-        LastShownTitle = _title.Text;
+        _title.ShowTerm(Terms.AchievementTitle(info));
+        _badge?.Show(info, unlocked: true);
+        LastShownTitle = _title.ShownText();
         _left = ShowSeconds;
         _panel?.SetActive(true);
     }

@@ -20,10 +20,9 @@ public sealed class AchievementsScreen : Component
     /// <summary>Rows on one page.</summary>
     public const int RowsPerPage = 13;
 
-    static AchievementsScreen() => GameHost.RegisterStaticReset(() => Instance = null);
-
+    private static readonly HostStatic<AchievementsScreen?> s_Instance = new();
     /// <summary>The screen of the running scene, or null.</summary>
-    public static AchievementsScreen? Instance { get; private set; }
+    public static AchievementsScreen? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     private readonly List<Row> _rows = new();
     private TextLabel? _pageLabel;
@@ -39,7 +38,7 @@ public sealed class AchievementsScreen : Component
     public IEnumerable<(string Title, string Description, string Status, float Progress)> VisibleRows()
     {
         foreach (var r in _rows)
-            if (r.Root.ActiveSelf) yield return (r.Title.Text, r.Description.Text, r.Status.Text, r.Fill.FillAmount);
+            if (r.Root.ActiveSelf) yield return (r.Title.ShownText(), r.Description.ShownText(), r.Status.ShownText(), r.Fill.FillAmount);
     }
 
     /// <summary>Builds the screen on its own canvas under <paramref name="canvas"/>; hidden until shown.</summary>
@@ -48,14 +47,13 @@ public sealed class AchievementsScreen : Component
         var root = Stretch(host, canvas, "AchievementsScreen");
         var screen = root.SceneObject.AddComponent<AchievementsScreen>();
         screen._panelRoot = root.SceneObject;
-        var panel = Window(host, root.Transform, "AchievementsPanel", "", new Vector2(1000f, 1760f), out var title);
-        title.Term = Localization.AchievementsTitleTerm;
+        var panel = Window(host, root.Transform, "AchievementsPanel", Terms.Achievements_title, new Vector2(1000f, 1760f), out _);
         for (int i = 0; i < RowsPerPage; i++) screen._rows.Add(Row.Build(host, panel.Transform, i));
         var page = At(host, panel.Transform, "Page", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(200f, 80f));
-        screen._pageLabel = Label(page, "", 40f, Style.TextSoft);
-        named("AchievementsPrevious", Button(host, panel.Transform, "Previous", "<", new Vector2(0.5f, 0f), new Vector2(-380f, 70f), new Vector2(140f, 100f), () => screen.Turn(-1), primary: false));
-        named("AchievementsNext", Button(host, panel.Transform, "Next", ">", new Vector2(0.5f, 0f), new Vector2(380f, 70f), new Vector2(140f, 100f), () => screen.Turn(1), primary: false));
-        named("AchievementsClose", Button(host, panel.Transform, "Close", "Close", new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(400f, 110f), () => screen.Hide(), primary: false));
+        screen._pageLabel = ValueLabel(page, "", 40f, Style.TextSoft);
+        named("AchievementsPrevious", ValueButton(host, panel.Transform, "Previous", "<", new Vector2(0.5f, 0f), new Vector2(-380f, 70f), new Vector2(140f, 100f), () => screen.Turn(-1), primary: false));
+        named("AchievementsNext", ValueButton(host, panel.Transform, "Next", ">", new Vector2(0.5f, 0f), new Vector2(380f, 70f), new Vector2(140f, 100f), () => screen.Turn(1), primary: false));
+        named("AchievementsClose", Button(host, panel.Transform, "Close", Terms.Common_close, new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(400f, 110f), () => screen.Hide(), primary: false));
         root.SceneObject.SetActive(false);
         return screen;
     }
@@ -89,7 +87,7 @@ public sealed class AchievementsScreen : Component
     {
         var book = PlatformServices.For(Host).Achievements;
         int pages = (AchievementInfo.All.Count + RowsPerPage - 1) / RowsPerPage;
-        if (_pageLabel is not null) _pageLabel.Text = $"{Page + 1} / {pages}";
+        _pageLabel?.ShowValue($"{Page + 1} / {pages}");
         for (int i = 0; i < _rows.Count; i++)
         {
             int index = Page * RowsPerPage + i;
@@ -103,7 +101,7 @@ public sealed class AchievementsScreen : Component
     private sealed class Row
     {
         public SceneObject Root = null!;
-        public Image Badge = null!;
+        public UI.AchievementBadge Badge = null!;
         public TextLabel Title = null!, Description = null!, Status = null!;
         public Image Fill = null!;
         public SceneObject Bar = null!;
@@ -113,12 +111,11 @@ public sealed class AchievementsScreen : Component
             var rect = Rect(host, panel, "Row" + i, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), Centre, new Vector2(0f, -200f - i * 106f), new Vector2(920f, 98f));
             Panel(rect, Style.PanelOutline.WithAlpha(0.18f));
             var row = new Row { Root = rect.SceneObject };
-            var badge = At(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(64f, 64f));
-            row.Badge = Panel(badge, Style.SecondaryBottom);
+            row.Badge = UI.AchievementBadge.Build(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(50f, 0f), 88f);
             var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0.5f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(540f, 0f));
-            row.Title = Label(title, "", 40f, Style.Text, TextAlignment.MiddleLeft);
+            row.Title = ValueLabel(title, "", 40f, Style.Text, TextAlignment.MiddleLeft);
             var desc = Rect(host, rect.Transform, "Description", new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(540f, 0f));
-            row.Description = Label(desc, "", 30f, Style.TextSoft, TextAlignment.MiddleLeft);
+            row.Description = ValueLabel(desc, "", 30f, Style.TextSoft, TextAlignment.MiddleLeft);
             var bar = At(host, rect.Transform, "Bar", new Vector2(1f, 0.5f), new Vector2(-130f, -20f), new Vector2(220f, 26f));
             Panel(bar, Style.Panel);
             row.Bar = bar.SceneObject;
@@ -127,22 +124,22 @@ public sealed class AchievementsScreen : Component
             row.Fill.Type = ImageType.Filled;
             row.Fill.FillMethod = FillMethod.Horizontal;
             var status = At(host, rect.Transform, "Status", new Vector2(1f, 0.5f), new Vector2(-130f, 18f), new Vector2(240f, 44f));
-            row.Status = Label(status, "", 30f, Style.TextSoft, TextAlignment.Center);
+            row.Status = ValueLabel(status, "", 30f, Style.TextSoft, TextAlignment.Center);
             return row;
         }
 
         public void Show(AchievementInfo info, AchievementEntry? entry)
         {
-            Title.Term = info.TitleTerm;
-            Description.Term = info.DescriptionTerm;
+            Title.ShowTerm(Terms.AchievementTitle(info));
+            Description.ShowTerm(Terms.AchievementDescription(info));
             bool done = entry?.IsCompleted == true;
-            Badge.Color = V(done ? Style.Coin : Style.SecondaryBottom.WithAlpha(0.5f));
+            Badge.Show(info, done);
             int steps = Math.Min(entry?.Steps ?? 0, Math.Max(1, info.TotalSteps));
             Bar.SetActive(info.IsIncremental);
             Fill.FillAmount = info.IsIncremental ? steps / (float)info.TotalSteps : done ? 1f : 0f;
-            Status.Text = done
+            Status.ShowValue(done
                 ? entry!.UnlockedUtc!.Value.ToLocalTime().ToString("d", CultureInfo.CurrentCulture)
-                : info.IsIncremental ? $"{steps.ToString("N0", CultureInfo.CurrentCulture)} / {info.TotalSteps.ToString("N0", CultureInfo.CurrentCulture)}" : "";
+                : info.IsIncremental ? $"{steps.ToString("N0", CultureInfo.CurrentCulture)} / {info.TotalSteps.ToString("N0", CultureInfo.CurrentCulture)}" : "");
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed partial class GameManager
         switch (destState)
         {
             case UIState.MAINMENU:
-                if (before is UIState.SKIN or UIState.SHOP or UIState.OPTION) BlurOut();
+                if (IsMenuOverTheWorld(before)) BlurOut();
                 else if (before == UIState.PAUSE) ResetBlur();
                 UpdateNotification();
                 SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.MAIN_SCREEN);
@@ -56,7 +56,7 @@ public sealed partial class GameManager
                 else blur?.BlurIn();
                 break;
             case UIState.STAGECLEAR:
-                if (before is UIState.SKIN or UIState.SHOP or UIState.OPTION) BlurOut();
+                if (IsMenuOverTheWorld(before)) BlurOut();
                 UpdateNotification();
                 break;
             case UIState.SKIN:
@@ -95,6 +95,12 @@ public sealed partial class GameManager
         // At the goal line the HUD fades out instead of cutting out.
         if (destState == UIState.STAGECLEAR && before == UIState.INGAME) RunRoutine(FadeOutScreen(UIState.INGAME));
     }
+
+    // The menus that blur the world behind them. The language and credit screens open from the options and close
+    // straight to the screen the options came from, so leaving them must take the blur away as leaving the options does
+    // (else the next stage plays blurred and dimmed).
+    private static bool IsMenuOverTheWorld(UIState screen) =>
+        screen is UIState.SKIN or UIState.SHOP or UIState.OPTION or UIState.LANGUAGE or UIState.CREDIT;
 
     /// <summary>
     /// Every counter shows the balance as it is whenever a screen is shown (jewels won at a clear reach the lobby's
@@ -196,20 +202,12 @@ public sealed partial class GameManager
         if (idx < progressBar.Length && progressBar[idx] is { } bar) bar.FillAmount = amount;
     }
 
-    private void SetProgressText(string text)
-    {
-        if (progressText is not null) progressText.Text = text;
-    }
+    private void SetProgressText(string text) => progressText?.ShowValue(text);
 
-    private void SetStageText(string text)
-    {
-        if (stageText is not null) stageText.Text = text;
-    }
+    /// <summary>The in-game stage caption: the translated "STAGE {[VALUE]}" with the stage's number.</summary>
+    private void SetStageText(int stage) => stageText?.ShowTerm(Terms.InGame_stageNumber, StageNumber(stage));
 
-    private void SetGameOverStageText(string text)
-    {
-        if (stageText_gameover is not null) stageText_gameover.Text = text;
-    }
+    private void SetGameOverStageText(string text) => stageText_gameover?.ShowValue(text);
 
     private void SetTutorialHandVisible(bool visible)
     {

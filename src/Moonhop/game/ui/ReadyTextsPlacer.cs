@@ -9,8 +9,9 @@ namespace Moonhop.Game.UI;
 
 /// <summary>
 /// Places the ready screen's texts (the start hint, then the banner) where they cover neither the egg with its start
-/// pad nor anything the first pattern draws, in any window shape. It works in screen pixels: the keep-out boxes are
-/// the egg's, the pad's, the HUD's strip and the box of every visible sprite of the first pattern; each text is tried
+/// pad, nor the aim cue over it, nor anything the first pattern draws, in any window shape, and keep above the
+/// advertisement banner. It works in screen pixels: the keep-out boxes are the egg's, the pad's, the aim cue's, the
+/// HUD's strip and the box of every visible sprite of the first pattern; each text is tried
 /// at heights stepping away from the egg, below it first (where the sky is free), and takes the nearest free one.
 /// When no height is free at full size it tries smaller sizes. Runs once per frame while a text is shown; its lists
 /// are reused.
@@ -25,6 +26,12 @@ public sealed class ReadyTextsPlacer : Component
 
     /// <summary>The box kept free around the egg and its pad, in world units from the egg's centre.</summary>
     public Vector2 keepOutMin = new(-1.25f, -1.1f), keepOutMax = new(1.25f, 0.7f);
+
+    /// <summary>The head of the frog's aim pointer, which stands over the egg as the cue to pull while it is shown.</summary>
+    public Transform? aimCue;
+
+    /// <summary>The box kept free around the aim cue, in world units from its base.</summary>
+    public Vector2 aimCueMin = new(-0.4f, -0.1f), aimCueMax = new(0.4f, 0.55f);
 
     /// <summary>Design pixels kept at the top for the HUD and at the bottom edge, and around each text.</summary>
     public float hudHeight = 240f, bottomMargin = 20f, gap = 14f;
@@ -65,7 +72,7 @@ public sealed class ReadyTextsPlacer : Component
     {
         float w = rect.SizeDelta.X * s * scale, h = rect.SizeDelta.Y * s * scale, g = gap * s;
         float x = screen.Center.X + rect.AnchoredPosition.X * s - w * 0.5f;
-        float floor = screen.Y + bottomMargin * s, ceiling = screen.YMax - hudHeight * s;
+        float floor = screen.Y + (bottomMargin + WindowFit.BannerRoom()) * s, ceiling = screen.YMax - hudHeight * s;
         float step = MathF.Max(4f, 8f * s);
         // Below the egg, stepping down; then above it, stepping up.
         for (float y = eggBox.Y - g - h; y >= floor; y -= step)
@@ -100,6 +107,11 @@ public sealed class ReadyTextsPlacer : Component
         _keepOut.Clear();
         var e = egg!.Position;
         _keepOut.Add(Box(cam, e + new Vector3(keepOutMin, 0f), e + new Vector3(keepOutMax, 0f)));
+        if (aimCue is { SceneObject.ActiveInHierarchy: true })
+        {
+            var c = aimCue.Position;
+            _keepOut.Add(Box(cam, c + new Vector3(aimCueMin, 0f), c + new Vector3(aimCueMax, 0f)));
+        }
         var gm = GameManager.Instance;
         if (gm is null || gm.patterns_Instant.Count == 0) return;
         _sprites.Clear();

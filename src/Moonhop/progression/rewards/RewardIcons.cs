@@ -10,7 +10,8 @@ namespace Moonhop.Progression;
 
 /// <summary>
 /// The reward windows' pictures, drawn with shapes in the game's style: a coin, a jewel, a gift box for a random skin
-/// (gold for a special one), a check mark and a burst of light. Each is a UI rectangle under the given parent.
+/// (gold for a special one), a check mark, a burst of light, the moon and the frog's face. Each is a UI rectangle
+/// under the given parent.
 /// </summary>
 public static class RewardIcons
 {
@@ -62,6 +63,52 @@ public static class RewardIcons
         Shape(mark, Polygon(tick, Color.White));
         return rect;
     }
+
+    /// <summary>The moon of <paramref name="size"/> design pixels: a soft glow, the disc with its shading and three craters.</summary>
+    public static RectTransform Moon(GameHost host, Transform parent, string name, Vector2 position, float size)
+    {
+        var rect = At(host, parent, name, Centre, position, new Vector2(size, size));
+        var glow = At(host, rect.Transform, "Glow", Centre, Vector2.Zero, new Vector2(size * 1.3f, size * 1.3f));
+        Shape(glow, ShapeSprite.Circle(0.5f, Style.MoonGlow));
+        var disc = Stretch(host, rect.Transform, "Disc");
+        Shape(disc, ShapeSprite.Circle(0.5f, Style.MoonLight).WithRadialGradient(Style.MoonLight, Style.MoonShade));
+        ReadOnlySpan<Vector3> craters = [new(-0.18f, 0.14f, 0.26f), new(0.2f, -0.04f, 0.18f), new(-0.04f, -0.24f, 0.14f)];
+        foreach (var c in craters)
+        {
+            var crater = At(host, rect.Transform, "Crater", Centre, new Vector2(c.X, c.Y) * size, new Vector2(c.Z, c.Z) * size);
+            Shape(crater, ShapeSprite.Circle(0.5f, Style.MoonCrater));
+        }
+        return rect;
+    }
+
+    /// <summary>
+    /// The frog's face of <paramref name="size"/> design pixels in <paramref name="body"/>'s colour: the round head with
+    /// its belly, two eyes on top (looking up, or closed as two lines when <paramref name="eyesClosed"/>), cheeks and mouth.
+    /// </summary>
+    public static RectTransform FrogFace(GameHost host, Transform parent, string name, Vector2 position, float size, Color body, bool eyesClosed = false)
+    {
+        var rect = At(host, parent, name, Centre, position, new Vector2(size, size));
+        var t = rect.Transform;
+        Part(host, t, "Head", new Vector2(0f, -0.1f), new Vector2(0.96f, 0.7f), ShapeSprite.Ellipse(Vector2.One, body).WithOutline(Style.FrogOutline, 0.05f), size);
+        Part(host, t, "Belly", new Vector2(0f, -0.24f), new Vector2(0.56f, 0.34f), ShapeSprite.Ellipse(Vector2.One, Style.FrogBelly), size);
+        foreach (float x in new[] { -0.24f, 0.24f })
+        {
+            Part(host, t, "Eye", new Vector2(x, 0.22f), new Vector2(0.34f, 0.34f), ShapeSprite.Circle(0.5f, body).WithOutline(Style.FrogOutline, 0.08f), size);
+            if (eyesClosed)
+                Part(host, t, "Lid", new Vector2(x, 0.22f), new Vector2(0.2f, 0.05f), ShapeSprite.Capsule(new Vector2(4f, 1f), Style.FrogOutline), size);
+            else
+            {
+                Part(host, t, "White", new Vector2(x, 0.22f), new Vector2(0.24f, 0.24f), ShapeSprite.Circle(0.5f, Color.White), size);
+                Part(host, t, "Pupil", new Vector2(x, 0.25f), new Vector2(0.12f, 0.12f), ShapeSprite.Circle(0.5f, Style.TextShadow), size);
+            }
+            Part(host, t, "Cheek", new Vector2(x * 1.45f, -0.12f), new Vector2(0.14f, 0.08f), ShapeSprite.Ellipse(Vector2.One, Style.FrogCheek), size);
+        }
+        Part(host, t, "Mouth", new Vector2(0f, -0.06f), new Vector2(0.26f, 0.05f), ShapeSprite.Capsule(new Vector2(5f, 1f), Style.FrogOutline), size);
+        return rect;
+    }
+
+    private static void Part(GameHost host, Transform parent, string name, Vector2 at, Vector2 size, ShapeSprite sprite, float scale) =>
+        Shape(At(host, parent, name, Centre, at * scale, size * scale), sprite);
 
     /// <summary>A soft burst of light rays of <paramref name="size"/>, drawn behind a reward.</summary>
     public static RectTransform Rays(GameHost host, Transform parent, string name, Vector2 position, float size, Color color)

@@ -47,7 +47,7 @@ public sealed class FrogGhost : Component
     public FastestClears? clears;
 
     /// <summary>The settings that hold the ghost switch (null: always on).</summary>
-    public SettingsFile? settings;
+    public ViewSettings? settings;
 
     /// <summary>The options' switch pair: entry 0 shown while the ghost is on, entry 1 while it is off.</summary>
     public readonly SceneObject?[] toggleGhostBtn = new SceneObject?[2];
@@ -71,7 +71,7 @@ public sealed class FrogGhost : Component
     private static GameManager? GM => GameManager.Instance;
 
     /// <summary>The ghost is switched on in the options.</summary>
-    public bool IsOn => settings?.View.Ghost ?? true;
+    public bool IsOn => settings?.Ghost ?? true;
 
     /// <summary>The path the ghost flies in this attempt (the last try or the fastest clear), or null.</summary>
     public FrogPath? Shown => m_Shown;
@@ -88,7 +88,7 @@ public sealed class FrogGhost : Component
     /// <summary>Switches the ghost on or off (the options' switch) and keeps the choice in the settings.</summary>
     public void ToggleGhost(bool on)
     {
-        settings?.SetGhost(on);
+        settings?.SetGhost(Host, on);
         ShowSwitch();
     }
 

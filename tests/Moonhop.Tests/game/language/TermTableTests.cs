@@ -3,7 +3,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class TermTableTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", Localization.FOLDER);
@@ -47,7 +46,7 @@ public sealed class TermTableTests
             Assert.Equal(a.Title, english[a.TitleTerm]);
             Assert.Equal(a.Description, english[a.DescriptionTerm]);
         }
-        Assert.Equal(SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN, english[SaveNoticeTerms.CLOUD_SAVE_DAMAGED]);
+        Assert.Equal(SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN, english[SaveNoticeTerms.CLOUD_SAVE_DAMAGED.Key]);
     }
 
     [Fact]
@@ -115,6 +114,35 @@ public sealed class TermTableTests
         rig.GM.SelectLanguage((int)LANGUAGE_TYPE.GERMAN);
         Assert.Equal("Spielen", stage.Text);
         Assert.Equal("Erhältlich im März", Localization.Term("LOCKED_SKIN", "VALUE", Localization.Term("Month_3")));
-        Assert.Equal("LEVEL 7", GameManager.StageCaption(7));
+        Assert.Equal("LEVEL 7", Localization.Term(Terms.InGame_stageNumber, "VALUE", GameManager.StageNumber(7)));
+    }
+
+    [Fact]
+    public void ATableOverTheCapIsNotReadAndItsLanguageShowsEnglish()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "moonhop-terms-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "ENGLISH.json"), """{ "Play": "Play" }""");
+            // A valid table padded past the cap: one long text after another.
+            using (var w = new StreamWriter(Path.Combine(dir, "FRENCH.json")))
+            {
+                w.Write("{ \"Play\": \"Jouer\"");
+                for (int i = 0; w.BaseStream.Position <= TermTables.MaxTableBytes; i++) w.Write($", \"T{i}\": \"{new string('x', 1000)}\"");
+                w.Write(" }");
+            }
+            var lines = new List<string>();
+            var tables = new TermTables(dir, lines.Add);
+            tables.SetLanguage("FRENCH");
+
+            Assert.True(tables.TryTranslate("Play", out string text));
+            Assert.Equal("Play", text);
+            Assert.Contains("more than the 1048576 allowed", Assert.Single(lines, l => l.Contains("FRENCH.json", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Look;
 
-[Collection(GameCollection.Name)]
 public class ReadyTextsLayoutTests
 {
     // Window shapes from 9:22 to 3:4, at phone and desktop sizes; stages with the hint (start stages) and without it.
@@ -22,7 +21,9 @@ public class ReadyTextsLayoutTests
     [InlineData(1200, 1600, 1)]
     [InlineData(1536, 2048, 9)]
     [InlineData(900, 1200, 14)]
-    public void TheReadyTextsCoverNeitherTheEggNorTheFirstPattern(int width, int height, int stage)
+    [InlineData(1600, 1000, 1)]
+    [InlineData(1920, 1080, 2)]
+    public void TheReadyTextsCoverNeitherTheEggNorItsAimCueNorTheFirstPattern(int width, int height, int stage)
     {
         using var rig = new GameRig(width: width, height: height);
         rig.GM.currStage = stage;
@@ -35,6 +36,9 @@ public class ReadyTextsLayoutTests
         var egg = moon.egg!.Transform.Position;
         keepOut.Add(("egg", ScreenBox(cam, egg + new Vector3(-0.5f, -0.62f, 0f), egg + new Vector3(0.5f, 0.62f, 0f))));
         keepOut.Add(("start pad", ScreenBox(cam, egg + new Vector3(-1.2f, -1.05f, 0f), egg + new Vector3(1.2f, -0.25f, 0f))));
+        var cue = rig.Scene.Frog.pointerHead!;
+        Assert.True(cue.SceneObject.ActiveInHierarchy, "the aim cue stands over the egg");
+        keepOut.Add(("aim cue", ScreenBox(cam, cue.Position + new Vector3(-0.28f, 0f, 0f), cue.Position + new Vector3(0.28f, 0.4f, 0f))));
         var sprites = new List<SpriteRenderer>();
         rig.GM.patterns_Instant[0].GetComponentsInChildren(sprites);
         foreach (var r in sprites)
@@ -42,14 +46,16 @@ public class ReadyTextsLayoutTests
             if (!r.IsVisible || r.Shape is not { } shape || shape.FillColor.A <= 0.05f) continue;
             keepOut.Add((r.SceneObject.Name, ShapeBox(cam, r, shape)));
         }
-        var screen = new PixelRect(0f, 0f, width, height);
+        var screen = cam.PixelRect;
+        if (Moonhop.Platform.PlatformServices.For(rig.Host).Ads is Moonhop.Platform.SimulatedAdNetwork { Banner: { IsShowing: true } banner })
+            keepOut.Add(("banner", new PixelRect(0f, 0f, width, banner.HeightPixels)));
         var texts = new List<(string, PixelRect)>();
         if (moon.tutorial!.ActiveSelf) texts.Add(("hint", moon.tutorial.GetComponent<RectTransform>()!.GetWorldRect()));
         texts.Add(("banner", moon.additionalUI!.GetComponent<RectTransform>()!.GetWorldRect()));
         Assert.Equal(stage <= 10, texts.Count == 2);
         foreach (var (name, rect) in texts)
         {
-            Assert.True(rect.Y >= screen.Y - 0.5f && rect.YMax <= screen.YMax + 0.5f, $"{name} {rect} leaves the {width}x{height} screen");
+            Assert.True(rect.Y >= screen.Y - 0.5f && rect.YMax <= screen.YMax + 0.5f, $"{name} {rect} leaves the {width}x{height} view {screen}");
             foreach (var (what, box) in keepOut)
                 Assert.False(Overlap(rect, box), $"{name} {rect} covers {what} {box} in {width}x{height}, stage {stage}");
         }

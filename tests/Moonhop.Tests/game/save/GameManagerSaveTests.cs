@@ -5,7 +5,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class GameManagerSaveTests
 {
     /// <summary>A placed pattern standing in for the stage's pattern groups: it reports a fixed record.</summary>
@@ -162,20 +161,19 @@ public class GameManagerSaveTests
     }
 
     [Fact]
-    public void TheAdRemovalFlagIsTakenFromTheCloudOnly()
+    public void AnAdRemovalCarriedByTheSaveHoldsOfflineAndIsNeverTakenAwayByALoad()
     {
         using var f = new ControllerFixture();
         var record = new PlayerData { currSkinData = [new TempSkinData(0, "FrogSkin_0", false)], isAdRemoved = true, seasonCheckStartTime = "99991231" };
         f.WriteSave(record);
+        // Offline: the save file alone (its ad removal may have come with a cloud record from another computer).
         f.GM.LoadPlayerDataAtStartup();
-        Assert.False(CrossPlatformManager.IsAdRemoved);
-
-        f.GM.LoadPlayerData(record);
         Assert.True(CrossPlatformManager.IsAdRemoved);
         Assert.True(f.GM.CreateSavingObject().isAdRemoved);
 
-        f.GM.LoadPlayerData((PlayerData?)null); // a cloud save without data: a new game with ads back on
-        Assert.False(CrossPlatformManager.IsAdRemoved);
+        f.GM.LoadPlayerData(new PlayerData { currSkinData = [new TempSkinData(0, "FrogSkin_0", false)], seasonCheckStartTime = "99991231" });
+        f.GM.LoadPlayerData((PlayerData?)null); // a cloud save without data: a new game, the purchase still owned
+        Assert.True(CrossPlatformManager.IsAdRemoved);
         Assert.Equal(3, f.Platform!.BannerSettingsCount); // the file load, the cloud load and the cloud new game
     }
 

@@ -16,7 +16,8 @@ internal sealed class MemorySaveFileSystem : IFileSystem
     /// <summary>Paths that are folders, not files.</summary>
     public readonly HashSet<string> Folders = new(StringComparer.Ordinal);
 
-    /// <summary>The next write stores only this many bytes and then fails; -1 for none.</summary>
+    /// <summary>The next write of a record stores only this many bytes and then fails; -1 for none. Metadata files
+    /// (".meta.json") are small and written whole, so the fault waits for the record written after them.</summary>
     public int FailWriteAfterBytes = -1;
 
     /// <summary>The changing operation with this number (from 1) and all after it fail; 0 for none.</summary>
@@ -43,7 +44,7 @@ internal sealed class MemorySaveFileSystem : IFileSystem
     public void WriteFileDurably(string path, ReadOnlySpan<byte> bytes)
     {
         Change();
-        if (FailWriteAfterBytes >= 0)
+        if (FailWriteAfterBytes >= 0 && !path.Contains(".meta.json", StringComparison.Ordinal))
         {
             Files[path] = bytes[..Math.Min(FailWriteAfterBytes, bytes.Length)].ToArray();
             FailWriteAfterBytes = -1;

@@ -16,11 +16,10 @@ public class PlayerDataRulesTests
 
         Assert.Equal((1, 0, 0, 0), (t.CurrStage, t.CurrCoin, t.CurrJewel, t.SkinIdx));
         Assert.Equal("0:FrogSkin_0", t.SkinList);
-        Assert.Equal("STAGE 1", t.StageCaption);
         Assert.Equal(DateTime.MaxValue, t.SeasonCheckStartTime);
         Assert.Null(t.CurrentPatternSet);
-        // Only the cloud loader owns the ad-removal flag.
-        Assert.Equal(!fromCloud, t.IsAdRemoved);
+        // A missing record takes no ad removal away.
+        Assert.True(t.IsAdRemoved);
     }
 
     [Theory]
@@ -84,13 +83,15 @@ public class PlayerDataRulesTests
     }
 
     [Theory]
-    [InlineData(false, true, false)]
-    [InlineData(true, true, true)]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, false)]
-    public void AdRemovalFlagAppliesFromTheCloudOnly(bool fromCloud, bool stored, bool expected)
+    [InlineData(false, true, false, true)]
+    [InlineData(true, true, false, true)]
+    [InlineData(false, false, false, false)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, false, true, true)]
+    [InlineData(true, false, true, true)]
+    public void AnAdRemovalCarriedByTheRecordHoldsFromEitherLoaderAndNoRecordTakesOneAway(bool fromCloud, bool stored, bool before, bool expected)
     {
-        var t = new FakeSaveTarget();
+        var t = new FakeSaveTarget { IsAdRemoved = before };
         PlayerData record = SaveSamples.Midrun();
         record.isAdRemoved = stored;
 
@@ -147,7 +148,7 @@ public class PlayerDataRulesTests
         Assert.NotNull(after.CurrentPatternSet);
         Assert.Equal(SaveSamples.Describe(new PlayerData { currPatternData = fixture.currPatternData }),
             SaveSamples.Describe(new PlayerData { currPatternData = after.CurrentPatternSet }));
-        Assert.Equal((37, 1234, 56, 101, "STAGE 37"), (after.CurrStage, after.CurrCoin, after.CurrJewel, after.SkinIdx, after.StageCaption));
+        Assert.Equal((37, 1234, 56, 101), (after.CurrStage, after.CurrCoin, after.CurrJewel, after.SkinIdx));
     }
 
     [Fact]

@@ -9,11 +9,11 @@ public class PlayerSaveServiceTests
         public readonly MemorySaveFileSystem Fs = new();
         public readonly FakeSaveTarget Target = new();
         public readonly List<byte[]> Cloud = new();
-        public readonly List<string> Notices = new();
+        public readonly List<TermKey> Notices = new();
         public bool Initialized;
         public readonly PlayerSaveService Service;
 
-        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, Cloud.Add, Notices.Add);
+        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, (bytes, _) => Cloud.Add(bytes), Notices.Add);
     }
 
     [Fact]
@@ -72,10 +72,10 @@ public class PlayerSaveServiceTests
     }
 
     [Theory]
-    [InlineData("read-only folder", SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY)]
-    [InlineData("full disk", SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE)]
-    [InlineData("a folder named like the save", SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE)]
-    [InlineData("another fault", SaveNoticeTerms.SAVE_WRITE_FAILED)]
+    [InlineData("read-only folder", "Save_write_failed_read_only")]
+    [InlineData("full disk", "Save_write_failed_no_space")]
+    [InlineData("a folder named like the save", "Save_write_failed_not_a_file")]
+    [InlineData("another fault", "Save_write_failed")]
     public void AFailedSaveTellsThePlayerItsActualCause(string what, string term)
     {
         var rig = new Rig { Initialized = true };
@@ -89,7 +89,7 @@ public class PlayerSaveServiceTests
 
         rig.Service.SavePlayerData();
 
-        Assert.Equal([term], rig.Notices);
+        Assert.Equal([term], rig.Notices.Select(n => n.Key));
         Assert.NotEqual(term, Localization.Term(term));
         Assert.False(rig.Service.LastWrite!.Value.Succeeded, what);
     }
@@ -105,8 +105,8 @@ public class PlayerSaveServiceTests
 
         Assert.Equal(SaveRecovery.RestoredFromBackup, result.Recovery);
         Assert.Equal([SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP], rig.Notices);
-        Assert.Equal((37, "STAGE 37"), (rig.Target.CurrStage, rig.Target.StageCaption));
-        // The file loader leaves the ad-removal flag alone.
-        Assert.False(rig.Target.IsAdRemoved);
+        Assert.Equal(37, rig.Target.CurrStage);
+        // The ad removal the restored record carries holds.
+        Assert.Equal(SaveSamples.Midrun().isAdRemoved, rig.Target.IsAdRemoved);
     }
 }

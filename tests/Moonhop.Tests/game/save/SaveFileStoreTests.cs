@@ -144,19 +144,23 @@ public class SaveFileStoreTests
         Assert.Equal(Previous, ro.Files[roStore.SavePath]);
     }
 
+    // Writing the metadata (temporary file, rename, folder sync) comes before the save's own steps.
+    private const int MetaWriteOperations = 3;
+
     [Fact]
-    public void ACrashAtAnyPointOfASaveLeavesThePreviousOrTheNewSaveLoadable()
+    public void ACrashAtAnyPointOfASaveLeavesThePreviousOrTheNewSaveLoadableWithItsTime()
     {
         string previous = SaveSamples.Describe(SaveSamples.Fresh());
         string next = SaveSamples.Describe(SaveSamples.Midrun());
+        var earlier = Now.AddHours(-1);
         // Crash inside the temporary file's write after k bytes, for many k.
         for (int k = 0; k < Next.Length; k += 7)
         {
             var fs = new MemorySaveFileSystem();
-            Store(fs).Write(Previous);
+            new SaveFileStore(Folder, fs, () => earlier).Write(Previous);
             Store(fs).Write(Previous);
             fs.FailWriteAfterBytes = k;
-            fs.CrashAtOperation = fs.Operations + 2; // the write stops after k bytes and nothing after it runs
+            fs.CrashAtOperation = fs.Operations + MetaWriteOperations + 2; // the write stops after k bytes and nothing after it runs
 
             Assert.False(Store(fs).Write(Next).Succeeded);
             fs.CrashAtOperation = 0;
@@ -165,12 +169,14 @@ public class SaveFileStoreTests
             SaveLoadResult after = Store(fs).Load();
             Assert.Equal(SaveRecovery.None, after.Recovery);
             Assert.Equal(previous, SaveSamples.Describe(after.Record));
+            // A rewrite of unchanged progress kept the time it was first saved.
+            Assert.Equal(earlier, after.Stamp!.SavedUtc);
         }
-        // Crash at each changing step over a stale temporary file: write, rotate, rename, folder sync, and none.
-        for (int step = 1; step <= 5; step++)
+        // Crash at each changing step, the metadata's and the save's, over a stale temporary file, and at none.
+        for (int step = 1; step <= MetaWriteOperations + 5; step++)
         {
             var fs = new MemorySaveFileSystem();
-            Store(fs).Write(Previous);
+            new SaveFileStore(Folder, fs, () => earlier).Write(Previous);
             fs.Files[SaveFile + ".tmp"] = [1, 2, 3];
             fs.CrashAtOperation = fs.Operations + step;
 
@@ -179,7 +185,9 @@ public class SaveFileStoreTests
 
             SaveLoadResult after = Store(fs).Load();
             Assert.Equal(SaveRecovery.None, after.Recovery);
-            Assert.Contains(SaveSamples.Describe(after.Record), new[] { previous, next });
+            string loaded = SaveSamples.Describe(after.Record);
+            Assert.Contains(loaded, new[] { previous, next });
+            Assert.Equal(loaded == next ? Now : earlier, after.Stamp!.SavedUtc);
         }
     }
 

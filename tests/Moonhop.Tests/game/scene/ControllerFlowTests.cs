@@ -4,7 +4,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class ControllerFlowTests
 {
     [Fact]
@@ -104,6 +103,34 @@ public class ControllerFlowTests
         gm.ShowUI(UIState.SKIN); // from the coin shop: the overlay closes, no new blur
         Assert.False(gm.UICanvas_screenOverlay!.ActiveSelf);
         Assert.Equal(before, blur.State);
+    }
+
+    // Every way from a menu back to the lobby takes the blur away, the language and credit screens' Close and the back
+    // key included, so the next stage is not played blurred.
+    [Theory]
+    [InlineData("OptionClose", false)]
+    [InlineData("LanguageClose", false)]
+    [InlineData("CreditClose", false)]
+    [InlineData("LanguageClose", true)]
+    [InlineData("CreditClose", true)]
+    [InlineData("SkinClose", true)]
+    public void EveryWayBackToTheLobbyLeavesTheWorldUnblurred(string close, bool backKey)
+    {
+        using var rig = new GameRig();
+        var gm = rig.GM;
+        rig.Tap(close == "SkinClose" ? "Skins" : "Options");
+        rig.Step(40);
+        if (close is "LanguageClose" or "CreditClose") rig.Tap(close == "LanguageClose" ? "Language" : "Credits");
+        rig.Step(40);
+        Assert.Equal(BlurState.On, gm.blur!.State);
+        if (backKey) rig.Finger.TapKey(Moonhop.Engine.Input.Key.Escape);
+        else rig.Tap(close);
+        rig.Step(90);
+        Assert.Equal(UIState.MAINMENU, gm.CurrUIState);
+        Assert.Equal(BlurState.Off, gm.blur.State);
+        Assert.Equal(0f, gm.blur.DrawAmount);
+        rig.PlayFromLobby();
+        Assert.Equal(0f, gm.blur.DrawAmount);
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class DeathMomentTests
 {
     // Where the frog was when it died, relative to the view: inside it, fallen out below, out at the side.
@@ -36,10 +35,19 @@ public class DeathMomentTests
         Assert.Equal(at, frog.Transform.Position);
         var shake = cam.SceneObject.GetComponent<CameraShake>()!;
         Assert.True(shake.IsShaking);
-        rig.Step(3);
+        var flash = rig.GM.deathFlash!;
+        Assert.True(flash.IsFlashing && flash.image!.SceneObject.ActiveInHierarchy && flash.image.Alpha > 0.4f, "the view flashes");
+        float widest = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            rig.Step();
+            widest = MathF.Max(widest, Vector2.Distance(new Vector2(cam.Transform.Position.X, 0f), new Vector2(c.X, 0f)));
+        }
+        Assert.True(widest > 0.15f, $"the view shakes visibly ({widest} world units)");
         Assert.True(frog.SceneObject.ActiveSelf); // the death face plays before the frog goes
         rig.Step(40);
         Assert.False(shake.IsShaking);
+        Assert.False(flash.IsFlashing || flash.image.SceneObject.ActiveSelf);
         Assert.Equal(c.X, cam.Transform.Position.X, 3);
         Assert.False(rig.GM.toggleUI[(int)UIState.GAMEOVER]!.ActiveSelf); // the game-over screen still waits its 2 s
     }

@@ -8,18 +8,18 @@ namespace Moonhop.Tests.Game;
 public class SettingsFileTests
 {
     [Theory]
-    [InlineData("{ \"ghost\": false, \"window\": { \"x\": -1800, \"y\": 40, \"width\": 540, \"height\": 960, \"fullscreen\": true } }", false, null)]
-    [InlineData("{ \"window\": null }", false, null)]
-    [InlineData("{ \"ghost\": \"off\" }", true, "\"ghost\" must be true or false")]
-    [InlineData("{ \"window\": { \"x\": 1, \"y\": 2, \"width\": 0, \"height\": 960 } }", true, "\"window\" must be an object")]
-    [InlineData("{ \"window\": { \"x\": 1, \"y\": 2, \"width\": 540 } }", true, "\"window\" must be an object")]
-    [InlineData("{ \"window\": { \"x\": 1.5, \"y\": 2, \"width\": 540, \"height\": 960 } }", true, "\"window\" must be an object")]
-    [InlineData("{ \"window\": { \"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960, \"maximised\": true } }", true, "\"window\" must be an object")]
-    public void TheGamesOwnSettingsAreCheckedLikeTheRest(string json, bool rejected, string? problem)
+    [InlineData("{ \"ghost\": false, \"window\": { \"x\": -1800, \"y\": 40, \"width\": 540, \"height\": 960, \"fullscreen\": true } }", null)]
+    [InlineData("{ \"window\": null }", null)]
+    [InlineData("{ \"ghost\": \"off\" }", "must be true or false")]
+    [InlineData("{ \"window\": { \"x\": 1, \"y\": 2, \"width\": 0, \"height\": 960 } }", "must be a whole number from 1 to")]
+    [InlineData("{ \"window\": { \"x\": 1, \"y\": 2, \"width\": 540 } }", "needs \"x\", \"y\", \"width\" and \"height\"")]
+    [InlineData("{ \"window\": { \"x\": 1.5, \"y\": 2, \"width\": 540, \"height\": 960 } }", "must be a whole number")]
+    [InlineData("{ \"window\": { \"x\": 1, \"y\": 2, \"width\": 540, \"height\": 960, \"maximised\": true } }", "is not a part of the window's place")]
+    public void TheGamesOwnSettingsAreCheckedLikeTheRest(string json, string? problem)
     {
         var problems = new List<string>();
-        var settings = GameSettings.Parse(Encoding.UTF8.GetBytes(json), "settings.json", problems, out bool wasRejected);
-        Assert.Equal(rejected, wasRejected);
+        var settings = GameSettings.Parse(Encoding.UTF8.GetBytes(json), "settings.json", problems, out bool rejected);
+        Assert.Equal(problem is not null, rejected);
         if (problem is not null)
         {
             Assert.Contains(problem, Assert.Single(problems));
@@ -35,9 +35,9 @@ public class SettingsFileTests
     [Theory]
     [InlineData(null, true)]
     [InlineData("{ \"adFillRate\": 0.25, \"ghost\": true, \"unknownToThisBuild\": [1, {\"a\": null}] }", true)]
-    [InlineData("{ \"adFillRate\": \"high\" }", false)]
     [InlineData("timeUrl = http://x/", false)]
-    public void ChangedSettingsAreWrittenBackWithThePlayersOwnButNeverOverAFileThatCouldNotBeRead(string? before, bool written)
+    [InlineData("[ \"ghost\" ]", false)]
+    public void ChangedSettingsAreWrittenAtOnceBesideThePlayersOwnButNeverOverAFileThatIsNoObject(string? before, bool written)
     {
         string data = Path.Combine(Path.GetTempPath(), "moonhop-settings-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(data);
@@ -48,12 +48,12 @@ public class SettingsFileTests
             var placement = new WindowPlacement(120, 80, 600, 1000, false);
             using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
             {
-                var file = SettingsFile.For(host);
-                Assert.Same(file, SettingsFile.For(host));
-                file.SetGhost(false);
-                file.SetWindow(placement);
-                host.Writes.Flush();
-                Assert.Equal(!written, host.Log.Lines.Any(l => l.Contains("leaves it as it is", StringComparison.Ordinal)));
+                var view = ViewSettings.For(host);
+                Assert.Same(view, ViewSettings.For(host));
+                view.SetGhost(host, false);
+                view.SetWindow(host, placement);
+                Assert.Equal((false, placement), (view.Ghost, view.Window)); // this run goes on with them either way
+                Assert.Equal(written ? 0 : 2, host.Log.Lines.Count(l => l.Contains("holds for this run only", StringComparison.Ordinal)));
             }
             if (!written)
             {
@@ -66,8 +66,7 @@ public class SettingsFileTests
             Assert.Equal((false, placement), (again.View.Ghost, again.View.Window));
             if (before is null) return;
             Assert.Equal(0.25f, again.Services.AdFillRate);
-            var kept = Assert.Single(again.OtherEntries, e => e.Key == "unknownToThisBuild");
-            Assert.Equal("[1,{\"a\":null}]", kept.Value.Replace(" ", ""));
+            Assert.Contains("\"unknownToThisBuild\": [", File.ReadAllText(path));
         }
         finally { Directory.Delete(data, recursive: true); }
     }

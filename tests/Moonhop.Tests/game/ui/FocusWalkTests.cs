@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class FocusWalkTests
 {
     private static string NameOf(Button b) => b.SceneObject.Name;
@@ -68,7 +67,7 @@ public class FocusWalkTests
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
         { "options", "SoundOn", ["SoundOn", "VibrationOn", "GhostOn", "Language", "Credits", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },
-        { "shop", "OpenCoinShop", ["OpenCoinShop", "WatchRewardedAd", "Close"] },
+        { "shop", "Restore", ["Restore", "OpenCoinShop", "WatchRewardedAd", "Close"] },
         { "language", "Language_GERMAN", ["Language_GERMAN", "Language_SPANISH", "Language_ITALIAN", "Language_RUSSIAN", "Language_HINDI", "Language_KOREAN",
             "Language_ARABIC", "Language_JAPANESE", "Language_TURKISH", "Language_FRENCH", "Language_S_CHINESE", "Language_PORTUGUESE", "Language_T_CHINESE", "Close"] },
         { "credits", "Close", ["Close"] },

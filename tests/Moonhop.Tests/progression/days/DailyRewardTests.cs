@@ -3,7 +3,6 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTime T0 = new(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc);
@@ -15,6 +14,60 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     private static int Stamp(DateTime t) => ServerTimer.ConvertDateTimeIntoTimeStamp(t);
+
+    [Fact]
+    public void WhenTheCountdownRunsOutTheTimeIsReadAgainAndTheRewardOpens()
+    {
+        using (var run = new DayRun(_dir, T0)) run.PressReward(run.SettleWindow()!);
+
+        // Three seconds short of a day: the window counts down, then reads the server's time on by the seconds passed.
+        using var next = new DayRun(_dir, T0.AddSeconds(ServerTimer.ONE_DAY - 3));
+        var w = next.SettleWindow()!;
+        Assert.False(w.ShouldGranted);
+        for (int i = 0; i < 600 && !w.ShouldGranted; i++) next.Step();
+        Assert.True(w.ShouldGranted);
+        Assert.True(w.m_CheckText_Reward!.ActiveSelf);
+        Assert.False(w.m_CheckSign_NoReward!.ActiveSelf);
+        next.Step(90);
+        Assert.True(next.PressReward(w));
+        next.Step(60);
+        Assert.Equal(2, next.GM.DailyRewardGrantedCount);
+        Assert.Equal(30, next.GM.currJewel);
+    }
+
+    [Fact]
+    public void WithoutAnEndpointTheDaysRunOnTheDeviceClockAndSettingItBackGainsNothing()
+    {
+        var day = new DateTime(2024, 8, 10, 9, 0, 0, DateTimeKind.Utc);
+        DayRun OnTheDeviceClock(DateTime now) => new(_dir, null, host => host.Device.Clock = () => now);
+
+        using (var run = OnTheDeviceClock(day))
+        {
+            Assert.True(ServerTimer.IsDeviceClock);
+            run.PressReward(run.SettleWindow()!);
+            run.Step(60);
+            Assert.Equal((1, Stamp(day)), (run.GM.DailyRewardGrantedCount, run.GM.DailyRewardLastTime));
+        }
+        // The clock set five hours back: the days go by the latest time seen, so a full day still to wait, never less.
+        using (var run = OnTheDeviceClock(day.AddHours(-5)))
+        {
+            var w = run.SettleWindow()!;
+            Assert.False(w.ShouldGranted);
+            Assert.InRange(w.RemainingSeconds, ServerTimer.ONE_DAY - 5, ServerTimer.ONE_DAY);
+            run.PressReward(w);
+            run.Step(60);
+            Assert.Equal(1, run.GM.DailyRewardGrantedCount);
+        }
+        // A day after the collection on the device's clock: the second step.
+        using (var run = OnTheDeviceClock(day.AddDays(1)))
+        {
+            var w = run.SettleWindow()!;
+            Assert.True(w.ShouldGranted);
+            run.PressReward(w);
+            run.Step(60);
+            Assert.Equal(2, run.GM.DailyRewardGrantedCount);
+        }
+    }
 
     [Fact]
     public void AWeekOfPlayPaysExactlyTheStepsTheDaysAllow()

@@ -15,7 +15,7 @@ internal sealed class DayRun : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    /// <summary>Starts a run in <paramref name="dataDir"/>; <paramref name="serverTime"/> null means the endpoint never answers.</summary>
+    /// <summary>Starts a run in <paramref name="dataDir"/>; <paramref name="serverTime"/> null means the endpoint never answers (unless <paramref name="beforeScene"/> names one).</summary>
     public DayRun(string dataDir, DateTime? serverTime, Action<GameHost>? beforeScene = null)
     {
         Host = new GameHost(new HostOptions
@@ -27,6 +27,7 @@ internal sealed class DayRun : IDisposable
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
         });
         if (serverTime is { } t) ServerTimer.AcceptReading(t);
+        else if (beforeScene is null) ServerTimer.RefuseReading();
         beforeScene?.Invoke(Host);
         Scene = GameScene.Build(Host);
     }

@@ -128,7 +128,7 @@ public class FrogGhostTests
                 var root = written.RootElement;
                 Assert.False(root.GetProperty("ghost").GetBoolean());
                 Assert.Equal(0.5, root.GetProperty("adFillRate").GetDouble());
-                Assert.Equal("[1,2]", root.GetProperty("mine").GetProperty("a").GetRawText().Replace(" ", ""));
+                Assert.Equal("[1,2]", string.Concat(root.GetProperty("mine").GetProperty("a").GetRawText().Where(c => !char.IsWhiteSpace(c))));
             }
 
             using (var rig = new GameRig(dataDir: data))

@@ -1,9 +1,7 @@
-using Moonhop.Game;
+namespace Moonhop.Game;
 
-namespace Moonhop.Bench;
-
-/// <summary>The game's save-relevant state as plain fields, for timing the load path without a scene.</summary>
-internal sealed class BenchSaveTarget : ISaveTarget
+/// <summary>The game's save-relevant state as plain fields, for the tools and benchmarks that save and load without a scene.</summary>
+public sealed class PlainSaveTarget : ISaveTarget
 {
     private readonly List<TempSkinData> _skins = new();
 
@@ -49,7 +47,7 @@ internal sealed class BenchSaveTarget : ISaveTarget
     {
     }
 
-    public void FinishLoad(bool fromCloud, string stageCaption)
+    public void FinishLoad(bool fromCloud)
     {
     }
 }

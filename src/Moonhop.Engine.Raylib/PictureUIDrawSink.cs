@@ -1,0 +1,193 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Moonhop.Engine.Device;
+using Moonhop.Engine.Rendering;
+using Moonhop.Engine.UI;
+using Raylib_cs;
+using EColor = Moonhop.Engine.Rendering.Color;
+
+namespace Moonhop.Engine.Raylib;
+
+/// <summary>
+/// Draws the interface into a <see cref="PictureRenderer"/>'s canvas as <see cref="RaylibUIDrawSink"/> draws it into the
+/// window: images as the same rounded rectangles and shapes (filled images cut the same way), texts from the same font
+/// set, laid out by the same <see cref="RaylibTextLayout"/>, each glyph's bitmap from the font's processor half placed
+/// where the window puts its atlas cell, outlines as the same eight offset copies. The focus ring and hole masks are
+/// left out. For reference pictures, not the frame loop.
+/// </summary>
+public sealed unsafe class PictureUIDrawSink : IUIDrawSink
+{
+    private readonly PictureRenderer _renderer;
+    private readonly RaylibFontSet _fonts;
+    private readonly HalfPlane[] _planes = new HalfPlane[8];
+    private UIVertex[] _scratch = new UIVertex[4096];
+    private readonly ConditionalWeakTable<TextLabel, ShapedTextCache> _shaped = new();
+    private readonly Dictionary<(RaylibFontSet, int), Dictionary<int, int>> _glyphIndex = new();
+    private float _canvasScale = 1f;
+
+    public PictureUIDrawSink(PictureRenderer renderer, RaylibFontSet fonts)
+    {
+        _renderer = renderer;
+        _fonts = fonts;
+    }
+
+    /// <summary>Corner radius of plain panels in design pixels (the window's <see cref="RaylibUIDrawSink.CornerRadius"/>).</summary>
+    public float CornerRadius { get; set; } = 18f;
+
+    public void BeginCanvas(Canvas canvas, PixelRect screenRect) => _canvasScale = canvas.ScaleFactor;
+
+    public void EndCanvas() => _canvasScale = 1f;
+
+    public void PushClip(PixelRect screenRect) => _renderer.PushClip(screenRect);
+
+    public void PopClip() => _renderer.PopClip();
+
+    public void DrawImage(in UIImageDraw image)
+    {
+        var rect = image.Rect;
+        var size = new Vector2(rect.Width, rect.Height);
+        if (!(size.X > 0f && size.Y > 0f) || !float.IsFinite(size.X + size.Y + rect.X + rect.Y)) return;
+        var place = RaylibUIDrawSink.Placement(rect, image.Pivot, image.RotationDegrees);
+        var tint = EColor.FromVector4(image.Color);
+        int pieces = image.Type == ImageType.Filled
+            ? UIGeometry.FillPieces(size, image.FillMethod, image.FillAmount, image.FillOrigin, image.FillClockwise, _planes)
+            : -1;
+        if (pieces == 0) return;
+        MeshData mesh;
+        var toRect = Matrix3x2.Identity;
+        if (image.Sprite is ShapeSprite shape && shape.Size.X > 0f && shape.Size.Y > 0f)
+        {
+            if (image.Type == ImageType.Sliced)
+            {
+                var s = shape.Clone();
+                s.Pivot = Vector2.Zero;
+                s.OutlineWidth = shape.OutlineWidth * _canvasScale;
+                s.RingThickness = shape.RingThickness * _canvasScale;
+                s.Size = size;
+                float border = RaylibUIDrawSink.SmallestBorder(image.Border);
+                s.CornerRadius = border >= 0f ? border : shape.CornerRadius * _canvasScale;
+                s.Segments = Math.Max(shape.Segments, RaylibUIDrawSink.SegmentsForRadius(s.CornerRadius));
+                mesh = s.Geometry;
+            }
+            else
+            {
+                mesh = shape.Geometry;
+                toRect = Matrix3x2.CreateTranslation(shape.Pivot * shape.Size) * Matrix3x2.CreateScale(size / shape.Size);
+            }
+        }
+        else if (image.Sprite is TextureRef) return;
+        else
+        {
+            float radius = image.Type == ImageType.Sliced ? RaylibUIDrawSink.SmallestBorder(image.Border) : -1f;
+            if (radius < 0f) radius = CornerRadius * _canvasScale;
+            var flat = new ShapeSprite { Kind = ShapeKind.RoundedRect, Pivot = Vector2.Zero, FillColor = EColor.White, Size = size, CornerRadius = radius };
+            flat.Segments = RaylibUIDrawSink.SegmentsForRadius(MathF.Min(radius, MathF.Min(size.X, size.Y) * 0.5f));
+            mesh = flat.Geometry;
+        }
+        if (pieces < 0)
+        {
+            _renderer.Fill(mesh, toRect * place * _renderer.PassToPixels, tint);
+            return;
+        }
+        if (_scratch.Length < mesh.IndexCount * 4 + 64) _scratch = new UIVertex[mesh.IndexCount * 4 + 64];
+        int n = UIGeometry.ClipMesh(mesh, toRect, _planes, pieces, _scratch);
+        _renderer.DrawTriangles(_scratch.AsSpan(0, n), place, tint);
+    }
+
+    public void DrawText(in UITextDraw text)
+    {
+        var layout = text.Layout;
+        float size = layout.FontSize;
+        if (layout.Lines.Count == 0 || !(size > 0f) || !(text.FontSizePixels >= 0.5f)) return;
+        var rect = text.Rect;
+        if (!float.IsFinite(rect.X + rect.Y + rect.Width + rect.Height + text.Scale.X + text.Scale.Y)) return;
+        var fonts = _fonts.For(text.Font);
+        int bucket = RaylibFontSet.BucketFor(text.FontSizePixels * fonts.SizeScale);
+        if (!fonts.TryGetGlyphs(bucket, out var glyphs, out int count, out int baseSize)) return;
+        var shaped = _shaped.GetValue(text.Source, static _ => new ShapedTextCache());
+        shaped.Update(text.TextVersion, text.Text.Span, layout, fonts);
+        // Text space: design pixels, x to the right from the box's left edge, y down from its top edge.
+        var m = Matrix3x2.CreateScale(text.Scale.X, -text.Scale.Y)
+                * RaylibUIDrawSink.Placement(new PixelRect(rect.X, rect.YMax, 0f, 0f), text.Pivot, text.RotationDegrees)
+                * _renderer.PassToPixels;
+        if (text.Outline && text.OutlineWidthPixels > 0.25f && text.OutlineColor.W > 0f)
+        {
+            float o = text.OutlineWidthPixels / MathF.Max(text.Scale.Y, 1e-4f);
+            var outline = text.OutlineColor;
+            outline.W = RaylibUIDrawSink.OutlinePassAlpha(text.OutlineColor.W / MathF.Max(text.Color.W, 1e-4f), text.Color.W, 8);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * (MathF.PI / 4f);
+                Glyphs(text, fonts, shaped, glyphs, count, baseSize, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline);
+            }
+        }
+        Glyphs(text, fonts, shaped, glyphs, count, baseSize, bucket, m, Vector2.Zero, text.Color);
+    }
+
+    private void Glyphs(in UITextDraw text, RaylibFontSet fonts, ShapedTextCache shaped, GlyphInfo* glyphs, int count, int baseSize, int bucket,
+        in Matrix3x2 m, Vector2 offset, Vector4 color)
+    {
+        var layout = text.Layout;
+        float size = layout.FontSize;
+        float k = size * fonts.SizeScale / Math.Max(1, baseSize);
+        float shift = fonts.GlyphShift * size;
+        var index = IndexOf(fonts, bucket, glyphs, count);
+        index.TryGetValue('?', out int question);
+        var lines = layout.Lines;
+        if (shaped.Count > 0)
+        {
+            // Shaped texts draw their glyphs, not their characters.
+            for (int i = 0; i < shaped.Count; i++)
+            {
+                var (code, li, x, y) = shaped.Glyph(i);
+                if (li >= lines.Count) break;
+                if (!index.TryGetValue(code, out int g)) continue;
+                var line = lines[li];
+                Glyph(glyphs[g], offset.X + line.X + x * size, offset.Y + line.Top + shift - y * size, k, m, color);
+            }
+            return;
+        }
+        var chars = text.Text.Span;
+        var runs = layout.Runs;
+        foreach (var line in lines)
+        {
+            for (int ri = line.FirstRun; ri < line.FirstRun + line.RunCount && ri < runs.Count; ri++)
+            {
+                var run = runs[ri];
+                int start = Math.Clamp(run.Start, 0, chars.Length), end = Math.Clamp(run.Start + run.Length, start, chars.Length);
+                float pen = 0f;
+                for (int i = start; i < end; i++)
+                {
+                    int cp = chars[i];
+                    if (char.IsHighSurrogate(chars[i]) && i + 1 < end) cp = char.ConvertToUtf32(chars[i], chars[i + 1]);
+                    float advance = char.IsLowSurrogate(chars[i]) ? 0f : fonts.AdvanceEm(char.IsHighSurrogate(chars[i]) ? '?' : chars[i]);
+                    if (cp > 32 && !char.IsLowSurrogate(chars[i]))
+                    {
+                        int g = index.TryGetValue(cp, out int found) ? found : question;
+                        Glyph(glyphs[g], offset.X + run.X + pen * size, offset.Y + line.Top + shift, k, m, color);
+                    }
+                    pen += advance;
+                }
+            }
+        }
+    }
+
+    // One glyph's bitmap from its top-left corner at (x, y) in text space, k text pixels per bitmap pixel.
+    private void Glyph(in GlyphInfo info, float x, float y, float k, in Matrix3x2 m, Vector4 color)
+    {
+        var img = info.Image;
+        if (img.Data is null || img.Width <= 0 || img.Height <= 0 || img.Format != PixelFormat.UncompressedGrayscale) return;
+        var bitmap = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
+        var toPixels = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(x + info.OffsetX * k, y + info.OffsetY * k) * m;
+        _renderer.Canvas.DrawAlphaBitmap(bitmap, img.Width, img.Height, toPixels, color);
+    }
+
+    private Dictionary<int, int> IndexOf(RaylibFontSet fonts, int bucket, GlyphInfo* glyphs, int count)
+    {
+        if (_glyphIndex.TryGetValue((fonts, bucket), out var map)) return map;
+        map = new Dictionary<int, int>(count);
+        for (int i = 0; i < count; i++) map.TryAdd(glyphs[i].Value, i);
+        _glyphIndex[(fonts, bucket)] = map;
+        return map;
+    }
+}

@@ -1,0 +1,55 @@
+using Moonhop.Engine.UI;
+using Moonhop.Game;
+using Moonhop.Tools;
+
+namespace Moonhop.Tests.UI;
+
+/// <summary>
+/// Every main screen and pop-up of a player's walk (<see cref="ScreenWalk"/>), in window shapes from 9:22 to 16:9
+/// fullscreen, laid out with the real font: every control a player can see lies inside the game's view, no two texts
+/// a player can see lie on each other, and no text splits a word over two lines.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class ScreenFitTests
+{
+    // Window shapes in English, and a 9:16 window in the languages with the longest words.
+    [Theory]
+    [InlineData(1080, 2640, LANGUAGE_TYPE.ENGLISH)] // 9:22
+    [InlineData(540, 960, LANGUAGE_TYPE.ENGLISH)] // 9:16
+    [InlineData(1200, 1600, LANGUAGE_TYPE.ENGLISH)] // a 3:4 window
+    [InlineData(1600, 1000, LANGUAGE_TYPE.ENGLISH)] // a 16:10 window
+    [InlineData(1920, 1080, LANGUAGE_TYPE.ENGLISH)] // 16:9 fullscreen
+    [InlineData(540, 960, LANGUAGE_TYPE.TURKISH)]
+    [InlineData(540, 960, LANGUAGE_TYPE.GERMAN)]
+    [InlineData(540, 960, LANGUAGE_TYPE.RUSSIAN)]
+    public void EveryControlIsOnScreenAndNoTextsOverlap(int width, int height, LANGUAGE_TYPE language)
+    {
+        var faults = new List<string>();
+        var seen = new List<string>();
+        ScreenPictures.Visit(language, width, height, (stop, host, _) =>
+        {
+            seen.Add(stop);
+            var view = Moonhop.Engine.Camera.OrthographicCamera.Main!.PixelRect;
+            var shown = ScreenLayout.Of(host);
+            foreach (var d in shown.Drawn)
+            {
+                if (d.Graphic.SceneObject.GetComponent<Button>() is not { } b || b.TargetGraphic != d.Graphic || !b.IsInteractable() || shown.IsCovered(d)) continue;
+                var r = d.Rect;
+                if (r.X < view.X - 1f || r.XMax > view.XMax + 1f || r.Y < view.Y - 1f || r.YMax > view.YMax + 1f)
+                    faults.Add($"{stop}: the control {b.Name} {r} leaves the view {view}");
+            }
+            var texts = shown.VisibleTexts().ToList();
+            foreach (var t in texts)
+                if (TextLabel.SplitsAWord(((TextLabel)t.Graphic).Text, ((TextLabel)t.Graphic).Layout))
+                    faults.Add($"{stop}: '{Text(t)}' splits a word over two lines");
+            for (int i = 0; i < texts.Count; i++)
+                for (int j = i + 1; j < texts.Count; j++)
+                    if (shown.TextsOverlap(texts[i], texts[j]))
+                        faults.Add($"{stop}: '{Text(texts[i])}' {texts[i].Rect} and '{Text(texts[j])}' {texts[j].Rect} overlap");
+        });
+        Assert.Equal(ScreenWalk.Stops, seen.ToArray());
+        Assert.True(faults.Count == 0, $"{width}x{height} in {language}:\n" + string.Join("\n", faults));
+    }
+
+    private static string Text(ScreenLayout.Shown s) => ((TextLabel)s.Graphic).Text;
+}
