@@ -26,6 +26,7 @@ internal static class Program
         root.Add(Bench("stages", "building and resetting stages 11 to 1010", StagesBench.Run));
         root.Add(Bench("loop", "the bot through 30 stages, after start-up", LoopBench.Run));
         root.Add(Bench("render", "drawing, against a bare raylib loop (needs a display)", RenderBench.Run));
+        root.Add(Bench("ghost", "a frame in flight with the ghost of the last try on and off, by turns (needs a display)", GhostBench.Run));
         root.Add(Bench("startup", "start to the first menu frame, against a bare raylib program (needs a display)", StartupBench.Run));
         // startup-bare, the bare program that startup times, is started by Main itself.
         root.Add(Bench("jelly", "physics steps of one jelly cube on a floor box", JellyBench.Run));

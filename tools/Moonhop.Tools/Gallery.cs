@@ -56,6 +56,8 @@ internal static class Gallery
         items.Add(("block", 1.4f, h => StageDrawables.Block(h, null, new Vector2(2.4f, 0.8f))));
         items.Add(("boost_block", 1.4f, h => StageDrawables.BoostBlock(h, null, new Vector2(2.4f, 0.8f))));
         items.Add(("hazard", 0.7f, h => StageDrawables.Hazard(h, null)));
+        items.Add(("hazard_bar", 1.4f, h => StageDrawables.HazardBar(h, null, new Vector2(2.4f, 0.4f))));
+        items.Add(("ghost", 0.9f, h => StageDrawables.Ghost(h, null)));
         items.Add(("coin", 0.45f, h => StageDrawables.Coin(h, null)));
         items.Add(("goal_line", 2.0f, h => Shift(StageDrawables.GoalLine(h, null, 3.8f), new Vector2(0, -0.4f))));
         items.Add(("aim_pointer", 1.6f, h => Shift(StageDrawables.AimPointer(h, null, 2.2f), new Vector2(0, -1.2f))));

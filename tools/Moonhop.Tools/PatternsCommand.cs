@@ -6,6 +6,7 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
+using Moonhop.Game.Look;
 
 namespace Moonhop.Tools;
 
@@ -47,6 +48,8 @@ public static class PatternsCommand
             if (host.Packs.Load(shared) is null) { errors++; Console.WriteLine($"{shared}: {LastLog(host)}"); }
 
         if (outDir is not null) Directory.CreateDirectory(outDir);
+        var hazards = new List<HazardContrast.Look>();
+        var blocks = new List<HazardContrast.Look>();
         for (int t = 0; t < GameManager.PATTERN_PACK_NAME.Length; t++)
         {
             var type = (PatternType)t;
@@ -68,6 +71,7 @@ public static class PatternsCommand
                 float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
                 var shapes = PatternShape.Of(list[k]);
                 Check(report, list[k], shapes, height, canBeFirst: type != PatternType.FEVER);
+                HazardContrast.Collect(list[k], pack.Names[k], hazards, blocks);
                 if (outDir is not null) PatternRenderer.Render(Path.Combine(outDir, pack.Names[k] + ".png"), shapes, height);
             }
             int min = type switch { PatternType.START => 10, PatternType.EASY => 1, _ => 2 };
@@ -77,8 +81,20 @@ public static class PatternsCommand
             templates += list.Length;
             errors += found.Count;
         }
+        errors += CheckPalettes(host, hazards, blocks);
         Console.WriteLine($"patterns: packs={packs} templates={templates} errors={errors}");
         return errors == 0 ? 0 : 1;
+    }
+
+    // Hazards part from blocks by shape and by luminance, and stand out from the sky, in every palette.
+    private static int CheckPalettes(GameHost host, List<HazardContrast.Look> hazards, List<HazardContrast.Look> blocks)
+    {
+        var palettes = Moonhop.World.StagePalettes.Load(Path.Combine(host.StreamingAssetsDirectory, Moonhop.World.StagePalettes.FileName), host.Log);
+        var faults = HazardContrast.Check(palettes, hazards, blocks, out double worstBlock, out double worstSky);
+        foreach (var f in faults) Console.WriteLine("  error: " + f);
+        Console.WriteLine(FormattableString.Invariant(
+            $"palettes: palettes={palettes.Count} hazards={hazards.Count} blocks={blocks.Count} hazard_block_contrast_min={worstBlock:0.00} hazard_sky_contrast_min={worstSky:0.00} needed={HazardContrast.MIN_CONTRAST:0.0} errors={faults.Count}"));
+        return faults.Count;
     }
 
     /// <summary>Every fault of one template of class <paramref name="type"/>, one line each ("field: message").</summary>

@@ -225,13 +225,18 @@ public sealed partial class GameScene
     {
         var panel = Window(_host, screen, "OptionPanel", Terms.Menu_options, new Vector2(900f, 1300f), out _);
         var t = panel.Transform;
-        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", Terms.Option_soundOn, Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(false))).SceneObject;
-        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", Terms.Option_soundOff, Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(true), primary: false)).SceneObject;
-        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", Terms.Option_vibrationOn, Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(false))).SceneObject;
-        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", Terms.Option_vibrationOff, Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(true), primary: false)).SceneObject;
-        Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -60f), new Vector2(600f, 150f), () => OpenMenu(UIState.LANGUAGE), primary: false));
-        Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -240f), new Vector2(600f, 150f), () => OpenMenu(UIState.CREDIT), primary: false));
-        var clock = At(_host, t, "ClockNote", Centre, new Vector2(0f, -380f), new Vector2(780f, 64f));
+        // Rows 165 apart: the three switches, the language and the credits, then the clock's note above the close button.
+        var size = new Vector2(600f, 140f);
+        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", Terms.Option_soundOn, Centre, new Vector2(0f, 400f), size, () => Sound.ToggleAudio(false))).SceneObject;
+        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", Terms.Option_soundOff, Centre, new Vector2(0f, 400f), size, () => Sound.ToggleAudio(true), primary: false)).SceneObject;
+        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", Terms.Option_vibrationOn, Centre, new Vector2(0f, 235f), size, () => Sound.ToggleVibration(false))).SceneObject;
+        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", Terms.Option_vibrationOff, Centre, new Vector2(0f, 235f), size, () => Sound.ToggleVibration(true), primary: false)).SceneObject;
+        Ghost.toggleGhostBtn[0] = Named("GhostOn", Button(_host, t, "GhostOn", Terms.Option_ghostOn, Centre, new Vector2(0f, 70f), size, () => Ghost.ToggleGhost(false))).SceneObject;
+        Ghost.toggleGhostBtn[1] = Named("GhostOff", Button(_host, t, "GhostOff", Terms.Option_ghostOff, Centre, new Vector2(0f, 70f), size, () => Ghost.ToggleGhost(true), primary: false)).SceneObject;
+        Ghost.ShowSwitch();
+        Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -95f), size, () => OpenMenu(UIState.LANGUAGE), primary: false));
+        Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -260f), size, () => OpenMenu(UIState.CREDIT), primary: false));
+        var clock = At(_host, t, "ClockNote", Centre, new Vector2(0f, -390f), new Vector2(780f, 64f));
         clock.SceneObject.AddComponent<ClockNote>().text = Label(clock, ClockNote.Current, 34f, Style.TextSoft);
         Named("OptionClose", Button(_host, t, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));

@@ -69,6 +69,7 @@ public sealed partial class GameManager : Component
     public Transform? goalLine;
     public SceneObject? playObj;
     public SceneObject? dieParticle;
+    public FrogGhost? ghost;
 
     /// <summary>The UI's animation controller.</summary>
     public Animator? UIAnim;

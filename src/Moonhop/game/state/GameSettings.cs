@@ -77,6 +77,12 @@ public sealed class GameSettings
     public Platform.ServiceSettings Services { get; init; } = new();
 
     /// <summary>
+    /// The ghost switch and the window's placement from the file (defaults for keys it does not set). Read only: the
+    /// run's live values are <see cref="ViewSettings.For"/>.
+    /// </summary>
+    public ViewSettings View { get; init; } = new();
+
+    /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
     /// Each problem found is added to <paramref name="problems"/> as one sentence naming the file; when the file cannot
     /// be used at all the answer is <see cref="Empty"/> and <paramref name="fileRejected"/> is true.
@@ -132,6 +138,7 @@ public sealed class GameSettings
         string? timeUrl = null, cloudDir = null, prefsSecret = null;
         KeyBindings? keys = null;
         var services = new Platform.ServiceSettings();
+        var view = new ViewSettings();
         foreach (var (key, value) in root.Properties())
         {
             switch (key)
@@ -141,13 +148,14 @@ public sealed class GameSettings
                 case PrefsSecretKey: prefsSecret = Text(value, "a secret of 16 characters or more"); break;
                 // A bad key map costs the player only their own keys, not the rest of the file.
                 case KeyBindings.SETTING_KEY: keys = KeyBindings.Parse(value.Element, name, warnings); break;
+                case ViewSettings.GhostKey or ViewSettings.WindowKey: view.Apply(key, value); break;
                 default:
                     if (Array.IndexOf(Platform.ServiceSettings.Keys, key) >= 0) services.Apply(key, value);
-                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{ViewSettings.GhostKey}\", \"{ViewSettings.WindowKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                     break;
             }
         }
-        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys };
+        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys, View = view };
     }
 
     // A text setting; null reads as unset.

@@ -65,7 +65,7 @@ public class FocusWalkTests
     {
         // screen, where the focus starts, every control it must reach (and nothing else)
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
-        { "options", "SoundOn", ["SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
+        { "options", "SoundOn", ["SoundOn", "VibrationOn", "GhostOn", "Language", "Credits", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },
         { "shop", "Restore", ["Restore", "OpenCoinShop", "WatchRewardedAd", "Close"] },
         { "language", "Language_GERMAN", ["Language_GERMAN", "Language_SPANISH", "Language_ITALIAN", "Language_RUSSIAN", "Language_HINDI", "Language_KOREAN",
