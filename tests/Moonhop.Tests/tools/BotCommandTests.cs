@@ -28,6 +28,24 @@ public class BotCommandTests
     }
 
     [Fact]
+    public void TwoBotRunsOfOneSeedRecordTheSameRunOnAnyDay()
+    {
+        // The bot's clock starts at a fixed moment unless told otherwise, so the dates the days and the save take from
+        // it, and with them the whole recording, are the same whenever the runs are made.
+        string[] files = [Path.GetTempFileName(), Path.GetTempFileName()];
+        try
+        {
+            foreach (var file in files)
+                Assert.Equal(0, ToolCommands.Run(["bot", "--stages", "1", "--seed", "5", "--record", file], Console.Out, Console.Error));
+            Assert.Equal(File.ReadAllBytes(files[0]), File.ReadAllBytes(files[1]));
+        }
+        finally
+        {
+            foreach (var file in files) File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void ABotRunWhoseSavesFailPressesTheNoticeAndReportsTheFaultInsteadOfStalling()
     {
         string data = Path.Combine(Path.GetTempPath(), "moonhop-bot-data-" + Guid.NewGuid().ToString("N"));

@@ -39,9 +39,12 @@ public static class BotCommand
         var offline = SharedOptions.Offline("play as a device without internet: no sign-in, no advertisements (default: online, signed in)");
         var every = ValueOptions.Number("--progress-every", "M", "a progress line every M stages (0: none)", 0, int.MaxValue, 10);
         var record = SharedOptions.Record("record the run into a replay file (tools replay FILE [--window] plays it back)");
+        var clock = ValueOptions.Value<DateTime?>("--clock", "TIME",
+            $"the computer's clock at the start, in universal time ({DefaultClockStart:yyyy-MM-ddTHH:mm:ssZ} unless given), or 'now'; the days and the save's dates follow it, so one seed gives one run",
+            "a universal time such as 2026-01-01T12:00:00Z, or now", ReadClock, static () => DefaultClockStart);
         var command = new Command("bot", "Play the real game for a number of stages, headless or in a window, and report what went wrong.")
         {
-            stages, seed, start, input, window, shots, shotEvery, fullscreen, revive, dataDir, offline, every, record,
+            stages, seed, start, input, window, shots, shotEvery, fullscreen, revive, dataDir, offline, every, record, clock,
         };
         command.SetAction(r =>
         {
@@ -54,14 +57,30 @@ public static class BotCommand
                 Input = r.GetValue(input) switch { "pad" => AutoplayInput.Pad, "keyboard" => AutoplayInput.Keyboard, _ => AutoplayInput.Finger },
             };
             return Run(options, r.GetValue(seed), r.GetValue(dataDir), r.GetValue(offline), r.GetValue(record),
-                r.GetValue(window), r.GetValue(shots), r.GetValue(shotEvery), r.GetValue(fullscreen));
+                r.GetValue(window), r.GetValue(shots), r.GetValue(shotEvery), r.GetValue(fullscreen), r.GetValue(clock));
         });
         return command;
     }
 
+    /// <summary>
+    /// Where the bot's device clock starts unless told otherwise: a fixed moment, so that the same seed plays the same run
+    /// (the days and the dates in the save come from this clock) on any day.
+    /// </summary>
+    public static readonly DateTime DefaultClockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    // A universal time, or "now" (null: the computer's own clock).
+    private static bool ReadClock(string text, out DateTime? value)
+    {
+        value = null;
+        if (text == "now") return true;
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at)) return false;
+        value = DateTime.SpecifyKind(at, DateTimeKind.Utc);
+        return true;
+    }
+
     /// <summary>Plays the run that <paramref name="options"/> describe. Returns the process exit code.</summary>
     public static int Run(AutoplayOptions options, ulong seed, string? dataDir, bool offline, string? record,
-        bool window, string? shots, int shotEvery, bool fullscreen)
+        bool window, string? shots, int shotEvery, bool fullscreen, DateTime? clockStart = null)
     {
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
@@ -87,15 +106,21 @@ public static class BotCommand
         var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         // The starting files are read before the host starts, which sets a damaged one aside.
         var startData = record is null ? null : RunRecording.Capture(data, null, null, "bot", w => Console.Error.WriteLine("bot: " + w));
+        if (startData is not null && clockStart is { } at) startData.Settings[ReplaySettingNames.ClockStart] = at.Ticks.ToString(CultureInfo.InvariantCulture);
         return window
-            ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData)
-            : RunHeadless(options, seed, data, network, record, startData);
+            ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData, clockStart)
+            : RunHeadless(options, seed, data, network, record, startData, clockStart);
     }
 
-    private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, out bool failed)
+    // A recording starts the device clock at its header's reading; a run that is not recorded starts it here.
+    private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, DateTime? clockStart, out bool failed)
     {
         failed = false;
-        if (path is null || start is null) return null;
+        if (path is null || start is null)
+        {
+            if (clockStart is { } at) ReplayClock.Install(host, at);
+            return null;
+        }
         var recording = RunRecording.Start(host, path, start, out var error);
         if (recording is null)
         {
@@ -106,7 +131,7 @@ public static class BotCommand
         return recording;
     }
 
-    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network, string? record, ReplayHeader? start)
+    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network, string? record, ReplayHeader? start, DateTime? clockStart)
     {
         using var host = new GameHost(new HostOptions
         {
@@ -118,7 +143,7 @@ public static class BotCommand
             DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
-        using var recording = StartRecording(host, record, start, out bool failed);
+        using var recording = StartRecording(host, record, start, clockStart, out bool failed);
         if (failed) return 3;
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
@@ -131,7 +156,7 @@ public static class BotCommand
     }
 
     private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot, string? dataDir,
-        NetworkReachability network, string? record, ReplayHeader? start)
+        NetworkReachability network, string? record, ReplayHeader? start, DateTime? clockStart)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
         if (window is null)
@@ -157,7 +182,7 @@ public static class BotCommand
         app.Frame.BarColor = Style.Bars;
         app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         app.StartAudio();
-        using var recording = StartRecording(host, record, start, out bool failed);
+        using var recording = StartRecording(host, record, start, clockStart, out bool failed);
         if (failed) return 3;
         var scene = GameScene.Build(host);
         var bot = new AutoplayRunner(host, scene, options, Console.Error.WriteLine);
