@@ -216,8 +216,9 @@ public sealed partial class GameScene
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
         // The select caption is sized per language.
         Manager.selectText = Shop.selectText;
-        // Closed from the top corner: the bottom of the screen belongs to the banner.
-        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
+        // Closed from the top corner: the bottom of the screen belongs to the banner. It takes the box of the lobby's coin
+        // counter, which the coin shop's counters put back over it.
+        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(186f, -86f), new Vector2(300f, 100f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
@@ -275,7 +276,8 @@ public sealed partial class GameScene
             gm.UICanvas_screenOverlayMessages.Add(m.SceneObject);
         }
 
-        var bar = CurrencyCounters.Bar(_host, t, "CurrencyBar", new Vector2(0f, -40f), new Vector2(700f, 110f), out var coinText, out var jewelText);
+        // In the lobby's corners: over the shop it covers the shop's own counters whole, over the skins their Close.
+        var bar = CurrencyCounters.Corners(_host, t, "CurrencyBar", gm.coinText, gm.jewelText, out var coinText, out var jewelText);
         gm.coinText_overlay = coinText;
         gm.jewelText_overlay = jewelText;
         bar.SceneObject.SetActive(false);
