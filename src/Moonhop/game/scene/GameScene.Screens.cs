@@ -88,6 +88,9 @@ public sealed partial class GameScene
         // moves up with the row when a banner takes the bottom (CrossPlatformManager.missionUIs); its box starts at the
         // row's top edge, with Play a gap above it.
         var group = At(_host, screen, "StageGroup", Bottom, new Vector2(0f, 530f), new Vector2(700f, 470f));
+        // The stage's texts and gauge stand on a plate of the panels' colour: in a tall view the cloud band rises behind
+        // them, and white letters would be lost on it.
+        Panel(At(_host, group.Transform, "StagePlate", Bottom, new Vector2(0f, 379f), new Vector2(580f, 200f)), Style.Panel.WithAlpha(0.85f));
         var word = At(_host, group.Transform, "StageWord", Bottom, new Vector2(0f, 440f), new Vector2(700f, 56f));
         Label(word, Terms.InGame_stage, 44f, Style.TextSoft, TextAlignment.Center, outline: true);
         var stage = At(_host, group.Transform, "StageCaption", Bottom, new Vector2(0f, 373f), new Vector2(700f, 84f));
