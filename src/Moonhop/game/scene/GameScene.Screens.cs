@@ -241,6 +241,8 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
+    // The messages dim the screen they open over (it stays shown under them) more than a window dims the world, so the
+    // screen below reads as set aside.
     private void BuildOverlay()
     {
         var gm = Manager;
@@ -249,16 +251,16 @@ public sealed partial class GameScene
         var t = overlay.Transform;
 
         var purchase = Stretch(_host, t, "PurchaseMessage");
-        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", Terms.Shop_buyTitle, new Vector2(820f, 700f), out _);
+        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", Terms.Shop_buyTitle, new Vector2(820f, 700f), out _, MessageDim);
         BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
         // As large as the shop, which it covers whole when opened over it.
-        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", Terms.Menu_getCoins, new Vector2(900f, 1400f), out _);
+        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", Terms.Menu_getCoins, new Vector2(900f, 1400f), out _, MessageDim);
         Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", Terms.Common_close, Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
 
         var back = Stretch(_host, t, "BackKeyMessage");
-        var bPanel = Window(_host, back.Transform, "BackKeyPanel", Terms.Back_title, new Vector2(820f, 600f), out _);
+        var bPanel = Window(_host, back.Transform, "BackKeyPanel", Terms.Back_title, new Vector2(820f, 600f), out _, MessageDim);
         // Between the title and the two controls: leaving keeps the progress (it is saved on the way out).
         var bBody = Rect(_host, bPanel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 10f), new Vector2(-100f, -380f));
         Label(bBody, Terms.Back_body, 48f, Style.TextSoft).Wrap = TextWrapMode.Wrap;
@@ -266,7 +268,7 @@ public sealed partial class GameScene
         Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", Terms.Back_leave, Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
 
         var alert = Stretch(_host, t, "AlertMessage");
-        var aPanel = Window(_host, alert.Transform, "AlertPanel", null, new Vector2(820f, 640f), out _);
+        var aPanel = Window(_host, alert.Transform, "AlertPanel", null, new Vector2(820f, 640f), out _, MessageDim);
         var text = Rect(_host, aPanel.Transform, "AlertText", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 40f), new Vector2(-100f, -300f));
         gm.alertText = ValueLabel(text, "", 54f, Style.Text, TextAlignment.Center);
         gm.alertText.Wrap = TextWrapMode.Wrap;
