@@ -112,7 +112,10 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
         var skins = Named("Skins", Button(_host, screen, "SkinsButton", Terms.Menu_skins, Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
-        Manager.notifications.Add(Badge(skins.Transform));
+        // The badge follows the balance, so it too waits for the player's data rather than judge by the new game's.
+        var badge = Badge(skins.Transform);
+        badge.AddComponent<ShownWhenLoaded>();
+        Manager.notifications.Add(badge);
         Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
         // Shown only while signed in and online; it opens our own achievements screen.
