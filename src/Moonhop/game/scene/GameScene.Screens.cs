@@ -118,8 +118,9 @@ public sealed partial class GameScene
         Manager.notifications.Add(badge);
         Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
-        // Shown only while signed in and online; it opens our own achievements screen.
-        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
+        // Shown only while signed in and online; it opens our own achievements screen. It hangs under the coin counter,
+        // from the same corner, so a wider view does not pull them apart.
+        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, TopLeft, new Vector2(160f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
         var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
         achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
     }
