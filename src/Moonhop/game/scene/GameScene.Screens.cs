@@ -223,9 +223,9 @@ public sealed partial class GameScene
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
         // The select caption is sized per language.
         Manager.selectText = Shop.selectText;
-        // Closed from the top corner: the bottom of the screen belongs to the banner. It takes the box of the lobby's coin
-        // counter, which the coin shop's counters put back over it.
-        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(186f, -86f), new Vector2(300f, 100f),
+        // Closed from the top corner: the bottom of the screen belongs to the banner. It lies inside the box of the lobby's
+        // coin counter, which the coin shop's counters put over it, and ends short of the unlock note in the top middle.
+        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(153f, -86f), new Vector2(234f, 100f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
