@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -10,17 +9,7 @@ using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
-var options = DesktopOptions.Parse(args, out var error);
-if (options is null)
-{
-    Console.Error.WriteLine($"Moonhop: {error}. Try --help.");
-    return 2;
-}
-if (options.ShowHelp)
-{
-    Console.WriteLine(DesktopOptions.Help);
-    return 0;
-}
+if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
 if (options.ShowVersion)
 {
     Console.WriteLine($"Moonhop {GameVersion.Name}");

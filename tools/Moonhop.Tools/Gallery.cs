@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Numerics;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -20,12 +22,19 @@ internal static class Gallery
         new(Color.Hex("#ff9fc8"), Color.Hex("#e8609a"), Color.Hex("#ffe3ef"), Color.Hex("#7a1f4a"), Color.Hex("#ff5c8a"), SkinPattern.Hearts, Color.Hex("#ffffff")),
     ];
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>gallery</c>.</summary>
+    public static Command Definition()
     {
-        string? outDir = null;
-        for (int i = 1; i < args.Length; i++) if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
-        if (outDir is null) { Console.Error.WriteLine("gallery: --out DIR is required"); return 2; }
-        if (args.Contains("--languages")) return LanguageGallery.Run(outDir);
+        var outDir = ToolOptions.Out("write the PNGs into this folder");
+        var languages = ValueOptions.Flag("--languages", "draw the menu, pause, game over, options and languages screens in every language instead");
+        var command = new Command("gallery", "Draw every drawable and skin as a PNG (needs a display).") { outDir, languages };
+        command.SetAction(r => Run(r.GetValue(outDir)!, r.GetValue(languages)));
+        return command;
+    }
+
+    public static int Run(string outDir, bool languages)
+    {
+        if (languages) return LanguageGallery.Run(outDir);
         Directory.CreateDirectory(outDir);
 
         using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop gallery", Width = 512, Height = 512, VSync = false, TargetFps = 0 }, out var why);

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Numerics;
 using System.Reflection;
 using Moonhop.Engine.Hosting;
@@ -22,19 +23,22 @@ public static class PatternsCommand
     private const float JumpHeight = 22.5f * 22.5f / (2f * 9.81f);
     private const float OpenGapMin = 2f * FrogRadius + 0.2f;
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>patterns</c>: <c>check</c>, <c>render</c> and <c>difficulty</c>.</summary>
+    public static Command Definition()
     {
-        string mode = args.Length > 1 ? args[1] : "";
-        if (mode == "difficulty") return DifficultyCommand.Run(args[2..]);
-        if (mode == "difficulty-worker") return DifficultyCommand.RunWorker(args[2..]);
-        string? assets = null, outDir = null;
-        for (int i = 2; i < args.Length; i++)
-        {
-            if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
-            else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
-        }
-        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR] | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S]"); return 2; }
-        if (mode == "render" && outDir is null) { Console.Error.WriteLine("patterns render: --out DIR is required"); return 2; }
+        var checkAssets = ToolOptions.Assets();
+        var check = new Command("check", "Validate every stage pattern pack, naming the file, the pattern and the field of each fault.") { checkAssets };
+        check.SetAction(r => Run(r.GetValue(checkAssets), outDir: null));
+        var renderAssets = ToolOptions.Assets();
+        var outDir = ToolOptions.Out("write one PNG per pattern into this folder");
+        var render = new Command("render", "Draw every pattern to a PNG.") { outDir, renderAssets };
+        render.SetAction(r => Run(r.GetValue(renderAssets), r.GetValue(outDir)));
+        return new Command("patterns", "Check, draw and measure the stage patterns.") { check, render, DifficultyCommand.Definition() };
+    }
+
+    /// <summary>Checks every pack (<c>patterns check</c>), and draws each template into <paramref name="outDir"/> when one is given.</summary>
+    public static int Run(string? assets, string? outDir)
+    {
 
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = assets });
         PatternTemplateDecoder.Register(host.Packs);

@@ -171,29 +171,10 @@ public sealed class GameSettings
     /// </summary>
     public static GameSettings For(GameHost host)
     {
-        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
-        var settings = Load(host.DataDirectory, host.Log);
-        _loaded = (host, settings);
-        return settings;
+        return s_loaded[host] ??= Load(host.DataDirectory, host.Log);
     }
 
-    private static (GameHost Host, GameSettings Settings)? _loaded;
-
-    /// <summary>
-    /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
-    /// the last one wins), or null when it is absent. An option without a value gives an empty text.
-    /// </summary>
-    public static string? FindOption(IReadOnlyList<string> args, string option)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a == option) found = i + 1 < args.Count ? args[++i] : "";
-            else if (a.StartsWith(option, StringComparison.Ordinal) && a.Length > option.Length && a[option.Length] == '=') found = a[(option.Length + 1)..];
-        }
-        return found;
-    }
+    private static readonly HostStatic<GameSettings?> s_loaded = new();
 
     /// <summary>
     /// Picks the server-time address: the command line, else the environment variable, else the file, else

@@ -28,10 +28,9 @@ public sealed class AchievementsScreen : Component
     // The window's height around its rows: the title above the first row, the Close and page controls under the last.
     private const float Head = 132f, Foot = 258f, Width = 1000f;
 
-    static AchievementsScreen() => GameHost.RegisterStaticReset(() => Instance = null);
-
+    private static readonly HostStatic<AchievementsScreen?> s_Instance = new();
     /// <summary>The screen of the running scene, or null.</summary>
-    public static AchievementsScreen? Instance { get; private set; }
+    public static AchievementsScreen? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     private readonly List<Row> _rows = new();
     private TextLabel? _pageLabel;

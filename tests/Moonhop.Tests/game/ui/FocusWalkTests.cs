@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class FocusWalkTests
 {
     private static string NameOf(Button b) => b.SceneObject.Name;
