@@ -46,6 +46,9 @@ internal static class DaysTourCommand
             (240, null, () =>
             {
                 gm.DailyRewardLastTime = ServerTimer.ConvertDateTimeIntoTimeStamp(now.AddHours(-1));
+                // The window lives on the overlay canvas, which the lobby keeps hidden until a message needs it (as the
+                // start-up does).
+                UIManager.m_OverlayCanvas?.SceneObject.SetActive(true);
                 UIManager.ShowDailyReward();
             }),
             (400, "3-daily-reward-countdown.png", () => Window()?.m_RewardButton?.Press()),

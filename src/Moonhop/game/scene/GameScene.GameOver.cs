@@ -63,7 +63,10 @@ public sealed partial class GameScene
         var faceImage = face.SceneObject.AddComponent<Image>();
         faceImage.Sprite = Engine.Rendering.ShapeSprite.Capsule(new Vector2(600f / 130f, 1f), Style.ButtonBottom).WithVerticalGradient(Style.ButtonBottom, Style.ButtonTop).WithOutline(Style.ButtonOutline, 0.04f);
         faceImage.RaycastTarget = false;
-        var message = Label(Stretch(_host, hit.Transform, "Message", 10f), Terms.GameOver_tapToRetry, 60f, Style.Panel.WithAlpha(1f), TextAlignment.Center);
+        // The lettering keeps to the face's straight middle: a long message ("Yeniden denemek için dokun") shrinks there
+        // rather than run out over the round ends onto the panel.
+        var messageRect = At(_host, hit.Transform, "Message", Centre, Vector2.Zero, new Vector2(600f - 130f + 40f, 110f));
+        var message = Label(messageRect, Terms.GameOver_tapToRetry, 60f, Style.Panel.WithAlpha(1f), TextAlignment.Center);
         message.Alpha = 0f;
         var fades = face.SceneObject.AddComponent<FadesWith>();
         fades.source = message;

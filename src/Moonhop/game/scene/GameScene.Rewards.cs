@@ -8,13 +8,13 @@ using static Moonhop.Game.Scene.UIKit;
 
 namespace Moonhop.Game.Scene;
 
-// Reward presentation: the coin fly effect over every screen, the stage-clear screen's counters, the loading indicator.
+// Reward presentation: the coin fly effect over every screen and the stage-clear screen's counters.
 public sealed partial class GameScene
 {
     /// <summary>The fly effect of coin and jewel rewards.</summary>
     public CoinMoveEffect Fly { get; private set; } = null!;
 
-    /// <summary>The loading indicator shown while the daily reward waits for the server time.</summary>
+    /// <summary>The loading indicator shown while the daily reward waits for the server time (built with the store's wait card).</summary>
     public UILoadingCircle LoadingCircle { get; private set; } = null!;
 
     /// <summary>Pooled icons of the fly effect: a full flight of each kind comes warm from the pool.</summary>
@@ -51,14 +51,6 @@ public sealed partial class GameScene
         CurrencyCounters.MirrorLobby(_host, Screen(UIState.STAGECLEAR), Manager.coinText, Manager.jewelText);
         CurrencyCounters.MirrorLobby(_host, Screen(UIState.SHOP), Manager.coinText, Manager.jewelText);
         ContinueRing();
-
-        var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(0f, -300f), new Vector2(150f, 150f));
-        loading.SceneObject.AddComponent<CanvasGroup>();
-        var ring = Stretch(_host, loading.Transform, "Ring");
-        var ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = UiIcons.LoadingArc;
-        ringImage.RaycastTarget = false;
-        LoadingCircle = loading.SceneObject.AddComponent<UILoadingCircle>();
     }
 
     /// <summary>

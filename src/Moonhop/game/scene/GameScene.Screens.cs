@@ -88,6 +88,9 @@ public sealed partial class GameScene
         // moves up with the row when a banner takes the bottom (CrossPlatformManager.missionUIs); its box starts at the
         // row's top edge, with Play a gap above it.
         var group = At(_host, screen, "StageGroup", Bottom, new Vector2(0f, 530f), new Vector2(700f, 470f));
+        // The stage's texts and gauge stand on a plate of the panels' colour: in a tall view the cloud band rises behind
+        // them, and white letters would be lost on it.
+        Panel(At(_host, group.Transform, "StagePlate", Bottom, new Vector2(0f, 379f), new Vector2(580f, 200f)), Style.Panel.WithAlpha(0.85f));
         var word = At(_host, group.Transform, "StageWord", Bottom, new Vector2(0f, 440f), new Vector2(700f, 56f));
         Label(word, Terms.InGame_stage, 44f, Style.TextSoft, TextAlignment.Center, outline: true);
         var stage = At(_host, group.Transform, "StageCaption", Bottom, new Vector2(0f, 373f), new Vector2(700f, 84f));
@@ -109,11 +112,15 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
         var skins = Named("Skins", Button(_host, screen, "SkinsButton", Terms.Menu_skins, Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
-        Manager.notifications.Add(Badge(skins.Transform));
+        // The badge follows the balance, so it too waits for the player's data rather than judge by the new game's.
+        var badge = Badge(skins.Transform);
+        badge.AddComponent<ShownWhenLoaded>();
+        Manager.notifications.Add(badge);
         Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
         Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
-        // Shown only while signed in and online; it opens our own achievements screen.
-        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
+        // Shown only while signed in and online; it opens our own achievements screen. It hangs under the coin counter,
+        // from the same corner, so a wider view does not pull them apart.
+        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, TopLeft, new Vector2(160f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
         var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
         achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
     }
@@ -216,8 +223,9 @@ public sealed partial class GameScene
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
         // The select caption is sized per language.
         Manager.selectText = Shop.selectText;
-        // Closed from the top corner: the bottom of the screen belongs to the banner.
-        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
+        // Closed from the top corner: the bottom of the screen belongs to the banner. It lies inside the box of the lobby's
+        // coin counter, which the coin shop's counters put over it, and ends short of the unlock note in the top middle.
+        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(153f, -86f), new Vector2(234f, 100f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
@@ -242,6 +250,8 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
+    // The messages dim the screen they open over (it stays shown under them) more than a window dims the world, so the
+    // screen below reads as set aside.
     private void BuildOverlay()
     {
         var gm = Manager;
@@ -250,16 +260,16 @@ public sealed partial class GameScene
         var t = overlay.Transform;
 
         var purchase = Stretch(_host, t, "PurchaseMessage");
-        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", Terms.Shop_buyTitle, new Vector2(820f, 700f), out _);
+        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", Terms.Shop_buyTitle, new Vector2(820f, 700f), out _, MessageDim);
         BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
         // As large as the shop, which it covers whole when opened over it.
-        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", Terms.Menu_getCoins, new Vector2(900f, 1400f), out _);
+        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", Terms.Menu_getCoins, new Vector2(900f, 1400f), out _, MessageDim);
         Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", Terms.Common_close, Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
 
         var back = Stretch(_host, t, "BackKeyMessage");
-        var bPanel = Window(_host, back.Transform, "BackKeyPanel", Terms.Back_title, new Vector2(820f, 600f), out _);
+        var bPanel = Window(_host, back.Transform, "BackKeyPanel", Terms.Back_title, new Vector2(820f, 600f), out _, MessageDim);
         // Between the title and the two controls: leaving keeps the progress (it is saved on the way out).
         var bBody = Rect(_host, bPanel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 10f), new Vector2(-100f, -380f));
         Label(bBody, Terms.Back_body, 48f, Style.TextSoft).Wrap = TextWrapMode.Wrap;
@@ -267,7 +277,7 @@ public sealed partial class GameScene
         Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", Terms.Back_leave, Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
 
         var alert = Stretch(_host, t, "AlertMessage");
-        var aPanel = Window(_host, alert.Transform, "AlertPanel", null, new Vector2(820f, 640f), out _);
+        var aPanel = Window(_host, alert.Transform, "AlertPanel", null, new Vector2(820f, 640f), out _, MessageDim);
         var text = Rect(_host, aPanel.Transform, "AlertText", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 40f), new Vector2(-100f, -300f));
         gm.alertText = ValueLabel(text, "", 54f, Style.Text, TextAlignment.Center);
         gm.alertText.Wrap = TextWrapMode.Wrap;
@@ -280,7 +290,8 @@ public sealed partial class GameScene
             gm.UICanvas_screenOverlayMessages.Add(m.SceneObject);
         }
 
-        var bar = CurrencyCounters.Bar(_host, t, "CurrencyBar", new Vector2(0f, -40f), new Vector2(700f, 110f), out var coinText, out var jewelText);
+        // In the lobby's corners: over the shop it covers the shop's own counters whole, over the skins their Close.
+        var bar = CurrencyCounters.Corners(_host, t, "CurrencyBar", gm.coinText, gm.jewelText, out var coinText, out var jewelText);
         gm.coinText_overlay = coinText;
         gm.jewelText_overlay = jewelText;
         bar.SceneObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -72,16 +73,41 @@ public sealed partial class GameScene
         var blockCanvas = NewCanvas("BlockingCanvas", 60);
         var block = Stretch(_host, blockCanvas.Transform, "BlockingPanel");
         Panel(block, Color.Black.WithAlpha(0.35f), catchesInput: true);
-        // A card of its own in the lobby's free band between the tagline and the daily mission, clear of the labels.
-        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, 228f), new Vector2(600f, 100f));
+        // A card of its own, clear of the screen it waits over (WaitCardPlacer), with room at its right end for the ring
+        // that spins while the daily reward waits for the time.
+        var wait = At(_host, block.Transform, "Wait", Centre, new Vector2(0f, WaitCardPlacer.LOBBY_Y), new Vector2(WaitCardWidth, 100f));
         Panel(wait, Style.Panel.WithAlpha(1f));
-        Label(Stretch(_host, wait.Transform, "Text", 8f), Terms.Shop_oneMoment, 52f, Style.Text, TextAlignment.Center, outline: true);
+        var waitText = Rect(_host, wait.Transform, "Text", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-2f * WaitRingRoom, -16f));
+        Label(waitText, Terms.Shop_oneMoment, 52f, Style.Text, TextAlignment.Center, outline: true);
+        var placer = blockCanvas.SceneObject.AddComponent<WaitCardPlacer>();
+        placer.rects.Add(wait);
+        BuildLoadingRing(placer);
         block.SceneObject.SetActive(false);
         platform.blockingPanel = block.SceneObject;
         platform.m_UIGraphicsRaycaster = Canvas.Raycaster;
         Prices.blockingPanel = block.SceneObject;
         Prices.originParent = blockCanvas.Transform;
         Prices.otherParent = Manager.UICanvas_screenOverlay!.Transform;
+    }
+
+    private const float WaitCardWidth = 640f, WaitRingRoom = 90f;
+
+    /// <summary>
+    /// The loading ring at the right end of the "One moment…" card, over the card's dim on a canvas of its own (the daily
+    /// reward shows it while the card holds the start-up's input, and fades it out itself).
+    /// </summary>
+    private void BuildLoadingRing(WaitCardPlacer placer)
+    {
+        var canvas = NewCanvas("UICanvas_Loading", 61);
+        var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(WaitCardWidth * 0.5f - WaitRingRoom * 0.5f - 4f, WaitCardPlacer.LOBBY_Y), new Vector2(68f, 68f));
+        loading.SceneObject.AddComponent<CanvasGroup>();
+        var ring = Stretch(_host, loading.Transform, "Ring");
+        var ringImage = ring.SceneObject.AddComponent<Image>();
+        ringImage.Sprite = UiIcons.LoadingArc;
+        ringImage.RaycastTarget = false;
+        LoadingCircle = loading.SceneObject.AddComponent<Progression.UILoadingCircle>();
+        var placed = canvas.SceneObject.AddComponent<WaitCardPlacer>();
+        placed.rects.Add(loading);
     }
 
     private List<TextLabel> CoinLabels(int pack) => pack switch

@@ -144,14 +144,18 @@ public static class UIKit
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static TextLabel CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
 
+    /// <summary>Darkness of a window's backdrop over the world, and over a screen still shown under a message.</summary>
+    public const float WindowDim = 0.35f, MessageDim = 0.6f;
+
     /// <summary>
-    /// A titled window: a dim full-screen backdrop that blocks input, a panel and its title (none: set later). The window
-    /// is scaled down where the view is too short for it (<see cref="UI.WindowFit"/>).
+    /// A titled window: a dim full-screen backdrop that blocks input (<paramref name="dim"/> its darkness), a panel and
+    /// its title (none: set later). The window is scaled down where the view is too short for it
+    /// (<see cref="UI.WindowFit"/>).
     /// </summary>
-    public static RectTransform Window(GameHost host, Transform parent, string name, TermKey? title, Vector2 size, out TextLabel titleLabel)
+    public static RectTransform Window(GameHost host, Transform parent, string name, TermKey? title, Vector2 size, out TextLabel titleLabel, float dim = WindowDim)
     {
         var backdrop = Stretch(host, parent, name + "_Backdrop");
-        Panel(backdrop, Color.Black.WithAlpha(0.35f), catchesInput: true);
+        Panel(backdrop, Color.Black.WithAlpha(dim), catchesInput: true);
         var border = At(host, backdrop.Transform, name + "_Border", Centre, Vector2.Zero, size + new Vector2(12f, 12f));
         Panel(border, Style.PanelOutline.WithAlpha(0.6f));
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);

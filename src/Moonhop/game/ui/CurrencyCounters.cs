@@ -11,8 +11,8 @@ namespace Moonhop.Game.UI;
 
 /// <summary>
 /// The coin and jewel balances where a screen or pop-up spends or grants them: copies of the lobby's counters that repeat
-/// what the lobby's show (so a reward flying to the lobby's counter is seen counting up wherever the player is), and the
-/// currency bar, both counters side by side in one panel.
+/// what the lobby's show (so a reward flying to the lobby's counter is seen counting up wherever the player is), the
+/// same boxes written by their owner (the coin shop's), and the currency bar, both counters side by side in one panel.
 /// </summary>
 public static class CurrencyCounters
 {
@@ -23,6 +23,27 @@ public static class CurrencyCounters
     /// </summary>
     public static void MirrorLobby(GameHost host, Transform parent, TextLabel? coinText, TextLabel? jewelText)
     {
+        var (coins, jewels) = CopyLobby(host, parent, coinText, jewelText);
+        if (coins is not null) Mirror(coins, coinText);
+        if (jewels is not null) Mirror(jewels, jewelText);
+    }
+
+    /// <summary>
+    /// Counters in the lobby's two top corners, each box and label copied from <paramref name="coinText"/> and
+    /// <paramref name="jewelText"/>, held by one rectangle <paramref name="name"/> stretched over
+    /// <paramref name="parent"/> (shown and hidden as one); their values are written by the caller. Opened over a screen
+    /// that shows the lobby's counters, they cover those exactly.
+    /// </summary>
+    public static RectTransform Corners(GameHost host, Transform parent, string name, TextLabel? coinText, TextLabel? jewelText, out TextLabel? coins, out TextLabel? jewels)
+    {
+        var holder = Stretch(host, parent, name);
+        (coins, jewels) = CopyLobby(host, holder.Transform, coinText, jewelText);
+        return holder;
+    }
+
+    private static (TextLabel? Coins, TextLabel? Jewels) CopyLobby(GameHost host, Transform parent, TextLabel? coinText, TextLabel? jewelText)
+    {
+        TextLabel? coins = null, jewels = null;
         foreach (var (source, jewel) in new[] { (coinText, false), (jewelText, true) })
         {
             if (source?.RectTransform is not { } label || label.ParentRect is not { } box) continue;
@@ -30,8 +51,11 @@ public static class CurrencyCounters
             Panel(rect, Style.Panel);
             Icon(host, rect.Transform, jewel, 52f);
             var text = Copy(host, label, rect.Transform, "Text");
-            Mirror(ValueLabel(text, source.ShownText(), source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true), source);
+            var copy = ValueLabel(text, source.ShownText(), source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
+            if (jewel) jewels = copy;
+            else coins = copy;
         }
+        return (coins, jewels);
     }
 
     /// <summary>

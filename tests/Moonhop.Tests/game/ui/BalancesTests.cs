@@ -62,6 +62,12 @@ public sealed class BalancesTests
         Assert.True(bar.SceneObject.ActiveInHierarchy);
         Shown(gm.coinText_overlay, 120, "get coins");
         Shown(gm.jewelText_overlay!, 3, "get coins");
+        // The pop-up's counters lie over the shop's own, which do not peek out beside them.
+        rig.Step(2);
+        var layout = Moonhop.Tests.UI.ScreenLayout.Of(rig.Host);
+        var (shopCoins, shopJewels) = Counters(gm.toggleUI[(int)UIState.SHOP]!.Transform, "");
+        foreach (var below in new Graphic[] { shopCoins, shopJewels, shopCoins.RectTransform!.ParentRect!.SceneObject.GetComponent<Image>()!, shopJewels.RectTransform!.ParentRect!.SceneObject.GetComponent<Image>()! })
+            Assert.True(layout.Find(below) is { } shown && layout.IsCovered(shown), $"the shop's {below.SceneObject.Name} shows beside the pop-up's counters");
         rig.Tap("CoinShopClose");
         Assert.False(bar.SceneObject.ActiveSelf);
     }

@@ -33,7 +33,8 @@ public sealed class OnlineStartTests : IDisposable
     {
         using var rig = new GameRig(width: width, height: height, online: true, dataDir: _data, keepDailyReward: true);
         var gm = rig.GM;
-        var values = new Graphic[] { gm.coinText!, gm.jewelText!, gm.mainMenuStageText!, gm.mainMenuStageProgress! };
+        var badge = gm.notifications[0].GetComponent<Image>()!; // 4321 coins buy a skin
+        var values = new Graphic[] { gm.coinText!, gm.jewelText!, gm.mainMenuStageText!, gm.mainMenuStageProgress!, badge };
         int waited = 0;
         for (; !gm.IsSaveDataLoaded && waited < 300; waited++)
         {

@@ -38,6 +38,7 @@ public sealed class ScreenFitTests
                 if (r.X < view.X - 1f || r.XMax > view.XMax + 1f || r.Y < view.Y - 1f || r.YMax > view.YMax + 1f)
                     faults.Add($"{stop}: the control {b.Name} {r} leaves the view {view}");
             }
+            if (stop == "gameover-retry") CheckRetryMessage(stop, shown, faults);
             var texts = shown.VisibleTexts().ToList();
             foreach (var t in texts)
                 if (TextLabel.SplitsAWord(((TextLabel)t.Graphic).Text, ((TextLabel)t.Graphic).Layout))
@@ -52,4 +53,15 @@ public sealed class ScreenFitTests
     }
 
     private static string Text(ScreenLayout.Shown s) => ((TextLabel)s.Graphic).Text;
+
+    // The continue message is dark lettering on a capsule face: its letters keep off the face's round ends.
+    private static void CheckRetryMessage(string stop, ScreenLayout shown, List<string> faults)
+    {
+        var message = GameManager.Instance!.gameoverTexts[1]!;
+        var face = message.Transform.Parent!.Find("Face")!.SceneObject.GetComponent<Image>()!;
+        if (shown.Find(message) is not { } m || shown.Find(face) is not { } f) { faults.Add($"{stop}: the continue message is not shown"); return; }
+        float end = f.Rect.Height * 0.5f;
+        if (m.Rect.X < f.Rect.X + end * 0.5f || m.Rect.XMax > f.Rect.XMax - end * 0.5f)
+            faults.Add($"{stop}: '{Text(m)}' {m.Rect} runs onto the round ends of its face {f.Rect}");
+    }
 }
