@@ -1,7 +1,7 @@
 using Moonhop.Tools;
 using Moonhop.Tools.Bot;
 
-const string Usage = "usage: Moonhop.Tools <gallery [--languages] --out DIR | check-screenshot FILE [--main-menu] | patterns check | patterns render --out DIR | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S] | time-server --port P [--offset S] [--at TIME] | days-tour --out DIR [--size WxH] | sounds --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--record FILE] | replay FILE [--window] [--screenshots DIR] | events [--data-dir DIR] | store-tour --out DIR | shots --out DIR [--size WxH] | achievements-tour --out DIR | focus-tour --out DIR | screens-tour --out DIR [--size WxH] [--language NAME] | pictures (--update | --out DIR) [--language NAME]>";
+const string Usage = "usage: Moonhop.Tools <gallery [--languages] --out DIR | check-screenshot FILE [--main-menu] | patterns check | patterns render --out DIR | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S] | time-server --port P [--offset S] [--at TIME] | days-tour --out DIR [--size WxH] | sounds --out DIR | bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--record FILE] | replay FILE [--window] [--screenshots DIR] | events [--data-dir DIR] | store-tour --out DIR | shots --out DIR [--size WxH] | achievements-tour --out DIR | focus-tour --out DIR | screens-tour --out DIR [--size WxH] [--language NAME] [--text-size PERCENT] | pictures (--update | --out DIR) [--language NAME]>";
 if (args.Length == 0)
 {
     Console.Error.WriteLine(Usage);

@@ -38,6 +38,14 @@ public static class Terms
     public static readonly TermKey Option_clockServer = new(nameof(Option_clockServer));
     public static readonly TermKey Option_clockDevice = new(nameof(Option_clockDevice));
     public static readonly TermKey Option_clockNone = new(nameof(Option_clockNone));
+    public static readonly TermKey Option_tabGeneral = new(nameof(Option_tabGeneral));
+    public static readonly TermKey Option_tabDisplay = new(nameof(Option_tabDisplay));
+    public static readonly TermKey Option_reducedMotionOn = new(nameof(Option_reducedMotionOn));
+    public static readonly TermKey Option_reducedMotionOff = new(nameof(Option_reducedMotionOff));
+    public static readonly TermKey Option_reducedMotionNote = new(nameof(Option_reducedMotionNote));
+    public static readonly TermKey Option_textSize100 = new(nameof(Option_textSize100));
+    public static readonly TermKey Option_textSize125 = new(nameof(Option_textSize125));
+    public static readonly TermKey Option_textSize150 = new(nameof(Option_textSize150));
     public static readonly TermKey GameOver_title = new(nameof(GameOver_title));
     public static readonly TermKey GameOver_revive = new(nameof(GameOver_revive));
     public static readonly TermKey GameOver_reviveHint = new(nameof(GameOver_reviveHint));

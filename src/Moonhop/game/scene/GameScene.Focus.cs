@@ -8,7 +8,9 @@ namespace Moonhop.Game.Scene;
 // the first-jump lesson, and starts on each screen's main action.
 public sealed partial class GameScene
 {
-    private static readonly string[] FocusStarts = ["Play", "Resume", "Continue", "NextStage", "BackKeyStay", "AlertCloseText", "PurchaseConfirm", "SaveNoticeClose"];
+    // The options start on their page's first switch (one of each pair is shown).
+    private static readonly string[] FocusStarts = ["Play", "Resume", "Continue", "NextStage", "BackKeyStay", "AlertCloseText", "PurchaseConfirm", "SaveNoticeClose",
+        "SoundOn", "SoundOff", "ReducedMotionOn", "ReducedMotionOff"];
 
     private void WireFocus()
     {

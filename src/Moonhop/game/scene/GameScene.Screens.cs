@@ -111,7 +111,7 @@ public sealed partial class GameScene
         var skins = Named("Skins", Button(_host, screen, "SkinsButton", Terms.Menu_skins, Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
         Manager.notifications.Add(Badge(skins.Transform));
         Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
-        Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
+        Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => { OptionPages.Show(0); OpenMenu(UIState.OPTION); }, primary: false));
         // Shown only while signed in and online; it opens our own achievements screen.
         var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
         var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
@@ -218,22 +218,6 @@ public sealed partial class GameScene
         Manager.selectText = Shop.selectText;
         // Closed from the top corner: the bottom of the screen belongs to the banner.
         Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
-            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
-    }
-
-    private void BuildOptions(Transform screen)
-    {
-        var panel = Window(_host, screen, "OptionPanel", Terms.Menu_options, new Vector2(900f, 1300f), out _);
-        var t = panel.Transform;
-        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", Terms.Option_soundOn, Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(false))).SceneObject;
-        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", Terms.Option_soundOff, Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(true), primary: false)).SceneObject;
-        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", Terms.Option_vibrationOn, Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(false))).SceneObject;
-        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", Terms.Option_vibrationOff, Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(true), primary: false)).SceneObject;
-        Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -60f), new Vector2(600f, 150f), () => OpenMenu(UIState.LANGUAGE), primary: false));
-        Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -240f), new Vector2(600f, 150f), () => OpenMenu(UIState.CREDIT), primary: false));
-        var clock = At(_host, t, "ClockNote", Centre, new Vector2(0f, -380f), new Vector2(780f, 64f));
-        clock.SceneObject.AddComponent<ClockNote>().text = Label(clock, ClockNote.Current, 34f, Style.TextSoft);
-        Named("OptionClose", Button(_host, t, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 

@@ -52,6 +52,20 @@ public sealed class CaptionWalkTests
             rig.Step(20);
             walk.Look(screen.ToString());
         }
+        // Every page of the options, and the other caption of each two-way switch.
+        gm.ShowUI(UIState.OPTION);
+        for (int page = 1; page < rig.Scene.OptionPages.pages.Count; page++)
+        {
+            rig.Scene.OptionPages.Show(page);
+            rig.Step(5);
+            walk.Look($"options, page {page + 1}");
+        }
+        rig.Tap("ReducedMotionOff");
+        rig.Tap("TextSize");
+        walk.Look("options with reduced motion and a larger text");
+        rig.Tap("ReducedMotionOn");
+        rig.Tap("TextSize");
+        rig.Tap("TextSize");
         foreach (var (message, name) in new[] { (0, "skin purchase"), (1, "coin shop") })
         {
             gm.ShowScreenMessage(message);

@@ -25,6 +25,7 @@ public class FocusWalkTests
         {
             case "main menu": break;
             case "options": rig.Tap("Options"); break;
+            case "options, display": rig.Tap("Options"); Settle(rig); rig.Tap("OptionsTabDisplay"); break;
             case "skins": rig.Tap("Skins"); break;
             case "shop": rig.Tap("Shop"); break;
             case "language": rig.Tap("Options"); Settle(rig); rig.Tap("Language"); break;
@@ -66,7 +67,8 @@ public class FocusWalkTests
     {
         // screen, where the focus starts, every control it must reach (and nothing else)
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
-        { "options", "SoundOn", ["SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
+        { "options", "SoundOn", ["OptionsTabGeneral", "OptionsTabDisplay", "SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
+        { "options, display", "ReducedMotionOff", ["OptionsTabGeneral", "OptionsTabDisplay", "ReducedMotionOff", "TextSize", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },
         { "shop", "Restore", ["Restore", "OpenCoinShop", "WatchRewardedAd", "Close"] },
         { "language", "Language_GERMAN", ["Language_GERMAN", "Language_SPANISH", "Language_ITALIAN", "Language_RUSSIAN", "Language_HINDI", "Language_KOREAN",

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Moonhop.Engine.Scene;
+using Moonhop.Engine.UI;
+using Moonhop.Game.Look;
+using Moonhop.Game.UI;
+using static Moonhop.Game.Scene.UIKit;
+
+namespace Moonhop.Game.Scene;
+
+// The options window: its pages behind tabs under the title (General: sound, vibration, language, credits and the
+// clock's note; Display: reduced motion and the text size), and Close below them, which the back key presses on every
+// page. The lobby opens it on General.
+public sealed partial class GameScene
+{
+    private static readonly Vector2 OptionRowSize = new(680f, 150f);
+
+    /// <summary>The options window's pages.</summary>
+    public OptionPages OptionPages { get; private set; } = null!;
+
+    private void BuildOptions(Transform screen)
+    {
+        var panel = Window(_host, screen, "OptionPanel", Terms.Menu_options, new Vector2(900f, 1400f), out _);
+        var t = panel.Transform;
+        OptionPages = panel.SceneObject.AddComponent<OptionPages>();
+        BuildGeneralPage(OptionPage(t, "GeneralPage", "OptionsTabGeneral", Terms.Option_tabGeneral));
+        BuildDisplayPage(OptionPage(t, "DisplayPage", "OptionsTabDisplay", Terms.Option_tabDisplay));
+        PlaceTabs();
+        OptionPages.Show(0);
+        Named("OptionClose", Button(_host, t, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
+            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
+    }
+
+    // A page of the window (a rectangle over the whole panel) with its tab; the tabs are placed once all are made.
+    private Transform OptionPage(Transform panel, string name, string tabName, TermKey caption)
+    {
+        var page = Stretch(_host, panel, name);
+        int index = OptionPages.pages.Count;
+        OptionPages.pages.Add(page.SceneObject);
+        OptionPages.tabs.Add(Named(tabName, Button(_host, panel, tabName, caption, Centre, Vector2.Zero, new Vector2(270f, 100f),
+            () => { Manager.PlayButtonSound(false); OptionPages.Show(index); })));
+        return page.Transform;
+    }
+
+    // The tabs in one row under the title, spread from the middle.
+    private void PlaceTabs()
+    {
+        var tabs = OptionPages.tabs;
+        for (int i = 0; i < tabs.Count; i++)
+            tabs[i].SceneObject.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2((i - (tabs.Count - 1) * 0.5f) * 285f, 480f);
+    }
+
+    private void BuildGeneralPage(Transform t)
+    {
+        var (soundOn, soundOff) = Switch(t, "Sound", Terms.Option_soundOn, Terms.Option_soundOff, 300f, Sound.ToggleAudio);
+        (Sound.toggleSoundBtn[0], Sound.toggleSoundBtn[1]) = (soundOn.SceneObject, soundOff.SceneObject);
+        var (vibrationOn, vibrationOff) = Switch(t, "Vibration", Terms.Option_vibrationOn, Terms.Option_vibrationOff, 130f, Sound.ToggleVibration);
+        (Sound.toggleHapticBtn[0], Sound.toggleHapticBtn[1]) = (vibrationOn.SceneObject, vibrationOff.SceneObject);
+        Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -40f), OptionRowSize, () => OpenMenu(UIState.LANGUAGE), primary: false));
+        Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -210f), OptionRowSize, () => OpenMenu(UIState.CREDIT), primary: false));
+        var clock = At(_host, t, "ClockNote", Centre, new Vector2(0f, -360f), new Vector2(780f, 64f));
+        clock.SceneObject.AddComponent<ClockNote>().text = Label(clock, ClockNote.Current, 34f, Style.TextSoft);
+    }
+
+    private void BuildDisplayPage(Transform t)
+    {
+        var view = ViewOptions.For(_host);
+        var (on, off) = Switch(t, "ReducedMotion", Terms.Option_reducedMotionOn, Terms.Option_reducedMotionOff, 300f, view.SetReducedMotion);
+        on.SceneObject.SetActive(view.ReducedMotion);
+        off.SceneObject.SetActive(!view.ReducedMotion);
+        var note = At(_host, t, "ReducedMotionNote", Centre, new Vector2(0f, 175f), new Vector2(760f, 80f));
+        Label(note, Terms.Option_reducedMotionNote, 34f, Style.TextSoft).Wrap = TextWrapMode.Wrap;
+
+        var size = Named("TextSize", Button(_host, t, "TextSize", TextSizeCaption(view.TextSize), Centre, new Vector2(0f, 40f), OptionRowSize, () => { }, primary: false));
+        size.OnClick.AddListener(() =>
+        {
+            view.SetTextSize(view.NextTextSize);
+            CaptionOf(size).ShowTerm(TextSizeCaption(view.TextSize));
+        });
+    }
+
+    /// <summary>
+    /// A switch of the options: two buttons in one place, "…: on" in the warm colours and "…: off" in the cool ones, one
+    /// shown at a time. Pressing the shown one calls <paramref name="set"/> with the other state, and shows the other
+    /// button (<paramref name="set"/> may do that itself); the keys' focus moves across with it.
+    /// </summary>
+    private (Button On, Button Off) Switch(Transform page, string name, TermKey onCaption, TermKey offCaption, float y, Action<bool> set)
+    {
+        Button on = null!, off = null!;
+        void Turn(bool to)
+        {
+            set(to);
+            on.SceneObject.SetActive(to);
+            off.SceneObject.SetActive(!to);
+            if (Focus.Current == (to ? off : on)) Focus.Focus(to ? on : off);
+        }
+        on = Named(name + "On", Button(_host, page, name + "On", onCaption, Centre, new Vector2(0f, y), OptionRowSize, () => Turn(false)));
+        off = Named(name + "Off", Button(_host, page, name + "Off", offCaption, Centre, new Vector2(0f, y), OptionRowSize, () => Turn(true), primary: false));
+        return (on, off);
+    }
+
+    private static TermKey TextSizeCaption(int percent) => percent switch
+    {
+        125 => Terms.Option_textSize125,
+        150 => Terms.Option_textSize150,
+        _ => Terms.Option_textSize100,
+    };
+}
