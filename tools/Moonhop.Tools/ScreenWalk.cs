@@ -23,7 +23,7 @@ public static class ScreenWalk
     /// <summary>The stops, in the order the walk reaches them.</summary>
     public static readonly string[] Stops =
     [
-        "daily", "menu", "options", "options-display", "language", "skins", "shop", "coinshop", "roulette", "achievements",
+        "daily", "menu", "options", "options-display", "options-keys", "options-keys-refused", "language", "skins", "shop", "coinshop", "roulette", "achievements",
         "play", "pause", "gameover-retry", "gameover-revive", "stageclear",
     ];
 
@@ -77,6 +77,13 @@ public static class ScreenWalk
         stop("options");
         Press("OptionsTabDisplay", 10);
         stop("options-display");
+        Press("OptionsTabKeys", 10);
+        stop("options-keys");
+        // The launch's second key asked for, and answered with a key that turns the aim: refused, with the reason.
+        Press("KeySlot_launch_1", 2);
+        scene.KeysPage.Answer(Moonhop.Engine.Input.Key.A);
+        Frames(2);
+        stop("options-keys-refused");
         Press("OptionsTabGeneral", 10);
         Press("Language", 45);
         stop("language");

@@ -4,11 +4,12 @@ using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
 using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
+using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
 namespace Moonhop.Game.Scene;
 
 // The options window: its pages behind tabs under the title (General: sound, vibration, language, credits and the
-// clock's note; Display: reduced motion and the text size), and Close below them, which the back key presses on every
+// clock's note; Display: reduced motion and the text size; Keys: the keyboard's actions), and Close below them, which the back key presses on every
 // page. The lobby opens it on General.
 public sealed partial class GameScene
 {
@@ -17,6 +18,9 @@ public sealed partial class GameScene
     /// <summary>The options window's pages.</summary>
     public OptionPages OptionPages { get; private set; } = null!;
 
+    /// <summary>The options' page of keys.</summary>
+    public KeysPage KeysPage { get; private set; } = null!;
+
     private void BuildOptions(Transform screen)
     {
         var panel = Window(_host, screen, "OptionPanel", Terms.Menu_options, new Vector2(900f, 1400f), out _);
@@ -24,6 +28,7 @@ public sealed partial class GameScene
         OptionPages = panel.SceneObject.AddComponent<OptionPages>();
         BuildGeneralPage(OptionPage(t, "GeneralPage", "OptionsTabGeneral", Terms.Option_tabGeneral));
         BuildDisplayPage(OptionPage(t, "DisplayPage", "OptionsTabDisplay", Terms.Option_tabDisplay));
+        BuildKeysPage(OptionPage(t, "KeysPage", "OptionsTabKeys", Terms.Option_tabKeys));
         PlaceTabs();
         OptionPages.Show(0);
         Named("OptionClose", Button(_host, t, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
@@ -76,6 +81,33 @@ public sealed partial class GameScene
             view.SetTextSize(view.NextTextSize);
             CaptionOf(size).ShowTerm(TextSizeCaption(view.TextSize));
         });
+    }
+
+    // One row per keyboard action: its name, then its main and its other key; under them the page's answer and the
+    // way back to the default keys.
+    private void BuildKeysPage(Transform t)
+    {
+        KeysPage = t.SceneObject.AddComponent<KeysPage>();
+        var actions = KeyOptions.Actions;
+        for (int a = 0; a < actions.Count; a++)
+        {
+            var action = actions[a];
+            float y = 350f - a * 100f;
+            var caption = At(_host, t, "Action_" + KeyBindings.NameOf(action), Centre, new Vector2(-225f, y), new Vector2(370f, 86f));
+            Label(caption, KeyCaps.ActionTerm(action), 46f, Style.Text, TextAlignment.MiddleLeft);
+            for (int slot = 0; slot < KeyBindings.SLOTS; slot++)
+            {
+                int s = slot;
+                string name = $"KeySlot_{KeyBindings.NameOf(action)}_{slot}";
+                KeysPage.slots.Add(Named(name, ValueButton(_host, t, name, "", Centre, new Vector2(95f + slot * 230f, y), new Vector2(220f, 86f),
+                    () => KeysPage.Listen(action, s), primary: false)));
+            }
+        }
+        var message = At(_host, t, "KeysMessage", Centre, new Vector2(0f, -337f), new Vector2(820f, 84f));
+        KeysPage.message = ValueLabel(message, "", 36f, Style.Coin);
+        KeysPage.message.Wrap = TextWrapMode.Wrap;
+        Named("KeysReset", Button(_host, t, "KeysReset", Terms.Keys_reset, Centre, new Vector2(0f, -430f), new Vector2(440f, 100f),
+            () => { Manager.PlayButtonSound(false); KeysPage.ResetKeys(); }, primary: false));
     }
 
     /// <summary>

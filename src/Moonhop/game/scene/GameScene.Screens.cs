@@ -288,6 +288,7 @@ public sealed partial class GameScene
                      "PurchaseClose", "CoinShopClose", "AchievementsClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
             platform.cancelOrPauseButtons.Add(Buttons[name]);
         if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
+        platform.keysTaken = () => KeysPage.TakesKeys;
     }
 
     /// <summary>

@@ -60,6 +60,21 @@ public sealed class CaptionWalkTests
             rig.Step(5);
             walk.Look($"options, page {page + 1}");
         }
+        // The keys: asked for one, a refusal naming the other action, a named key bound, the defaults back.
+        rig.Scene.OptionPages.Show(2);
+        rig.Tap("KeySlot_launch_1");
+        walk.Look("keys, asking for one");
+        rig.Scene.KeysPage.Answer(Moonhop.Engine.Input.Key.A);
+        rig.Step();
+        walk.Look("keys, a key refused");
+        rig.Tap("KeySlot_pause_1");
+        rig.Scene.KeysPage.Answer(Moonhop.Engine.Input.Key.Home);
+        rig.Step();
+        walk.Look("keys, a key chosen");
+        rig.Tap("KeysReset");
+        walk.Look("keys, back to the defaults");
+        rig.Scene.OptionPages.Show(1);
+        rig.Step();
         rig.Tap("ReducedMotionOff");
         rig.Tap("TextSize");
         walk.Look("options with reduced motion and a larger text");

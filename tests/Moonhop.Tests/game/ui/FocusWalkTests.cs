@@ -26,6 +26,7 @@ public class FocusWalkTests
             case "main menu": break;
             case "options": rig.Tap("Options"); break;
             case "options, display": rig.Tap("Options"); Settle(rig); rig.Tap("OptionsTabDisplay"); break;
+            case "options, keys": rig.Tap("Options"); Settle(rig); rig.Tap("OptionsTabKeys"); break;
             case "skins": rig.Tap("Skins"); break;
             case "shop": rig.Tap("Shop"); break;
             case "language": rig.Tap("Options"); Settle(rig); rig.Tap("Language"); break;
@@ -67,8 +68,10 @@ public class FocusWalkTests
     {
         // screen, where the focus starts, every control it must reach (and nothing else)
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
-        { "options", "SoundOn", ["OptionsTabGeneral", "OptionsTabDisplay", "SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
-        { "options, display", "ReducedMotionOff", ["OptionsTabGeneral", "OptionsTabDisplay", "ReducedMotionOff", "TextSize", "Close"] },
+        { "options", "SoundOn", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
+        { "options, display", "ReducedMotionOff", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "ReducedMotionOff", "TextSize", "Close"] },
+        { "options, keys", "KeySlot_turnLeft_0", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys",
+            .. KeyBindings.Actions.SelectMany(a => new[] { $"KeySlot_{KeyBindings.NameOf(a)}_0", $"KeySlot_{KeyBindings.NameOf(a)}_1" }), "KeysReset", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },
         { "shop", "Restore", ["Restore", "OpenCoinShop", "WatchRewardedAd", "Close"] },
         { "language", "Language_GERMAN", ["Language_GERMAN", "Language_SPANISH", "Language_ITALIAN", "Language_RUSSIAN", "Language_HINDI", "Language_KOREAN",
