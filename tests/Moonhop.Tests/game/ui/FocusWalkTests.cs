@@ -2,7 +2,6 @@ using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
-using Moonhop.Services;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
@@ -12,12 +11,7 @@ public class FocusWalkTests
 {
     private static string NameOf(Button b) => b.SceneObject.Name;
 
-    private static void Settle(GameRig rig)
-    {
-        rig.Step(40);
-        rig.Until(() => !CrossPlatformManager.Instance!.m_Blurs.Any(b => b.IsAnimating) && !rig.Scene.Fader.isPlaying, 240, "settled");
-        rig.Step(5);
-    }
+    private static void Settle(GameRig rig) => rig.Settle();
 
     private static void Open(GameRig rig, string screen)
     {

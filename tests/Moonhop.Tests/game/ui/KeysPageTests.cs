@@ -2,7 +2,6 @@ using System.Text.Json;
 using Moonhop.Engine.Input;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
-using Moonhop.Services;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
@@ -24,8 +23,7 @@ public sealed class KeysPageTests : IDisposable
     {
         var rig = new GameRig(dataDir: _data);
         rig.Tap("Options");
-        rig.Step(40);
-        rig.Until(() => !CrossPlatformManager.Instance!.m_Blurs.Any(b => b.IsAnimating), 240, "settled");
+        rig.Settle();
         rig.Tap("OptionsTabKeys");
         return rig;
     }

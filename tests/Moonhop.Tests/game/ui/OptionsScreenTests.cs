@@ -9,13 +9,6 @@ namespace Moonhop.Tests.Game.UI;
 [Collection(GameCollection.Name)]
 public sealed class OptionsScreenTests
 {
-    private static void Settle(GameRig rig)
-    {
-        rig.Step(40);
-        rig.Until(() => !CrossPlatformManager.Instance!.m_Blurs.Any(b => b.IsAnimating) && !rig.Scene.Fader.isPlaying, 240, "settled");
-        rig.Step(5);
-    }
-
     private static void Key(GameRig rig, Key key, int frames = 1)
     {
         rig.Finger.TapKey(key);
@@ -35,7 +28,7 @@ public sealed class OptionsScreenTests
             using (var rig = new GameRig(dataDir: data))
             {
                 rig.Tap("Options");
-                Settle(rig);
+                rig.Settle();
                 Key(rig, Moonhop.Engine.Input.Key.Tab);
                 Assert.Equal("SoundOn", Focused(rig));
                 Key(rig, Moonhop.Engine.Input.Key.Up);
@@ -62,7 +55,7 @@ public sealed class OptionsScreenTests
 
                 Key(rig, Moonhop.Engine.Input.Key.Escape, 2);
                 Assert.Equal(UIState.MAINMENU, rig.GM.CurrUIState);
-                Settle(rig);
+                rig.Settle();
                 rig.Tap("Options");
                 Assert.Equal(0, rig.Scene.OptionPages.Current);
                 Assert.True(rig.Scene.Buttons["SoundOn"].SceneObject.ActiveInHierarchy);
@@ -90,7 +83,7 @@ public sealed class OptionsScreenTests
     {
         using var rig = new GameRig();
         rig.Tap("Options");
-        Settle(rig);
+        rig.Settle();
         rig.Scene.OptionPages.Show(page);
         rig.Step(2);
         Key(rig, Moonhop.Engine.Input.Key.Escape, 2);
