@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -10,17 +9,7 @@ using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
-var options = DesktopOptions.Parse(args, out var error);
-if (options is null)
-{
-    Console.Error.WriteLine($"Moonhop: {error}. Try --help.");
-    return 2;
-}
-if (options.ShowHelp)
-{
-    Console.WriteLine(DesktopOptions.Help);
-    return 0;
-}
+if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
 if (options.ShowVersion)
 {
     Console.WriteLine($"Moonhop {GameVersion.Name}");
@@ -66,8 +55,10 @@ var recordStart = options.Record is null ? null : RunRecording.Capture(dataDir, 
 if (recordStart is not null && options.DebugKeys) recordStart.Settings[ReplaySettingNames.DebugKeys] = "1";
 // The game starts with its splash (the jelly view is not a run of the game).
 if (recordStart is not null && options.Scene != "jelly") recordStart.Settings[ReplaySettingNames.Start] = ReplaySettingNames.StartSplash;
+// The window opens where the last run left it (a replay opens at its recorded size, the resize test as it always has).
+var memory = replay is null && !options.ResizeTest ? WindowMemory.Read(dataDir) : null;
 var windowOptions = replay is null
-    ? new WindowOptions { Fullscreen = options.Fullscreen == true }
+    ? new WindowOptions { Fullscreen = memory is null && options.Fullscreen == true }
     : new WindowOptions { Width = replay.File.Header.ScreenWidth, Height = replay.File.Header.ScreenHeight, ExactSize = true };
 using var window = RaylibWindow.TryOpen(windowOptions, out var windowError);
 if (window is null)
@@ -76,6 +67,7 @@ if (window is null)
     fonts.Dispose();
     return 4;
 }
+memory?.Apply(window, memory.Fullscreen(options.Fullscreen));
 
 warmup.Wait();
 using var host = new GameHost(replay?.HostOptions(logToStandardError: true) ?? new HostOptions
@@ -151,9 +143,19 @@ var startup = options.StartupReport
     ? StartupReport.Attach(app, static () => Moonhop.Game.GameManager.Instance is { CurrUIState: Moonhop.Game.UIState.MAINMENU })
     : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
+if (memory is not null)
+{
+    var presented = app.FramePresented;
+    app.FramePresented = n =>
+    {
+        presented?.Invoke(n);
+        memory.Track(window);
+    };
+}
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
 if (replay is not null) frames = options.Frames > 0 ? Math.Min(options.Frames, replay.File.FrameCount) : replay.File.FrameCount;
 bool shot = app.Run(frames, options.Screenshot);
+memory?.Keep(window, host);
 startup?.PrintEnd();
 if (recording is not null)
 {

@@ -57,6 +57,8 @@ public static class PatternTrials
             CaptureLog = false,
             ReachabilityOverride = NetworkReachability.NotReachable,
             StreamingAssetsDirectory = streamingAssets,
+            // Trials run side by side in one process.
+            CollectGarbageOnRequest = false,
         });
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);

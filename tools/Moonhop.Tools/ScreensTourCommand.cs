@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -14,23 +16,22 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class ScreensTourCommand
 {
-    private const string Usage = "usage: screens-tour --out DIR [--size WIDTHxHEIGHT] [--language NAME] [--text-size 100|125|150]";
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>screens-tour</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = null;
-        int width = 540, height = 960;
-        var language = LANGUAGE_TYPE.ENGLISH;
-        int textSize = 100;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else if (args[i] == "--size" && i + 1 < args.Length && DaysTourCommand.TryParseSize(args[++i], out width, out height)) { }
-            else if (args[i] == "--language" && i + 1 < args.Length && Enum.TryParse(args[++i], ignoreCase: true, out language) && language != LANGUAGE_TYPE.NONE) { }
-            else if (args[i] == "--text-size" && i + 1 < args.Length && int.TryParse(args[++i], out textSize) && ViewOptions.TEXT_SIZES.Contains(textSize)) { }
-            else { Console.Error.WriteLine(Usage); return 2; }
-        }
-        if (dir is null) { Console.Error.WriteLine(Usage); return 2; }
+        var dir = ToolOptions.Out("write one PNG per screen into this folder");
+        var size = ToolOptions.TourSize();
+        var language = ToolOptions.Language("the language of the screens (default: english)");
+        var textSize = ToolOptions.TextSize();
+        var command = new Command("screens-tour", "Every main screen in a window of exactly that size (needs a display).") { dir, size, language, textSize };
+        command.SetAction(r => Run(r.GetValue(dir)!, r.GetValue(size), r.GetValue(language) ?? LANGUAGE_TYPE.ENGLISH, r.GetValue(textSize)));
+        return command;
+    }
+
+    public static int Run(string dir, WindowSize size, LANGUAGE_TYPE language, int textSize)
+    {
+        var (width, height) = size;
         Directory.CreateDirectory(dir);
         using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop screens", Width = width, Height = height, ExactSize = true }, out var why);
         if (window is null) { Console.Error.WriteLine($"screens-tour: cannot open a window: {why}"); return 4; }

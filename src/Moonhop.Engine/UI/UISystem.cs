@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Moonhop.Engine.Hosting;
 
 namespace Moonhop.Engine.UI;
@@ -13,7 +12,7 @@ namespace Moonhop.Engine.UI;
 /// </summary>
 public sealed class UISystem
 {
-    private static readonly ConditionalWeakTable<GameHost, UISystem> Systems = new();
+    private static readonly HostStatic<UISystem?> Systems = new();
 
     private readonly List<Canvas> _canvases = new(8);
     private readonly List<GraphicRaycaster> _raycasters = new(8);
@@ -31,7 +30,7 @@ public sealed class UISystem
     }
 
     /// <summary>The UI system of <paramref name="host"/>, created on first use.</summary>
-    public static UISystem For(GameHost host) => Systems.GetValue(host, static h => new UISystem(h));
+    public static UISystem For(GameHost host) => Systems[host] ??= new UISystem(host);
 
     /// <summary>The host this UI belongs to.</summary>
     public GameHost Host { get; }

@@ -14,18 +14,12 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed partial class CrossPlatformManager : Component
 {
-    static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
-    {
-        Instance = null;
-        IsAdRemoved = false;
-        CloudDirOption = null;
-        CloudFileSystem = null;
-    });
-
+    private static readonly HostStatic<bool> s_IsAdRemoved = new();
     /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>
-    public static bool IsAdRemoved { get; set; }
+    public static bool IsAdRemoved { get => s_IsAdRemoved.Value; set => s_IsAdRemoved.Value = value; }
 
-    public static CrossPlatformManager? Instance { get; private set; }
+    private static readonly HostStatic<CrossPlatformManager?> s_Instance = new();
+    public static CrossPlatformManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>The application is coming back from the background.</summary>
     public bool bApplicationPaused;

@@ -16,9 +16,8 @@ public sealed class IAPManger : Component
     /// <summary>Term of the message shown instead of prices.</summary>
     public static readonly TermKey LOADING_FAILED_TERM = Terms.LoadingFailed;
 
-    static IAPManger() => GameHost.RegisterStaticReset(() => Instance = null);
-
-    public static IAPManger? Instance { get; private set; }
+    private static readonly HostStatic<IAPManger?> s_Instance = new();
+    public static IAPManger? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public TextLabel? IAPProductPriceTexts_No_Ads;
     public List<TextLabel> IAPProductPriceTexts_coin_s = new();

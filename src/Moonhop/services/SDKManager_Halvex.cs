@@ -24,9 +24,8 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
 {
-    static SDKManager_Halvex() => GameHost.RegisterStaticReset(() => Instance = null);
-
-    public static SDKManager_Halvex? Instance { get; private set; }
+    private static readonly HostStatic<SDKManager_Halvex?> s_Instance = new();
+    public static SDKManager_Halvex? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>Full-screen panel that swallows touches; taken from the platform manager at initialisation.</summary>
     public SceneObject? blockingPanel;

@@ -17,12 +17,6 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed class SplashScene : Component
 {
-    static SplashScene() => GameHost.RegisterStaticReset(() =>
-    {
-        OnSplashEnded = null;
-        HasEnded = false;
-    });
-
     /// <summary>The preference key set once the first-run notice has been acknowledged (only its presence counts).</summary>
     public const string IS_LAUNCHED = "IsLaunched";
 
@@ -61,18 +55,20 @@ public sealed class SplashScene : Component
     private Action? _onClick;
     private SceneLoadOperation? _load;
 
+    private static readonly HostStatic<Action?> s_OnSplashEnded = new();
     /// <summary>Raised once when the splash has ended.</summary>
-    public static event Action? OnSplashEnded;
+    public static event Action? OnSplashEnded { add => s_OnSplashEnded.Value += value; remove => s_OnSplashEnded.Value -= value; }
 
+    private static readonly HostStatic<bool> s_HasEnded = new();
     /// <summary>True once <see cref="OnSplashEnded"/> has been raised in this run.</summary>
-    public static bool HasEnded { get; private set; }
+    public static bool HasEnded { get => s_HasEnded.Value; private set => s_HasEnded.Value = value; }
 
     /// <summary>Raises <see cref="OnSplashEnded"/> unless it was raised already in this run.</summary>
     public static void EndSplash()
     {
         if (HasEnded) return;
         HasEnded = true;
-        OnSplashEnded?.Invoke();
+        s_OnSplashEnded.Value?.Invoke();
     }
 
     /// <summary>The scene load in progress after the splash's end, or null.</summary>

@@ -253,7 +253,7 @@ public sealed class Moon : Component
 
     /// <summary>Reclaims memory the finished stage left behind, while nothing moves.</summary>
     [Hook]
-    public void CallGC() => GC.Collect();
+    public void CallGC() => Host.CollectGarbage();
 
     /// <summary>Drops the egg from above onto its resting place.</summary>
     [Hook]

@@ -92,7 +92,7 @@ public class TrailRendererTests
         var t = Make(host, 32);
         var rec = new RecordingRenderer { Record = false };
         for (int i = 0; i < 100; i++) { t.Transform.Position = new Vector3(i, 0, 0); t.Advance(0.016f); t.Render(rec); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 100; i < 400; i++) { t.Transform.Position = new Vector3(i, MathF.Sin(i), 0); t.Advance(0.016f); t.Render(rec); }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }

@@ -75,6 +75,8 @@ public class ReplayRoundTripTests
                     while (server.Requests == 0 && DateTime.UtcNow < until) Thread.Sleep(5);
                     Thread.Sleep(50);
                 }
+                // On a busy machine the answer may take longer: later frames wait for it a little each (ten seconds at most).
+                else if (i > HttpFrame && i < Frames - 1 && answers.Count < 2) Thread.Sleep(200);
                 host.Step(dt);
                 recorded.Add((Describe(host.Input.Raw), host.Time.UnscaledDeltaSeconds, host.Screen.Width, host.Screen.Height, host.Device.Reachability));
             }

@@ -125,7 +125,7 @@ public class RestoreTests
         using var host = TestHost.Create();
         var (shelf, template, copy) = TemplateAndCopy(host);
         for (int i = 0; i < 3; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 5; i++) Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 

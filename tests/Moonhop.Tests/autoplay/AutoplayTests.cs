@@ -5,7 +5,6 @@ using Moonhop.Game.Scene;
 
 namespace Moonhop.Tests.Autoplay;
 
-[Collection(GameCollection.Name)]
 public sealed class AutoplayTests
 {
     [Fact]

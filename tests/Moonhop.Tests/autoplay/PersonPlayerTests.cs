@@ -5,7 +5,6 @@ using Moonhop.Tools;
 
 namespace Moonhop.Tests.Autoplay;
 
-[Collection(GameCollection.Name)]
 public sealed class PersonPlayerTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "moonhop-difficulty-" + Guid.NewGuid().ToString("N"));

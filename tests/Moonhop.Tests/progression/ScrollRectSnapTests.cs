@@ -1,12 +1,12 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
+using Moonhop.Engine.Tests;
 using Moonhop.Game;
 using Moonhop.Progression;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class ScrollRectSnapTests
 {
     /// <summary>The game scene with the skin screen open, in a window of the given size.</summary>
@@ -431,7 +431,7 @@ public class ScrollRectSnapTests
             rig.Finger.KeyUp(key);
             rig.Step(60);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         Drag(rig, 500f, 4);
         rig.Step(60);
         rig.Finger.KeyDown(Key.Right);

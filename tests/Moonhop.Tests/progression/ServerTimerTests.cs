@@ -7,19 +7,18 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class ServerTimerTests
 {
-    private const string FixedAnswer = "2024-03-01T12:00:00";
-    private static readonly DateTime FixedTime = new(2024, 3, 1, 12, 0, 0);
+    internal const string FixedAnswer = "2024-03-01T12:00:00";
+    internal static readonly DateTime FixedTime = new(2024, 3, 1, 12, 0, 0);
 
     private sealed class Caller : Component { }
 
-    private static Routine StartRequest(GameHost host, string name = "caller") =>
+    internal static Routine StartRequest(GameHost host, string name = "caller") =>
         host.CreateObject(name).AddComponent<Caller>().StartRoutine(ServerTimer.UpdateServerTime());
 
     // Loopback answers take a few milliseconds of wall time; frames of zero real time keep the game's clock still meanwhile.
-    private static void StepUntil(GameHost host, Func<bool> condition, double frameSeconds = 0)
+    internal static void StepUntil(GameHost host, Func<bool> condition, double frameSeconds = 0)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
@@ -101,6 +100,8 @@ public class ServerTimerTests
             Assert.Equal(1, server.RequestCount);
             Assert.True(ServerTimer.TryGetServerTime(out var time, false));
             Assert.Equal(FixedTime, time);
+            // The request named the game and the build that sent it.
+            Assert.Equal("Moonhop/" + GameVersion.Build, rig.Host.Device.Http.UserAgent?.ToString());
         }
         finally { Directory.Delete(data, recursive: true); }
     }
@@ -284,73 +285,6 @@ public class ServerTimerTests
         Assert.True(ServerTimer.IsUpdating);
         Assert.Single(host.Log.Lines, l => l.Contains("Server time:"));
         Assert.Contains(host.Log.Lines, l => l.Contains(address) && l.Contains("not an http or https address"));
-    }
-
-    [Fact]
-    public void TheAddressComesFromTheSettingsAndTheCommandLineWins()
-    {
-        using var server = new LoopbackTimeServer(FixedAnswer);
-        string data = Path.Combine(Path.GetTempPath(), "moonhop-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, GameSettings.FileName), $$"""{ "timeUrl": "{{server.Url}}" }""");
-        string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
-            {
-                var routine = StartRequest(host);
-                StepUntil(host, () => routine.IsDone);
-                Assert.True(ServerTimer.IsServerTimeValidated);
-                Assert.Equal(1, server.RequestCount);
-            }
-
-            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
-            {
-                ServerTimer.url = "gopher://nowhere";
-                Assert.True(StartRequest(host).IsDone);
-                Assert.False(ServerTimer.IsServerTimeValidated);
-                Assert.Equal(1, server.RequestCount);
-                Assert.Contains(host.Log.Lines, l => l.Contains("gopher://nowhere") && l.Contains(GameSettings.TimeUrlOption));
-            }
-
-            // The next host starts without the last run's address, so the settings file counts again.
-            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
-            {
-                Assert.Null(ServerTimer.url);
-                var routine = StartRequest(host);
-                StepUntil(host, () => routine.IsDone);
-                Assert.True(ServerTimer.IsServerTimeValidated);
-                Assert.Equal(2, server.RequestCount);
-            }
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
-            Directory.Delete(data, true);
-        }
-    }
-
-    [Fact]
-    public void WithNoAddressAnywhereNothingIsSentAndTheDaysRunOnTheDeviceClock()
-    {
-        string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            using var host = GameTestHost.Create();
-            DeviceClock.UtcNow = () => FixedTime;
-            Assert.True(StartRequest(host).IsDone);
-            Assert.Equal(0, host.Device.Http.InFlightCount);
-            Assert.True(ServerTimer.IsDeviceClock);
-            Assert.True(ServerTimer.TryGetServerTime(out var time, false));
-            Assert.Equal(FixedTime, time);
-            Assert.Single(host.Log.Lines, l => l.Contains("no endpoint address is set"));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
-        }
     }
 
     public static TheoryData<string?, DateTime?> AnswerTexts => new()

@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class AchievementTrackerTests
 {
     private static GameRig SignedIn(string? dataDir = null)

@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class PublisherBridgeTests
 {
     private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null, bool withTime = true)

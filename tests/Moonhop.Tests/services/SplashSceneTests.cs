@@ -7,7 +7,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public sealed class SplashSceneTests
 {
     private const double Frame = 1.0 / 60.0;

@@ -6,7 +6,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class StoreEndToEndTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class StoreProductsTests
 {
     private static readonly Product[] Four =

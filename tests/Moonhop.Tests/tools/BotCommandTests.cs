@@ -1,11 +1,10 @@
 using System.Diagnostics;
 using Moonhop.Engine.Storage;
 using Moonhop.Game;
-using Moonhop.Tools.Bot;
+using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;
 
-[Collection(GameCollection.Name)]
 public class BotCommandTests
 {
     [Fact]
@@ -14,7 +13,7 @@ public class BotCommandTests
         string data = Path.Combine(Path.GetTempPath(), "moonhop-bot-data-" + Guid.NewGuid().ToString("N"));
         try
         {
-            int exit = BotCommand.Run(["--stages", "1", "--seed", "3", "--data-dir", data]);
+            int exit = ToolCommands.Run(["bot", "--stages", "1", "--seed", "3", "--data-dir", data], Console.Out, Console.Error);
 
             Assert.Equal(0, exit);
             Assert.True(File.Exists(Path.Combine(data, DataFolders.LogFileName)));
@@ -40,7 +39,7 @@ public class BotCommandTests
         Console.SetOut(errors);
         try
         {
-            Assert.Equal(1, BotCommand.Run(["--stages", "2", "--seed", "3", "--data-dir", data, "--offline"]));
+            Assert.Equal(1, ToolCommands.Run(["bot", "--stages", "2", "--seed", "3", "--data-dir", data, "--offline"], Console.Out, Console.Error));
         }
         finally
         {
@@ -79,7 +78,7 @@ public class BotCommandTests
             var before = Console.Error;
             Console.SetError(errors);
             int exit;
-            try { exit = BotCommand.Run(["--stages", "1", "--seed", "4", "--data-dir", data]); }
+            try { exit = ToolCommands.Run(["bot", "--stages", "1", "--seed", "4", "--data-dir", data], Console.Out, Console.Error); }
             finally { Console.SetError(before); }
 
             Assert.Equal(3, exit);
@@ -95,7 +94,7 @@ public class BotCommandTests
             Assert.Equal(SaveRecovery.None, loaded.Recovery);
             Assert.Equal(9, loaded.Record!.currStage);
             // Released with its process: the folder can be used again.
-            Assert.Equal(0, BotCommand.Run(["--stages", "1", "--seed", "4", "--data-dir", data]));
+            Assert.Equal(0, ToolCommands.Run(["bot", "--stages", "1", "--seed", "4", "--data-dir", data], Console.Out, Console.Error));
         }
         finally
         {

@@ -6,7 +6,6 @@ using static Moonhop.Tests.World.AimShots;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class StickAimTests
 {
     private static float FullPull(Frog frog) => StickAim.FullPullWorldUnits(frog.FORCE_LIMIT_MAX, frog.FORCE_MULTIPLIER);

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -20,63 +22,47 @@ namespace Moonhop.Tools.Bot;
 /// </summary>
 public static class BotCommand
 {
-    private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--input DEVICE] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M] [--record FILE]\n" +
-        "  --stages N        stages to finish, cleared or given up (default 10)\n" +
-        "  --seed S          the host's random seed (default 1)\n" +
-        "  --start-stage K   the stage to begin with (default 1)\n" +
-        "  --input DEVICE    play with finger (the default), pad or keyboard: the pad and the keyboard never touch the pointer\n" +
-        "  --window          play in a window instead of headless\n" +
-        "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
-        "  --shot-every F    with --screenshots: a PNG every F frames instead (rounded up to 30)\n" +
-        "  --fullscreen      with --window: play in borderless fullscreen (the whole screen's shape)\n" +
-        "  --revive          take the revive when it is offered (otherwise always continue)\n" +
-        "  --data-dir DIR    play with this data folder (saves, settings.json, the event book); default: a fresh one\n" +
-        "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
-        "  --progress-every M  a progress line every M stages (default 10)\n" +
-        "  --record FILE     record the run into a replay file (tools replay FILE [--window] plays it back)\n" +
-        "  --data-dir DIR    keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed\n" +
-        "A stage is given up after 25 deaths in it.";
-
-    /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>bot</c>.</summary>
+    public static Command Definition()
     {
-        int stages = 10, start = 1, every = 10;
-        ulong seed = 1;
-        bool window = false, revive = false, offline = false, fullscreen = false;
-        var input = AutoplayInput.Finger;
-        int shotEvery = 300;
-        string? shots = null, dataDir = null, record = null;
-        for (int i = 0; i < args.Length; i++)
+        var stages = ValueOptions.Number("--stages", "N", "stages to finish, cleared or given up (a stage is given up after 25 deaths in it)", 1, int.MaxValue, 10);
+        var seed = SharedOptions.Seed("the host's random seed", defaultValue: 1);
+        var start = ValueOptions.Number("--start-stage", "K", "the stage to begin with", 1, int.MaxValue, 1);
+        var input = ValueOptions.Choice("--input", "DEVICE", "play with finger, pad or keyboard: the pad and the keyboard never touch the pointer",
+            "finger", "finger", "pad", "keyboard");
+        var window = ValueOptions.Flag("--window", "play in a window instead of headless");
+        var shots = ToolOptions.Screenshots("with --window: save a PNG of the game every 300 frames into DIR");
+        var shotEvery = ToolOptions.ShotEvery("with --screenshots: a PNG every F frames instead (rounded up to 30)");
+        var fullscreen = SharedOptions.Fullscreen("with --window: play in borderless fullscreen (the whole screen's shape)");
+        var revive = ValueOptions.Flag("--revive", "take the revive when it is offered (otherwise always continue)");
+        var dataDir = SharedOptions.DataDir("keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed");
+        var offline = SharedOptions.Offline("play as a device without internet: no sign-in, no advertisements (default: online, signed in)");
+        var every = ValueOptions.Number("--progress-every", "M", "a progress line every M stages (0: none)", 0, int.MaxValue, 10);
+        var record = SharedOptions.Record("record the run into a replay file (tools replay FILE [--window] plays it back)");
+        var command = new Command("bot", "Play the real game for a number of stages, headless or in a window, and report what went wrong.")
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            bool ok = true;
-            switch (args[i])
+            stages, seed, start, input, window, shots, shotEvery, fullscreen, revive, dataDir, offline, every, record,
+        };
+        command.SetAction(r =>
+        {
+            var options = new AutoplayOptions
             {
-                case "--stages": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out stages) && stages > 0; break;
-                case "--seed": ok = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out seed); break;
-                case "--start-stage": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out start) && start > 0; break;
-                case "--progress-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out every); break;
-                case "--input": ok = TryParseInput(Value(), out input); break;
-                case "--window": window = true; break;
-                case "--revive": revive = true; break;
-                case "--fullscreen": fullscreen = true; break;
-                case "--shot-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out shotEvery) && shotEvery > 0; break;
-                case "--screenshots": shots = Value(); ok = shots is not null; break;
-                case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
-                case "--offline": offline = true; break;
-                case "--record": record = Value(); ok = !string.IsNullOrWhiteSpace(record); break;
-                case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                default: ok = false; break;
-            }
-            if (!ok)
-            {
-                Console.Error.WriteLine($"bot: bad argument '{args[i]}'");
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-        }
-        var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every, Input = input };
+                Stages = r.GetValue(stages),
+                StartStage = r.GetValue(start),
+                Revive = r.GetValue(revive),
+                ProgressEvery = r.GetValue(every),
+                Input = r.GetValue(input) switch { "pad" => AutoplayInput.Pad, "keyboard" => AutoplayInput.Keyboard, _ => AutoplayInput.Finger },
+            };
+            return Run(options, r.GetValue(seed), r.GetValue(dataDir), r.GetValue(offline), r.GetValue(record),
+                r.GetValue(window), r.GetValue(shots), r.GetValue(shotEvery), r.GetValue(fullscreen));
+        });
+        return command;
+    }
+
+    /// <summary>Plays the run that <paramref name="options"/> describe. Returns the process exit code.</summary>
+    public static int Run(AutoplayOptions options, ulong seed, string? dataDir, bool offline, string? record,
+        bool window, string? shots, int shotEvery, bool fullscreen)
+    {
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
         DataFolderLock? folderLock = null;
@@ -104,12 +90,6 @@ public static class BotCommand
         return window
             ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData)
             : RunHeadless(options, seed, data, network, record, startData);
-    }
-
-    private static bool TryParseInput(string? value, out AutoplayInput input)
-    {
-        input = value switch { "finger" => AutoplayInput.Finger, "pad" => AutoplayInput.Pad, "keyboard" => AutoplayInput.Keyboard, _ => (AutoplayInput)(-1) };
-        return input >= 0;
     }
 
     private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, out bool failed)

@@ -14,16 +14,23 @@ public static class Localization
     /// <summary>The folder of the term tables inside the streaming-assets folder.</summary>
     public const string FOLDER = "i18n";
 
-    private static TermTables? _tables;
+    private static readonly HostStatic<TermTables?> s_tables = new();
+    // Outside a host (a check reading terms on its own) each thread keeps tables of its own.
+    [ThreadStatic] private static TermTables? t_tables;
 
-    static Localization() => GameHost.RegisterStaticReset(() =>
+    private static TermTables? _tables
     {
-        _tables = null;
-        LanguageChanged = null;
-    });
+        get => GameHost.Current is null ? t_tables : s_tables.Value;
+        set
+        {
+            if (GameHost.Current is null) t_tables = value;
+            else s_tables.Value = value;
+        }
+    }
 
+    private static readonly HostStatic<Action<LANGUAGE_TYPE>?> s_LanguageChanged = new();
     /// <summary>Raised with the new language when <see cref="CurrentLanguage"/> changes (the window switches its font).</summary>
-    public static event Action<LANGUAGE_TYPE>? LanguageChanged;
+    public static event Action<LANGUAGE_TYPE>? LanguageChanged { add => s_LanguageChanged.Value += value; remove => s_LanguageChanged.Value -= value; }
 
     /// <summary>The term tables in use.</summary>
     public static TermTables Tables => _tables ??= Open(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"));
@@ -65,7 +72,7 @@ public static class Localization
         {
             string before = Tables.CurrentLanguage;
             Tables.SetLanguage(value);
-            if (Tables.CurrentLanguage != before) LanguageChanged?.Invoke(Enum.Parse<LANGUAGE_TYPE>(Tables.CurrentLanguage));
+            if (Tables.CurrentLanguage != before) s_LanguageChanged.Value?.Invoke(Enum.Parse<LANGUAGE_TYPE>(Tables.CurrentLanguage));
         }
     }
 

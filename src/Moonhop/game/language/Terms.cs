@@ -35,6 +35,8 @@ public static class Terms
     public static readonly TermKey Option_soundOff = new(nameof(Option_soundOff));
     public static readonly TermKey Option_vibrationOn = new(nameof(Option_vibrationOn));
     public static readonly TermKey Option_vibrationOff = new(nameof(Option_vibrationOff));
+    public static readonly TermKey Option_ghostOn = new(nameof(Option_ghostOn));
+    public static readonly TermKey Option_ghostOff = new(nameof(Option_ghostOff));
     public static readonly TermKey Option_clockServer = new(nameof(Option_clockServer));
     public static readonly TermKey Option_clockDevice = new(nameof(Option_clockDevice));
     public static readonly TermKey Option_clockNone = new(nameof(Option_clockNone));

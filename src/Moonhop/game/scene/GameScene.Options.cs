@@ -9,8 +9,8 @@ using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 namespace Moonhop.Game.Scene;
 
 // The options window: its pages behind tabs under the title (General: sound, vibration, language, credits and the
-// clock's note; Display: reduced motion and the text size; Keys: the keyboard's actions), and Close below them, which the back key presses on every
-// page. The lobby opens it on General.
+// clock's note; Display: reduced motion, the text size and the ghost of the last try; Keys: the keyboard's actions),
+// and Close below them, which the back key presses on every page. The lobby opens it on General.
 public sealed partial class GameScene
 {
     private static readonly Vector2 OptionRowSize = new(680f, 150f);
@@ -56,9 +56,9 @@ public sealed partial class GameScene
 
     private void BuildGeneralPage(Transform t)
     {
-        var (soundOn, soundOff) = Switch(t, "Sound", Terms.Option_soundOn, Terms.Option_soundOff, 300f, Sound.ToggleAudio);
+        var (soundOn, soundOff) = Switch(t, "Sound", Terms.Option_soundOn, Terms.Option_soundOff, 300f, Sound.ToggleAudio, () => Sound.IsAudioOn);
         (Sound.toggleSoundBtn[0], Sound.toggleSoundBtn[1]) = (soundOn.SceneObject, soundOff.SceneObject);
-        var (vibrationOn, vibrationOff) = Switch(t, "Vibration", Terms.Option_vibrationOn, Terms.Option_vibrationOff, 130f, Sound.ToggleVibration);
+        var (vibrationOn, vibrationOff) = Switch(t, "Vibration", Terms.Option_vibrationOn, Terms.Option_vibrationOff, 130f, Sound.ToggleVibration, () => Sound.IsViberationOn);
         (Sound.toggleHapticBtn[0], Sound.toggleHapticBtn[1]) = (vibrationOn.SceneObject, vibrationOff.SceneObject);
         Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -40f), OptionRowSize, () => OpenMenu(UIState.LANGUAGE), primary: false));
         Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -210f), OptionRowSize, () => OpenMenu(UIState.CREDIT), primary: false));
@@ -69,11 +69,12 @@ public sealed partial class GameScene
     private void BuildDisplayPage(Transform t)
     {
         var view = ViewOptions.For(_host);
-        var (on, off) = Switch(t, "ReducedMotion", Terms.Option_reducedMotionOn, Terms.Option_reducedMotionOff, 300f, view.SetReducedMotion);
-        on.SceneObject.SetActive(view.ReducedMotion);
-        off.SceneObject.SetActive(!view.ReducedMotion);
+        Switch(t, "ReducedMotion", Terms.Option_reducedMotionOn, Terms.Option_reducedMotionOff, 300f, view.SetReducedMotion, () => view.ReducedMotion);
         var note = At(_host, t, "ReducedMotionNote", Centre, new Vector2(0f, 175f), new Vector2(760f, 80f));
         Label(note, Terms.Option_reducedMotionNote, 34f, Style.TextSoft).Wrap = TextWrapMode.Wrap;
+
+        var (ghostOn, ghostOff) = Switch(t, "Ghost", Terms.Option_ghostOn, Terms.Option_ghostOff, -130f, Ghost.ToggleGhost, () => Ghost.IsOn);
+        (Ghost.toggleGhostBtn[0], Ghost.toggleGhostBtn[1]) = (ghostOn.SceneObject, ghostOff.SceneObject);
 
         var size = Named("TextSize", Button(_host, t, "TextSize", TextSizeCaption(view.TextSize), Centre, new Vector2(0f, 40f), OptionRowSize, () => { }, primary: false));
         size.OnClick.AddListener(() =>
@@ -111,22 +112,29 @@ public sealed partial class GameScene
     }
 
     /// <summary>
-    /// A switch of the options: two buttons in one place, "…: on" in the warm colours and "…: off" in the cool ones, one
-    /// shown at a time. Pressing the shown one calls <paramref name="set"/> with the other state, and shows the other
-    /// button (<paramref name="set"/> may do that itself); the keys' focus moves across with it.
+    /// A switch of the options: two buttons in one place, "…: on" in the warm colours and "…: off" in the cool ones, the
+    /// one that matches <paramref name="isOn"/> shown. Pressing it calls <paramref name="set"/> with the other state and
+    /// shows the button of the state that holds then; the keys' focus moves across with it.
     /// </summary>
-    private (Button On, Button Off) Switch(Transform page, string name, TermKey onCaption, TermKey offCaption, float y, Action<bool> set)
+    private (Button On, Button Off) Switch(Transform page, string name, TermKey onCaption, TermKey offCaption, float y, Action<bool> set, Func<bool> isOn)
     {
         Button on = null!, off = null!;
+        void Show()
+        {
+            bool now = isOn();
+            on.SceneObject.SetActive(now);
+            off.SceneObject.SetActive(!now);
+        }
         void Turn(bool to)
         {
+            var pressed = Focus.Current;
             set(to);
-            on.SceneObject.SetActive(to);
-            off.SceneObject.SetActive(!to);
-            if (Focus.Current == (to ? off : on)) Focus.Focus(to ? on : off);
+            Show();
+            if (pressed == (to ? off : on) && pressed is { SceneObject.ActiveSelf: false }) Focus.Focus(to ? on : off);
         }
         on = Named(name + "On", Button(_host, page, name + "On", onCaption, Centre, new Vector2(0f, y), OptionRowSize, () => Turn(false)));
         off = Named(name + "Off", Button(_host, page, name + "Off", offCaption, Centre, new Vector2(0f, y), OptionRowSize, () => Turn(true), primary: false));
+        Show();
         return (on, off);
     }
 

@@ -23,6 +23,9 @@ public sealed partial class GameScene
 
     public GameManager Manager { get; private set; } = null!;
     public Frog Frog { get; private set; } = null!;
+
+    /// <summary>The ghost of the last try.</summary>
+    public FrogGhost Ghost { get; private set; } = null!;
     public OrthographicCamera Camera { get; private set; } = null!;
     public CameraFollow Follow { get; private set; } = null!;
     public Fader Fader { get; private set; } = null!;

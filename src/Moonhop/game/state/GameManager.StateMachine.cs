@@ -83,6 +83,7 @@ public sealed partial class GameManager
         }
 
         isGameOver = false;
+        ghost?.ResumeAttempt();
         ResetDieParticle();
         if (frog is not null)
         {
@@ -121,6 +122,7 @@ public sealed partial class GameManager
         InitializeSettings();
         ShowUI(UIState.INGAME);
         SetPatterns();
+        ghost?.PrepareAttempt(currStage, ghost.LayoutOf(this));
         scrollDestPos_Y = (goalLine?.Position.Y ?? 0f) + SCROLL_DEST_POS_OFFSET_Y;
         if (ExternalFunctions.Instance is { } ext && ext.CheckNetworkState() && !ext.IsInterstitialLoaded())
             ext.LoadInterstitial();
@@ -134,6 +136,7 @@ public sealed partial class GameManager
         isSlowMotion = false;
         SetPauseButtonInteractable(false);
         SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
+        ghost?.EndAttempt(cleared: false);
         if (dieParticle is not null && frog is not null)
         {
             // The death shows where the frog died, or at the edge of the view when it fell out of it: the frog is
@@ -178,6 +181,7 @@ public sealed partial class GameManager
     private void EnterStageClear()
     {
         isTutorialPause = false;
+        ghost?.EndAttempt(cleared: true);
         var tracker = AchievementTracker.Instance;
         tracker?.UpdateAchievement_Stage(currStage);
         tracker?.UpdateAchievement_Hardcore(currStage, frog?.HitCount ?? 0);
@@ -240,6 +244,7 @@ public sealed partial class GameManager
     {
         SetState(PlayerState.PLAYING);
         RunRoutine(ShowProgressBar());
+        ghost?.BeginAttempt();
         isLaunched = true;
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.START_STAGE);
         if (CrossPlatformManager.Instance is { } platform) platform.bSkipAd = false;

@@ -15,10 +15,9 @@ namespace Moonhop.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    static GameManager() => GameHost.RegisterStaticReset(() => Instance = null);
-
+    private static readonly HostStatic<GameManager?> s_Instance = new();
     /// <summary>The registered controller.</summary>
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     // Play and screen state.
     public PlayerState _playerState = PlayerState.DEFAULT;
@@ -70,6 +69,7 @@ public sealed partial class GameManager : Component
     public Transform? goalLine;
     public SceneObject? playObj;
     public SceneObject? dieParticle;
+    public FrogGhost? ghost;
 
     /// <summary>The UI's animation controller.</summary>
     public Animator? UIAnim;

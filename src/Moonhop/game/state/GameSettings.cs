@@ -77,6 +77,12 @@ public sealed class GameSettings
     public Platform.ServiceSettings Services { get; init; } = new();
 
     /// <summary>
+    /// The ghost switch and the window's placement from the file (defaults for keys it does not set). Read only: the
+    /// run's live values are <see cref="ViewSettings.For"/>.
+    /// </summary>
+    public ViewSettings View { get; init; } = new();
+
+    /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
     /// Each problem found is added to <paramref name="problems"/> as one sentence naming the file; when the file cannot
     /// be used at all the answer is <see cref="Empty"/> and <paramref name="fileRejected"/> is true.
@@ -132,6 +138,7 @@ public sealed class GameSettings
         string? timeUrl = null, cloudDir = null, prefsSecret = null;
         KeyBindings? keys = null;
         var services = new Platform.ServiceSettings();
+        var view = new ViewSettings();
         foreach (var (key, value) in root.Properties())
         {
             switch (key)
@@ -141,13 +148,14 @@ public sealed class GameSettings
                 case PrefsSecretKey: prefsSecret = Text(value, "a secret of 16 characters or more"); break;
                 // A bad key map costs the player only their own keys, not the rest of the file.
                 case KeyBindings.SETTING_KEY: keys = KeyBindings.Parse(value.Element, name, warnings); break;
+                case ViewSettings.GhostKey or ViewSettings.WindowKey: view.Apply(key, value); break;
                 default:
                     if (Array.IndexOf(Platform.ServiceSettings.Keys, key) >= 0) services.Apply(key, value);
-                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{ViewSettings.GhostKey}\", \"{ViewSettings.WindowKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                     break;
             }
         }
-        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys };
+        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys, View = view };
     }
 
     // A text setting; null reads as unset.
@@ -171,29 +179,10 @@ public sealed class GameSettings
     /// </summary>
     public static GameSettings For(GameHost host)
     {
-        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
-        var settings = Load(host.DataDirectory, host.Log);
-        _loaded = (host, settings);
-        return settings;
+        return s_loaded[host] ??= Load(host.DataDirectory, host.Log);
     }
 
-    private static (GameHost Host, GameSettings Settings)? _loaded;
-
-    /// <summary>
-    /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
-    /// the last one wins), or null when it is absent. An option without a value gives an empty text.
-    /// </summary>
-    public static string? FindOption(IReadOnlyList<string> args, string option)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a == option) found = i + 1 < args.Count ? args[++i] : "";
-            else if (a.StartsWith(option, StringComparison.Ordinal) && a.Length > option.Length && a[option.Length] == '=') found = a[(option.Length + 1)..];
-        }
-        return found;
-    }
+    private static readonly HostStatic<GameSettings?> s_loaded = new();
 
     /// <summary>
     /// Picks the server-time address: the command line, else the environment variable, else the file, else

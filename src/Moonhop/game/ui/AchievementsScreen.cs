@@ -20,10 +20,9 @@ public sealed class AchievementsScreen : Component
     /// <summary>Rows on one page.</summary>
     public const int RowsPerPage = 13;
 
-    static AchievementsScreen() => GameHost.RegisterStaticReset(() => Instance = null);
-
+    private static readonly HostStatic<AchievementsScreen?> s_Instance = new();
     /// <summary>The screen of the running scene, or null.</summary>
-    public static AchievementsScreen? Instance { get; private set; }
+    public static AchievementsScreen? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     private readonly List<Row> _rows = new();
     private TextLabel? _pageLabel;

@@ -15,10 +15,9 @@ namespace Moonhop.Progression;
 /// </summary>
 public sealed class DailyMissionButton : Component
 {
-    static DailyMissionButton() => GameHost.RegisterStaticReset(() => SetNewMissionEvent = null);
-
+    private static readonly HostStatic<Action?> s_SetNewMissionEvent = new();
     /// <summary>Asks the mission manager for a new mission.</summary>
-    public static event Action? SetNewMissionEvent;
+    public static event Action? SetNewMissionEvent { add => s_SetNewMissionEvent.Value += value; remove => s_SetNewMissionEvent.Value -= value; }
 
     public RectTransform? tr;
     public CanvasGroup? cg;
@@ -72,11 +71,11 @@ public sealed class DailyMissionButton : Component
         {
             if (kind is >= DailyMission.JUMP and <= DailyMission.CLEAR)
             {
-                if (prefs.GetInt(DailyMissionManager.DAILY_MISSION_PROGRESS_VALUE, 0) <= 0) SetNewMissionEvent?.Invoke();
+                if (prefs.GetInt(DailyMissionManager.DAILY_MISSION_PROGRESS_VALUE, 0) <= 0) s_SetNewMissionEvent.Value?.Invoke();
             }
             else if (kind != DailyMission.COMPLETE)
             {
-                SetNewMissionEvent?.Invoke();
+                s_SetNewMissionEvent.Value?.Invoke();
             }
         }
         UpdateDisplay();

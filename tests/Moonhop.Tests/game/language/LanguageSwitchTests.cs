@@ -4,7 +4,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class LanguageSwitchTests
 {
     // Every label of every screen (shown or not) that shows a whole term's text in the language it was built in must show

@@ -3,7 +3,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class TermTableTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", Localization.FOLDER);

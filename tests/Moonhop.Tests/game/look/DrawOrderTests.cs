@@ -5,7 +5,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Look;
 
-[Collection(GameCollection.Name)]
 public class DrawOrderTests
 {
     private enum Rank { Scenery, Stage, Frog, Effects }

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Look;
 
-[Collection(GameCollection.Name)]
 public class LobbyLayoutTests
 {
     [Theory]

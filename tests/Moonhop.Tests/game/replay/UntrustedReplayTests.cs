@@ -59,7 +59,7 @@ public class UntrustedReplayTests
                 var run = new Thread(() =>
                 {
                     long at = GC.GetAllocatedBytesForCurrentThread();
-                    exit = ReplayCommand.Run([played]);
+                    exit = ReplayCommand.Run(played);
                     allocated = GC.GetAllocatedBytesForCurrentThread() - at;
                 }) { IsBackground = true };
                 run.Start();
@@ -131,7 +131,7 @@ public class UntrustedReplayTests
                 beforeFrame: (host, _) => { if (!noted) host.Recorder!.Note("\u001b]0;owned\u0007", "\r\n1"); noted = true; });
             Console.SetOut(output);
             Console.SetError(errors);
-            Assert.Equal(1, ReplayCommand.Run([path]));
+            Assert.Equal(1, ReplayCommand.Run(path));
         }
         finally
         {

@@ -4,7 +4,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class BackKeyTests
 {
     private static void Back(GameRig rig)

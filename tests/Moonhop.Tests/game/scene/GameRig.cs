@@ -36,7 +36,7 @@ internal sealed class GameRig : IDisposable
             ReachabilityOverride = online ? Moonhop.Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork : Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
         // Without a time server the days run on the device clock: one fixed moment, so no test depends on today's date.
-        Moonhop.Progression.DeviceClock.UtcNow = static () => DeviceNow;
+        Host.Device.Clock = static () => DeviceNow;
         beforeScene?.Invoke(Host);
         Scene = GameScene.Build(Host);
         Finger = Host.Input.Scripted!;

@@ -6,7 +6,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class DeathMomentTests
 {
     // Where the frog was when it died, relative to the view: inside it, fallen out below, out at the side.

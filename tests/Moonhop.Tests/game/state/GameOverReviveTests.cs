@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class GameOverReviveTests
 {
     /// <summary>A stage in play with the network up; the frog dies at <paramref name="progress"/>.</summary>

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class FocusWalkTests
 {
     private static string NameOf(Button b) => b.SceneObject.Name;
@@ -63,7 +62,7 @@ public class FocusWalkTests
         // screen, where the focus starts, every control it must reach (and nothing else)
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
         { "options", "SoundOn", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
-        { "options, display", "ReducedMotionOff", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "ReducedMotionOff", "TextSize", "Close"] },
+        { "options, display", "ReducedMotionOff", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "ReducedMotionOff", "TextSize", "GhostOn", "Close"] },
         { "options, keys", "KeySlot_turnLeft_0", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys",
             .. KeyBindings.Actions.SelectMany(a => new[] { $"KeySlot_{KeyBindings.NameOf(a)}_0", $"KeySlot_{KeyBindings.NameOf(a)}_1" }), "KeysReset", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },

@@ -5,7 +5,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class CoinOfferTests
 {
     private static readonly DateTime Now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);

@@ -3,7 +3,6 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTime T0 = new(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc);
@@ -40,7 +39,7 @@ public sealed class DailyRewardTests : IDisposable
     public void WithoutAnEndpointTheDaysRunOnTheDeviceClockAndSettingItBackGainsNothing()
     {
         var day = new DateTime(2024, 8, 10, 9, 0, 0, DateTimeKind.Utc);
-        DayRun OnTheDeviceClock(DateTime now) => new(_dir, null, _ => DeviceClock.UtcNow = () => now);
+        DayRun OnTheDeviceClock(DateTime now) => new(_dir, null, host => host.Device.Clock = () => now);
 
         using (var run = OnTheDeviceClock(day))
         {

@@ -9,7 +9,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World.Tutorial;
 
-[Collection(GameCollection.Name)]
 public class FirstJumpLessonTests
 {
     private static readonly Vector2 Strong = new(0f, -1.1f), Weak = new(0f, -0.5f), Downward = new(0f, 1.1f);
