@@ -77,6 +77,27 @@ public class CameraViewTests
         Assert.InRange(viewStep, gameStep, 1.6f * gameStep);
     }
 
+    [Fact]
+    public void EasingTheViewAllocatesNothing()
+    {
+        using var host = GameTestHost.Create();
+        host.Preferences.SetInt(ViewOptions.USER_REDUCED_MOTION, 1);
+        var stage = StageFixture.Create(host);
+        var frog = stage.Frog(new Vector2(0f, 1f), velocity: new Vector2(0.3f, 3f), gravityScale: 0f);
+        stage.Camera.SceneObject.AddComponent<CameraShake>();
+        var follow = stage.Camera.SceneObject.AddComponent<CameraFollow>();
+        follow.target = frog.Transform;
+        var view = stage.Camera.SceneObject.AddComponent<CameraView>();
+        stage.Gm._playerState = PlayerState.PLAYING;
+        host.RunFrames(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(300);
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(view.Offset.Y < -0.05f, $"the view trails the climbing camera ({view.Offset})");
+        Assert.Equal(0, after - before);
+    }
+
     private static IEnumerable<float> Steps(List<float> ys) => ys.Zip(ys.Skip(1), (a, b) => b - a);
 
     private static float LargestSpeedChange(List<float> ys)
