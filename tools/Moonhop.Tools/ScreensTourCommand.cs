@@ -10,9 +10,9 @@ using Moonhop.Game.Scene;
 namespace Moonhop.Tools;
 
 /// <summary>
-/// <c>screens-tour --out DIR [--size WxH] [--language NAME]</c>: in a window of exactly that size, walks the main screens
-/// (<see cref="ScreenWalk"/>) and saves a PNG of each stop (<c>menu.png</c> …), so every screen can be looked at in any
-/// window shape and language.
+/// <c>screens-tour --out DIR [--size WxH] [--language NAME] [--text-size PERCENT]</c>: in a window of exactly that size,
+/// walks the main screens (<see cref="ScreenWalk"/>) and saves a PNG of each stop (<c>menu.png</c> …), so every screen
+/// can be looked at in any window shape, language and text size (100, 125 or 150).
 /// </summary>
 internal static class ScreensTourCommand
 {
@@ -23,12 +23,13 @@ internal static class ScreensTourCommand
         var dir = ToolOptions.Out("write one PNG per screen into this folder");
         var size = ToolOptions.TourSize();
         var language = ToolOptions.Language("the language of the screens (default: english)");
-        var command = new Command("screens-tour", "Every main screen in a window of exactly that size (needs a display).") { dir, size, language };
-        command.SetAction(r => Run(r.GetValue(dir)!, r.GetValue(size), r.GetValue(language) ?? LANGUAGE_TYPE.ENGLISH));
+        var textSize = ToolOptions.TextSize();
+        var command = new Command("screens-tour", "Every main screen in a window of exactly that size (needs a display).") { dir, size, language, textSize };
+        command.SetAction(r => Run(r.GetValue(dir)!, r.GetValue(size), r.GetValue(language) ?? LANGUAGE_TYPE.ENGLISH, r.GetValue(textSize)));
         return command;
     }
 
-    public static int Run(string dir, WindowSize size, LANGUAGE_TYPE language)
+    public static int Run(string dir, WindowSize size, LANGUAGE_TYPE language, int textSize)
     {
         var (width, height) = size;
         Directory.CreateDirectory(dir);
@@ -46,7 +47,7 @@ internal static class ScreensTourCommand
             ScreenHeight = window.FramebufferHeight,
         }))
         {
-            ScreenWalk.Prepare(host, language);
+            ScreenWalk.Prepare(host, language, textSize);
             string Font(LANGUAGE_TYPE l) => Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(l));
             using var app = new RaylibApp(window, host, Font(language));
             if (InterfaceFonts.IsShaped(language)) app.UseFont(Font(language), shaped: true);
@@ -62,7 +63,7 @@ internal static class ScreensTourCommand
             });
         }
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        Console.WriteLine($"screens-tour: {pictures} pictures at {width}x{height} in {language} in {dir}");
+        Console.WriteLine($"screens-tour: {pictures} pictures at {width}x{height} in {language} at {textSize} % text in {dir}");
         return 0;
     }
 }

@@ -36,6 +36,12 @@ internal static class ToolOptions
             return value is not null;
         });
 
+    /// <summary><c>--text-size PERCENT</c>: the player's text size, one of <see cref="ViewOptions.TEXT_SIZES"/>; 100 unless given.</summary>
+    public static Option<int> TextSize() =>
+        ValueOptions.Value("--text-size", "PERCENT", "the player's text size in percent", ValueOptions.OneOf([.. ViewOptions.TEXT_SIZES.Select(p => p.ToString(System.Globalization.CultureInfo.InvariantCulture))]),
+            static (string text, out int value) => int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out value) && ViewOptions.TEXT_SIZES.Contains(value),
+            static () => 100);
+
     /// <summary><c>--size WIDTHxHEIGHT</c> of a tour's window: 540x960 unless given, each side from 200 to 4000.</summary>
     public static Option<WindowSize> TourSize() =>
         SharedOptions.Size("the window's size", new WindowSize(540, 960), min: 200, max: 4000);

@@ -155,6 +155,19 @@ public sealed class GameHost : IDisposable
     /// <summary>Called after the late tick of every frame; the window draws here. Headless hosts leave it null.</summary>
     public Action? Render { get; set; }
 
+    /// <summary>
+    /// How fast every particle moves, as a share of its own speed (1: as the effect was made; kept between 0 and 1). A
+    /// player who asks for less motion gets calmer bursts: the particles' travel, gravity, damping and spin slow down,
+    /// but never their number, their lives or the random draws that make them, so a run plays out the same at any value.
+    /// </summary>
+    public float ParticleMotionScale
+    {
+        get => _particleMotionScale;
+        set => _particleMotionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _particleMotionScale = 1f;
+
     /// <summary>Exceptions caught at the frame loop so far (each logged with its stack).</summary>
     public int ExceptionCount { get; private set; }
 

@@ -230,8 +230,10 @@ public sealed class ParticleSystem : Renderer
     private void AgeParticles(float dt)
     {
         float scale = ScaleFactor;
-        var g = Gravity * scale * dt;
-        float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 1f;
+        // Ages run on the frame's time; the motion runs on the host's motion share of it.
+        float move = dt * Host.ParticleMotionScale;
+        var g = Gravity * scale * move;
+        float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * move) : 1f;
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -242,8 +244,8 @@ public sealed class ParticleSystem : Renderer
                 continue;
             }
             p.Velocity = (p.Velocity + g) * keep;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
+            p.Position += p.Velocity * move;
+            p.Rotation += p.AngularVelocity * move;
             i++;
         }
     }

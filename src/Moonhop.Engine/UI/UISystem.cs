@@ -21,6 +21,7 @@ public sealed class UISystem
     private long _enableSequence;
     private ILocalizer _localizer;
     private ITextLayout _textLayout = new SimpleTextLayout();
+    private float _textScale = 1f;
 
     private UISystem(GameHost host)
     {
@@ -64,7 +65,23 @@ public sealed class UISystem
         set { _textLayout = value ?? new SimpleTextLayout(); Version++; }
     }
 
-    /// <summary>Changes when the localiser or the text layout is replaced.</summary>
+    /// <summary>
+    /// How much larger every label draws its text than its own <see cref="TextLabel.FontSize"/> (1: as laid out; the
+    /// player's text size). A label that shrinks to fit still fits its box. Setting it makes every label lay out again.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (v == _textScale) return;
+            _textScale = v;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes when the localiser, the text layout or the text scale is replaced.</summary>
     public int Version { get; private set; }
 
     /// <summary>The enabled input dispatcher, or null.</summary>

@@ -217,7 +217,8 @@ public static class SkinScreenBuilder
 
         // The random purchase: a random normal skin at the running price.
         var random = ButtonRect(host, parent, "BuyRandom", new Vector2(-130f, -385f), new Vector2(540f, 120f), primary: false, out var randomButton);
-        var randomCaption = Rect(host, random.Transform, "Caption", Centre, Centre, Centre, new Vector2(-95f, 0f), new Vector2(300f, 100f));
+        // A gap before the coin, so a large text never runs into it.
+        var randomCaption = Rect(host, random.Transform, "Caption", Centre, Centre, Centre, new Vector2(-102f, 0f), new Vector2(286f, 100f));
         Label(randomCaption, Terms.Skins_random, 46f, Style.ButtonText, outline: true);
         Icon(host, random.Transform, "CurrencyIcon", new Vector2(85f, 0f), 60f, UiIcons.Coin);
         var randomPrice = Rect(host, random.Transform, "PriceText", Centre, Centre, Centre, new Vector2(200f, 0f), new Vector2(140f, 100f));

@@ -18,9 +18,13 @@ public sealed partial class CrossPlatformManager
     /// <summary>The button the back key pressed last; null when it pressed none.</summary>
     public Button? LastBackButton { get; private set; }
 
+    /// <summary>Asked every frame: true while the keyboard belongs to something else (the options choosing a key), when the back and pause keys do nothing.</summary>
+    public Func<bool>? keysTaken;
+
     protected override void Update()
     {
         FollowScreenForBanner();
+        if (keysTaken?.Invoke() == true) return;
         var input = Host.Input;
         var keys = KeyBindings.For(Host);
         if (input.PadBackPressed || keys.WentDown(KeyAction.BACK, input)) OnBackKey();

@@ -47,6 +47,36 @@ public class ParticleSystemTests
         Assert.InRange(spread, 0.1f, 1f);
     }
 
+    // A calmer burst: with the host's motion at half, the same particles (count, lives, random draws) travel half as far.
+    [Fact]
+    public void AHalvedMotionScaleSlowsTheParticlesButKeepsTheirNumberLivesAndRandomDraws()
+    {
+        (float Spread, int Count, long StoppedAt, uint NextRandom) Run(float motion)
+        {
+            using var host = new GameHost(new HostOptions { Seed = 3, LogToStandardError = false });
+            host.ParticleMotionScale = motion;
+            var ps = MakeBurst(host, 20, 0.5f);
+            ps.StartSpeed = new MinMax(2f, 4f);
+            ps.Gravity = new Vector2(0f, -3f);
+            long stoppedAt = -1;
+            ps.Stopped += _ => stoppedAt = host.Time.FrameCount;
+            ps.Play();
+            host.RunFrames(12);
+            float spread = 0f;
+            for (int i = 0; i < ps.ParticleCount; i++) spread += ps.GetParticle(i).Position.Length();
+            int count = ps.ParticleCount;
+            host.RunFrames(40);
+            return (spread / count, count, stoppedAt, host.Random.NextUInt());
+        }
+        var full = Run(1f);
+        var calm = Run(0.5f);
+        Assert.Equal(full.Count, calm.Count);
+        Assert.Equal(full.StoppedAt, calm.StoppedAt);
+        Assert.True(full.StoppedAt > 0);
+        Assert.Equal(full.NextRandom, calm.NextRandom);
+        Assert.InRange(calm.Spread / full.Spread, 0.4f, 0.6f);
+    }
+
     [Fact]
     public void BurstEmitsItsCountThenParticlesExpireAndStoppedFiresOnce()
     {

@@ -117,7 +117,7 @@ public sealed partial class GameScene
         badge.AddComponent<ShownWhenLoaded>();
         Manager.notifications.Add(badge);
         Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
-        Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
+        Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => { OptionPages.Show(0); OpenMenu(UIState.OPTION); }, primary: false));
         // Shown only while signed in and online; it opens our own achievements screen. It hangs under the coin counter,
         // from the same corner, so a wider view does not pull them apart.
         var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, TopLeft, new Vector2(160f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
@@ -229,27 +229,6 @@ public sealed partial class GameScene
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
-    private void BuildOptions(Transform screen)
-    {
-        var panel = Window(_host, screen, "OptionPanel", Terms.Menu_options, new Vector2(900f, 1300f), out _);
-        var t = panel.Transform;
-        // Rows 165 apart: the three switches, the language and the credits, then the clock's note above the close button.
-        var size = new Vector2(600f, 140f);
-        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", Terms.Option_soundOn, Centre, new Vector2(0f, 400f), size, () => Sound.ToggleAudio(false))).SceneObject;
-        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", Terms.Option_soundOff, Centre, new Vector2(0f, 400f), size, () => Sound.ToggleAudio(true), primary: false)).SceneObject;
-        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", Terms.Option_vibrationOn, Centre, new Vector2(0f, 235f), size, () => Sound.ToggleVibration(false))).SceneObject;
-        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", Terms.Option_vibrationOff, Centre, new Vector2(0f, 235f), size, () => Sound.ToggleVibration(true), primary: false)).SceneObject;
-        Ghost.toggleGhostBtn[0] = Named("GhostOn", Button(_host, t, "GhostOn", Terms.Option_ghostOn, Centre, new Vector2(0f, 70f), size, () => Ghost.ToggleGhost(false))).SceneObject;
-        Ghost.toggleGhostBtn[1] = Named("GhostOff", Button(_host, t, "GhostOff", Terms.Option_ghostOff, Centre, new Vector2(0f, 70f), size, () => Ghost.ToggleGhost(true), primary: false)).SceneObject;
-        Ghost.ShowSwitch();
-        Named("Language", Button(_host, t, "Language", Terms.Menu_language, Centre, new Vector2(0f, -95f), size, () => OpenMenu(UIState.LANGUAGE), primary: false));
-        Named("Credits", Button(_host, t, "Credits", Terms.Menu_credits, Centre, new Vector2(0f, -260f), size, () => OpenMenu(UIState.CREDIT), primary: false));
-        var clock = At(_host, t, "ClockNote", Centre, new Vector2(0f, -390f), new Vector2(780f, 64f));
-        clock.SceneObject.AddComponent<ClockNote>().text = Label(clock, ClockNote.Current, 34f, Style.TextSoft);
-        Named("OptionClose", Button(_host, t, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
-            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
-    }
-
     // The messages dim the screen they open over (it stays shown under them) more than a window dims the world, so the
     // screen below reads as set aside.
     private void BuildOverlay()
@@ -320,6 +299,7 @@ public sealed partial class GameScene
                      "PurchaseClose", "CoinShopClose", "AchievementsClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
             platform.cancelOrPauseButtons.Add(Buttons[name]);
         if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
+        platform.keysTaken = () => KeysPage.TakesKeys;
     }
 
     /// <summary>

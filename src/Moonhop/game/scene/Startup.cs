@@ -41,6 +41,7 @@ public static class Startup
     public static SplashScene BuildSplash(GameHost host)
     {
         UISystem.For(host).Localizer = Localization.Open(host.StreamingAssetsDirectory);
+        ViewOptions.For(host);
         // The publisher's library answers the bridge by its object's name; the bridge is kept across scenes.
         if (SDKManager_Halvex.Instance is null) host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         // Input reaches the notice through the splash scene's own dispatcher, which goes with the scene.

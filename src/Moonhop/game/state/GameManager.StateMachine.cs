@@ -146,8 +146,12 @@ public sealed partial class GameManager
             dieParticle.Transform.Position = at;
             dieParticle.SetActive(true);
         }
-        cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
-        deathFlash?.Flash();
+        // A player who asked for less motion sees the death without the shake and the flash.
+        if (!ViewOptions.For(Host).ReducedMotion)
+        {
+            cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
+            deathFlash?.Flash();
+        }
         SetProgressFill(1, stageProgress);
         SetProgressText(GameOverPercentText(stageProgress));
         SetGameOverStageText(GameOverStageText(currStage));

@@ -287,5 +287,6 @@ public sealed class FirstJumpTutorial : Component
         label.ShowTerm(term);
     }
 
-    private static string KeyName(KeyBindings keys, KeyAction action) => keys.Get(action, 0) is { } k ? KeyBindings.KeyName(k) : "";
+    // Named as the options name it, in the player's language ("Leertaste", "Espace").
+    private static string KeyName(KeyBindings keys, KeyAction action) => keys.Get(action, 0) is { } k ? KeyCaps.Text(k) : "";
 }

@@ -52,6 +52,35 @@ public sealed class CaptionWalkTests
             rig.Step(20);
             walk.Look(screen.ToString());
         }
+        // Every page of the options, and the other caption of each two-way switch.
+        gm.ShowUI(UIState.OPTION);
+        for (int page = 1; page < rig.Scene.OptionPages.pages.Count; page++)
+        {
+            rig.Scene.OptionPages.Show(page);
+            rig.Step(5);
+            walk.Look($"options, page {page + 1}");
+        }
+        // The keys: asked for one, a refusal naming the other action, a named key bound, the defaults back.
+        rig.Scene.OptionPages.Show(2);
+        rig.Tap("KeySlot_launch_1");
+        walk.Look("keys, asking for one");
+        rig.Scene.KeysPage.Answer(Moonhop.Engine.Input.Key.A);
+        rig.Step();
+        walk.Look("keys, a key refused");
+        rig.Tap("KeySlot_pause_1");
+        rig.Scene.KeysPage.Answer(Moonhop.Engine.Input.Key.Home);
+        rig.Step();
+        walk.Look("keys, a key chosen");
+        rig.Tap("KeysReset");
+        walk.Look("keys, back to the defaults");
+        rig.Scene.OptionPages.Show(1);
+        rig.Step();
+        rig.Tap("ReducedMotionOff");
+        rig.Tap("TextSize");
+        walk.Look("options with reduced motion and a larger text");
+        rig.Tap("ReducedMotionOn");
+        rig.Tap("TextSize");
+        rig.Tap("TextSize");
         foreach (var (message, name) in new[] { (0, "skin purchase"), (1, "coin shop") })
         {
             gm.ShowScreenMessage(message);

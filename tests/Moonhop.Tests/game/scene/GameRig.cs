@@ -77,6 +77,14 @@ internal sealed class GameRig : IDisposable
         Assert.True(condition(), what ?? "condition not reached");
     }
 
+    /// <summary>Steps until the screens' blurs and the fader have finished moving (a screen just opened is at rest).</summary>
+    public void Settle()
+    {
+        Step(40);
+        Until(() => !Moonhop.Services.CrossPlatformManager.Instance!.m_Blurs.Any(b => b.IsAnimating) && !Scene.Fader.isPlaying, 240, "settled");
+        Step(5);
+    }
+
     /// <summary>Taps a named control with the finger, at the centre of its rectangle.</summary>
     public void Tap(string button)
     {

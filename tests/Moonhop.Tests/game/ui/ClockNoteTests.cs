@@ -30,7 +30,7 @@ public sealed class ClockNoteTests
         using var rig = new GameRig(beforeScene: before);
         rig.GM.ShowUI(UIState.OPTION);
         rig.Step(2);
-        var note = rig.GM.toggleUI[(int)UIState.OPTION]!.Transform.Find("OptionPanel_Backdrop/OptionPanel/ClockNote")!.SceneObject.GetComponent<TextLabel>()!;
+        var note = rig.GM.toggleUI[(int)UIState.OPTION]!.Transform.Find("OptionPanel_Backdrop/OptionPanel/GeneralPage/ClockNote")!.SceneObject.GetComponent<TextLabel>()!;
         Assert.True(note.IsActiveAndEnabled);
         Assert.Equal(term, note.ShownTerm());
     }

@@ -120,6 +120,7 @@ public class FrogGhostTests
             using (var rig = new GameRig(dataDir: data))
             {
                 rig.Tap("Options");
+                rig.Tap("OptionsTabDisplay");
                 rig.Tap("GhostOn");
                 Assert.True(rig.Scene.Buttons["GhostOff"].SceneObject.ActiveInHierarchy);
                 Assert.False(rig.Scene.Buttons["GhostOn"].SceneObject.ActiveInHierarchy);
