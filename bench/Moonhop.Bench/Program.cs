@@ -3,7 +3,7 @@ namespace Moonhop.Bench;
 /// <summary>Benchmarks, one per name; each prints one line "name: key=value ...".</summary>
 internal static class Program
 {
-    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|save|stages|loop|jelly|shop|replay";
+    private const string Usage = "usage: Moonhop.Bench engine|play|render|startup|idle|save|stages|loop|jelly|shop|replay";
 
     private static int Main(string[] args)
     {
@@ -21,6 +21,10 @@ internal static class Program
                 return StartupBench.Run();
             case "startup-bare":
                 return StartupBench.Bare();
+            case "idle":
+                return IdleBench.Run();
+            case "idle-bare":
+                return IdleBench.Bare(args);
             case "stages": StagesBench.Run(); return 0;
             case "loop": LoopBench.Run(); return 0;
             case "jelly": JellyBench.Run(); return 0;

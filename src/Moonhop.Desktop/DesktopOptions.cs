@@ -34,8 +34,9 @@ internal sealed class DesktopOptions
     /// <summary>Debug: the developers' keys (--debug-keys; off unless asked for, in every build).</summary>
     public bool DebugKeys;
     /// <summary>
-    /// Benchmarks: print one line on standard output as soon as the first frame is presented (bytes allocated and full
-    /// collections so far) and, at the end, the longest frame after it (--startup-report).
+    /// Benchmarks: print one line on standard output as soon as the first frame, the finished menu under the fading
+    /// black and the menu without it are presented, and at the end the longest frames during and after the fade
+    /// (--startup-report).
     /// </summary>
     public bool StartupReport;
     /// <summary>Record the run into this replay file (--record FILE), or null.</summary>
@@ -66,7 +67,7 @@ internal sealed class DesktopOptions
                              default pauses the game, as a phone does with a game in the background)
           --resize-test      debug: resize, shrink to 1x1, minimise and toggle fullscreen while running
           --debug-keys       debug: A opens the daily reward window, Escape DELETES every setting
-          --startup-report   benchmarks: report the first presented frame and the longest frame after it
+          --startup-report   benchmarks: report the first frame, the finished menu's frames and the longest frames
           --record FILE      record the run into a replay file (seed, starting data, every frame's input)
           --replay FILE      play a replay file in the window and check that it ends as recorded
           --scene NAME       open a demo scene instead of the game: jelly (the soft bodies)

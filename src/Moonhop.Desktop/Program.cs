@@ -138,9 +138,7 @@ else
     app.UnpacedWhile = () => Moonhop.Game.GameManager.Instance is null && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
 }
 
-var startup = options.StartupReport
-    ? StartupReport.Attach(app, static () => Moonhop.Game.GameManager.Instance is { CurrUIState: Moonhop.Game.UIState.MAINMENU })
-    : null;
+var startup = options.StartupReport ? StartupReport.Attach(app, host) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
 if (replay is not null) frames = options.Frames > 0 ? Math.Min(options.Frames, replay.File.FrameCount) : replay.File.FrameCount;
