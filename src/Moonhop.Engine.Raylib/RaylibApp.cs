@@ -37,10 +37,30 @@ public sealed class RaylibApp : IDisposable
         UISink = new RaylibUIDrawSink(Renderer, Fonts);
         _ui = UISystem.For(host);
         if (_ui.TextLayout is not RaylibTextLayout) _ui.TextLayout = new RaylibTextLayout(Fonts);
-        _drawUi = _ => _ui.Draw(UISink);
-        Frame = new FrameRenderer(host, Renderer) { ScreenOverlay = _drawUi };
+        _drawUi = _ => _ui.DrawBuilt(UISink, _uiFirst);
+        Frame = new FrameRenderer(host, Renderer) { ScreenOverlay = _drawUi, OverlayHidesScreen = FindScreenCover };
         host.Render = Frame.Render;
         host.Screen.Resize(window.FramebufferWidth, window.FramebufferHeight);
+    }
+
+    private int _uiFirst;
+
+    /// <summary>
+    /// Builds the frame's UI draw list and finds its topmost graphic that hides the whole window (the splash's black
+    /// while the game loads behind it): the UI draws from there on, and nothing under it is drawn.
+    /// </summary>
+    private bool FindScreenCover()
+    {
+        var commands = _ui.Rebuild().Commands;
+        var screen = new Device.PixelRect(0f, 0f, _window.FramebufferWidth, _window.FramebufferHeight);
+        _uiFirst = 0;
+        for (int i = commands.Length - 1; i > 0; i--)
+        {
+            if (!UISink.HidesScreen(in commands[i], screen)) continue;
+            _uiFirst = i;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The backend every frame is drawn with.</summary>
