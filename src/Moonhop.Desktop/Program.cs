@@ -133,9 +133,11 @@ else if (replay is not null)
 else
 {
     DesktopScene.Setup(host, built => scene = built);
-    // A returning player's splash hands over to the game in a few frames that nobody watches: they are not held to the
-    // frame rate (the first run's notice, which waits for its button, is).
-    app.UnpacedWhile = () => Moonhop.Game.GameManager.Instance is null && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    // A returning player's splash hands over to the game in a few frames that nobody watches (the logo, then black
+    // while the game scene starts behind it): they are not held to the frame rate (the first run's notice, which
+    // waits for its button, is).
+    app.UnpacedWhile = () => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
+        && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
 }
 
 var startup = options.StartupReport ? StartupReport.Attach(app, host) : null;

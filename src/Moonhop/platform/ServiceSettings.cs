@@ -31,6 +31,12 @@ public sealed class ServiceSettings
     /// <summary>The sign-in answer ("signIn": "success", "error" or "canceled").</summary>
     public SignInOutcome SignIn { get; set; } = SignInOutcome.Success;
 
+    /// <summary>
+    /// Real seconds the publisher's library takes to answer a sign-in ("signInSeconds"). The local user is signed in at
+    /// once (the answer comes on the next frame); a longer wait shows how the start behaves with a slow service.
+    /// </summary>
+    public float SignInSeconds { get; set; }
+
     /// <summary>Every purchase fails at the store ("purchasesFail").</summary>
     public bool PurchasesFail { get; set; }
 
@@ -41,7 +47,7 @@ public sealed class ServiceSettings
     public static readonly string[] Keys =
     {
         "adFillRate", "adLoadSeconds", "adLoadTimeoutSeconds", "interstitialSeconds", "interstitialCloseAfterSeconds",
-        "rewardedSeconds", "signIn", "purchasesFail",
+        "rewardedSeconds", "signIn", "signInSeconds", "purchasesFail",
     };
 
     /// <summary>
@@ -59,6 +65,7 @@ public sealed class ServiceSettings
             case "interstitialSeconds": return Number(key, value, 0.5f, 120f, v => InterstitialSeconds = v, out problem);
             case "interstitialCloseAfterSeconds": return Number(key, value, 0f, 120f, v => InterstitialCloseAfterSeconds = v, out problem);
             case "rewardedSeconds": return Number(key, value, 0.5f, 120f, v => RewardedSeconds = v, out problem);
+            case "signInSeconds": return Number(key, value, 0f, 60f, v => SignInSeconds = v, out problem);
             case "purchasesFail":
                 if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) { PurchasesFail = value.GetBoolean(); return true; }
                 problem = $"\"{key}\" must be true or false";
