@@ -47,9 +47,9 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
     return 3;
 }
 
-// The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
-// window opens.
-var warmup = JitWarmup.Start();
+// The sounds are synthesised, the font's atlases rasterised and the libraries' slow first uses run on worker threads
+// while the window opens.
+var warmup = FirstUses.Start();
 var clips = Task.Run(GameSounds.RenderAll);
 var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
 // The starting files are read before the host starts, which sets a damaged one aside.
@@ -138,6 +138,8 @@ else
     // waits for its button, is).
     app.UnpacedWhile = () => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
         && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    // Once the splash has faded out over the menu, what only the start needed goes.
+    app.StartupOverWhen = () => Moonhop.Services.SplashScene.HasEnded && !Moonhop.Services.SplashScene.IsPresent;
 }
 
 var startup = options.StartupReport ? StartupReport.Attach(app, host) : null;

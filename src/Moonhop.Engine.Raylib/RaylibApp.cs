@@ -114,6 +114,22 @@ public sealed class RaylibApp : IDisposable
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
 
+    /// <summary>
+    /// Asked after every frame until it answers true: the start is over (the menu shows, nothing of the start-up is
+    /// still running). The memory the start used and no longer needs is then handed back (<see cref="ReleaseStartupMemory"/>).
+    /// </summary>
+    public Func<bool>? StartupOverWhen { get; set; }
+
+    /// <summary>
+    /// Hands back memory that only the start used: the native allocator's free pages (the fonts' glyph bitmaps and the
+    /// loading buffers are freed by then; glibc keeps such pages for reuse unless told). The managed heap is left to
+    /// its collector: a compacting collection here would cost the menu a frame of 15–30 ms for a few megabytes.
+    /// </summary>
+    public static void ReleaseStartupMemory()
+    {
+        if (OperatingSystem.IsLinux()) NativeMemory.Trim();
+    }
+
     /// <summary>Opens the sound card and installs it as the engine's device; without one, sources stay silent (one log line).</summary>
     public void StartAudio()
     {
@@ -183,6 +199,11 @@ public sealed class RaylibApp : IDisposable
             if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
             FramesRun++;
             FramePresented?.Invoke(FramesRun);
+            if (StartupOverWhen?.Invoke() == true)
+            {
+                StartupOverWhen = null;
+                ReleaseStartupMemory();
+            }
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
         return screenshotPath is null || Renderer.ScreenshotWritten;

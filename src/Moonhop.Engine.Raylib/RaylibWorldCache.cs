@@ -15,10 +15,11 @@ namespace Moonhop.Engine.Raylib;
 /// used only while the view, its background, the blur and the bars' colour stay the same on a framebuffer of the same
 /// size, and an unblurred view must lie on whole pixels.</para>
 /// <para>How: every call of the pass is compared, as it comes, with the last frame's. When the pass has just drawn a
-/// run of calls from its start that also began the last two frames (the sky, the far background), the window's pixels
+/// run of calls from its start that also began the last <see cref="MinSteadyFrames"/> frames (the sky, the far
+/// background), the window's pixels
 /// of the view are copied out into a texture; while later passes start with that run, the texture is copied back in
-/// place of the background fill and the run's calls are not drawn. Under the blur, a pass equal to the last frame's
-/// has its finished blurred image copied out; while the pass stays the same, that image is copied back and neither
+/// place of the background fill and the run's calls are not drawn. Under the blur, a pass that stayed the same as many frames has
+/// its finished blurred image copied out; while the pass stays the same, that image is copied back and neither
 /// the calls nor the two blur passes are drawn. A call that breaks the kept run repairs the picture first: the
 /// background or the blur's scene texture is filled again and the calls so far are drawn after all. Every copy is a
 /// framebuffer blit of whole pixels at the same place, without blending or filtering, so the pixels come back as the
@@ -29,6 +30,13 @@ namespace Moonhop.Engine.Raylib;
 internal sealed partial class RaylibWorldCache : IDisposable
 {
     private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
+
+    /// <summary>
+    /// Frames a run (or, blurred, the whole pass) must have stayed the same before it is kept: half a second, so the
+    /// first copy (whose GL state the software rasteriser compiles on first use, some tens of milliseconds) does not
+    /// fall into the splash's fade or a short stop, and a picture that changes again soon is not kept at all.
+    /// </summary>
+    public const int MinSteadyFrames = 30;
     private const int GlColorBufferBit = 0x4000;
 
     /// <summary>What a recorded call draws.</summary>
@@ -73,7 +81,7 @@ internal sealed partial class RaylibWorldCache : IDisposable
     private enum Mode { Direct, Kept, BlurKept }
 
     private Draw[] _draws = new Draw[256], _last = new Draw[256], _kept = new Draw[256];
-    private int _count, _lastCount, _keptCount, _lastRun, _matched;
+    private int _count, _lastCount, _keptCount, _lastRun, _matched, _runFrames, _stillFrames;
     private WorldView _view, _lastView;
     private float _blur, _lastBlur = -1f;
     private EColor _bars, _lastBars;
@@ -116,6 +124,7 @@ internal sealed partial class RaylibWorldCache : IDisposable
             _keptCount = 0;
             _blurredValid = false;
             _lastRun = 0;
+            _runFrames = _stillFrames = 0;
             return false;
         }
         if (blurPixels > 0f)
@@ -139,8 +148,8 @@ internal sealed partial class RaylibWorldCache : IDisposable
             Array.Resize(ref _last, _draws.Length);
         }
         int index = _count;
-        // The window holds the calls so far, and they began the last two frames too: keep them.
-        if (_mode == Mode.Direct && index == _lastRun && _matched == index) KeepSoFar();
+        // The window holds the calls so far, and they began the last frames too: keep them.
+        if (_mode == Mode.Direct && index == _lastRun && _matched == index && _runFrames >= MinSteadyFrames) KeepSoFar();
         _draws[_count++] = draw;
         if (_matched == index && index < _lastCount && draw.SameAs(in _last[index])) _matched++;
         switch (_mode)
@@ -187,8 +196,10 @@ internal sealed partial class RaylibWorldCache : IDisposable
     public void EndPlain()
     {
         if (_mode == Mode.Kept && _count < _keptCount) Repair(_count);
-        if (_mode == Mode.Direct && _count == _lastRun && _matched == _count) KeepSoFar();
-        _lastRun = _steady ? RunAtClipDepthZero(_matched) : 0;
+        if (_mode == Mode.Direct && _count == _lastRun && _matched == _count && _runFrames >= MinSteadyFrames) KeepSoFar();
+        int run = _steady ? RunAtClipDepthZero(_matched) : 0;
+        _runFrames = run > 0 && run == _lastRun ? _runFrames + 1 : 0;
+        _lastRun = run;
         Remember();
     }
 
@@ -208,9 +219,10 @@ internal sealed partial class RaylibWorldCache : IDisposable
         }
         _sender.BlurAcross();
         _sender.BlurDown();
-        if (_steady && _count == _lastCount && _matched == _count)
+        _stillFrames = _steady && _count == _lastCount && _matched == _count ? _stillFrames + 1 : 0;
+        if (_stillFrames >= MinSteadyFrames)
         {
-            // Two frames alike: the blurred image is copied out, to stand in while the pass stays the same.
+            // The pass has stood still: the blurred image is copied out, to stand in while the pass stays the same.
             Ensure(ref _blurredTexture, _width, _height);
             Blit(0, _blurredTexture.Id, BlurArea());
             _blurredValid = true;
@@ -277,6 +289,7 @@ internal sealed partial class RaylibWorldCache : IDisposable
         _lastCount = 0;
         _keptCount = 0;
         _lastRun = 0;
+        _runFrames = _stillFrames = 0;
         _blurredValid = false;
         _lastWidth = _lastHeight = 0;
         Array.Clear(_last);

@@ -22,6 +22,7 @@ public sealed class SplashScene : Component
         OnSplashEnded = null;
         HasEnded = false;
         IsCovering = false;
+        IsPresent = false;
     });
 
     /// <summary>The preference key set once the first-run notice has been acknowledged (only its presence counts).</summary>
@@ -77,6 +78,9 @@ public sealed class SplashScene : Component
     /// </summary>
     public static bool IsCovering { get; private set; }
 
+    /// <summary>True from a splash's creation until its fade has ended and it has removed itself.</summary>
+    public static bool IsPresent { get; private set; }
+
     /// <summary>Raises <see cref="OnSplashEnded"/> unless it was raised already in this run.</summary>
     public static void EndSplash()
     {
@@ -90,6 +94,7 @@ public sealed class SplashScene : Component
 
     protected override void Awake()
     {
+        IsPresent = true;
         // The logo's art comes from its pack; the pack itself is released with every other one at the transition.
         var pack = Host.Packs.Load(LOGO_PACK);
         if (pack?.GetAsset<object>(Game.Scene.SplashLogo.ASSET) is System.Text.Json.JsonElement logo && backgroundBlack is not null)
@@ -109,6 +114,7 @@ public sealed class SplashScene : Component
     protected override void OnDestroy()
     {
         IsCovering = false;
+        IsPresent = false;
         if (_onClick is not null) progressNotificationButton?.OnClick.RemoveListener(_onClick);
     }
 
