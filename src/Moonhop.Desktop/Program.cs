@@ -51,7 +51,8 @@ catch (Exception e) when (e is IOException or UnauthorizedAccessException)
 // while the window opens.
 var warmup = FirstUses.Start();
 var clips = Task.Run(GameSounds.RenderAll);
-var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
+// The font set reads its file and starts rasterising from a worker too, so the window begins to open at once.
+var fontSet = Task.Run(static () => new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf")));
 // The starting files are read before the host starts, which sets a damaged one aside.
 var recordStart = options.Record is null ? null : RunRecording.Capture(dataDir, options.CloudDir, options.TimeUrl, "game", w => Console.Error.WriteLine("Moonhop: " + w));
 if (recordStart is not null && options.DebugKeys) recordStart.Settings[ReplaySettingNames.DebugKeys] = "1";
@@ -64,7 +65,7 @@ using var window = RaylibWindow.TryOpen(windowOptions, out var windowError);
 if (window is null)
 {
     Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
-    fonts.Dispose();
+    fontSet.Result.Dispose();
     return 4;
 }
 
@@ -88,7 +89,7 @@ Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
-using var app = new RaylibApp(window, host, fonts);
+using var app = new RaylibApp(window, host, fontSet.Result);
 // Each language draws with its own font; the game picks the language while its scene is built.
 Moonhop.Game.Localization.LanguageChanged += language =>
     app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
