@@ -10,6 +10,8 @@ internal static class Program
     {
         // The bare program is the start-up benchmark's yardstick: its start is timed, so it does not pay for a parser.
         if (args is ["startup-bare"]) return StartupBench.Bare();
+        // So is the bare loop that idle measures beside the game.
+        if (args is ["idle-bare", ..]) return IdleBench.Bare(args);
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -28,7 +30,8 @@ internal static class Program
         root.Add(Bench("render", "drawing, against a bare raylib loop (needs a display)", RenderBench.Run));
         root.Add(Bench("ghost", "a frame in flight with the ghost of the last try on and off, by turns (needs a display)", GhostBench.Run));
         root.Add(Bench("startup", "start to the first menu frame, against a bare raylib program (needs a display)", StartupBench.Run));
-        // startup-bare, the bare program that startup times, is started by Main itself.
+        // startup-bare, the bare program that startup times, is started by Main itself, as is idle-bare.
+        root.Add(Bench("idle", "the main menu's processor time (every thread) and memory over 20 s, against a bare raylib loop (needs a display)", IdleBench.Run));
         root.Add(Bench("jelly", "physics steps of one jelly cube on a floor box", JellyBench.Run));
         root.Add(Bench("shop", "the skin screen: drags, flings, wheel and keys, snapping", ShopBench.Run));
         root.Add(Bench("replay", "what recording a run costs, and playing the recording back", ReplayBench.Run));

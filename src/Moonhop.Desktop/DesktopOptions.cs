@@ -37,8 +37,9 @@ internal sealed class DesktopOptions
     /// <summary>Debug: the developers' keys (--debug-keys; off unless asked for, in every build).</summary>
     public bool DebugKeys;
     /// <summary>
-    /// Benchmarks: print one line on standard output as soon as the first frame is presented (bytes allocated and full
-    /// collections so far) and, at the end, the longest frame after it (--startup-report).
+    /// Benchmarks: print one line on standard output as soon as the first frame, the finished menu under the fading
+    /// black and the menu without it are presented, and at the end the longest frames during and after the fade
+    /// (--startup-report).
     /// </summary>
     public bool StartupReport;
     /// <summary>Record the run into this replay file (--record FILE), or null.</summary>
@@ -77,7 +78,7 @@ internal sealed class DesktopOptions
             "keep playing while the window is unfocused or minimised (the default pauses the game, as a phone does with a game in the background)");
         var resizeTest = ValueOptions.Flag("--resize-test", "debug: resize, shrink to 1x1, minimise and toggle fullscreen while running");
         var debugKeys = ValueOptions.Flag("--debug-keys", "debug: A opens the daily reward window, Escape DELETES every setting");
-        var startupReport = ValueOptions.Flag("--startup-report", "benchmarks: report the first presented frame and the longest frame after it");
+        var startupReport = ValueOptions.Flag("--startup-report", "benchmarks: report the first frame, the finished menu's frames and the longest frames");
         var record = SharedOptions.Record("record the run into a replay file (seed, starting data, every frame's input)");
         var replay = ValueOptions.Text("--replay", "FILE", "play a replay file in the window and check that it ends as recorded", "a file name");
         var scene = ValueOptions.Choice("--scene", "NAME", "open a demo scene instead of the game: jelly (the soft bodies)", null, "jelly");

@@ -45,11 +45,12 @@ if (!DataFolderLock.TryAcquire(dataDir, "the game", out var folderLock, out var 
 using var dataFolderLock = folderLock;
 if (lockProblem is not null) Console.Error.WriteLine("Moonhop: " + lockProblem);
 
-// The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
-// window opens.
-var warmup = JitWarmup.Start();
+// The sounds are synthesised, the font's atlases rasterised and the libraries' slow first uses run on worker threads
+// while the window opens.
+var warmup = FirstUses.Start();
 var clips = Task.Run(GameSounds.RenderAll);
-var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
+// The font set reads its file and starts rasterising from a worker too, so the window begins to open at once.
+var fontSet = Task.Run(static () => new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf")));
 // The starting files are read before the host starts, which sets a damaged one aside.
 var recordStart = options.Record is null ? null : RunRecording.Capture(dataDir, options.CloudDir, options.TimeUrl, "game", w => Console.Error.WriteLine("Moonhop: " + w));
 if (recordStart is not null && options.DebugKeys) recordStart.Settings[ReplaySettingNames.DebugKeys] = "1";
@@ -64,7 +65,7 @@ using var window = RaylibWindow.TryOpen(windowOptions, out var windowError);
 if (window is null)
 {
     Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
-    fonts.Dispose();
+    fontSet.Result.Dispose();
     return 4;
 }
 memory?.Apply(window, memory.Fullscreen(options.Fullscreen));
@@ -89,7 +90,7 @@ Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
-using var app = new RaylibApp(window, host, fonts);
+using var app = new RaylibApp(window, host, fontSet.Result);
 // Each language draws with its own font; the game picks the language while its scene is built.
 Moonhop.Game.Localization.LanguageChanged += language =>
     app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
@@ -134,14 +135,16 @@ else if (replay is not null)
 else
 {
     DesktopScene.Setup(host, built => scene = built);
-    // A returning player's splash hands over to the game in a few frames that nobody watches: they are not held to the
-    // frame rate (the first run's notice, which waits for its button, is).
-    app.UnpacedWhile = () => Moonhop.Game.GameManager.Instance is null && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    // A returning player's splash hands over to the game in a few frames that nobody watches (the logo, then black
+    // while the game scene starts behind it): they are not held to the frame rate (the first run's notice, which
+    // waits for its button, is).
+    app.UnpacedWhile = () => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
+        && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    // Once the splash has faded out over the menu, what only the start needed goes.
+    app.StartupOverWhen = () => Moonhop.Services.SplashScene.HasEnded && !Moonhop.Services.SplashScene.IsPresent;
 }
 
-var startup = options.StartupReport
-    ? StartupReport.Attach(app, static () => Moonhop.Game.GameManager.Instance is { CurrUIState: Moonhop.Game.UIState.MAINMENU })
-    : null;
+var startup = options.StartupReport ? StartupReport.Attach(app, host) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
 if (memory is not null)
 {

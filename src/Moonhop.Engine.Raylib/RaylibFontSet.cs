@@ -346,6 +346,13 @@ public sealed unsafe class RaylibFontSet : IDisposable
         Rectangle* recs;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        // Each glyph's own bitmap is in the atlas now; texts draw from the atlas, so the copies (megabytes at the large
+        // sizes) go. Unloading the font data later frees an empty image for each.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Raster { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Owned = true };
     }
 

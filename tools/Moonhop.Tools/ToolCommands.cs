@@ -20,7 +20,7 @@ public static class ToolCommands
                      Gallery.Definition(), ScreenshotCheck.Definition(), PatternsCommand.Definition(), TimeServerCommand.Definition(),
                      DaysTourCommand.Definition(), SoundsCommand.Definition(), BotCommand.Definition(), ReplayCommand.Definition(),
                      EventsCommand.Definition(), StoreTourCommand.Definition(), ShotsCommand.Definition(), AchievementsTourCommand.Definition(),
-                     FocusTourCommand.Definition(), ScreensTourCommand.Definition(), PicturesCommand.Definition(), SaveChurnCommand.Definition(),
+                     FocusTourCommand.Definition(), ScreensTourCommand.Definition(), PicturesCommand.Definition(), SaveChurnCommand.Definition(), WorldCacheCheck.Definition(),
                  })
             root.Add(command);
         return root;

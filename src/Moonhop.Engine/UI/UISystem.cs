@@ -104,8 +104,17 @@ public sealed class UISystem
     public void Draw(IUIDrawSink sink)
     {
         Rebuild();
-        if (Focus is { } focus && focus.TryGetRing(out var ring, out var canvas)) UIDrawWalker.Walk(_renderList, sink, canvas, in ring);
-        else UIDrawWalker.Walk(_renderList, sink);
+        DrawBuilt(sink, 0);
+    }
+
+    /// <summary>
+    /// Sends the draw list as last rebuilt to <paramref name="sink"/>, from command <paramref name="first"/> on (a graphic
+    /// outside every mask that hides everything before it; 0 for all). Allocates nothing.
+    /// </summary>
+    public void DrawBuilt(IUIDrawSink sink, int first)
+    {
+        if (Focus is { } focus && focus.TryGetRing(out var ring, out var canvas)) UIDrawWalker.Walk(_renderList, sink, canvas, in ring, first);
+        else UIDrawWalker.Walk(_renderList, sink, null, default, first);
     }
 
     /// <summary>Switches every raycaster on or off (the blur's reset switches them all back on).</summary>

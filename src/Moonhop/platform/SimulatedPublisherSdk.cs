@@ -27,8 +27,8 @@ public sealed class SimulatedPublisherSdk : INativeActivity
         new("com.hopwise.halvex.remove_ad", 2.99m, Terms.Shop_noAds, Terms.Store_noAds_info, true),
     };
 
-    /// <summary>Real seconds before the product records, the sign-in answer and a purchase answer arrive.</summary>
-    public const float ProductSeconds = 0.2f, AuthorizeSeconds = 0.4f, PurchaseSeconds = 0.1f;
+    /// <summary>Real seconds before the product records and a purchase answer arrive (the sign-in's are a setting).</summary>
+    public const float ProductSeconds = 0.2f, PurchaseSeconds = 0.1f;
 
     private enum ArgForm { None, Text, FourTexts, OneOrTwoTexts }
 
@@ -154,7 +154,7 @@ public sealed class SimulatedPublisherSdk : INativeActivity
         _games.SetAuthenticated(outcome == SignInOutcome.Success);
         if (outcome == SignInOutcome.Success) _host.Log.Info("Publisher SDK: signed in as the local user.");
         else _host.Log.Info($"Publisher SDK: sign-in {(outcome == SignInOutcome.Canceled ? "was canceled" : "failed")}.");
-        Send(nameof(IPublisherMessages.OnAuthorizeResult), ((int)outcome).ToString(CultureInfo.InvariantCulture), AuthorizeSeconds);
+        Send(nameof(IPublisherMessages.OnAuthorizeResult), ((int)outcome).ToString(CultureInfo.InvariantCulture), _settings.SignInSeconds);
     }
 
     private void Purchase(string id)

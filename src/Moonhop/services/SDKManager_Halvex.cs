@@ -80,13 +80,18 @@ public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
         Instance = null;
     }
 
-    /// <summary>The splash has ended: the integration goes on, and the library learns the bridge's name and the product list.</summary>
+    /// <summary>
+    /// The splash has ended: the integration goes on, and the library learns the bridge's name and the product list.
+    /// Online, the game services start signing the player in now, while the game scene loads behind the splash, so
+    /// that <see cref="Initialize"/> usually finds them ready and the sign-in is answered before the splash fades.
+    /// </summary>
     public void WillInitialize()
     {
         m_IsHalvexBuild = true;
         _obj = PlatformServices.For(Host).Activity;
         SDKManager_Halvex_AOS.SendInstance(SceneObject.Name);
         SDKManager_Halvex_AOS.SendProperties(SDKProduct_Halvex.ProductList);
+        if (IsReachable) GameServices.Init();
     }
 
     /// <summary>Start-up in the game scene; called once by the platform manager when it starts.</summary>

@@ -217,4 +217,44 @@ public class ParticleSystemTests
         host.RunFrames(120);
         Assert.Equal(0, stopped);
     }
+
+    // A paused game draws the same particles every frame: the mesh stands, so the window can keep its picture; any
+    // change of what the particles look like builds it again.
+    [Fact]
+    public void StillParticlesDrawTheMeshTheyBuiltAndEveryChangeBuildsItAgain()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var camera = host.CreateObject("cam").AddComponent<Moonhop.Engine.Camera.OrthographicCamera>();
+        var rec = new RecordingRenderer();
+        host.Render = new FrameRenderer(host, rec) { Camera = camera }.Render;
+        var ps = MakeBurst(host, 8, 5f);
+        ps.StartSpeed = 1f;
+        ps.Play();
+        host.RunFrames(5);
+        MeshData Drawn() => Assert.IsType<MeshData>(Assert.Single(rec.Calls, c => c.Kind == "Mesh").Item);
+        int Version() { rec.BeginFrame(Color.Black); ps.Render(rec); return Drawn().Version; }
+
+        int still = Version();
+        Assert.Equal(still, Version());
+        ps.Simulate(0f);
+        Assert.Equal(still, Version());
+
+        var steps = new (string What, Action Change)[]
+        {
+            ("time", () => ps.Simulate(1f / 60f)),
+            ("tint", () => ps.Tint = new Color(1f, 0f, 0f, 1f)),
+            ("colour over lifetime", () => ps.ColorOverLifetime = new ColorGradient(Color.White, Color.Clear)),
+            ("a key of it", () => ps.ColorOverLifetime!.AddKey(1f, Color.Black)),
+            ("shape", () => ps.ParticleShape.Size = new Vector2(2f, 2f)),
+            ("emit", () => ps.Emit(1)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            int before = Version();
+            change();
+            int after = Version();
+            Assert.True(after != before, $"a change of {what} builds the mesh again");
+            Assert.Equal(after, Version());
+        }
+    }
 }

@@ -135,7 +135,13 @@ public class PublisherBridgeTests
     [Fact]
     public void AnOnlineStartBlocksInputUntilTheSignInAnswerHasLoadedThePlayerData()
     {
-        using var rig = new GameRig(online: true, keepDailyReward: true); // ten frames in
+        // A sign-in that takes a second, so that ten frames in it has not answered.
+        using var rig = new GameRig(online: true, keepDailyReward: true,
+            beforeScene: h =>
+            {
+                Directory.CreateDirectory(h.DataDirectory);
+                File.WriteAllText(Path.Combine(h.DataDirectory, GameSettings.FileName), """{ "signInSeconds": 1 }""");
+            });
         Assert.True(Bridge.IsUserInputBlocked);
         Assert.False(rig.Scene.Canvas.Raycaster!.Enabled);
         Assert.False(Bridge.IsSDKInitialized);

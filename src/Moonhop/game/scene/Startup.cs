@@ -18,6 +18,9 @@ public static class Startup
     /// <summary>Name of the splash scene.</summary>
     public const string SplashSceneName = "Splash";
 
+    /// <summary>Name of the splash's root object (its canvas and controller), kept until its fade has ended.</summary>
+    public const string SplashObjectName = "Splash";
+
     /// <summary>Draw order of the splash's canvas: above every screen and every platform card of the game scene.</summary>
     public const int SplashSortOrder = 1000;
 
@@ -50,7 +53,7 @@ public static class Startup
         // The keyboard and the pad reach the notice's button too.
         events.AddComponent<FocusNavigator>().RingColor = Style.Goal.ToVector4();
 
-        var root = host.CreateObject("Splash");
+        var root = host.CreateObject(SplashObjectName);
         root.SetActive(false); // references first, then the splash wakes up
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
