@@ -55,6 +55,14 @@ public sealed class HttpFetcher : IDisposable
     public int InFlightCount => _active.Count;
 
     /// <summary>
+    /// True when every request in flight has its outcome in, so the next <see cref="Pump"/> publishes them all (always
+    /// true while a replay supplies the answers). Whoever steps frames faster than real time (a test, a tool) can wait
+    /// for it before the next frame, so that an answer reaches the game on that frame however slow the machine is.
+    /// Main thread only.
+    /// </summary>
+    public bool AllOutcomesIn => Tape is not null || _finished.Count >= _active.Count;
+
+    /// <summary>
     /// Starts a GET of <paramref name="url"/> (http or https). The returned request stays
     /// <see cref="HttpRequestStatus.InProgress"/> until a later <see cref="Pump"/> publishes its result and calls
     /// <paramref name="onCompleted"/>. Never throws for a bad address or a network fault; those are results too.

@@ -119,9 +119,11 @@ public class HttpFetcherTests
         int thread = -1;
 
         var request = host.Device.Http.Get(server.Url, r => { seen = r.Text; thread = Environment.CurrentManagedThreadId; });
-        bool done = host.RunUntil(() => { Thread.Sleep(2); return request.IsDone; }, maxFrames: 3000);
+        TestHost.WaitForAnswers(host);
+        Assert.False(request.IsDone);
+        host.Step(1 / 60.0);
 
-        Assert.True(done);
+        Assert.True(request.IsDone);
         Assert.Equal("now", seen);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
     }

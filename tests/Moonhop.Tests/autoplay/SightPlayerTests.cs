@@ -5,7 +5,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Autoplay;
 
-[Collection(GameCollection.Name)]
 public sealed class SightPlayerTests
 {
     // High above every slot, where only the test's objects stand.

@@ -4,7 +4,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Platform;
 
 /// <summary>The simulated advertising network needs the internet, as a real one does.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AdReachabilityTests
 {
     [Fact]

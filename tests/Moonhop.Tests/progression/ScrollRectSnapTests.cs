@@ -283,7 +283,7 @@ public class ScrollRectSnapTests
         Assert.Equal(2, rig.GM.currSkinData.Count);
         Assert.True(rig.GM.IsInInventory(skin.skin!));
         Assert.Equal(grant ? 50 : 0, rig.GM.currCoin);
-        rig.Host.Writes.Flush(); // the save goes to the disk behind the frame
+        rig.Host.Writes.Flush(); // the save is written behind the frame: on the disk once the worker has written it
         var saved = new SaveFileStore(rig.Host.DataDirectory).Load().Record!;
         Assert.Equal(2, saved.currSkinData.Count);
         Assert.Equal(grant ? 50 : 0, saved.currCoin);

@@ -17,15 +17,16 @@ public class ServerTimerTests
     internal static Routine StartRequest(GameHost host, string name = "caller") =>
         host.CreateObject(name).AddComponent<Caller>().StartRoutine(ServerTimer.UpdateServerTime());
 
-    // Loopback answers take a few milliseconds of wall time; frames of zero real time keep the game's clock still meanwhile.
+    // Each frame first waits for the answers on their way, so the game meets a loopback answer on the frame after it
+    // asked and its clock reads only the frames given here, however long the answer took on a busy machine.
     internal static void StepUntil(GameHost host, Func<bool> condition, double frameSeconds = 0)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the request did not end in time");
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(1), "the request did not end in time");
+            GameTestHost.WaitForAnswers(host);
             host.Step(frameSeconds);
-            Thread.Sleep(1);
         }
     }
 

@@ -8,7 +8,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>Each message about the cloud copy and the preferences' key names what really happened.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CloudAndKeyMessagesTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "moonhop-messages-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>The shop's restore: what was bought for good comes back on a new install, and the player is told the outcome.</summary>
-[Collection(GameCollection.Name)]
 public sealed class RestoreTests : IDisposable
 {
     private readonly string _bought = Path.Combine(Path.GetTempPath(), "moonhop-restore-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>The shop's controls and rows never lie over one another, in any window shape.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ShopLayoutTests
 {
     private static readonly string[] Parts = ["Restore", "OpenCoinShop", "NoAds", "Coins0", "Coins1", "Coins2", "WatchRewardedAd", "Close"];

@@ -6,7 +6,6 @@ using Moonhop.World;
 namespace Moonhop.Tests.World;
 
 /// <summary>The view as drawn against the camera the game keeps: the same by default, gentler under reduced motion.</summary>
-[Collection(GameCollection.Name)]
 public class CameraViewTests
 {
     private static GameRig Rig(bool reduced) =>

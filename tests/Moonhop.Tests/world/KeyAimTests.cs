@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
+using Moonhop.Engine.Tests;
 using Moonhop.Game;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
@@ -7,7 +8,6 @@ using static Moonhop.Tests.World.AimShots;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class KeyAimTests
 {
     private static void Tap(GameRig rig, Key key, int frames = 1)
@@ -102,7 +102,7 @@ public class KeyAimTests
         rig.Step(60);
         Assert.True(rig.Scene.Frog.KeyAim.Aiming);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         rig.Step(300);
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(rig.Scene.Frog.KeyAim.Aiming);

@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class KeyOptionsTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("moonhop-keys-").FullName;

@@ -12,7 +12,6 @@ namespace Moonhop.Tests.Game;
 /// Every screen and pop-up a player meets, in every language: each caption names a term that the language translates,
 /// and nothing else on screen is a word (only values and proper names).
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class CaptionWalkTests
 {
     public static TheoryData<int> Languages()

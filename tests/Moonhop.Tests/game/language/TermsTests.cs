@@ -5,7 +5,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class TermsTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", Localization.FOLDER);

@@ -7,7 +7,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Game.Look;
 
-[Collection(GameCollection.Name)]
 public class HazardContrastTests
 {
     [Theory]

@@ -7,7 +7,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class ViewOptionsTests
 {
     // The options change what is drawn, never the run: the same bot, seed and input give the same run frame by frame

@@ -332,10 +332,10 @@ public class RunReplayTests
             ulong recorded;
             using (var server = new LoopbackTimeServer("2024-03-01T12:00:00"))
             {
-                // The bot plays far faster than real time: while the request is out, each frame gives the answer a
-                // moment of real time, so a busy machine cannot make the game give up on it.
+                // The bot plays far faster than real time: each frame first waits for the answer on its way, so a busy
+                // machine cannot make the game give up on it.
                 recorded = RecordBot(path, stages: 1, seed: 7, timeUrl: server.Url,
-                    beforeFrame: static (_, _) => { if (ServerTimer.IsRequestRunning) Thread.Sleep(1); });
+                    beforeFrame: static (host, _) => GameTestHost.WaitForAnswers(host));
                 Assert.Equal(1, server.RequestCount);
             }
             Assert.Equal(1, ReplayFile.Load(path, GameVersion.Build).HttpAnswerCount);

@@ -4,7 +4,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Game;
 
 /// <summary>The lobby's badge on the skins control shows exactly while a random skin is affordable.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BadgeTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Game;
 
 /// <summary>The coin and jewel balances are on screen wherever they are spent or granted, and follow every change.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BalancesTests
 {
     private static (TextLabel Coins, TextLabel Jewels) Counters(Transform under, string path)

@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Game;
 
 /// <summary>The options say which clock the days run on.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ClockNoteTests
 {
     public static TheoryData<string, string> Clocks => new()

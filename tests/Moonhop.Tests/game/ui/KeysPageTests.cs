@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Game.UI;
 
 /// <summary>The options' page of keys, played as a player does: a key's button pressed, then the new key.</summary>
-[Collection(GameCollection.Name)]
 public sealed class KeysPageTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "moonhop-keys-page-" + Guid.NewGuid().ToString("N"));

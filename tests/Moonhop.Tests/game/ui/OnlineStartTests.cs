@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.UI;
 
 /// <summary>An online start while sign-in and the cloud save are still on their way: what the lobby shows meanwhile.</summary>
-[Collection(GameCollection.Name)]
 public sealed class OnlineStartTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "moonhop-online-start-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class OptionsScreenTests
 {
     private static void Key(GameRig rig, Key key, int frames = 1)

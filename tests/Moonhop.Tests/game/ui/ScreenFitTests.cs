@@ -9,7 +9,6 @@ namespace Moonhop.Tests.UI;
 /// fullscreen and at every text size the player may choose, laid out with the real font: every control a player can see lies inside the game's view, no two texts
 /// a player can see lie on each other, and no text splits a word over two lines.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ScreenFitTests
 {
     // Window shapes in English, and a 9:16 window in the languages with the longest words; each at every text size.

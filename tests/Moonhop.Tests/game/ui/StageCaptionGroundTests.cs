@@ -9,7 +9,6 @@ namespace Moonhop.Tests.UI;
 /// The lobby's stage word and caption are white letters: in any window shape the ground right around them is dark, so
 /// they read even where the cloud band rises behind them (a tall 9:22 view).
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class StageCaptionGroundTests
 {
     [Theory]

@@ -10,7 +10,6 @@ namespace Moonhop.Tests.UI;
 /// The "One moment…" card and the ring that spins in it while the daily reward waits for the time lie clear of every
 /// text and control of the screen they wait over: the lobby at start-up, the shop during a purchase.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class WaitCardPlacementTests
 {
     [Theory]

@@ -41,6 +41,21 @@ internal sealed class DayRun : IDisposable
         for (int i = 0; i < frames; i++) Host.Step(Frame);
     }
 
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, within <paramref name="frames"/> frames, each frame first waiting
+    /// for the answers on their way (<see cref="GameTestHost.WaitForAnswers"/>): the game meets a loopback answer on
+    /// the frame after it asked, so how many frames pass does not depend on how busy the machine is.
+    /// </summary>
+    public void StepAnswered(Func<bool> condition, int frames = 600)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            GameTestHost.WaitForAnswers(Host);
+            Step();
+        }
+        Assert.True(condition(), $"not there within {frames} frames");
+    }
+
     public DailyReward? Window => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);
 
     /// <summary>Steps until the window has decided: shown with its popup taking input (returned), or gone (null).</summary>

@@ -7,7 +7,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class FrogGhostTests
 {
     // Stage 2 has no lesson, and its layout is the same in every game.
