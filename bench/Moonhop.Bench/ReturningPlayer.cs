@@ -12,7 +12,7 @@ namespace Moonhop.Bench;
 /// first-run notice acknowledged and the language stored (prefs.json), a save file and a cloud record in the default
 /// cloud folder, made by the game itself on a headless host. The cloud record holds <see cref="CloudCoins"/> coins and
 /// the save file <see cref="LocalCoins"/>, so the menu's coin counter tells which one a start loaded (online the cloud
-/// record wins, offline the file). Every daily reward has been collected, so no reward window opens over the menu.
+/// record, saved later on a second computer sharing the cloud folder, wins; offline the file). Every daily reward has been collected, so no reward window opens over the menu.
 /// </summary>
 internal static class ReturningPlayer
 {
@@ -23,10 +23,18 @@ internal static class ReturningPlayer
     public static string Make()
     {
         string dir = Directory.CreateTempSubdirectory("moonhop-returning-").FullName;
-        // Signed in: the save writes the file and the cloud record.
-        Play(dir, online: true, CloudCoins);
-        // Offline: only the file.
-        Play(dir, online: false, LocalCoins);
+        // Signed in on this computer: the save writes the file and the cloud record.
+        Play(dir, online: true, LocalCoins);
+        // Then the player went on on a second computer sharing the cloud folder: the cloud record is newer than the
+        // file, so an online start here loads the cloud's and an offline one the file's.
+        string other = Directory.CreateTempSubdirectory("moonhop-returning-elsewhere-").FullName;
+        try
+        {
+            string cloud = Path.Combine(dir, CloudSaveFolder.DefaultFolderName);
+            File.WriteAllText(Path.Combine(other, GameSettings.FileName), System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [GameSettings.CloudDirKey] = cloud }));
+            Play(other, online: true, CloudCoins);
+        }
+        finally { Directory.Delete(other, recursive: true); }
         if (!File.Exists(Path.Combine(dir, CloudSaveFolder.DefaultFolderName, CloudSaveFolder.RecordName)) || !File.Exists(Path.Combine(dir, SaveFileStore.FILE_NAME)))
             throw new InvalidOperationException($"the returning player's folder {dir} lacks its save or its cloud record");
         return dir;

@@ -84,16 +84,22 @@ public sealed class SplashSceneTests
     /// </summary>
     private static string ReturningPlayer(string? settings)
     {
+        // Stage 3 here, signed in; then stage 7 on a second computer sharing the cloud folder, so the cloud record is
+        // newer than the file: an online start shows 7 only once the cloud has been read.
         string data = Directory.CreateTempSubdirectory("moonhop-splash-").FullName;
-        foreach (var (online, stage) in new[] { (true, 7), (false, 3) })
+        string elsewhere = Directory.CreateTempSubdirectory("moonhop-splash-elsewhere-").FullName;
+        File.WriteAllText(Path.Combine(elsewhere, GameSettings.FileName),
+            System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [GameSettings.CloudDirKey] = Path.Combine(data, Moonhop.Platform.CloudSaveFolder.DefaultFolderName) }));
+        foreach (var (folder, stage) in new[] { (data, 3), (elsewhere, 7) })
         {
-            using var rig = new GameRig(online: online, dataDir: data);
+            using var rig = new GameRig(online: true, dataDir: folder);
             rig.Until(() => SDKManager_Halvex.Instance is { IsSDKInitialized: true } && rig.GM.IsSaveDataLoaded, 120, "loaded");
             rig.GM.currStage = stage;
             rig.GM.DailyRewardGrantedCount = Moonhop.Progression.DailyRewardSchedule.MAX_REWARD_COUNT;
             rig.GM.SavePlayerData();
             rig.Step(2);
         }
+        Directory.Delete(elsewhere, recursive: true);
         if (settings is not null) File.WriteAllText(Path.Combine(data, GameSettings.FileName), settings);
         return data;
     }
