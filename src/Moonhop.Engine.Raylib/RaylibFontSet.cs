@@ -221,6 +221,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
             f.Glyphs = r.Glyphs;
             f.Recs = r.Recs;
             f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
+            FrameRecorder.TexturesChanged();
             Raylib_cs.Raylib.UnloadImage(r.Atlas);
             r.Atlas = default;
             r.Owned = false; // the font owns the glyphs and rectangles now
@@ -410,6 +411,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
 
     private void Release()
     {
+        FrameRecorder.TexturesChanged();
         for (int i = 0; i < _fonts.Length; i++)
         {
             if (_loaded[i])
