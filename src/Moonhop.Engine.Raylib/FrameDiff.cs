@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Moonhop.Engine.Raylib;
 
 /// <summary>
@@ -25,12 +27,51 @@ internal static class FrameDiff
                 j = Next(before, j + 1);
                 continue;
             }
+            // The same mesh changed in place (not a step added or dropped just here): only its changed primitives.
+            if (SameShape(after, i, before, j) && !Pairs(after, Next(after, i + 1), before, j) && !Pairs(after, i, before, Next(before, j + 1)))
+            {
+                MarkChanged(after, i, before, j, tiles);
+                i = Next(after, i + 1);
+                j = Next(before, j + 1);
+                continue;
+            }
             Resync(after, i, before, j, out int iNext, out int jNext);
             for (; i < iNext; i = Next(after, i + 1)) MarkStep(after, i, tiles);
             for (; j < jNext; j = Next(before, j + 1)) MarkStep(before, j, tiles);
         }
         for (; i < after.Count; i = Next(after, i + 1)) MarkStep(after, i, tiles);
         for (; j < before.Count; j = Next(before, j + 1)) MarkStep(before, j, tiles);
+    }
+
+    private static bool Pairs(RecordedFrame a, int i, RecordedFrame b, int j) => i < a.Count && j < b.Count && RecordedFrame.Same(a, i, b, j);
+
+    /// <summary>True when two steps draw as many primitives of one kind with one texture and clip: one mesh, maybe changed.</summary>
+    private static bool SameShape(RecordedFrame a, int i, RecordedFrame b, int j)
+    {
+        ref readonly var x = ref a[i];
+        ref readonly var y = ref b[j];
+        int corners = RecordedFrame.CornersOf(x.Mode);
+        return x.Kind == RecordedKind.Geometry && y.Kind == RecordedKind.Geometry && corners > 0 && x.Count % corners == 0
+            && x.Mode == y.Mode && x.Texture == y.Texture && x.Count == y.Count && x.Clipped == y.Clipped && (!x.Clipped || x.Clip == y.Clip);
+    }
+
+    /// <summary>
+    /// Marks the primitives that differ between two steps of the same shape, where each was and is. Every other
+    /// primitive is drawn alike in both, in the same order, so a pixel that no changed one touches comes out alike.
+    /// </summary>
+    private static void MarkChanged(RecordedFrame after, int i, RecordedFrame before, int j, DirtyTiles tiles)
+    {
+        ref readonly var x = ref after[i];
+        ref readonly var y = ref before[j];
+        int corners = RecordedFrame.CornersOf(x.Mode);
+        var a = after.VerticesOf(in x);
+        var b = before.VerticesOf(in y);
+        for (int k = 0; k < a.Length; k += corners)
+        {
+            if (MemoryMarshal.AsBytes(a.Slice(k, corners)).SequenceEqual(MemoryMarshal.AsBytes(b.Slice(k, corners)))) continue;
+            tiles.Mark(RecordedFrame.PrimitiveBox(a, k, corners).Intersect(x.Box));
+            tiles.Mark(RecordedFrame.PrimitiveBox(b, k, corners).Intersect(y.Box));
+        }
     }
 
     /// <summary>
