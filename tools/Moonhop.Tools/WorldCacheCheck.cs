@@ -16,7 +16,8 @@ namespace Moonhop.Tools;
 /// an unchanged world (the sky, the blurred world under a pop-up) and the kept picture of the whole window, over which
 /// a recorded frame draws only what changed since the last. The game is brought to the main menu (a kept sky under
 /// the moving moon, twinkling stars and rising bubbles), the skins (the row flung and coming to rest), the shop, into
-/// play (the camera following the frog) and to the pause screen (a still world under the blur); in each a frame is
+/// play (the camera following the frog) and to the pause screen (a still world under the blur), then, in a window
+/// wider than the game (the view between bars), to the pause screen and the menu again; in each a frame is
 /// stepped as the window steps it (recorded, over the kept pictures) and the same state drawn again with every kept
 /// picture and the recording switched off, and the two PNGs must be the same byte for byte. One line per place,
 /// `world_cache: …`; the exit code is 1 when a picture differs or a kept picture was never used where it should.
@@ -81,6 +82,18 @@ internal static class WorldCacheCheck
             gm.SetStateByIdx((int)PlayerState.PAUSING);
             Step(host, 90);
             ok &= Compare(app, host, dir, "pause", needKept: false, needBlur: true, needComposed: true, needRedrawn: false);
+
+            // A window wider than the game: the view sits between bars, away from the window's corner.
+            window.SetSize(900, 640);
+            for (int i = 0; i < 90; i++)
+            {
+                host.Screen.Resize(window.FramebufferWidth, window.FramebufferHeight);
+                Step(host, 1);
+            }
+            ok &= Compare(app, host, dir, "pause-wide", needKept: false, needBlur: true, needComposed: true, needRedrawn: false);
+            scene.Buttons["Home"].Press();
+            Step(host, 240);
+            ok &= Compare(app, host, dir, "menu-wide", needKept: true, needBlur: false, needComposed: true, needRedrawn: true);
             return ok ? 0 : 1;
         }
         finally
