@@ -61,11 +61,17 @@ public sealed class PatternGroup : Component, GameManager.IPlacedPattern
         for (int i = 0; i < m_Coins.Count; i++) m_Coins[i].IsAqcuired = saved[i];
     }
 
-    /// <summary>The record with the current coin states, for saving (the same object, not a copy); null without a record.</summary>
+    /// <summary>
+    /// The record with the current coin states, for saving (the same object, not a copy, its coin list refilled in
+    /// place); null without a record.
+    /// </summary>
     public PatternData? GetPatternData()
     {
         if (_PatternData is null) return null;
-        _PatternData.coinsAcquired = GetCoinsState()!;
+        var states = _PatternData.coinsAcquired ??= new List<bool>(m_Coins?.Count ?? 0);
+        states.Clear();
+        if (m_Coins is not null)
+            for (int i = 0; i < m_Coins.Count; i++) states.Add(m_Coins[i].IsAqcuired);
         return _PatternData;
     }
 

@@ -16,24 +16,33 @@ namespace Moonhop.Game;
 /// </remarks>
 public sealed class PlayerSaveService
 {
+    /// <summary>
+    /// Hands the cloud save the bytes of one save (valid during the call only: it keeps its own copy) and the time their
+    /// progress was saved.
+    /// </summary>
+    public delegate void CloudSave(ReadOnlySpan<byte> bytes, DateTime savedUtc);
+
     private readonly SaveFileStore _store;
     private readonly ISaveTarget _target;
     private readonly Func<bool> _isSdkInitialized;
-    private readonly Action<byte[], DateTime>? _cloudSave;
+    private readonly CloudSave? _cloudSave;
     private readonly Action<string>? _showNotice;
     private readonly Action<SaveWriteResult>? _written;
     private readonly WriteBehindFile _file;
     private readonly PlayerDataCodec _codec = new();
+    // The record each save fills anew, and its pattern list: a save allocates nothing once they have grown.
+    private readonly PlayerData _record = new();
+    private readonly List<PatternData> _placed = new();
     private bool _writeFailureShown;
 
     /// <param name="store">The save file.</param>
     /// <param name="target">The state saved and loaded.</param>
     /// <param name="isSdkInitialized">The publisher bridge's start-up flag.</param>
-    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy and the time its progress was saved.</param>
+    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>, with the time the bytes' progress was saved.</param>
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
     /// <param name="writes">The worker that writes the save behind the frame; null to write at once.</param>
     /// <param name="written">Hears the outcome of every file write (or refusal), on the main thread.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[], DateTime>? cloudSave, Action<string>? showNotice,
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, CloudSave? cloudSave, Action<string>? showNotice,
         WriteBehindWorker? writes = null, Action<SaveWriteResult>? written = null)
     {
         _store = store;
@@ -55,7 +64,7 @@ public sealed class PlayerSaveService
     public bool SavePlayerData()
     {
         if (!_isSdkInitialized()) return false;
-        PlayerData record = PlayerDataRules.CreateSavingObject(_target);
+        PlayerData record = PlayerDataRules.FillSavingObject(_target, _record, _placed);
         string? refusal = PlayerDataCodec.CheckStorable(record);
         ReadOnlySpan<byte> bytes = refusal is null ? _codec.Encode(record) : default;
         if (refusal is null && bytes.Length > PlayerDataCodec.MAX_RECORD_BYTES)
@@ -69,7 +78,7 @@ public sealed class PlayerSaveService
         // Stamped here, on the game's thread, so the cloud copy carries the same time as the save.
         DateTime savedUtc = _store.Stamp(bytes);
         _file.Post(bytes);
-        _cloudSave?.Invoke(bytes.ToArray(), savedUtc);
+        _cloudSave?.Invoke(bytes, savedUtc);
         return true;
     }
 

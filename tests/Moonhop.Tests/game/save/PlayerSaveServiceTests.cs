@@ -13,7 +13,7 @@ public class PlayerSaveServiceTests
         public bool Initialized;
         public readonly PlayerSaveService Service;
 
-        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, (bytes, _) => Cloud.Add(bytes), Notices.Add);
+        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, (bytes, _) => Cloud.Add(bytes.ToArray()), Notices.Add);
     }
 
     [Fact]
