@@ -34,6 +34,10 @@ public sealed class PlayerSaveService
     private readonly PlayerData _record = new();
     private readonly List<PatternData> _placed = new();
     private bool _writeFailureShown;
+    // Saves made while held (HoldSaves): only the last one's record is kept, and written when the hold ends.
+    private int _holds;
+    private byte[] _heldRecord = [];
+    private int _heldLength = -1;
 
     /// <param name="store">The save file.</param>
     /// <param name="target">The state saved and loaded.</param>
@@ -75,11 +79,49 @@ public sealed class PlayerSaveService
             OnWritten(SaveWriteResult.Failed(FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept"));
             return true;
         }
+        if (_holds > 0)
+        {
+            if (_heldRecord.Length < bytes.Length) _heldRecord = new byte[Math.Max(bytes.Length, _heldRecord.Length * 2)];
+            bytes.CopyTo(_heldRecord);
+            _heldLength = bytes.Length;
+            return true;
+        }
+        Hand(bytes);
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the saves made until the returned scope ends: each is built and checked as it is made, and the last one is
+    /// written (to the file and the cloud) when the scope ends, once. For steps that save more than once in a row, as a
+    /// stage clear does (its jewels, then the clear).
+    /// </summary>
+    public SaveHold HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(this);
+    }
+
+    /// <summary>The scope of <see cref="HoldSaves"/>; disposing it writes the last save held.</summary>
+    public readonly struct SaveHold(PlayerSaveService service) : IDisposable
+    {
+        public void Dispose() => service.Release();
+    }
+
+    private void Release()
+    {
+        if (--_holds > 0 || _heldLength < 0) return;
+        int length = _heldLength;
+        _heldLength = -1;
+        Hand(_heldRecord.AsSpan(0, length));
+    }
+
+    // The record goes to the file's writer and to the cloud save.
+    private void Hand(ReadOnlySpan<byte> bytes)
+    {
         // Stamped here, on the game's thread, so the cloud copy carries the same time as the save.
         DateTime savedUtc = _store.Stamp(bytes);
         _file.Post(bytes);
         _cloudSave?.Invoke(bytes, savedUtc);
-        return true;
     }
 
     private void OnWritten(SaveWriteResult result)

@@ -34,6 +34,32 @@ public class PlayerSaveServiceTests
     }
 
     [Fact]
+    public void SavesHeldTogetherWriteTheLastRecordOnceToTheFileAndTheCloud()
+    {
+        var rig = new Rig { Initialized = true };
+        using (rig.Service.HoldSaves())
+        {
+            rig.Target.CurrJewel = 3;
+            rig.Service.SavePlayerData();
+            using (rig.Service.HoldSaves())
+            {
+                rig.Target.CurrStage = 38;
+                rig.Service.SavePlayerData();
+            }
+            // An inner scope ending writes nothing while an outer one holds.
+            Assert.Empty(rig.Fs.Files);
+            Assert.Empty(rig.Cloud);
+        }
+        var written = PlayerDataCodec.Decode(Assert.Single(rig.Cloud)).Record!;
+        Assert.Equal((38, 3), (written.currStage, written.currJewel));
+        Assert.Equal(rig.Cloud[0], rig.Fs.Files["/d/playerData.save"]);
+
+        // A hold without a save writes nothing.
+        using (rig.Service.HoldSaves()) { }
+        Assert.Single(rig.Cloud);
+    }
+
+    [Fact]
     public void AFailingDiskIsToldOncePerFailureStreakAndTheGameGoesOn()
     {
         var rig = new Rig { Initialized = true };
