@@ -5,7 +5,8 @@
 # lines reached standard error; online a first start covers the menu with the daily reward window, so that run is
 # checked as a real picture on its own; a window run recorded through the splash is replayed headless to its end
 # state, and a first run ever is checked as a picture of its notice; then it runs the resize script (odd sizes, a 1x1
-# window, minimising, fullscreen on and off) and checks that nothing failed. Called from .ci/run.
+# window, minimising, fullscreen on and off) and checks that nothing failed, and that the kept pictures of an unchanged
+# world draw the same pixels as drawing it (world-cache-check). Called from .ci/run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
@@ -64,3 +65,8 @@ timeout 90 xvfb-run -a -s "-screen 0 1280x1024x24" \
   --resize-test --screenshot "$out/resized.png" --data-dir "$out/data" --seed 1 --log-level warning
 dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll check-screenshot "$out/resized.png"
 test -s "$out/data/moonhop.log" || { echo "window smoke: no log file in the data folder" >&2; exit 1; }
+# The window's kept pictures of an unchanged world (the menu's sky, play's background, the blurred world under the
+# pause screen) leave the same pixels as drawing everything.
+echo "== kept world pictures"
+timeout 120 xvfb-run -a -s "-screen 0 1280x1024x24" \
+  dotnet tools/Moonhop.Tools/bin/Debug/net10.0/Moonhop.Tools.dll world-cache-check

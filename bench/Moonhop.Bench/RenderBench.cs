@@ -21,7 +21,8 @@ namespace Moonhop.Bench;
 /// hits both alike. A frame's figure is the processor time from its start until every draw has been sent, just before
 /// the buffer swap, as processor time of the drawing thread (so the waits for the GL driver are left out; the wall time
 /// is given beside it); the swap itself (under a virtual screen: the software rasteriser finishing the frame) is left out.
-/// Allocations count every thread.
+/// Beside it, the whole frame's processor time on every thread of the process (the rasteriser's threads and the swap
+/// included), per frame over all measured blocks (`all_threads_…`). Allocations count every thread.
 /// </summary>
 public static class RenderBench
 {
@@ -73,11 +74,13 @@ public static class RenderBench
             swapWall = Stopwatch.GetTimestamp();
         };
         long allocated = 0;
+        double allGame = 0, allBare = 0;
         int frame = 90;
         for (int block = 0; block < WarmupBlocks + Blocks; block++)
         {
             bool measured = block >= WarmupBlocks;
             long a0 = GC.GetTotalAllocatedBytes(true);
+            double p0 = ProcessCpu.SelfMs();
             for (int i = 0; i < BlockFrames; i++, frame++)
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -87,7 +90,12 @@ public static class RenderBench
                 game.Add(swapCpu - c0);
                 gameWall.Add(Stopwatch.GetElapsedTime(t0, swapWall).TotalMilliseconds);
             }
-            if (measured) allocated += GC.GetTotalAllocatedBytes(true) - a0;
+            double p1 = ProcessCpu.SelfMs();
+            if (measured)
+            {
+                allocated += GC.GetTotalAllocatedBytes(true) - a0;
+                allGame += p1 - p0;
+            }
             for (int i = 0; i < BlockFrames; i++)
             {
                 var (cpu, wall) = bare.Draw(frame + i);
@@ -95,13 +103,14 @@ public static class RenderBench
                 plain.Add(cpu);
                 plainWall.Add(wall);
             }
+            if (measured) allBare += ProcessCpu.SelfMs() - p1;
         }
 
         app.Renderer.BeforeSwap = null;
         double gm = Percentile(game, 0.5), bm = Percentile(plain, 0.5), g99 = Percentile(game, 0.99), b99 = Percentile(plain, 0.99);
         double gw = Percentile(gameWall, 0.5), bw = Percentile(plainWall, 0.5);
         Console.WriteLine(FormattableString.Invariant(
-            $"render: language={language} frames={game.Count}+{plain.Count} sprites={sprites} clock={(ThreadClock.IsThreadTime ? "thread_cpu" : "wall")} pre_swap_ms_game={gm:F3} pre_swap_ms_bare={bm:F3} ratio={gm / bm:F2} p99_ms_game={g99:F3} p99_ms_bare={b99:F3} p99_ratio={g99 / b99:F2} wall_ms_game={gw:F3} wall_ms_bare={bw:F3} wall_ratio={gw / bw:F2} alloc_bytes_per_frame={allocated / game.Count} draws_game={app.Renderer.DrawCallCount} primitives_bare={bare.PrimitiveCount}"));
+            $"render: language={language} frames={game.Count}+{plain.Count} sprites={sprites} clock={(ThreadClock.IsThreadTime ? "thread_cpu" : "wall")} pre_swap_ms_game={gm:F3} pre_swap_ms_bare={bm:F3} ratio={gm / bm:F2} p99_ms_game={g99:F3} p99_ms_bare={b99:F3} p99_ratio={g99 / b99:F2} wall_ms_game={gw:F3} wall_ms_bare={bw:F3} wall_ratio={gw / bw:F2} all_threads_ms_game={allGame / game.Count:F3} all_threads_ms_bare={allBare / plain.Count:F3} all_threads_ratio={allGame / allBare:F2} alloc_bytes_per_frame={allocated / game.Count} draws_game={app.Renderer.DrawCallCount} primitives_bare={bare.PrimitiveCount}"));
         return 0;
     }
 
@@ -186,10 +195,11 @@ public static class RenderBench
     {
         var canvas = host.CreateObject("canvas").AddComponent<Canvas>();
         var root = canvas.Transform;
-        var panel = UIKit.Window(host, root, "Pause", "Paused", new Vector2(860f, 1300f), out _);
-        for (int i = 0; i < 5; i++)
-            UIKit.Button(host, panel.Transform, "Button" + i, "Option " + (i + 1), new Vector2(0.5f, 0.8f), new Vector2(0f, -i * 200f), new Vector2(640f, 150f), () => { }, primary: i % 2 == 0);
+        var panel = UIKit.Window(host, root, "Pause", Terms.Pause_title, new Vector2(860f, 1300f), out _);
+        var captions = new[] { Terms.Pause_resume, Terms.Pause_home, Terms.Menu_options, Terms.Menu_language, Terms.Menu_credits };
+        for (int i = 0; i < captions.Length; i++)
+            UIKit.Button(host, panel.Transform, "Button" + i, captions[i], new Vector2(0.5f, 0.8f), new Vector2(0f, -i * 200f), new Vector2(640f, 150f), () => { }, primary: i % 2 == 0);
         var score = UIKit.At(host, root, "Score", new Vector2(0.5f, 0.95f), Vector2.Zero, new Vector2(600f, 120f));
-        UIKit.Label(score, "12 345", 90f, Style.Text, outline: true);
+        UIKit.ValueLabel(score, "12 345", 90f, Style.Text, outline: true);
     }
 }

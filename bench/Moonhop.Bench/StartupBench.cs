@@ -6,99 +6,158 @@ using Raylib_cs;
 namespace Moonhop.Bench;
 
 /// <summary>
-/// `startup`: from starting a process to its first presented frame of the finished main menu, for the game (the real
-/// executable: its splash, then the menu under the splash's fading black) and to the first presented frame of a bare
+/// `startup`: from starting a process to what a player sees, for the game (the real executable) against a bare
 /// Raylib-cs program that opens a window of the same size and draws one frame (`startup-bare`, this benchmark's own
-/// executable). The two alternate, several runs each; every game run has a fresh data folder of a player who has
-/// started the game before (the first run's notice waits for its button). The medians are compared; the time to the
-/// splash's first frame is given beside. The game's figures for bytes allocated (all threads) and full collections are
-/// taken at the menu's frame; the longest later frame of its 120-frame run is given to show any hitch after it.
+/// executable). The game's moments are the ones it reports itself (--startup-report): its first frame (the splash),
+/// `menu_ready` (the first presented frame that drew the finished menu, the player's data loaded and no sign-in panel,
+/// with the splash's black already fading) and `menu_visible` (the black gone). Every run starts on a fresh copy of a
+/// returning player's folder (<see cref="ReturningPlayer"/>: a save, a cloud record, prefs), online (the `startup:`
+/// line, signed in, the cloud record loaded) and offline (`startup_offline:`, the save file), and the menu's coins
+/// are checked against the record that should have loaded. Online, offline and bare runs alternate, seven each after
+/// one unmeasured round that warms the disk cache; medians are compared. Allocations (all threads) and full
+/// collections are the game's at `menu_ready`; the longest frame during the fade and after it are the worst runs'.
 /// </summary>
 internal static class StartupBench
 {
     private const int Runs = 7, GameFrames = 120;
 
+    private sealed class Series
+    {
+        public readonly List<double> First = new(), Ready = new(), Visible = new(), AllocMb = new(), FadeWorst = new(), Worst = new();
+        public int Gen2;
+    }
+
     public static int Run()
     {
         string dir = AppContext.BaseDirectory;
         string game = Path.Combine(dir, OperatingSystem.IsWindows() ? "Moonhop.Desktop.exe" : "Moonhop.Desktop");
+        if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_GAME") is { Length: > 0 } other) game = other;
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("no path to this executable");
         if (!File.Exists(game)) { Console.Error.WriteLine($"startup: the game executable is missing ({game})"); return 4; }
 
-        var gameMs = new List<double>();
-        var bareMs = new List<double>();
-        var allocMb = new List<double>();
-        var gen2 = new List<int>();
-        var worst = new List<double>();
-        var splashMs = new List<double>();
-        for (int run = 0; run < Runs + 1; run++)
+        string template = ReturningPlayer.Make();
+        var online = new Series();
+        var offline = new Series();
+        var bare = new List<double>();
+        try
         {
-            string data = Directory.CreateTempSubdirectory("moonhop-startup-").FullName;
-            File.WriteAllText(Path.Combine(data, "prefs.json"),
-                """{ "format": "moonhop-preferences", "version": 1, "entries": [ { "key": "IsLaunched", "int": 1 } ] }""");
-            try
+            for (int run = 0; run < Runs + 1; run++)
             {
-                var g = Launch(game, ["--data-dir", data, "--frames", GameFrames.ToString(CultureInfo.InvariantCulture), "--startup-report", "--seed", "1"], waitForMenu: true);
-                var b = Launch(self, ["startup-bare"], waitForMenu: false);
-                if (g is null || b is null) return 4;
-                if (run == 0) continue; // the first pair warms the disk cache
-                gameMs.Add(g.Value.Ms);
-                splashMs.Add(g.Value.FirstMs);
-                bareMs.Add(b.Value.Ms);
-                allocMb.Add(Value(g.Value.FirstLine, "alloc_bytes") / (1024.0 * 1024.0));
-                gen2.Add((int)Value(g.Value.FirstLine, "gen2"));
-                worst.Add(Value(g.Value.LastLine, "worst_frame_ms"));
-            }
-            finally
-            {
-                Directory.Delete(data, recursive: true);
+                foreach (bool isOnline in new[] { true, false })
+                {
+                    var r = LaunchGame(game, template, isOnline);
+                    if (r is null) return 4;
+                    if (run > 0) Add(isOnline ? online : offline, r.Value);
+                }
+                var b = Launch(self, ["startup-bare"], []);
+                if (b is null) return 4;
+                if (run > 0) bare.Add(b.Value.Times["first_frame"]);
             }
         }
-        double gm = RenderBench.Percentile(gameMs, 0.5), bm = RenderBench.Percentile(bareMs, 0.5);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"startup: runs={Runs} game_ms_median={gm:F0} bare_ms_median={bm:F0} ratio={gm / bm:F2} alloc_mb={RenderBench.Percentile(allocMb, 0.5):F1} gen2={gen2.Max()} game_ms_min={gameMs.Min():F0} bare_ms_min={bareMs.Min():F0} later_frame_ms_max={worst.Max():F1} splash_ms_median={RenderBench.Percentile(splashMs, 0.5):F0}"));
+        finally
+        {
+            Directory.Delete(template, recursive: true);
+        }
+        double bm = RenderBench.Percentile(bare, 0.5);
+        Console.WriteLine(Line("startup", online, bm));
+        Console.WriteLine(Line("startup_offline", offline, bm));
         return 0;
     }
 
-    /// <summary>Starts <paramref name="exe"/> and times it to its first line on standard output; waits for it to end.</summary>
-    private static (double Ms, double FirstMs, string FirstLine, string LastLine)? Launch(string exe, string[] args, bool waitForMenu)
+    private static string Line(string name, Series s, double bareMs)
+    {
+        double ready = RenderBench.Percentile(s.Ready, 0.5), visible = RenderBench.Percentile(s.Visible, 0.5), first = RenderBench.Percentile(s.First, 0.5);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{name}: runs={s.Ready.Count} menu_ready_ms={ready:F0} menu_visible_ms={visible:F0} bare_ms={bareMs:F0} menu_ready_ratio={ready / bareMs:F2} menu_visible_ratio={visible / bareMs:F2} first_frame_ms={first:F0} first_frame_ratio={first / bareMs:F2} menu_ready_ms_min={s.Ready.Min():F0} fade_frame_ms_max={s.FadeWorst.Max():F1} later_frame_ms_max={s.Worst.Max():F1} alloc_mb={RenderBench.Percentile(s.AllocMb, 0.5):F1} gen2={s.Gen2}");
+    }
+
+    private static void Add(Series s, Result r)
+    {
+        s.First.Add(r.Times["first_frame"]);
+        s.Ready.Add(r.Times["menu_ready"]);
+        s.Visible.Add(r.Times["menu_visible"]);
+        s.AllocMb.Add(Value(r.Lines["menu_ready"], "alloc_bytes") / (1024.0 * 1024.0));
+        s.Gen2 = Math.Max(s.Gen2, (int)Value(r.Lines["menu_ready"], "gen2"));
+        s.FadeWorst.Add(Value(r.Last, "fade_worst_frame_ms"));
+        s.Worst.Add(Value(r.Last, "worst_frame_ms"));
+    }
+
+    /// <summary>One run of the game on a fresh copy of <paramref name="template"/>; null (with a line on standard error) when it went wrong.</summary>
+    private static Result? LaunchGame(string game, string template, bool online)
+    {
+        string data = ReturningPlayer.Copy(template);
+        try
+        {
+            var args = new List<string> { "--data-dir", data, "--frames", GameFrames.ToString(CultureInfo.InvariantCulture), "--startup-report", "--seed", "1" };
+            if (!online) args.Add("--offline");
+            var r = Launch(game, [.. args], ["menu_ready", "menu_visible"]);
+            if (r is null) return null;
+            int expected = online ? ReturningPlayer.CloudCoins : ReturningPlayer.LocalCoins;
+            string shown = Text(r.Value.Lines["menu_ready"], "coins");
+            if (!ReturningPlayer.Shows(shown, expected))
+            {
+                Console.Error.WriteLine($"startup: the {(online ? "online" : "offline")} menu showed {shown} coins, not the {expected} of the record it should have loaded");
+                return null;
+            }
+            return r;
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    internal readonly record struct Result(Dictionary<string, double> Times, Dictionary<string, string> Lines, string Last, int Pid);
+
+    /// <summary>
+    /// Starts <paramref name="exe"/> and times it to its "first_frame" line and then to each of <paramref name="moments"/>
+    /// in turn (milliseconds from the start); waits for it to end. Null, with a line on standard error, when it failed.
+    /// </summary>
+    internal static Result? Launch(string exe, string[] args, string[] moments, Action<Process, Dictionary<string, string>>? whileRunning = null)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         long start = Stopwatch.GetTimestamp();
         using var p = Process.Start(info);
         if (p is null) { Console.Error.WriteLine($"startup: cannot start {exe}"); return null; }
-        p.ErrorDataReceived += (_, _) => { };
+        var errors = new StringBuilder();
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
         p.BeginErrorReadLine();
-        // Raylib's own warnings go to standard output too; the benchmark's lines are the ones that start with their word.
-        // The game presents its splash first and then the finished menu: the time counted is the menu's.
-        string? first;
-        do first = p.StandardOutput.ReadLine();
-        while (first is not null && !first.StartsWith("first_frame", StringComparison.Ordinal));
-        double firstMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (first is not null && waitForMenu)
+        var times = new Dictionary<string, double>();
+        var lines = new Dictionary<string, string>();
+        // Raylib's own warnings go to standard output too; the report's lines are the ones that start with their word.
+        foreach (var moment in (string[])["first_frame", .. moments])
         {
-            do first = p.StandardOutput.ReadLine();
-            while (first is not null && !first.StartsWith("menu_frame", StringComparison.Ordinal));
+            string? line;
+            do line = p.StandardOutput.ReadLine();
+            while (line is not null && !line.StartsWith(moment, StringComparison.Ordinal));
+            if (line is null) break;
+            times[moment] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            lines[moment] = line;
         }
-        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (times.Count == moments.Length + 1) whileRunning?.Invoke(p, lines);
         string rest = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
-        if (first is null || p.ExitCode != 0)
+        if (times.Count < moments.Length + 1 || p.ExitCode != 0)
         {
-            Console.Error.WriteLine($"startup: {Path.GetFileName(exe)} ended with code {p.ExitCode} before its first frame");
+            string missing = times.Count < moments.Length + 1 ? $" before its {(times.Count == 0 ? "first_frame" : moments[times.Count - 1])} line" : "";
+            Console.Error.WriteLine($"startup: {Path.GetFileName(exe)} ended with code {p.ExitCode}{missing}");
+            lock (errors) if (errors.Length > 0) Console.Error.Write(errors.ToString());
             return null;
         }
-        var lines = rest.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        return (ms, firstMs, first, lines.Length > 0 ? lines[^1] : "");
+        var tail = rest.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        return new Result(times, lines, tail.Length > 0 ? tail[^1] : "", p.Id);
     }
 
-    private static double Value(string line, string key)
+    internal static double Value(string line, string key) =>
+        double.TryParse(Text(line, key), NumberStyles.Float, CultureInfo.InvariantCulture, out double v) ? v : 0;
+
+    internal static string Text(string line, string key)
     {
         foreach (var part in line.Split(' '))
             if (part.StartsWith(key + "=", StringComparison.Ordinal))
-                return double.Parse(part.AsSpan(key.Length + 1), CultureInfo.InvariantCulture);
-        return 0;
+                return part[(key.Length + 1)..];
+        return "";
     }
 
     /// <summary>The bare program: a window of the game's size, one frame with a line of text, one line out, done.</summary>

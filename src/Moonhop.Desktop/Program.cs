@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Moonhop.Desktop;
-using Moonhop.Engine.Audio;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -10,17 +9,7 @@ using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
-var options = DesktopOptions.Parse(args, out var error);
-if (options is null)
-{
-    Console.Error.WriteLine($"Moonhop: {error}. Try --help.");
-    return 2;
-}
-if (options.ShowHelp)
-{
-    Console.WriteLine(DesktopOptions.Help);
-    return 0;
-}
+if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
 if (options.ShowVersion)
 {
     Console.WriteLine($"Moonhop {GameVersion.Name}");
@@ -56,26 +45,30 @@ if (!DataFolderLock.TryAcquire(dataDir, "the game", out var folderLock, out var 
 using var dataFolderLock = folderLock;
 if (lockProblem is not null) Console.Error.WriteLine("Moonhop: " + lockProblem);
 
-// The sounds are synthesised, the font's atlases rasterised and the game's code compiled on worker threads while the
-// window opens.
-var warmup = JitWarmup.Start();
+// The sounds are synthesised, the font's atlases rasterised and the libraries' slow first uses run on worker threads
+// while the window opens.
+var warmup = FirstUses.Start();
 var clips = Task.Run(GameSounds.RenderAll);
-var fonts = new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
+// The font set reads its file and starts rasterising from a worker too, so the window begins to open at once.
+var fontSet = Task.Run(static () => new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf")));
 // The starting files are read before the host starts, which sets a damaged one aside.
 var recordStart = options.Record is null ? null : RunRecording.Capture(dataDir, options.CloudDir, options.TimeUrl, "game", w => Console.Error.WriteLine("Moonhop: " + w));
 if (recordStart is not null && options.DebugKeys) recordStart.Settings[ReplaySettingNames.DebugKeys] = "1";
 // The game starts with its splash (the jelly view is not a run of the game).
 if (recordStart is not null && options.Scene != "jelly") recordStart.Settings[ReplaySettingNames.Start] = ReplaySettingNames.StartSplash;
+// The window opens where the last run left it (a replay opens at its recorded size, the resize test as it always has).
+var memory = replay is null && !options.ResizeTest ? WindowMemory.Read(dataDir) : null;
 var windowOptions = replay is null
-    ? new WindowOptions { Fullscreen = options.Fullscreen == true }
+    ? new WindowOptions { Fullscreen = memory is null && options.Fullscreen == true }
     : new WindowOptions { Width = replay.File.Header.ScreenWidth, Height = replay.File.Header.ScreenHeight, ExactSize = true };
 using var window = RaylibWindow.TryOpen(windowOptions, out var windowError);
 if (window is null)
 {
     Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
-    fonts.Dispose();
+    fontSet.Result.Dispose();
     return 4;
 }
+memory?.Apply(window, memory.Fullscreen(options.Fullscreen));
 
 warmup.Wait();
 using var host = new GameHost(replay?.HostOptions(logToStandardError: true) ?? new HostOptions
@@ -97,7 +90,7 @@ Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
-using var app = new RaylibApp(window, host, fonts);
+using var app = new RaylibApp(window, host, fontSet.Result);
 // Each language draws with its own font; the game picks the language while its scene is built.
 Moonhop.Game.Localization.LanguageChanged += language =>
     app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
@@ -142,18 +135,30 @@ else if (replay is not null)
 else
 {
     DesktopScene.Setup(host, built => scene = built);
-    // A returning player's splash hands over to the game in a few frames that nobody watches: they are not held to the
-    // frame rate (the first run's notice, which waits for its button, is).
-    app.UnpacedWhile = () => Moonhop.Game.GameManager.Instance is null && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    // A returning player's splash hands over to the game in a few frames that nobody watches (the logo, then black
+    // while the game scene starts behind it): they are not held to the frame rate (the first run's notice, which
+    // waits for its button, is).
+    app.UnpacedWhile = () => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
+        && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    // Once the splash has faded out over the menu, what only the start needed goes.
+    app.StartupOverWhen = () => Moonhop.Services.SplashScene.HasEnded && !Moonhop.Services.SplashScene.IsPresent;
 }
 
-var startup = options.StartupReport
-    ? StartupReport.Attach(app, static () => Moonhop.Game.GameManager.Instance is { CurrUIState: Moonhop.Game.UIState.MAINMENU })
-    : null;
+var startup = options.StartupReport ? StartupReport.Attach(app, host) : null;
 var resizeTest = options.ResizeTest ? ResizeTest.Attach(app, window, host) : null;
+if (memory is not null)
+{
+    var presented = app.FramePresented;
+    app.FramePresented = n =>
+    {
+        presented?.Invoke(n);
+        memory.Track(window);
+    };
+}
 long frames = resizeTest is not null ? Math.Max(options.Frames, ResizeTest.Frames) : options.Frames;
 if (replay is not null) frames = options.Frames > 0 ? Math.Min(options.Frames, replay.File.FrameCount) : replay.File.FrameCount;
 bool shot = app.Run(frames, options.Screenshot);
+memory?.Keep(window, host);
 startup?.PrintEnd();
 if (recording is not null)
 {

@@ -103,7 +103,7 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
         if (!float.IsFinite(rect.X + rect.Y + rect.Width + rect.Height + text.Scale.X + text.Scale.Y)) return;
         var fonts = _fonts.For(text.Font);
         int bucket = RaylibFontSet.BucketFor(text.FontSizePixels * fonts.SizeScale);
-        if (!fonts.TryGetGlyphs(bucket, out var glyphs, out int count, out int baseSize)) return;
+        if (!fonts.TryGetGlyphs(bucket, out var glyphs, out var recs, out var atlas, out int count, out int baseSize)) return;
         var shaped = _shaped.GetValue(text.Source, static _ => new ShapedTextCache());
         shaped.Update(text.TextVersion, text.Text.Span, layout, fonts);
         // Text space: design pixels, x to the right from the box's left edge, y down from its top edge.
@@ -118,15 +118,24 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
             for (int k = 0; k < 8; k++)
             {
                 float a = k * (MathF.PI / 4f);
-                Glyphs(text, fonts, shaped, glyphs, count, baseSize, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline);
+                Glyphs(text, fonts, shaped, new GlyphSource(glyphs, recs, atlas), count, baseSize, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline);
             }
         }
-        Glyphs(text, fonts, shaped, glyphs, count, baseSize, bucket, m, Vector2.Zero, text.Color);
+        Glyphs(text, fonts, shaped, new GlyphSource(glyphs, recs, atlas), count, baseSize, bucket, m, Vector2.Zero, text.Color);
     }
 
-    private void Glyphs(in UITextDraw text, RaylibFontSet fonts, ShapedTextCache shaped, GlyphInfo* glyphs, int count, int baseSize, int bucket,
+    // A bucket's glyphs with the atlas their bitmaps were packed into.
+    private readonly struct GlyphSource(GlyphInfo* glyphs, Rectangle* recs, Raylib_cs.Image atlas)
+    {
+        public readonly GlyphInfo* Glyphs = glyphs;
+        public readonly Rectangle* Recs = recs;
+        public readonly Raylib_cs.Image Atlas = atlas;
+    }
+
+    private void Glyphs(in UITextDraw text, RaylibFontSet fonts, ShapedTextCache shaped, GlyphSource source, int count, int baseSize, int bucket,
         in Matrix3x2 m, Vector2 offset, Vector4 color)
     {
+        var glyphs = source.Glyphs;
         var layout = text.Layout;
         float size = layout.FontSize;
         float k = size * fonts.SizeScale / Math.Max(1, baseSize);
@@ -143,7 +152,7 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
                 if (li >= lines.Count) break;
                 if (!index.TryGetValue(code, out int g)) continue;
                 var line = lines[li];
-                Glyph(glyphs[g], offset.X + line.X + x * size, offset.Y + line.Top + shift - y * size, k, m, color);
+                Glyph(source, g, offset.X + line.X + x * size, offset.Y + line.Top + shift - y * size, k, m, color);
             }
             return;
         }
@@ -164,7 +173,7 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
                     if (cp > 32 && !char.IsLowSurrogate(chars[i]))
                     {
                         int g = index.TryGetValue(cp, out int found) ? found : question;
-                        Glyph(glyphs[g], offset.X + run.X + pen * size, offset.Y + line.Top + shift, k, m, color);
+                        Glyph(source, g, offset.X + run.X + pen * size, offset.Y + line.Top + shift, k, m, color);
                     }
                     pen += advance;
                 }
@@ -172,15 +181,28 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
         }
     }
 
-    // One glyph's bitmap from its top-left corner at (x, y) in text space, k text pixels per bitmap pixel.
-    private void Glyph(in GlyphInfo info, float x, float y, float k, in Matrix3x2 m, Vector4 color)
+    // One glyph's bitmap, cut from the atlas, from its top-left corner at (x, y) in text space, k text pixels per bitmap
+    // pixel. The atlas keeps coverage as grey (one byte a pixel) or as the alpha of grey and alpha (two).
+    private void Glyph(in GlyphSource source, int g, float x, float y, float k, in Matrix3x2 m, Vector4 color)
     {
-        var img = info.Image;
-        if (img.Data is null || img.Width <= 0 || img.Height <= 0 || img.Format != PixelFormat.UncompressedGrayscale) return;
-        var bitmap = new ReadOnlySpan<byte>(img.Data, img.Width * img.Height);
+        var atlas = source.Atlas;
+        if (atlas.Data is null || source.Recs is null) return;
+        int stride = atlas.Format switch { PixelFormat.UncompressedGrayscale => 1, PixelFormat.UncompressedGrayAlpha => 2, _ => 0 };
+        if (stride == 0) return;
+        var rec = source.Recs[g];
+        int left = (int)rec.X, top = (int)rec.Y, w = (int)rec.Width, h = (int)rec.Height;
+        if (w <= 0 || h <= 0 || left < 0 || top < 0 || left + w > atlas.Width || top + h > atlas.Height) return;
+        if (_bitmap.Length < w * h) _bitmap = new byte[w * h];
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * stride);
+        for (int row = 0; row < h; row++)
+            for (int col = 0; col < w; col++)
+                _bitmap[row * w + col] = pixels[((top + row) * atlas.Width + left + col) * stride + stride - 1];
+        var info = source.Glyphs[g];
         var toPixels = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(x + info.OffsetX * k, y + info.OffsetY * k) * m;
-        _renderer.Canvas.DrawAlphaBitmap(bitmap, img.Width, img.Height, toPixels, color);
+        _renderer.Canvas.DrawAlphaBitmap(_bitmap.AsSpan(0, w * h), w, h, toPixels, color);
     }
+
+    private byte[] _bitmap = new byte[64 * 64];
 
     private Dictionary<int, int> IndexOf(RaylibFontSet fonts, int bucket, GlyphInfo* glyphs, int count)
     {

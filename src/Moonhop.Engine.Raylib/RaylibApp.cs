@@ -37,10 +37,30 @@ public sealed class RaylibApp : IDisposable
         UISink = new RaylibUIDrawSink(Renderer, Fonts);
         _ui = UISystem.For(host);
         if (_ui.TextLayout is not RaylibTextLayout) _ui.TextLayout = new RaylibTextLayout(Fonts);
-        _drawUi = _ => _ui.Draw(UISink);
-        Frame = new FrameRenderer(host, Renderer) { ScreenOverlay = _drawUi };
+        _drawUi = _ => _ui.DrawBuilt(UISink, _uiFirst);
+        Frame = new FrameRenderer(host, Renderer) { ScreenOverlay = _drawUi, OverlayHidesScreen = FindScreenCover };
         host.Render = Frame.Render;
         host.Screen.Resize(window.FramebufferWidth, window.FramebufferHeight);
+    }
+
+    private int _uiFirst;
+
+    /// <summary>
+    /// Builds the frame's UI draw list and finds its topmost graphic that hides the whole window (the splash's black
+    /// while the game loads behind it): the UI draws from there on, and nothing under it is drawn.
+    /// </summary>
+    private bool FindScreenCover()
+    {
+        var commands = _ui.Rebuild().Commands;
+        var screen = new Device.PixelRect(0f, 0f, _window.FramebufferWidth, _window.FramebufferHeight);
+        _uiFirst = 0;
+        for (int i = commands.Length - 1; i > 0; i--)
+        {
+            if (!UISink.HidesScreen(in commands[i], screen)) continue;
+            _uiFirst = i;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The backend every frame is drawn with.</summary>
@@ -93,6 +113,22 @@ public sealed class RaylibApp : IDisposable
 
     /// <summary>Frames run so far.</summary>
     public long FramesRun { get; private set; }
+
+    /// <summary>
+    /// Asked after every frame until it answers true: the start is over (the menu shows, nothing of the start-up is
+    /// still running). The memory the start used and no longer needs is then handed back (<see cref="ReleaseStartupMemory"/>).
+    /// </summary>
+    public Func<bool>? StartupOverWhen { get; set; }
+
+    /// <summary>
+    /// Hands back memory that only the start used: the native allocator's free pages (the fonts' glyph bitmaps and the
+    /// loading buffers are freed by then; glibc keeps such pages for reuse unless told). The managed heap is left to
+    /// its collector: a compacting collection here would cost the menu a frame of 15–30 ms for a few megabytes.
+    /// </summary>
+    public static void ReleaseStartupMemory()
+    {
+        if (OperatingSystem.IsLinux()) NativeMemory.Trim();
+    }
 
     /// <summary>Opens the sound card and installs it as the engine's device; without one, sources stay silent (one log line).</summary>
     public void StartAudio()
@@ -163,6 +199,11 @@ public sealed class RaylibApp : IDisposable
             if (_audio?.TakeFailure() is { } audioFailure) _host.Log.Error($"The sound stream stopped: {audioFailure}");
             FramesRun++;
             FramePresented?.Invoke(FramesRun);
+            if (StartupOverWhen?.Invoke() == true)
+            {
+                StartupOverWhen = null;
+                ReleaseStartupMemory();
+            }
             if (maxFrames > 0 && FramesRun >= maxFrames) break;
         }
         return screenshotPath is null || Renderer.ScreenshotWritten;

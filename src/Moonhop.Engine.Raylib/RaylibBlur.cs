@@ -65,6 +65,13 @@ internal sealed class RaylibBlur : IDisposable
     /// <summary>Blurs <see cref="Scene"/> by <paramref name="radiusPixels"/> onto the window inside <paramref name="view"/> (origin bottom left).</summary>
     public void Apply(PixelRect view, int framebufferHeight, float radiusPixels)
     {
+        Horizontal(radiusPixels);
+        Vertical(view, framebufferHeight, radiusPixels);
+    }
+
+    /// <summary>The first pass: <see cref="Scene"/> blurred across into the second texture.</summary>
+    public void Horizontal(float radiusPixels)
+    {
         float step = MathF.Max(radiusPixels / 8f, 0f);
         var full = new Rectangle(0, 0, _w, -_h); // render textures are stored upside down
         Raylib_cs.Raylib.BeginTextureMode(_temp);
@@ -74,7 +81,13 @@ internal sealed class RaylibBlur : IDisposable
         Raylib_cs.Raylib.DrawTextureRec(Scene.Texture, full, Vector2.Zero, Color.White);
         Raylib_cs.Raylib.EndShaderMode();
         Raylib_cs.Raylib.EndTextureMode();
+    }
 
+    /// <summary>The second pass: the second texture blurred down onto the current target inside <paramref name="view"/>.</summary>
+    public void Vertical(PixelRect view, int framebufferHeight, float radiusPixels)
+    {
+        float step = MathF.Max(radiusPixels / 8f, 0f);
+        var full = new Rectangle(0, 0, _w, -_h);
         float top = framebufferHeight - view.YMax;
         Raylib_cs.Raylib.BeginScissorMode((int)view.X, (int)top, (int)MathF.Ceiling(view.Width), (int)MathF.Ceiling(view.Height));
         Raylib_cs.Raylib.BeginShaderMode(_shader);

@@ -244,15 +244,20 @@ public sealed unsafe class RaylibFontSet : IDisposable
     }
 
     /// <summary>
-    /// The processor half of bucket <paramref name="bucket"/>, for pictures drawn without a window: its glyphs, each with
-    /// its bitmap, and the size they were rasterised at. False when the bucket has none or became a texture already.
+    /// The processor half of bucket <paramref name="bucket"/>, for pictures drawn without a window: its glyphs (their
+    /// bitmaps are in the atlas only, each at its rectangle in <paramref name="recs"/>), the atlas image, and the size
+    /// they were rasterised at. False when the bucket has none or became a texture already.
     /// </summary>
-    internal bool TryGetGlyphs(int bucket, out GlyphInfo* glyphs, out int count, out int size)
+    internal bool TryGetGlyphs(int bucket, out GlyphInfo* glyphs, out Rectangle* recs, out Image atlas, out int count, out int size)
     {
         glyphs = null;
+        recs = null;
+        atlas = default;
         count = size = 0;
         if (_loaded[bucket] || _raster[bucket].Result is not { Owned: true } r) return false;
         glyphs = r.Glyphs;
+        recs = r.Recs;
+        atlas = r.Atlas;
         count = r.Count;
         size = r.Size;
         return true;
@@ -346,6 +351,13 @@ public sealed unsafe class RaylibFontSet : IDisposable
         Rectangle* recs;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        // Each glyph's own bitmap is in the atlas now; texts draw from the atlas, so the copies (megabytes at the large
+        // sizes) go. Unloading the font data later frees an empty image for each.
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            Raylib_cs.Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return new Raster { Size = size, Count = codepoints.Length, Glyphs = glyphs, Recs = recs, Atlas = atlas, Owned = true };
     }
 

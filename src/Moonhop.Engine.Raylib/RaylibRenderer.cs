@@ -18,11 +18,14 @@ namespace Moonhop.Engine.Raylib;
 /// <see cref="RaylibFontSet"/> bucket that matches their size, with their pen positions worked out once per change. A blurred world pass is drawn into a render texture and blurred by a two-pass
 /// gaussian shader. Needs an open window; create it after <c>InitWindow</c>.
 /// </summary>
-public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldCache.ISender
 {
     private const int BatchChunk = 3000;
 
     private readonly RaylibBlur _blur = new();
+    private readonly RaylibWorldCache _worldCache = new();
+    private bool _inWorld;
+    private EColor _barColor;
     private RaylibShaders? _shaders;
     private readonly Stack<PixelRect> _clips = new(8);
     private (int X, int Y, int W, int H)? _scissor;
@@ -67,8 +70,31 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public float PixelSize => _pixelSize;
 
+    /// <summary>
+    /// Whether parts of the world pass that did not change since the last frame are copied from kept pictures instead
+    /// of drawn (on by default; the pixels are the same either way). Switching it forgets every kept picture.
+    /// </summary>
+    public bool KeepUnchangedWorld
+    {
+        get => _keepUnchanged;
+        set
+        {
+            _keepUnchanged = value;
+            _worldCache.Reset();
+        }
+    }
+
+    private bool _keepUnchanged = true;
+
+    /// <summary>Calls of the last world pass that a kept picture of an unchanged pass held, so they were not drawn.</summary>
+    public int KeptWorldCalls => _worldCache.KeptCalls;
+
+    /// <summary>True when the last blurred world pass was copied whole from its kept blurred image.</summary>
+    public bool BlurKept => _worldCache.BlurKept;
+
     public void BeginFrame(EColor barColor)
     {
+        _barColor = barColor;
         _fbWidth = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth());
         _fbHeight = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
         _drawCalls = 0;
@@ -96,38 +122,84 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _view = view;
         var r = view.ScreenRect;
         _worldToTexture = view.BlurAmount > 0.001f;
-        if (_worldToTexture)
-        {
-            _blur.Ensure(_fbWidth, _fbHeight);
-            Raylib_cs.Raylib.BeginTextureMode(_blur.Scene);
-            Raylib_cs.Raylib.ClearBackground(ToRl(view.Background));
-            Rlgl.DisableBackfaceCulling();
-        }
-        else
-        {
-            FillRect(r, view.Background);
-            PushClip(r);
-        }
         _pixelSize = view.PixelSize;
         var m = view.WorldToScreenMatrix;
         _passToPixels = m * new Matrix3x2(1, 0, 0, -1, 0, _fbHeight);
+        _inWorld = _keepUnchanged;
+        // A kept picture of the unchanged pass stands in for the background fill (or, blurred, for the whole pass).
+        bool kept = _inWorld && _worldCache.Begin(view, _worldToTexture ? BlurRadius(view) : 0f, _barColor, _fbWidth, _fbHeight, this);
+        if (_worldToTexture)
+        {
+            if (!kept) BeginBlurScene(view);
+        }
+        else
+        {
+            if (!kept) FillRect(r, view.Background);
+            PushClipNow(r);
+        }
     }
 
     public void EndWorld()
     {
-        if (_worldToTexture)
+        bool recorded = _inWorld;
+        _inWorld = false;
+        if (!recorded)
         {
-            Raylib_cs.Raylib.EndTextureMode();
-            float scale = _view.ScreenRect.Width / 1080f;
-            _blur.Apply(_view.ScreenRect, _fbHeight, _view.BlurAmount * 24f * MathF.Max(scale, 0.25f));
+            if (_worldToTexture)
+            {
+                Raylib_cs.Raylib.EndTextureMode();
+                _blur.Apply(_view.ScreenRect, _fbHeight, BlurRadius(_view));
+                _worldToTexture = false;
+            }
+            else PopClipNow();
+        }
+        else if (_worldToTexture)
+        {
+            _worldCache.EndBlurred();
             _worldToTexture = false;
         }
         else
         {
-            PopClip();
+            _worldCache.EndPlain();
+            PopClipNow();
         }
         SetScreenPass();
     }
+
+    private static float BlurRadius(in WorldView view) => view.BlurAmount * 24f * MathF.Max(view.ScreenRect.Width / 1080f, 0.25f);
+
+    void RaylibWorldCache.ISender.FillBackground(in WorldView view) => FillRect(view.ScreenRect, view.Background);
+
+    void RaylibWorldCache.ISender.BlurAcross()
+    {
+        Raylib_cs.Raylib.EndTextureMode();
+        _blur.Horizontal(BlurRadius(_view));
+    }
+
+    void RaylibWorldCache.ISender.BlurDown() => _blur.Vertical(_view.ScreenRect, _fbHeight, BlurRadius(_view));
+
+    /// <summary>Points drawing at the blur's scene texture, cleared to the view's background.</summary>
+    public void BeginBlurScene(in WorldView view)
+    {
+        _blur.Ensure(_fbWidth, _fbHeight);
+        Raylib_cs.Raylib.BeginTextureMode(_blur.Scene);
+        Raylib_cs.Raylib.ClearBackground(ToRl(view.Background));
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    void RaylibWorldCache.ISender.Send(in RaylibWorldCache.Draw d)
+    {
+        switch (d.Op)
+        {
+            case RaylibWorldCache.Op.Mesh: Emit((MeshData)d.Item!, d.ToPixels, d.Tint); break;
+            case RaylibWorldCache.Op.Text: DrawTextNow((TextBlock)d.Item!, d.ToPixels, d.Tint); break;
+            case RaylibWorldCache.Op.Texture: DrawTextureNow((TextureRef)d.Item!, d.ToPixels, d.Size, d.Pivot, d.Tint, d.FlipX); break;
+            case RaylibWorldCache.Op.ShaderQuad: DrawShaderQuadNow((ShaderMaterial)d.Item!, d.ToPixels, d.Size, d.Tint); break;
+            case RaylibWorldCache.Op.PushClip: PushClipNow(d.Clip); break;
+            case RaylibWorldCache.Op.PopClip: PopClipNow(); break;
+        }
+    }
+
 
     public void BeginScreen() => SetScreenPass();
 
@@ -144,13 +216,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (tint.A <= 0f) return;
         var m = transform * _passToPixels;
         float ppu = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
-        Emit(shape.GeometryForPixelSize(ppu), m, tint);
+        DrawMeshAt(shape.GeometryForPixelSize(ppu), m, tint);
     }
 
     public void DrawMesh(MeshData mesh, in Matrix3x2 transform, EColor tint)
     {
         if (tint.A <= 0f) return;
-        Emit(mesh, transform * _passToPixels, tint);
+        DrawMeshAt(mesh, transform * _passToPixels, tint);
+    }
+
+    private void DrawMeshAt(MeshData mesh, in Matrix3x2 m, EColor tint)
+    {
+        if (mesh.IndexCount == 0) return;
+        if (_inWorld) _worldCache.Take(new RaylibWorldCache.Draw { Op = RaylibWorldCache.Op.Mesh, Item = mesh, Version = mesh.Version, ToPixels = m, Tint = tint });
+        else Emit(mesh, m, tint);
     }
 
     /// <summary>
@@ -284,10 +363,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawTexture(TextureRef texture, in Matrix3x2 transform, Vector2 size, Vector2 pivot, EColor tint, bool flipX)
     {
+        var m = transform * _passToPixels;
+        if (_inWorld) _worldCache.Take(new RaylibWorldCache.Draw { Op = RaylibWorldCache.Op.Texture, Item = texture, ToPixels = m, Size = size, Pivot = pivot, Tint = tint, FlipX = flipX });
+        else DrawTextureNow(texture, m, size, pivot, tint, flipX);
+    }
+
+    private void DrawTextureNow(TextureRef texture, in Matrix3x2 m, Vector2 size, Vector2 pivot, EColor tint, bool flipX)
+    {
         var tex = RaylibTextures.Get(texture, Log);
         if (tex.Id == 0) return;
         _drawCalls++;
-        var m = transform * _passToPixels;
         var min = new Vector2(-pivot.X * size.X, -pivot.Y * size.Y);
         var max = min + size;
         var a = Vector2.Transform(new Vector2(min.X, max.Y), m);
@@ -309,9 +394,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void DrawText(TextBlock text, in Matrix3x2 transform, EColor tint)
     {
+        var m = transform * _passToPixels;
+        if (_inWorld) _worldCache.Take(new RaylibWorldCache.Draw { Op = RaylibWorldCache.Op.Text, Item = text, Version = text.Version, Extra = _fonts.Generation, ToPixels = m, Tint = tint });
+        else DrawTextNow(text, m, tint);
+    }
+
+    private void DrawTextNow(TextBlock text, in Matrix3x2 m, EColor tint)
+    {
         var cache = Encode(text);
         if (cache.Length == 0) return;
-        var m = transform * _passToPixels;
         var origin = Vector2.Transform(Vector2.Zero, m);
         var up = Vector2.TransformNormal(new Vector2(0, text.FontSize), m); // points up on screen: negative y
         float px = up.Length();
@@ -365,13 +456,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     public void PushClip(PixelRect screenRect)
     {
+        if (_inWorld) _worldCache.Take(new RaylibWorldCache.Draw { Op = RaylibWorldCache.Op.PushClip, Clip = screenRect });
+        else PushClipNow(screenRect);
+    }
+
+    public void PopClip()
+    {
+        if (_inWorld) _worldCache.Take(new RaylibWorldCache.Draw { Op = RaylibWorldCache.Op.PopClip });
+        else PopClipNow();
+    }
+
+    private void PushClipNow(PixelRect screenRect)
+    {
         var r = screenRect;
         if (_clips.Count > 0) r = Intersect(r, _clips.Peek());
         _clips.Push(r);
         ApplyClip(r);
     }
 
-    public void PopClip()
+    private void PopClipNow()
     {
         if (_clips.Count == 0) return;
         _clips.Pop();
@@ -524,13 +627,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void DrawShaderQuad(ShaderMaterial material, in Matrix3x2 transform, Vector2 size, EColor tint)
     {
         if (tint.A <= 0f) return;
+        var m = transform * _passToPixels;
+        if (_inWorld) _worldCache.Take(new RaylibWorldCache.Draw { Op = RaylibWorldCache.Op.ShaderQuad, Item = material, Version = material.Version, ToPixels = m, Size = size, Tint = tint });
+        else DrawShaderQuadNow(material, m, size, tint);
+    }
+
+    private void DrawShaderQuadNow(ShaderMaterial material, in Matrix3x2 m, Vector2 size, EColor tint)
+    {
         _drawCalls++;
         _shaders ??= new RaylibShaders(Log);
-        _shaders.Draw(material, transform * _passToPixels, size, tint, _whiteTexture);
+        _shaders.Draw(material, m, size, tint, _whiteTexture);
     }
 
     public void Dispose()
     {
+        _worldCache.Dispose();
         _shaders?.Dispose();
         _blur.Dispose();
         if (_ownsFonts) _fonts.Dispose();

@@ -60,6 +60,30 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
 
     public void BeginCanvas(Canvas canvas, PixelRect screenRect) => _canvasScale = canvas.ScaleFactor;
 
+    /// <summary>
+    /// True when the graphic of <paramref name="command"/> would paint every pixel of <paramref name="screen"/> with an
+    /// opaque colour, so nothing drawn before it can be seen: a flat image (no sprite, not cut by a fill, not rotated,
+    /// not clipped) of full opacity whose rectangle, less its rounded corners and its soft edge, holds the whole screen.
+    /// </summary>
+    public bool HidesScreen(in UIRenderCommand command, PixelRect screen) => HidesScreen(in command, screen, CornerRadius);
+
+    /// <summary>As <see cref="HidesScreen(in UIRenderCommand, PixelRect)"/> for flat images with corners of <paramref name="cornerRadius"/> design pixels.</summary>
+    public static bool HidesScreen(in UIRenderCommand command, PixelRect screen, float cornerRadius)
+    {
+        if (command.Kind != UIRenderCommandKind.Graphic || command.HasClip || command.Graphic is not Image image) return false;
+        if (image.Sprite is not null || image.Type is not (ImageType.Simple or ImageType.Sliced)) return false;
+        if (image.GetDrawColor(command.InheritedAlpha).W < 1f) return false;
+        command.GetPlacement(out var rect, out _, out float rotation, out var scale);
+        if (rotation != 0f) return false;
+        float radius = image.Type == ImageType.Sliced
+            ? SmallestBorder(new Vector4(image.Border.X * scale.X, image.Border.Y * scale.Y, image.Border.Z * scale.X, image.Border.W * scale.Y))
+            : -1f;
+        if (radius < 0f) radius = cornerRadius * command.Canvas.ScaleFactor;
+        float inset = MathF.Max(radius, 0f) + 2f;
+        return rect.X + inset <= screen.X && rect.Y + inset <= screen.Y
+            && rect.X + rect.Width - inset >= screen.X + screen.Width && rect.Y + rect.Height - inset >= screen.Y + screen.Height;
+    }
+
     public void EndCanvas() => _canvasScale = 1f;
 
     public void PushClip(PixelRect screenRect) => Renderer.PushClip(screenRect);

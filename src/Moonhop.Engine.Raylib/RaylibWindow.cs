@@ -79,6 +79,54 @@ public sealed unsafe class RaylibWindow : IDisposable
         Raylib_cs.Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
     }
 
+    /// <summary>Top-left corner of the window's client area on the desktop, in screen coordinates.</summary>
+    public (int X, int Y) Position
+    {
+        get
+        {
+            var p = Raylib_cs.Raylib.GetWindowPosition();
+            return ((int)p.X, (int)p.Y);
+        }
+    }
+
+    /// <summary>Size of the window's client area in screen coordinates (the monitor's while in borderless fullscreen).</summary>
+    public (int Width, int Height) Size => (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+    /// <summary>Every monitor's rectangle on the desktop, in screen coordinates, in the window system's order.</summary>
+    public List<(int X, int Y, int Width, int Height)> Monitors()
+    {
+        var list = new List<(int, int, int, int)>();
+        int n = Raylib_cs.Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib_cs.Raylib.GetMonitorPosition(i);
+            list.Add(((int)p.X, (int)p.Y, Raylib_cs.Raylib.GetMonitorWidth(i), Raylib_cs.Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    /// <summary>Index of the monitor the window is on, in <see cref="Monitors"/>.</summary>
+    public int CurrentMonitor => Raylib_cs.Raylib.GetCurrentMonitor();
+
+    /// <summary>
+    /// Moves and sizes the window (screen coordinates, at least the least window size) and waits a moment for the
+    /// window system's answer, so the next frame is laid out for the framebuffer the window has.
+    /// </summary>
+    public void Place(int x, int y, int width, int height)
+    {
+        int w = Math.Max(MinWidth, width), h = Math.Max(MinHeight, height);
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+        Raylib_cs.Raylib.SetWindowPosition(x, y);
+        // The window system answers a resize with an event; until it has come, the framebuffer keeps its first size and
+        // the first frame would be laid out for a window it is not shown in (cut off at the top). Wait a moment for it.
+        long waited = WallClock.Timestamp;
+        while ((Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) && WallClock.SecondsSince(waited) < 0.1)
+        {
+            Raylib_cs.Raylib.PollInputEvents();
+            if (Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Minimises the window.</summary>
     public void Minimize() => Raylib_cs.Raylib.MinimizeWindow();
 
@@ -94,17 +142,8 @@ public sealed unsafe class RaylibWindow : IDisposable
         if (mw <= 0 || mh <= 0) return;
         float k = MathF.Min(1f, MathF.Min(mw * 0.9f / width, mh * 0.88f / height));
         int w = Math.Max(90, (int)(width * k)), h = Math.Max(160, (int)(height * k));
-        Raylib_cs.Raylib.SetWindowSize(w, h);
         var pos = Raylib_cs.Raylib.GetMonitorPosition(m);
-        Raylib_cs.Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2);
-        // The window system answers a resize with an event; until it has come, the framebuffer keeps its first size and
-        // the first frame would be laid out for a window it is not shown in (cut off at the top). Wait a moment for it.
-        long waited = WallClock.Timestamp;
-        while ((Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) && WallClock.SecondsSince(waited) < 0.1)
-        {
-            Raylib_cs.Raylib.PollInputEvents();
-            if (Raylib_cs.Raylib.GetRenderWidth() != w || Raylib_cs.Raylib.GetRenderHeight() != h) Thread.Sleep(1);
-        }
+        Place((int)pos.X + (mw - w) / 2, (int)pos.Y + (mh - h) / 2, w, h);
     }
 
     public void Dispose()

@@ -20,10 +20,12 @@ public sealed class AutoplayOptions
     public int StuckFrames { get; init; } = 60 * 60 * 10;
 
     /// <summary>
-    /// Play with the gamepad instead of the finger: controls are reached by moving the focus with the d-pad and pressed
-    /// with the south button, and launches are pulls of the left stick.
+    /// The device to play with: the finger (the default), the gamepad (controls reached by moving the focus with the
+    /// d-pad and pressed with the south button, launches as pulls of the left stick) or the keyboard (the focus moved
+    /// with the arrows and pressed with Enter, launches aimed with the player's turn and power keys and made with the
+    /// launch key). With the pad or the keyboard the bot never touches the pointer.
     /// </summary>
-    public bool Pad { get; init; }
+    public AutoplayInput Input { get; init; }
 
     /// <summary>A progress line every this many finished stages (0 = none).</summary>
     public int ProgressEvery { get; init; } = 10;

@@ -243,6 +243,28 @@ public sealed class AutoplayPlanner
         return dx * dx + dy * dy <= reach * reach;
     }
 
+    /// <summary>
+    /// How far a frog-sized circle moves from <paramref name="from"/> along the unit <paramref name="direction"/> before
+    /// it meets a solid shape, a side wall or a hazard, as they stand now; <paramref name="length"/> when the whole way
+    /// is clear. Coins, boost blocks and the goal line do not block. The circle is a hair smaller than the frog, so the
+    /// ledge the frog stands on does not block a line that leaves it.
+    /// </summary>
+    public float ClearDistance(Vector2 from, Vector2 direction, float length)
+    {
+        const float step = 0.2f;
+        const float skin = 0.02f;
+        float radius = FrogRadius - skin, limit = HalfWidth - FrogRadius + skin;
+        for (float s = step; s < length + step * 0.5f; s += step)
+        {
+            var p = from + direction * MathF.Min(s, length);
+            if (MathF.Abs(p.X) > limit) return s - step;
+            int n = Query(p, radius);
+            for (int i = 0; i < n; i++)
+                if (KindOf(_hits[i]) is ColliderKind.Solid or ColliderKind.Wall or ColliderKind.Death) return s - step;
+        }
+        return length;
+    }
+
     /// <summary>What <paramref name="c"/> is, cached per collider.</summary>
     public ColliderKind KindOf(Collider2D c)
     {

@@ -13,7 +13,7 @@ namespace Moonhop.Autoplay;
 /// <summary>
 /// Plays the game scene like a player: it reads the play state and the shown controls, presses controls by name at
 /// their screen rectangles, and steers the frog with finger drags through <see cref="ScriptedInput"/> — the same input
-/// path a real finger takes. Call <see cref="Tick"/> once before every frame of the host; the runner never steps the
+/// path a real finger takes (or, as <see cref="AutoplayOptions.Input"/> asks, with the pad or the keyboard alone). Call <see cref="Tick"/> once before every frame of the host; the runner never steps the
 /// host itself, so a window's frame loop can drive it as well as a headless loop (<see cref="RunHeadless"/>).
 /// After a death it presses the game-over screen's "Continue" (or "Revive", when asked and offered); after a clear the
 /// cleared-stage screen's "NextStage"; it gives a stage up after <see cref="AutoplayOptions.MaxDeathsPerStage"/> deaths.
@@ -29,7 +29,7 @@ public sealed class AutoplayRunner
     // Frames of flight without a new best height after which the frog tries random safe jumps.
     private const int ExploreAfterFrames = 600;
 
-    private enum Action { None, TapRelease, DragMove, DragRelease, StickHold, StickRelease }
+    private enum Action { None, TapRelease, DragMove, DragRelease, StickHold, StickRelease, KeysAim }
 
     private readonly GameHost _host;
     private readonly GameScene _scene;
@@ -39,6 +39,8 @@ public sealed class AutoplayRunner
     private readonly System.Action<string>? _progress;
     private readonly Rigidbody2D _frogBody;
     private readonly List<string> _givenUp = new();
+    private readonly KeyAimDriver _keyAim;
+    private readonly KeyBindings _keys;
 
     private Action _action;
     private Vector2 _dragEnd;
@@ -70,6 +72,8 @@ public sealed class AutoplayRunner
         _progress = progress;
         _finger = finger ?? host.Input.Scripted ?? throw new ArgumentException("the host has no scripted input", nameof(host));
         _frogBody = scene.Frog.SceneObject.GetComponent<Rigidbody2D>()!;
+        _keyAim = new KeyAimDriver(_finger);
+        _keys = KeyBindings.For(host);
         Planner = new AutoplayPlanner(host) { FrogCollider = scene.Frog.m_FrogCollider };
         Planner.Seed(host.Options.Seed);
         if (scene.Frog.m_FrogCollider is CircleCollider2D circle) Planner.FrogRadius = circle.Radius;
@@ -298,6 +302,9 @@ public sealed class AutoplayRunner
                 _cooldown = 1;
                 Jumps++;
                 return;
+            case Action.KeysAim:
+                AimWithKeys();
+                return;
         }
         if (_cooldown > 0)
         {
@@ -310,7 +317,7 @@ public sealed class AutoplayRunner
         // the run met: a save refused, a damaged copy set aside) and press it, as a player would.
         if (_gm.saveNotice is { ActiveInHierarchy: true } && TryTap("SaveNoticeClose"))
         {
-            Invariants.Report($"the game told the player: {_gm.saveNoticeText?.Text ?? _gm.ShownSaveNoticeTerm}");
+            Invariants.Report($"the game told the player: {_gm.saveNoticeText?.Text ?? _gm.ShownSaveNoticeTerm?.Key}");
             return;
         }
 
@@ -348,7 +355,7 @@ public sealed class AutoplayRunner
     private bool TryTap(Button button)
     {
         if (!button.SceneObject.ActiveInHierarchy || !button.IsInteractable()) return false;
-        if (_options.Pad) return TryFocusAndPress(button);
+        if (_options.Input != AutoplayInput.Finger) return TryFocusAndPress(button);
         var rect = button.SceneObject.GetComponent<RectTransform>();
         if (rect is null) return false;
         _finger.Press(rect.GetWorldRect().Center);
@@ -357,8 +364,9 @@ public sealed class AutoplayRunner
     }
 
     /// <summary>
-    /// The pad's way to a control: the first press shows the focus, then the d-pad moves it along the larger offset toward
-    /// the control until it is there, and the south button presses it. Fails (and reports) when the d-pad cannot get there.
+    /// The pad's and the keyboard's way to a control: the first press shows the focus, then the d-pad (or the arrows)
+    /// moves it along the larger offset toward the control until it is there, and the south button (or Enter) presses
+    /// it. Fails (and reports) when the focus cannot get there.
     /// </summary>
     private bool TryFocusAndPress(Button button)
     {
@@ -372,27 +380,37 @@ public sealed class AutoplayRunner
         _cooldown = 2;
         if (focus.RingShown && focus.Current == button)
         {
-            _finger.TapPad(PadButton.South);
+            if (_options.Input == AutoplayInput.Keyboard) _finger.TapKey(Key.Enter);
+            else _finger.TapPad(PadButton.South);
             _focusTarget = null;
             _cooldown = 6;
             return true;
         }
         if (++_focusMoves > 24)
         {
-            Invariants.Report($"the d-pad cannot reach \"{button.SceneObject.Name}\" from \"{focus.Current?.SceneObject.Name}\"");
+            Invariants.Report($"the {(_options.Input == AutoplayInput.Keyboard ? "arrows" : "d-pad")} cannot reach \"{button.SceneObject.Name}\" from \"{focus.Current?.SceneObject.Name}\"");
             _focusMoves = 0;
             return false;
         }
         if (!focus.RingShown || focus.Current is null)
         {
-            _finger.TapPad(PadButton.DpadDown);
+            TapDirection(-Vector2.UnitY);
             return true;
         }
         var from = focus.Current.SceneObject.GetComponent<RectTransform>()!.GetWorldRect().Center;
         var to = button.SceneObject.GetComponent<RectTransform>()!.GetWorldRect().Center;
         var d = to - from;
-        _finger.TapPad(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0f ? PadButton.DpadRight : PadButton.DpadLeft) : (d.Y > 0f ? PadButton.DpadUp : PadButton.DpadDown));
+        TapDirection(MathF.Abs(d.X) > MathF.Abs(d.Y) ? new Vector2(MathF.Sign(d.X), 0f) : new Vector2(0f, d.Y > 0f ? 1f : -1f));
         return true;
+    }
+
+    // One move of the focus: a d-pad press, or an arrow key.
+    private void TapDirection(Vector2 axis)
+    {
+        if (_options.Input == AutoplayInput.Keyboard)
+            _finger.TapKey(axis.X > 0f ? Key.Right : axis.X < 0f ? Key.Left : axis.Y > 0f ? Key.Up : Key.Down);
+        else
+            _finger.TapPad(axis.X > 0f ? PadButton.DpadRight : axis.X < 0f ? PadButton.DpadLeft : axis.Y > 0f ? PadButton.DpadUp : PadButton.DpadDown);
     }
 
     private void Steer(bool firstLaunch)
@@ -425,9 +443,11 @@ public sealed class AutoplayRunner
     {
         var lesson = _scene.FirstJump;
         if (lesson.m_IsTweening) return;
-        if (lesson.currStep == 0 && _options.Pad)
+        if (lesson.currStep == 0 && _options.Input != AutoplayInput.Finger)
         {
-            _finger.TapPad(PadButton.South);
+            // Any press swaps the lesson's lines: the south button, or the launch key.
+            if (_options.Input == AutoplayInput.Pad) _finger.TapPad(PadButton.South);
+            else if (_keys.Get(KeyAction.LAUNCH, 0) is { } launch) _finger.TapKey(launch);
             _cooldown = 6;
             return;
         }
@@ -453,7 +473,14 @@ public sealed class AutoplayRunner
         // The frog flies away from the pull: the finger moves against the launch direction, by the length whose
         // square gives the power (a little more at full power, which is clamped anyway).
         float length = plan.Power >= 22.5f ? 1.15f : MathF.Sqrt(plan.Power / 20f);
-        if (_options.Pad)
+        if (_options.Input == AutoplayInput.Keyboard)
+        {
+            _keyAim.Start(plan, _scene.Frog.FORCE_LIMIT_MAX);
+            _action = Action.KeysAim;
+            AimWithKeys();
+            return;
+        }
+        if (_options.Input == AutoplayInput.Pad)
         {
             // The stick pulled against the launch stands for the same drag.
             var frog = _scene.Frog;
@@ -468,5 +495,24 @@ public sealed class AutoplayRunner
         _dragEnd = new Vector2(end.X, end.Y);
         _finger.Press(start);
         _action = Action.DragMove;
+    }
+
+    /// <summary>One frame of a keyboard aim: keys toward the plan, then the launch; dropped when the frog stops answering.</summary>
+    private void AimWithKeys()
+    {
+        // The lesson aims with its own copy of the keys' aim; play with the frog's.
+        var lesson = _scene.FirstJump;
+        KeyAim? aim = _gm.IsFrogControllable() ? _scene.Frog.KeyAim
+            : _gm.isTutorialPause && lesson.currStep == 2 && !lesson.m_IsTweening ? lesson.KeyAim : null;
+        if (aim is null)
+        {
+            _keyAim.Stop();
+            _action = Action.None;
+            return;
+        }
+        if (!_keyAim.Tick(aim, _keys)) return;
+        _action = Action.None;
+        _cooldown = 1;
+        Jumps++;
     }
 }

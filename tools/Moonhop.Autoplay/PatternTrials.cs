@@ -6,7 +6,7 @@ using Moonhop.Game.Scene;
 namespace Moonhop.Autoplay;
 
 /// <summary>
-/// Plays one pattern alone in a stage with the <see cref="PersonPlayer"/>, on the real headless game scene, placed from a
+/// Plays one pattern alone in a stage with a <see cref="PersonPlayer"/> of the job's profile, on the real headless game scene, placed from a
 /// pattern record as a saved stage is rebuilt: a start pattern in its own stage, in slot 0 with the goal line at slot 2
 /// (never mirrored, as in the game); an easy, normal or hard pattern in the bottom slot
 /// of a stage above 10, with the goal line on top of it; a fever pattern, which the game never puts at the bottom, in the
@@ -57,6 +57,8 @@ public static class PatternTrials
             CaptureLog = false,
             ReachabilityOverride = NetworkReachability.NotReachable,
             StreamingAssetsDirectory = streamingAssets,
+            // Trials run side by side in one process.
+            CollectGarbageOnRequest = false,
         });
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
@@ -68,7 +70,7 @@ public static class PatternTrials
             return Array.Empty<TrialOutcome>();
         }
         var invariants = new AutoplayInvariants(host, scene);
-        var person = new PersonPlayer(host, scene);
+        var person = PersonPlayer.Create(job.Player, host, scene);
         var results = new TrialOutcome[job.Count];
         for (int i = 0; i < job.Count; i++)
         {

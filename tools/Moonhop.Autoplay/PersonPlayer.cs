@@ -10,32 +10,31 @@ namespace Moonhop.Autoplay;
 /// <summary>
 /// A seeded stand-in for a person playing one stage, used to rank patterns by how hard they are. The game's own planner
 /// (<see cref="AutoplayPlanner"/>) clears nearly everything; a person does not, because a person's hand is not exact.
-/// The model, one launch at a time:
+/// This class is the hand and the timing every profile shares; where a launch is aimed is the profile's
+/// (<see cref="PlannerPlayer"/>, <see cref="SightPlayer"/>). One launch at a time:
 /// <list type="number">
 /// <item>When: the first launch after a pause of <see cref="FirstLaunchDelayMin"/>–<see cref="FirstLaunchDelayMax"/> s
 /// (moving obstacles are met at a random phase); a mid-air jump once the frog has slowed, that is when its vertical speed
 /// falls below a threshold drawn per jump from [<see cref="SlowedSpeedMin"/>, <see cref="SlowedSpeedMax"/>] (some jump a
 /// little before the top of the flight, some a little after it), or at once when the frog is at rest on a ledge (slower than
-/// <see cref="RestSpeed"/>), never
-/// sooner than <see cref="ReactionFrames"/> frames after the last release. No reaction to danger beyond that.</item>
+/// <see cref="RestSpeed"/>), never sooner than <see cref="ReactionFrames"/> frames after the last release. No reaction to
+/// danger beyond that. A player that <see cref="RidesFromFirstBoost"/> makes no mid-air jump once the frog has met a boost
+/// block.</item>
 /// <item>How hard: a drag length drawn uniformly from the useful range — [<see cref="FirstDragMin"/>,
 /// <see cref="DragMax"/>] world units for the first launch (it needs power 10), [<see cref="JumpDragMin"/>,
 /// <see cref="DragMax"/>] for a mid-air jump; power = 20 × length², clamped at 22.5.</item>
-/// <item>Where: for that power the planner flies every direction <see cref="DirectionStepDegrees"/>° apart; the best
-/// clear line is the best-valued one, moved inward to at least <see cref="EdgeMarginDegrees"/>° from the edges of the run
-/// of clear directions around it (a person aims into a gap, not along its edge). The aim is that line plus an error drawn
-/// uniformly from ±<see cref="AimSpreadDegrees"/>°, plus a hand noise of <see cref="AimNoiseDegrees"/>° (normal, one
-/// standard deviation).</item>
+/// <item>Where: the profile's target line plus an error drawn uniformly from ±<see cref="AimSpreadDegrees"/>°, plus a
+/// hand tremor of <see cref="AimNoiseDegrees"/>° (normal, one standard deviation).</item>
 /// </list>
 /// The drag itself goes through the game's input like a finger: down, moved, released on three frames. Every draw comes
 /// from the player's own generator (never the game's), so a seed replays the same hand.
 /// </summary>
-public sealed class PersonPlayer
+public abstract class PersonPlayer
 {
-    /// <summary>Half-width of the aiming error around the best clear line, degrees (uniform).</summary>
+    /// <summary>Half-width of the aiming error around the target line, degrees (uniform).</summary>
     public const float AimSpreadDegrees = 25f;
 
-    /// <summary>Standard deviation of the hand's noise on top of the aiming error, degrees.</summary>
+    /// <summary>Standard deviation of the hand's tremor on top of the aiming error, degrees.</summary>
     public const float AimNoiseDegrees = 3f;
 
     /// <summary>Shortest first-launch drag (power 10.4; the game refuses less than 10).</summary>
@@ -59,21 +58,13 @@ public sealed class PersonPlayer
     /// <summary>Range of the pause before the first launch of a stage, seconds.</summary>
     public const float FirstLaunchDelayMin = 0.3f, FirstLaunchDelayMax = 1.5f;
 
-    /// <summary>Spacing of the directions the best line is chosen from, degrees.</summary>
-    public const int DirectionStepDegrees = 5;
-
-    /// <summary>How far inside the run of clear directions the aim point is kept, degrees.</summary>
-    public const float EdgeMarginDegrees = 12f;
-
     private enum Action { None, DragMove, DragRelease }
 
     private readonly GameHost _host;
-    private readonly GameScene _scene;
     private readonly GameManager _gm;
     private readonly ScriptedInput _finger;
     private readonly Rigidbody2D _frogBody;
-    private readonly float[] _values = new float[64];
-    private readonly float[] _angles = new float[64];
+    private readonly List<Collider2D> _touching = new(16);
     private ulong _state;
     private Action _action;
     private Vector2 _dragEnd;
@@ -81,11 +72,12 @@ public sealed class PersonPlayer
     private int _firstDelayFrames;
     private float _slowedBelow;
     private bool _releasedInReady;
+    private bool _riding;
 
-    public PersonPlayer(GameHost host, GameScene scene, ScriptedInput? finger = null)
+    protected PersonPlayer(GameHost host, GameScene scene, ScriptedInput? finger)
     {
         _host = host;
-        _scene = scene;
+        Scene = scene;
         _gm = scene.Manager;
         _finger = finger ?? host.Input.Scripted ?? throw new ArgumentException("the host has no scripted input", nameof(host));
         _frogBody = scene.Frog.SceneObject.GetComponent<Rigidbody2D>()!;
@@ -95,8 +87,22 @@ public sealed class PersonPlayer
         Reset(1);
     }
 
-    /// <summary>The planner that values the lines.</summary>
+    /// <summary>A player of <paramref name="profile"/> on <paramref name="scene"/>, dragging with <paramref name="finger"/> (the host's scripted input by default).</summary>
+    public static PersonPlayer Create(PlayerProfile profile, GameHost host, GameScene scene, ScriptedInput? finger = null) => profile switch
+    {
+        PlayerProfile.Planner => new PlannerPlayer(host, scene, finger),
+        PlayerProfile.Rider => new SightPlayer(host, scene, finger) { RidesFromFirstBoost = true },
+        _ => new SightPlayer(host, scene, finger),
+    };
+
+    /// <summary>The planner that reads the scene (and, for <see cref="PlannerPlayer"/>, values the lines).</summary>
     public AutoplayPlanner Planner { get; }
+
+    /// <summary>The scene played.</summary>
+    protected GameScene Scene { get; }
+
+    /// <summary>Once the frog has met a boost block it rides on: no more mid-air jumps until the next <see cref="Reset"/>.</summary>
+    public bool RidesFromFirstBoost { get; init; }
 
     /// <summary>Launches made since the last <see cref="Reset"/>: the accepted first launch and every mid-air jump.</summary>
     public int Launches { get; private set; }
@@ -109,6 +115,7 @@ public sealed class PersonPlayer
         _sinceRelease = ReactionFrames;
         Launches = 0;
         _releasedInReady = false;
+        _riding = false;
         _firstDelayFrames = (int)(Uniform(FirstLaunchDelayMin, FirstLaunchDelayMax) / AutoplayRunner.FrameSeconds);
         _slowedBelow = Uniform(SlowedSpeedMin, SlowedSpeedMax);
         Planner.ForgetColliders();
@@ -149,51 +156,46 @@ public sealed class PersonPlayer
             Aim(firstLaunch: true);
             return;
         }
-        if (state != PlayerState.PLAYING || _sinceRelease < ReactionFrames) return;
+        if (state != PlayerState.PLAYING) return;
+        if (RidesFromFirstBoost && (_riding || (_riding = TouchesBoost()))) return;
+        if (_sinceRelease < ReactionFrames) return;
         // Still rising fast, or falling but not yet past the drawn point; a frog at rest (on a ledge) always jumps.
         var v = _frogBody.Velocity;
         if (v.Y > _slowedBelow && v.LengthSquared() > RestSpeed * RestSpeed) return;
         Aim(firstLaunch: false);
     }
 
+    /// <summary>
+    /// The line to aim along, degrees from +x, for a launch of <paramref name="power"/> from rest at
+    /// <paramref name="from"/>; the hand's error is added to it. A first launch must leave at or above level.
+    /// </summary>
+    public abstract float TargetDegrees(Vector2 from, float power, bool firstLaunch);
+
     private void Aim(bool firstLaunch)
     {
-        var p3 = _scene.Frog.Transform.Position;
+        var p3 = Scene.Frog.Transform.Position;
         var from = new Vector2(p3.X, p3.Y);
-        Planner.Observe(_scene);
+        Planner.Observe(Scene);
         float length = Uniform(firstLaunch ? FirstDragMin : JumpDragMin, DragMax);
         float power = MathF.Min(20f * length * length, 22.5f);
-
-        // Upward half-turn for the first launch (the game refuses a downward one); a little below level either side mid-air.
-        int lo = firstLaunch ? 0 : -20, hi = firstLaunch ? 180 : 200;
-        int n = 0, best = 0;
-        for (int deg = lo; deg <= hi; deg += DirectionStepDegrees, n++)
-        {
-            _angles[n] = deg;
-            _values[n] = Planner.Evaluate(from, Direction(deg) * power);
-            if (_values[n] > _values[best]) best = n;
-        }
-        // The run of clear directions around the best one.
-        int a = best, b = best;
-        while (a > 0 && Clear(_values[a - 1])) a--;
-        while (b < n - 1 && Clear(_values[b + 1])) b++;
-        float target = _angles[best];
-        if (Clear(_values[best]))
-        {
-            float left = _angles[a], right = _angles[b];
-            if (right - left <= 2f * EdgeMarginDegrees) target = (left + right) * 0.5f;
-            else target = Math.Clamp(target, left + EdgeMarginDegrees, right - EdgeMarginDegrees);
-        }
+        float target = TargetDegrees(from, power, firstLaunch);
         float aim = target + Uniform(-AimSpreadDegrees, AimSpreadDegrees) + AimNoiseDegrees * Normal();
         Drag(Direction(aim), length);
     }
 
-    private static bool Clear(float value) => value > AutoplayPlanner.DeadValue + 500f;
+    private bool TouchesBoost()
+    {
+        var p = Scene.Frog.Transform.Position;
+        int n = _host.Physics.OverlapCircle(new Vector2(p.X, p.Y), Planner.FrogRadius + 0.1f, _touching);
+        for (int i = 0; i < n; i++)
+            if (Planner.KindOf(_touching[i]) == ColliderKind.Boost) return true;
+        return false;
+    }
 
     // The frog flies away from the pull: the finger moves against the launch direction by the drag length.
     private void Drag(Vector2 direction, float length)
     {
-        var cam = _scene.Camera;
+        var cam = Scene.Camera;
         var start = new Vector2(_host.Screen.Width * 0.5f, _host.Screen.Height * 0.45f);
         var startWorld = cam.ScreenToWorldPoint(new Vector3(start, 0f));
         var end = cam.WorldToScreenPoint(startWorld - new Vector3(direction * length, 0f));
@@ -202,7 +204,8 @@ public sealed class PersonPlayer
         _action = Action.DragMove;
     }
 
-    private static Vector2 Direction(float degrees)
+    /// <summary>The unit vector <paramref name="degrees"/> from +x.</summary>
+    protected static Vector2 Direction(float degrees)
     {
         float r = degrees * MathF.PI / 180f;
         return new Vector2(MathF.Cos(r), MathF.Sin(r));
@@ -217,7 +220,8 @@ public sealed class PersonPlayer
         return z ^ (z >> 31);
     }
 
-    private float Uniform01() => (Next() >> 40) / (float)(1UL << 24);
+    /// <summary>A uniform draw of [0, 1) from the player's own generator.</summary>
+    protected float Uniform01() => (Next() >> 40) / (float)(1UL << 24);
 
     private float Uniform(float min, float max) => min + (max - min) * Uniform01();
 

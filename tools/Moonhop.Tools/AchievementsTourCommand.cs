@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
 
@@ -10,10 +11,12 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class AchievementsTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>achievements-tour</c>.</summary>
+    public static Command Definition() =>
+        ToolOptions.WithOut("achievements-tour", "The input block, the unlock note and the achievements screen (needs a display).", "write the PNGs into this folder", Run);
+
+    public static int Run(string dir)
     {
-        string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
-        if (dir is null) { Console.Error.WriteLine("usage: achievements-tour --out DIR"); return 2; }
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("achievements-tour", new WindowOptions(), out int failed);
         if (tour is null) return failed;

@@ -1,4 +1,5 @@
-using System.Globalization;
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
 using Moonhop.Progression;
@@ -14,17 +15,19 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class DaysTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>days-tour</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = null;
-        int width = 540, height = 960;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else if (args[i] == "--size" && i + 1 < args.Length && TryParseSize(args[++i], out width, out height)) { }
-            else { Console.Error.WriteLine("usage: days-tour --out DIR [--size WxH]"); return 2; }
-        }
-        if (dir is null) { Console.Error.WriteLine("usage: days-tour --out DIR [--size WxH]"); return 2; }
+        var dir = ToolOptions.Out("write the PNGs into this folder");
+        var size = ToolOptions.TourSize();
+        var command = new Command("days-tour", "Pictures of the daily reward, the mission, the coin offer and the roulette (needs a display).") { dir, size };
+        command.SetAction(r => Run(r.GetValue(dir)!, r.GetValue(size)));
+        return command;
+    }
+
+    public static int Run(string dir, WindowSize size)
+    {
+        var (width, height) = size;
         Directory.CreateDirectory(dir);
         var now = new DateTime(2024, 3, 5, 12, 0, 0, DateTimeKind.Utc);
         using var tour = ScreenTour.Open("days-tour", new WindowOptions { Width = width, Height = height }, out int failed,
@@ -43,6 +46,9 @@ internal static class DaysTourCommand
             (240, null, () =>
             {
                 gm.DailyRewardLastTime = ServerTimer.ConvertDateTimeIntoTimeStamp(now.AddHours(-1));
+                // The window lives on the overlay canvas, which the lobby keeps hidden until a message needs it (as the
+                // start-up does).
+                UIManager.m_OverlayCanvas?.SceneObject.SetActive(true);
                 UIManager.ShowDailyReward();
             }),
             (400, "3-daily-reward-countdown.png", () => Window()?.m_RewardButton?.Press()),
@@ -74,15 +80,5 @@ internal static class DaysTourCommand
         int pictures = tour.Play(dir, steps);
         Console.WriteLine($"days-tour: {pictures} pictures in {dir}");
         return 0;
-    }
-
-    /// <summary>A window size written WIDTHxHEIGHT, each from 200 to 4000 pixels.</summary>
-    internal static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        var parts = text.Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width is >= 200 and <= 4000
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) && height is >= 200 and <= 4000;
     }
 }

@@ -1,7 +1,9 @@
 using System.Collections.Concurrent;
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Moonhop.Autoplay;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
@@ -9,56 +11,41 @@ using Moonhop.Game;
 namespace Moonhop.Tools;
 
 /// <summary>
-/// <c>patterns difficulty</c>: plays every pattern alone in a stage with the person-like player (<see cref="PersonPlayer"/>),
-/// plain and mirrored, prints one line per pattern and one per class, and checks each class against its band
-/// (<see cref="DifficultyBands"/>). The game keeps its singletons in process-wide statics, so two hosts cannot share a
-/// process; the trials run in worker processes of this tool instead (<c>patterns difficulty-worker</c>, fed jobs on
-/// standard input), each job in a fresh host, so the figures are the same whatever the number of workers.
+/// <c>patterns difficulty</c>: plays every pattern alone in a stage with the person-like players (<see cref="PersonPlayer"/>:
+/// the sight player and the planner player, and a rider on the fever patterns), plain and mirrored, prints one line per
+/// pattern and player, one per class and player and the first-try chance of each stage range, and checks each player's
+/// classes against their bands (<see cref="DifficultyBands"/>). The trials run on worker threads, each job in a fresh
+/// host of its own (a host owns every static of the game), so the figures are the same whatever the number of workers.
 /// </summary>
 public static class DifficultyCommand
 {
-    private const string Usage =
-        "usage: patterns difficulty [--trials N] [--only CLASS|NAME[,…]] [--out FILE] [--seed S] [--bands full|quick|none] [--workers W] [--coins] [--assets DIR]\n" +
-        "  --trials N   trials per pattern, split between plain and mirrored (start patterns: plain only); default 200\n" +
-        "  --only       a class (start, easy, normal, hard, fever) or a template name, or several joined by commas\n" +
-        "  --out FILE   also write the table, tab-separated, to FILE\n" +
-        "  --seed S     seed of the player's hands (default 1)\n" +
-        "  --bands      which bands to check: full (the content's targets; default), quick (for a few dozen trials), none\n" +
-        "  --workers W  worker processes (default: the cores less one)\n" +
-        "  --coins      also print each coin's take share (coins: pattern=… taken=…), in the pattern's coin order";
-
-    /// <summary>Runs <c>patterns difficulty …</c> (<paramref name="args"/> from after "difficulty"). Returns the exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>patterns difficulty</c>.</summary>
+    public static Command Definition()
     {
-        int trials = 200, workers = Math.Max(1, Environment.ProcessorCount - 1);
-        ulong seed = 1;
-        string? only = null, outFile = null, assets = null, bandsName = "full";
-        bool coins = false;
-        for (int i = 0; i < args.Length; i++)
+        var trials = ValueOptions.Number("--trials", "N", "trials per pattern and player, split between plain and mirrored (start patterns: plain only)", 1, 100_000, 500);
+        var player = ValueOptions.Choice("--player", "WHO", """
+            who plays: sight (aims from what is on screen), planner (aims around the best predicted flight) or both; the
+            fever patterns are also ridden by a player who stops jumping at the first boost block
+            """, "both", "sight", "planner", "both");
+        var only = ValueOptions.Text("--only", "CLASS|NAME", "a class (start, easy, normal, hard, fever) or a template name, or several joined by commas", "a class or a template name");
+        var outFile = ValueOptions.Text("--out", "FILE", "also write the table, tab-separated, to FILE", "a file name");
+        var seed = SharedOptions.Seed("seed of the players' hands", defaultValue: 1);
+        var bands = ValueOptions.Choice("--bands", "WHICH", "which bands to check: full (the content's targets), quick (for a few dozen trials) or none", "full", "full", "quick", "none");
+        var workers = ValueOptions.Number("--workers", "W", "worker threads (default: the cores less one)", 1, 256, Math.Max(1, Environment.ProcessorCount - 1));
+        var coins = ValueOptions.Flag("--coins", "also print each coin's take share (coins: pattern=… taken=…), in the pattern's coin order");
+        var assets = ToolOptions.Assets();
+        var command = new Command("difficulty", "Play every pattern with the person-like players and check each class against its bands.")
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            bool ok = true;
-            switch (args[i])
-            {
-                case "--trials": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out trials) && trials > 0 && trials <= 100_000; break;
-                case "--workers": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out workers) && workers > 0 && workers <= 256; break;
-                case "--seed": ok = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out seed); break;
-                case "--only": only = Value(); ok = only is not null; break;
-                case "--out": outFile = Value(); ok = outFile is not null; break;
-                case "--assets": assets = Value(); ok = assets is not null; break;
-                case "--bands": bandsName = Value(); ok = bandsName is "full" or "quick" or "none"; break;
-                case "--coins": coins = true; break;
-                case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                default: ok = false; break;
-            }
-            if (!ok)
-            {
-                Console.Error.WriteLine($"patterns difficulty: bad argument '{args[i]}'");
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-        }
+            trials, player, only, outFile, seed, bands, workers, coins, assets,
+        };
+        command.SetAction(r => Run(r.GetValue(trials), r.GetValue(workers), r.GetValue(seed), r.GetValue(only), r.GetValue(outFile), r.GetValue(assets),
+            r.GetValue(bands)!, r.GetValue(player)!, r.GetValue(coins)));
+        return command;
+    }
 
+    /// <summary>Runs <c>patterns difficulty</c>. Returns the exit code.</summary>
+    public static int Run(int trials, int workers, ulong seed, string? only, string? outFile, string? assets, string bandsName, string playerName, bool coins)
+    {
         var patterns = ListPatterns(assets, out string? loadError);
         if (loadError is not null) { Console.Error.WriteLine("patterns difficulty: " + loadError); return 1; }
         if (!Select(patterns, only, out var chosen, out string? unknown))
@@ -68,20 +55,30 @@ public static class DifficultyCommand
         }
 
         var watch = Stopwatch.StartNew();
-        var jobs = Jobs(chosen, trials, seed);
+        var players = playerName switch
+        {
+            "sight" => new[] { PlayerProfile.Sight },
+            "planner" => new[] { PlayerProfile.Planner },
+            _ => new[] { PlayerProfile.Sight, PlayerProfile.Planner },
+        };
+        var jobs = Jobs(chosen, trials, seed, players);
         var errors = new List<string>();
-        var outcomes = workers == 1 ? RunHere(jobs, assets, errors) : RunInWorkers(jobs, assets, Math.Min(workers, jobs.Count), errors);
+        var outcomes = workers == 1 ? RunHere(jobs, assets, errors) : RunInThreads(jobs, assets, Math.Min(workers, jobs.Count), errors);
         var results = new List<PatternDifficulty>();
-        foreach (var (type, index) in chosen)
-            results.Add(new PatternDifficulty(type, index, outcomes.TryGetValue((type, index), out var list) ? list : new List<TrialOutcome>()));
+        foreach (var player in players.Append(PlayerProfile.Rider))
+            foreach (var (type, index) in chosen)
+                if (outcomes.TryGetValue((player, type, index), out var list))
+                    results.Add(new PatternDifficulty(type, index, list, player));
 
         foreach (var d in results)
         {
             Console.WriteLine(d.Line());
             if (coins && d.CoinTakeShares.Count > 0) Console.WriteLine(d.CoinsLine());
         }
-        foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
-            if (results.Any(d => d.Type == type)) Console.WriteLine(PatternDifficulty.ClassLine(type, results));
+        foreach (var player in players.Append(PlayerProfile.Rider))
+            foreach (var type in new[] { PatternType.START, PatternType.EASY, PatternType.NORMAL, PatternType.HARD, PatternType.FEVER })
+                if (results.Any(d => d.Type == type && d.Player == player)) Console.WriteLine(PatternDifficulty.ClassLine(player, type, results));
+        foreach (var line in FirstTryLines(players, results)) Console.WriteLine(line);
         if (outFile is not null)
             File.WriteAllLines(outFile, new[] { PatternDifficulty.TableHeader }.Concat(results.Select(d => d.TableRow())));
 
@@ -92,31 +89,6 @@ public static class DifficultyCommand
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"difficulty: patterns={results.Count} trials={results.Sum(d => d.Trials)} bands={bandsName} out_of_band={faults.Count} errors={errors.Count} seconds={watch.Elapsed.TotalSeconds:0.0}"));
         return faults.Count == 0 && errors.Count == 0 ? 0 : 1;
-    }
-
-    /// <summary><c>patterns difficulty-worker [--assets DIR]</c>: runs the jobs read from standard input, one a line.</summary>
-    public static int RunWorker(string[] args)
-    {
-        string? assets = null;
-        for (int i = 0; i < args.Length; i++)
-            if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
-        string? line;
-        while ((line = Console.In.ReadLine()) is not null)
-        {
-            if (!TrialJob.TryDecode(line, out var job))
-            {
-                Console.WriteLine("error bad job line");
-                Console.WriteLine("done");
-                continue;
-            }
-            var errors = new List<string>();
-            var outcomes = PatternTrials.Run(job, assets, errors);
-            Console.WriteLine("result " + string.Join(' ', outcomes.Select(o => o.Encode())));
-            foreach (var e in errors) Console.WriteLine("error " + e.ReplaceLineEndings(" "));
-            Console.WriteLine("done");
-            Console.Out.Flush();
-        }
-        return 0;
     }
 
     /// <summary>Every template of every pack, in pack order.</summary>
@@ -159,25 +131,47 @@ public static class DifficultyCommand
         return true;
     }
 
-    /// <summary>The jobs of a measurement: per pattern and side, chunks of <see cref="PatternTrials.ChunkTrials"/> trials.</summary>
-    public static List<TrialJob> Jobs(List<(PatternType Type, int Index)> patterns, int trials, ulong seed)
+    /// <summary>
+    /// "first try: stages=11-15 sight=0.62 planner=0.70": per stage range, each player's chance to clear the whole stage at
+    /// the first try (<see cref="FirstTryChances"/>); ranges that need a class not measured are left out.
+    /// </summary>
+    public static List<string> FirstTryLines(IReadOnlyList<PlayerProfile> players, IReadOnlyList<PatternDifficulty> results)
+    {
+        var table = players.Select(p => FirstTryChances.For(p, results)).ToList();
+        var lines = new List<string>();
+        for (int r = 0; r < table[0].Count; r++)
+        {
+            if (table.Any(rows => rows[r].Chance is null)) continue;
+            lines.Add($"first try: stages={table[0][r].Stages}" + string.Concat(players.Select((p, k) =>
+                string.Create(CultureInfo.InvariantCulture, $" {PatternDifficulty.NameOf(p)}={table[k][r].Chance:0.00}"))));
+        }
+        return lines;
+    }
+
+    /// <summary>
+    /// The jobs of a measurement: per player, pattern and side, chunks of <see cref="PatternTrials.ChunkTrials"/> trials;
+    /// the fever patterns also get a rider's.
+    /// </summary>
+    public static List<TrialJob> Jobs(List<(PatternType Type, int Index)> patterns, int trials, ulong seed, IReadOnlyList<PlayerProfile> players)
     {
         var jobs = new List<TrialJob>();
-        foreach (var (type, index) in patterns)
-        {
-            int plain = type == PatternType.START ? trials : (trials + 1) / 2;
-            foreach (var (mirrored, count) in new[] { (false, plain), (true, trials - plain) })
-                for (int first = 0; first < count; first += PatternTrials.ChunkTrials)
-                    jobs.Add(new TrialJob(type, index, mirrored, first, Math.Min(PatternTrials.ChunkTrials, count - first), seed));
-        }
+        foreach (var player in players.Append(PlayerProfile.Rider))
+            foreach (var (type, index) in patterns)
+            {
+                if (player == PlayerProfile.Rider && type != PatternType.FEVER) continue;
+                int plain = type == PatternType.START ? trials : (trials + 1) / 2;
+                foreach (var (mirrored, count) in new[] { (false, plain), (true, trials - plain) })
+                    for (int first = 0; first < count; first += PatternTrials.ChunkTrials)
+                        jobs.Add(new TrialJob(type, index, mirrored, first, Math.Min(PatternTrials.ChunkTrials, count - first), seed, player));
+            }
         // The longest patterns (start ones) first, so that no worker is left with a long job at the end.
         return jobs.OrderByDescending(j => j.Type == PatternType.START ? 1 : 0).ToList();
     }
 
     /// <summary>Runs the jobs in this process, one after another (tests, or --workers 1).</summary>
-    public static Dictionary<(PatternType, int), List<TrialOutcome>> RunHere(List<TrialJob> jobs, string? assets, List<string> errors)
+    public static Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>> RunHere(List<TrialJob> jobs, string? assets, List<string> errors)
     {
-        var byPattern = new Dictionary<(PatternType, int), List<TrialOutcome>>();
+        var byPattern = new Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>>();
         foreach (var job in Ordered(jobs))
         {
             var outcomes = PatternTrials.Run(job, assets, errors);
@@ -186,77 +180,49 @@ public static class DifficultyCommand
         return byPattern;
     }
 
-    // Outcomes are gathered per pattern in job order (plain before mirrored, by first trial), whatever order they finished in.
+    // Outcomes are gathered per player and pattern in job order (plain before mirrored, by first trial), whatever order they finished in.
     private static IEnumerable<TrialJob> Ordered(List<TrialJob> jobs) =>
-        jobs.OrderBy(j => j.Type).ThenBy(j => j.Index).ThenBy(j => j.Mirrored).ThenBy(j => j.FirstTrial);
+        jobs.OrderBy(j => j.Player).ThenBy(j => j.Type).ThenBy(j => j.Index).ThenBy(j => j.Mirrored).ThenBy(j => j.FirstTrial);
 
-    private static void Add(Dictionary<(PatternType, int), List<TrialOutcome>> byPattern, TrialJob job, IEnumerable<TrialOutcome> outcomes)
+    private static void Add(Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>> byPattern, TrialJob job, IEnumerable<TrialOutcome> outcomes)
     {
-        if (!byPattern.TryGetValue((job.Type, job.Index), out var list)) byPattern[(job.Type, job.Index)] = list = new();
+        var key = (job.Player, job.Type, job.Index);
+        if (!byPattern.TryGetValue(key, out var list)) byPattern[key] = list = new();
         list.AddRange(outcomes);
     }
 
-    private static Dictionary<(PatternType, int), List<TrialOutcome>> RunInWorkers(List<TrialJob> jobs, string? assets, int workers, List<string> errors)
+    private static Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>> RunInThreads(List<TrialJob> jobs, string? assets, int workers, List<string> errors)
     {
         var queue = new ConcurrentQueue<TrialJob>(jobs);
-        var done = new ConcurrentDictionary<TrialJob, TrialOutcome[]>();
-        var workerErrors = new ConcurrentQueue<string>();
-        var tasks = new Task[workers];
-        for (int w = 0; w < workers; w++) tasks[w] = Task.Run(() => Worker(queue, done, workerErrors, assets));
-        Task.WaitAll(tasks);
-        errors.AddRange(workerErrors);
-        var byPattern = new Dictionary<(PatternType, int), List<TrialOutcome>>();
+        var done = new ConcurrentDictionary<TrialJob, (TrialOutcome[] Outcomes, List<string> Errors)>();
+        var threads = new Thread[workers];
+        for (int w = 0; w < workers; w++)
+        {
+            threads[w] = new Thread(() =>
+            {
+                while (queue.TryDequeue(out var job))
+                {
+                    var jobErrors = new List<string>();
+                    TrialOutcome[] outcomes;
+                    try { outcomes = PatternTrials.Run(job, assets, jobErrors); }
+                    catch (Exception e) when (e is not OutOfMemoryException)
+                    {
+                        jobErrors.Add($"{job.Name}: job '{job.Encode()}' failed: {e}");
+                        outcomes = Array.Empty<TrialOutcome>();
+                    }
+                    done[job] = (outcomes, jobErrors);
+                }
+            }) { IsBackground = true, Name = "difficulty trials " + w };
+            threads[w].Start();
+        }
+        foreach (var t in threads) t.Join();
+        var byPattern = new Dictionary<(PlayerProfile, PatternType, int), List<TrialOutcome>>();
         foreach (var job in Ordered(jobs))
         {
-            if (done.TryGetValue(job, out var outcomes)) Add(byPattern, job, outcomes);
-            else errors.Add($"{job.Name}: job '{job.Encode()}' gave no result");
+            var (outcomes, jobErrors) = done[job];
+            errors.AddRange(jobErrors);
+            Add(byPattern, job, outcomes);
         }
         return byPattern;
-    }
-
-    private static void Worker(ConcurrentQueue<TrialJob> queue, ConcurrentDictionary<TrialJob, TrialOutcome[]> done, ConcurrentQueue<string> errors, string? assets)
-    {
-        // The same program again, by its own path: no shell and no outside text on a command line except the assets folder,
-        // which goes as one argument of its own.
-        var start = new ProcessStartInfo
-        {
-            FileName = Environment.ProcessPath ?? "dotnet",
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(start.FileName) == "dotnet") start.ArgumentList.Add(typeof(DifficultyCommand).Assembly.Location);
-        start.ArgumentList.Add("patterns");
-        start.ArgumentList.Add("difficulty-worker");
-        if (assets is not null) { start.ArgumentList.Add("--assets"); start.ArgumentList.Add(Path.GetFullPath(assets)); }
-        using var process = Process.Start(start);
-        if (process is null) { errors.Enqueue("a worker process did not start"); return; }
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        while (queue.TryDequeue(out var job))
-        {
-            process.StandardInput.WriteLine(job.Encode());
-            process.StandardInput.Flush();
-            TrialOutcome[]? outcomes = null;
-            string? line;
-            while ((line = process.StandardOutput.ReadLine()) is not null && line != "done")
-            {
-                if (line.StartsWith("result", StringComparison.Ordinal))
-                {
-                    var tokens = line.Split(' ', StringSplitOptions.RemoveEmptyEntries).Skip(1).ToArray();
-                    var parsed = new TrialOutcome[tokens.Length];
-                    bool ok = true;
-                    for (int i = 0; i < tokens.Length && ok; i++) ok = TrialOutcome.TryDecode(tokens[i], out parsed[i]);
-                    if (ok) outcomes = parsed;
-                    else errors.Enqueue($"{job.Name}: a worker's answer could not be read");
-                }
-                else if (line.StartsWith("error ", StringComparison.Ordinal)) errors.Enqueue(line[6..]);
-            }
-            if (line is null) { errors.Enqueue($"{job.Name}: a worker ended during job '{job.Encode()}'"); break; }
-            if (outcomes is not null) done[job] = outcomes;
-        }
-        process.StandardInput.Close();
-        process.WaitForExit();
     }
 }

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
 using Moonhop.Platform;
@@ -10,19 +12,17 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class EventsCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>events</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = null;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--data-dir" && i + 1 < args.Length) dir = args[++i];
-            else
-            {
-                Console.Error.WriteLine($"events: bad argument '{args[i]}'");
-                Console.Error.WriteLine("usage: events [--data-dir DIR]");
-                return 2;
-            }
-        }
+        var dir = SharedOptions.DataDir("the data folder whose event book to read (default: the player's)");
+        var command = new Command("events", "Each game-services event key with its count.") { dir };
+        command.SetAction(r => Run(r.GetValue(dir)));
+        return command;
+    }
+
+    public static int Run(string? dir)
+    {
         string folder = DataFolders.Resolve(dir);
         using var log = new EngineLog { WriteToStandardError = true, MinimumLevel = LogLevel.Warning };
         var book = EventBook.Open(folder, log);

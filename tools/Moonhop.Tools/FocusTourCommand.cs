@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
@@ -11,10 +12,12 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class FocusTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>focus-tour</c>.</summary>
+    public static Command Definition() =>
+        ToolOptions.WithOut("focus-tour", "The keyboard and pad focus ring on the lobby, a pop-up and the options (needs a display).", "write the PNGs into this folder", Run);
+
+    public static int Run(string dir)
     {
-        string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
-        if (dir is null) { Console.Error.WriteLine("usage: focus-tour --out DIR"); return 2; }
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("focus-tour", new WindowOptions(), out int failed);
         if (tour is null) return failed;

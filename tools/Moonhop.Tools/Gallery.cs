@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Numerics;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -20,12 +22,19 @@ internal static class Gallery
         new(Color.Hex("#ff9fc8"), Color.Hex("#e8609a"), Color.Hex("#ffe3ef"), Color.Hex("#7a1f4a"), Color.Hex("#ff5c8a"), SkinPattern.Hearts, Color.Hex("#ffffff")),
     ];
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>gallery</c>.</summary>
+    public static Command Definition()
     {
-        string? outDir = null;
-        for (int i = 1; i < args.Length; i++) if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
-        if (outDir is null) { Console.Error.WriteLine("gallery: --out DIR is required"); return 2; }
-        if (args.Contains("--languages")) return LanguageGallery.Run(outDir);
+        var outDir = ToolOptions.Out("write the PNGs into this folder");
+        var languages = ValueOptions.Flag("--languages", "draw the menu, pause, game over, options and languages screens in every language instead");
+        var command = new Command("gallery", "Draw every drawable and skin as a PNG (needs a display).") { outDir, languages };
+        command.SetAction(r => Run(r.GetValue(outDir)!, r.GetValue(languages)));
+        return command;
+    }
+
+    public static int Run(string outDir, bool languages)
+    {
+        if (languages) return LanguageGallery.Run(outDir);
         Directory.CreateDirectory(outDir);
 
         using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop gallery", Width = 512, Height = 512, VSync = false, TargetFps = 0 }, out var why);
@@ -47,6 +56,8 @@ internal static class Gallery
         items.Add(("block", 1.4f, h => StageDrawables.Block(h, null, new Vector2(2.4f, 0.8f))));
         items.Add(("boost_block", 1.4f, h => StageDrawables.BoostBlock(h, null, new Vector2(2.4f, 0.8f))));
         items.Add(("hazard", 0.7f, h => StageDrawables.Hazard(h, null)));
+        items.Add(("hazard_bar", 1.4f, h => StageDrawables.HazardBar(h, null, new Vector2(2.4f, 0.4f))));
+        items.Add(("ghost", 0.9f, h => StageDrawables.Ghost(h, null)));
         items.Add(("coin", 0.45f, h => StageDrawables.Coin(h, null)));
         items.Add(("goal_line", 2.0f, h => Shift(StageDrawables.GoalLine(h, null, 3.8f), new Vector2(0, -0.4f))));
         items.Add(("aim_pointer", 1.6f, h => Shift(StageDrawables.AimPointer(h, null, 2.2f), new Vector2(0, -1.2f))));

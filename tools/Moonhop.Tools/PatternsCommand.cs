@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Numerics;
 using System.Reflection;
 using Moonhop.Engine.Hosting;
@@ -5,6 +6,7 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
+using Moonhop.Game.Look;
 
 namespace Moonhop.Tools;
 
@@ -22,19 +24,22 @@ public static class PatternsCommand
     private const float JumpHeight = 22.5f * 22.5f / (2f * 9.81f);
     private const float OpenGapMin = 2f * FrogRadius + 0.2f;
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>patterns</c>: <c>check</c>, <c>render</c> and <c>difficulty</c>.</summary>
+    public static Command Definition()
     {
-        string mode = args.Length > 1 ? args[1] : "";
-        if (mode == "difficulty") return DifficultyCommand.Run(args[2..]);
-        if (mode == "difficulty-worker") return DifficultyCommand.RunWorker(args[2..]);
-        string? assets = null, outDir = null;
-        for (int i = 2; i < args.Length; i++)
-        {
-            if (args[i] == "--assets" && i + 1 < args.Length) assets = args[++i];
-            else if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
-        }
-        if (mode != "check" && mode != "render") { Console.Error.WriteLine("usage: patterns check [--assets DIR] | patterns render --out DIR [--assets DIR] | patterns difficulty [--trials N] [--only CLASS|NAME] [--out FILE] [--seed S]"); return 2; }
-        if (mode == "render" && outDir is null) { Console.Error.WriteLine("patterns render: --out DIR is required"); return 2; }
+        var checkAssets = ToolOptions.Assets();
+        var check = new Command("check", "Validate every stage pattern pack, naming the file, the pattern and the field of each fault.") { checkAssets };
+        check.SetAction(r => Run(r.GetValue(checkAssets), outDir: null));
+        var renderAssets = ToolOptions.Assets();
+        var outDir = ToolOptions.Out("write one PNG per pattern into this folder");
+        var render = new Command("render", "Draw every pattern to a PNG.") { outDir, renderAssets };
+        render.SetAction(r => Run(r.GetValue(renderAssets), r.GetValue(outDir)));
+        return new Command("patterns", "Check, draw and measure the stage patterns.") { check, render, DifficultyCommand.Definition() };
+    }
+
+    /// <summary>Checks every pack (<c>patterns check</c>), and draws each template into <paramref name="outDir"/> when one is given.</summary>
+    public static int Run(string? assets, string? outDir)
+    {
 
         using var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = assets });
         PatternTemplateDecoder.Register(host.Packs);
@@ -43,6 +48,8 @@ public static class PatternsCommand
             if (host.Packs.Load(shared) is null) { errors++; Console.WriteLine($"{shared}: {LastLog(host)}"); }
 
         if (outDir is not null) Directory.CreateDirectory(outDir);
+        var hazards = new List<HazardContrast.Look>();
+        var blocks = new List<HazardContrast.Look>();
         for (int t = 0; t < GameManager.PATTERN_PACK_NAME.Length; t++)
         {
             var type = (PatternType)t;
@@ -64,6 +71,7 @@ public static class PatternsCommand
                 float height = type == PatternType.START ? 2 * GameManager.PATTERN_SLOT_HEIGHT : GameManager.PATTERN_SLOT_HEIGHT;
                 var shapes = PatternShape.Of(list[k]);
                 Check(report, list[k], shapes, height, canBeFirst: type != PatternType.FEVER);
+                HazardContrast.Collect(list[k], pack.Names[k], hazards, blocks);
                 if (outDir is not null) PatternRenderer.Render(Path.Combine(outDir, pack.Names[k] + ".png"), shapes, height);
             }
             int min = type switch { PatternType.START => 10, PatternType.EASY => 1, _ => 2 };
@@ -73,8 +81,20 @@ public static class PatternsCommand
             templates += list.Length;
             errors += found.Count;
         }
+        errors += CheckPalettes(host, hazards, blocks);
         Console.WriteLine($"patterns: packs={packs} templates={templates} errors={errors}");
         return errors == 0 ? 0 : 1;
+    }
+
+    // Hazards part from blocks by shape and by luminance, and stand out from the sky, in every palette.
+    private static int CheckPalettes(GameHost host, List<HazardContrast.Look> hazards, List<HazardContrast.Look> blocks)
+    {
+        var palettes = Moonhop.World.StagePalettes.Load(Path.Combine(host.StreamingAssetsDirectory, Moonhop.World.StagePalettes.FileName), host.Log);
+        var faults = HazardContrast.Check(palettes, hazards, blocks, out double worstBlock, out double worstSky);
+        foreach (var f in faults) Console.WriteLine("  error: " + f);
+        Console.WriteLine(FormattableString.Invariant(
+            $"palettes: palettes={palettes.Count} hazards={hazards.Count} blocks={blocks.Count} hazard_block_contrast_min={worstBlock:0.00} hazard_sky_contrast_min={worstSky:0.00} needed={HazardContrast.MIN_CONTRAST:0.0} errors={faults.Count}"));
+        return faults.Count;
     }
 
     /// <summary>Every fault of one template of class <paramref name="type"/>, one line each ("field: message").</summary>

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
 
@@ -10,20 +12,25 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class PicturesCommand
 {
-    private const string Usage = "usage: pictures (--update | --out DIR) [--language NAME]";
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>pictures</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = null;
-        LANGUAGE_TYPE? only = null;
-        for (int i = 0; i < args.Length; i++)
+        var update = ValueOptions.Flag("--update", "redraw the reference pictures the tests compare with (run from the repository's root)");
+        var outDir = ValueOptions.Text("--out", "DIR", "write the pictures into this folder instead, to look at", "a folder");
+        var language = ToolOptions.Language("only this language");
+        var command = new Command("pictures", "Draw the reference pictures of the main screens (no window needed).") { update, outDir, language };
+        command.Validators.Add(r =>
         {
-            if (args[i] == "--update") dir = ScreenPictures.ReferenceFolder;
-            else if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else if (args[i] == "--language" && i + 1 < args.Length && Enum.TryParse(args[++i], ignoreCase: true, out LANGUAGE_TYPE l) && l != LANGUAGE_TYPE.NONE) only = l;
-            else { Console.Error.WriteLine(Usage); return 2; }
-        }
-        if (dir is null) { Console.Error.WriteLine(Usage); return 2; }
+            bool updates = r.GetResult(update) is not null, writes = r.GetResult(outDir) is not null;
+            if (updates == writes) r.AddError("give either --update or --out DIR");
+        });
+        command.SetAction(r => Run(r.GetValue(outDir) ?? ScreenPictures.ReferenceFolder, r.GetValue(language)));
+        return command;
+    }
+
+    public static int Run(string dir, LANGUAGE_TYPE? only)
+    {
         if (dir == ScreenPictures.ReferenceFolder && !Directory.Exists(Path.GetDirectoryName(ScreenPictures.ReferenceFolder)))
         {
             Console.Error.WriteLine($"pictures: run --update from the repository's root (no {Path.GetDirectoryName(ScreenPictures.ReferenceFolder)} here)");

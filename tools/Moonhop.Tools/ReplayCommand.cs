@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
@@ -15,48 +17,22 @@ namespace Moonhop.Tools;
 /// </summary>
 public static class ReplayCommand
 {
-    private const string Usage =
-        "usage: replay FILE [--window] [--screenshots DIR] [--shot-every F] [--allow-cut]\n" +
-        "  --window          play it in a window at the recorded screen size (headless by default)\n" +
-        "  --screenshots DIR save a PNG of the window every 300 frames into DIR (implies --window)\n" +
-        "  --shot-every F    with --screenshots: a PNG every F frames instead\n" +
-        "  --allow-cut       play a file cut off by a crash up to its last whole frame (its end cannot be checked)";
-
-    /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>replay</c>.</summary>
+    public static Command Definition()
     {
-        string? file = null, shots = null;
-        bool window = false, allowCut = false;
-        int every = 300;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            bool ok = true;
-            switch (args[i])
-            {
-                case "--window": window = true; break;
-                case "--allow-cut": allowCut = true; break;
-                case "--screenshots": shots = Value(); ok = !string.IsNullOrWhiteSpace(shots); window = true; break;
-                case "--shot-every": ok = int.TryParse(Value(), out every) && every > 0; break;
-                case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                default:
-                    ok = file is null && !args[i].StartsWith("--", StringComparison.Ordinal);
-                    file ??= args[i];
-                    break;
-            }
-            if (!ok)
-            {
-                Console.Error.WriteLine($"replay: bad argument '{args[i]}'");
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-        }
-        if (file is null)
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
+        var file = new Argument<string>("FILE") { Description = "the replay file" };
+        var window = ValueOptions.Flag("--window", "play it in a window at the recorded screen size (headless by default)");
+        var shots = ToolOptions.Screenshots("save a PNG of the window every 300 frames into DIR (implies --window)");
+        var every = ToolOptions.ShotEvery("with --screenshots: a PNG every F frames instead");
+        var allowCut = ValueOptions.Flag("--allow-cut", "play a file cut off by a crash up to its last whole frame (its end cannot be checked)");
+        var command = new Command("replay", "Play a recorded run and check that it ends as recorded.") { file, window, shots, every, allowCut };
+        command.SetAction(r => Run(r.GetValue(file)!, r.GetValue(window) || r.GetValue(shots) is not null, r.GetValue(shots), r.GetValue(every), r.GetValue(allowCut)));
+        return command;
+    }
 
+    /// <summary>Plays <paramref name="file"/> and checks its end. Returns the process exit code.</summary>
+    public static int Run(string file, bool window = false, string? shots = null, int every = 300, bool allowCut = false)
+    {
         RunReplay replay;
         try { replay = RunReplay.Open(file, allowCut); }
         catch (ReplayFormatException e)

@@ -1,4 +1,6 @@
+using System.CommandLine;
 using System.Globalization;
+using Moonhop.CommandLine;
 using Moonhop.Game;
 using Moonhop.Platform;
 using Moonhop.Services;
@@ -15,16 +17,22 @@ namespace Moonhop.Tools;
 /// </summary>
 public static class SaveChurnCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>save-churn</c>, which only the cloud kill test runs.</summary>
+    public static Command Definition()
     {
-        string? data = Game.GameSettings.FindOption(args, "--data-dir");
-        string? cloudDir = Game.GameSettings.FindOption(args, "--cloud-dir");
-        int saves = int.TryParse(Game.GameSettings.FindOption(args, "--saves"), NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : int.MaxValue;
-        if (string.IsNullOrEmpty(data) || string.IsNullOrEmpty(cloudDir))
-        {
-            Console.Error.WriteLine("usage: Moonhop.Tools save-churn --data-dir DIR --cloud-dir DIR [--saves N]");
-            return 2;
-        }
+        var data = SharedOptions.DataDir("the data folder to save into");
+        data.Required = true;
+        var cloudDir = SharedOptions.CloudDir("the cloud saved game's folder");
+        cloudDir.Required = true;
+        var saves = ValueOptions.Number("--saves", "N", "stop after N saves (default: until killed)", 0, int.MaxValue, int.MaxValue);
+        var command = new Command("save-churn", "Save one stage after another through the game's save path until killed.") { data, cloudDir, saves };
+        command.Hidden = true;
+        command.SetAction(r => Run(r.GetValue(data)!, r.GetValue(cloudDir)!, r.GetValue(saves)));
+        return command;
+    }
+
+    public static int Run(string data, string cloudDir, int saves)
+    {
         Directory.CreateDirectory(data);
         if (!Engine.Storage.DataFolderLock.TryAcquire(data, "save-churn", out var folderLock, out string? other, out _))
         {
@@ -42,7 +50,7 @@ public static class SaveChurnCommand
         cloud.KnownDigest = store.CloudSynced;
         if (cloud.Read(out byte[] bytes, out _) == CloudReadStatus.Ok && PlayerSaveService.DecodeCloudBytes(bytes) is { } record)
         {
-            var outcome = CloudStartSync.Settle(store, cloud, local, record, bytes, computer, Progression.DeviceClock.UtcNow());
+            var outcome = CloudStartSync.Settle(store, cloud, local, record, bytes, computer, Engine.Device.DeviceInfo.CurrentUtcNow());
             if (outcome.PlaysCloud) PlayerDataRules.ApplyCloudRecord(target, record);
             else PlayerDataRules.ApplyFileRecord(target, local.Record);
         }

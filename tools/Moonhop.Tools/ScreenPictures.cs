@@ -43,10 +43,13 @@ public static class ScreenPictures
 
     /// <summary>
     /// Walks the screens in <paramref name="language"/> on a headless host with a <paramref name="width"/> ×
-    /// <paramref name="height"/> screen, the labels laid out with the language's real font; at each stop
-    /// <paramref name="atStop"/> is given the stop's name, the host, and a way to draw the frame as it is.
+    /// <paramref name="height"/> screen, the labels laid out with the language's real font at the player's
+    /// <paramref name="textSize"/> (percent); at each stop <paramref name="atStop"/> is given the stop's name, the host,
+    /// and a way to draw the frame as it is. The walk is <see cref="ScreenWalk.Walk"/> unless another is given (it gets
+    /// the scene, one frame's step and the stop).
     /// </summary>
-    public static void Visit(LANGUAGE_TYPE language, int width, int height, Action<string, GameHost, Func<PictureCanvas>> atStop)
+    public static void Visit(LANGUAGE_TYPE language, int width, int height, Action<string, GameHost, Func<PictureCanvas>> atStop,
+        Action<GameScene, Action, Action<string>>? walk = null, int textSize = 100)
     {
         string data = Path.Combine(Path.GetTempPath(), "moonhop-pictures-" + Guid.NewGuid().ToString("N"));
         try
@@ -60,7 +63,7 @@ public static class ScreenPictures
                 ScreenWidth = width,
                 ScreenHeight = height,
             });
-            ScreenWalk.Prepare(host, language);
+            ScreenWalk.Prepare(host, language, textSize);
             using var fonts = new RaylibFontSet(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(LANGUAGE_TYPE.ENGLISH)));
             if (language != LANGUAGE_TYPE.ENGLISH) fonts.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(language)), InterfaceFonts.IsShaped(language));
             var ui = UISystem.For(host);
@@ -74,7 +77,7 @@ public static class ScreenPictures
                 return renderer.Canvas;
             }
             var scene = GameScene.Build(host);
-            ScreenWalk.Walk(scene, () => host.Step(ScreenWalk.Frame), name => atStop(name, host, Draw));
+            (walk ?? ScreenWalk.Walk)(scene, () => host.Step(ScreenWalk.Frame), name => atStop(name, host, Draw));
         }
         finally
         {

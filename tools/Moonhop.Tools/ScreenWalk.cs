@@ -23,14 +23,18 @@ public static class ScreenWalk
     /// <summary>The stops, in the order the walk reaches them.</summary>
     public static readonly string[] Stops =
     [
-        "daily", "menu", "options", "language", "skins", "shop", "coinshop", "roulette", "achievements",
+        "daily", "menu", "options", "options-display", "options-keys", "options-keys-refused", "language", "skins", "shop", "coinshop", "roulette", "achievements",
         "play", "pause", "gameover-retry", "gameover-revive", "stageclear",
     ];
 
-    /// <summary>Sets up the host before its scene is built: the language of the interface and the server's answer.</summary>
-    public static void Prepare(GameHost host, LANGUAGE_TYPE language)
+    /// <summary>
+    /// Sets up the host before its scene is built: the language of the interface, the player's text size (in percent,
+    /// see <see cref="ViewOptions.TEXT_SIZES"/>) and the server's answer.
+    /// </summary>
+    public static void Prepare(GameHost host, LANGUAGE_TYPE language, int textSize = 100)
     {
         host.Preferences.SetInt(LanguageDetection.USER_LANGUAGE, (int)language);
+        if (textSize != 100) host.Preferences.SetInt(ViewOptions.USER_TEXT_SIZE, textSize);
         host.Preferences.SetInt(Services.SplashScene.IS_LAUNCHED, 1);
         ServerTimer.AcceptReading(Now);
     }
@@ -71,6 +75,16 @@ public static class ScreenWalk
 
         Press("Options", 45);
         stop("options");
+        Press("OptionsTabDisplay", 10);
+        stop("options-display");
+        Press("OptionsTabKeys", 10);
+        stop("options-keys");
+        // The launch's second key asked for, and answered with a key that turns the aim: refused, with the reason.
+        Press("KeySlot_launch_1", 2);
+        scene.KeysPage.Answer(Moonhop.Engine.Input.Key.A);
+        Frames(2);
+        stop("options-keys-refused");
+        Press("OptionsTabGeneral", 10);
         Press("Language", 45);
         stop("language");
         Press("LanguageClose", 45);

@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -8,27 +10,28 @@ using Moonhop.Game.Scene;
 namespace Moonhop.Tools;
 
 /// <summary>
-/// <c>screens-tour --out DIR [--size WxH] [--language NAME]</c>: in a window of exactly that size, walks the main screens
-/// (<see cref="ScreenWalk"/>) and saves a PNG of each stop (<c>menu.png</c> …), so every screen can be looked at in any
-/// window shape and language.
+/// <c>screens-tour --out DIR [--size WxH] [--language NAME] [--text-size PERCENT]</c>: in a window of exactly that size,
+/// walks the main screens (<see cref="ScreenWalk"/>) and saves a PNG of each stop (<c>menu.png</c> …), so every screen
+/// can be looked at in any window shape, language and text size (100, 125 or 150).
 /// </summary>
 internal static class ScreensTourCommand
 {
-    private const string Usage = "usage: screens-tour --out DIR [--size WIDTHxHEIGHT] [--language NAME]";
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>screens-tour</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = null;
-        int width = 540, height = 960;
-        var language = LANGUAGE_TYPE.ENGLISH;
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else if (args[i] == "--size" && i + 1 < args.Length && DaysTourCommand.TryParseSize(args[++i], out width, out height)) { }
-            else if (args[i] == "--language" && i + 1 < args.Length && Enum.TryParse(args[++i], ignoreCase: true, out language) && language != LANGUAGE_TYPE.NONE) { }
-            else { Console.Error.WriteLine(Usage); return 2; }
-        }
-        if (dir is null) { Console.Error.WriteLine(Usage); return 2; }
+        var dir = ToolOptions.Out("write one PNG per screen into this folder");
+        var size = ToolOptions.TourSize();
+        var language = ToolOptions.Language("the language of the screens (default: english)");
+        var textSize = ToolOptions.TextSize();
+        var command = new Command("screens-tour", "Every main screen in a window of exactly that size (needs a display).") { dir, size, language, textSize };
+        command.SetAction(r => Run(r.GetValue(dir)!, r.GetValue(size), r.GetValue(language) ?? LANGUAGE_TYPE.ENGLISH, r.GetValue(textSize)));
+        return command;
+    }
+
+    public static int Run(string dir, WindowSize size, LANGUAGE_TYPE language, int textSize)
+    {
+        var (width, height) = size;
         Directory.CreateDirectory(dir);
         using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop screens", Width = width, Height = height, ExactSize = true }, out var why);
         if (window is null) { Console.Error.WriteLine($"screens-tour: cannot open a window: {why}"); return 4; }
@@ -44,7 +47,7 @@ internal static class ScreensTourCommand
             ScreenHeight = window.FramebufferHeight,
         }))
         {
-            ScreenWalk.Prepare(host, language);
+            ScreenWalk.Prepare(host, language, textSize);
             string Font(LANGUAGE_TYPE l) => Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(l));
             using var app = new RaylibApp(window, host, Font(language));
             if (InterfaceFonts.IsShaped(language)) app.UseFont(Font(language), shaped: true);
@@ -60,7 +63,7 @@ internal static class ScreensTourCommand
             });
         }
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
-        Console.WriteLine($"screens-tour: {pictures} pictures at {width}x{height} in {language} in {dir}");
+        Console.WriteLine($"screens-tour: {pictures} pictures at {width}x{height} in {language} at {textSize} % text in {dir}");
         return 0;
     }
 }

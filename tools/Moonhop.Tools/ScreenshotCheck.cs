@@ -1,3 +1,5 @@
+using System.CommandLine;
+using Moonhop.CommandLine;
 using Raylib_cs;
 
 namespace Moonhop.Tools;
@@ -9,17 +11,27 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static unsafe class ScreenshotCheck
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>check-screenshot</c>.</summary>
+    public static Command Definition()
     {
-        if (args.Length < 2 || !File.Exists(args[1])) { Console.Error.WriteLine("check-screenshot: FILE is missing"); return 2; }
+        var file = new Argument<string>("FILE") { Description = "the PNG to check" };
+        var mainMenu = ValueOptions.Flag("--main-menu", "also check that it shows the main menu (the Play control and the title where the menu puts them)");
+        var command = new Command("check-screenshot", "Check that a PNG is a real picture, and with --main-menu that it shows the main menu.") { file, mainMenu };
+        command.SetAction(r => Run(r.GetValue(file)!, r.GetValue(mainMenu)));
+        return command;
+    }
+
+    public static int Run(string file, bool mainMenu)
+    {
+        if (!File.Exists(file)) { Console.Error.WriteLine("check-screenshot: FILE is missing"); return 2; }
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var img = Raylib_cs.Raylib.LoadImage(args[1]);
-        if (img.Data == null || img.Width <= 0) { Console.Error.WriteLine($"check-screenshot: '{args[1]}' is not a readable image"); return 1; }
+        var img = Raylib_cs.Raylib.LoadImage(file);
+        if (img.Data == null || img.Width <= 0) { Console.Error.WriteLine($"check-screenshot: '{file}' is not a readable image"); return 1; }
         var px = Raylib_cs.Raylib.LoadImageColors(img);
         int n = img.Width * img.Height;
         int w = img.Width;
         bool menuOk = true;
-        if (args.Contains("--main-menu"))
+        if (mainMenu)
         {
             menuOk = MainMenuCheck.Check(img.Width, img.Height, (x, y) => { var c = px[y * w + x]; return (c.R, c.G, c.B); }, out string report);
             Console.WriteLine("check-screenshot: " + report);

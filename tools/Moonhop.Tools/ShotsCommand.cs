@@ -1,5 +1,6 @@
-using System.Globalization;
+using System.CommandLine;
 using System.Numerics;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
 
@@ -12,36 +13,20 @@ namespace Moonhop.Tools;
 /// </summary>
 public static class ShotsCommand
 {
-    private const string Usage = "usage: shots --out DIR [--size WIDTHxHEIGHT]";
 
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>shots</c>.</summary>
+    public static Command Definition()
     {
-        string? dir = null;
-        int width = 540, height = 960;
-        for (int i = 1; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--out" when i + 1 < args.Length: dir = args[++i]; break;
-                case "--size" when i + 1 < args.Length:
-                    var parts = args[++i].Split('x');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 64 || height < 64)
-                    {
-                        Console.Error.WriteLine(Usage);
-                        return 2;
-                    }
-                    break;
-                default:
-                    Console.Error.WriteLine(Usage);
-                    return 2;
-            }
-        }
-        if (dir is null)
-        {
-            Console.Error.WriteLine(Usage);
-            return 2;
-        }
+        var dir = ToolOptions.Out("write the PNGs into this folder");
+        var size = SharedOptions.Size("the window's size", new WindowSize(540, 960), min: 64, max: 8192);
+        var command = new Command("shots", "The reward screens as PNGs: the skin shop, the coin fly, the stage clear, the revive (needs a display).") { dir, size };
+        command.SetAction(r => Run(r.GetValue(dir)!, r.GetValue(size)));
+        return command;
+    }
+
+    public static int Run(string dir, WindowSize size)
+    {
+        var (width, height) = size;
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("shots", new WindowOptions { Width = width, Height = height }, out int failed, seed: 7,
             dataDirectory: Path.Combine(dir, "data"));

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Game;
@@ -13,21 +14,16 @@ namespace Moonhop.Tools;
 /// </summary>
 public static class SoundsCommand
 {
-    private const string Usage = "usage: sounds --out DIR";
 
     /// <summary>Seconds between coins in the burst.</summary>
     public const double CoinSpacingSeconds = 0.06;
 
-    /// <summary>Runs the command (arguments include the command name). Returns the exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>sounds</c>.</summary>
+    public static Command Definition() =>
+        ToolOptions.WithOut("sounds", "Every sound as the sound card hears it, as WAV.", "write the WAV files into this folder", Run);
+
+    public static int Run(string dir)
     {
-        string? dir = null;
-        for (int i = 1; i < args.Length; i++)
-        {
-            if (args[i] == "--out" && i + 1 < args.Length) dir = args[++i];
-            else return Fail($"unknown argument '{args[i]}'");
-        }
-        if (string.IsNullOrWhiteSpace(dir)) return Fail("--out DIR is required");
         Directory.CreateDirectory(dir);
 
         var clips = GameSounds.RenderAll();
@@ -78,12 +74,5 @@ public static class SoundsCommand
         WavFile.Write(path, samples, AudioClip.SampleRate);
         Console.WriteLine(FormattableString.Invariant(
             $"{name}: seconds={samples.Length / (double)AudioClip.SampleRate:F3} peak_dbfs={AudioMeter.Dbfs(AudioMeter.Peak(samples)):F1} loudness_dbfs={AudioMeter.Dbfs(AudioMeter.Loudness(samples)):F1} dc={AudioMeter.Mean(samples):F5}"));
-    }
-
-    private static int Fail(string message)
-    {
-        Console.Error.WriteLine($"sounds: {message}");
-        Console.Error.WriteLine(Usage);
-        return 2;
     }
 }

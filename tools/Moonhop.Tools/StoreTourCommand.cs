@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
@@ -14,10 +15,12 @@ namespace Moonhop.Tools;
 /// </summary>
 internal static class StoreTourCommand
 {
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>store-tour</c>.</summary>
+    public static Command Definition() =>
+        ToolOptions.WithOut("store-tour", "Pictures of the advertisements and the store (needs a display).", "write the PNGs into this folder", Run);
+
+    public static int Run(string dir)
     {
-        string? dir = args.Length >= 2 && args[0] == "--out" ? args[1] : null;
-        if (dir is null) { Console.Error.WriteLine("usage: store-tour --out DIR"); return 2; }
         Directory.CreateDirectory(dir);
         using var tour = ScreenTour.Open("store-tour", new WindowOptions(), out int failed);
         if (tour is null) return failed;

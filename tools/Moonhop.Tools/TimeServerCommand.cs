@@ -1,6 +1,8 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
+using Moonhop.CommandLine;
 using Moonhop.Progression;
 
 namespace Moonhop.Tools;
@@ -14,70 +16,37 @@ public static class TimeServerCommand
     /// <summary>Port used when none is given.</summary>
     public const int DefaultPort = 8642;
 
-    private const string Usage =
-        "usage: time-server [--port P] [--bind ADDRESS] [--offset SECONDS] [--at TIME] [--once | --requests N] [--quiet]\n" +
-        "  --port P        port to listen on (default 8642; 0 picks a free one)\n" +
-        "  --bind ADDRESS  address to listen on (default 127.0.0.1, this machine only)\n" +
-        "  --offset SECONDS  serve a time moved by this many seconds (86400: tomorrow; negative: the past)\n" +
-        "  --at TIME       serve a clock that starts at TIME (universal, e.g. 2024-03-01T12:00:00) and runs on\n" +
-        "  --once          stop after answering one GET (same as --requests 1)\n" +
-        "  --requests N    stop after answering N GETs\n" +
-        "  --quiet         print only the listening line\n" +
-        "Every GET is answered with the universal time, e.g. 2024-03-01T12:00:00 (the computer's clock unless\n" +
-        "--at or --offset moves it). Ctrl+C stops.";
-
-    /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>time-server</c>.</summary>
+    public static Command Definition()
     {
-        int port = DefaultPort;
-        var bind = IPAddress.Loopback;
-        int maxRequests = 0;
-        bool quiet = false;
-        DateTime? startAt = null;
-        long offsetSeconds = 0;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
+        var port = ValueOptions.Number("--port", "P", "port to listen on (0 picks a free one)", 0, 65535, DefaultPort);
+        var bind = ValueOptions.Value("--bind", "ADDRESS", "address to listen on (default: 127.0.0.1, this machine only)", "an IP address such as 127.0.0.1",
+            static (string text, out IPAddress value) => IPAddress.TryParse(text, out value!), () => IPAddress.Loopback);
+        var offset = ValueOptions.Number("--offset", "SECONDS", "serve a time moved by this many seconds (86400: tomorrow; negative: the past)",
+            -MaxOffsetSeconds, MaxOffsetSeconds, 0L);
+        var at = ValueOptions.Value<DateTime?>("--at", "TIME", "serve a clock that starts at TIME (universal, e.g. 2024-03-01T12:00:00) and runs on",
+            "a date-time such as 2024-03-01T12:00:00 (universal unless it carries Z or an offset)", static (string text, out DateTime? value) =>
             {
-                case "--port":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out port) || port > 65535)
-                        return Fail("--port needs a number from 0 to 65535");
-                    break;
-                case "--bind":
-                    if (!IPAddress.TryParse(Value() ?? "", out var address)) return Fail("--bind needs an IP address such as 127.0.0.1");
-                    bind = address;
-                    break;
-                case "--offset":
-                    if (!long.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out offsetSeconds)
-                        || Math.Abs(offsetSeconds) > MaxOffsetSeconds)
-                        return Fail($"--offset needs a whole number of seconds between -{MaxOffsetSeconds} and {MaxOffsetSeconds}");
-                    break;
-                case "--at":
-                    if (!DateTime.TryParse(Value(), CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at)
-                        || at.Year < ServerTimer.EARLIEST_VALID_YEAR || at.Year > 9000)
-                        return Fail("--at needs a date-time such as 2024-03-01T12:00:00 (universal unless it carries Z or an offset)");
-                    startAt = at;
-                    break;
-                case "--once":
-                    maxRequests = 1;
-                    break;
-                case "--requests":
-                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out maxRequests) || maxRequests < 1)
-                        return Fail("--requests needs a whole number of at least 1");
-                    break;
-                case "--quiet":
-                    quiet = true;
-                    break;
-                case "--help" or "-h":
-                    Console.WriteLine(Usage);
-                    return 0;
-                default:
-                    return Fail($"unknown argument '{a}'");
-            }
-        }
+                value = DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var t)
+                    && t.Year >= ServerTimer.EARLIEST_VALID_YEAR && t.Year <= 9000 ? t : null;
+                return value is not null;
+            });
+        var once = ValueOptions.Flag("--once", "stop after answering one GET (same as --requests 1)");
+        var requests = ValueOptions.Number("--requests", "N", "stop after answering N GETs", 1, int.MaxValue, null);
+        var quiet = ValueOptions.Flag("--quiet", "print only the listening line");
+        var command = new Command("time-server",
+            "Answer every GET with the universal time, e.g. 2024-03-01T12:00:00 (the computer's clock unless --at or --offset moves it); Ctrl+C stops.")
+        {
+            port, bind, offset, at, once, requests, quiet,
+        };
+        command.SetAction(r => Run(r.GetValue(port), r.GetValue(bind)!, r.GetValue(offset), r.GetValue(at),
+            r.GetResult(requests) is null ? (r.GetValue(once) ? 1 : 0) : r.GetValue(requests), r.GetValue(quiet)));
+        return command;
+    }
 
+    /// <summary>Serves the time until stopped, or until <paramref name="maxRequests"/> GETs are answered (0: no limit). Returns the exit code.</summary>
+    public static int Run(int port, IPAddress bind, long offsetSeconds, DateTime? startAt, int maxRequests, bool quiet)
+    {
         TimeServer server;
         try { server = new TimeServer(bind, port); }
         catch (SocketException e)
@@ -117,11 +86,4 @@ public static class TimeServerCommand
 
     /// <summary>Largest shift accepted by --offset: about a hundred years either way.</summary>
     public const long MaxOffsetSeconds = 100L * 366 * 86400;
-
-    private static int Fail(string message)
-    {
-        Console.Error.WriteLine($"time-server: {message}");
-        Console.Error.WriteLine(Usage);
-        return 2;
-    }
 }

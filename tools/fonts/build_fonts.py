@@ -1,6 +1,6 @@
 #!/usr/bin/python3
-"""Builds the interface fonts of the languages that the shipped Latin font cannot draw, from Debian's Noto packages
-(fonts-noto-core, fonts-noto-cjk; python3-fonttools does the work).
+"""Builds the interface fonts from Debian's Noto packages (fonts-noto-core, fonts-noto-cjk; python3-fonttools does the
+work): the Latin and Cyrillic languages' cut of Noto Sans Bold, and one font for each language that it cannot draw.
 
 Each font holds exactly the characters of its language's term table (plus printable ASCII, which every table may use
 for names and numbers), so a new term's characters get in by running this again:
@@ -44,8 +44,11 @@ FONTS = {
 
 PRIVATE_USE_BASE = 0xE000
 ASCII = {c for c in range(0x20, 0x7F)}
-# Punctuation that texts may gain from the layout (ellipsis, quotes, dashes) and the shaping controls.
-EXTRA = {0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00A0, 0x200C, 0x200D, 0x25CC}
+# Punctuation that texts may gain from the layout (ellipsis, quotes, dashes), the shaping controls and the close mark (×).
+EXTRA = {0x2026, 0x2018, 0x2019, 0x201C, 0x201D, 0x2013, 0x2014, 0x00A0, 0x200C, 0x200D, 0x25CC, 0x00D7}
+# Prices are written as the player's culture writes money, whatever the language: the common currency signs and the
+# narrow no-break space some cultures put between amount and sign (each font takes the ones its sources have).
+MONEY = {0x20AC, 0x00A3, 0x00A5, 0xFFE5, 0x20B9, 0x20A9, 0x20BD, 0x20BA, 0x202F}
 
 
 def file_name(language):
@@ -114,7 +117,7 @@ def build(language, path):
     wanted = characters(language) | ASCII | EXTRA
     with tempfile.TemporaryDirectory(prefix="moonhop-fonts-") as tmp:
         source_font = open_source(source, index)
-        wanted |= language_names() & set(source_font.getBestCmap())
+        wanted |= (language_names() | MONEY) & set(source_font.getBestCmap())
         font = subset_font(source_font, wanted, keep_layout=True)
         if shaped:
             # Letters the script font lacks (Latin, digits, punctuation) come from the Latin font, merged in.
@@ -122,7 +125,7 @@ def build(language, path):
             script_path = os.path.join(tmp, "script.ttf")
             font.save(script_path)
             latin_font = TTFont(LATIN, recalcTimestamp=False)
-            extra = (wanted | (language_names() & set(latin_font.getBestCmap()))) - have
+            extra = (wanted | ((language_names() | MONEY) & set(latin_font.getBestCmap()))) - have
             latin = subset_font(latin_font, extra | {0x20}, keep_layout=False)
             latin_path = os.path.join(tmp, "latin.ttf")
             latin.save(latin_path)
@@ -138,9 +141,43 @@ def missing(language, path):
     return sorted(c for c in characters(language) if c not in cmap and c not in (0x200C, 0x200D))
 
 
+# The Latin and Cyrillic languages draw with Noto Sans Bold itself, cut to Latin, Latin Extended, Cyrillic and the
+# general punctuation, with the currency signs that prices in the player's culture may carry.
+LATIN_FILE = "NotoSans-Bold.ttf"
+LATIN_LANGUAGES = ["ENGLISH", "SPANISH", "RUSSIAN", "FRENCH", "PORTUGUESE", "GERMAN", "ITALIAN", "TURKISH"]
+LATIN_RANGES = [(0x20, 0x7E), (0xA0, 0x24F), (0x400, 0x4FF), (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2116, 0x2116)]
+
+
+def build_latin(path):
+    source = TTFont(LATIN, recalcTimestamp=False)
+    have = set(source.getBestCmap())
+    wanted = {c for lo, hi in LATIN_RANGES for c in range(lo, hi + 1)} | MONEY | EXTRA
+    for language in LATIN_LANGUAGES:
+        wanted |= characters(language)
+    font = subset_font(source, wanted & have, keep_layout=True)
+    font.recalcTimestamp = False
+    font["head"].modified = font["head"].created
+    font.save(path)
+
+
+def check_latin(path):
+    cmap = TTFont(path).getBestCmap()
+    gaps = sorted({c for language in LATIN_LANGUAGES for c in characters(language)} - set(cmap))
+    if gaps:
+        print(f"LATIN: {LATIN_FILE} lacks " + " ".join(f"U+{c:04X}" for c in gaps))
+        return False
+    print(f"LATIN: {LATIN_FILE} {os.path.getsize(path)} bytes, every character of the tables present")
+    return True
+
+
 def main(argv):
     check = "--check" in argv
     failed = False
+    latin_path = os.path.join(OUT, LATIN_FILE)
+    if not check:
+        build_latin(latin_path)
+    if not check_latin(latin_path):
+        failed = True
     for language in FONTS:
         path = os.path.join(OUT, file_name(language))
         if not check:

@@ -152,10 +152,10 @@ public sealed class Animator : Component
         return new AnimatorStateInfo(_current.NameHash, _current.FullPathHash, (float)(_time / len), len, _current.Loop, _current.Speed);
     }
 
-    /// <summary>Always false: transitions switch at once.</summary>
-    public bool IsInTransition(int layerIndex) => false;
-
-    /// <summary>Finds the animated objects again by their paths (after children were added, renamed or re-parented).</summary>
+    /// <summary>
+    /// Finds the animated objects again by their paths (after children were added, renamed or re-parented) and starts over:
+    /// the default state from its beginning, every parameter at its default.
+    /// </summary>
     public void Rebind()
     {
         _preparedVersion = -1;

@@ -3,36 +3,30 @@ using Moonhop.Engine.Hosting;
 namespace Moonhop.Engine.Audio;
 
 /// <summary>
-/// The audio device that sources on this thread play through, and the listener state. The window installs its device
-/// after creating the host; every new host starts with a <see cref="SilentAudioDevice"/> and no listener.
+/// The audio device that sources of the current host play through, and the listener state. The window installs its
+/// device after creating the host; every new host starts with a <see cref="SilentAudioDevice"/> and no listener.
 /// </summary>
 public static class AudioSystem
 {
-    [ThreadStatic] private static IAudioDevice? _device;
-    [ThreadStatic] private static int _enabledListeners;
+    private static readonly HostStatic<IAudioDevice?> s_Device = new();
+    private static readonly HostStatic<int> s_EnabledListeners = new();
 
-    static AudioSystem()
-    {
-        GameHost.RegisterStaticReset(static () =>
-        {
-            _device = null;
-            _enabledListeners = 0;
-        });
-    }
-
-    /// <summary>The device in use (a silent one until a backend installs its own).</summary>
+    /// <summary>The device in use (a silent one until a backend installs its own, and outside any host).</summary>
     public static IAudioDevice Device
     {
-        get => _device ??= new SilentAudioDevice();
-        set => _device = value;
+        get
+        {
+            if (s_Device.Value is { } device) return device;
+            var silent = new SilentAudioDevice();
+            if (GameHost.Current is not null) s_Device.Value = silent;
+            return silent;
+        }
+        set => s_Device.Value = value;
     }
 
     /// <summary>True when no enabled <see cref="AudioListener"/> exists: every source is then silent (its clock still runs).</summary>
-    public static bool IsSilenced => _enabledListeners <= 0;
+    public static bool IsSilenced => s_EnabledListeners.Value <= 0;
 
-    /// <summary>Makes sure the static reset is registered before the first host is created.</summary>
-    public static void EnsureRegistered() { }
-
-    internal static void ListenerEnabled() => _enabledListeners++;
-    internal static void ListenerDisabled() => _enabledListeners = Math.Max(0, _enabledListeners - 1);
+    internal static void ListenerEnabled() => s_EnabledListeners.Value++;
+    internal static void ListenerDisabled() => s_EnabledListeners.Value = Math.Max(0, s_EnabledListeners.Value - 1);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Device;
+using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 
 namespace Moonhop.Engine.Camera;
@@ -20,11 +21,10 @@ public sealed class OrthographicCamera : Component
     /// <summary>Colour the view is cleared with (RGBA).</summary>
     public Vector4 BackgroundColor { get; set; } = new(0.05f, 0.06f, 0.16f, 1f);
 
-    // One main camera per host thread, so hosts on parallel test threads do not see each other's camera.
-    [ThreadStatic] private static OrthographicCamera? _main;
+    private static readonly HostStatic<OrthographicCamera?> s_Main = new();
 
-    /// <summary>The camera the game draws the world with (the first one created on this host's thread).</summary>
-    public static OrthographicCamera? Main { get => _main; internal set => _main = value; }
+    /// <summary>The camera the game draws the world with (the first one created in the current host).</summary>
+    public static OrthographicCamera? Main { get => s_Main.Value; internal set => s_Main.Value = value; }
 
     /// <summary>Rectangle of the screen the camera draws into.</summary>
     public PixelRect PixelRect

@@ -1,11 +1,14 @@
 using System.Globalization;
 using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Timing;
 
 namespace Moonhop.Engine.Device;
 
 /// <summary>
 /// Facts about the device for the layers above: the screen, internet reachability, the interface language and culture,
-/// the persistent data folder, and the HTTP client. Owned by the host (<c>host.Device</c>); main thread only.
+/// the persistent data folder, the device's clock and the HTTP client. Owned by the host (<c>host.Device</c>); main
+/// thread only.
 /// </summary>
 public sealed class DeviceInfo : IDisposable
 {
@@ -58,6 +61,16 @@ public sealed class DeviceInfo : IDisposable
 
     /// <summary>The culture's ISO 639-2 three-letter language code ("eng", "hin"; "ivl" for the invariant culture).</summary>
     public string ThreeLetterLanguageCode => Culture.ThreeLetterISOLanguageName;
+
+    /// <summary>
+    /// The device's own clock, in universal time: the computer's, unless a test or a replay puts its own reading in.
+    /// The player can set it, so only what may trust it goes by it (the daily mission's day, the dates written beside
+    /// saved files); calendar rewards go by the server time.
+    /// </summary>
+    public Func<DateTime> Clock { get; set; } = static () => WallClock.UtcNow;
+
+    /// <summary>The current host's <see cref="Clock"/>; the computer's outside any host.</summary>
+    public static DateTime CurrentUtcNow() => GameHost.Current is { } host ? host.Device.Clock() : WallClock.UtcNow;
 
     /// <summary>Cancels requests and checks in flight.</summary>
     public void Dispose()

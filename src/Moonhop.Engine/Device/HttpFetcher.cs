@@ -33,9 +33,7 @@ public sealed class HttpFetcher : IDisposable
             AutomaticDecompression = System.Net.DecompressionMethods.All,
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
         };
-        var client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
-        client.DefaultRequestHeaders.UserAgent.Add(new ProductInfoHeaderValue("Moonhop", "1.0"));
-        return client;
+        return new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     /// <summary>Seconds a request may take from start to the end of its body before it ends as <see cref="HttpRequestStatus.Timeout"/>. Applies to requests started afterwards.</summary>
@@ -43,6 +41,9 @@ public sealed class HttpFetcher : IDisposable
 
     /// <summary>Largest body accepted, in bytes; a larger one ends the request as <see cref="HttpRequestStatus.TooLarge"/>. Applies to requests started afterwards.</summary>
     public int MaxResponseBytes { get; set; } = 1 << 20;
+
+    /// <summary>The product the User-Agent header names (the game and its build); null sends none. Applies to requests started afterwards.</summary>
+    public ProductInfoHeaderValue? UserAgent { get; set; }
 
     /// <summary>Told every request as <see cref="Pump"/> publishes it (a replay being recorded).</summary>
     internal Action<HttpRequest>? Published;
@@ -52,6 +53,14 @@ public sealed class HttpFetcher : IDisposable
 
     /// <summary>Requests started and not yet published by <see cref="Pump"/>.</summary>
     public int InFlightCount => _active.Count;
+
+    /// <summary>
+    /// True when every request in flight has its outcome in, so the next <see cref="Pump"/> publishes them all (always
+    /// true while a replay supplies the answers). Whoever steps frames faster than real time (a test, a tool) can wait
+    /// for it before the next frame, so that an answer reaches the game on that frame however slow the machine is.
+    /// Main thread only.
+    /// </summary>
+    public bool AllOutcomesIn => Tape is not null || _finished.Count >= _active.Count;
 
     /// <summary>
     /// Starts a GET of <paramref name="url"/> (http or https). The returned request stays
@@ -73,7 +82,8 @@ public sealed class HttpFetcher : IDisposable
         int cap = Math.Max(0, MaxResponseBytes);
         // Off the caller's thread from the first instruction, whatever synchronisation context it has.
         var client = _client ??= NewClient();
-        _ = Task.Run(() => RunAsync(client, request, uri, timeout, cap));
+        var agent = UserAgent;
+        _ = Task.Run(() => RunAsync(client, request, uri, agent, timeout, cap));
         return request;
     }
 
@@ -134,13 +144,15 @@ public sealed class HttpFetcher : IDisposable
         _client?.Dispose();
     }
 
-    private async Task RunAsync(HttpClient client, HttpRequest request, Uri uri, TimeSpan timeout, int cap)
+    private async Task RunAsync(HttpClient client, HttpRequest request, Uri uri, ProductInfoHeaderValue? agent, TimeSpan timeout, int cap)
     {
         var token = request.Cancel.Token;
         try
         {
             request.Cancel.CancelAfter(timeout);
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+            using var message = new HttpRequestMessage(HttpMethod.Get, uri);
+            if (agent is not null) message.Headers.UserAgent.Add(agent);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             request.PendingStatusCode = (int)response.StatusCode;
             long? declared = response.Content.Headers.ContentLength;
             if (declared > cap)

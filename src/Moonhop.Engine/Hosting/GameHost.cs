@@ -17,14 +17,38 @@ namespace Moonhop.Engine.Hosting;
 /// Runs the game: owns the clock, the scenes and every engine system, and steps frames in the order documented on
 /// <see cref="Component"/>. The window drives it with real frame times; tests, the bot and benchmarks drive it with
 /// given numbers, so the same seed and frame times give the same run, bit for bit.
-/// <para>Creating a host makes it the thread's <see cref="Current"/> host and resets every registered static
-/// (singletons and static events of the game); disposing it clears them again.</para>
+/// <para>Creating a host, and stepping it, makes it the thread's <see cref="Current"/> host; disposing it ends that.</para>
+/// <para>
+/// Statics belong to a host. The game reaches its singletons through static <c>Instance</c> properties and static
+/// events, and a few more statics hold run state; each keeps its name and resolves through the current host by holding
+/// its value in a <see cref="HostStatic{T}"/>, so every host starts from the initial values, takes its values with it
+/// when disposed, and hosts on different threads never see each other's:
+/// <code>
+/// private static readonly HostStatic&lt;GameManager?&gt; s_Instance = new();
+/// public static GameManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
+///
+/// private static readonly HostStatic&lt;Action?&gt; s_OnSplashEnded = new();
+/// public static event Action? OnSplashEnded { add => s_OnSplashEnded.Value += value; remove => s_OnSplashEnded.Value -= value; }
+/// s_OnSplashEnded.Value?.Invoke();   // raising it
+///
+/// private static readonly HostStatic&lt;bool&gt; s_Opened = new();   // plain run state: read and write s_Opened.Value
+///
+/// private static readonly HostStatic&lt;UISystem?&gt; Systems = new();  // an object per host, made at first use
+/// public static UISystem For(GameHost host) => Systems[host] ??= new UISystem(host);
+/// </code>
+/// No reset is registered anywhere: a static that used to be cleared per host (by a <c>RegisterStaticReset</c>) is
+/// such a field instead. A process-wide static is only for what every host may share: constants, tables never changed
+/// after they are built, and thread-safe caches of facts about types. Scratch buffers of a method may be
+/// <c>[ThreadStatic]</c>. A worker thread runs no host, so it reads every host static's initial value.
+/// </para>
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     [ThreadStatic] private static GameHost? _current;
-    private static readonly List<Action> StaticResets = new();
-    private static readonly object StaticGate = new();
+    // Slots handed out to host statics so far, process-wide (a slot is a HostStatic, not a value).
+    private static int s_staticSlots;
+    // This host's values of the host statics, by slot; null until the first write.
+    private object?[] _statics = new object?[Volatile.Read(ref s_staticSlots) + 8];
 
     private readonly TickList _fixedTicks = new(0), _frameTicks = new(1), _lateTicks = new(2);
     private readonly List<Component> _startQueue = new(64);
@@ -37,7 +61,6 @@ public sealed class GameHost : IDisposable
         options ??= new HostOptions();
         Options = options;
         _current = this;
-        ResetStatics();
 
         Log = new EngineLog
         {
@@ -132,6 +155,19 @@ public sealed class GameHost : IDisposable
     /// <summary>Called after the late tick of every frame; the window draws here. Headless hosts leave it null.</summary>
     public Action? Render { get; set; }
 
+    /// <summary>
+    /// How fast every particle moves, as a share of its own speed (1: as the effect was made; kept between 0 and 1). A
+    /// player who asks for less motion gets calmer bursts: the particles' travel, gravity, damping and spin slow down,
+    /// but never their number, their lives or the random draws that make them, so a run plays out the same at any value.
+    /// </summary>
+    public float ParticleMotionScale
+    {
+        get => _particleMotionScale;
+        set => _particleMotionScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    private float _particleMotionScale = 1f;
+
     /// <summary>Exceptions caught at the frame loop so far (each logged with its stack).</summary>
     public int ExceptionCount { get; private set; }
 
@@ -141,20 +177,22 @@ public sealed class GameHost : IDisposable
     /// <summary>Raised when the order of siblings changes (drawing order follows it).</summary>
     public event Action? HierarchyOrderChanged;
 
-    /// <summary>
-    /// Registers an action that resets a static (a singleton's <c>Instance</c>, a static event) when a host is created or disposed.
-    /// </summary>
-    public static void RegisterStaticReset(Action reset)
+    /// <summary>Statics no longer reset per host: each belongs to one (see the notes atop this class).</summary>
+    [Obsolete("A static reset here is shared by every host in the process; hold the static in a HostStatic<T> instead (the notes atop GameHost show how).", error: true)]
+    public static void RegisterStaticReset(Action reset) => throw new NotSupportedException();
+
+    internal static int NewStaticSlot() => Interlocked.Increment(ref s_staticSlots) - 1;
+
+    internal object? FindStatic(int slot)
     {
-        lock (StaticGate) StaticResets.Add(reset);
+        var values = _statics;
+        return (uint)slot < (uint)values.Length ? values[slot] : null;
     }
 
-    private static void ResetStatics()
+    internal void AddStatic(int slot, object box)
     {
-        Action[] resets;
-        lock (StaticGate) resets = StaticResets.ToArray();
-        foreach (var r in resets) r();
-        Camera.OrthographicCamera.Main = null;
+        if (slot >= _statics.Length) Array.Resize(ref _statics, Math.Max(slot + 1, _statics.Length * 2));
+        _statics[slot] = box;
     }
 
     private static System.Globalization.CultureInfo? CultureOrNull(string? name, EngineLog log)
@@ -241,6 +279,15 @@ public sealed class GameHost : IDisposable
         CommitDestroys();
         Scenes.ProcessLoads();
         if (_compactNeeded) Compact();
+    }
+
+    /// <summary>
+    /// A full garbage collection, which the game asks for at a quiet moment (between stages); nothing when
+    /// <see cref="HostOptions.CollectGarbageOnRequest"/> is off.
+    /// </summary>
+    public void CollectGarbage()
+    {
+        if (Options.CollectGarbageOnRequest) GC.Collect();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="realDeltaSeconds"/> each.</summary>
@@ -365,10 +412,10 @@ public sealed class GameHost : IDisposable
         // The last checkpoint, while the game's services and books still exist: what is marked or posted reaches the disk.
         try { Writes.Dispose(); }
         catch (Exception e) { ReportException(null, e); }
-        ResetStatics();
         Device.Dispose();
         Log.Dispose();
         if (_current == this) _current = null;
+        Array.Clear(_statics);
         if (OwnsDataDirectory)
         {
             try { if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, true); }

@@ -53,4 +53,11 @@ public sealed class HostOptions
 
     /// <summary>Culture name ("zh-CN", "tr") the device reports as its interface language; null for the system's.</summary>
     public string? DeviceCulture { get; init; }
+
+    /// <summary>
+    /// Whether <see cref="GameHost.CollectGarbage"/> collects (the default, for a host alone in its process). Hosts that
+    /// share a process with many others (tests side by side, the tools' parallel trials) turn it off: a full collection
+    /// stops every thread of the process and walks every host's objects.
+    /// </summary>
+    public bool CollectGarbageOnRequest { get; init; } = true;
 }

@@ -51,7 +51,10 @@ public sealed class InputState
     public Vector2 ScrollDelta => _raw.ScrollDelta;
 
     /// <summary>The back key went down this frame: Escape, or the pad's east or select button.</summary>
-    public bool BackPressed => _keysPressed.Contains(Key.Escape) || _padPressed.Contains(PadButton.East) || _padPressed.Contains(PadButton.Select);
+    public bool BackPressed => _keysPressed.Contains(Key.Escape) || PadBackPressed;
+
+    /// <summary>The pad's back button went down this frame: east or select (a game that lets the player choose the keyboard's back key reads this beside its own key).</summary>
+    public bool PadBackPressed => _padPressed.Contains(PadButton.East) || _padPressed.Contains(PadButton.Select);
 
     /// <summary>Whether a gamepad is connected.</summary>
     public bool PadConnected => _raw.PadConnected;

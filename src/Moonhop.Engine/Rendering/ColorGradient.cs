@@ -31,11 +31,19 @@ public sealed class ColorGradient
         _times[KeyCount] = Math.Clamp(time, 0f, 1f);
         _colors[KeyCount] = color;
         KeyCount++;
+        Version++;
         return this;
     }
 
     /// <summary>Removes every key.</summary>
-    public void Clear() => KeyCount = 0;
+    public void Clear()
+    {
+        KeyCount = 0;
+        Version++;
+    }
+
+    /// <summary>Changes whenever a key is added or the keys are removed, so a renderer knows when its colours are stale.</summary>
+    public int Version { get; private set; }
 
     /// <summary>The colour at <paramref name="t"/> (clamped to [0, 1]).</summary>
     public Color Evaluate(float t)

@@ -6,7 +6,8 @@ namespace Moonhop.Engine.Rendering;
 /// <summary>
 /// Draws one frame of a host through a backend: bars, the world pass through the main camera (blurred by a
 /// <see cref="ScreenBlur"/> on the camera's object), then the screen pass (screen-space renderers, then
-/// <see cref="ScreenOverlay"/>, where the UI draws). Assign <see cref="Render"/> to <see cref="GameHost.Render"/>.
+/// <see cref="ScreenOverlay"/>, where the UI draws); the first two are left out while the overlay hides the whole screen
+/// (<see cref="OverlayHidesScreen"/>). Assign <see cref="Render"/> to <see cref="GameHost.Render"/>.
 /// </summary>
 public sealed class FrameRenderer
 {
@@ -31,6 +32,13 @@ public sealed class FrameRenderer
     /// <summary>Called inside the screen pass after the screen-space renderers (the UI draws here).</summary>
     public Action<IRenderer>? ScreenOverlay { get; set; }
 
+    /// <summary>
+    /// Asked at the start of every frame: true when <see cref="ScreenOverlay"/> will paint the whole framebuffer opaque
+    /// (a full-screen black over a loading scene), so the world pass and the screen-space renderers, which could not be
+    /// seen, are not drawn. Null draws them always.
+    /// </summary>
+    public Func<bool>? OverlayHidesScreen { get; set; }
+
     /// <summary>The walker, for inspection after a frame.</summary>
     public SceneRenderWalker Walker => _walker;
 
@@ -38,10 +46,11 @@ public sealed class FrameRenderer
     public void Render()
     {
         var r = Renderer;
-        _walker.Collect(_host);
+        bool hidden = OverlayHidesScreen?.Invoke() == true;
+        if (!hidden) _walker.Collect(_host);
         r.BeginFrame(BarColor);
         var cam = Camera ?? OrthographicCamera.Main;
-        if (cam is { IsActiveAndEnabled: true })
+        if (!hidden && cam is { IsActiveAndEnabled: true })
         {
             float blur = cam.SceneObject.GetComponent<ScreenBlur>()?.DrawAmount ?? 0f;
             r.BeginWorld(WorldView.From(cam, blur));
@@ -49,7 +58,7 @@ public sealed class FrameRenderer
             r.EndWorld();
         }
         r.BeginScreen();
-        _walker.DrawScreen(r);
+        if (!hidden) _walker.DrawScreen(r);
         ScreenOverlay?.Invoke(r);
         r.EndScreen();
         r.EndFrame();

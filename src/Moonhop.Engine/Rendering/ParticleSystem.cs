@@ -229,9 +229,12 @@ public sealed class ParticleSystem : Renderer
 
     private void AgeParticles(float dt)
     {
+        if (dt > 0f && _count > 0) _edits++;
         float scale = ScaleFactor;
-        var g = Gravity * scale * dt;
-        float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * dt) : 1f;
+        // Ages run on the frame's time; the motion runs on the host's motion share of it.
+        float move = dt * Host.ParticleMotionScale;
+        var g = Gravity * scale * move;
+        float keep = Damping > 0f ? MathF.Max(0f, 1f - Damping * move) : 1f;
         for (int i = 0; i < _count;)
         {
             ref var p = ref _particles[i];
@@ -242,8 +245,8 @@ public sealed class ParticleSystem : Renderer
                 continue;
             }
             p.Velocity = (p.Velocity + g) * keep;
-            p.Position += p.Velocity * dt;
-            p.Rotation += p.AngularVelocity * dt;
+            p.Position += p.Velocity * move;
+            p.Rotation += p.AngularVelocity * move;
             i++;
         }
     }
@@ -293,6 +296,7 @@ public sealed class ParticleSystem : Renderer
         }
 
         ref var p = ref _particles[_count++];
+        _edits++;
         p.Position = pos;
         p.Velocity = dir * StartSpeed.Evaluate(rnd) * scale;
         p.AgeSeconds = 0f;
@@ -318,6 +322,16 @@ public sealed class ParticleSystem : Renderer
         float pixel = renderer.PixelSize;
         float pixelsPerUnit = pixel > 0f ? parentScale / pixel : 0f;
         var mesh = _batch ??= new MeshData(256, 768);
+        // Particles standing still (a paused game) draw the mesh they built, unchanged, so its drawing can be kept.
+        var key = new BuildKey(_edits, _count, parent, tint, shape, shape.Version, pixel, SizeOverLifetimeStart, SizeOverLifetimeEnd,
+            ColorOverLifetime, ColorOverLifetime?.Version ?? 0);
+        if (key == _built && _builtWhole && mesh.IndexCount > 0)
+        {
+            renderer.DrawMesh(mesh, parent, tint);
+            return;
+        }
+        _built = key;
+        _builtWhole = true;
         mesh.Clear();
         for (int i = 0; i < _count; i++)
         {
@@ -333,6 +347,7 @@ public sealed class ParticleSystem : Renderer
             {
                 renderer.DrawMesh(mesh, parent, tint);
                 mesh.Clear();
+                _builtWhole = false;
             }
             float cos = MathF.Cos(p.Rotation), sin = MathF.Sin(p.Rotation);
             var m = new Matrix3x2(cos * size, sin * size, -sin * size, cos * size, p.Position.X, p.Position.Y);
@@ -354,6 +369,13 @@ public sealed class ParticleSystem : Renderer
     }
 
     private MeshData? _batch;
+    // Every change to the live particles; with the other inputs below it tells whether the last mesh still stands.
+    private long _edits;
+    private BuildKey _built;
+    private bool _builtWhole;
+
+    private readonly record struct BuildKey(long Edits, int Count, Matrix3x2 Parent, Color Tint, ShapeSprite Shape, int ShapeVersion,
+        float PixelSize, float SizeStart, float SizeEnd, ColorGradient? Gradient, int GradientVersion);
 
     /// <inheritdoc/>
     internal override bool RestoreFrom(Component template, CloneMap map)
@@ -400,6 +422,7 @@ public sealed class ParticleSystem : Renderer
     {
         _particles = new Particle[_particles.Length];
         _batch = null;
+        _built = default;
         _count = 0;
         _bursts = new List<ParticleBurst>(_bursts);
         ColorOverLifetime = ColorOverLifetime?.Clone();

@@ -18,6 +18,12 @@ public sealed class TrailRenderer : Renderer
     private int _count;
     private float _clock;
     private MeshData _mesh;
+    // Every change to the points; with the other inputs below it tells whether the last mesh still stands.
+    private long _edits;
+    private BuildKey _built;
+
+    private readonly record struct BuildKey(long Edits, float Clock, int Head, int Count, Vector2 Live, Color Tint, float Life,
+        float WidthStart, float WidthEnd, Color ColorStart, Color ColorEnd, ColorGradient? Gradient, int GradientVersion, bool Emitting);
 
     public TrailRenderer() : this(64) { }
 
@@ -65,6 +71,7 @@ public sealed class TrailRenderer : Renderer
     {
         _count = 0;
         _head = 0;
+        _edits++;
     }
 
     protected override void LateUpdate() => Advance(UseUnscaledTime ? Time.UnscaledDeltaSeconds : Time.DeltaSeconds);
@@ -106,19 +113,29 @@ public sealed class TrailRenderer : Renderer
         _points[idx] = p;
         _times[idx] = time;
         _count++;
+        _edits++;
     }
 
     public override void Render(IRenderer renderer)
     {
         var mesh = _mesh;
-        mesh.Clear();
         var live = Transform.Position;
         var livePoint = new Vector2(live.X, live.Y);
         int n = _count + (Emitting && _count > 0 ? 1 : 0);
-        if (n < 2) return;
-        int cap = _points.Length;
         float life = TimeSeconds > 0 ? TimeSeconds : 0.0001f;
         var tint = EffectiveTint;
+        // A trail standing still (a paused game) draws the mesh it built, unchanged, so its drawing can be kept.
+        var key = new BuildKey(_edits, _clock, _head, _count, livePoint, tint, life, WidthStart, WidthEnd, ColorStart, ColorEnd,
+            ColorOverTime, ColorOverTime?.Version ?? 0, Emitting);
+        if (key == _built && mesh.IndexCount > 0)
+        {
+            renderer.DrawMesh(mesh, Matrix3x2.Identity, Color.White);
+            return;
+        }
+        _built = key;
+        mesh.Clear();
+        if (n < 2) return;
+        int cap = _points.Length;
         for (int i = 0; i < n; i++)
         {
             Vector2 p = PointAt(i, livePoint, cap);
@@ -149,6 +166,7 @@ public sealed class TrailRenderer : Renderer
         _points = new Vector2[cap];
         _times = new float[cap];
         _mesh = new MeshData(cap * 2 + 2, cap * 6);
+        _built = default;
         ColorOverTime = ColorOverTime?.Clone();
         Clear();
     }

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 
 namespace Moonhop.Engine.Scene;
 
@@ -9,12 +11,17 @@ namespace Moonhop.Engine.Scene;
 /// Copies every field of a game component from its template back into an existing copy, the way instantiation copies
 /// them, without allocating: values are copied, references into the copied hierarchy point at the copy's own objects,
 /// and lists and arrays of such references are refilled in place. One compiled copier per type, built on first use.
+/// Where code cannot be generated at run time (a natively compiled build) the copier reads and writes the same fields
+/// through reflection instead, with the same result (value fields are boxed on the way, so a restore allocates).
 /// </summary>
 internal static class FieldRestorer
 {
     private delegate void Copier(Component copy, Component template, CloneMap map);
 
-    private static readonly ConcurrentDictionary<Type, Copier?> Copiers = new();
+    private static readonly ConcurrentDictionary<Type, Copier?> Copiers = new(), ReflectedCopiers = new();
+
+    /// <summary>Tests: the calling thread's restores use the reflection copier even where code could be generated.</summary>
+    [ThreadStatic] internal static bool UseReflection;
     private static readonly MethodInfo ResolveMethod = typeof(FieldRestorer).GetMethod(nameof(Resolve), BindingFlags.Static | BindingFlags.NonPublic)!;
     private static readonly MethodInfo RefillMethod = typeof(FieldRestorer).GetMethod(nameof(Refill), BindingFlags.Static | BindingFlags.NonPublic)!;
 
@@ -25,13 +32,16 @@ internal static class FieldRestorer
     /// </summary>
     public static bool TryCopy(Component copy, Component template, CloneMap map)
     {
-        var copier = Copiers.GetOrAdd(copy.GetType(), Build);
+        Copier? copier;
+        if (RuntimeFeature.IsDynamicCodeSupported && !UseReflection) copier = Copiers.GetOrAdd(copy.GetType(), Build);
+        else copier = ReflectedCopiers.GetOrAdd(copy.GetType(), BuildReflected);
         if (copier is null) return false;
         copier(copy, template, map);
         return true;
     }
 
-    private static Copier? Build(Type type)
+    /// <summary>The fields a copier copies: every instance field below <see cref="Component"/>; null for types it does not handle.</summary>
+    private static List<FieldInfo>? FieldsOf(Type type)
     {
         var engine = typeof(Component).Assembly;
         var fields = new List<FieldInfo>();
@@ -40,6 +50,35 @@ internal static class FieldRestorer
             if (t.Assembly == engine) return null;
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         }
+        return fields;
+    }
+
+    private static Copier? BuildReflected(Type type)
+    {
+        if (FieldsOf(type) is not { } list) return null;
+        var fields = list.ToArray();
+        var kinds = Array.ConvertAll(fields, f => IsSceneReference(f.FieldType) ? 1 : IsReferenceCollection(f.FieldType) ? 2 : 0);
+        return (copy, template, map) =>
+        {
+            for (int i = 0; i < fields.Length; i++)
+            {
+                var f = fields[i];
+                object? value = f.GetValue(template);
+                value = kinds[i] switch
+                {
+                    1 => Resolve(map, value),
+                    2 => Refill(f.GetValue(copy), value, map),
+                    _ => value,
+                };
+                f.SetValue(copy, value);
+            }
+        };
+    }
+
+    [RequiresDynamicCode("Copiers are generated IL; TryCopy builds them only where the runtime can generate code.")]
+    private static Copier? Build(Type type)
+    {
+        if (FieldsOf(type) is not { } fields) return null;
 
         var method = new DynamicMethod("Restore_" + type.Name, typeof(void), new[] { typeof(Component), typeof(Component), typeof(CloneMap) },
             typeof(FieldRestorer).Module, skipVisibility: true);
@@ -92,7 +131,7 @@ internal static class FieldRestorer
         {
             var target = mine is Array own && !ReferenceEquals(own, source) && own.GetType() == source.GetType() && own.Length == source.Length
                 ? own
-                : Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
+                : Array.CreateInstanceFromArrayType(source.GetType(), source.Length);
             for (int i = 0; i < source.Length; i++) target.SetValue(Resolve(map, source.GetValue(i)), i);
             return target;
         }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -19,10 +20,15 @@ internal static class HookTable
             if (attr is null || m.GetParameters().Length != 0 || m.ReturnType != typeof(void) && m.ReturnType != typeof(System.Collections.IEnumerator)) continue;
             var method = m;
             Action<Component> call;
-            if (method.ReturnType == typeof(void))
+            if (method.ReturnType == typeof(void) && RuntimeFeature.IsDynamicCodeSupported)
             {
                 call = (Action<Component>)typeof(HookTable).GetMethod(nameof(MakeCall), BindingFlags.NonPublic | BindingFlags.Static)!
                     .MakeGenericMethod(method.DeclaringType!).Invoke(null, new object[] { method })!;
+            }
+            else if (method.ReturnType == typeof(void))
+            {
+                // A natively compiled build makes no typed delegate at run time: the hook is invoked through reflection.
+                call = c => method.Invoke(c, null);
             }
             else
             {

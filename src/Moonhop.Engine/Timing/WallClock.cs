@@ -14,6 +14,9 @@ public static class WallClock
     /// <summary>The local date and time, for stamps a person reads.</summary>
     public static DateTime Now => DateTime.Now;
 
+    /// <summary>The universal date and time (the device clock's reading unless a run puts its own in).</summary>
+    public static DateTime UtcNow => DateTime.UtcNow;
+
     /// <summary>A monotonic reading for measuring real intervals with <see cref="SecondsSince"/>; meaningless on its own.</summary>
     public static long Timestamp => Stopwatch.GetTimestamp();
 

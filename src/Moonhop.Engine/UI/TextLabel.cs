@@ -84,7 +84,7 @@ public sealed class TextLabel : Graphic
     /// <summary>Font as the backend identifies it; null for the default UI font.</summary>
     public object? Font { get => _font; set { if (!Equals(_font, value)) { _font = value; _layoutDirty = true; } } }
 
-    /// <summary>Font size in design pixels.</summary>
+    /// <summary>Font size in design pixels, before the UI system's <see cref="UISystem.TextScale"/>.</summary>
     public float FontSize { get => _fontSize; set { if (_fontSize != value) { _fontSize = Math.Max(1f, value); _layoutDirty = true; } } }
 
     /// <summary>Smallest size <see cref="TextOverflowMode.Shrink"/> goes down to, in design pixels.</summary>
@@ -164,7 +164,7 @@ public sealed class TextLabel : Graphic
     }
 
     /// <summary>Width of the current text on one line at the label's size, in design pixels (for fitting a box to its text).</summary>
-    public float PreferredWidth => UI.TextLayout.MeasureWidth(Chars, _font, _fontSize, _bold);
+    public float PreferredWidth => UI.TextLayout.MeasureWidth(Chars, _font, _fontSize * UI.TextScale, _bold);
 
     protected internal override void Draw(IUIDrawSink sink, in UIRenderCommand command)
     {
@@ -252,7 +252,8 @@ public sealed class TextLabel : Graphic
 
         var engine = system.TextLayout;
         var text = _chars.AsSpan(0, _length);
-        float size = _fontSize;
+        // The player's text size scales every label here, the one place a label's size becomes its laid-out size.
+        float size = _fontSize * system.TextScale;
         while (true)
         {
             var request = new TextLayoutRequest

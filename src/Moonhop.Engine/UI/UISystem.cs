@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Moonhop.Engine.Hosting;
 
 namespace Moonhop.Engine.UI;
@@ -13,7 +12,7 @@ namespace Moonhop.Engine.UI;
 /// </summary>
 public sealed class UISystem
 {
-    private static readonly ConditionalWeakTable<GameHost, UISystem> Systems = new();
+    private static readonly HostStatic<UISystem?> Systems = new();
 
     private readonly List<Canvas> _canvases = new(8);
     private readonly List<GraphicRaycaster> _raycasters = new(8);
@@ -22,6 +21,7 @@ public sealed class UISystem
     private long _enableSequence;
     private ILocalizer _localizer;
     private ITextLayout _textLayout = new SimpleTextLayout();
+    private float _textScale = 1f;
 
     private UISystem(GameHost host)
     {
@@ -30,7 +30,7 @@ public sealed class UISystem
     }
 
     /// <summary>The UI system of <paramref name="host"/>, created on first use.</summary>
-    public static UISystem For(GameHost host) => Systems.GetValue(host, static h => new UISystem(h));
+    public static UISystem For(GameHost host) => Systems[host] ??= new UISystem(host);
 
     /// <summary>The host this UI belongs to.</summary>
     public GameHost Host { get; }
@@ -65,7 +65,23 @@ public sealed class UISystem
         set { _textLayout = value ?? new SimpleTextLayout(); Version++; }
     }
 
-    /// <summary>Changes when the localiser or the text layout is replaced.</summary>
+    /// <summary>
+    /// How much larger every label draws its text than its own <see cref="TextLabel.FontSize"/> (1: as laid out; the
+    /// player's text size). A label that shrinks to fit still fits its box. Setting it makes every label lay out again.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set
+        {
+            float v = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 3f) : 1f;
+            if (v == _textScale) return;
+            _textScale = v;
+            Version++;
+        }
+    }
+
+    /// <summary>Changes when the localiser, the text layout or the text scale is replaced.</summary>
     public int Version { get; private set; }
 
     /// <summary>The enabled input dispatcher, or null.</summary>
@@ -88,8 +104,17 @@ public sealed class UISystem
     public void Draw(IUIDrawSink sink)
     {
         Rebuild();
-        if (Focus is { } focus && focus.TryGetRing(out var ring, out var canvas)) UIDrawWalker.Walk(_renderList, sink, canvas, in ring);
-        else UIDrawWalker.Walk(_renderList, sink);
+        DrawBuilt(sink, 0);
+    }
+
+    /// <summary>
+    /// Sends the draw list as last rebuilt to <paramref name="sink"/>, from command <paramref name="first"/> on (a graphic
+    /// outside every mask that hides everything before it; 0 for all). Allocates nothing.
+    /// </summary>
+    public void DrawBuilt(IUIDrawSink sink, int first)
+    {
+        if (Focus is { } focus && focus.TryGetRing(out var ring, out var canvas)) UIDrawWalker.Walk(_renderList, sink, canvas, in ring, first);
+        else UIDrawWalker.Walk(_renderList, sink, null, default, first);
     }
 
     /// <summary>Switches every raycaster on or off (the blur's reset switches them all back on).</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
 
@@ -46,7 +47,7 @@ public sealed class AchievementBook
     /// writes it at checkpoints; null writes every change at once.</summary>
     public static AchievementBook Open(string dataDirectory, EngineLog? log, Func<DateTime>? utcNow = null, IFileSystem? fs = null, WriteBehindWorker? writes = null)
     {
-        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow()), fs, writes);
+        var book = new AchievementBook(Path.Combine(dataDirectory, FileName), log, utcNow ?? DeviceInfo.CurrentUtcNow, fs, writes);
         var status = book._file.TryRead(MaxFileBytes, out byte[] bytes, out string? error);
         if (status == FileReadStatus.Missing) return book;
         string? fault = error;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 
 namespace Moonhop.Platform;
 
@@ -27,15 +28,6 @@ public sealed class AdCard : Component
     public TextLabel? pitch;
     /// <summary>The line above the countdown ("Reward in", "Closes in").</summary>
     public TextLabel? countdownCaption;
-
-    /// <summary>The house advertisements, shown in turn.</summary>
-    public static readonly string[] Pitches =
-    {
-        "NEW IN THE SHOP\nGolden King\nA crown for the moon.",
-        "STAGE 50 AWAITS\nMovers, spinners and\nthe far side of the moon.",
-        "DAILY REWARD\nCome back tomorrow\nfor coins and jewels.",
-        "SPECIAL SKINS\nPhoenix, Aurora, Neon\nEach with its own trail.",
-    };
 
     private int _pitchIndex;
 
@@ -69,10 +61,10 @@ public sealed class AdCard : Component
         _shownSeconds = -1;
         IsShowing = true;
         bool rewarded = kind == AdKind.Rewarded;
-        if (title is not null) title.Text = rewarded ? "Watch to the end for your reward" : "A short break";
-        if (pitch is not null) pitch.Text = Pitches[_pitchIndex++ % Pitches.Length];
-        if (closeCaption is not null) closeCaption.Text = rewarded ? "Skip" : "Close";
-        if (countdownCaption is not null) countdownCaption.Text = rewarded ? "Reward in" : "Ends in";
+        title?.ShowTerm(rewarded ? Terms.Ad_watchToEnd : Terms.Ad_break);
+        pitch?.ShowTerm(Terms.AdPitches[_pitchIndex++ % Terms.AdPitches.Count]);
+        closeCaption?.ShowTerm(rewarded ? Terms.Ad_skip : Terms.Common_close);
+        countdownCaption?.ShowTerm(rewarded ? Terms.Ad_rewardIn : Terms.Ad_endsIn);
         root?.SetActive(true);
         Refresh();
     }
@@ -126,6 +118,6 @@ public sealed class AdCard : Component
         int seconds = (int)MathF.Ceiling(_remaining);
         if (seconds == _shownSeconds || countdown is null) return;
         _shownSeconds = seconds;
-        countdown.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        countdown.ShowValue(seconds.ToString(CultureInfo.InvariantCulture));
     }
 }

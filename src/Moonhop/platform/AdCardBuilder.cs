@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -27,10 +28,10 @@ public static class AdCardBuilder
         var panel = At(host, root.Transform, "AdPanel", Centre, Vector2.Zero, new Vector2(900f, 1200f));
         Panel(panel, Style.Panel.Shade(-0.45f), catchesInput: true);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(-260f, 120f));
-        card.title = Label(titleRect, "", 56f, Style.Text, TextAlignment.Center, outline: true);
+        card.title = ValueLabel(titleRect, "", 56f, Style.Text, TextAlignment.Center, outline: true);
         var tag = At(host, panel.Transform, "HouseAd", new Vector2(0f, 1f), new Vector2(80f, -40f), new Vector2(100f, 46f));
         Panel(tag, Style.Goal);
-        Label(Stretch(host, tag.Transform, "Text", 4f), "AD", 34f, Style.Panel, TextAlignment.Center);
+        Label(Stretch(host, tag.Transform, "Text", 4f), Terms.Ad_tag, 34f, Style.Panel, TextAlignment.Center).Wrap = TextWrapMode.NoWrap;
         // The showcase: the night sky of the game with its moon and stars, a hill, and the frog peeking over it.
         var sky = At(host, panel.Transform, "Showcase", Centre, new Vector2(0f, 90f), new Vector2(780f, 520f));
         var skyImage = sky.SceneObject.AddComponent<Image>();
@@ -47,13 +48,13 @@ public static class AdCardBuilder
         var front = At(host, sky.Transform, "FrontHill", new Vector2(0.5f, 0f), new Vector2(200f, -10f), new Vector2(520f, 130f));
         Progression.RewardIcons.Shape(front, ShapeSprite.Ellipse(Vector2.One, Style.Plant));
         var pitch = At(host, sky.Transform, "Pitch", Centre, new Vector2(-120f, 40f), new Vector2(500f, 360f));
-        card.pitch = Label(pitch, "", 58f, Style.Text, TextAlignment.Center, outline: true);
+        card.pitch = ValueLabel(pitch, "", 58f, Style.Text, TextAlignment.Center, outline: true);
         card.pitch.Wrap = TextWrapMode.Wrap;
         var countCaption = At(host, panel.Transform, "CountdownCaption", Centre, new Vector2(0f, -230f), new Vector2(600f, 70f));
-        card.countdownCaption = Label(countCaption, "", 44f, Style.TextSoft, TextAlignment.Center);
+        card.countdownCaption = ValueLabel(countCaption, "", 44f, Style.TextSoft, TextAlignment.Center);
         var count = At(host, panel.Transform, "Countdown", Centre, new Vector2(0f, -335f), new Vector2(300f, 130f));
-        card.countdown = Label(count, "", 130f, Style.Goal, TextAlignment.Center, outline: true);
-        card.closeButton = Button(host, panel.Transform, "AdClose", "Close", Bottom, new Vector2(0f, 100f), new Vector2(420f, 130f), card.Close, primary: false);
+        card.countdown = ValueLabel(count, "", 130f, Style.Goal, TextAlignment.Center, outline: true);
+        card.closeButton = Button(host, panel.Transform, "AdClose", Terms.Common_close, Bottom, new Vector2(0f, 100f), new Vector2(420f, 130f), card.Close, primary: false);
         card.closeCaption = card.closeButton.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<TextLabel>();
         card.root = root.SceneObject;
         root.SceneObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using Pelgro;
 using static Moonhop.Game.Scene.UIKit;
@@ -48,9 +49,10 @@ public sealed class BannerStrip : Component
         Panel(edge, Style.Goal.WithAlpha(0.8f));
         var tag = Rect(host, strip.Transform, "Tag", Vector2.Zero, new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(44f, -12f));
         Panel(tag, Style.Goal);
-        Label(Stretch(host, tag.Transform, "Text", 2f), "AD", 18f, Style.Panel, TextAlignment.Center);
+        // One line: a long word ("WERBUNG") shrinks rather than breaking.
+        Label(Stretch(host, tag.Transform, "Text", 2f), Terms.Ad_tag, 18f, Style.Panel, TextAlignment.Center).Wrap = TextWrapMode.NoWrap;
         var text = Rect(host, strip.Transform, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(-80f, -6f));
-        banner._text = Label(text, "Moonhop: new skins in the shop every month!", 24f, Style.Text, TextAlignment.Center);
+        banner._text = Label(text, Terms.Notify_newSkins, 24f, Style.Text, TextAlignment.Center);
         banner._strip = strip;
         strip.SceneObject.SetActive(false);
         return banner;
@@ -66,8 +68,27 @@ public sealed class BannerStrip : Component
         var edge = top ? new Vector2(0f, 1f) : Vector2.Zero;
         var edgeMax = top ? Vector2.One : new Vector2(1f, 0f);
         _strip.SetLayout(edge, edgeMax, new Vector2(0.5f, top ? 1f : 0f), Vector2.Zero, new Vector2(0f, HeightPixels));
-        if (_text is not null) _text.FontSize = Math.Clamp(HeightPixels * 0.55f, 12f, 40f);
+        FitText();
         _strip.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Text size for a strip <paramref name="heightPixels"/> tall across a window <paramref name="widthPixels"/> wide.</summary>
+    public static float TextSize(float heightPixels, int widthPixels) =>
+        // The message grows with the window's width from a phone's 1080 pixels on, up to most of the strip's height.
+        Math.Clamp(heightPixels * 0.55f * Math.Max(1f, widthPixels / 1080f), 12f, Math.Max(12f, heightPixels * 0.8f));
+
+    private int _fittedWidth;
+
+    private void FitText()
+    {
+        _fittedWidth = Host.Screen.Width;
+        if (_text is not null) _text.FontSize = TextSize(HeightPixels, _fittedWidth);
+    }
+
+    // A window made wider or narrower while the banner shows.
+    protected override void LateUpdate()
+    {
+        if (_strip is { SceneObject.ActiveSelf: true } && Host.Screen.Width != _fittedWidth) FitText();
     }
 
     /// <summary>Takes the strip off the screen.</summary>

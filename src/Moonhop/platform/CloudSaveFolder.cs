@@ -1,3 +1,4 @@
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Storage;
 using Moonhop.Game;
 
@@ -59,13 +60,13 @@ public sealed class CloudSaveFolder
     /// <param name="createFolder">Make the folder when it is missing (the default folder); a folder the player named is
     /// never made, so an unmounted share is not replaced by an empty local folder.</param>
     /// <param name="fileSystem">The file system; null for the real disk.</param>
-    /// <param name="utcNow">The time written into the metadata; null for the device clock (<see cref="Moonhop.Progression.DeviceClock"/>).</param>
+    /// <param name="utcNow">The time written into the metadata; null for the device clock (<see cref="DeviceInfo.Clock"/>).</param>
     public CloudSaveFolder(string folder, bool createFolder, IFileSystem? fileSystem = null, Func<DateTime>? utcNow = null)
     {
         Folder = folder;
         _fs = fileSystem ?? DiskFileSystem.Instance;
         _createFolder = createFolder;
-        _utcNow = utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow());
+        _utcNow = utcNow ?? DeviceInfo.CurrentUtcNow;
         string record = Path.Combine(folder, RecordName);
         _record = new DurableFile(record, record + ".bak", _fs, _utcNow);
         _meta = new SaveMetaFile(Path.Combine(folder, MetaName), _fs, _utcNow);

@@ -1,3 +1,5 @@
+using Moonhop.Game;
+
 namespace Moonhop.Platform;
 
 /// <summary>The store's confirmation for one purchase: the player buys or cancels.</summary>
@@ -7,5 +9,5 @@ public interface IPurchaseDialog
     bool IsOpen { get; }
 
     /// <summary>Asks the player to buy <paramref name="title"/> for <paramref name="priceText"/>; <paramref name="answer"/> gets true for a purchase, false for a cancel, once.</summary>
-    void Ask(string title, string description, string priceText, Action<bool> answer);
+    void Ask(TermKey title, TermKey description, string priceText, Action<bool> answer);
 }

@@ -3,15 +3,12 @@ using Moonhop.Engine.Hosting;
 namespace Moonhop.Platform;
 
 /// <summary>
-/// The desktop's game services: initialisation finishes a moment after it is asked for, on a later frame, and signs the
-/// local user in unless <see cref="ServiceSettings.SignIn"/> says otherwise; event increments of a signed-in player are
-/// counted in the <see cref="EventBook"/> in the data folder.
+/// The desktop's game services: initialisation finishes on a later frame than it is asked for (there is no network to
+/// wait for: the user is the computer's) and signs the local user in unless <see cref="ServiceSettings.SignIn"/> says
+/// otherwise; event increments of a signed-in player are counted in the <see cref="EventBook"/> in the data folder.
 /// </summary>
 public sealed class LocalGameServices : IGameServices
 {
-    /// <summary>Real seconds from <see cref="Init"/> to its answer.</summary>
-    public const float InitSeconds = 0.25f;
-
     private readonly LaterFrameQueue _answers;
     private readonly ServiceSettings _settings;
     private readonly string _localUser;
@@ -45,7 +42,7 @@ public sealed class LocalGameServices : IGameServices
             _signedIn = _settings.SignIn == SignInOutcome.Success;
             if (_signedIn) UserLoginSucceeded?.Invoke();
             else UserLoginFailed?.Invoke();
-        }, InitSeconds);
+        });
     }
 
     public bool IsUserAuthenticated() => _signedIn;

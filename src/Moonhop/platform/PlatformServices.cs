@@ -11,9 +11,7 @@ namespace Moonhop.Platform;
 /// </summary>
 public sealed class PlatformServices
 {
-    private static PlatformServices? _current;
-
-    static PlatformServices() => GameHost.RegisterStaticReset(() => _current = null);
+    private static readonly HostStatic<PlatformServices?> s_current = new();
 
     private StoreDialog? _dialog;
     private AchievementBook? _achievements;
@@ -37,13 +35,13 @@ public sealed class PlatformServices
     /// <summary>The services of <paramref name="host"/>, made now when it has none.</summary>
     public static PlatformServices For(GameHost host)
     {
-        if (_current is { } s && s.Host == host) return s;
+        if (s_current[host] is { } s) return s;
         var settings = Game.GameSettings.For(host).Services.Clone();
-        return _current = new PlatformServices(host, settings);
+        return s_current[host] = new PlatformServices(host, settings);
     }
 
     /// <summary>The services of the current host, or null when none were made.</summary>
-    public static PlatformServices? Current => _current is { } s && s.Host == GameHost.Current ? s : null;
+    public static PlatformServices? Current => s_current.Value;
 
     /// <summary>The host the services belong to.</summary>
     public GameHost Host { get; }

@@ -31,6 +31,12 @@ public sealed class ServiceSettings
     /// <summary>The sign-in answer ("signIn": "success", "error" or "canceled").</summary>
     public SignInOutcome SignIn { get; set; } = SignInOutcome.Success;
 
+    /// <summary>
+    /// Real seconds the publisher's library takes to answer a sign-in ("signInSeconds"). The local user is signed in at
+    /// once (the answer comes on the next frame); a longer wait shows how the start behaves with a slow service.
+    /// </summary>
+    public float SignInSeconds { get; set; }
+
     /// <summary>Every purchase fails at the store ("purchasesFail").</summary>
     public bool PurchasesFail { get; set; }
 
@@ -41,7 +47,7 @@ public sealed class ServiceSettings
     public static readonly string[] Keys =
     {
         "adFillRate", "adLoadSeconds", "adLoadTimeoutSeconds", "interstitialSeconds", "interstitialCloseAfterSeconds",
-        "rewardedSeconds", "signIn", "purchasesFail",
+        "rewardedSeconds", "signIn", "signInSeconds", "purchasesFail",
     };
 
     /// <summary>
@@ -58,6 +64,7 @@ public sealed class ServiceSettings
             case "interstitialSeconds": InterstitialSeconds = (float)value.Number(0.5, 120); break;
             case "interstitialCloseAfterSeconds": InterstitialCloseAfterSeconds = (float)value.Number(0, 120); break;
             case "rewardedSeconds": RewardedSeconds = (float)value.Number(0.5, 120); break;
+            case "signInSeconds": SignInSeconds = (float)value.Number(0, 60); break;
             case "purchasesFail": PurchasesFail = value.Bool(); break;
             case "signIn":
                 SignIn = (value.Kind == JsonValueKind.String ? value.String() : null) switch

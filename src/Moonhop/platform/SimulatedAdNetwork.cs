@@ -11,6 +11,8 @@ namespace Moonhop.Platform;
 /// at the rate set by <see cref="ServiceSettings.AdFillRate"/>; fill is drawn from a generator of the network's own, so
 /// the game's seeded random source is never touched. End events are queued and delivered on a later frame, on the main
 /// thread. The ad-removed flag is kept in the preference store, so it survives restarts.</para>
+/// <para>Like a real network it needs the internet: without reachability a load finds no fill, and a banner asked for
+/// stays away until the device is reachable again (and goes when it is not).</para>
 /// </summary>
 public sealed class SimulatedAdNetwork : IAdNetwork
 {
@@ -26,6 +28,9 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private readonly Slot _interstitial = new(AdKind.Interstitial), _rewarded = new(AdKind.Rewarded);
     private AdCard? _card;
     private BannerStrip? _banner;
+    private bool _bannerWanted;
+    private BannerAdSize _bannerSize;
+    private BannerAdAnchor _bannerPosition;
     private Action<bool>? _onInterstitialEnded, _onRewardedEnded;
     private Action? _raiseInterstitialCompleted, _raiseRewardedCompleted, _raiseRewardedSkipped;
 
@@ -99,19 +104,40 @@ public sealed class SimulatedAdNetwork : IAdNetwork
         double now = _host.Time.RealtimeSeconds;
         Finish(_interstitial, now);
         Finish(_rewarded, now);
+        FollowReachability();
     }
 
     public void ShowBannerAd(BannerAdSize size, BannerAdAnchor position)
     {
         if (IsAdRemoved()) return;
-        _banner ??= BannerStrip.Build(_host);
-        _banner.Show(size, position, BannerHeightPixels(size));
+        _bannerWanted = true;
+        _bannerSize = size;
+        _bannerPosition = position;
+        FollowReachability();
     }
 
-    public void HideBannerAd() => _banner?.Hide();
+    public void HideBannerAd()
+    {
+        _bannerWanted = false;
+        _banner?.Hide();
+    }
+
+    // The banner asked for shows while the device reaches the internet, and only then.
+    private void FollowReachability()
+    {
+        if (!_bannerWanted) return;
+        bool reachable = _host.Device.IsInternetReachable;
+        if (reachable && !IsBannerShowing)
+        {
+            _banner ??= BannerStrip.Build(_host);
+            _banner.Show(_bannerSize, _bannerPosition, BannerHeightPixels(_bannerSize));
+        }
+        else if (!reachable && IsBannerShowing) _banner!.Hide();
+    }
 
     public void DestroyBannerAd()
     {
+        _bannerWanted = false;
         if (_banner is null) return;
         _banner.SceneObject.Destroy();
         _banner = null;
@@ -152,7 +178,7 @@ public sealed class SimulatedAdNetwork : IAdNetwork
     private void Finish(Slot slot, double now)
     {
         if (slot.State != SlotState.Loading || now < slot.ReadyAt) return;
-        if (_fill.NextDouble() < Settings.AdFillRate)
+        if (_host.Device.IsInternetReachable && _fill.NextDouble() < Settings.AdFillRate)
         {
             slot.State = SlotState.Ready;
             return;

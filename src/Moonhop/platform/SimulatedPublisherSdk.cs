@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonhop.Engine.Hosting;
+using Moonhop.Game;
 
 namespace Moonhop.Platform;
 
@@ -20,14 +21,14 @@ public sealed class SimulatedPublisherSdk : INativeActivity
     /// <summary>The store's catalogue.</summary>
     public static readonly StoreProduct[] Catalogue =
     {
-        new("com.hopwise.halvex.coin_1000", 0.99m, "1,000 coins", "A pouch of coins for new skins.", false),
-        new("com.hopwise.halvex.coin_3000", 2.49m, "3,000 coins", "A chest of coins, 25% more per coin.", false),
-        new("com.hopwise.halvex.coin_10000", 6.99m, "10,000 coins", "A treasure of coins for every skin.", false),
-        new("com.hopwise.halvex.remove_ad", 2.99m, "No ads", "No more banners or breaks between stages.", true),
+        new("com.hopwise.halvex.coin_1000", 0.99m, Terms.Shop_coins_1000, Terms.Store_coins_1000_info, false),
+        new("com.hopwise.halvex.coin_3000", 2.49m, Terms.Shop_coins_3000, Terms.Store_coins_3000_info, false),
+        new("com.hopwise.halvex.coin_10000", 6.99m, Terms.Shop_coins_10000, Terms.Store_coins_10000_info, false),
+        new("com.hopwise.halvex.remove_ad", 2.99m, Terms.Shop_noAds, Terms.Store_noAds_info, true),
     };
 
-    /// <summary>Real seconds before the product records, the sign-in answer and a purchase answer arrive.</summary>
-    public const float ProductSeconds = 0.2f, AuthorizeSeconds = 0.4f, PurchaseSeconds = 0.1f;
+    /// <summary>Real seconds before the product records and a purchase answer arrive (the sign-in's are a setting).</summary>
+    public const float ProductSeconds = 0.2f, PurchaseSeconds = 0.1f;
 
     private enum ArgForm { None, Text, FourTexts, OneOrTwoTexts }
 
@@ -153,7 +154,7 @@ public sealed class SimulatedPublisherSdk : INativeActivity
         _games.SetAuthenticated(outcome == SignInOutcome.Success);
         if (outcome == SignInOutcome.Success) _host.Log.Info("Publisher SDK: signed in as the local user.");
         else _host.Log.Info($"Publisher SDK: sign-in {(outcome == SignInOutcome.Canceled ? "was canceled" : "failed")}.");
-        Send(nameof(IPublisherMessages.OnAuthorizeResult), ((int)outcome).ToString(CultureInfo.InvariantCulture), AuthorizeSeconds);
+        Send(nameof(IPublisherMessages.OnAuthorizeResult), ((int)outcome).ToString(CultureInfo.InvariantCulture), _settings.SignInSeconds);
     }
 
     private void Purchase(string id)
@@ -173,7 +174,7 @@ public sealed class SimulatedPublisherSdk : INativeActivity
         }
         _pendingPurchase = id;
         var (price, currency) = StorePrices.Format(product.BasePrice, _host.Device.Culture);
-        _dialog().Ask(product.Title, product.Description, price + " " + currency, bought => Answer(product, bought));
+        _dialog().Ask(product.TitleTerm, product.DescriptionTerm, StorePrices.Display(price, currency, _host.Device.Culture), bought => Answer(product, bought));
     }
 
     private void Answer(StoreProduct product, bool bought)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -29,7 +30,7 @@ public sealed class StoreDialog : Component, IPurchaseDialog
     public bool IsOpen => _answer is not null;
 
     /// <summary>The title on the dialog now.</summary>
-    public string? ShownTitle => _title?.Text;
+    public string? ShownTitle => _title?.ShownText();
 
     /// <summary>Builds a hidden dialog on its own canvas.</summary>
     public static StoreDialog Build(GameHost host)
@@ -42,25 +43,25 @@ public sealed class StoreDialog : Component, IPurchaseDialog
         Panel(panel, Style.Panel.WithAlpha(1f), catchesInput: true);
         var header = Rect(host, panel.Transform, "Header", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 120f));
         Panel(header, Style.SecondaryBottom);
-        Label(Stretch(host, header.Transform, "Text", 10f), "Moonhop Store", 52f, Style.Text, TextAlignment.Center, outline: true);
-        dialog._title = Label(At(host, panel.Transform, "Title", Centre, new Vector2(0f, 190f), new Vector2(760f, 110f)), "", 70f, Style.Text, TextAlignment.Center, outline: true);
-        dialog._description = Label(At(host, panel.Transform, "Description", Centre, new Vector2(0f, 70f), new Vector2(740f, 110f)), "", 40f, Style.TextSoft, TextAlignment.Center);
+        Label(Stretch(host, header.Transform, "Text", 10f), Terms.Shop_store, 52f, Style.Text, TextAlignment.Center, outline: true);
+        dialog._title = ValueLabel(At(host, panel.Transform, "Title", Centre, new Vector2(0f, 190f), new Vector2(760f, 110f)), "", 70f, Style.Text, TextAlignment.Center, outline: true);
+        dialog._description = ValueLabel(At(host, panel.Transform, "Description", Centre, new Vector2(0f, 70f), new Vector2(740f, 110f)), "", 40f, Style.TextSoft, TextAlignment.Center);
         dialog._description.Wrap = TextWrapMode.Wrap;
-        dialog._price = Label(At(host, panel.Transform, "Price", Centre, new Vector2(0f, -50f), new Vector2(600f, 100f)), "", 72f, Style.Coin, TextAlignment.Center, outline: true);
-        dialog.BuyButton = Button(host, panel.Transform, "StoreBuy", "Buy", new Vector2(0.5f, 0f), new Vector2(190f, 120f), new Vector2(340f, 140f), () => dialog.Answer(true));
-        dialog.CancelButton = Button(host, panel.Transform, "StoreCancel", "Cancel", new Vector2(0.5f, 0f), new Vector2(-190f, 120f), new Vector2(340f, 140f), () => dialog.Answer(false), primary: false);
+        dialog._price = ValueLabel(At(host, panel.Transform, "Price", Centre, new Vector2(0f, -50f), new Vector2(600f, 100f)), "", 72f, Style.Coin, TextAlignment.Center, outline: true);
+        dialog.BuyButton = Button(host, panel.Transform, "StoreBuy", Terms.Common_buy, new Vector2(0.5f, 0f), new Vector2(190f, 120f), new Vector2(340f, 140f), () => dialog.Answer(true));
+        dialog.CancelButton = Button(host, panel.Transform, "StoreCancel", Terms.Common_cancel, new Vector2(0.5f, 0f), new Vector2(-190f, 120f), new Vector2(340f, 140f), () => dialog.Answer(false), primary: false);
         dialog._root = root.SceneObject;
         root.SceneObject.SetActive(false);
         return dialog;
     }
 
-    public void Ask(string title, string description, string priceText, Action<bool> answer)
+    public void Ask(TermKey title, TermKey description, string priceText, Action<bool> answer)
     {
         if (_answer is not null) { answer(false); return; }
         _answer = answer;
-        if (_title is not null) _title.Text = title;
-        if (_description is not null) _description.Text = description;
-        if (_price is not null) _price.Text = priceText;
+        _title?.ShowTerm(title);
+        _description?.ShowTerm(description);
+        _price?.ShowValue(priceText);
         _root?.SetActive(true);
     }
 

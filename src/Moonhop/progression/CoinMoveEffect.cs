@@ -11,7 +11,7 @@ namespace Moonhop.Progression;
 
 // A reward arriving: a burst where it was earned, then up to MAX_ICONS coin or jewel icons that pop out around that
 // place and fly to the counter, which counts up from the first landing.
-// Guarantees: one flight at a time for the whole game (IsMoving is static); a request for no icons starts nothing; the
+// Guarantees: one flight at a time for the whole run (IsMoving is a static of the host); a request for no icons starts nothing; the
 // counter ends on the wallet's balance whatever happens: when the count finishes, when the effect is switched off or
 // destroyed mid-flight, or when a second reward was dropped while this one flew.
 // How: the icons are pooled interface images under this object's rectangle; one slot per icon holds its start delay,
@@ -20,8 +20,6 @@ namespace Moonhop.Progression;
 /// <summary>Shows coins or jewels flying from where they were earned to their counter.</summary>
 public sealed class CoinMoveEffect : Component
 {
-    static CoinMoveEffect() => GameHost.RegisterStaticReset(() => IsMoving = false);
-
     public const float RADIUS_MODIFIER = 0.5f;
     public const int MAX_ICONS = 30;
     public const string COIN_ICON = "UICoin";
@@ -32,8 +30,9 @@ public sealed class CoinMoveEffect : Component
     public const string JEWEL_POS_TAG = "UI_JEWEL_POS";
     public static readonly Vector4 WHITE_ZEROALPHA = new(1f, 1f, 1f, 0f);
 
+    private static readonly HostStatic<bool> s_IsMoving = new();
     /// <summary>True while a flight is under way.</summary>
-    public static bool IsMoving { get; private set; }
+    public static bool IsMoving { get => s_IsMoving.Value; private set => s_IsMoving.Value = value; }
 
     /// <summary>The parent of the flying icons (this object's rectangle).</summary>
     public RectTransform? tr;

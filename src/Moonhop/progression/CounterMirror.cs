@@ -1,5 +1,6 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 
 namespace Moonhop.Progression;
 
@@ -23,6 +24,6 @@ public sealed class CounterMirror : Component
         _own ??= SceneObject.GetComponent<TextLabel>();
         if (_own is null || source.TextVersion == _shownVersion) return;
         _shownVersion = source.TextVersion;
-        _own.SetText(source.Chars);
+        _own.ShowValue(source.Chars);
     }
 }

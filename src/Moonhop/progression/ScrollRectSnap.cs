@@ -42,11 +42,11 @@ public sealed class ScrollRectSnap : Component
     public const float SCALE_UP_DIST = 2.5f;
     /// <summary>Scale of a card exactly at the centre point.</summary>
     public const float SCALE_UP_MAX = 2f;
-    public const string SELECT_TERM = "Skins_selectButton";
-    public const string SEASONAL_SKIN_DESC_TERM = "LOCKED_SKIN";
+    public static readonly TermKey SELECT_TERM = Terms.Skins_selectButton;
+    public static readonly TermKey SEASONAL_SKIN_DESC_TERM = Terms.LOCKED_SKIN;
     public const string SKIN_NAME = "Skin_name_";
     public const string BG_NAME = "Skin";
-    public const string INVENTORY_MAX_TERM = "Inventory_MAX";
+    public static readonly TermKey INVENTORY_MAX_TERM = Terms.Inventory_MAX;
     /// <summary>Design pixels per world unit of the reference layout.</summary>
     public const float DESIGN_PIXELS_PER_UNIT = 100f;
 
@@ -67,6 +67,8 @@ public sealed class ScrollRectSnap : Component
     public Button? buyButton;
     public Button? buyRandomButton;
     public Button? watchAdsButton;
+    /// <summary>The free-coins button's coin offer (its limit and lamps).</summary>
+    public UIWatchRewardedAd? coinOffer;
     public TextLabel? selectText;
     public TextLabel? priceText;
     public TextLabel? confirmPriceText;
@@ -103,8 +105,6 @@ public sealed class ScrollRectSnap : Component
     private BuyAction _buyAction;
     private int _buyPrice;
     private RandomAction _randomAction;
-    private readonly string?[] _seasonTexts = new string?[13];
-    private int _seasonTextsVersion = -1;
     private float _randomPriceFontSize;
     private TextAlignment _randomPriceAlignment;
 
@@ -288,7 +288,7 @@ public sealed class ScrollRectSnap : Component
         var gm = GM;
         var skin = skinInfos[minButtonNum].skin;
         if (gm is null || skin is null) return;
-        if (skinName is not null) skinName.Term = skin.NameTerm;
+        skinName?.ShowTerm(Terms.SkinName(skin.skinIdx));
         if (gm.IsInInventory(skin))
         {
             Show(seasonDescriptionParam?.SceneObject, false);
@@ -314,7 +314,8 @@ public sealed class ScrollRectSnap : Component
             Show(priceText?.SceneObject, false);
             if (seasonDescriptionParam is not null)
             {
-                seasonDescriptionParam.Text = SeasonDescription(seasonal.validMonth);
+                // The month's name follows the language: the frame cycle writes it again every frame.
+                seasonDescriptionParam.ShowTerm(SEASONAL_SKIN_DESC_TERM, Localization.Term(Terms.Month(seasonal.validMonth)));
                 Show(seasonDescriptionParam.SceneObject, true);
             }
         }
@@ -724,7 +725,7 @@ public sealed class ScrollRectSnap : Component
             owned.TryFormat(text, out int a, default, System.Globalization.CultureInfo.InvariantCulture);
             text[a++] = '/';
             skinInfos.Count.TryFormat(text[a..], out int b, default, System.Globalization.CultureInfo.InvariantCulture);
-            skinProgressText.SetText(text[..(a + b)]);
+            skinProgressText.ShowValue(text[..(a + b)]);
         }
         gm.UpdateSkinCount();
     }
@@ -741,7 +742,7 @@ public sealed class ScrollRectSnap : Component
     {
         if (randomPriceText is null) return;
         randomPriceText.FontSize = 30f;
-        randomPriceText.Term = INVENTORY_MAX_TERM;
+        randomPriceText.ShowTerm(INVENTORY_MAX_TERM);
         randomPriceText.Alignment = TextAlignment.MiddleLeft;
     }
 
@@ -841,7 +842,7 @@ public sealed class ScrollRectSnap : Component
     private void ShowSelectLabel(bool on)
     {
         if (selectText is null) return;
-        if (on) selectText.Term = SELECT_TERM;
+        if (on) selectText.ShowTerm(SELECT_TERM);
         Show(selectText.SceneObject, on);
     }
 
@@ -853,18 +854,5 @@ public sealed class ScrollRectSnap : Component
     private static void Show(SceneObject? obj, bool on)
     {
         if (obj is not null && obj.ActiveSelf != on) obj.SetActive(on);
-    }
-
-    /// <summary>The locked-season description with the month's name as its "VALUE", made once per month and language.</summary>
-    private string SeasonDescription(int month)
-    {
-        month = Math.Clamp(month, 1, 12);
-        if (_seasonTextsVersion != Localization.Tables.Version)
-        {
-            Array.Clear(_seasonTexts);
-            _seasonTextsVersion = Localization.Tables.Version;
-        }
-        return _seasonTexts[month] ??= Localization.Term(SEASONAL_SKIN_DESC_TERM, "VALUE",
-            Localization.Term("Month_" + month.ToString(System.Globalization.CultureInfo.InvariantCulture)));
     }
 }

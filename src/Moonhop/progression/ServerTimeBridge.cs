@@ -8,10 +8,9 @@ namespace Moonhop.Progression;
 /// </summary>
 public static class ServerTimeBridge
 {
-    static ServerTimeBridge() => GameHost.RegisterStaticReset(() => Query = ServerTimer.TryGetServerTime);
-
+    private static readonly HostStatic<ServerTimeQuery?> s_Query = new(ServerTimer.TryGetServerTime);
     /// <summary>The clock asked; null means no server time.</summary>
-    public static ServerTimeQuery? Query { get; set; } = ServerTimer.TryGetServerTime;
+    public static ServerTimeQuery? Query { get => s_Query.Value; set => s_Query.Value = value; }
 
     /// <summary>The server time (universal unless <paramref name="isLocalTime"/>); false when it is not known.</summary>
     public static bool TryGetServerTime(out DateTime serverTime, bool isLocalTime)

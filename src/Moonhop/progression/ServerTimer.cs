@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Net.Http.Headers;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
@@ -15,7 +16,14 @@ namespace Moonhop.Progression;
 /// <para>The request is a timed routine (<see cref="UpdateServerTime"/>) that callers start on one of their own
 /// components. At most one request is sent per run: a later start, even while the first is in flight, ends at once.
 /// The reading is not advanced afterwards, so every reader in a run sees the same moment.</para>
-/// <para>Main thread only. A new host is a new run: creating or disposing one forgets the reading and the address.</para>
+/// <para>Without an endpoint address (the default) the days run on the device's clock instead, guarded as the server's
+/// would be: the latest reading is kept in the device's hashed preferences, and a clock set back before it reads as that
+/// latest time, so moving the clock back grants nothing and no countdown runs below zero (moving it forward cannot be
+/// told from a day passing). With an address the endpoint is asked and nothing else.</para>
+/// <para><see cref="Recheck"/> reads the time again within the run (the daily reward's countdown at zero): the device
+/// clock is read again; the server's reading moves on by the real time passed since it arrived.</para>
+/// <para>Main thread only. A host is a run: the reading and the address belong to the host, so a new host starts with
+/// neither.</para>
 /// </summary>
 public static class ServerTimer
 {
@@ -46,16 +54,22 @@ public static class ServerTimer
     /// <summary>Device local time minus universal time, taken once when the class is first used.</summary>
     public static readonly TimeSpan LOCALTIME_OFFSET = TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
 
-    private static bool m_IsUpdating;
-    private static bool m_IsRequestEnded;
-    private static bool m_IsAnswerIn;
-    private static bool m_IsServerTimeValidated;
-    private static DateTime m_ServerTime;
+    // The request state of one run: each host has its own (a routine runs in the host that started it).
+    private static readonly HostStatic<bool> s_IsUpdating = new(), s_IsRequestEnded = new(), s_IsAnswerIn = new(),
+        s_IsServerTimeValidated = new(), s_IsDeviceClock = new();
+    private static readonly HostStatic<DateTime> s_ServerTime = new();
+    private static readonly HostStatic<double> s_ReadAtRealtime = new();
+    private static readonly HostStatic<string?> s_url = new();
+    private static bool m_IsUpdating { get => s_IsUpdating.Value; set => s_IsUpdating.Value = value; }
+    private static bool m_IsRequestEnded { get => s_IsRequestEnded.Value; set => s_IsRequestEnded.Value = value; }
+    private static bool m_IsAnswerIn { get => s_IsAnswerIn.Value; set => s_IsAnswerIn.Value = value; }
+    private static bool m_IsServerTimeValidated { get => s_IsServerTimeValidated.Value; set => s_IsServerTimeValidated.Value = value; }
+    private static DateTime m_ServerTime { get => s_ServerTime.Value; set => s_ServerTime.Value = value; }
+    private static bool m_IsDeviceClock { get => s_IsDeviceClock.Value; set => s_IsDeviceClock.Value = value; }
+    private static double m_ReadAtRealtime { get => s_ReadAtRealtime.Value; set => s_ReadAtRealtime.Value = value; }
 
-    // Bumped by every host reset, so a routine left over from an earlier run cannot write into this one.
-    private static int s_Run;
-
-    static ServerTimer() => GameHost.RegisterStaticReset(ResetRun);
+    /// <summary>Hashed preference that keeps the latest device-clock reading (a timestamp).</summary>
+    public const string LATEST_DEVICE_TIME = "DeviceClockLatestTime";
 
     /// <summary>
     /// Address of the endpoint given for this run: the desktop program sets it from <see cref="GameSettings.TimeUrlOption"/>
@@ -63,10 +77,16 @@ public static class ServerTimer
     /// variable and the settings file; null (or blank) reads those when the request starts
     /// (<see cref="GameSettings.ResolveTimeUrl(GameHost, string?, out string)"/>). It must be an http or https address.
     /// </summary>
-    public static string? url { get; set; }
+    public static string? url { get => s_url.Value; set => s_url.Value = value; }
 
     /// <summary>True once the endpoint has answered with a time this run; false before, while in flight, and after a failure.</summary>
     public static bool IsServerTimeValidated => m_IsServerTimeValidated;
+
+    /// <summary>True when an endpoint address is set for this run (the command line, the environment or the settings file).</summary>
+    public static bool HasEndpoint(GameHost host) => !string.IsNullOrWhiteSpace(GameSettings.ResolveTimeUrl(host, url, out _));
+
+    /// <summary>True when this run's time comes from the device's clock (no endpoint address is set).</summary>
+    public static bool IsDeviceClock => m_IsDeviceClock;
 
     /// <summary>True once a request has been started this run; never cleared within the run.</summary>
     public static bool IsUpdating => m_IsUpdating;
@@ -93,10 +113,63 @@ public static class ServerTimer
         m_IsUpdating = true;
         m_IsRequestEnded = true;
         m_IsAnswerIn = true;
-        bool valid = universalTime.Year >= EARLIEST_VALID_YEAR;
-        m_ServerTime = valid ? universalTime : default;
+        return Accept(universalTime, GameHost.Current);
+    }
+
+    /// <summary>Makes this run one without any time, as when the endpoint never answers. For tests and the tools.</summary>
+    internal static void RefuseReading()
+    {
+        m_IsUpdating = true;
+        m_IsRequestEnded = true;
+        m_IsAnswerIn = true;
+        m_IsServerTimeValidated = false;
+        m_ServerTime = default;
+    }
+
+    private static bool Accept(DateTime time, GameHost? host)
+    {
+        bool valid = time.Year >= EARLIEST_VALID_YEAR;
+        m_ServerTime = valid ? time : default;
         m_IsServerTimeValidated = valid;
+        m_ReadAtRealtime = host?.Time.RealtimeSeconds ?? 0;
         return valid;
+    }
+
+    /// <summary>
+    /// Reads the time again within the run: the device clock when it is the run's clock (guarded by the latest reading),
+    /// else the server's reading moved on by the real time that has passed since it arrived. Nothing without a time.
+    /// </summary>
+    public static void Recheck()
+    {
+        var host = GameHost.Current;
+        if (!m_IsServerTimeValidated || host is null) return;
+        if (m_IsDeviceClock) ReadDeviceClock(host);
+        else
+        {
+            double now = host.Time.RealtimeSeconds;
+            m_ServerTime = m_ServerTime.AddSeconds(Math.Max(0, now - m_ReadAtRealtime));
+            m_ReadAtRealtime = now;
+        }
+    }
+
+    // The device clock, never earlier than its latest reading on this device, which it then records.
+    private static void ReadDeviceClock(GameHost host)
+    {
+        var now = host.Device.Clock();
+        int stamp = ConvertDateTimeIntoTimeStamp(now);
+        int latest = Services.EncryptedPlayerPrefs.GetInt(LATEST_DEVICE_TIME, int.MinValue);
+        if (stamp < latest)
+        {
+            host.Log.Once(LogLevel.Warning, "device-clock-behind", "Server time: this computer's clock is behind the latest time it showed; the days go by that time until the clock catches up.");
+            now = EPOCHTIME.AddSeconds(latest);
+        }
+        else
+        {
+            Services.EncryptedPlayerPrefs.SetInt(LATEST_DEVICE_TIME, stamp);
+            host.Preferences.Save();
+        }
+        m_IsDeviceClock = true;
+        Accept(DateTime.SpecifyKind(now, DateTimeKind.Unspecified), host);
     }
 
     /// <summary>
@@ -116,45 +189,46 @@ public static class ServerTimer
         m_IsRequestEnded = false;
         m_IsAnswerIn = false;
         m_IsServerTimeValidated = false;
-        int run = s_Run;
         try
         {
-            var inner = Request(host, run);
+            var inner = Request(host);
             while (inner.MoveNext()) yield return inner.Current;
         }
         finally
         {
-            if (run == s_Run) m_IsRequestEnded = true;
+            m_IsRequestEnded = true;
         }
     }
 
-    private static IEnumerator Request(GameHost host, int run)
+    private static IEnumerator Request(GameHost host)
     {
         var log = host.Log;
 
         string? address = GameSettings.ResolveTimeUrl(host, url, out string source);
+        if (string.IsNullOrWhiteSpace(address))
+        {
+            ReadDeviceClock(host);
+            log.Info("Server time: no endpoint address is set; the days run on this computer's clock.");
+            yield break;
+        }
         if (!TryCheckAddress(address, out var problem))
         {
             m_ServerTime = default;
-            if (string.IsNullOrWhiteSpace(address)) log.Info($"Server time: {problem}; time-based rewards wait.");
-            else log.Warn($"Server time: the address from {source} {problem}; no server time this run.");
+            log.Warn($"Server time: the address from {source} {problem}; no server time this run.");
             yield break;
         }
 
         var http = host.Device.Http;
         var request = Get(http, address!);
         while (!request.IsDone) yield return WaitForEndOfFrame.Instance;
-        if (run != s_Run) yield break;
         if (request.Status == HttpRequestStatus.HttpError)
         {
             // A busy or restarting server (a 503 while it is full) may well answer the next request: one more, shortly.
             log.Warn($"Server time: {LogText.Escape(address)} answered HTTP {request.StatusCode}; asking once more.");
             double answeredAt = host.Time.RealtimeSeconds;
             while (host.Time.RealtimeSeconds - answeredAt < RETRY_DELAY_SECONDS) yield return WaitForEndOfFrame.Instance;
-            if (run != s_Run) yield break;
             request = Get(http, address!);
             while (!request.IsDone) yield return WaitForEndOfFrame.Instance;
-            if (run != s_Run) yield break;
         }
         m_IsAnswerIn = true;
         double completedAt = host.Time.RealtimeSeconds;
@@ -164,15 +238,13 @@ public static class ServerTimer
             log.Warn($"Server time: no answer from {LogText.Escape(address)} ({request.Error}); no server time this run.");
             // Callers wait for this routine's end; holding on keeps a flaky start-up from rushing them into a decision.
             while (host.Time.RealtimeSeconds - completedAt < TIMEOUT) yield return WaitForEndOfFrame.Instance;
-            if (run != s_Run) yield break;
             m_ServerTime = default;
             yield break;
         }
 
         if (TryReadAnswer(request, out var time, out problem))
         {
-            m_ServerTime = time;
-            m_IsServerTimeValidated = true;
+            Accept(time, host);
             log.Info($"Server time: {time.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)} from {LogText.Escape(address)}.");
         }
         else
@@ -282,8 +354,12 @@ public static class ServerTimer
         return true;
     }
 
+    // The game and the build asking, as the endpoint's logs see them.
+    private static readonly ProductInfoHeaderValue UserAgent = new("Moonhop", GameVersion.Build);
+
     private static HttpRequest Get(HttpFetcher http, string address)
     {
+        http.UserAgent = UserAgent;
         // The fetcher's limits apply to requests started after they are set; put the shared ones back at once.
         double timeout = http.TimeoutSeconds;
         int cap = http.MaxResponseBytes;
@@ -325,16 +401,5 @@ public static class ServerTimer
         string flat = text.ReplaceLineEndings(" ").Trim();
         // Cut before escaping, so an escape is never cut in half.
         return "\"" + LogText.Escape(flat.Length <= 40 ? flat : flat[..37] + "...") + "\"";
-    }
-
-    private static void ResetRun()
-    {
-        s_Run++;
-        m_IsUpdating = false;
-        m_IsRequestEnded = false;
-        m_IsAnswerIn = false;
-        m_IsServerTimeValidated = false;
-        m_ServerTime = default;
-        url = null;
     }
 }

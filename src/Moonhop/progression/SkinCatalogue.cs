@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
@@ -22,7 +21,7 @@ public sealed class SkinCatalogue
     /// <summary>First index of a skin with its own trail; the frog switches to the pooled special trail from here.</summary>
     public const int SPECIAL_SKIN_FIRST = 100;
 
-    private static readonly ConditionalWeakTable<GameHost, SkinCatalogue> PerHost = new();
+    private static readonly HostStatic<SkinCatalogue?> PerHost = new();
     private static readonly Dictionary<int, string> NameTerms = new();
 
     private readonly SkinData[] _skins;
@@ -45,14 +44,16 @@ public sealed class SkinCatalogue
     public static SkinCatalogue DefaultOnly { get; } = new([new SkinData(0, "FrogSkin_0", false)], [SkinLook.Default]);
 
     /// <summary>The catalogue of <paramref name="host"/>, read from its streaming-assets folder on first use.</summary>
-    public static SkinCatalogue For(GameHost host) => PerHost.GetValue(host, static h =>
+    public static SkinCatalogue For(GameHost host) => PerHost[host] ??= Load(host);
+
+    private static SkinCatalogue Load(GameHost host)
     {
-        string path = Path.Combine(h.StreamingAssetsDirectory, FILE_NAME);
+        string path = Path.Combine(host.StreamingAssetsDirectory, FILE_NAME);
         var catalogue = TryLoad(path, out string? fault);
         if (catalogue is not null) return catalogue;
-        h.Log.Error($"Skin catalogue '{path}' refused: {fault}. Only the default skin is offered.");
+        host.Log.Error($"Skin catalogue '{path}' refused: {fault}. Only the default skin is offered.");
         return DefaultOnly;
-    });
+    }
 
     /// <summary>The display-name term of skin <paramref name="skinIdx"/>, "Skin_name_" + n (cached, so callers may ask every frame).</summary>
     public static string NameTermOf(int skinIdx)

@@ -15,10 +15,10 @@ public static class SkinLockAnimation
     /// <summary>Child path of the padlock's shackle inside the overlay.</summary>
     public const string SHACKLE_PATH = "Shackle";
 
-    private static AnimatorController? _controller;
+    private static readonly Lazy<AnimatorController> _controller = new(Create);
 
     /// <summary>The shared controller (built on first use; states and clips are never changed afterwards).</summary>
-    public static AnimatorController Controller => _controller ??= Create();
+    public static AnimatorController Controller => _controller.Value;
 
     private static AnimatorController Create()
     {

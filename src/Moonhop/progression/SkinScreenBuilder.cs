@@ -5,6 +5,7 @@ using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Game.Look;
+using static Moonhop.Game.Scene.UIKit;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
 namespace Moonhop.Progression;
@@ -186,18 +187,17 @@ public static class SkinScreenBuilder
     private static void BuildControls(GameHost host, ScrollRectSnap shop, Transform parent, IDictionary<string, Button>? buttons)
     {
         var name = Rect(host, parent, "SkinName", Centre, Centre, Centre, new Vector2(0f, -120f), new Vector2(900f, 90f));
-        shop.skinName = Label(name, "", 64f, Style.Text, outline: true);
+        shop.skinName = ValueLabel(name, "", 64f, Style.Text, outline: true);
 
         // The buy button: price with its currency icon while the skin is not owned, the select label once it is.
         var buy = ButtonRect(host, parent, "BuySkin", new Vector2(0f, -245f), new Vector2(460f, 130f), primary: true, out var buyButton);
         // The price text carries its currency icon, so hiding the price hides the icon with it.
         var priceRect = Rect(host, buy.Transform, "PriceText", Centre, Centre, Centre, new Vector2(45f, 0f), new Vector2(220f, 100f));
-        shop.priceText = Label(priceRect, "", 60f, Style.ButtonText, outline: true);
+        shop.priceText = ValueLabel(priceRect, "", 60f, Style.ButtonText, outline: true);
         shop.priceText.Alignment = TextAlignment.MiddleLeft;
         shop.buyButtonCoinImg = Icon(host, priceRect.Transform, "CurrencyIcon", new Vector2(-160f, 0f), 76f, UiIcons.Coin);
         var select = Rect(host, buy.Transform, "SelectText", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-20f, -10f));
-        shop.selectText = Label(select, "", 60f, Style.ButtonText, outline: true);
-        shop.selectText.Term = ScrollRectSnap.SELECT_TERM;
+        shop.selectText = Label(select, ScrollRectSnap.SELECT_TERM, 60f, Style.ButtonText, outline: true);
         select.SceneObject.SetActive(false);
         shop.buyButton = buyButton;
         Register(buttons, "BuySkin", buyButton);
@@ -211,24 +211,30 @@ public static class SkinScreenBuilder
         shop.selectedImg = selected.SceneObject;
 
         var season = Rect(host, parent, "SeasonDescription", Centre, Centre, Centre, new Vector2(0f, -245f), new Vector2(900f, 130f));
-        shop.seasonDescriptionParam = Label(season, "", 48f, Style.TextSoft);
+        shop.seasonDescriptionParam = ValueLabel(season, "", 48f, Style.TextSoft);
         shop.seasonDescriptionParam.Wrap = TextWrapMode.Wrap;
         season.SceneObject.SetActive(false);
 
         // The random purchase: a random normal skin at the running price.
         var random = ButtonRect(host, parent, "BuyRandom", new Vector2(-130f, -385f), new Vector2(540f, 120f), primary: false, out var randomButton);
-        var randomCaption = Rect(host, random.Transform, "Caption", Centre, Centre, Centre, new Vector2(-95f, 0f), new Vector2(300f, 100f));
-        Label(randomCaption, "Random skin", 46f, Style.ButtonText, outline: true);
+        // A gap before the coin, so a large text never runs into it.
+        var randomCaption = Rect(host, random.Transform, "Caption", Centre, Centre, Centre, new Vector2(-102f, 0f), new Vector2(286f, 100f));
+        Label(randomCaption, Terms.Skins_random, 46f, Style.ButtonText, outline: true);
         Icon(host, random.Transform, "CurrencyIcon", new Vector2(85f, 0f), 60f, UiIcons.Coin);
         var randomPrice = Rect(host, random.Transform, "PriceText", Centre, Centre, Centre, new Vector2(200f, 0f), new Vector2(140f, 100f));
-        shop.randomPriceText = Label(randomPrice, "", 50f, Style.ButtonText, outline: true);
+        shop.randomPriceText = ValueLabel(randomPrice, "", 50f, Style.ButtonText, outline: true);
         shop.randomPriceText.Alignment = TextAlignment.MiddleLeft;
         shop.buyRandomButton = randomButton;
         Register(buttons, "BuyRandomSkin", randomButton);
 
+        // The free coins are the coin offer, with its daily limit and its lamps along the button's foot.
         var ads = ButtonRect(host, parent, "WatchAds", new Vector2(300f, -385f), new Vector2(260f, 120f), primary: true, out var adsButton);
-        Label(Rect(host, ads.Transform, "Caption", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, -10f)), "Free coins", 44f, Style.ButtonText, outline: true);
-        adsButton.OnClick.AddListener(() => GameManager.Instance?.WatchAdAndGetCoin());
+        Label(Rect(host, ads.Transform, "Caption", new Vector2(0f, 0.3f), Vector2.One, Centre, Vector2.Zero, new Vector2(-16f, -6f)), Terms.Skins_freeCoins, 44f, Style.ButtonText, outline: true);
+        // The offer tints its image white, or dimmed at the limit: the button's colour is in its sprite.
+        var adsImage = ads.SceneObject.GetComponent<Image>()!;
+        adsImage.Sprite = ShapeSprite.RoundedRect(new Vector2(2.6f, 1.2f), 0.2f, Style.ButtonBottom);
+        adsImage.Color = Vector4.One;
+        shop.coinOffer = UIWatchRewardedAd.Build(host, adsButton, adsImage, new Vector2(0f, 20f), 24f, 34f);
         ads.SceneObject.SetActive(false);
         shop.watchAdsButton = adsButton;
         Register(buttons, "WatchAdsForCoins", adsButton);
@@ -244,7 +250,7 @@ public static class SkinScreenBuilder
         fill.RaycastTarget = false;
         shop.skinProgressBar = fill;
         var barText = Rect(host, bar.Transform, "Text", Vector2.Zero, Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
-        shop.skinProgressText = Label(barText, "", 38f, Style.Text, outline: true);
+        shop.skinProgressText = ValueLabel(barText, "", 38f, Style.Text, outline: true);
     }
 
     private static RectTransform ButtonRect(GameHost host, Transform parent, string name, Vector2 at, Vector2 size, bool primary, out Button button)
@@ -268,24 +274,6 @@ public static class SkinScreenBuilder
         image.Sprite = sprite;
         image.RaycastTarget = false;
         return image;
-    }
-
-    private static TextLabel Label(RectTransform rect, string text, float size, Color color, bool outline = false)
-    {
-        var label = rect.SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = color.ToVector4();
-        label.Alignment = TextAlignment.Center;
-        label.Bold = true;
-        label.Overflow = TextOverflowMode.Shrink;
-        label.RaycastTarget = false;
-        if (outline)
-        {
-            label.Outline = true;
-            label.OutlineColor = Style.TextShadow.ToVector4();
-        }
-        return label;
     }
 
     private static RectTransform Rect(GameHost host, Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)

@@ -22,9 +22,8 @@ public sealed class AchievementTracker : Component
     /// <summary>Name of the built-in template the tracker is made from.</summary>
     public const string ResourceName = "AchievementTracker";
 
-    private static AchievementTracker? _instance;
-
-    static AchievementTracker() => GameHost.RegisterStaticReset(() => _instance = null);
+    private static readonly HostStatic<AchievementTracker?> s_instance = new();
+    private static AchievementTracker? _instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     private static readonly (int Threshold, string Id, string Key)[] StageMilestones =
     [

@@ -3,11 +3,11 @@ using Moonhop.Game;
 
 namespace Moonhop.Services;
 
-// The back key: Escape on the keyboard and a gamepad's back button both arrive as the input's back press. It is
-// routed to the one button that "back" means on the screen shown, in this order: nothing while the skin screen
-// presents a new skin (its input lock); an alert is closed; on the main menu before play the leave dialog opens;
-// otherwise the active cancel or pause button is pressed (the overlay's one first, since an overlay message covers
-// the screen under it).
+// The back key: the player's back key (Escape unless they chose another) and a gamepad's back button. It is routed
+// to the one button that "back" means on the screen shown, in this order: nothing while the skin screen presents a
+// new skin (its input lock); an alert is closed; on the main menu before play the leave dialog opens; otherwise the
+// active cancel or pause button is pressed (the overlay's one first, since an overlay message covers the screen under
+// it). The pause key does the same during play and on the pause screen only.
 public sealed partial class CrossPlatformManager
 {
     private readonly List<Button> _activeBackButtons = new();
@@ -18,11 +18,23 @@ public sealed partial class CrossPlatformManager
     /// <summary>The button the back key pressed last; null when it pressed none.</summary>
     public Button? LastBackButton { get; private set; }
 
+    /// <summary>Asked every frame: true while the keyboard belongs to something else (the options choosing a key), when the back and pause keys do nothing.</summary>
+    public Func<bool>? keysTaken;
+
     protected override void Update()
     {
         FollowScreenForBanner();
-        if (Host.Input.BackPressed) OnBackKey();
+        if (keysTaken?.Invoke() == true) return;
+        var input = Host.Input;
+        var keys = KeyBindings.For(Host);
+        if (input.PadBackPressed || keys.WentDown(KeyAction.BACK, input)) OnBackKey();
+        else if (keys.WentDown(KeyAction.PAUSE, input) && PauseKeyAnswers()) OnBackKey();
     }
+
+    // The pause key is the back key of play: it opens the pause screen and resumes from it, and does nothing elsewhere.
+    private static bool PauseKeyAnswers() => GameManager.Instance is { } gm
+        && gm._playerState is PlayerState.READY or PlayerState.PLAYING or PlayerState.PAUSING
+        && gm.CurrUIState is UIState.INGAME or UIState.PAUSE;
 
     /// <summary>Handles one press of the back key.</summary>
     public void OnBackKey()
@@ -35,6 +47,9 @@ public sealed partial class CrossPlatformManager
         if (blockingPanel is { ActiveSelf: true }) return;
         // The skin screen's input lock: a presentation of a new skin plays to its end.
         if (gm.scroll is { IsBusy: true }) return;
+        // The input block still holds with its panel gone while the start-up's daily reward window is open over the
+        // lobby: the window releases it when it closes, and until then back means nothing.
+        if (m_UIGraphicsRaycaster is { Enabled: false }) return;
         if (SDKManager_Halvex.Instance is not { IsSDKInitialized: true }) return;
 
         if (gm.isAlertDisplayed)

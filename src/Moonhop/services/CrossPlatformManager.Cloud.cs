@@ -1,5 +1,6 @@
 using System.Collections;
 using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Storage;
 using Moonhop.Game;
@@ -17,11 +18,14 @@ public sealed partial class CrossPlatformManager
     /// <summary>Seconds a write waits for the saved game to open before it is dropped.</summary>
     public const float WriteWaitSeconds = 5f;
 
+    private static readonly HostStatic<string?> s_CloudDirOption = new();
     /// <summary>The cloud folder given on the command line (<c>--cloud-dir</c>); null when none was.</summary>
-    public static string? CloudDirOption { get; set; }
+    public static string? CloudDirOption { get => s_CloudDirOption.Value; set => s_CloudDirOption.Value = value; }
 
     /// <summary>Test seam: the file system under the cloud folder (a share that refuses renames, say); null for the disk. Reset with the host.</summary>
-    public static Engine.Storage.IFileSystem? CloudFileSystem { get; set; }
+    public static Engine.Storage.IFileSystem? CloudFileSystem { get => s_CloudFileSystem.Value; set => s_CloudFileSystem.Value = value; }
+
+    private static readonly HostStatic<Engine.Storage.IFileSystem?> s_CloudFileSystem = new();
 
     private CloudSaveFolder? _cloud;
     private bool _cloudResolved;
@@ -148,7 +152,7 @@ public sealed partial class CrossPlatformManager
     // copy that may hold progress the winner lacks is kept beside it, and the player is told once.
     private void TakeNewer(GameManager gm, SaveLoadResult local, PlayerData cloudRecord, byte[] cloudBytes)
     {
-        var outcome = CloudStartSync.Settle(gm.SaveStore, Cloud, local, cloudRecord, cloudBytes, Environment.MachineName, Progression.DeviceClock.UtcNow());
+        var outcome = CloudStartSync.Settle(gm.SaveStore, Cloud, local, cloudRecord, cloudBytes, Environment.MachineName, Host.Device.Clock());
         var decision = outcome.Decision;
         LastSync = decision;
         if (outcome.PlaysCloud) gm.LoadPlayerData(cloudRecord);

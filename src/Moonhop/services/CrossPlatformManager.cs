@@ -14,18 +14,12 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed partial class CrossPlatformManager : Component
 {
-    static CrossPlatformManager() => GameHost.RegisterStaticReset(() =>
-    {
-        Instance = null;
-        IsAdRemoved = false;
-        CloudDirOption = null;
-        CloudFileSystem = null;
-    });
-
+    private static readonly HostStatic<bool> s_IsAdRemoved = new();
     /// <summary>Advertisements removed by purchase; applied from the cloud save and written into every save record.</summary>
-    public static bool IsAdRemoved { get; set; }
+    public static bool IsAdRemoved { get => s_IsAdRemoved.Value; set => s_IsAdRemoved.Value = value; }
 
-    public static CrossPlatformManager? Instance { get; private set; }
+    private static readonly HostStatic<CrossPlatformManager?> s_Instance = new();
+    public static CrossPlatformManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>The application is coming back from the background.</summary>
     public bool bApplicationPaused;
@@ -68,7 +62,7 @@ public sealed partial class CrossPlatformManager : Component
     protected override void Start()
     {
         ClassifyDevice();
-        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartTimeRequest();
         StartRoutine(ValidateStartTime());
         StartServices();
     }
@@ -91,9 +85,17 @@ public sealed partial class CrossPlatformManager : Component
             blockingPanel.SetActive(true);
             m_UIGraphicsRaycaster.Enabled = false;
         }
-        // The run's one server-time request (its address comes from the command line, the environment or settings.json).
-        StartRoutine(Progression.ServerTimer.UpdateServerTime());
+        StartTimeRequest();
         SDKManager_Halvex.Instance?.Initialize();
+    }
+
+    /// <summary>
+    /// The run's one time request (its address comes from the command line, the environment or settings.json). Offline an
+    /// endpoint is not asked, there being no network to ask it on; without an endpoint the run reads the device's clock.
+    /// </summary>
+    private void StartTimeRequest()
+    {
+        if (Host.Device.IsInternetReachable || !Progression.ServerTimer.HasEndpoint(Host)) StartRoutine(Progression.ServerTimer.UpdateServerTime());
     }
 
     /// <summary>The shop's product buttons: buys product <paramref name="idx"/> through the publisher bridge.</summary>

@@ -22,10 +22,7 @@ public static class EncryptedPlayerPrefs
     private const string CheckSuffix = "_encryption_check";
     private const string UsedKeySuffix = "_used_key";
 
-    private static HashedPrefsSecret? _secret;
-    private static GameHost? _secretHost;
-
-    static EncryptedPlayerPrefs() => GameHost.RegisterStaticReset(() => { _secret = null; _secretHost = null; });
+    private static readonly HostStatic<HashedPrefsSecret?> s_secret = new();
 
     private static GameHost Host => GameHost.Current ?? throw new InvalidOperationException("no game host is running");
 
@@ -36,12 +33,7 @@ public static class EncryptedPlayerPrefs
         get
         {
             var host = Host;
-            if (_secret is null || _secretHost != host)
-            {
-                _secret = HashedPrefsSecret.ForDataFolder(host.DataDirectory, Game.GameSettings.For(host).PrefsSecret, host.Log);
-                _secretHost = host;
-            }
-            return _secret;
+            return s_secret[host] ??= HashedPrefsSecret.ForDataFolder(host.DataDirectory, Game.GameSettings.For(host).PrefsSecret, host.Log);
         }
     }
 

@@ -23,18 +23,17 @@ namespace Pelgro;
 /// </summary>
 public sealed class ExternalFunctions : Component
 {
-    private static ExternalFunctions? _instance;
-
-    static ExternalFunctions() => GameHost.RegisterStaticReset(() => _instance = null);
+    private static readonly HostStatic<ExternalFunctions?> s_instance = new();
+    private static ExternalFunctions? _instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The facade; when none is remembered, the first one found in the loaded scenes (or null).</summary>
     public static ExternalFunctions? Instance
     {
         get
         {
-            if (_instance is { IsDestroyed: false }) return _instance;
-            _instance = GameHost.Current is { } host ? FindIn(host.Scenes.ActiveScene) ?? FindIn(host.Scenes.PersistentScene) : null;
-            return _instance;
+            if (GameHost.Current is not { } host) return null;
+            if (s_instance[host] is { IsDestroyed: false } kept) return kept;
+            return s_instance[host] = FindIn(host.Scenes.ActiveScene) ?? FindIn(host.Scenes.PersistentScene);
         }
     }
 

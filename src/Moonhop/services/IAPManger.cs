@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Pelgro;
 
 namespace Moonhop.Services;
@@ -13,11 +14,10 @@ namespace Moonhop.Services;
 public sealed class IAPManger : Component
 {
     /// <summary>Term of the message shown instead of prices.</summary>
-    public const string LOADING_FAILED_TERM = "LoadingFailed";
+    public static readonly TermKey LOADING_FAILED_TERM = Terms.LoadingFailed;
 
-    static IAPManger() => GameHost.RegisterStaticReset(() => Instance = null);
-
-    public static IAPManger? Instance { get; private set; }
+    private static readonly HostStatic<IAPManger?> s_Instance = new();
+    public static IAPManger? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     public TextLabel? IAPProductPriceTexts_No_Ads;
     public List<TextLabel> IAPProductPriceTexts_coin_s = new();
@@ -46,7 +46,7 @@ public sealed class IAPManger : Component
         for (int i = 0; i < localizeComponents.Count; i++)
         {
             localizeComponents[i].SceneObject.SetActive(true);
-            localizeComponents[i].Term = LOADING_FAILED_TERM;
+            localizeComponents[i].ShowTerm(LOADING_FAILED_TERM);
         }
     }
 
@@ -58,20 +58,20 @@ public sealed class IAPManger : Component
         for (int i = 0; i < localizeComponents.Count; i++) localizeComponents[i].SceneObject.SetActive(!online);
         if (!online)
         {
-            for (int i = 0; i < localizeComponents.Count; i++) localizeComponents[i].Term = LOADING_FAILED_TERM;
+            for (int i = 0; i < localizeComponents.Count; i++) localizeComponents[i].ShowTerm(LOADING_FAILED_TERM);
             return;
         }
         for (int i = 0; i < products.Count; i++)
         {
             var p = products[i];
             if (string.IsNullOrEmpty(p.id)) continue;
-            string text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} {1}", p.price, p.currency);
+            string text = Platform.StorePrices.Display(p.price, p.currency, Host.Device.Culture);
             switch (p.id)
             {
                 case SDKProduct_Halvex.Coin_S_AOS: SetAll(IAPProductPriceTexts_coin_s, text); break;
                 case SDKProduct_Halvex.Coin_M_AOS: SetAll(IAPProductPriceTexts_coin_m, text); break;
                 case SDKProduct_Halvex.Coin_L_AOS: SetAll(IAPProductPriceTexts_coin_l, text); break;
-                case SDKProduct_Halvex.RemoveAd_AOS: if (IAPProductPriceTexts_No_Ads is not null) IAPProductPriceTexts_No_Ads.Text = text; break;
+                case SDKProduct_Halvex.RemoveAd_AOS: IAPProductPriceTexts_No_Ads?.ShowValue(text); break;
             }
         }
     }
@@ -91,6 +91,6 @@ public sealed class IAPManger : Component
 
     private static void SetAll(List<TextLabel> labels, string text)
     {
-        for (int i = 0; i < labels.Count; i++) labels[i].Text = text;
+        for (int i = 0; i < labels.Count; i++) labels[i].ShowValue(text);
     }
 }

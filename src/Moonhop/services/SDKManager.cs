@@ -6,9 +6,8 @@ namespace Moonhop.Services;
 /// <summary>A persistent singleton with no behaviour of its own: the first one survives scene loads, later ones remove themselves.</summary>
 public sealed class SDKManager : Component
 {
-    static SDKManager() => GameHost.RegisterStaticReset(() => Instance = null);
-
-    public static SDKManager? Instance { get; private set; }
+    private static readonly HostStatic<SDKManager?> s_Instance = new();
+    public static SDKManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     protected override void Awake()
     {

@@ -12,6 +12,7 @@ public sealed partial class SDKManager_Halvex
 
     private readonly List<string> m_OutstandingPurchases = new();
     private bool m_IsRestoring;
+    private int m_RestoredCount;
 
     /// <summary>All four product records are known.</summary>
     public bool IsProductLoaded => products.Count == 4;
@@ -68,13 +69,29 @@ public sealed partial class SDKManager_Halvex
         SDKManager_Halvex_AOS.Purchase(id);
     }
 
-    /// <summary>Asks the library to restore owned products, online and with game services only; the answer releases the input block.</summary>
+    /// <summary>
+    /// Asks the library to restore owned products, online and with game services only; the answer releases the input
+    /// block and the player is told what came back (or that nothing did). Offline, or signed out, the store cannot be
+    /// asked: the player is told it could not be reached.
+    /// </summary>
     public void RestoreProducts()
     {
-        if (!IsReachable || !GameServices.IsInitialized()) return;
+        if (!IsReachable || !GameServices.IsInitialized())
+        {
+            GameManager.Instance?.ShowAlert(GameManager.ALERT_STORE_UNREACHABLE);
+            return;
+        }
         BlockUserInput(true);
         m_IsRestoring = true;
+        m_RestoredCount = 0;
         SDKManager_Halvex_AOS.Restore();
+    }
+
+    /// <summary>The library's end of a restore: with nothing restored, the player is told so.</summary>
+    private void EndRestore()
+    {
+        if (m_IsRestoring && m_RestoredCount == 0) GameManager.Instance?.ShowAlert(GameManager.ALERT_NOTHING_RESTORED);
+        m_IsRestoring = false;
     }
 
     /// <summary>A product was bought (or restored): coins or the ad removal are granted.</summary>
@@ -102,7 +119,8 @@ public sealed partial class SDKManager_Halvex
             case IAPProduct_Halvex.NO_ADS:
                 Platform.PlatformServices.For(Host).Ads.RemoveAds();
                 gm?.UpdateNoAdsButton();
-                gm?.ShowAlert(0);
+                if (m_IsRestoring && !asked) m_RestoredCount++;
+                gm?.ShowAlert(m_IsRestoring && !asked ? GameManager.ALERT_RESTORED : 0);
                 CrossPlatformManager.Instance?.ModifyBottomUIsPosition(false, 0f);
                 CrossPlatformManager.Instance?.DeactivatebannerHolder();
                 CrossPlatformManager.IsAdRemoved = true;

@@ -24,9 +24,8 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
 {
-    static SDKManager_Halvex() => GameHost.RegisterStaticReset(() => Instance = null);
-
-    public static SDKManager_Halvex? Instance { get; private set; }
+    private static readonly HostStatic<SDKManager_Halvex?> s_Instance = new();
+    public static SDKManager_Halvex? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>Full-screen panel that swallows touches; taken from the platform manager at initialisation.</summary>
     public SceneObject? blockingPanel;
@@ -81,13 +80,18 @@ public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
         Instance = null;
     }
 
-    /// <summary>The splash has ended: the integration goes on, and the library learns the bridge's name and the product list.</summary>
+    /// <summary>
+    /// The splash has ended: the integration goes on, and the library learns the bridge's name and the product list.
+    /// Online, the game services start signing the player in now, while the game scene loads behind the splash, so
+    /// that <see cref="Initialize"/> usually finds them ready and the sign-in is answered before the splash fades.
+    /// </summary>
     public void WillInitialize()
     {
         m_IsHalvexBuild = true;
         _obj = PlatformServices.For(Host).Activity;
         SDKManager_Halvex_AOS.SendInstance(SceneObject.Name);
         SDKManager_Halvex_AOS.SendProperties(SDKProduct_Halvex.ProductList);
+        if (IsReachable) GameServices.Init();
     }
 
     /// <summary>Start-up in the game scene; called once by the platform manager when it starts.</summary>
@@ -215,7 +219,7 @@ public sealed partial class SDKManager_Halvex : Component, IPublisherMessages
     /// <summary>The library is done with the player's input (a restore ends with this too).</summary>
     public void OnDeactivateBlockingPanel(string msg)
     {
-        m_IsRestoring = false;
+        EndRestore();
         BlockUserInput(false);
     }
 

@@ -17,12 +17,6 @@ namespace Moonhop.Services;
 /// </summary>
 public sealed class SplashScene : Component
 {
-    static SplashScene() => GameHost.RegisterStaticReset(() =>
-    {
-        OnSplashEnded = null;
-        HasEnded = false;
-    });
-
     /// <summary>The preference key set once the first-run notice has been acknowledged (only its presence counts).</summary>
     public const string IS_LAUNCHED = "IsLaunched";
 
@@ -40,6 +34,12 @@ public sealed class SplashScene : Component
 
     /// <summary>Seconds the black overlay takes to fade out.</summary>
     public float fadeOutDuration = 0.4f;
+
+    /// <summary>
+    /// Real seconds the black overlay stays opaque over the activated game scene waiting for its start (the sign-in's
+    /// answer and the player's data) before it fades anyway, showing the menu behind the sign-in panel.
+    /// </summary>
+    public float MAX_START_WAIT_SECONDS = 2f;
 
     /// <summary>The first-run notice panel.</summary>
     public CanvasGroup? notificationCanvasGroup;
@@ -61,18 +61,33 @@ public sealed class SplashScene : Component
     private Action? _onClick;
     private SceneLoadOperation? _load;
 
+    private static readonly HostStatic<Action?> s_OnSplashEnded = new();
     /// <summary>Raised once when the splash has ended.</summary>
-    public static event Action? OnSplashEnded;
+    public static event Action? OnSplashEnded { add => s_OnSplashEnded.Value += value; remove => s_OnSplashEnded.Value -= value; }
 
+    private static readonly HostStatic<bool> s_HasEnded = new();
     /// <summary>True once <see cref="OnSplashEnded"/> has been raised in this run.</summary>
-    public static bool HasEnded { get; private set; }
+    public static bool HasEnded { get => s_HasEnded.Value; private set => s_HasEnded.Value = value; }
+
+    /// <summary>
+    /// True while a splash covers the whole screen: from its start until its black overlay begins to fade. Frames of
+    /// that time show the logo or plain black.
+    /// </summary>
+    public static bool IsCovering { get => s_IsCovering.Value; private set => s_IsCovering.Value = value; }
+
+    private static readonly HostStatic<bool> s_IsCovering = new();
+
+    /// <summary>True from a splash's creation until its fade has ended and it has removed itself.</summary>
+    public static bool IsPresent { get => s_IsPresent.Value; private set => s_IsPresent.Value = value; }
+
+    private static readonly HostStatic<bool> s_IsPresent = new();
 
     /// <summary>Raises <see cref="OnSplashEnded"/> unless it was raised already in this run.</summary>
     public static void EndSplash()
     {
         if (HasEnded) return;
         HasEnded = true;
-        OnSplashEnded?.Invoke();
+        s_OnSplashEnded.Value?.Invoke();
     }
 
     /// <summary>The scene load in progress after the splash's end, or null.</summary>
@@ -80,6 +95,7 @@ public sealed class SplashScene : Component
 
     protected override void Awake()
     {
+        IsPresent = true;
         // The logo's art comes from its pack; the pack itself is released with every other one at the transition.
         var pack = Host.Packs.Load(LOGO_PACK);
         if (pack?.GetAsset<object>(Game.Scene.SplashLogo.ASSET) is System.Text.Json.JsonElement logo && (logoParent ?? backgroundBlack?.SceneObject.Transform) is { } parent)
@@ -88,6 +104,7 @@ public sealed class SplashScene : Component
 
     protected override void Start()
     {
+        IsCovering = true;
         isNotificationButtonClicked = Host.Preferences.HasKey(IS_LAUNCHED);
         progressNotificationButton?.OnClick.AddListener(_onClick ??= OnClickNotificationButton);
         InitializeLanguage();
@@ -97,6 +114,8 @@ public sealed class SplashScene : Component
 
     protected override void OnDestroy()
     {
+        IsCovering = false;
+        IsPresent = false;
         if (_onClick is not null) progressNotificationButton?.OnClick.RemoveListener(_onClick);
     }
 
@@ -152,13 +171,34 @@ public sealed class SplashScene : Component
             while (_load.Progress < 0.9f) yield return null;
         }
         Host.Packs.UnloadAll(true);
-        if (_load is not null) _load.AllowSceneActivation = true;
-        double t0 = Host.Time.TimeSeconds;
+        if (_load is not null)
+        {
+            _load.AllowSceneActivation = true;
+            while (!_load.IsDone) yield return null;
+        }
+        // The game scene signs the player in and loads the progress behind the black (it started signing in as the
+        // splash ended), so the menu shows finished when the black lifts; a slow sign-in is waited for only so long.
+        double waitFrom = Host.Time.RealtimeSeconds;
+        while (!IsGameStarted() && Host.Time.RealtimeSeconds - waitFrom < MAX_START_WAIT_SECONDS) yield return null;
+        IsCovering = false;
+        // The fade's first step is this frame's.
+        double t0 = Host.Time.TimeSeconds - Host.Time.DeltaSeconds;
         while (Host.Time.TimeSeconds - t0 < fadeOutDuration)
         {
             if (black is not null) black.Color = black.Color with { W = 1f - (float)((Host.Time.TimeSeconds - t0) / fadeOutDuration) };
             yield return null;
         }
         SceneObject.Destroy();
+    }
+
+    /// <summary>
+    /// The game scene has finished its start: the player's data is in, and no sign-in panel waits (or the daily reward
+    /// window, which holds the input block until it closes, stands in front of it).
+    /// </summary>
+    private static bool IsGameStarted()
+    {
+        if (GameManager.Instance is not { IsSaveDataLoaded: true } || SDKManager_Halvex.Instance is not { IsSDKInitialized: true } bridge) return false;
+        if (!bridge.IsUserInputBlocked) return true;
+        return UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.DailyReward>(includeInactive: true) is { SceneObject.IsPendingDestroy: false };
     }
 }

@@ -8,12 +8,10 @@ namespace Pelgro;
 /// <summary>Small helpers of the developer's toolkit: haptic feedback, clamping, chance and rounding, list shuffles, particle scaling, text checks.</summary>
 public static class Utilities
 {
-    private static Vibration? vib;
-
-    static Utilities() => GameHost.RegisterStaticReset(() => vib = null);
+    private static readonly HostStatic<Vibration?> vib = new();
 
     /// <summary>The vibration layer (made at the first use).</summary>
-    public static Vibration Vib => vib ??= new Vibration();
+    public static Vibration Vib => vib.Value ??= new Vibration();
 
     /// <summary>Haptic feedback: 100 ms when <paramref name="strong"/>, 20 ms otherwise. Never throws.</summary>
     public static void Vibrate(bool strong) => Vib.Vibrate(strong ? 100L : 20L);
@@ -93,7 +91,8 @@ public static class Utilities
     /// <summary>True when <paramref name="array"/> contains <paramref name="target"/>; false for no array.</summary>
     public static bool IsExistInArray(int target, int[]? array) => array is not null && Array.IndexOf(array, target) >= 0;
 
-    private static EngineRandom Random => GameHost.Current?.Random ?? Fallback;
+    private static EngineRandom Random => GameHost.Current?.Random ?? (t_fallback ??= new EngineRandom(1));
 
-    private static readonly EngineRandom Fallback = new(1);
+    // Outside a host (a helper called on its own) each thread draws from a random source of its own.
+    [ThreadStatic] private static EngineRandom? t_fallback;
 }

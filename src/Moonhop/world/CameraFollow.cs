@@ -110,6 +110,12 @@ public sealed class CameraFollow : Component
     /// <summary>True while the stage-clear flight runs.</summary>
     public bool IsFlying => _flight is { IsDone: false };
 
+    /// <summary>Where the last stage-clear flight started and where it ends.</summary>
+    public Vector3 FlightFrom { get; private set; }
+
+    /// <inheritdoc cref="FlightFrom"/>
+    public Vector3 FlightTo { get; private set; }
+
     protected override void Awake()
     {
         tr = Transform;
@@ -259,6 +265,7 @@ public sealed class CameraFollow : Component
         isFollowing = false;
         var start = Transform.Position;
         var end = new Vector3(0f, start.Y + ENDING_FLIGHT_HEIGHT, start.Z);
+        (FlightFrom, FlightTo) = (start, end);
         GameManager.Instance?.PlayMoonAnimation(MoonAnimation.GROW);
         float u = 0f;
         while (u < ENDING_FLIGHT_END)

@@ -35,6 +35,7 @@ public sealed partial class Frog
         SetFrogSkin(GM?.skinIdx ?? 0);
         TogglePointer(true);
         HitCount = 0;
+        _keyAim?.Reset();
     }
 
     /// <summary>Chooses and resets the trail for the current skin: the plain trail, or a pooled special trail.</summary>

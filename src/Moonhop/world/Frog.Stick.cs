@@ -17,20 +17,8 @@ public sealed partial class Frog
             if (stick.Aiming || Host.Input.LeftStick != default) stick.Cancel(Host.Input);
             return;
         }
-        switch (stick.Update(Host.Input, Time.UnscaledDeltaSeconds))
-        {
-            case StickAimPhase.Began:
-                BeginAim();
-                Aim(stick.Drag);
-                break;
-            case StickAimPhase.Held:
-                Aim(stick.Drag);
-                break;
-            case StickAimPhase.Released:
-                Aim(stick.Drag);
-                EndAim();
-                break;
-        }
+        var phase = stick.Update(Host.Input, Time.UnscaledDeltaSeconds);
+        FollowPull(phase, stick.Drag, byKeys: false);
     }
 
     private void CancelStick()

@@ -112,11 +112,13 @@ public sealed partial class Frog : Component
         {
             HandleTouch();
             HandleStick();
+            HandleKeys();
         }
         else
         {
             ResetFiring();
             CancelStick();
+            CancelKeys();
         }
     }
 
@@ -219,6 +221,17 @@ public sealed partial class Frog : Component
         if (currFace != FrogFace.STANBY) ChangeFace(FrogFace.STANBY);
     }
 
+    /// <summary>A pull of the stick or the keys through the finger's steps: begin, aim, and the launch at its release.</summary>
+    private void FollowPull(AimPhase phase, Vector3 drag, bool byKeys)
+    {
+        if (phase == AimPhase.None) return;
+        if (phase == AimPhase.Began) BeginAim();
+        Aim(drag);
+        if (phase != AimPhase.Released) return;
+        LaunchedByKeys = byKeys;
+        EndAim();
+    }
+
     public void OnTouch(Touch touch)
     {
         if (!isTouchStart) return;
@@ -236,7 +249,11 @@ public sealed partial class Frog : Component
         perc = firePower / FORCE_LIMIT_MAX;
     }
 
-    public void OnEndTouch(Touch touch) => EndAim();
+    public void OnEndTouch(Touch touch)
+    {
+        LaunchedByKeys = false;
+        EndAim();
+    }
 
     /// <summary>The pull ends: the launch with the aim held (in the egg, only an upward one of at least the hatching power).</summary>
     private void EndAim()

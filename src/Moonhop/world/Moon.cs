@@ -218,7 +218,7 @@ public sealed class Moon : Component
         var gm = GM;
         if (gm is null) return;
         gm.isEndingSceneReady = false;
-        if (clearedStageText is not null) clearedStageText.Text = (gm.currStage - 1).ToString(CultureInfo.InvariantCulture);
+        clearedStageText?.ShowValue((gm.currStage - 1).ToString(CultureInfo.InvariantCulture));
         RunRoutine(FadeInTexts());
     }
 
@@ -253,7 +253,7 @@ public sealed class Moon : Component
 
     /// <summary>Reclaims memory the finished stage left behind, while nothing moves.</summary>
     [Hook]
-    public void CallGC() => GC.Collect();
+    public void CallGC() => Host.CollectGarbage();
 
     /// <summary>Drops the egg from above onto its resting place.</summary>
     [Hook]

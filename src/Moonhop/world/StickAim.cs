@@ -61,7 +61,7 @@ public sealed class StickAim
     }
 
     /// <summary>Reads this frame's stick and south button; <paramref name="realDeltaSeconds"/> is the frame's unscaled time.</summary>
-    public StickAimPhase Update(InputState input, float realDeltaSeconds)
+    public AimPhase Update(InputState input, float realDeltaSeconds)
     {
         var stick = input.LeftStick;
         float deflection = Math.Min(stick.Length(), 1f);
@@ -70,29 +70,29 @@ public sealed class StickAim
         if (_needsCentre)
         {
             if (deflection <= DEAD_ZONE) _needsCentre = false;
-            return StickAimPhase.None;
+            return AimPhase.None;
         }
         if (!Aiming)
         {
-            if (deflection <= DEAD_ZONE) return StickAimPhase.None;
+            if (deflection <= DEAD_ZONE) return AimPhase.None;
             Aiming = true;
             Drag = DragFor(stick);
-            return StickAimPhase.Began;
+            return AimPhase.Began;
         }
         if (input.GetPadButtonDown(PadButton.South))
         {
             Aiming = false;
             _needsCentre = deflection > DEAD_ZONE;
-            return StickAimPhase.Released;
+            return AimPhase.Released;
         }
         bool springingBack = realDeltaSeconds > 0f && (last - deflection) / realDeltaSeconds > SNAP_BACK_PER_SECOND;
         if (deflection <= DEAD_ZONE)
         {
             Aiming = false;
-            return StickAimPhase.Released;
+            return AimPhase.Released;
         }
         if (!springingBack) Drag = DragFor(stick);
-        return StickAimPhase.Held;
+        return AimPhase.Held;
     }
 
     /// <summary>Ends any pull without a launch; a stick still held must come back to the centre before it aims again.</summary>

@@ -217,6 +217,69 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void IntegerConditionsGateTransitionsAndAResetTriggerIsNeverTaken()
+    {
+        using var host = NewHost();
+        var c = new AnimatorController();
+        c.AddParameter("grounded", AnimatorParameterType.Bool);
+        var idle = c.AddState("idle");
+        var hop = c.AddState("hop");
+        var fall = c.AddState("fall");
+        idle.AddTransition(hop).When("lives", AnimatorConditionMode.Equals, 2);
+        hop.AddTransition(fall).OnTrigger("drop");
+        var (_, anim, _) = Moon(host, c);
+        Assert.True(anim.HasState(0, Animator.StringToHash("hop")));
+        Assert.False(anim.HasState(0, Animator.StringToHash("swim")));
+        Assert.False(anim.HasState(1, Animator.StringToHash("hop")));
+
+        anim.SetInteger("lives", 3);
+        host.Step(0.1);
+        Assert.Equal(3, anim.GetInteger("lives"));
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        anim.SetInteger("lives", 2);
+        host.Step(0.1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("hop"));
+
+        anim.SetTrigger("drop");
+        anim.ResetTrigger("drop");
+        Assert.False(anim.IsTriggerSet(Animator.StringToHash("drop")));
+        host.Step(0.1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("hop"));
+        anim.SetTrigger("drop");
+        host.Step(0.1);
+        Assert.True(anim.GetCurrentAnimatorStateInfo(0).IsName("fall"));
+
+        Assert.False(anim.GetBool("grounded"));
+        anim.SetBool("grounded", true);
+        Assert.True(anim.GetBool("grounded"));
+    }
+
+    [Fact]
+    public void RebindFindsAChildAddedAfterTheAnimatorStartedAndStartsOver()
+    {
+        using var host = NewHost();
+        var clip = new AnimationClip("show", 1f);
+        clip.Position("Body").Key(0f, Vector3.Zero).Key(1f, new Vector3(2f, 0f, 0f));
+        var c = new AnimatorController();
+        c.AddState("show", clip);
+        c.AddParameter("speed", AnimatorParameterType.Float);
+        var root = host.CreateObject("Frog");
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = c;
+        host.RunFrames(2, 0.1);
+
+        var body = host.CreateObject("Body", root.Transform);
+        anim.SetFloat("speed", 3f);
+        host.Step(0.1);
+        Assert.Equal(Vector3.Zero, body.Transform.LocalPosition);
+        anim.Rebind();
+        Assert.Equal(0f, anim.GetFloat("speed"));
+        host.Step(0.1);
+        Assert.Equal(0.1f, anim.GetCurrentAnimatorStateInfo(0).NormalizedTime, 4);
+        Assert.Equal(0.2f, body.Transform.LocalPosition.X, 4);
+    }
+
+    [Fact]
     public void CopiesPlayOnTheirOwnAndShowingAgainStartsOver()
     {
         using var host = NewHost();

@@ -116,7 +116,7 @@ public class AudioMixerTests
         Assert.Equal(AudioMixer.MaxVoices, mixer.ActiveVoiceCount);
         var buffer = new float[735];
         mixer.Render(buffer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 200; i++) mixer.Render(buffer);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }

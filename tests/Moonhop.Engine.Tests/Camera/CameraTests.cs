@@ -34,6 +34,11 @@ public class CameraTests
         var topRight = cam.ScreenToWorldPoint(new Vector3(r.XMax, r.YMax, 0));
         Assert.Equal(5.4f, topRight.X, 3);   // the playfield is 10.8 units wide
         Assert.Equal(14.6f, topRight.Y, 3);
+        var middle = cam.WorldToViewportPoint(new Vector3(0, 5, 0));
+        var corner = cam.WorldToViewportPoint(topRight);
+        Assert.Equal((0.5f, 0.5f, 10f), (middle.X, middle.Y, middle.Z));
+        Assert.Equal(1f, corner.X, 3);
+        Assert.Equal(1f, corner.Y, 3);
         var back = cam.WorldToScreenPoint(new Vector3(1.5f, 2f, 0));
         var again = cam.ScreenToWorldPoint(back);
         Assert.Equal(1.5f, again.X, 3);

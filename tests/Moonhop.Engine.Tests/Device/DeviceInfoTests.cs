@@ -8,6 +8,20 @@ namespace Moonhop.Engine.Tests.Device;
 public class DeviceInfoTests
 {
     [Fact]
+    public void TheDeviceClockIsTheCurrentHostsOwnAndTheComputersOutsideAnyHost()
+    {
+        var set = new DateTime(2031, 7, 9, 8, 0, 0, DateTimeKind.Utc);
+        using (var host = TestHost.Create())
+        {
+            Assert.InRange(DeviceInfo.CurrentUtcNow(), DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+            host.Device.Clock = () => set;
+            Assert.Equal(set, DeviceInfo.CurrentUtcNow());
+            using (TestHost.Create()) Assert.NotEqual(set, DeviceInfo.CurrentUtcNow());
+        }
+        Assert.NotEqual(set, DeviceInfo.CurrentUtcNow());
+    }
+
+    [Fact]
     public void AnOverrideAnswersWithoutProbing()
     {
         using var host = new GameHost(new HostOptions { LogToStandardError = false, ReachabilityOverride = NetworkReachability.NotReachable });

@@ -18,6 +18,24 @@ public class HttpFetcherTests
     }
 
     [Fact]
+    public void TheUserAgentNamesTheProductSetWhenTheRequestStarted()
+    {
+        using var server = new LoopbackServer(LoopbackServer.Answer("200 OK", "ok"));
+        using var fetcher = new HttpFetcher();
+        var unnamed = fetcher.Get(server.Url);
+        fetcher.UserAgent = new System.Net.Http.Headers.ProductInfoHeaderValue("Moonhop", "2.3.4+abc");
+        var named = fetcher.Get(server.Url);
+        fetcher.UserAgent = null;
+        PumpUntilDone(fetcher, unnamed);
+        PumpUntilDone(fetcher, named);
+
+        var heads = server.Heads.ToArray();
+        Assert.Equal(2, heads.Length);
+        Assert.Single(heads, h => h.Contains("\r\nUser-Agent: Moonhop/2.3.4+abc\r\n", StringComparison.OrdinalIgnoreCase));
+        Assert.Single(heads, h => !h.Contains("User-Agent:", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
     public void AGoodAnswerIsPublishedOnlyByThePumpOnThePumpingThread()
     {
         using var server = new LoopbackServer(LoopbackServer.Answer("200 OK", "2025-03-01 12:00:00 ✓"));
@@ -101,9 +119,11 @@ public class HttpFetcherTests
         int thread = -1;
 
         var request = host.Device.Http.Get(server.Url, r => { seen = r.Text; thread = Environment.CurrentManagedThreadId; });
-        bool done = host.RunUntil(() => { Thread.Sleep(2); return request.IsDone; }, maxFrames: 3000);
+        TestHost.WaitForAnswers(host);
+        Assert.False(request.IsDone);
+        host.Step(1 / 60.0);
 
-        Assert.True(done);
+        Assert.True(request.IsDone);
         Assert.Equal("now", seen);
         Assert.Equal(Environment.CurrentManagedThreadId, thread);
     }
@@ -116,7 +136,7 @@ public class HttpFetcherTests
         host.RunFrames(30);
         int sum = 0;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 300; i++)
         {
             host.Step(1 / 60.0);

@@ -28,7 +28,7 @@ public sealed class LoopbackServer : IDisposable
                         var stream = client.GetStream();
                         try
                         {
-                            await ReadHead(stream, _stop.Token);
+                            Heads.Enqueue(await ReadHead(stream, _stop.Token));
                             Requests++;
                             await handler(stream, _stop.Token);
                         }
@@ -44,6 +44,9 @@ public sealed class LoopbackServer : IDisposable
     public string Url => $"http://127.0.0.1:{Port}/time";
 
     public int Requests;
+
+    /// <summary>The request heads received, in order.</summary>
+    public readonly System.Collections.Concurrent.ConcurrentQueue<string> Heads = new();
 
     /// <summary>A handler that answers with a status line, optional length header and a body, then closes.</summary>
     public static Func<NetworkStream, CancellationToken, Task> Answer(string status, string body, bool sendLength = true) => async (s, t) =>
@@ -65,15 +68,16 @@ public sealed class LoopbackServer : IDisposable
         return port;
     }
 
-    private static async Task ReadHead(NetworkStream s, CancellationToken t)
+    private static async Task<string> ReadHead(NetworkStream s, CancellationToken t)
     {
-        var window = new byte[4];
+        var head = new List<byte>();
         var one = new byte[1];
         while (await s.ReadAsync(one, t) == 1)
         {
-            window[0] = window[1]; window[1] = window[2]; window[2] = window[3]; window[3] = one[0];
-            if (window[0] == '\r' && window[1] == '\n' && window[2] == '\r' && window[3] == '\n') return;
+            head.Add(one[0]);
+            if (head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n') break;
         }
+        return Encoding.ASCII.GetString(head.ToArray());
     }
 
     public void Dispose()

@@ -105,6 +105,21 @@ public class BodyStateTests
     }
 
     [Fact]
+    public void WakeUpStartsASleepingBodyAtOnce()
+    {
+        using var host = Host();
+        var ball = Ball(host, "Ball", new Vector2(0f, 10f), 0.5f);
+        host.RunFrames(1);
+        ball.Sleep();
+        Assert.True(ball.IsSleeping);
+        ball.WakeUp();
+        Assert.True(ball.IsAwake);
+        float y = Pos(ball.SceneObject).Y;
+        host.RunFrames(10);
+        Assert.True(Pos(ball.SceneObject).Y < y - 0.1f, $"y {Pos(ball.SceneObject).Y} from {y}");
+    }
+
+    [Fact]
     public void BodyAtRestFallsAsleepAfterHalfASecond()
     {
         using var host = Host();

@@ -25,7 +25,7 @@ public class MirroredShapeTests
             arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 3f);
             host.Step(1 / 60.0);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 120; i < 420; i++)
         {
             arm.Transform.LocalEulerAngles = new Vector3(0f, 0f, i * 3f);
@@ -53,7 +53,7 @@ public class MirroredShapeTests
         rb.AngularDamping = 0f;
         rb.AngularVelocity = 90f;
         host.RunFrames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         host.RunFrames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         var m = blade.Transform.LocalToWorld;

@@ -31,7 +31,7 @@ public class PhysicsAllocationTests
         mover.Velocity = new Vector2(2f, 0);
 
         host.RunFrames(300);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         host.RunFrames(300);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -32,7 +32,7 @@ public class ReenabledShapeTests
             group.SetActive(true);
             host.RunFrames(2);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int round = 0; round < 5; round++)
         {
             group.SetActive(false);

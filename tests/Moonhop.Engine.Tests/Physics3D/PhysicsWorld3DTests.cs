@@ -103,7 +103,7 @@ public class PhysicsWorld3DTests
         host.Step(0.02);
         mover.SceneObject.SetActive(false);
         Assert.Equal("exit Mover", zoneEvents.Events[^1]);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 200; i++) PhysicsWorld3D.For(host).DispatchTriggers();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

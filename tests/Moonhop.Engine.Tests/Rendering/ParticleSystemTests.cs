@@ -47,6 +47,36 @@ public class ParticleSystemTests
         Assert.InRange(spread, 0.1f, 1f);
     }
 
+    // A calmer burst: with the host's motion at half, the same particles (count, lives, random draws) travel half as far.
+    [Fact]
+    public void AHalvedMotionScaleSlowsTheParticlesButKeepsTheirNumberLivesAndRandomDraws()
+    {
+        (float Spread, int Count, long StoppedAt, uint NextRandom) Run(float motion)
+        {
+            using var host = new GameHost(new HostOptions { Seed = 3, LogToStandardError = false });
+            host.ParticleMotionScale = motion;
+            var ps = MakeBurst(host, 20, 0.5f);
+            ps.StartSpeed = new MinMax(2f, 4f);
+            ps.Gravity = new Vector2(0f, -3f);
+            long stoppedAt = -1;
+            ps.Stopped += _ => stoppedAt = host.Time.FrameCount;
+            ps.Play();
+            host.RunFrames(12);
+            float spread = 0f;
+            for (int i = 0; i < ps.ParticleCount; i++) spread += ps.GetParticle(i).Position.Length();
+            int count = ps.ParticleCount;
+            host.RunFrames(40);
+            return (spread / count, count, stoppedAt, host.Random.NextUInt());
+        }
+        var full = Run(1f);
+        var calm = Run(0.5f);
+        Assert.Equal(full.Count, calm.Count);
+        Assert.Equal(full.StoppedAt, calm.StoppedAt);
+        Assert.True(full.StoppedAt > 0);
+        Assert.Equal(full.NextRandom, calm.NextRandom);
+        Assert.InRange(calm.Spread / full.Spread, 0.4f, 0.6f);
+    }
+
     [Fact]
     public void BurstEmitsItsCountThenParticlesExpireAndStoppedFiresOnce()
     {
@@ -186,5 +216,45 @@ public class ParticleSystemTests
         Assert.Equal(0, ps.ParticleCount);
         host.RunFrames(120);
         Assert.Equal(0, stopped);
+    }
+
+    // A paused game draws the same particles every frame: the mesh stands, so the window can keep its picture; any
+    // change of what the particles look like builds it again.
+    [Fact]
+    public void StillParticlesDrawTheMeshTheyBuiltAndEveryChangeBuildsItAgain()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var camera = host.CreateObject("cam").AddComponent<Moonhop.Engine.Camera.OrthographicCamera>();
+        var rec = new RecordingRenderer();
+        host.Render = new FrameRenderer(host, rec) { Camera = camera }.Render;
+        var ps = MakeBurst(host, 8, 5f);
+        ps.StartSpeed = 1f;
+        ps.Play();
+        host.RunFrames(5);
+        MeshData Drawn() => Assert.IsType<MeshData>(Assert.Single(rec.Calls, c => c.Kind == "Mesh").Item);
+        int Version() { rec.BeginFrame(Color.Black); ps.Render(rec); return Drawn().Version; }
+
+        int still = Version();
+        Assert.Equal(still, Version());
+        ps.Simulate(0f);
+        Assert.Equal(still, Version());
+
+        var steps = new (string What, Action Change)[]
+        {
+            ("time", () => ps.Simulate(1f / 60f)),
+            ("tint", () => ps.Tint = new Color(1f, 0f, 0f, 1f)),
+            ("colour over lifetime", () => ps.ColorOverLifetime = new ColorGradient(Color.White, Color.Clear)),
+            ("a key of it", () => ps.ColorOverLifetime!.AddKey(1f, Color.Black)),
+            ("shape", () => ps.ParticleShape.Size = new Vector2(2f, 2f)),
+            ("emit", () => ps.Emit(1)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            int before = Version();
+            change();
+            int after = Version();
+            Assert.True(after != before, $"a change of {what} builds the mesh again");
+            Assert.Equal(after, Version());
+        }
     }
 }

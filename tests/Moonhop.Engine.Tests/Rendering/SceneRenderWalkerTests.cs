@@ -94,7 +94,7 @@ public class SceneRenderWalkerTests
         var rec = new RecordingRenderer { Record = false };
         var frame = new FrameRenderer(host, rec) { Camera = cam };
         for (int i = 0; i < 5; i++) frame.Render();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 100; i++) frame.Render();
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
         Assert.Equal(300, rec.DrawCount);

@@ -92,8 +92,52 @@ public class TrailRendererTests
         var t = Make(host, 32);
         var rec = new RecordingRenderer { Record = false };
         for (int i = 0; i < 100; i++) { t.Transform.Position = new Vector3(i, 0, 0); t.Advance(0.016f); t.Render(rec); }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 100; i < 400; i++) { t.Transform.Position = new Vector3(i, MathF.Sin(i), 0); t.Advance(0.016f); t.Render(rec); }
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    // A paused game draws the same trail every frame: the mesh stands, so the window can keep its picture.
+    [Fact]
+    public void AStillTrailDrawsTheMeshItBuiltAndEveryChangeBuildsItAgain()
+    {
+        using var host = new GameHost(new HostOptions { LogToStandardError = false });
+        var t = Make(host, 16);
+        for (int i = 0; i < 4; i++)
+        {
+            t.Transform.Position = new Vector3(i, 0, 0);
+            t.Advance(0.01f);
+        }
+        var rec = new RecordingRenderer();
+        int Version()
+        {
+            rec.BeginFrame(Color.Black);
+            t.Render(rec);
+            return Assert.IsType<MeshData>(Assert.Single(rec.Calls, c => c.Kind == "Mesh").Item).Version;
+        }
+        int still = Version();
+        Assert.Equal(still, Version());
+        t.Advance(0f);
+        Assert.Equal(still, Version());
+
+        var steps = new (string What, Action Change)[]
+        {
+            ("time", () => t.Advance(0.01f)),
+            ("a point", () => { t.Transform.Position = new Vector3(9, 0, 0); t.Advance(0f); }),
+            ("the live end", () => t.Transform.Position = new Vector3(9.2f, 0, 0)),
+            ("width", () => t.WidthStart = 0.6f),
+            ("colour", () => t.ColorEnd = Color.Black),
+            ("gradient", () => t.ColorOverTime = new ColorGradient(Color.White, Color.Clear)),
+            ("a key of it", () => t.ColorOverTime!.AddKey(1f, Color.Black)),
+            ("tint", () => t.Tint = new Color(0f, 1f, 0f, 1f)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            int before = Version();
+            change();
+            int after = Version();
+            Assert.True(after != before, $"a change of {what} builds the mesh again");
+            Assert.Equal(after, Version());
+        }
     }
 }

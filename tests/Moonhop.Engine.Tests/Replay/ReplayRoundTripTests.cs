@@ -70,11 +70,10 @@ public class ReplayRoundTripTests
                 {
                     host.Device.Http.Get(server.Url, r => answers.Add($"{host.Time.FrameCount} {r.Status} {r.StatusCode} {r.Text}"));
                     host.Device.Http.Get("ftp:/nowhere", r => answers.Add($"{host.Time.FrameCount} {r.Status} {r.Error}"));
-                    // The answer comes on some later frame; the recording keeps whichever one it was.
-                    var until = DateTime.UtcNow.AddSeconds(5);
-                    while (server.Requests == 0 && DateTime.UtcNow < until) Thread.Sleep(5);
-                    Thread.Sleep(50);
                 }
+                // The answer comes on some later frame, at the latest this one however busy the machine; the recording
+                // keeps whichever one it was.
+                else if (i == HttpFrame + 3) TestHost.WaitForAnswers(host);
                 host.Step(dt);
                 recorded.Add((Describe(host.Input.Raw), host.Time.UnscaledDeltaSeconds, host.Screen.Width, host.Screen.Height, host.Device.Reachability));
             }

@@ -79,7 +79,7 @@ public class RoutineReuseTests
             host.RunFrames(5);
         }
         for (int i = 0; i < 3; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 50; i++) Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(bodies, s => Assert.Equal(4, s.Count));

@@ -123,7 +123,7 @@ public class RoutineTests
             c.StartRoutine(Loop(WaitForEndOfFrame.Instance));
         }
         host.RunFrames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         host.RunFrames(300);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

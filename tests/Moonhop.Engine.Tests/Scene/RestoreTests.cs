@@ -68,8 +68,18 @@ public class RestoreTests
         return new Template { Root = root, Mover = mover };
     }
 
-    [Fact]
-    public void ARestoredCopyIsBackInItsTemplatesStateAndRunsItsLifecycleAgain()
+    // The second case is the copier of a natively compiled build, which cannot generate code: the same result.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARestoredCopyIsBackInItsTemplatesStateAndRunsItsLifecycleAgain(bool reflection)
+    {
+        FieldRestorer.UseReflection = reflection;
+        try { RestoreAPlayedCopy(); }
+        finally { FieldRestorer.UseReflection = false; }
+    }
+
+    private static void RestoreAPlayedCopy()
     {
         using var host = TestHost.Create();
         var (shelf, template, copy) = TemplateAndCopy(host);
@@ -125,7 +135,7 @@ public class RestoreTests
         using var host = TestHost.Create();
         var (shelf, template, copy) = TemplateAndCopy(host);
         for (int i = 0; i < 3; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 5; i++) Cycle();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 

@@ -77,6 +77,14 @@ public class SceneObjectTests
         Assert.Equal(1f, child.Transform.Position.Y, 5);
         Assert.Equal(90f, rotated.Transform.EulerAngles.Z, 3);
 
+        // Placed in world space under the turned parent.
+        child.Transform.SetPositionAndRotation(new Vector3(4, -2, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4));
+        Assert.Equal(4f, child.Transform.Position.X, 4);
+        Assert.Equal(-2f, child.Transform.Position.Y, 4);
+        Assert.Equal(45f, child.Transform.EulerAngles.Z, 3);
+        Assert.Equal(315f, child.Transform.LocalEulerAngles.Z, 3);
+        child.Transform.LocalPosition = new Vector3(1, 0, 0);
+
         // Re-parenting keeps the world position by default.
         child.Transform.SetParent(null);
         Assert.Equal(1f, child.Transform.LocalPosition.Y, 5);

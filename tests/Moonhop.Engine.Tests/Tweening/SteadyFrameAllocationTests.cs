@@ -98,7 +98,7 @@ public class SteadyFrameAllocationTests
         Assert.Equal(200, tweens.ActiveCount);
         host.RunFrames(120, 1.0 / 60); // warm-up: first-use paths, list growth, JIT
         int ticksBefore = hooks[0].Ticks;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         host.RunFrames(400, 1.0 / 60);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

@@ -120,6 +120,67 @@ public class TweenTests
         Assert.Equal(new Vector3(1f, 5f, 0f), obj.Transform.Position);
     }
 
+    // Under a parent that is moved and turned, so world and local values differ.
+    [Theory]
+    [InlineData("MoveX")]
+    [InlineData("MoveY")]
+    [InlineData("RotateZ")]
+    [InlineData("LocalRotate")]
+    public void WorldAndLocalTweensOfOneAxisLandOnTheirTargetAndLeaveTheRestAlone(string kind)
+    {
+        using var host = NewHost();
+        var parent = host.CreateObject("parent").Transform;
+        parent.LocalPosition = new Vector3(2f, -1f, 0f);
+        parent.LocalEulerAngles = new Vector3(0f, 0f, 30f);
+        var t = host.CreateObject("t", parent).Transform;
+        t.LocalPosition = new Vector3(1f, 1f, 0f);
+        t.LocalEulerAngles = new Vector3(0f, 0f, 10f);
+        var (position, angle, local) = (t.Position, t.EulerAngles.Z, t.LocalEulerAngles.Z);
+        switch (kind)
+        {
+            case "MoveX": host.Tweens.MoveX(t, 5f, 0.5f); break;
+            case "MoveY": host.Tweens.MoveY(t, -3f, 0.5f); break;
+            case "RotateZ": host.Tweens.RotateZ(t, 100f, 0.5f); break;
+            default: host.Tweens.LocalRotate(t, new Vector3(0f, 0f, 75f), 0.5f); break;
+        }
+        host.RunFrames(30, 1.0 / 60.0);
+
+        var expected = kind switch
+        {
+            "MoveX" => (new Vector3(5f, position.Y, 0f), angle),
+            "MoveY" => (new Vector3(position.X, -3f, 0f), angle),
+            "RotateZ" => (position, 100f),
+            _ => (position, 105f),
+        };
+        Assert.Equal(expected.Item1.X, t.Position.X, 4);
+        Assert.Equal(expected.Item1.Y, t.Position.Y, 4);
+        Assert.Equal(expected.Item2, t.EulerAngles.Z, 3);
+        if (kind == "LocalRotate") Assert.Equal(75f, t.LocalEulerAngles.Z, 3);
+        else if (kind != "RotateZ") Assert.Equal(local, t.LocalEulerAngles.Z, 3);
+    }
+
+    [Fact]
+    public void ATweenReportsItsDelayClockLoopsCompletionAndNesting()
+    {
+        using var host = NewHost();
+        float v = 0f, w = 0f;
+        var t = host.Tweens.To(() => v, x => v = x, 1f, 1f).SetDelay(0.5f).SetLoops(3).SetUpdate(realTime: true).SetAutoKill(false);
+        Assert.Equal((0.5f, true, false, false, 0), (t.DelaySeconds, t.IsRealTime, t.IsComplete, t.IsNested, t.CompletedLoops));
+        host.Time.TimeScale = 0f;                  // real time runs on
+        host.RunFrames(7, 0.25);                   // 0.5 s of delay, then 1.25 s into the loops
+        Assert.Equal(1, t.CompletedLoops);
+        Assert.Equal(0.25f, t.ElapsedSeconds, 4);
+        host.RunFrames(8, 0.25);
+        Assert.Equal((true, 3), (t.IsComplete, t.CompletedLoops));
+
+        var inner = host.Tweens.To(() => w, x => w = x, 1f, 0.5f);
+        var seq = host.Tweens.Sequence().Append(inner).AppendCallback(() => { }).AppendInterval(0.2f);
+        Assert.True(inner.IsNested);
+        Assert.False(seq.IsNested);
+        Assert.Equal(2, seq.StepCount);
+        Assert.Equal(0.7f, seq.DurationSeconds, 4);
+    }
+
     [Fact]
     public void RotationsTakeTheShortWayUnlessToldToTurnBeyond360()
     {

@@ -69,7 +69,7 @@ public class TextLabelTests
         int layouts = label.LayoutCount, version = label.TextVersion;
 
         // The same value every frame: no work at all.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 500; i++)
         {
             label.SetNumber(120);
@@ -81,7 +81,7 @@ public class TextLabelTests
         Assert.Equal(version, label.TextVersion);
 
         // A counter ticking every frame lays out each change, still without allocating.
-        before = GC.GetAllocatedBytesForCurrentThread();
+        before = SteadyAllocations.Mark();
         for (int i = 0; i < 500; i++)
         {
             label.SetNumber(-i * 37);

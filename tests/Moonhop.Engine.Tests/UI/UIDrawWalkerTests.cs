@@ -115,7 +115,7 @@ public class UIDrawWalkerTests
         }
 
         for (int i = 0; i < 30; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 300; i++) Frame(i);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 

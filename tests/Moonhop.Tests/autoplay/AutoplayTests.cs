@@ -5,7 +5,6 @@ using Moonhop.Game.Scene;
 
 namespace Moonhop.Tests.Autoplay;
 
-[Collection(GameCollection.Name)]
 public sealed class AutoplayTests
 {
     [Fact]
@@ -34,7 +33,7 @@ public sealed class AutoplayTests
         using var host = GameTestHost.Create(seed: 7);
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
-        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = 1, Pad = true });
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = 1, Input = AutoplayInput.Pad });
 
         bot.RunHeadless(maxFrames: 6_000);
 
@@ -46,6 +45,38 @@ public sealed class AutoplayTests
         Assert.True(scene.Focus.SubmitCount >= 1, $"focus presses {scene.Focus.SubmitCount}");
         Assert.Equal(scene.Focus.SubmitCount, scene.Dispatcher.ClickCount);
         Assert.True(bot.Jumps >= 2, $"jumps {bot.Jumps}");
+        Assert.True(scene.Manager.m_IsTutorialJumpPassed);
+    }
+
+    [Fact]
+    public void ScriptedKeyboardClearsStageOneWithoutThePointer()
+    {
+        using var host = GameTestHost.Create(seed: 7);
+        var scene = GameScene.Build(host);
+        host.RunFrames(10, AutoplayRunner.FrameSeconds);
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = 1, Input = AutoplayInput.Keyboard });
+        int pointerFrames = 0, keyLaunches = 0;
+        bool aiming = false;
+        for (int i = 0; i < 6_000 && !bot.Finished; i++)
+        {
+            bot.Tick();
+            if (bot.Finished) break;
+            host.Step(AutoplayRunner.FrameSeconds);
+            if (host.Input.PointerHeld || host.Input.TouchCount > 0) pointerFrames++;
+            // Each launch in play ends a keyboard aim.
+            if (aiming && !scene.Frog.KeyAim.Aiming && scene.Frog.LaunchedByKeys) keyLaunches++;
+            aiming = scene.Frog.KeyAim.Aiming;
+        }
+
+        Assert.True(bot.Finished, $"{scene.Manager._playerState} {scene.Manager.CurrUIState} jumps={bot.Jumps} deaths={bot.Deaths} {string.Join("; ", bot.Invariants.Messages)}");
+        Assert.Equal(0, bot.Errors);
+        Assert.Equal(1, bot.Cleared);
+        Assert.Equal(2, scene.Manager.currStage);
+        Assert.Equal(0, pointerFrames);
+        // Every control was pressed through the focus (Enter), every launch made by the keys, and the lesson passed with them.
+        Assert.True(scene.Focus.SubmitCount >= 1, $"focus presses {scene.Focus.SubmitCount}");
+        Assert.Equal(scene.Focus.SubmitCount, scene.Dispatcher.ClickCount);
+        Assert.True(keyLaunches >= 2, $"keyboard launches {keyLaunches}");
         Assert.True(scene.Manager.m_IsTutorialJumpPassed);
     }
 

@@ -5,7 +5,6 @@ using Moonhop.Tools;
 
 namespace Moonhop.Tests.Autoplay;
 
-[Collection(GameCollection.Name)]
 public sealed class PersonPlayerTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "moonhop-difficulty-" + Guid.NewGuid().ToString("N"));
@@ -45,7 +44,7 @@ public sealed class PersonPlayerTests : IDisposable
 
         var jobs = DifficultyCommand.RunHere(new List<TrialJob> { a, b }, null, new List<string>());
 
-        Assert.Equal(alone, string.Join(' ', jobs[(PatternType.EASY, 1)].Select(o => o.Encode())));
+        Assert.Equal(alone, string.Join(' ', jobs[(PlayerProfile.Sight, PatternType.EASY, 1)].Select(o => o.Encode())));
     }
 
     [Theory]
@@ -56,6 +55,17 @@ public sealed class PersonPlayerTests : IDisposable
     {
         Assert.True(TrialOutcome.TryDecode(token, out var o));
         Assert.Equal(token, o.Encode());
+    }
+
+    [Fact]
+    public void AJobSurvivesTheWorkersLineWithItsPlayer()
+    {
+        var job = new TrialJob(PatternType.FEVER, 3, Mirrored: true, FirstTrial: 25, Count: 25, Seed: 7, PlayerProfile.Rider);
+
+        Assert.True(TrialJob.TryDecode(job.Encode(), out var back));
+        Assert.Equal(job, back);
+        // A line without its player is not a job.
+        Assert.False(TrialJob.TryDecode("FEVER 3 m 25 25 7", out _));
     }
 
     [Theory]
@@ -82,37 +92,89 @@ public sealed class PersonPlayerTests : IDisposable
 
         var chosen = new List<(PatternType, int)> { (PatternType.EASY, 0), (PatternType.HARD, 7) };
         var errors = new List<string>();
-        var outcomes = DifficultyCommand.RunHere(DifficultyCommand.Jobs(chosen, 40, 1), _dir, errors);
-        var results = chosen.Select(p => new PatternDifficulty(p.Item1, p.Item2, outcomes[p])).ToList();
+        var outcomes = DifficultyCommand.RunHere(DifficultyCommand.Jobs(chosen, 40, 1, new[] { PlayerProfile.Sight }), _dir, errors);
+        var results = chosen.Select(p => new PatternDifficulty(p.Item1, p.Item2, outcomes[(PlayerProfile.Sight, p.Item1, p.Item2)])).ToList();
         var faults = DifficultyBands.Quick.Check(results);
 
         Assert.Empty(errors);
         // The same geometry passes as hard and fails as easy.
         Assert.Equal(results[0].Success, results[1].Success, 0.3);
-        Assert.Contains(faults, f => f.StartsWith("Pattern_Easy_0 (easy): success", StringComparison.Ordinal));
+        Assert.Contains(faults, f => f.StartsWith("Pattern_Easy_0 (easy, sight): success", StringComparison.Ordinal));
         Assert.DoesNotContain(faults, f => f.StartsWith("Pattern_Hard_7", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ARiderStaysOnAWeakPadAndLeavesTheCoinAboveIt()
+    {
+        // Fixtures/patterns/weak-pad.pack.json: a weak pad across the playfield, a coin just over the top of its throw and a
+        // strong pad over that; the frog comes up from the empty slot below.
+        CopyDirectory(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), _dir);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", "patterns", "weak-pad.pack.json"), Path.Combine(_dir, "assetbundle", "pattern", "fever.pack.json"), true);
+        TrialOutcome[] Play(PlayerProfile player)
+        {
+            var errors = new List<string>();
+            var outcomes = PatternTrials.Run(new TrialJob(PatternType.FEVER, 0, false, 0, 3, 1, player), _dir, errors);
+            Assert.Empty(errors);
+            return outcomes;
+        }
+
+        var ridden = Play(PlayerProfile.Rider);
+        var hopped = Play(PlayerProfile.Sight);
+
+        Assert.All(ridden, o => Assert.Equal((TrialEnd.Stuck, 0), (o.End, o.Coins)));
+        Assert.All(hopped, o => Assert.Equal((TrialEnd.Cleared, 1), (o.End, o.Coins)));
+    }
+
+    private static PatternDifficulty Measured(PatternType type, int index, int cleared, int stuck = 0, PlayerProfile player = PlayerProfile.Sight, int coinsOf20 = 0, int early = 0)
+    {
+        var list = new List<TrialOutcome>();
+        for (int i = 0; i < 100; i++)
+            list.Add(new TrialOutcome(i < cleared ? TrialEnd.Cleared : i < cleared + stuck ? TrialEnd.Stuck : TrialEnd.Died, i >= 100 - early, 5, coinsOf20, 20));
+        return new PatternDifficulty(type, index, list, player);
     }
 
     [Fact]
     public void TheBandsNameEachFaultOfTheOpening()
     {
-        PatternDifficulty Start(int index, int cleared, int stuck = 0)
-        {
-            var list = new List<TrialOutcome>();
-            for (int i = 0; i < 100; i++)
-                list.Add(new TrialOutcome(i < cleared ? TrialEnd.Cleared : i < cleared + stuck ? TrialEnd.Stuck : TrialEnd.Died, false, 5, 0, 0));
-            return new PatternDifficulty(PatternType.START, index, list);
-        }
-        var results = new List<PatternDifficulty> { Start(0, 95, 1), Start(1, 80), Start(2, 90) };
-        for (int k = 3; k < 9; k++) results.Add(Start(k, 70));
-        results.Add(Start(9, 80));
+        int[] cleared = { 95, 90, 93, 78, 75, 70, 80, 70, 65, 62 };
+        var results = cleared.Select((c, k) => Measured(PatternType.START, k, c, stuck: k == 0 ? 1 : 0)).ToList();
 
         var faults = DifficultyBands.Full.Check(results);
 
         Assert.Contains(faults, f => f.Contains("stage 1 stuck 0.01"));
-        Assert.Contains(faults, f => f.Contains("stage 3 (0.90) is easier than stage 2 (0.80)"));
-        Assert.Contains(faults, f => f.Contains("stage 10 success 0.80 outside"));
+        Assert.Contains(faults, f => f.Contains("stage 4 (0.78) drops more than 0.12 below stage 3 (0.93)"));
+        Assert.Contains(faults, f => f.Contains("stage 7 (0.80) is easier than stage 6 (0.70)"));
+        // 0.62 from 100 trials is within one standard error (0.05) of the upper edge 0.65.
+        Assert.Contains(faults, f => f.Contains("stage 10 success 0.62 outside [0.50, 0.65] (by one standard error)"));
         Assert.Equal(4, faults.Count);
+        Assert.DoesNotContain(DifficultyBands.Quick.Check(results), f => f.Contains("stage 10"));
+    }
+
+    [Theory]
+    [InlineData(PatternType.EASY, 90)]
+    [InlineData(PatternType.NORMAL, 65)]
+    [InlineData(PatternType.START, 80)]
+    public void DeathsRightAfterTheFirstLaunchAreATrapInEveryClass(PatternType type, int cleared)
+    {
+        // Three of the deaths within half a second of the first launch: over 5 % of them, whatever the class.
+        var faults = DifficultyBands.Full.Check(new[] { Measured(type, 1, cleared, early: 3), Measured(type, 2, cleared, early: 0) });
+
+        Assert.Contains("of its deaths come in the first half second", Assert.Single(faults), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(PlayerProfile.Rider, 10, "coins taken by riding 0.50 > 0.45")]
+    [InlineData(PlayerProfile.Rider, 8, null)]
+    [InlineData(PlayerProfile.Planner, 14, "coins taken 0.70 < 0.75")]
+    [InlineData(PlayerProfile.Planner, 17, null)]
+    // The sight player's coins are not held to a band; its survival is.
+    [InlineData(PlayerProfile.Sight, 2, null)]
+    public void FeverCoinsAreHeldToSkill(PlayerProfile player, int coinsOf20, string? fault)
+    {
+        var faults = DifficultyBands.Full.Check(new[] { Measured(PatternType.FEVER, 3, 100, player: player, coinsOf20: coinsOf20) });
+
+        if (fault is null) Assert.Empty(faults);
+        else Assert.StartsWith($"Pattern_Fever_3 (fever, {PatternDifficulty.NameOf(player)}): {fault}", Assert.Single(faults), StringComparison.Ordinal);
     }
 
     private static void CopyDirectory(string from, string to)

@@ -4,7 +4,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Platform;
 
-[Collection(GameCollection.Name)]
 public class PublisherSdkAllowListTests
 {
     private static GameRig Started()

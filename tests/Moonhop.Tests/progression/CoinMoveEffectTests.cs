@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class CoinMoveEffectTests
 {
     /// <summary>The game scene in the lobby with its pools warm and <paramref name="coins"/> coins and <paramref name="jewels"/> jewels in the wallet.</summary>

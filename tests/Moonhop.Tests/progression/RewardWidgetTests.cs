@@ -6,7 +6,6 @@ using Moonhop.Tests.Game;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class RewardWidgetTests
 {
     [Fact]

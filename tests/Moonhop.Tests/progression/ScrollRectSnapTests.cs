@@ -1,12 +1,12 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
+using Moonhop.Engine.Tests;
 using Moonhop.Game;
 using Moonhop.Progression;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class ScrollRectSnapTests
 {
     /// <summary>The game scene with the skin screen open, in a window of the given size.</summary>
@@ -283,6 +283,7 @@ public class ScrollRectSnapTests
         Assert.Equal(2, rig.GM.currSkinData.Count);
         Assert.True(rig.GM.IsInInventory(skin.skin!));
         Assert.Equal(grant ? 50 : 0, rig.GM.currCoin);
+        rig.Host.Writes.Flush(); // the save is written behind the frame: on the disk once the worker has written it
         var saved = new SaveFileStore(rig.Host.DataDirectory).Load().Record!;
         Assert.Equal(2, saved.currSkinData.Count);
         Assert.Equal(grant ? 50 : 0, saved.currCoin);
@@ -431,7 +432,7 @@ public class ScrollRectSnapTests
             rig.Finger.KeyUp(key);
             rig.Step(60);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         Drag(rig, 500f, 4);
         rig.Step(60);
         rig.Finger.KeyDown(Key.Right);

@@ -7,26 +7,26 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class ServerTimerTests
 {
-    private const string FixedAnswer = "2024-03-01T12:00:00";
-    private static readonly DateTime FixedTime = new(2024, 3, 1, 12, 0, 0);
+    internal const string FixedAnswer = "2024-03-01T12:00:00";
+    internal static readonly DateTime FixedTime = new(2024, 3, 1, 12, 0, 0);
 
     private sealed class Caller : Component { }
 
-    private static Routine StartRequest(GameHost host, string name = "caller") =>
+    internal static Routine StartRequest(GameHost host, string name = "caller") =>
         host.CreateObject(name).AddComponent<Caller>().StartRoutine(ServerTimer.UpdateServerTime());
 
-    // Loopback answers take a few milliseconds of wall time; frames of zero real time keep the game's clock still meanwhile.
-    private static void StepUntil(GameHost host, Func<bool> condition, double frameSeconds = 0)
+    // Each frame first waits for the answers on their way, so the game meets a loopback answer on the frame after it
+    // asked and its clock reads only the frames given here, however long the answer took on a busy machine.
+    internal static void StepUntil(GameHost host, Func<bool> condition, double frameSeconds = 0)
     {
         var watch = Stopwatch.StartNew();
         while (!condition())
         {
-            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "the request did not end in time");
+            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(1), "the request did not end in time");
+            GameTestHost.WaitForAnswers(host);
             host.Step(frameSeconds);
-            Thread.Sleep(1);
         }
     }
 
@@ -94,13 +94,33 @@ public class ServerTimerTests
         try
         {
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
-            using var rig = new Scene.GameRig(dataDir: data);
+            using var rig = new Scene.GameRig(dataDir: data, online: true);
 
             StepUntil(rig.Host, () => ServerTimer.IsServerTimeValidated);
 
             Assert.Equal(1, server.RequestCount);
             Assert.True(ServerTimer.TryGetServerTime(out var time, false));
             Assert.Equal(FixedTime, time);
+            // The request named the game and the build that sent it.
+            Assert.Equal("Moonhop/" + GameVersion.Build, rig.Host.Device.Http.UserAgent?.ToString());
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void OfflineTheEndpointIsNotAsked()
+    {
+        using var server = new LoopbackTimeServer(FixedAnswer);
+        string data = Path.Combine(Path.GetTempPath(), "moonhop-offline-time-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"timeUrl\": \"{server.Url}\" }}");
+            using var rig = new Scene.GameRig(dataDir: data); // --offline
+            rig.Step(30);
+            Assert.Equal(0, server.RequestCount);
+            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.False(ServerTimer.IsDeviceClock); // an endpoint is set: no other clock stands in for it
         }
         finally { Directory.Delete(data, recursive: true); }
     }
@@ -115,8 +135,10 @@ public class ServerTimerTests
             File.WriteAllText(Path.Combine(data, GameSettings.FileName), "timeUrl = http://127.0.0.1:1/");
             using var rig = new Scene.GameRig(dataDir: data);
 
+            // The file is ignored whole, so no address is set: the days run on the device clock and nothing is sent.
             Assert.True(ServerTimer.IsUpdating);
-            Assert.False(ServerTimer.IsServerTimeValidated);
+            Assert.True(ServerTimer.IsDeviceClock);
+            Assert.Equal(0, rig.Host.Device.Http.InFlightCount);
             string line = Assert.Single(rig.Host.Log.Lines, l => l.Contains(GameSettings.FileName, StringComparison.Ordinal) && l.StartsWith("[error]", StringComparison.Ordinal));
             Assert.Contains("not valid JSON", line);
         }
@@ -264,70 +286,6 @@ public class ServerTimerTests
         Assert.True(ServerTimer.IsUpdating);
         Assert.Single(host.Log.Lines, l => l.Contains("Server time:"));
         Assert.Contains(host.Log.Lines, l => l.Contains(address) && l.Contains("not an http or https address"));
-    }
-
-    [Fact]
-    public void TheAddressComesFromTheSettingsAndTheCommandLineWins()
-    {
-        using var server = new LoopbackTimeServer(FixedAnswer);
-        string data = Path.Combine(Path.GetTempPath(), "moonhop-settings-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(data);
-        File.WriteAllText(Path.Combine(data, GameSettings.FileName), $$"""{ "timeUrl": "{{server.Url}}" }""");
-        string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
-            {
-                var routine = StartRequest(host);
-                StepUntil(host, () => routine.IsDone);
-                Assert.True(ServerTimer.IsServerTimeValidated);
-                Assert.Equal(1, server.RequestCount);
-            }
-
-            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
-            {
-                ServerTimer.url = "gopher://nowhere";
-                Assert.True(StartRequest(host).IsDone);
-                Assert.False(ServerTimer.IsServerTimeValidated);
-                Assert.Equal(1, server.RequestCount);
-                Assert.Contains(host.Log.Lines, l => l.Contains("gopher://nowhere") && l.Contains(GameSettings.TimeUrlOption));
-            }
-
-            // The next host starts without the last run's address, so the settings file counts again.
-            using (var host = new GameHost(new HostOptions { DataDirectory = data, LogToStandardError = false, CaptureLog = true }))
-            {
-                Assert.Null(ServerTimer.url);
-                var routine = StartRequest(host);
-                StepUntil(host, () => routine.IsDone);
-                Assert.True(ServerTimer.IsServerTimeValidated);
-                Assert.Equal(2, server.RequestCount);
-            }
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
-            Directory.Delete(data, true);
-        }
-    }
-
-    [Fact]
-    public void WithNoAddressAnywhereNothingIsSent()
-    {
-        string? savedVariable = Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable);
-        try
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, null);
-            using var host = GameTestHost.Create();
-            Assert.True(StartRequest(host).IsDone);
-            Assert.Equal(0, host.Device.Http.InFlightCount);
-            Assert.False(ServerTimer.IsServerTimeValidated);
-            Assert.Single(host.Log.Lines, l => l.Contains("no endpoint address is set"));
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(GameSettings.TimeUrlVariable, savedVariable);
-        }
     }
 
     public static TheoryData<string?, DateTime?> AnswerTexts => new()

@@ -5,7 +5,6 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class SkinCatalogueTests
 {
     private static SkinCatalogue Shipped()

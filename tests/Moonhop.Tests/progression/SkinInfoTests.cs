@@ -5,7 +5,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Progression;
 
-[Collection(GameCollection.Name)]
 public class SkinInfoTests
 {
     private sealed class Screen : IDisposable

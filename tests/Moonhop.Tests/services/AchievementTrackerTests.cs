@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class AchievementTrackerTests
 {
     private static GameRig SignedIn(string? dataDir = null)
@@ -140,7 +139,35 @@ public class AchievementTrackerTests
         Assert.Equal(("Tadpole", "Clear stage 10."), (first.Title, first.Description));
         Assert.NotEqual("", first.Status);
         Assert.Equal(1f, first.Progress);
-        Assert.Equal(AchievementsScreen.RowsPerPage, screen.VisibleRows().Count());
+        Assert.Equal(screen.RowsPerPage, screen.VisibleRows().Count());
+    }
+
+    [Theory]
+    [InlineData(540, 960, 9)] // 9:16 with the banner: three pages of nine
+    [InlineData(1080, 2640, 13)] // 9:22: two pages of thirteen
+    [InlineData(1920, 1080, 9)] // 16:9 fullscreen: the 9:16 column
+    public void TheAchievementsScreenKeepsItsSizeAndPagesThroughEveryAchievement(int width, int height, int rowsPerPage)
+    {
+        using var rig = new GameRig(online: true, width: width, height: height);
+        rig.Until(() => SDKManager_Halvex.Instance!.IsSDKInitialized && !SDKManager_Halvex.Instance.IsUserInputBlocked, 180, "signed in");
+        Assert.True(CrossPlatformManager.Instance!.bannerHolder!.SceneObject.ActiveSelf, "the banner takes its room");
+        var screen = AchievementsScreen.Instance!;
+        screen.Show();
+        rig.Step(2);
+        var fit = rig.Scene.Buttons["AchievementsClose"].Transform.Parent!.Parent!.SceneObject.GetComponent<Moonhop.Game.UI.WindowFit>()!;
+        Assert.Equal(1f, fit.Scale);
+        Assert.Equal(rowsPerPage, screen.RowsPerPage);
+        var titles = new List<string>();
+        for (int page = 0; page < screen.Pages; page++)
+        {
+            Assert.Equal(page, screen.Page);
+            var rows = screen.VisibleRows().Select(r => r.Title).ToList();
+            Assert.InRange(rows.Count, rowsPerPage - 1, rowsPerPage);
+            titles.AddRange(rows);
+            rig.Tap("AchievementsNext");
+        }
+        Assert.Equal(0, screen.Page);
+        Assert.Equal(AchievementInfo.All.Count, titles.Distinct().Count());
     }
 
     [Fact]

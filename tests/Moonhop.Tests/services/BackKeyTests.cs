@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>The back key (Escape, or a gamepad's back button) in every state it answers to.</summary>
-[Collection(GameCollection.Name)]
 public class BackKeyTests
 {
     private static CrossPlatformManager Platform => CrossPlatformManager.Instance!;

@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>The lobby's bottom menu and the banner's room under it, in every view shape.</summary>
-[Collection(GameCollection.Name)]
 public sealed class BottomMenuLayoutTests
 {
     private static CrossPlatformManager Platform => CrossPlatformManager.Instance!;

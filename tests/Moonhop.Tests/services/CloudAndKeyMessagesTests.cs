@@ -8,7 +8,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>Each message about the cloud copy and the preferences' key names what really happened.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CloudAndKeyMessagesTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "moonhop-messages-" + Guid.NewGuid().ToString("N"));
@@ -34,8 +33,8 @@ public sealed class CloudAndKeyMessagesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, SaveNoticeTerms.CLOUD_SAVE_DAMAGED, "the damaged copy is kept as")]
-    [InlineData(true, SaveNoticeTerms.CLOUD_SAVE_DAMAGED_NOT_MOVED, "could not be moved")]
+    [InlineData(false, "Cloud_save_damaged", "the damaged copy is kept as")]
+    [InlineData(true, "Cloud_save_damaged_not_moved", "could not be moved")]
     public void ADamagedCloudCopyIsSaidToBeKeptAsideOnlyWhenItWas(bool readOnly, string term, string logged)
     {
         string cloud = Path.Combine(_data, CloudSaveFolder.DefaultFolderName);
@@ -45,7 +44,7 @@ public sealed class CloudAndKeyMessagesTests : IDisposable
         using var rig = new GameRig(online: true, dataDir: _data, beforeScene: _ => CrossPlatformManager.CloudFileSystem = readOnly ? new NoRenames() : null);
         rig.Until(() => rig.GM.IsSaveDataLoaded, 300, "loaded");
 
-        Assert.Equal(term, rig.GM.ShownSaveNoticeTerm);
+        Assert.Equal(term, rig.GM.ShownSaveNoticeTerm?.Key);
         Assert.Contains(rig.Host.Log.Lines, l => l.Contains("is damaged", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
         Assert.Equal(readOnly, Localization.Term(term).Contains("could not be moved", StringComparison.Ordinal));
     }

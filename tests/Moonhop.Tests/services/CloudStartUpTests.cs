@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.Services;
 
 /// <summary>Start-up against a cloud folder shared by two data folders (two computers).</summary>
-[Collection(GameCollection.Name)]
 public sealed class CloudStartUpTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "i17-cloud-" + Guid.NewGuid().ToString("N"));
@@ -36,7 +35,7 @@ public sealed class CloudStartUpTests : IDisposable
         string answer = signIn switch { SignInOutcome.Error => "error", SignInOutcome.Canceled => "canceled", _ => "success" };
         File.WriteAllText(Path.Combine(data, GameSettings.FileName), $"{{ \"cloudDir\": \"{Shared}\", \"signIn\": \"{answer}\" }}");
         var at = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc).AddMinutes(++_minutes);
-        var rig = new GameRig(online: online, dataDir: data, beforeScene: _ => Moonhop.Progression.DeviceClock.UtcNow = () => at);
+        var rig = new GameRig(online: online, dataDir: data, beforeScene: host => host.Device.Clock = () => at);
         rig.Until(() => Bridge.IsSDKInitialized && rig.GM.IsSaveDataLoaded && !Bridge.IsUserInputBlocked, 180, "start-up done");
         return rig;
     }

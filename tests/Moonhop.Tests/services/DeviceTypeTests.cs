@@ -3,7 +3,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class DeviceTypeTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class DeviceUtilitiesTests
 {
     private static (Moonhop.Engine.Hosting.GameHost Host, SimulatedVibrator Vibrator) Device(int apiLevel)

@@ -4,7 +4,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public sealed class EncryptedPlayerPrefsTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "i17-prefs-" + Guid.NewGuid().ToString("N"));

@@ -5,7 +5,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class ExternalFunctionsTests
 {
     /// <summary>The game scene online, signed in, with short advertisements.</summary>

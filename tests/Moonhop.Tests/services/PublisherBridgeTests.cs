@@ -5,12 +5,15 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class PublisherBridgeTests
 {
-    private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null)
+    private static GameRig SignedIn(SignInOutcome outcome = SignInOutcome.Success, string? dataDir = null, bool withTime = true)
     {
-        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h => PlatformServices.For(h).Settings.SignIn = outcome);
+        var rig = new GameRig(online: true, dataDir: dataDir, beforeScene: h =>
+        {
+            PlatformServices.For(h).Settings.SignIn = outcome;
+            if (!withTime) Moonhop.Progression.ServerTimer.RefuseReading();
+        });
         rig.Until(() => Bridge.IsSDKInitialized && rig.GM.IsSaveDataLoaded && !Bridge.IsUserInputBlocked, 120, "start-up done");
         return rig;
     }
@@ -119,7 +122,8 @@ public class PublisherBridgeTests
     [InlineData(SignInOutcome.Canceled, "2", false)]
     public void TheThreeSignInAnswersEachLoadThePlayerDataAndOnlySuccessIsALogin(SignInOutcome outcome, string answer, bool login)
     {
-        using var rig = SignedIn(outcome);
+        // Without a time the start writes nothing (a time would start the seasonal check and save it to the cloud).
+        using var rig = SignedIn(outcome, withTime: false);
         Assert.Contains($"Publisher SDK: {(login ? "signed in" : "sign-in")}", string.Join("\n", rig.Host.Log.Lines));
         Assert.Equal(1, CrossPlatformManager.Instance!.OpenSavedGameCount); // the cloud read after the answer
         Assert.Equal(login ? 1 : 0, Bridge.SentEvents.Count(e => e == EventType_Halvex.LOGIN));
@@ -131,7 +135,13 @@ public class PublisherBridgeTests
     [Fact]
     public void AnOnlineStartBlocksInputUntilTheSignInAnswerHasLoadedThePlayerData()
     {
-        using var rig = new GameRig(online: true, keepDailyReward: true); // ten frames in
+        // A sign-in that takes a second, so that ten frames in it has not answered.
+        using var rig = new GameRig(online: true, keepDailyReward: true,
+            beforeScene: h =>
+            {
+                Directory.CreateDirectory(h.DataDirectory);
+                File.WriteAllText(Path.Combine(h.DataDirectory, GameSettings.FileName), """{ "signInSeconds": 1 }""");
+            });
         Assert.True(Bridge.IsUserInputBlocked);
         Assert.False(rig.Scene.Canvas.Raycaster!.Enabled);
         Assert.False(Bridge.IsSDKInitialized);
@@ -168,7 +178,7 @@ public class PublisherBridgeTests
         using var rig = SignedIn();
         Assert.True(Bridge.IsProductLoaded); // answered to "SendProperties" at start-up
         var prices = rig.Scene.Prices;
-        Assert.Equal("0.99 USD", prices.IAPProductPriceTexts_coin_s[0].Text);
+        Assert.Equal("$0.99", prices.IAPProductPriceTexts_coin_s[0].Text);
         Bridge.products.Clear();
         prices.IAPProductPriceTexts_coin_s[0].Text = "-";
         Bridge.OnGetProduct("com.hopwise.halvex.coin_1000,1.00,EUR,a,b");

@@ -4,10 +4,10 @@ using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
 using Moonhop.Services;
+using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public sealed class SplashSceneTests
 {
     private const double Frame = 1.0 / 60.0;
@@ -76,6 +76,123 @@ public sealed class SplashSceneTests
         Assert.Equal(1, ended);
         Assert.Equal(UIState.MAINMENU, GameManager.Instance!.CurrUIState);
         Assert.Equal("ITALIAN", Localization.CurrentLanguage);
+    }
+
+    /// <summary>
+    /// A returning player's folder whose cloud record holds stage 7 and whose save file stage 3, every daily reward
+    /// collected (so no reward window holds the input block after the start).
+    /// </summary>
+    private static string ReturningPlayer(string? settings)
+    {
+        // Stage 3 here, signed in; then stage 7 on a second computer sharing the cloud folder, so the cloud record is
+        // newer than the file: an online start shows 7 only once the cloud has been read.
+        string data = Directory.CreateTempSubdirectory("moonhop-splash-").FullName;
+        string elsewhere = Directory.CreateTempSubdirectory("moonhop-splash-elsewhere-").FullName;
+        File.WriteAllText(Path.Combine(elsewhere, GameSettings.FileName),
+            System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, string> { [GameSettings.CloudDirKey] = Path.Combine(data, Moonhop.Platform.CloudSaveFolder.DefaultFolderName) }));
+        foreach (var (folder, stage) in new[] { (data, 3), (elsewhere, 7) })
+        {
+            using var rig = new GameRig(online: true, dataDir: folder);
+            rig.Until(() => SDKManager_Halvex.Instance is { IsSDKInitialized: true } && rig.GM.IsSaveDataLoaded, 120, "loaded");
+            rig.GM.currStage = stage;
+            rig.GM.DailyRewardGrantedCount = Moonhop.Progression.DailyRewardSchedule.MAX_REWARD_COUNT;
+            rig.GM.SavePlayerData();
+            rig.Step(2);
+        }
+        Directory.Delete(elsewhere, recursive: true);
+        if (settings is not null) File.WriteAllText(Path.Combine(data, GameSettings.FileName), settings);
+        return data;
+    }
+
+    private static GameHost OnlineHost(string data)
+    {
+        var host = new GameHost(new HostOptions
+        {
+            Seed = 1,
+            DataDirectory = data,
+            LogToStandardError = false,
+            CaptureLog = true,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+        });
+        host.Preferences.SetInt(SplashScene.IS_LAUNCHED, 1);
+        return host;
+    }
+
+    [Fact]
+    public void OnlineTheSignInAndTheCloudReadRunBehindTheBlackSoTheFirstFadedFrameShowsTheFinishedMenu()
+    {
+        string data = ReturningPlayer(settings: null);
+        try
+        {
+            using var host = OnlineHost(data);
+            Startup.Run(host);
+            var splash = host.Scenes.ActiveScene.FindRoot("Splash")!.GetComponent<SplashScene>()!;
+            var games = Moonhop.Platform.PlatformServices.For(host).GameServices;
+            int frames = 0;
+            while (GameManager.Instance is null && frames++ < 10) host.Step(Frame);
+            // The game services started signing in as the splash ended, and have answered by the time the game scene is in.
+            Assert.True(games.IsInitialized(), "signed in while the splash handed over");
+
+            // Every frame the black is less than opaque shows the cloud record's progress with no sign-in panel.
+            var alphas = new List<float>();
+            int opaqueFrames = 0;
+            while (!splash.SceneObject.IsDestroyed && frames++ < 120)
+            {
+                host.Step(Frame);
+                if (splash.SceneObject.IsDestroyed) break;
+                float alpha = splash.black!.Color.W;
+                if (alpha >= 1f) { opaqueFrames++; Assert.Empty(alphas); continue; }
+                alphas.Add(alpha);
+                var gm = GameManager.Instance!;
+                Assert.True(gm.IsSaveDataLoaded);
+                Assert.Equal(7, gm.currStage);
+                Assert.False(SDKManager_Halvex.Instance!.IsUserInputBlocked);
+                Assert.Equal(UIState.MAINMENU, gm.CurrUIState);
+            }
+            Assert.InRange(opaqueFrames, 1, 4); // the sign-in's answer and the read take a few frames, no more
+            Assert.InRange(alphas.Count, 23, 25); // then the whole 0.4 s fade
+            Assert.True(alphas.Zip(alphas.Skip(1)).All(p => p.Second < p.First), "the black only fades");
+            Assert.False(SplashScene.IsCovering);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ASlowSignInHoldsTheBlackOnlySoLongThenTheMenuWaitsBehindTheSignInPanel()
+    {
+        string data = ReturningPlayer("""{ "signInSeconds": 4 }""");
+        try
+        {
+            using var host = OnlineHost(data);
+            Startup.Run(host);
+            var splash = host.Scenes.ActiveScene.FindRoot("Splash")!.GetComponent<SplashScene>()!;
+            host.RunFrames(4); // the game scene is in, behind the black
+            Assert.NotNull(GameManager.Instance);
+            int held = 0;
+            while (splash.black!.Color.W >= 1f && held < 600)
+            {
+                Assert.True(SplashScene.IsCovering);
+                host.Step(Frame);
+                held++;
+            }
+            // About two seconds (the limit), not the four the sign-in takes.
+            Assert.InRange(held, (int)(splash.MAX_START_WAIT_SECONDS * 60) - 6, (int)(splash.MAX_START_WAIT_SECONDS * 60) + 2);
+            Assert.False(SplashScene.IsCovering);
+            Assert.True(SDKManager_Halvex.Instance!.IsUserInputBlocked);
+            Assert.False(GameManager.Instance!.IsSaveDataLoaded);
+
+            host.RunFrames(150);
+            Assert.True(GameManager.Instance.IsSaveDataLoaded);
+            Assert.Equal(7, GameManager.Instance.currStage);
+            Assert.False(SDKManager_Halvex.Instance.IsUserInputBlocked);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

@@ -6,7 +6,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class StoreEndToEndTests
 {
     [Fact]
@@ -26,7 +25,7 @@ public class StoreEndToEndTests
                 rig.Tap("Shop");
                 var prices = rig.Scene.Prices;
                 var shown = new[] { prices.IAPProductPriceTexts_coin_s[0], prices.IAPProductPriceTexts_coin_m[0], prices.IAPProductPriceTexts_coin_l[0], prices.IAPProductPriceTexts_No_Ads! };
-                Assert.Equal(new[] { "0.99 USD", "2.49 USD", "6.99 USD", "2.99 USD" }, shown.Select(l => l.Text));
+                Assert.Equal(new[] { "$0.99", "$2.49", "$6.99", "$2.99" }, shown.Select(l => l.Text));
                 Assert.All(prices.purchaseButtons, b => Assert.True(b.Interactable));
 
                 rig.Tap("BuyNoAds");
@@ -40,6 +39,10 @@ public class StoreEndToEndTests
                 rig.Until(() => CrossPlatformManager.IsAdRemoved, 30, "ads removed");
                 Assert.False(AdSteps.Network(rig.Host).IsBannerShowing);
                 Assert.Equal(Localization.Term("PurchaseSuccess"), rig.GM.alertText!.Text);
+                // Closing the thanks brings the shop's rows back, but not the offer that was bought.
+                rig.GM.HideAlert();
+                Assert.False(rig.GM.noAdsButton!.ActiveSelf);
+                Assert.True(rig.GM.selectedImg_noAds!.ActiveSelf);
             }
 
             using (var rig = new GameRig(online: true, dataDir: data))

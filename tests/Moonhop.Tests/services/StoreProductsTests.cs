@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;
 
-[Collection(GameCollection.Name)]
 public class StoreProductsTests
 {
     private static readonly Product[] Four =
@@ -24,19 +23,20 @@ public class StoreProductsTests
     public void PricesAreWrittenOnlineAndTheMessageShowsOffline(bool online)
     {
         using var rig = new GameRig();
+        rig.Host.Device.CultureOverride = CultureInfo.GetCultureInfo("de-DE");
         rig.Host.Device.ReachabilityOverride = online ? NetworkReachability.ReachableViaCarrierDataNetwork : NetworkReachability.NotReachable;
         var prices = rig.Scene.Prices;
         foreach (var l in prices.IAPProductPriceTexts_coin_m) l.Text = "old";
         prices.UpdatePrice(Four);
         Assert.All(prices.purchaseButtons, b => Assert.Equal(online, b.Interactable));
         Assert.All(prices.localizeComponents, l => Assert.Equal(!online, l.SceneObject.ActiveSelf));
-        Assert.All(prices.IAPProductPriceTexts_coin_m, l => Assert.Equal(online ? "2,99 EUR" : "old", l.Text));
+        Assert.All(prices.IAPProductPriceTexts_coin_m, l => Assert.Equal(online ? "2,99 €" : "old", l.Text));
         Assert.Equal(2, prices.IAPProductPriceTexts_coin_s.Count); // the shop and the coin shop
         if (online)
         {
-            Assert.All(prices.IAPProductPriceTexts_coin_s, l => Assert.Equal("1,09 EUR", l.Text));
-            Assert.All(prices.IAPProductPriceTexts_coin_l, l => Assert.Equal("7,99 EUR", l.Text));
-            Assert.Equal("3,49 EUR", prices.IAPProductPriceTexts_No_Ads!.Text);
+            Assert.All(prices.IAPProductPriceTexts_coin_s, l => Assert.Equal("1,09 €", l.Text));
+            Assert.All(prices.IAPProductPriceTexts_coin_l, l => Assert.Equal("7,99 €", l.Text));
+            Assert.Equal("3,49 €", prices.IAPProductPriceTexts_No_Ads!.Text);
         }
         else Assert.All(prices.localizeComponents, l => Assert.Equal(Localization.Term("LoadingFailed"), l.Text));
 
@@ -62,6 +62,17 @@ public class StoreProductsTests
         Assert.Equal((price, currency), (bridge.products[0].price, bridge.products[0].currency));
         Assert.Equal("1,000 coins", bridge.products[0].title); // a comma inside a field arrives whole
     }
+
+    [Theory]
+    [InlineData("en-US", "0.99", "USD", "$0.99")]
+    [InlineData("de-DE", "0,99", "EUR", "0,99 €")]
+    [InlineData("fr-FR", "2,49", "EUR", "2,49 €")]
+    [InlineData("ja-JP", "99", "JPY", "￥99")]
+    [InlineData("", "6.99", "USD", "$6.99")]
+    [InlineData("en-GB", "0.99", "USD", "0.99 USD")]
+    [InlineData("en-US", "0,99", "USD", "0,99 USD")]
+    public void APriceReadsAsTheCultureWritesMoney(string culture, string price, string currency, string shown) =>
+        Assert.Equal(shown, Moonhop.Platform.StorePrices.Display(price, currency, CultureInfo.GetCultureInfo(culture)).Replace('\u00A0', ' ').Replace('\u202F', ' '));
 
     [Fact]
     public void TheBannerPanelIsZeroWhenAdsWereRemovedBeforeAndCollapsesWhenTheyGo()

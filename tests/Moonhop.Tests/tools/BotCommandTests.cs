@@ -1,33 +1,14 @@
 using System.Diagnostics;
 using Moonhop.Engine.Storage;
 using Moonhop.Game;
-using Moonhop.Tools.Bot;
+using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;
 
-[Collection(GameCollection.Name)]
+/// <summary>What the bot command prints, read from the console that every thread shares.</summary>
+[Collection(AloneCollection.Name)]
 public class BotCommandTests
 {
-    [Fact]
-    public void ABotRunWithADataFolderKeepsItsSaveAndLogThere()
-    {
-        string data = Path.Combine(Path.GetTempPath(), "moonhop-bot-data-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            int exit = BotCommand.Run(["--stages", "1", "--seed", "3", "--data-dir", data]);
-
-            Assert.Equal(0, exit);
-            Assert.True(File.Exists(Path.Combine(data, DataFolders.LogFileName)));
-            var loaded = new SaveFileStore(data).Load();
-            Assert.Equal(SaveRecovery.None, loaded.Recovery);
-            Assert.Equal(2, loaded.Record!.currStage);
-        }
-        finally
-        {
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
-    }
-
     [Fact]
     public void ABotRunWhoseSavesFailPressesTheNoticeAndReportsTheFaultInsteadOfStalling()
     {
@@ -40,7 +21,7 @@ public class BotCommandTests
         Console.SetOut(errors);
         try
         {
-            Assert.Equal(1, BotCommand.Run(["--stages", "2", "--seed", "3", "--data-dir", data, "--offline"]));
+            Assert.Equal(1, ToolCommands.Run(["bot", "--stages", "2", "--seed", "3", "--data-dir", data, "--offline"], Console.Out, Console.Error));
         }
         finally
         {
@@ -79,7 +60,7 @@ public class BotCommandTests
             var before = Console.Error;
             Console.SetError(errors);
             int exit;
-            try { exit = BotCommand.Run(["--stages", "1", "--seed", "4", "--data-dir", data]); }
+            try { exit = ToolCommands.Run(["bot", "--stages", "1", "--seed", "4", "--data-dir", data], Console.Out, Console.Error); }
             finally { Console.SetError(before); }
 
             Assert.Equal(3, exit);
@@ -95,7 +76,7 @@ public class BotCommandTests
             Assert.Equal(SaveRecovery.None, loaded.Recovery);
             Assert.Equal(9, loaded.Record!.currStage);
             // Released with its process: the folder can be used again.
-            Assert.Equal(0, BotCommand.Run(["--stages", "1", "--seed", "4", "--data-dir", data]));
+            Assert.Equal(0, ToolCommands.Run(["bot", "--stages", "1", "--seed", "4", "--data-dir", data], Console.Out, Console.Error));
         }
         finally
         {

@@ -7,7 +7,6 @@ using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;
 
-[Collection(GameCollection.Name)]
 public class MainMenuCheckTests
 {
     private const int W = 1280, H = 1024;

@@ -5,7 +5,6 @@ using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;
 
-[Collection(GameCollection.Name)]
 public sealed class PatternTrapCheckTests
 {
     // One template per trap in Fixtures/patterns/traps.pack.json (and two coins drawn as one), and one without any.

@@ -9,7 +9,6 @@ namespace Moonhop.Tests.Tools;
 /// (Fixtures/pictures, written by <c>dotnet run --project tools/Moonhop.Tools -- pictures --update</c>). A picture
 /// that moved more than the tolerance fails with the new picture and a picture of its changes written beside each other.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ReferencePictureTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class AimPointerTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class BackgroundScrollTests
 {
     [Fact]

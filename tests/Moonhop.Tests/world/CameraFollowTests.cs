@@ -7,7 +7,6 @@ using static Moonhop.World.CameraFollow;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class CameraFollowTests
 {
     public static TheoryData<int, int, ScreenClass, float, float, float, float, float> Screens => new()

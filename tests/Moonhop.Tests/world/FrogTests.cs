@@ -4,7 +4,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class FrogTests
 {
     [Theory]

@@ -3,7 +3,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class JumpingBlockMirrorTests
 {
     [Theory]

@@ -9,7 +9,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class MoonTests
 {
     /// <summary>Launches, puts the frog just under the goal line flying up, and waits for the moon's continue control.</summary>

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Moonhop.Engine.Tests;
 using Moonhop.Game;
 using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class StageObjectAllocationTests
 {
     [Fact]
@@ -28,7 +28,7 @@ public class StageObjectAllocationTests
         host.RunFrames(600);
         Assert.Equal(6, stage.Gm.fishCount);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         host.RunFrames(300);
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);

@@ -5,7 +5,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class StageObjectTests
 {
     [Theory]

@@ -1,53 +1,16 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Game;
-using Moonhop.Tests.Scene;
 using Moonhop.World;
+using static Moonhop.Tests.World.AimShots;
 
 namespace Moonhop.Tests.World;
 
-[Collection(GameCollection.Name)]
 public class StickAimTests
 {
-    /// <summary>What a pull showed while held and what its release did.</summary>
-    private readonly record struct Shot(bool SlowMotion, float TimeScale, float Perc, bool PointerShown, float PointerLength, Vector2 Velocity, PlayerState State);
-
     private static float FullPull(Frog frog) => StickAim.FullPullWorldUnits(frog.FORCE_LIMIT_MAX, frog.FORCE_MULTIPLIER);
 
-    private static GameRig ReadyRig()
-    {
-        var rig = new GameRig();
-        rig.GM.currStage = 2; // past the first-jump lesson
-        rig.PlayFromLobby();
-        rig.Until(() => rig.Scene.Frog.pointer!.ActiveSelf, 200, "the pointer shows");
-        return rig;
-    }
-
-    private static Shot Held(GameRig rig)
-    {
-        var frog = rig.Scene.Frog;
-        return new Shot(rig.GM.isSlowMotion, rig.Host.Time.TimeScale, frog.perc, frog.pointer!.ActiveSelf, frog.pointerBody!.LocalScale.Y, default, default);
-    }
-
-    private static Shot Released(GameRig rig, Shot held) => held with { Velocity = rig.Scene.Frog.Body!.Velocity, State = rig.GM._playerState };
-
-    private static Shot FingerShot(Vector2 fingerMove)
-    {
-        using var rig = ReadyRig();
-        var cam = rig.Scene.Camera;
-        var start = new Vector2(rig.Host.Screen.Width * 0.5f, rig.Host.Screen.Height * 0.4f);
-        var end = cam.WorldToScreenPoint(cam.ScreenToWorldPoint(new Vector3(start, 0f)) + new Vector3(fingerMove, 0f));
-        rig.Finger.Press(start);
-        rig.Step();
-        rig.Finger.Move(new Vector2(end.X, end.Y));
-        rig.Step(6);
-        var held = Held(rig);
-        rig.Finger.Release();
-        rig.Step();
-        return Released(rig, held);
-    }
-
-    private static Shot StickShot(Vector2 fingerMove)
+    private static AimShot StickShot(Vector2 fingerMove)
     {
         using var rig = ReadyRig();
         var deflection = StickAim.DeflectionFor(-fingerMove, FullPull(rig.Scene.Frog));

@@ -1,5 +1,7 @@
+using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Moonhop.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -14,66 +16,72 @@ namespace Moonhop.Tools.Bot;
 
 /// <summary>
 /// <c>bot</c>: plays the real game scene from a stage for a number of stages, headless (as fast as the machine runs) or
-/// in a window, steering through injected finger drags. Prints progress on standard error and one summary line
+/// in a window, steering through injected finger drags (or the pad or the keyboard alone, with <c>--input</c>). Prints progress on standard error and one summary line
 /// <c>bot: stages=… cleared=… deaths=… errors=… frames=… sim_fps=… rss_mb_start=… rss_mb_end=…</c>; any error makes the
 /// exit code 1.
 /// </summary>
 public static class BotCommand
 {
-    private const string Usage =
-        "usage: bot --stages N --seed S [--start-stage K] [--window] [--revive] [--data-dir DIR] [--offline] [--progress-every M] [--record FILE]\n" +
-        "  --stages N        stages to finish, cleared or given up (default 10)\n" +
-        "  --seed S          the host's random seed (default 1)\n" +
-        "  --start-stage K   the stage to begin with (default 1)\n" +
-        "  --window          play in a window instead of headless\n" +
-        "  --screenshots DIR with --window: save a PNG of the game every 300 frames into DIR\n" +
-        "  --shot-every F    with --screenshots: a PNG every F frames instead (rounded up to 30)\n" +
-        "  --fullscreen      with --window: play in borderless fullscreen (the whole screen's shape)\n" +
-        "  --revive          take the revive when it is offered (otherwise always continue)\n" +
-        "  --data-dir DIR    play with this data folder (saves, settings.json, the event book); default: a fresh one\n" +
-        "  --offline         play as a device without internet: no sign-in, no advertisements (default: online, signed in)\n" +
-        "  --progress-every M  a progress line every M stages (default 10)\n" +
-        "  --record FILE     record the run into a replay file (tools replay FILE [--window] plays it back)\n" +
-        "  --data-dir DIR    keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed\n" +
-        "A stage is given up after 25 deaths in it.";
-
-    /// <summary>Runs the command with its arguments (without the command name). Returns the process exit code.</summary>
-    public static int Run(string[] args)
+    /// <summary>The command line of <c>bot</c>.</summary>
+    public static Command Definition()
     {
-        int stages = 10, start = 1, every = 10;
-        ulong seed = 1;
-        bool window = false, revive = false, offline = false, fullscreen = false;
-        int shotEvery = 300;
-        string? shots = null, dataDir = null, record = null;
-        for (int i = 0; i < args.Length; i++)
+        var stages = ValueOptions.Number("--stages", "N", "stages to finish, cleared or given up (a stage is given up after 25 deaths in it)", 1, int.MaxValue, 10);
+        var seed = SharedOptions.Seed("the host's random seed", defaultValue: 1);
+        var start = ValueOptions.Number("--start-stage", "K", "the stage to begin with", 1, int.MaxValue, 1);
+        var input = ValueOptions.Choice("--input", "DEVICE", "play with finger, pad or keyboard: the pad and the keyboard never touch the pointer",
+            "finger", "finger", "pad", "keyboard");
+        var window = ValueOptions.Flag("--window", "play in a window instead of headless");
+        var shots = ToolOptions.Screenshots("with --window: save a PNG of the game every 300 frames into DIR");
+        var shotEvery = ToolOptions.ShotEvery("with --screenshots: a PNG every F frames instead (rounded up to 30)");
+        var fullscreen = SharedOptions.Fullscreen("with --window: play in borderless fullscreen (the whole screen's shape)");
+        var revive = ValueOptions.Flag("--revive", "take the revive when it is offered (otherwise always continue)");
+        var dataDir = SharedOptions.DataDir("keep the bot's data folder (save, settings.json, the event book, the log) in DIR; without it a temporary one is removed");
+        var offline = SharedOptions.Offline("play as a device without internet: no sign-in, no advertisements (default: online, signed in)");
+        var every = ValueOptions.Number("--progress-every", "M", "a progress line every M stages (0: none)", 0, int.MaxValue, 10);
+        var record = SharedOptions.Record("record the run into a replay file (tools replay FILE [--window] plays it back)");
+        var clock = ValueOptions.Value<DateTime?>("--clock", "TIME",
+            $"the computer's clock at the start, in universal time ({DefaultClockStart:yyyy-MM-ddTHH:mm:ssZ} unless given), or 'now'; the days and the save's dates follow it, so one seed gives one run",
+            "a universal time such as 2026-01-01T12:00:00Z, or now", ReadClock, static () => DefaultClockStart);
+        var command = new Command("bot", "Play the real game for a number of stages, headless or in a window, and report what went wrong.")
         {
-            string? Value() => i + 1 < args.Length ? args[++i] : null;
-            bool ok = true;
-            switch (args[i])
+            stages, seed, start, input, window, shots, shotEvery, fullscreen, revive, dataDir, offline, every, record, clock,
+        };
+        command.SetAction(r =>
+        {
+            var options = new AutoplayOptions
             {
-                case "--stages": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out stages) && stages > 0; break;
-                case "--seed": ok = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out seed); break;
-                case "--start-stage": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out start) && start > 0; break;
-                case "--progress-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out every); break;
-                case "--window": window = true; break;
-                case "--revive": revive = true; break;
-                case "--fullscreen": fullscreen = true; break;
-                case "--shot-every": ok = int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out shotEvery) && shotEvery > 0; break;
-                case "--screenshots": shots = Value(); ok = shots is not null; break;
-                case "--data-dir": dataDir = Value(); ok = !string.IsNullOrWhiteSpace(dataDir); break;
-                case "--offline": offline = true; break;
-                case "--record": record = Value(); ok = !string.IsNullOrWhiteSpace(record); break;
-                case "-h" or "--help": Console.WriteLine(Usage); return 0;
-                default: ok = false; break;
-            }
-            if (!ok)
-            {
-                Console.Error.WriteLine($"bot: bad argument '{args[i]}'");
-                Console.Error.WriteLine(Usage);
-                return 2;
-            }
-        }
-        var options = new AutoplayOptions { Stages = stages, StartStage = start, Revive = revive, ProgressEvery = every };
+                Stages = r.GetValue(stages),
+                StartStage = r.GetValue(start),
+                Revive = r.GetValue(revive),
+                ProgressEvery = r.GetValue(every),
+                Input = r.GetValue(input) switch { "pad" => AutoplayInput.Pad, "keyboard" => AutoplayInput.Keyboard, _ => AutoplayInput.Finger },
+            };
+            return Run(options, r.GetValue(seed), r.GetValue(dataDir), r.GetValue(offline), r.GetValue(record),
+                r.GetValue(window), r.GetValue(shots), r.GetValue(shotEvery), r.GetValue(fullscreen), r.GetValue(clock));
+        });
+        return command;
+    }
+
+    /// <summary>
+    /// Where the bot's device clock starts unless told otherwise: a fixed moment, so that the same seed plays the same run
+    /// (the days and the dates in the save come from this clock) on any day.
+    /// </summary>
+    public static readonly DateTime DefaultClockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    // A universal time, or "now" (null: the computer's own clock).
+    private static bool ReadClock(string text, out DateTime? value)
+    {
+        value = null;
+        if (text == "now") return true;
+        if (!DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at)) return false;
+        value = DateTime.SpecifyKind(at, DateTimeKind.Utc);
+        return true;
+    }
+
+    /// <summary>Plays the run that <paramref name="options"/> describe. Returns the process exit code.</summary>
+    public static int Run(AutoplayOptions options, ulong seed, string? dataDir, bool offline, string? record,
+        bool window, string? shots, int shotEvery, bool fullscreen, DateTime? clockStart = null)
+    {
         string? data = dataDir is null ? null : Path.GetFullPath(dataDir);
         if (data is not null) Console.Error.WriteLine($"bot: data folder {data}");
         DataFolderLock? folderLock = null;
@@ -98,15 +106,21 @@ public static class BotCommand
         var network = offline ? NetworkReachability.NotReachable : NetworkReachability.ReachableViaLocalAreaNetwork;
         // The starting files are read before the host starts, which sets a damaged one aside.
         var startData = record is null ? null : RunRecording.Capture(data, null, null, "bot", w => Console.Error.WriteLine("bot: " + w));
+        if (startData is not null && clockStart is { } at) startData.Settings[ReplaySettingNames.ClockStart] = at.Ticks.ToString(CultureInfo.InvariantCulture);
         return window
-            ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData)
-            : RunHeadless(options, seed, data, network, record, startData);
+            ? RunWindow(options, seed, shots, fullscreen, (shotEvery + 29) / 30, data, network, record, startData, clockStart)
+            : RunHeadless(options, seed, data, network, record, startData, clockStart);
     }
 
-    private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, out bool failed)
+    // A recording starts the device clock at its header's reading; a run that is not recorded starts it here.
+    private static RunRecording? StartRecording(GameHost host, string? path, ReplayHeader? start, DateTime? clockStart, out bool failed)
     {
         failed = false;
-        if (path is null || start is null) return null;
+        if (path is null || start is null)
+        {
+            if (clockStart is { } at) ReplayClock.Install(host, at);
+            return null;
+        }
         var recording = RunRecording.Start(host, path, start, out var error);
         if (recording is null)
         {
@@ -117,7 +131,7 @@ public static class BotCommand
         return recording;
     }
 
-    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network, string? record, ReplayHeader? start)
+    private static int RunHeadless(AutoplayOptions options, ulong seed, string? dataDir, NetworkReachability network, string? record, ReplayHeader? start, DateTime? clockStart)
     {
         using var host = new GameHost(new HostOptions
         {
@@ -129,7 +143,7 @@ public static class BotCommand
             DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
-        using var recording = StartRecording(host, record, start, out bool failed);
+        using var recording = StartRecording(host, record, start, clockStart, out bool failed);
         if (failed) return 3;
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
@@ -142,7 +156,7 @@ public static class BotCommand
     }
 
     private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot, string? dataDir,
-        NetworkReachability network, string? record, ReplayHeader? start)
+        NetworkReachability network, string? record, ReplayHeader? start, DateTime? clockStart)
     {
         using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
         if (window is null)
@@ -168,7 +182,7 @@ public static class BotCommand
         app.Frame.BarColor = Style.Bars;
         app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         app.StartAudio();
-        using var recording = StartRecording(host, record, start, out bool failed);
+        using var recording = StartRecording(host, record, start, clockStart, out bool failed);
         if (failed) return 3;
         var scene = GameScene.Build(host);
         var bot = new AutoplayRunner(host, scene, options, Console.Error.WriteLine);

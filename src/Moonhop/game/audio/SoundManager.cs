@@ -10,9 +10,8 @@ namespace Moonhop.Game;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    static SoundManager() => GameHost.RegisterStaticReset(() => Instance = null);
-
-    public static SoundManager? Instance { get; private set; }
+    private static readonly HostStatic<SoundManager?> s_Instance = new();
+    public static SoundManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>Sources for ordinary effects: a fourth effect while three sound cuts the oldest (with a short fade).</summary>
     public const int EFFECT_SOURCE_COUNT = 3;

@@ -38,8 +38,6 @@ public sealed partial class GameManager
         Localization.CurrentLanguage = ((LANGUAGE_TYPE)langIdx).ToString();
         UpdateLanguageButtonState(langIdx);
         ModifySkinSelectTextSize(langIdx);
-        // The stage captions are built from a term and a number, so they are written again in the new language.
-        SetStageText(StageCaption(currStage));
         UpdateCurrStageProgress();
     }
 

@@ -44,16 +44,47 @@ public static class StageDrawables
         return root;
     }
 
-    /// <summary>A spiky hazard of radius <paramref name="radius"/>.</summary>
+    /// <summary>A spiky hazard of radius <paramref name="radius"/>: dark, rimmed in pale pink, with a frown.</summary>
     public static SceneObject Hazard(GameHost host, Transform? parent, float radius = 0.5f)
     {
         var root = Parts.Root(host, "Hazard", parent, Vector2.Zero);
         var t = root.Transform;
-        Parts.Add(t, "Spikes", ShapeSprite.Star(10, radius, 0.7f, Style.HazardShade).WithRadialGradient(Style.Hazard, Style.HazardShade).WithOutline(Style.HazardOutline, Style.OutlineThin), Vector2.Zero, 0);
-        Parts.Add(t, "Core", ShapeSprite.Circle(radius * 0.5f, Style.Hazard).WithOutline(Style.HazardOutline, Style.OutlineThin), Vector2.Zero, 1);
-        var eye = ShapeSprite.Capsule(new Vector2(0.16f * radius * 2, 0.06f * radius * 2), Style.HazardOutline);
+        Parts.Add(t, "Spikes", ShapeSprite.Star(10, radius, 0.7f, Style.StageHazardShade).WithRadialGradient(Style.StageHazard, Style.StageHazardShade).WithOutline(Style.StageHazardRim, Style.Outline), Vector2.Zero, 0);
+        Parts.Add(t, "Core", ShapeSprite.Circle(radius * 0.5f, Style.StageHazard).WithOutline(Style.StageHazardShade, Style.OutlineThin), Vector2.Zero, 1);
+        var eye = ShapeSprite.Capsule(new Vector2(0.16f * radius * 2, 0.06f * radius * 2), Style.StageHazardRim);
         Parts.Add(t, "BrowL", eye, new Vector2(-0.2f, 0.06f) * radius, 2, -20f);
         Parts.Add(t, "BrowR", eye, new Vector2(0.2f, 0.06f) * radius, 2, 20f);
+        Parts.SetLayer(root, SortingLayers.Stage);
+        return root;
+    }
+
+    /// <summary>Width of one tooth of a <see cref="HazardBar"/>.</summary>
+    public const float HazardToothWidth = 0.44f;
+
+    /// <summary>
+    /// A spiked bar of <paramref name="size"/>: a dark core rimmed in pale pink like every hazard, with a row of pale
+    /// teeth along each long side, all within the size (what it draws is what kills). A block of the same size is
+    /// smooth and light.
+    /// </summary>
+    public static SceneObject HazardBar(GameHost host, Transform? parent, Vector2 size)
+    {
+        var root = Parts.Root(host, "HazardBar", parent, Vector2.Zero);
+        var t = root.Transform;
+        float coreHeight = size.Y * 0.45f, tooth = (size.Y - coreHeight) * 0.5f;
+        Parts.Add(t, "Core", ShapeSprite.RoundedRect(new Vector2(size.X, coreHeight), coreHeight * 0.5f, Style.StageHazardShade)
+            .WithVerticalGradient(Style.StageHazardShade, Style.StageHazard).WithOutline(Style.StageHazardRim, Style.OutlineThin), Vector2.Zero, 0);
+        int n = Math.Max(1, (int)MathF.Round(size.X / HazardToothWidth));
+        float w = size.X / n, edge = coreHeight * 0.5f - Style.OutlineThin;
+        ReadOnlySpan<Vector2> up = [new(-w * 0.45f, 0f), new(w * 0.45f, 0f), new(0f, tooth + Style.OutlineThin)];
+        ReadOnlySpan<Vector2> down = [new(-w * 0.45f, 0f), new(0f, -tooth - Style.OutlineThin), new(w * 0.45f, 0f)];
+        var upTooth = ShapeSprite.Polygon(up, Style.StageHazardRim);
+        var downTooth = ShapeSprite.Polygon(down, Style.StageHazardRim);
+        for (int i = 0; i < n; i++)
+        {
+            float x = -size.X * 0.5f + w * (i + 0.5f);
+            Parts.Add(t, "ToothUp" + i, upTooth, new Vector2(x, edge), 1);
+            Parts.Add(t, "ToothDown" + i, downTooth, new Vector2(x, -edge), 1);
+        }
         Parts.SetLayer(root, SortingLayers.Stage);
         return root;
     }
@@ -160,6 +191,48 @@ public static class StageDrawables
         Parts.Add(t, "Shine", ShapeSprite.Ring(0.36f, 0.05f, Color.White.WithAlpha(0.7f), 110f, 50f), new Vector2(0, 0.05f), 2);
         Parts.SetLayer(root, SortingLayers.Frog);
         return root;
+    }
+
+    /// <summary>Order in the frog's layer of the ghost's parts: under the frog, its trail and its figure.</summary>
+    public const int GhostOrder = -200;
+
+    /// <summary>
+    /// The ghost of an earlier try: the frog's outline (body and eye bumps as one shape, so a see-through fill shows no
+    /// seams) with two eyes, pale and see-through, as large as the frog on screen. Fade it with its renderers' alpha.
+    /// </summary>
+    public static SceneObject Ghost(GameHost host, Transform? parent)
+    {
+        var root = Parts.Root(host, "Ghost", parent, Vector2.Zero);
+        var t = root.Transform;
+        const float scale = 0.85f; // the frog's figure is drawn at this scale
+        var outline = new Vector2[64];
+        for (int i = 0; i < outline.Length; i++)
+        {
+            float a = MathF.Tau * i / outline.Length;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            // Farthest point of the body and eye bumps along the ray: their union's outline, seen from the middle.
+            float r = RayExit(d, new Vector2(0f, -0.05f), new Vector2(0.55f, 0.43f));
+            r = MathF.Max(r, RayExit(d, new Vector2(-0.27f, 0.3f), new Vector2(0.22f)));
+            r = MathF.Max(r, RayExit(d, new Vector2(0.27f, 0.3f), new Vector2(0.22f)));
+            outline[i] = d * (r * scale);
+        }
+        Parts.Add(t, "Body", ShapeSprite.Polygon(outline, Style.Ghost.WithAlpha(0.55f)).WithOutline(Style.GhostOutline, Style.Outline), Vector2.Zero, GhostOrder);
+        var eye = ShapeSprite.Circle(0.07f * scale, Style.GhostEye);
+        Parts.Add(t, "EyeL", eye, new Vector2(-0.27f, 0.31f) * scale, GhostOrder + 1);
+        Parts.Add(t, "EyeR", eye, new Vector2(0.27f, 0.31f) * scale, GhostOrder + 1);
+        Parts.SetLayer(root, SortingLayers.Frog);
+        return root;
+    }
+
+    // Distance from the origin along the unit ray d to where it leaves the ellipse of centre c and semi-axes r (0 when
+    // it misses it).
+    private static float RayExit(Vector2 d, Vector2 c, Vector2 r)
+    {
+        var dd = d / r;
+        var cc = c / r;
+        float a = Vector2.Dot(dd, dd), b = Vector2.Dot(dd, cc), k = Vector2.Dot(cc, cc) - 1f;
+        float disc = b * b - a * k;
+        return disc < 0f ? 0f : MathF.Max(0f, (b + MathF.Sqrt(disc)) / a);
     }
 
     /// <summary>The aim pointer: anchor dot, shaft and head, pointing up; scale the shaft's y for power.</summary>

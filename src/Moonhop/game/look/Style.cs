@@ -32,17 +32,22 @@ public static class Style
     public static readonly Color Pupil = Color.Hex("#1b1b33");
     public static readonly Color Mouth = Color.Hex("#7a2140");
 
-    // Stage objects.
-    public static readonly Color Block = Color.Hex("#6f7fe8");
-    public static readonly Color BlockShade = Color.Hex("#4a56c4");
+    // Stage objects. What the frog bounces off is light and smooth; what kills it is dark, spiky and rimmed in pale pink,
+    // so the two part by brightness and by shape, not by hue alone (at least 3:1 in luminance contrast, as
+    // HazardContrast checks over every palette).
+    public static readonly Color Block = Color.Hex("#b3bdff");
+    public static readonly Color BlockShade = Color.Hex("#8f9df2");
     public static readonly Color BlockOutline = Color.Hex("#262c73");
-    public static readonly Color BlockHighlight = Color.Hex("#ffffff").WithAlpha(0.28f);
+    public static readonly Color BlockHighlight = Color.Hex("#ffffff").WithAlpha(0.45f);
     public static readonly Color Boost = Color.Hex("#ffb347");
     public static readonly Color BoostShade = Color.Hex("#ff7a3d");
     public static readonly Color BoostOutline = Color.Hex("#8a3412");
     public static readonly Color Hazard = Color.Hex("#ff4f7b");
     public static readonly Color HazardShade = Color.Hex("#c2185b");
     public static readonly Color HazardOutline = Color.Hex("#5c0a2a");
+    public static readonly Color StageHazard = Color.Hex("#7a0c2a");
+    public static readonly Color StageHazardShade = Color.Hex("#40061a");
+    public static readonly Color StageHazardRim = Color.Hex("#fff0f4");
     public static readonly Color Coin = Color.Hex("#ffd84a");
     public static readonly Color CoinShade = Color.Hex("#f0a81c");
     public static readonly Color CoinOutline = Color.Hex("#9a5b05");
@@ -59,6 +64,9 @@ public static class Style
     public static readonly Color EggShade = Color.Hex("#f2dcb3");
     public static readonly Color EggSpot = Color.Hex("#9be07a");
     public static readonly Color Pointer = Color.Hex("#ffffff");
+    public static readonly Color Ghost = Color.Hex("#b8e4ff");
+    public static readonly Color GhostOutline = Color.Hex("#ffffff");
+    public static readonly Color GhostEye = Color.Hex("#27306e");
 
     // Interface.
     public static readonly Color ButtonTop = Color.Hex("#ffcf5a");

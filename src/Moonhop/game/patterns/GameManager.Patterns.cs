@@ -33,7 +33,10 @@ public sealed partial class GameManager
     /// <summary>Pack names by <see cref="PatternType"/> value.</summary>
     public static readonly string[] PATTERN_PACK_NAME = { "easy", "normal", "hard", "fever", "start" };
 
-    public readonly int[] CHANGE_PATTERNS_THRESHOLD = { 11, 16, 31, 41, 81, 121, 255 };
+    /// <summary>The composition table's stage bounds as the game ships them; <see cref="CHANGE_PATTERNS_THRESHOLD"/> starts as a copy.</summary>
+    internal static readonly IReadOnlyList<int> SHIPPED_PATTERNS_THRESHOLD = new[] { 11, 16, 31, 41, 81, 121, 255 };
+
+    public readonly int[] CHANGE_PATTERNS_THRESHOLD = SHIPPED_PATTERNS_THRESHOLD.ToArray();
     public readonly int PATTERN_TYPE_COUNT = 4;
     public readonly Vector3 INVERSED_SCALE_X = new(-1f, 1f, 1f);
 

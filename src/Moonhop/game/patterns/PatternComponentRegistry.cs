@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
@@ -9,7 +10,8 @@ namespace Moonhop.Game;
 /// The component kinds a pattern file may name. Engine kinds are mapped here (sprites with a shape, the game's named
 /// drawables, the four collider shapes, bodies, particle effects); the game's own kinds are found by class name in the
 /// Moonhop.World and Moonhop.Game namespaces the first time a pattern names them, so stage objects need no entry of
-/// their own. Anything else is unknown and rejects the pack. Thread-safe; kinds live for the process.
+/// their own. Anything else is unknown and rejects the pack. Thread-safe; the engine's and the game's kinds live for the
+/// process, kinds registered by a tool or a test belong to the host they were registered in.
 /// </summary>
 public static class PatternComponentRegistry
 {
@@ -18,7 +20,14 @@ public static class PatternComponentRegistry
 
     private static readonly object Gate = new();
     private static readonly Dictionary<string, PatternComponentBuilder> Kinds = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Type> Extra = new(StringComparer.Ordinal);
+    private static readonly HostStatic<Registered?> s_registered = new();
+
+    // The kinds one host registered, by class name, and their builders once made.
+    private sealed class Registered
+    {
+        public readonly Dictionary<string, Type> Types = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, PatternComponentBuilder> Builders = new(StringComparer.Ordinal);
+    }
 
     static PatternComponentRegistry()
     {
@@ -33,29 +42,24 @@ public static class PatternComponentRegistry
     }
 
     /// <summary>
-    /// Makes <paramref name="componentType"/> available under its class name, beside the game's namespaces (tools and
-    /// tests with components of their own).
+    /// Makes <paramref name="componentType"/> available under its class name in the current host, before the game's
+    /// namespaces (tools and tests with components of their own).
     /// </summary>
     public static void RegisterType(Type componentType)
     {
         if (!typeof(Component).IsAssignableFrom(componentType) || componentType.IsAbstract || componentType.GetConstructor(Type.EmptyTypes) is null)
             throw new ArgumentException($"{componentType} is not a component with a parameterless constructor.", nameof(componentType));
-        lock (Gate)
-        {
-            Extra[componentType.Name] = componentType;
-            Kinds.Remove(componentType.Name);
-        }
+        var registered = s_registered.Value ??= new Registered();
+        registered.Types[componentType.Name] = componentType;
+        registered.Builders.Remove(componentType.Name);
     }
 
     /// <summary>Takes back a <see cref="RegisterType"/>: the class name resolves as it did before (packs loaded since keep their components).</summary>
     public static void UnregisterType(Type componentType)
     {
-        lock (Gate)
-        {
-            if (!Extra.TryGetValue(componentType.Name, out var t) || t != componentType) return;
-            Extra.Remove(componentType.Name);
-            Kinds.Remove(componentType.Name);
-        }
+        if (s_registered.Value is not { } registered || !registered.Types.TryGetValue(componentType.Name, out var t) || t != componentType) return;
+        registered.Types.Remove(componentType.Name);
+        registered.Builders.Remove(componentType.Name);
     }
 
     /// <summary>Whether a pattern file may name <paramref name="kind"/> (resolving a game kind on first use).</summary>
@@ -65,16 +69,21 @@ public static class PatternComponentRegistry
     public static Type? TypeOf(string kind)
     {
         if (kind == "Drawable" || Resolve(kind) is null) return null;
-        lock (Gate)
-            return Extra.TryGetValue(kind, out var t) ? t : FindGameType(kind) ?? EngineType(kind);
+        if (s_registered.Value is { } registered && registered.Types.TryGetValue(kind, out var own)) return own;
+        return FindGameType(kind) ?? EngineType(kind);
     }
 
     internal static PatternComponentBuilder? Resolve(string kind)
     {
+        if (s_registered.Value is { } registered && registered.Types.TryGetValue(kind, out var own))
+        {
+            if (!registered.Builders.TryGetValue(kind, out var ownBuilder)) registered.Builders[kind] = ownBuilder = new ReflectedComponentKind(own).Build;
+            return ownBuilder;
+        }
         lock (Gate)
         {
             if (Kinds.TryGetValue(kind, out var builder)) return builder;
-            var type = Extra.TryGetValue(kind, out var t) ? t : FindGameType(kind);
+            var type = FindGameType(kind);
             if (type is null) return null;
             builder = new ReflectedComponentKind(type).Build;
             Kinds[kind] = builder;

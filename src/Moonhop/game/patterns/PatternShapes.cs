@@ -13,7 +13,7 @@ namespace Moonhop.Game;
 internal static class PatternShapes
 {
     /// <summary>Drawables a pattern may name, built under the object that names them.</summary>
-    public static readonly string[] DrawableNames = { "Block", "BoostBlock", "Hazard", "Coin", "GoalLine", "Plant", "Fish", "Egg" };
+    public static readonly string[] DrawableNames = { "Block", "BoostBlock", "Hazard", "HazardBar", "Coin", "GoalLine", "Plant", "Fish", "Egg" };
 
     public static bool SpriteExtra(PatternBuildContext b, Component component, string name, JsonElement v, string at)
     {
@@ -106,6 +106,7 @@ internal static class PatternShapes
             case "Block": StageDrawables.Block(host, parent, size, material); break;
             case "BoostBlock": StageDrawables.BoostBlock(host, parent, size); break;
             case "Hazard": StageDrawables.Hazard(host, parent, radius > 0f ? radius : 0.5f); break;
+            case "HazardBar": StageDrawables.HazardBar(host, parent, size); break;
             case "Coin": StageDrawables.Coin(host, parent, radius > 0f ? radius : 0.3f); break;
             case "GoalLine": StageDrawables.GoalLine(host, parent, length > 0f ? length : 10.8f); break;
             case "Plant": StageDrawables.Plant(host, parent, length > 0f ? length : 2f); break;

@@ -43,25 +43,26 @@ internal sealed class StageDraw
     private void Composition(int stage, out int easy, out int normal, out int hard, out int fever)
     {
         var bounds = _gm.CHANGE_PATTERNS_THRESHOLD;
-        int draw;
-        if (stage < bounds[1])
-        {
-            draw = Random.Range(0, 2);
-            (easy, normal, hard, fever) = (draw == 0 ? 1 : 0, draw == 1 ? 1 : 0, 0, 1);
-        }
-        else if (stage < bounds[2])
-        {
-            draw = Random.Range(0, 2);
-            (easy, normal, hard, fever) = (1, draw == 0 ? 1 : 0, 0, draw == 0 ? 1 : 2);
-        }
-        else if (stage < bounds[3]) (easy, normal, hard, fever) = (1, 1, 0, 2);
-        else if (stage < bounds[4])
-        {
-            draw = Random.Range(0, 2);
-            (easy, normal, hard, fever) = (0, draw == 0 ? 1 : 2, draw == 0 ? 1 : 0, 2);
-        }
-        else if (stage < bounds[5]) (easy, normal, hard, fever) = (0, 2, 1, 1);
-        else (easy, normal, hard, fever) = (0, 1, 2, 1);
+        int draw = HasCompositionDraw(stage, bounds) ? Random.Range(0, 2) : 0;
+        (easy, normal, hard, fever) = Counts(stage, draw, bounds);
+    }
+
+    /// <summary>Whether the composition row of <paramref name="stage"/> (11 or more) takes a draw of {0, 1}.</summary>
+    internal static bool HasCompositionDraw(int stage, IReadOnlyList<int> bounds) =>
+        stage < bounds[2] || (stage >= bounds[3] && stage < bounds[4]);
+
+    /// <summary>
+    /// The counts per class of a stage from 11 on, for the composition draw <paramref name="draw"/> (ignored by the rows
+    /// without one); <paramref name="bounds"/> is <see cref="GameManager.CHANGE_PATTERNS_THRESHOLD"/>.
+    /// </summary>
+    internal static (int Easy, int Normal, int Hard, int Fever) Counts(int stage, int draw, IReadOnlyList<int> bounds)
+    {
+        if (stage < bounds[1]) return (draw == 0 ? 1 : 0, draw == 1 ? 1 : 0, 0, 1);
+        if (stage < bounds[2]) return (1, draw == 0 ? 1 : 0, 0, draw == 0 ? 1 : 2);
+        if (stage < bounds[3]) return (1, 1, 0, 2);
+        if (stage < bounds[4]) return (0, draw == 0 ? 1 : 2, draw == 0 ? 1 : 0, 2);
+        if (stage < bounds[5]) return (0, 2, 1, 1);
+        return (0, 1, 2, 1);
     }
 
     private void Select(List<SceneObject> selected, PatternType type, int want)

@@ -11,10 +11,9 @@ namespace Moonhop.Game;
 /// </summary>
 public sealed class ObjectPoolManager : Component
 {
-    static ObjectPoolManager() => GameHost.RegisterStaticReset(() => Instance = null);
-
+    private static readonly HostStatic<ObjectPoolManager?> s_Instance = new();
     /// <summary>The registered manager.</summary>
-    public static ObjectPoolManager? Instance { get; private set; }
+    public static ObjectPoolManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     /// <summary>One entry per kind, keyed by the template's name.</summary>
     public readonly Dictionary<string, ObjectPool> objectPoolList = new(StringComparer.Ordinal);

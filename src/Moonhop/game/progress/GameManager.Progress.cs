@@ -55,7 +55,7 @@ public sealed partial class GameManager
     public void UpdateCurrStageProgress()
     {
         var (caption, gauge) = MainMenuStageProgress(currStage);
-        if (mainMenuStageText is not null) mainMenuStageText.Text = caption;
+        mainMenuStageText?.ShowValue(caption);
         if (mainMenuStageProgress is not null) mainMenuStageProgress.FillAmount = gauge;
     }
 

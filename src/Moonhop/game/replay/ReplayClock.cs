@@ -1,5 +1,4 @@
 using Moonhop.Engine.Hosting;
-using Moonhop.Progression;
 
 namespace Moonhop.Game;
 
@@ -13,6 +12,6 @@ public static class ReplayClock
     public static void Install(GameHost host, DateTime startUtc)
     {
         var time = host.Time;
-        DeviceClock.UtcNow = () => startUtc.AddTicks((long)(time.RealtimeSeconds * TimeSpan.TicksPerSecond));
+        host.Device.Clock = () => startUtc.AddTicks((long)(time.RealtimeSeconds * TimeSpan.TicksPerSecond));
     }
 }

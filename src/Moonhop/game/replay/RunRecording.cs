@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Replay;
@@ -48,7 +49,7 @@ public sealed class RunRecording : IDisposable
         s[ReplaySettingNames.RecordedBy] = recordedBy;
         s[ReplaySettingNames.TimeZone] = TimeZoneInfo.Local.Id;
         s[ReplaySettingNames.UtcOffset] = ServerTimer.LOCALTIME_OFFSET.Ticks.ToString(CultureInfo.InvariantCulture);
-        s[ReplaySettingNames.ClockStart] = DeviceClock.UtcNow().Ticks.ToString(CultureInfo.InvariantCulture);
+        s[ReplaySettingNames.ClockStart] = DeviceInfo.CurrentUtcNow().Ticks.ToString(CultureInfo.InvariantCulture);
         s[ReplaySettingNames.TimeUrl] = !string.IsNullOrWhiteSpace(timeUrlOption) ? timeUrlOption
             : Environment.GetEnvironmentVariable(GameSettings.TimeUrlVariable) ?? "";
         s[ReplaySettingNames.CloudDir] = "";

@@ -35,7 +35,7 @@ public sealed partial class GameManager : ISaveTarget
     private SaveFileStore? _saveStore;
 
     /// <summary>Term of the save message shown last in this run, or null; the message is shown once per event.</summary>
-    public string? ShownSaveNoticeTerm { get; private set; }
+    public TermKey? ShownSaveNoticeTerm { get; private set; }
 
     /// <summary>The save file's folder and names (in the host's data folder).</summary>
     public SaveFileStore SaveStore => _saveStore ??= new SaveFileStore(Host.DataDirectory, Host.FileSystem);
@@ -126,12 +126,11 @@ public sealed partial class GameManager : ISaveTarget
     }
 
     /// <summary>Shows the player one save message by its localisation term.</summary>
-    public void ShowSaveNotice(string term)
+    public void ShowSaveNotice(TermKey term)
     {
         ShownSaveNoticeTerm = term;
-        string text = Localization.Term(term);
-        Host.Log.Warn("Told the player: " + text);
-        if (saveNoticeText is not null) saveNoticeText.Text = text;
+        Host.Log.Warn("Told the player: " + Localization.Term(term));
+        saveNoticeText?.ShowTerm(term);
         saveNotice?.SetActive(true);
     }
 
@@ -195,12 +194,12 @@ public sealed partial class GameManager : ISaveTarget
 
     void ISaveTarget.SetFrogSkin(int skinIdx) => frog?.SetFrogSkin(skinIdx);
 
-    void ISaveTarget.FinishLoad(bool fromCloud, string stageCaption)
+    void ISaveTarget.FinishLoad(bool fromCloud)
     {
         if (fromCloud || CrossPlatformManager.Instance is not null) CrossPlatformManager.Instance?.SetBannerAdSettings();
         coinText?.SetNumber(currCoin);
         jewelText?.SetNumber(currJewel);
-        SetStageText(stageCaption);
+        SetStageText(currStage);
         UpdateSkinCount();
         UpdateCurrStageProgress();
         UpdateNotification();

@@ -48,5 +48,5 @@ public interface ISaveTarget
     /// The end of every load: banner settings (always from the cloud, only when the platform manager exists from the
     /// file), the coin, jewel and stage captions, skin count, stage progress, notifications, and the loaded flag.
     /// </summary>
-    void FinishLoad(bool fromCloud, string stageCaption);
+    void FinishLoad(bool fromCloud);
 }

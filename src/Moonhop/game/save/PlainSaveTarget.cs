@@ -47,7 +47,7 @@ public sealed class PlainSaveTarget : ISaveTarget
     {
     }
 
-    public void FinishLoad(bool fromCloud, string stageCaption)
+    public void FinishLoad(bool fromCloud)
     {
     }
 }

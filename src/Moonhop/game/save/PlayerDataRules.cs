@@ -8,15 +8,10 @@ namespace Moonhop.Game;
 /// </summary>
 public static class PlayerDataRules
 {
-    public const string STAGE_NAME = "STAGE";
-
     /// <summary>Skins with a trail stored under these old numbers are read back as 100 to 105.</summary>
     public const int OLD_SPECIAL_SKIN_FIRST = 22;
     public const int OLD_SPECIAL_SKIN_LAST = 27;
     public const int OLD_SPECIAL_SKIN_OFFSET = 78;
-
-    /// <summary>The stage caption, "STAGE" + " " + the stage number.</summary>
-    public static string StageCaption(int stage) => STAGE_NAME + " " + stage;
 
     /// <summary>The skin number to use for a stored skin: special skins under their old numbers 22–27 move to 100–105.</summary>
     public static int RenumberStoredSkin(int skinIdx, bool hasCustomTrail) =>
@@ -110,7 +105,7 @@ public static class PlayerDataRules
             ApplyRecord(t, record);
             t.SetFrogSkin(t.SkinIdx);
         }
-        t.FinishLoad(fromCloud: false, StageCaption(t.CurrStage));
+        t.FinishLoad(fromCloud: false);
     }
 
     /// <summary>Applies a record read from the cloud save, or a new game when <paramref name="record"/> is null.</summary>
@@ -126,7 +121,7 @@ public static class PlayerDataRules
             t.SetFrogSkin(t.SkinIdx);
             if (t.OwnedSkinCount == 0) t.AddDefaultSkin();
         }
-        t.FinishLoad(fromCloud: true, StageCaption(t.CurrStage));
+        t.FinishLoad(fromCloud: true);
     }
 
     private static void ApplyRecord(ISaveTarget t, PlayerData record)

@@ -26,7 +26,7 @@ public sealed class PlayerSaveService
     private readonly ISaveTarget _target;
     private readonly Func<bool> _isSdkInitialized;
     private readonly CloudSave? _cloudSave;
-    private readonly Action<string>? _showNotice;
+    private readonly Action<TermKey>? _showNotice;
     private readonly Action<SaveWriteResult>? _written;
     private readonly WriteBehindFile _file;
     private readonly PlayerDataCodec _codec = new();
@@ -46,7 +46,7 @@ public sealed class PlayerSaveService
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
     /// <param name="writes">The worker that writes the save behind the frame; null to write at once.</param>
     /// <param name="written">Hears the outcome of every file write (or refusal), on the main thread.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, CloudSave? cloudSave, Action<string>? showNotice,
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, CloudSave? cloudSave, Action<TermKey>? showNotice,
         WriteBehindWorker? writes = null, Action<SaveWriteResult>? written = null)
     {
         _store = store;

@@ -1,3 +1,4 @@
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Storage;
 
 namespace Moonhop.Game;
@@ -46,7 +47,7 @@ public sealed class SaveFileStore
         DataFolder = dataFolder;
         SavePath = Path.Combine(dataFolder, FILE_NAME);
         BackupPath = SavePath + BACKUP_SUFFIX;
-        _utcNow = utcNow ?? (static () => Moonhop.Progression.DeviceClock.UtcNow());
+        _utcNow = utcNow ?? DeviceInfo.CurrentUtcNow;
         _file = new DurableFile(SavePath, BackupPath, fileSystem, _utcNow);
         _meta = new SaveMetaFile(SavePath + META_SUFFIX, fileSystem, _utcNow);
     }

@@ -33,7 +33,7 @@ public sealed class SaveLoadResult
     public SaveStamp? PreviousStamp { get; init; }
 
     /// <summary>Localisation term of the one message to show the player, or null when there is nothing to say.</summary>
-    public string? NoticeTerm => Recovery switch
+    public TermKey? NoticeTerm => Recovery switch
     {
         SaveRecovery.RestoredFromBackup => SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP,
         SaveRecovery.StartedNewGame => SaveNoticeTerms.SAVE_LOST_NEW_GAME,

@@ -3,22 +3,22 @@ using Moonhop.Engine.Storage;
 namespace Moonhop.Game;
 
 /// <summary>
-/// Localisation terms of the save messages shown to the player, with their English texts until the translation
+/// The terms of the save messages shown to the player, with their English texts until the translation
 /// tables carry them. A failed write names its cause, so the player knows what to mend.
 /// </summary>
 public static class SaveNoticeTerms
 {
-    public const string SAVE_RESTORED_FROM_BACKUP = "Save_restored_from_backup";
-    public const string SAVE_LOST_NEW_GAME = "Save_lost_new_game";
-    public const string SAVE_WRITE_FAILED = "Save_write_failed";
-    public const string SAVE_WRITE_FAILED_READ_ONLY = "Save_write_failed_read_only";
-    public const string SAVE_WRITE_FAILED_NO_SPACE = "Save_write_failed_no_space";
-    public const string SAVE_WRITE_FAILED_NOT_A_FILE = "Save_write_failed_not_a_file";
-    public const string SAVE_WRITE_FAILED_DAMAGED = "Save_write_failed_damaged";
+    public static readonly TermKey SAVE_RESTORED_FROM_BACKUP = Terms.Save_restored_from_backup;
+    public static readonly TermKey SAVE_LOST_NEW_GAME = Terms.Save_lost_new_game;
+    public static readonly TermKey SAVE_WRITE_FAILED = Terms.Save_write_failed;
+    public static readonly TermKey SAVE_WRITE_FAILED_READ_ONLY = Terms.Save_write_failed_read_only;
+    public static readonly TermKey SAVE_WRITE_FAILED_NO_SPACE = Terms.Save_write_failed_no_space;
+    public static readonly TermKey SAVE_WRITE_FAILED_NOT_A_FILE = Terms.Save_write_failed_not_a_file;
+    public static readonly TermKey SAVE_WRITE_FAILED_DAMAGED = Terms.Save_write_failed_damaged;
 
-    public const string CLOUD_SAVE_DAMAGED = "Cloud_save_damaged";
-    public const string CLOUD_SAVE_DAMAGED_NOT_MOVED = "Cloud_save_damaged_not_moved";
-    public const string SAVE_COPIES_DIFFERED = "Save_copies_differed";
+    public static readonly TermKey CLOUD_SAVE_DAMAGED = Terms.Cloud_save_damaged;
+    public static readonly TermKey CLOUD_SAVE_DAMAGED_NOT_MOVED = Terms.Cloud_save_damaged_not_moved;
+    public static readonly TermKey SAVE_COPIES_DIFFERED = Terms.Save_copies_differed;
 
     public const string CLOUD_SAVE_DAMAGED_EN = "The cloud copy of your progress was damaged, so the progress saved on this computer was loaded. The damaged copy has been kept aside.";
     public const string CLOUD_SAVE_DAMAGED_NOT_MOVED_EN = "The cloud copy of your progress was damaged, so the progress saved on this computer was loaded. The damaged copy could not be moved out of the way, so the cloud copy is not updated until it can be.";
@@ -32,7 +32,7 @@ public static class SaveNoticeTerms
     public const string SAVE_WRITE_FAILED_DAMAGED_EN = "Your progress could not be saved: the damaged save file cannot be moved out of the way.";
 
     /// <summary>The message for a write that failed for <paramref name="cause"/>.</summary>
-    public static string WriteFailed(FileFault cause) => cause switch
+    public static TermKey WriteFailed(FileFault cause) => cause switch
     {
         FileFault.ReadOnly => SAVE_WRITE_FAILED_READ_ONLY,
         FileFault.NoSpace => SAVE_WRITE_FAILED_NO_SPACE,

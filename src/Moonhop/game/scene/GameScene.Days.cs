@@ -52,9 +52,9 @@ public sealed partial class GameScene
         mission.m_DailyMissionImages.Add(complete.SceneObject);
 
         var caption = Rect(_host, rect.Transform, "Caption", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(90f, -6f), new Vector2(-220f, -10f));
-        TermLabel(caption, "Mission_title", 34f, Style.TextSoft, TextAlignment.MiddleLeft);
+        Label(caption, Terms.Mission_title, 34f, Style.TextSoft, TextAlignment.MiddleLeft);
         var name = Rect(_host, rect.Transform, "Name", new Vector2(0f, 0.3f), new Vector2(1f, 0.62f), Centre, new Vector2(90f, 0f), new Vector2(-220f, 0f));
-        mission.m_DisplayName = Label(name, "", 50f, Style.Text, TextAlignment.MiddleLeft, outline: true);
+        mission.m_DisplayName = ValueLabel(name, "", 50f, Style.Text, TextAlignment.MiddleLeft, outline: true);
         var bar = Rect(_host, rect.Transform, "ProgressBar", new Vector2(0f, 0.12f), new Vector2(1f, 0.24f), Centre, new Vector2(90f, 0f), new Vector2(-230f, 0f));
         Panel(bar, Style.Panel);
         var fill = Panel(Stretch(_host, bar.Transform, "Fill", 4f), Style.Goal);
@@ -68,7 +68,7 @@ public sealed partial class GameScene
         mission.m_DescGroup = desc.SceneObject.AddComponent<CanvasGroup>();
         Panel(desc, Style.Panel);
         var text = Stretch(_host, desc.Transform, "Text", 8f);
-        mission.m_DescText = Label(text, "", 44f, Style.Text, TextAlignment.Center, outline: true);
+        mission.m_DescText = ValueLabel(text, "", 44f, Style.Text, TextAlignment.Center, outline: true);
         return mission;
     }
 
@@ -86,21 +86,12 @@ public sealed partial class GameScene
         var image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = ShapeSprite.Capsule(new Vector2(3.3f, 1f), Style.ButtonBottom).WithVerticalGradient(Style.ButtonBottom, Style.ButtonTop).WithOutline(Style.ButtonOutline, 0.04f);
         var label = Rect(_host, rect.Transform, "Caption", Vector2.Zero, Vector2.One, Centre, new Vector2(40f, 0f), new Vector2(-120f, 0f));
-        TermLabel(label, "FreeCoins", 50f, Style.ButtonText, TextAlignment.Center, outline: true);
+        Label(label, Terms.FreeCoins, 50f, Style.ButtonText, TextAlignment.Center, outline: true);
         var play = At(_host, rect.Transform, "VideoIcon", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(60f, 60f));
         RewardIcons.Shape(play, RewardIcons.Polygon([new(-0.35f, -0.45f), new(0.45f, 0f), new(-0.35f, 0.45f)], Color.White).WithOutline(Style.ButtonOutline, 0.06f));
-        for (int i = 0; i < UIWatchRewardedAd.WATCH_COUNT_MAX; i++)
-        {
-            var lamp = At(_host, rect.Transform, $"Indicator_{i}", new Vector2(0.5f, 0f), new Vector2((i - 2) * 54f, -34f), new Vector2(38f, 38f));
-            var lampImage = RewardIcons.Shape(lamp, ShapeSprite.Circle(0.5f, Style.Goal).WithRadialGradient(Style.Goal, Style.Coin).WithOutline(Style.CoinOutline, 0.08f));
-            lamp.SceneObject.AddComponent<UIWatchRewardedAdIndicator>().thisImage = lampImage;
-        }
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
-        var offer = rect.SceneObject.AddComponent<UIWatchRewardedAd>();
-        offer.m_WatchButton = button;
-        offer.m_WatchButtonImg = image;
-        button.OnClick.AddListener(offer.OnClickButton);
+        var offer = UIWatchRewardedAd.Build(_host, button, image, new Vector2(0f, -34f), 38f, 54f);
         Buttons["WatchRewardedAd"] = button;
         return offer;
     }

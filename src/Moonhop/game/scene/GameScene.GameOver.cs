@@ -17,7 +17,7 @@ public sealed partial class GameScene
     private void BuildGameOver(Transform screen)
     {
         var gm = Manager;
-        var panel = Window(_host, screen, "GameOverPanel", "Game over", new Vector2(820f, 1240f), out var title);
+        var panel = Window(_host, screen, "GameOverPanel", Terms.GameOver_title, new Vector2(820f, 1240f), out var title);
         gm.gameoverTexts[0] = title;
         if (panel.SceneObject.GetComponent<Image>() is { } panelImage) gm.gameoverImg.Add(panelImage);
 
@@ -31,9 +31,9 @@ public sealed partial class GameScene
         Named("ContinueAnywhere", anywhereButton);
 
         var caption = At(_host, panel.Transform, "StageCaption", Top, new Vector2(0f, -195f), new Vector2(600f, 56f));
-        TermLabel(caption, "InGame_stage", 44f, Style.TextSoft, TextAlignment.Center);
+        Label(caption, Terms.InGame_stage, 44f, Style.TextSoft, TextAlignment.Center);
         var stage = At(_host, panel.Transform, "StageText", Top, new Vector2(0f, -265f), new Vector2(600f, 90f));
-        gm.stageText_gameover = Label(stage, "", 80f, Style.Text, TextAlignment.Center, outline: true);
+        gm.stageText_gameover = ValueLabel(stage, "", 80f, Style.Text, TextAlignment.Center, outline: true);
         var barBack = At(_host, panel.Transform, "ProgressBar", Top, new Vector2(0f, -360f), new Vector2(600f, 40f));
         gm.gameoverImg.Add(Panel(barBack, Style.Panel.Shade(-0.3f)));
         var fill = Panel(Stretch(_host, barBack.Transform, "Fill", 6f), Style.Goal);
@@ -41,7 +41,7 @@ public sealed partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         gm.progressBar[1] = fill;
         var percent = At(_host, panel.Transform, "ProgressText", Top, new Vector2(0f, -430f), new Vector2(400f, 80f));
-        gm.progressText = Label(percent, "", 56f, Style.TextSoft, TextAlignment.Center);
+        gm.progressText = ValueLabel(percent, "", 56f, Style.TextSoft, TextAlignment.Center);
 
         // The revive offer: a round control inside a ring that empties while the offer lasts.
         var revivePanel = Rect(_host, panel.Transform, "RevivePanel", Top, Top, Top, new Vector2(0f, -490f), new Vector2(700f, 470f));
@@ -52,7 +52,7 @@ public sealed partial class GameScene
         countdown.radialImg = gm.reviveCountdownRing;
         countdown.ReviveButton = gm.reviveButton;
         var hint = At(_host, revivePanel.Transform, "ReviveHint", Bottom, new Vector2(0f, 30f), new Vector2(680f, 60f));
-        Label(hint, "Watch a short ad to hop on from here", 40f, Style.TextSoft, TextAlignment.Center);
+        gm.reviveHintText = Label(hint, Terms.GameOver_reviveHint, 40f, Style.TextSoft, TextAlignment.Center);
 
         var continuePanel = Rect(_host, panel.Transform, "ContinuePanel", Bottom, Bottom, Bottom, new Vector2(0f, 50f), new Vector2(700f, 150f));
         var hit = Stretch(_host, continuePanel.Transform, "Continue");
@@ -63,7 +63,10 @@ public sealed partial class GameScene
         var faceImage = face.SceneObject.AddComponent<Image>();
         faceImage.Sprite = Engine.Rendering.ShapeSprite.Capsule(new Vector2(600f / 130f, 1f), Style.ButtonBottom).WithVerticalGradient(Style.ButtonBottom, Style.ButtonTop).WithOutline(Style.ButtonOutline, 0.04f);
         faceImage.RaycastTarget = false;
-        var message = Label(Stretch(_host, hit.Transform, "Message", 10f), "Tap to try again", 60f, Style.Panel.WithAlpha(1f), TextAlignment.Center);
+        // The lettering keeps to the face's straight middle: a long message ("Yeniden denemek için dokun") shrinks there
+        // rather than run out over the round ends onto the panel.
+        var messageRect = At(_host, hit.Transform, "Message", Centre, Vector2.Zero, new Vector2(600f - 130f + 40f, 110f));
+        var message = Label(messageRect, Terms.GameOver_tapToRetry, 60f, Style.Panel.WithAlpha(1f), TextAlignment.Center);
         message.Alpha = 0f;
         var fades = face.SceneObject.AddComponent<FadesWith>();
         fades.source = message;

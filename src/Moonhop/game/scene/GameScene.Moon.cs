@@ -99,18 +99,20 @@ public sealed partial class GameScene
         var plate = At(_host, panel.Transform, "TextPlate", Centre, new Vector2(0f, 150f), new Vector2(760f, 560f));
         moon.texts.Add(Panel(plate, Style.Panel.WithAlpha(0.55f)));
         var top = At(_host, panel.Transform, "StageWord", Centre, new Vector2(0f, 350f), new Vector2(900f, 110f));
-        var stageWord = Label(top, "Stage", 90f, Style.Text, TextAlignment.Center, outline: true);
+        var stageWord = Label(top, Terms.StageClear_stage, 90f, Style.Text, TextAlignment.Center, outline: true);
         stageWord.OutlineWidth = 5f;
         moon.texts.Add(stageWord);
         var number = At(_host, panel.Transform, "ClearedStage", Centre, new Vector2(0f, 170f), new Vector2(600f, 220f));
-        moon.clearedStageText = Label(number, "", 210f, Style.Goal, TextAlignment.Center, outline: true);
+        moon.clearedStageText = ValueLabel(number, "", 210f, Style.Goal, TextAlignment.Center, outline: true);
         moon.texts.Add(moon.clearedStageText);
         var cleared = At(_host, panel.Transform, "ClearedWord", Centre, new Vector2(0f, 10f), new Vector2(900f, 110f));
-        moon.texts.Add(Label(cleared, "cleared!", 90f, Style.Text, TextAlignment.Center, outline: true));
+        moon.texts.Add(Label(cleared, Terms.StageClear_cleared, 90f, Style.Text, TextAlignment.Center, outline: true));
         var reward = At(_host, panel.Transform, "Reward", Centre, new Vector2(0f, -120f), new Vector2(700f, 90f));
-        moon.texts.Add(Label(reward, "+" + GameManager.REWARD_JEWEL_STAGECLEAR + " jewels", 64f, Style.Jewel, TextAlignment.Center, outline: true));
+        var jewels = Label(reward, Terms.StageClear_jewels, 64f, Style.Jewel, TextAlignment.Center, outline: true);
+        jewels.SetParameter("VALUE", GameManager.REWARD_JEWEL_STAGECLEAR.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        moon.texts.Add(jewels);
 
-        var next = Named("NextStage", Button(_host, panel.Transform, "NextStage", "Continue", Bottom, new Vector2(0f, 420f), new Vector2(560f, 180f),
+        var next = Named("NextStage", Button(_host, panel.Transform, "NextStage", Terms.Common_continue, Bottom, new Vector2(0f, 420f), new Vector2(560f, 180f),
             () => { Manager.PlayButtonSound(false); Moon.StartInterstitialAd(); }));
         if (next.TargetGraphic is { } face) moon.texts.Add(face);
         var parts = new List<Graphic>();
@@ -123,13 +125,13 @@ public sealed partial class GameScene
         var inGame = Manager.toggleUI[(int)UIState.INGAME]!.Transform;
         var tutorial = At(_host, inGame, "StartHint", Centre, new Vector2(0f, -520f), new Vector2(940f, 200f));
         Panel(tutorial, Style.Panel.WithAlpha(0.75f));
-        var hint = Label(Stretch(_host, tutorial.Transform, "Text", 20f), "Pull back, aim and let go to hatch", 52f, Style.Text, TextAlignment.Center, outline: true);
+        var hint = Label(Stretch(_host, tutorial.Transform, "Text", 20f), Terms.Moon_hatchHint, 52f, Style.Text, TextAlignment.Center, outline: true);
         hint.Wrap = TextWrapMode.Wrap;
         tutorial.SceneObject.SetActive(false);
         moon.tutorial = tutorial.SceneObject;
 
         var additional = At(_host, inGame, "StartBanner", Centre, new Vector2(0f, 360f), new Vector2(800f, 120f));
-        Label(additional, "Hop up to the moon!", 70f, Style.MoonLight, TextAlignment.Center, outline: true);
+        Label(additional, Terms.Moon_hopUp, 70f, Style.MoonLight, TextAlignment.Center, outline: true);
         additional.SceneObject.SetActive(false);
         moon.additionalUI = additional.SceneObject;
 

@@ -1,21 +1,20 @@
 using System.Numerics;
 using Moonhop.Engine.Audio;
-using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
 using static Moonhop.Game.Scene.UIKit;
-using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
 namespace Moonhop.Game.Scene;
 
-// Reward presentation: the coin fly effect over every screen, the stage-clear screen's counters, the loading indicator.
+// Reward presentation: the coin fly effect over every screen and the stage-clear screen's counters.
 public sealed partial class GameScene
 {
     /// <summary>The fly effect of coin and jewel rewards.</summary>
     public CoinMoveEffect Fly { get; private set; } = null!;
 
-    /// <summary>The loading indicator shown while the daily reward waits for the server time.</summary>
+    /// <summary>The loading indicator shown while the daily reward waits for the server time (built with the store's wait card).</summary>
     public UILoadingCircle LoadingCircle { get; private set; } = null!;
 
     /// <summary>Pooled icons of the fly effect: a full flight of each kind comes warm from the pool.</summary>
@@ -48,16 +47,10 @@ public sealed partial class GameScene
         Fly.popOffset = 300f; // pops of up to 150 design pixels around the start
         if (clips.Count > (int)SoundType.COIN_0) Fly.coinSound = clips[(int)SoundType.COIN_0];
 
-        MirrorCounters(Screen(UIState.STAGECLEAR));
+        // The balances on the screens that grant or spend them, where the lobby's counters are hidden: the flights land there.
+        CurrencyCounters.MirrorLobby(_host, Screen(UIState.STAGECLEAR), Manager.coinText, Manager.jewelText);
+        CurrencyCounters.MirrorLobby(_host, Screen(UIState.SHOP), Manager.coinText, Manager.jewelText);
         ContinueRing();
-
-        var loading = At(_host, canvas.Transform, "UILoadingCircle", Centre, new Vector2(0f, -300f), new Vector2(150f, 150f));
-        loading.SceneObject.AddComponent<CanvasGroup>();
-        var ring = Stretch(_host, loading.Transform, "Ring");
-        var ringImage = ring.SceneObject.AddComponent<Image>();
-        ringImage.Sprite = UiIcons.LoadingArc;
-        ringImage.RaycastTarget = false;
-        LoadingCircle = loading.SceneObject.AddComponent<UILoadingCircle>();
     }
 
     /// <summary>
@@ -70,7 +63,7 @@ public sealed partial class GameScene
         if (Buttons.TryGetValue("NextStage", out var control))
         {
             var badge = At(_host, control.Transform, "NextStageNumber", Centre, new Vector2(control.RectTransform.SizeDelta.X * 0.5f + 90f, 0f), new Vector2(96f, 80f));
-            var number = Label(badge, "", 62f, Style.Goal, TextAlignment.Center, outline: true);
+            var number = ValueLabel(badge, "", 62f, Style.Goal, TextAlignment.Center, outline: true);
             badge.SceneObject.AddComponent<Game.UI.NextStageNumber>().label = number;
         }
         if (!Buttons.TryGetValue("NextStage", out var next)) return;
@@ -85,26 +78,4 @@ public sealed partial class GameScene
         quad.Tint = Style.Goal;
         ring.AddComponent<CiclularProgress>();
     }
-
-    /// <summary>
-    /// Counters on the stage-clear screen laid out exactly as the lobby's (each counter's rectangle and its label copied),
-    /// repeating them while jewels fly in: the fly effect aims at the lobby's counters.
-    /// </summary>
-    private void MirrorCounters(Transform screen)
-    {
-        foreach (var (source, jewel) in new[] { (Manager.coinText, false), (Manager.jewelText, true) })
-        {
-            if (source?.RectTransform is not { } label || label.ParentRect is not { } box) continue;
-            var rect = Copy(box, screen, box.SceneObject.Name);
-            Panel(rect, Style.Panel);
-            if (jewel) Game.UI.CurrencyIcons.Jewel(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
-            else Game.UI.CurrencyIcons.Coin(_host, rect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
-            var text = Copy(label, rect.Transform, "Text");
-            Label(text, source.Text, source.FontSize, jewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
-            text.SceneObject.AddComponent<CounterMirror>().source = source;
-        }
-    }
-
-    private RectTransform Copy(RectTransform from, Transform parent, string name) =>
-        Rect(_host, parent, name, from.AnchorMin, from.AnchorMax, from.Pivot, from.AnchoredPosition, from.SizeDelta);
 }

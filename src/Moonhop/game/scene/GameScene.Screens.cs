@@ -36,11 +36,11 @@ public sealed partial class GameScene
         BuildSkins(Screen(UIState.SKIN));
         // Taller than the other simple windows: the line shown when the store cannot be reached sits between the free
         // prize's lamps and the close button.
-        BuildSimple(Screen(UIState.SHOP), "Shop", "ShopClose", height: 1400f);
+        BuildSimple(Screen(UIState.SHOP), "Shop", Terms.Menu_shop, "ShopClose", height: 1400f);
         BuildOptions(Screen(UIState.OPTION));
-        BuildSimple(Screen(UIState.BUYCOINS), "Coins", "BuyCoinsScreenClose");
+        BuildSimple(Screen(UIState.BUYCOINS), "Coins", Terms.Menu_coins, "BuyCoinsScreenClose");
         BuildLanguage(Screen(UIState.LANGUAGE));
-        BuildSimple(Screen(UIState.CREDIT), "Credits", "CreditClose", "Moonhop\n\nDesign, code, art and sound\nby the Moonhop team\n\nType: Noto Sans (SIL Open Font License)");
+        BuildSimple(Screen(UIState.CREDIT), "Credits", Terms.Menu_credits, "CreditClose", Terms.Credits_body);
 
         BuildOverlay();
         AchievementsScreen.Build(_host, NewCanvas("UICanvas_Achievements", 9).Transform, Named);
@@ -80,18 +80,21 @@ public sealed partial class GameScene
     {
         // The moon hangs whole at the top (LobbyMoonFit); the title starts under it and the counters sit in the corners.
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -480f), new Vector2(900f, 220f));
-        Label(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
+        NameLabel(title, "Moonhop", 170f, Style.Text, TextAlignment.Center, outline: true);
         if (Moon.SceneObject.GetComponent<Moonhop.World.LobbyMoonFit>() is { } fit) fit.keepAbove = title;
         var tagline = At(_host, screen, "Tagline", Top, new Vector2(0f, -625f), new Vector2(900f, 80f));
-        Label(tagline, "Pull back, let go, hop to the moon!", 46f, Style.TextSoft, TextAlignment.Center);
+        Label(tagline, Terms.Menu_tagline, 46f, Style.TextSoft, TextAlignment.Center);
         // The stage group (the stage's word, caption and gauge, and Play) rides on the bottom row's middle button, so it
         // moves up with the row when a banner takes the bottom (CrossPlatformManager.missionUIs); its box starts at the
         // row's top edge, with Play a gap above it.
         var group = At(_host, screen, "StageGroup", Bottom, new Vector2(0f, 530f), new Vector2(700f, 470f));
+        // The stage's texts and gauge stand on a plate of the panels' colour: in a tall view the cloud band rises behind
+        // them, and white letters would be lost on it.
+        Panel(At(_host, group.Transform, "StagePlate", Bottom, new Vector2(0f, 379f), new Vector2(580f, 200f)), Style.Panel.WithAlpha(0.85f));
         var word = At(_host, group.Transform, "StageWord", Bottom, new Vector2(0f, 440f), new Vector2(700f, 56f));
-        TermLabel(word, "InGame_stage", 44f, Style.TextSoft, TextAlignment.Center, outline: true);
+        Label(word, Terms.InGame_stage, 44f, Style.TextSoft, TextAlignment.Center, outline: true);
         var stage = At(_host, group.Transform, "StageCaption", Bottom, new Vector2(0f, 373f), new Vector2(700f, 84f));
-        Manager.mainMenuStageText = Label(stage, GameManager.StageCaption(Manager.currStage), 64f, Style.Text, TextAlignment.Center, outline: true);
+        Manager.mainMenuStageText = ValueLabel(stage, "", 64f, Style.Text, TextAlignment.Center, outline: true);
         // The gauge's track is light enough to read against the night sky when the gauge is empty.
         var gauge = At(_host, group.Transform, "StageGauge", Bottom, new Vector2(0f, 305f), new Vector2(520f, 30f));
         Panel(gauge, Style.PanelOutline.WithAlpha(0.55f));
@@ -105,16 +108,37 @@ public sealed partial class GameScene
         // The balances, the stage and its gauge show once the player's data is in, never the new game's values first.
         foreach (var value in new Component?[] { Manager.coinText, Manager.jewelText, Manager.mainMenuStageText, gaugeFill })
             value?.SceneObject.AddComponent<ShownWhenLoaded>();
-        Named("Play", Button(_host, group.Transform, "Play", "Play", Bottom, new Vector2(0f, 165f), new Vector2(560f, 190f),
+        Named("Play", Button(_host, group.Transform, "Play", Terms.Menu_play, Bottom, new Vector2(0f, 165f), new Vector2(560f, 190f),
             () => { Manager.PlayButtonSound(false); Fader.FadeOutAndIn(PlayerState.READY); }));
         float y = 230f;
-        Named("Skins", Button(_host, screen, "SkinsButton", "Skins", Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
-        Named("Shop", Button(_host, screen, "ShopButton", "Shop", Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
-        Named("Options", Button(_host, screen, "OptionsButton", "Options", Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.OPTION), primary: false));
-        // Shown only while signed in and online; it opens our own achievements screen.
-        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", "Awards", Top, new Vector2(-380f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
+        var skins = Named("Skins", Button(_host, screen, "SkinsButton", Terms.Menu_skins, Bottom, new Vector2(-300f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SKIN), primary: false));
+        // The badge follows the balance, so it too waits for the player's data rather than judge by the new game's.
+        var badge = Badge(skins.Transform);
+        badge.AddComponent<ShownWhenLoaded>();
+        Manager.notifications.Add(badge);
+        Named("Shop", Button(_host, screen, "ShopButton", Terms.Menu_shop, Bottom, new Vector2(0f, y), new Vector2(260f, 130f), () => OpenMenu(UIState.SHOP), primary: false));
+        Named("Options", Button(_host, screen, "OptionsButton", Terms.Menu_options, Bottom, new Vector2(300f, y), new Vector2(260f, 130f), () => { OptionPages.Show(0); OpenMenu(UIState.OPTION); }, primary: false));
+        // Shown only while signed in and online; it opens our own achievements screen. It hangs under the coin counter,
+        // from the same corner, so a wider view does not pull them apart.
+        var achievements = Named("Achievements", Button(_host, screen, "AchievementsButton", Terms.Menu_awards, TopLeft, new Vector2(160f, -210f), new Vector2(220f, 90f), () => { }, primary: false));
         var show = achievements.SceneObject.AddComponent<Services.ShowAchievementButton>();
         achievements.OnClick.AddListener(() => { Manager.PlayButtonSound(false); show.OnClickButton(); });
+    }
+
+    /// <summary>
+    /// The mark on the lobby's skins control that a skin is affordable: a round red badge with an exclamation mark on its
+    /// top right corner, shown and hidden by the game controller's notifications.
+    /// </summary>
+    private SceneObject Badge(Transform control)
+    {
+        var badge = At(_host, control, "Notification", TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f));
+        Progression.RewardIcons.Shape(badge, ShapeSprite.Circle(0.5f, Style.Hazard).WithOutline(Style.HazardOutline, 0.08f));
+        var bar = At(_host, badge.Transform, "Bar", Centre, new Vector2(0f, 6f), new Vector2(10f, 24f));
+        Panel(bar, Color.White).Sprite = ShapeSprite.Capsule(new Vector2(0.1f, 0.24f), Color.White);
+        var dot = At(_host, badge.Transform, "Dot", Centre, new Vector2(0f, -15f), new Vector2(10f, 10f));
+        Panel(dot, Color.White).Sprite = ShapeSprite.Circle(0.5f, Color.White);
+        badge.SceneObject.SetActive(false);
+        return badge.SceneObject;
     }
 
     /// <summary>The coin and jewel counters in the lobby's top corners, clear of the moon: an icon and the balance each.</summary>
@@ -124,12 +148,12 @@ public sealed partial class GameScene
         Panel(coinRect, Style.Panel);
         CurrencyIcons.Coin(_host, coinRect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 68f);
         var coinText = Rect(_host, coinRect.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, -16f));
-        Manager.coinText = Label(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
+        Manager.coinText = ValueLabel(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
         var jewelRect = Rect(_host, screen, "Jewels", TopRight, TopRight, TopRight, new Vector2(-36f, -36f), new Vector2(300f, 100f));
         Panel(jewelRect, Style.Panel);
         CurrencyIcons.Jewel(_host, jewelRect.Transform, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 66f);
         var jewelText = Rect(_host, jewelRect.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, -16f));
-        Manager.jewelText = Label(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        Manager.jewelText = ValueLabel(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
     }
 
     private void OpenMenu(UIState state)
@@ -142,7 +166,8 @@ public sealed partial class GameScene
     {
         var gm = Manager;
         var stage = Rect(_host, screen, "StageText", TopLeft, TopLeft, new Vector2(0f, 1f), new Vector2(40f, -40f), new Vector2(420f, 90f));
-        gm.stageText = Label(stage, GameManager.StageCaption(gm.currStage), 56f, Style.Text, TextAlignment.MiddleLeft, outline: true);
+        gm.stageText = ValueLabel(stage, "", 56f, Style.Text, TextAlignment.MiddleLeft, outline: true);
+        gm.stageText.ShowTerm(Terms.InGame_stageNumber, GameManager.StageNumber(gm.currStage));
         var barBack = At(_host, screen, "ProgressBar", Top, new Vector2(0f, -170f), new Vector2(640f, 34f));
         Panel(barBack, Style.Panel);
         var fillRect = Stretch(_host, barBack.Transform, "Fill", 6f);
@@ -151,7 +176,7 @@ public sealed partial class GameScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         gm.progressBar[0] = fill;
-        gm.pauseButton = Named("Pause", Button(_host, screen, "Pause", "", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
+        gm.pauseButton = Named("Pause", ValueButton(_host, screen, "Pause", "", TopRight, new Vector2(-100f, -100f), new Vector2(130f, 130f),
             () => { Manager.PlayButtonSound(false); Manager.SetStateByIdx((int)PlayerState.PAUSING); }, primary: false));
         // The pause icon: two rounded bars.
         foreach (float x in new[] { -19f, 19f })
@@ -165,54 +190,47 @@ public sealed partial class GameScene
 
     private void BuildPause(Transform screen)
     {
-        var panel = Window(_host, screen, "PausePanel", "Paused", new Vector2(760f, 700f), out _);
-        Named("Resume", Button(_host, panel.Transform, "Resume", "Resume", Centre, new Vector2(0f, 40f), new Vector2(520f, 170f),
+        var panel = Window(_host, screen, "PausePanel", Terms.Pause_title, new Vector2(760f, 700f), out _);
+        Named("Resume", Button(_host, panel.Transform, "Resume", Terms.Pause_resume, Centre, new Vector2(0f, 40f), new Vector2(520f, 170f),
             () => { Manager.PlayButtonSound(false); Manager.DelayedResume(); }));
-        Named("Home", Button(_host, panel.Transform, "Home", "Home", Centre, new Vector2(0f, -190f), new Vector2(520f, 150f),
+        Named("Home", Button(_host, panel.Transform, "Home", Terms.Pause_home, Centre, new Vector2(0f, -190f), new Vector2(520f, 150f),
             () => { Manager.PlayButtonSound(true); Fader.FadeOutAndIn(PlayerState.DEFAULT); }, primary: false));
     }
 
     private void BuildStageClear(Transform screen) => BuildMoonStageClear(screen);
 
-    private void BuildSimple(Transform screen, string title, string closeName, string? body = null, float height = 1300f)
+    private void BuildSimple(Transform screen, string name, TermKey title, string closeName, TermKey? body = null, float height = 1300f)
     {
-        var panel = Window(_host, screen, title + "Panel", title, new Vector2(900f, height), out _);
-        if (body is not null)
+        var panel = Window(_host, screen, name + "Panel", title, new Vector2(900f, height), out _);
+        if (body is { } bodyTerm)
         {
             var text = Rect(_host, panel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, -40f), new Vector2(-120f, -420f));
-            var label = Label(text, body, 50f, Style.TextSoft, TextAlignment.Center);
+            var label = Label(text, bodyTerm, 50f, Style.TextSoft, TextAlignment.Center);
             label.Wrap = TextWrapMode.Wrap;
         }
-        Named(closeName, Button(_host, panel.Transform, "Close", "Close", Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
+        Named(closeName, Button(_host, panel.Transform, "Close", Terms.Common_close, Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
     private void BuildSkins(Transform screen)
     {
         var title = At(_host, screen, "Title", Top, new Vector2(0f, -190f), new Vector2(900f, 140f));
-        Label(title, "Skins", 96f, Style.Text, TextAlignment.Center, outline: true);
+        Label(title, Terms.Menu_skins, 96f, Style.Text, TextAlignment.Center, outline: true);
+        // The balances that buying, the random skin and the free coins spend and grant, between the title and the row.
+        CurrencyCounters.Bar(_host, screen, "CurrencyBar", new Vector2(0f, -268f), new Vector2(620f, 96f), out var coins, out var jewels);
+        CurrencyCounters.Mirror(coins, Manager.coinText);
+        CurrencyCounters.Mirror(jewels, Manager.jewelText);
         Shop = Progression.SkinScreenBuilder.Build(_host, screen, Buttons, Manager);
         // The select caption is sized per language.
         Manager.selectText = Shop.selectText;
-        // Closed from the top corner: the bottom of the screen belongs to the banner.
-        Named("SkinClose", Button(_host, screen, "Close", "Close", TopLeft, new Vector2(150f, -90f), new Vector2(240f, 110f),
+        // Closed from the top corner: the bottom of the screen belongs to the banner. It lies inside the box of the lobby's
+        // coin counter, which the coin shop's counters put over it, and ends short of the unlock note in the top middle.
+        Named("SkinClose", Button(_host, screen, "Close", Terms.Common_close, TopLeft, new Vector2(153f, -86f), new Vector2(234f, 100f),
             () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
     }
 
-    private void BuildOptions(Transform screen)
-    {
-        var panel = Window(_host, screen, "OptionPanel", "Options", new Vector2(900f, 1300f), out _);
-        var t = panel.Transform;
-        Sound.toggleSoundBtn[0] = Named("SoundOn", Button(_host, t, "SoundOn", "Sound: on", Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(false))).SceneObject;
-        Sound.toggleSoundBtn[1] = Named("SoundOff", Button(_host, t, "SoundOff", "Sound: off", Centre, new Vector2(0f, 300f), new Vector2(600f, 150f), () => Sound.ToggleAudio(true), primary: false)).SceneObject;
-        Sound.toggleHapticBtn[0] = Named("VibrationOn", Button(_host, t, "VibrationOn", "Vibration: on", Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(false))).SceneObject;
-        Sound.toggleHapticBtn[1] = Named("VibrationOff", Button(_host, t, "VibrationOff", "Vibration: off", Centre, new Vector2(0f, 120f), new Vector2(600f, 150f), () => Sound.ToggleVibration(true), primary: false)).SceneObject;
-        Named("Language", Button(_host, t, "Language", "Language", Centre, new Vector2(0f, -60f), new Vector2(600f, 150f), () => OpenMenu(UIState.LANGUAGE), primary: false));
-        Named("Credits", Button(_host, t, "Credits", "Credits", Centre, new Vector2(0f, -240f), new Vector2(600f, 150f), () => OpenMenu(UIState.CREDIT), primary: false));
-        Named("OptionClose", Button(_host, t, "Close", "Close", Bottom, new Vector2(0f, 130f), new Vector2(440f, 140f),
-            () => { Manager.PlayButtonSound(true); Manager.CancelUI(); }, primary: false));
-    }
-
+    // The messages dim the screen they open over (it stays shown under them) more than a window dims the world, so the
+    // screen below reads as set aside.
     private void BuildOverlay()
     {
         var gm = Manager;
@@ -221,26 +239,29 @@ public sealed partial class GameScene
         var t = overlay.Transform;
 
         var purchase = Stretch(_host, t, "PurchaseMessage");
-        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", "Buy this skin?", new Vector2(820f, 700f), out _);
+        var pPanel = Window(_host, purchase.Transform, "PurchasePanel", Terms.Shop_buyTitle, new Vector2(820f, 700f), out _, MessageDim);
         BuildPurchaseConfirm(pPanel.Transform);
 
         var coinShop = Stretch(_host, t, "CoinShopMessage");
         // As large as the shop, which it covers whole when opened over it.
-        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", "Get coins", new Vector2(900f, 1400f), out _);
-        Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", "Close", Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
+        var cPanel = Window(_host, coinShop.Transform, "CoinShopPanel", Terms.Menu_getCoins, new Vector2(900f, 1400f), out _, MessageDim);
+        Named("CoinShopClose", Button(_host, cPanel.Transform, "Close", Terms.Common_close, Bottom, new Vector2(0f, 120f), new Vector2(440f, 140f), CloseCoinShop, primary: false));
 
         var back = Stretch(_host, t, "BackKeyMessage");
-        var bPanel = Window(_host, back.Transform, "BackKeyPanel", "Leave Moonhop?", new Vector2(820f, 600f), out _);
-        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", "Stay", Bottom, new Vector2(-190f, 120f), new Vector2(340f, 140f), () => Manager.HideScreenMessage()));
-        Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", "Leave", Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
+        var bPanel = Window(_host, back.Transform, "BackKeyPanel", Terms.Back_title, new Vector2(820f, 600f), out _, MessageDim);
+        // Between the title and the two controls: leaving keeps the progress (it is saved on the way out).
+        var bBody = Rect(_host, bPanel.Transform, "Body", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 10f), new Vector2(-100f, -380f));
+        Label(bBody, Terms.Back_body, 48f, Style.TextSoft).Wrap = TextWrapMode.Wrap;
+        Named("BackKeyStay", Button(_host, bPanel.Transform, "Stay", Terms.Back_stay, Bottom, new Vector2(-190f, 120f), new Vector2(340f, 140f), () => Manager.HideScreenMessage()));
+        Named("BackKeyLeave", Button(_host, bPanel.Transform, "Leave", Terms.Back_leave, Bottom, new Vector2(190f, 120f), new Vector2(340f, 140f), Leave, primary: false));
 
         var alert = Stretch(_host, t, "AlertMessage");
-        var aPanel = Window(_host, alert.Transform, "AlertPanel", "", new Vector2(820f, 640f), out _);
+        var aPanel = Window(_host, alert.Transform, "AlertPanel", null, new Vector2(820f, 640f), out _, MessageDim);
         var text = Rect(_host, aPanel.Transform, "AlertText", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 40f), new Vector2(-100f, -300f));
-        gm.alertText = Label(text, "", 54f, Style.Text, TextAlignment.Center);
+        gm.alertText = ValueLabel(text, "", 54f, Style.Text, TextAlignment.Center);
         gm.alertText.Wrap = TextWrapMode.Wrap;
-        gm.alertCancelButtonImage = Named("AlertCloseImage", Button(_host, aPanel.Transform, "CloseImage", "X", TopRight, new Vector2(-60f, -60f), new Vector2(100f, 100f), () => Manager.HideAlert(), primary: false)).SceneObject;
-        gm.alertCancelButtonText = Named("AlertCloseText", Button(_host, aPanel.Transform, "CloseText", "OK", Bottom, new Vector2(0f, 110f), new Vector2(360f, 130f), () => Manager.HideAlert())).SceneObject;
+        gm.alertCancelButtonImage = Named("AlertCloseImage", ValueButton(_host, aPanel.Transform, "CloseImage", "×", TopRight, new Vector2(-60f, -60f), new Vector2(100f, 100f), () => Manager.HideAlert(), primary: false)).SceneObject;
+        gm.alertCancelButtonText = Named("AlertCloseText", Button(_host, aPanel.Transform, "CloseText", Terms.Common_ok, Bottom, new Vector2(0f, 110f), new Vector2(360f, 130f), () => Manager.HideAlert())).SceneObject;
 
         foreach (var m in new[] { purchase, coinShop, back, alert })
         {
@@ -248,23 +269,17 @@ public sealed partial class GameScene
             gm.UICanvas_screenOverlayMessages.Add(m.SceneObject);
         }
 
-        var bar = Rect(_host, t, "CurrencyBar", Top, Top, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 110f));
-        Panel(bar, Style.Panel);
-        var coins = Rect(_host, bar.Transform, "Coins", new Vector2(0f, 0f), new Vector2(0.5f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        CurrencyIcons.Coin(_host, coins.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 68f);
-        var coinText = Rect(_host, coins.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
-        gm.coinText_overlay = Label(coinText, "0", 56f, Style.Coin, TextAlignment.Center, outline: true);
-        var jewels = Rect(_host, bar.Transform, "Jewels", new Vector2(0.5f, 0f), new Vector2(1f, 1f), Centre, Vector2.Zero, Vector2.Zero);
-        CurrencyIcons.Jewel(_host, jewels.Transform, new Vector2(0f, 0.5f), new Vector2(60f, 0f), 66f);
-        var jewelText = Rect(_host, jewels.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(45f, 0f), new Vector2(-110f, 0f));
-        gm.jewelText_overlay = Label(jewelText, "0", 56f, Style.Jewel, TextAlignment.Center, outline: true);
+        // In the lobby's corners: over the shop it covers the shop's own counters whole, over the skins their Close.
+        var bar = CurrencyCounters.Corners(_host, t, "CurrencyBar", gm.coinText, gm.jewelText, out var coinText, out var jewelText);
+        gm.coinText_overlay = coinText;
+        gm.jewelText_overlay = jewelText;
         bar.SceneObject.SetActive(false);
         overlay.SceneObject.SetActive(false);
 
         // The coin shop opens over the skin and shop screens. In the shop its control sits inside the panel, between the
         // title and the store's product rows.
         var shopPanel = Screen(UIState.SHOP).Find("ShopPanel_Backdrop/ShopPanel") ?? Screen(UIState.SHOP);
-        Named("OpenCoinShop", Button(_host, shopPanel, "OpenCoinShop", "Get coins", Centre, new Vector2(0f, 445f), new Vector2(420f, 100f), OpenCoinShop));
+        Named("OpenCoinShop", Button(_host, shopPanel, "OpenCoinShop", Terms.Menu_getCoins, Centre, new Vector2(0f, 445f), new Vector2(420f, 100f), OpenCoinShop));
     }
 
     /// <summary>The player confirmed leaving: the progress is saved, then the game ends.</summary>
@@ -284,6 +299,7 @@ public sealed partial class GameScene
                      "PurchaseClose", "CoinShopClose", "AchievementsClose", "BackKeyStay", "AlertCloseText", "SaveNoticeClose" })
             platform.cancelOrPauseButtons.Add(Buttons[name]);
         if (Manager.blur is { } blur) platform.m_Blurs.Add(blur);
+        platform.keysTaken = () => KeysPage.TakesKeys;
     }
 
     /// <summary>
@@ -298,9 +314,9 @@ public sealed partial class GameScene
         icon.Sprite = UiIcons.Coin;
         icon.RaycastTarget = false;
         var text = Rect(_host, price.Transform, "PriceText", Vector2.Zero, Vector2.One, Centre, new Vector2(60f, 0f), new Vector2(-120f, 0f));
-        Shop.confirmPriceText = Label(text, "", 80f, Style.Coin, TextAlignment.MiddleLeft, outline: true);
+        Shop.confirmPriceText = ValueLabel(text, "", 80f, Style.Coin, TextAlignment.MiddleLeft, outline: true);
         Shop.confirmCoinImg = icon;
-        var confirm = Named("PurchaseConfirm", Button(_host, panel, "Confirm", "Buy", Bottom, new Vector2(-200f, 120f), new Vector2(340f, 140f), () =>
+        var confirm = Named("PurchaseConfirm", Button(_host, panel, "Confirm", Terms.Common_buy, Bottom, new Vector2(-200f, 120f), new Vector2(340f, 140f), () =>
         {
             Manager.PlayButtonSound(false);
             Manager.HideScreenMessage();
@@ -312,7 +328,7 @@ public sealed partial class GameScene
         buttonIcon.Sprite = UiIcons.Coin;
         buttonIcon.RaycastTarget = false;
         Shop.confirmCoinImg_ingame = buttonIcon;
-        Named("PurchaseClose", Button(_host, panel, "Close", "Not now", Bottom, new Vector2(200f, 120f), new Vector2(340f, 140f), () =>
+        Named("PurchaseClose", Button(_host, panel, "Close", Terms.Common_notNow, Bottom, new Vector2(200f, 120f), new Vector2(340f, 140f), () =>
         {
             Manager.PlayButtonSound(true);
             Manager.HideScreenMessage();
@@ -341,11 +357,11 @@ public sealed partial class GameScene
     {
         var canvas = NewCanvas("SaveNoticeCanvas", 50);
         var root = Stretch(_host, canvas.Transform, "SaveNotice");
-        var panel = Window(_host, root.Transform, "SaveNoticePanel", "Your progress", new Vector2(860f, 760f), out _);
+        var panel = Window(_host, root.Transform, "SaveNoticePanel", Terms.Save_title, new Vector2(860f, 760f), out _);
         var text = Rect(_host, panel.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 30f), new Vector2(-100f, -320f));
-        Manager.saveNoticeText = Label(text, "", 50f, Style.Text, TextAlignment.Center);
+        Manager.saveNoticeText = ValueLabel(text, "", 50f, Style.Text, TextAlignment.Center);
         Manager.saveNoticeText.Wrap = TextWrapMode.Wrap;
-        Named("SaveNoticeClose", Button(_host, panel.Transform, "Close", "OK", Bottom, new Vector2(0f, 120f), new Vector2(380f, 140f), () => Manager.HideSaveNotice()));
+        Named("SaveNoticeClose", Button(_host, panel.Transform, "Close", Terms.Common_ok, Bottom, new Vector2(0f, 120f), new Vector2(380f, 140f), () => Manager.HideSaveNotice()));
         Manager.saveNotice = root.SceneObject;
         root.SceneObject.SetActive(false);
     }

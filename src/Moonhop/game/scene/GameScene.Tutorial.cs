@@ -59,9 +59,9 @@ public sealed partial class GameScene
         page.Name = TutorialNames.FIRST_JUMP_PAGE;
         page.EnableAction = true;
         page.AwaitingAction = TutorialNames.FIRST_JUMP_COMPLETE;
-        var text1 = TermLabel(At(_host, pageRect.Transform, "Text1", Centre, new Vector2(0f, 470f), new Vector2(960f, 110f)),
+        var text1 = Label(At(_host, pageRect.Transform, "Text1", Centre, new Vector2(0f, 470f), new Vector2(960f, 110f)),
             TutorialNames.TERM_TAP_AND_HOLD, 76f, Style.Text, TextAlignment.Center, outline: true);
-        var text2 = TermLabel(At(_host, pageRect.Transform, "Text2", Centre, new Vector2(0f, 370f), new Vector2(960f, 90f)),
+        var text2 = Label(At(_host, pageRect.Transform, "Text2", Centre, new Vector2(0f, 370f), new Vector2(960f, 90f)),
             TutorialNames.TERM_CHOOSE_DIRECTION, 56f, Style.TextSoft, TextAlignment.Center, outline: true);
         var lesson = pageRect.SceneObject.AddComponent<FirstJumpTutorial>();
         lesson.text1 = text1;

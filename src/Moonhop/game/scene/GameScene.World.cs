@@ -48,6 +48,7 @@ public sealed partial class GameScene
         gm.bubble = StageObjectFactory.Bubbles(_host, Camera.Transform);
         gm.dieParticle = DeathBurst(playObj.Transform);
         BuildFrog(playObj);
+        BuildGhost(playObj);
         Follow.target = Frog.Transform;
         gm.SceneObject.AddComponent<FishGeneratorDriver>();
     }
@@ -150,6 +151,20 @@ public sealed partial class GameScene
         frogObj.SetActive(true);
         Frog = frog;
         Manager.frog = frog;
+    }
+
+    private void BuildGhost(SceneObject playObj)
+    {
+        var ghostObj = _host.CreateObject("FrogGhost", playObj.Transform);
+        var look = StageDrawables.Ghost(_host, ghostObj.Transform);
+        var ghost = ghostObj.AddComponent<FrogGhost>();
+        ghost.frog = Frog;
+        ghost.figure = look.Transform;
+        look.GetComponentsInChildren(ghost.ghostRenderers, includeInactive: true);
+        ghost.settings = ViewSettings.For(_host);
+        ghost.clears = FastestClears.Open(_host.DataDirectory, _host.Log, _host.FileSystem, _host.Writes);
+        Ghost = ghost;
+        Manager.ghost = ghost;
     }
 
     private static void CollectFrogRenderers(Frog frog, SkinFigure figure)

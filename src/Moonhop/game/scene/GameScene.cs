@@ -23,6 +23,9 @@ public sealed partial class GameScene
 
     public GameManager Manager { get; private set; } = null!;
     public Frog Frog { get; private set; } = null!;
+
+    /// <summary>The ghost of the last try.</summary>
+    public FrogGhost Ghost { get; private set; } = null!;
     public OrthographicCamera Camera { get; private set; } = null!;
     public CameraFollow Follow { get; private set; } = null!;
     public Fader Fader { get; private set; } = null!;
@@ -53,6 +56,7 @@ public sealed partial class GameScene
     private void BuildAll(IReadOnlyList<AudioClip> clips)
     {
         UISystem.For(_host).Localizer = Localization.Open(_host.StreamingAssetsDirectory);
+        ViewOptions.For(_host);
         // The publisher's library answers the bridge by its object's name. The splash made it when the game started
         // from the splash; a scene built on its own makes its own.
         if (SDKManager_Halvex.Instance is null) _host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
@@ -95,6 +99,7 @@ public sealed partial class GameScene
         Camera.BackgroundColor = Look.Style.SkyTop.ToVector4();
         Follow = cam.AddComponent<CameraFollow>();
         Follow.followOffset_Height = CAMERA_START_Y - Frog.INIT_POS.Y;
+        cam.AddComponent<CameraView>();
         cam.AddComponent<ScreenBlur>();
         cam.AddComponent<AudioListener>();
     }

@@ -50,7 +50,7 @@ public static class SplashLogo
         {
             var rect = At(host, root.Transform, "Word", Centre, Pair(word, "at"), Pair(word, "size"));
             float fontSize = word.TryGetProperty("fontSize", out var f) && f.TryGetSingle(out float v) ? v : 120f;
-            var label = Label(rect, Text(word, "text"), fontSize, ColorOf(word), Engine.UI.TextAlignment.Center, outline: true);
+            var label = NameLabel(rect, Text(word, "text"), fontSize, ColorOf(word), Engine.UI.TextAlignment.Center, outline: true);
             label.OutlineColor = new Vector4(0.08f, 0.1f, 0.29f, 1f);
         }
         return drawn;

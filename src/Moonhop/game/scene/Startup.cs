@@ -18,6 +18,9 @@ public static class Startup
     /// <summary>Name of the splash scene.</summary>
     public const string SplashSceneName = "Splash";
 
+    /// <summary>Name of the splash's root object (its canvas and controller), kept until its fade has ended.</summary>
+    public const string SplashObjectName = "Splash";
+
     /// <summary>Draw order of the splash's canvas: above every screen and every platform card of the game scene.</summary>
     public const int SplashSortOrder = 1000;
 
@@ -41,6 +44,7 @@ public static class Startup
     public static SplashScene BuildSplash(GameHost host)
     {
         UISystem.For(host).Localizer = Localization.Open(host.StreamingAssetsDirectory);
+        ViewOptions.For(host);
         // The publisher's library answers the bridge by its object's name; the bridge is kept across scenes.
         if (SDKManager_Halvex.Instance is null) host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         // Input reaches the notice through the splash scene's own dispatcher, which goes with the scene.
@@ -49,7 +53,7 @@ public static class Startup
         // The keyboard and the pad reach the notice's button too.
         events.AddComponent<FocusNavigator>().RingColor = Style.Goal.ToVector4();
 
-        var root = host.CreateObject("Splash");
+        var root = host.CreateObject(SplashObjectName);
         root.SetActive(false); // references first, then the splash wakes up
         var canvas = root.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
@@ -96,13 +100,11 @@ public static class Startup
         Panel(frame, Style.PanelOutline.WithAlpha(0.7f));
         Panel(Stretch(host, panel.Transform, "Body"), Style.Panel.WithAlpha(1f), catchesInput: true);
         var title = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(-80f, 100f));
-        Label(title, "", 64f, Style.Goal, Engine.UI.TextAlignment.Center, outline: true).Term = "Notice_title";
+        Label(title, Terms.Notice_title, 64f, Style.Goal, Engine.UI.TextAlignment.Center, outline: true);
         var body = Rect(host, panel.Transform, "Text", Vector2.Zero, Vector2.One, Centre, new Vector2(0f, 20f), new Vector2(-100f, -340f));
-        var text = Label(body, "", 44f, Style.Text);
-        text.Term = "Notice_body";
+        var text = Label(body, Terms.Notice_body, 44f, Style.Text);
         text.Wrap = TextWrapMode.Wrap;
-        button = Button(host, panel.Transform, "NoticeOk", "", new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(440f, 130f), static () => { });
-        button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Term = "Notice_ok";
+        button = Button(host, panel.Transform, "NoticeOk", Terms.Notice_ok, new Vector2(0.5f, 0f), new Vector2(0f, 105f), new Vector2(440f, 130f), static () => { });
         button.SceneObject.AddComponent<FocusStart>();
         column.SceneObject.SetActive(false);
         return group;

@@ -76,14 +76,33 @@ public static class UIKit
         return image;
     }
 
-    /// <summary>A text label filling <paramref name="rect"/>.</summary>
-    public static TextLabel Label(RectTransform rect, string text, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    /// <summary>A label filling <paramref name="rect"/> that shows <paramref name="term"/> in the current language, following every change of language.</summary>
+    public static TextLabel Label(RectTransform rect, TermKey term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = NewLabel(rect, fontSize, color, alignment, outline);
+        label.ShowTerm(term);
+        return label;
+    }
+
+    /// <summary>A label filling <paramref name="rect"/> for a value (a number, a time, a price: no words), showing <paramref name="value"/> to begin with.</summary>
+    public static TextLabel ValueLabel(RectTransform rect, string value, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = NewLabel(rect, fontSize, color, alignment, outline);
+        label.ShowValue(value);
+        return label;
+    }
+
+    /// <summary>A label filling <paramref name="rect"/> that shows a proper name, the same in every language.</summary>
+    public static TextLabel NameLabel(RectTransform rect, string name, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    {
+        var label = NewLabel(rect, fontSize, color, alignment, outline);
+        label.ShowName(name);
+        return label;
+    }
+
+    private static TextLabel NewLabel(RectTransform rect, float fontSize, Color color, TextAlignment alignment, bool outline)
     {
         var label = rect.SceneObject.AddComponent<TextLabel>();
-        // Screens are written with their English captions; a caption that is a term's English text shows that term,
-        // so it follows the language. Numbers, symbols and names stay as they are.
-        if (Localization.Tables.TermOfEnglish(text) is { } term) label.Term = term;
-        else label.Text = text;
         label.FontSize = fontSize;
         label.Color = V(color);
         label.Alignment = alignment;
@@ -98,16 +117,16 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A label showing <paramref name="term"/> in the current language, following every change of language.</summary>
-    public static TextLabel TermLabel(RectTransform rect, string term, float fontSize, Color color, TextAlignment alignment = TextAlignment.Center, bool outline = false)
+    /// <summary>A rounded button captioned with <paramref name="caption"/>; <paramref name="primary"/> picks the warm or the cool colours.</summary>
+    public static Button Button(GameHost host, Transform parent, string name, TermKey caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
     {
-        var label = Label(rect, "", fontSize, color, alignment, outline);
-        label.Term = term;
-        return label;
+        var button = ValueButton(host, parent, name, "", anchor, position, size, onClick, primary);
+        CaptionOf(button).ShowTerm(caption);
+        return button;
     }
 
-    /// <summary>A rounded button with a caption; <paramref name="primary"/> picks the warm or the cool colours.</summary>
-    public static Button Button(GameHost host, Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
+    /// <summary>A rounded button whose caption is a value or a sign (a price, an arrow) or is filled in later.</summary>
+    public static Button ValueButton(GameHost host, Transform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, bool primary = true)
     {
         var rect = At(host, parent, name, anchor, position, size);
         var image = Panel(rect, primary ? Style.ButtonBottom : Style.SecondaryBottom, catchesInput: true);
@@ -115,7 +134,7 @@ public static class UIKit
         var shine = Rect(host, rect.Transform, "Shine", new Vector2(0f, 0.77f), new Vector2(1f, 1f), Centre, new Vector2(0f, -4f), new Vector2(-20f, -8f));
         Panel(shine, (primary ? Style.ButtonTop : Style.SecondaryTop).WithAlpha(0.85f));
         var text = Stretch(host, rect.Transform, "Caption", 8f);
-        Label(text, caption, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.Center, outline: true);
+        ValueLabel(text, value, Math.Min(64f, size.Y * 0.45f), Style.ButtonText, TextAlignment.Center, outline: true);
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.OnClick.AddListener(onClick);
@@ -125,14 +144,18 @@ public static class UIKit
     /// <summary>The caption of a button made by <see cref="Button"/>.</summary>
     public static TextLabel CaptionOf(Button button) => button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!;
 
+    /// <summary>Darkness of a window's backdrop over the world, and over a screen still shown under a message.</summary>
+    public const float WindowDim = 0.35f, MessageDim = 0.6f;
+
     /// <summary>
-    /// A titled window: a dim full-screen backdrop that blocks input, a panel and its title. The window is scaled down
-    /// where the view is too short for it (<see cref="UI.WindowFit"/>).
+    /// A titled window: a dim full-screen backdrop that blocks input (<paramref name="dim"/> its darkness), a panel and
+    /// its title (none: set later). The window is scaled down where the view is too short for it
+    /// (<see cref="UI.WindowFit"/>).
     /// </summary>
-    public static RectTransform Window(GameHost host, Transform parent, string name, string title, Vector2 size, out TextLabel titleLabel)
+    public static RectTransform Window(GameHost host, Transform parent, string name, TermKey? title, Vector2 size, out TextLabel titleLabel, float dim = WindowDim)
     {
         var backdrop = Stretch(host, parent, name + "_Backdrop");
-        Panel(backdrop, Color.Black.WithAlpha(0.35f), catchesInput: true);
+        Panel(backdrop, Color.Black.WithAlpha(dim), catchesInput: true);
         var border = At(host, backdrop.Transform, name + "_Border", Centre, Vector2.Zero, size + new Vector2(12f, 12f));
         Panel(border, Style.PanelOutline.WithAlpha(0.6f));
         var panel = At(host, backdrop.Transform, name, Centre, Vector2.Zero, size);
@@ -142,7 +165,8 @@ public static class UIKit
         fit.parts.Add(panel);
         fit.parts.Add(border);
         var titleRect = Rect(host, panel.Transform, "Title", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(-60f, 120f));
-        titleLabel = Label(titleRect, title, 76f, Style.Text, TextAlignment.Center, outline: true);
+        titleLabel = NewLabel(titleRect, 76f, Style.Text, TextAlignment.Center, outline: true);
+        if (title is { } term) titleLabel.ShowTerm(term);
         return panel;
     }
 }

@@ -43,6 +43,8 @@ public sealed partial class GameManager
     public Button? continueButton;
     /// <summary>The revive countdown ring (a radially filled image around the revive control, run by its ProgressRadial).</summary>
     public Image? reviveCountdownRing;
+    /// <summary>The line under the revive control that says what the revive does.</summary>
+    public TextLabel? reviveHintText;
 
     private Action<RewardAdResult>? _onReviveAdEnded;
 
@@ -75,6 +77,8 @@ public sealed partial class GameManager
                 offer = ads.IsRewardedAdLoaded();
                 if (!offer) ads.LoadRewardedAd();
             }
+            // In the start stages a revive from the lower half starts the stage again: the offer says so.
+            reviveHintText?.ShowTerm(IsReviveARestart() ? Terms.GameOver_reviveRestartHint : Terms.GameOver_reviveHint);
             // Shown, the revive panel's countdown ring (ProgressRadial) runs by itself.
             GameOverPanel(0)?.SetActive(offer);
             GameOverPanel(1)?.SetActive(true);
@@ -99,7 +103,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>Dims the game-over screen; called when the revive countdown has run out.</summary>
-    public void SetGameoverUITransparent() => RunRoutine(GameoverUIProcess());
+    public void SetGameoverUITransparent()
+    {
+        // The offer has run out: it leaves the screen rather than stay dimmed, where a tap on it would have fallen
+        // through to the continue control under it and restarted the stage unasked.
+        GameOverPanel(0)?.SetActive(false);
+        RunRoutine(GameoverUIProcess());
+    }
+
+    /// <summary>True when a completed revive would start the stage again (<see cref="RestartFromDeathPoint"/>).</summary>
+    public bool IsReviveARestart() => currStage <= TUTORIAL_STAGE_MAX && stageProgress <= EARLY_STAGE_RESTART_BOUND;
 
     private IEnumerator GameoverUIProcess()
     {
@@ -149,7 +162,7 @@ public sealed partial class GameManager
     public void RestartFromDeathPoint()
     {
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.REVIVE);
-        if (currStage <= TUTORIAL_STAGE_MAX && stageProgress <= EARLY_STAGE_RESTART_BOUND)
+        if (IsReviveARestart())
         {
             fader?.FadeOutAndIn(PlayerState.READY);
             return;

@@ -83,6 +83,7 @@ public sealed partial class GameManager
         }
 
         isGameOver = false;
+        ghost?.ResumeAttempt();
         ResetDieParticle();
         if (frog is not null)
         {
@@ -121,6 +122,7 @@ public sealed partial class GameManager
         InitializeSettings();
         ShowUI(UIState.INGAME);
         SetPatterns();
+        ghost?.PrepareAttempt(currStage, ghost.LayoutOf(this));
         scrollDestPos_Y = (goalLine?.Position.Y ?? 0f) + SCROLL_DEST_POS_OFFSET_Y;
         if (ExternalFunctions.Instance is { } ext && ext.CheckNetworkState() && !ext.IsInterstitialLoaded())
             ext.LoadInterstitial();
@@ -134,6 +136,7 @@ public sealed partial class GameManager
         isSlowMotion = false;
         SetPauseButtonInteractable(false);
         SetTimeScale(ORIGIN_SCALE_FACTOR, FIXED_TIME_OFFSET);
+        ghost?.EndAttempt(cleared: false);
         if (dieParticle is not null && frog is not null)
         {
             // The death shows where the frog died, or at the edge of the view when it fell out of it: the frog is
@@ -143,8 +146,12 @@ public sealed partial class GameManager
             dieParticle.Transform.Position = at;
             dieParticle.SetActive(true);
         }
-        cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
-        deathFlash?.Flash();
+        // A player who asked for less motion sees the death without the shake and the flash.
+        if (!ViewOptions.For(Host).ReducedMotion)
+        {
+            cam?.SceneObject.GetComponent<CameraShake>()?.Shake();
+            deathFlash?.Flash();
+        }
         SetProgressFill(1, stageProgress);
         SetProgressText(GameOverPercentText(stageProgress));
         SetGameOverStageText(GameOverStageText(currStage));
@@ -174,6 +181,7 @@ public sealed partial class GameManager
     private void EnterStageClear()
     {
         isTutorialPause = false;
+        ghost?.EndAttempt(cleared: true);
         var tracker = AchievementTracker.Instance;
         tracker?.UpdateAchievement_Stage(currStage);
         tracker?.UpdateAchievement_Hardcore(currStage, frog?.HitCount ?? 0);
@@ -220,7 +228,7 @@ public sealed partial class GameManager
         SetProgressFill(1, 0);
         SetProgressText(string.Empty);
         UpdateCurrStageProgress();
-        SetStageText(StageCaption(currStage));
+        SetStageText(currStage);
         scrollDestPos_Y = 0;
         prevState = PlayerState.NONE;
         cam?.Initialize();
@@ -241,6 +249,7 @@ public sealed partial class GameManager
     {
         SetState(PlayerState.PLAYING);
         RunRoutine(ShowProgressBar());
+        ghost?.BeginAttempt();
         isLaunched = true;
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.START_STAGE);
         if (CrossPlatformManager.Instance is { } platform) platform.bSkipAd = false;
@@ -253,8 +262,8 @@ public sealed partial class GameManager
         return !isTutorialPause;
     }
 
-    /// <summary>The stage caption: the translated word "stage", a space and the number.</summary>
-    public static string StageCaption(int stage) => Localization.Term("InGame_stage") + " " + stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    /// <summary>The stage number as the stage captions write it.</summary>
+    public static string StageNumber(int stage) => stage.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The game-over stage caption: the stage and the end of its block of ten ("7/10", "11/20").</summary>
     public static string GameOverStageText(int stage)

@@ -15,10 +15,9 @@ namespace Moonhop.Game;
 /// </summary>
 public sealed partial class GameManager : Component
 {
-    static GameManager() => GameHost.RegisterStaticReset(() => Instance = null);
-
+    private static readonly HostStatic<GameManager?> s_Instance = new();
     /// <summary>The registered controller.</summary>
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
     // Play and screen state.
     public PlayerState _playerState = PlayerState.DEFAULT;
@@ -51,7 +50,8 @@ public sealed partial class GameManager : Component
     public readonly WaitForSeconds WS = new(0.02f);
     public readonly WaitForSecondsRealtime WS_CONTINUE = new(1f);
     public readonly WaitForSeconds WS_FISH_GEN = new(0.5f);
-    public readonly string STAGE_NAME = PlayerDataRules.STAGE_NAME;
+    /// <summary>The word before the stage number: the stage captions show it as the translated term <see cref="Terms.InGame_stageNumber"/>.</summary>
+    public readonly string STAGE_NAME = "STAGE";
     public readonly int HASH_MAIN_ON = Animator.StringToHash("main_on");
     public readonly string MOON_LOBBY_IDLE = Moon.StateLobbyIdle;
     public readonly int TUTORIAL_STAGE_MAX = 10;
@@ -69,6 +69,7 @@ public sealed partial class GameManager : Component
     public Transform? goalLine;
     public SceneObject? playObj;
     public SceneObject? dieParticle;
+    public FrogGhost? ghost;
 
     /// <summary>The UI's animation controller.</summary>
     public Animator? UIAnim;

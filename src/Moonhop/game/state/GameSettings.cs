@@ -7,7 +7,8 @@ namespace Moonhop.Game;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys
-/// are <see cref="TimeUrlKey"/> and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
+/// are <see cref="TimeUrlKey"/>, <see cref="CloudDirKey"/>, <see cref="PrefsSecretKey"/>, the player's keys
+/// (<see cref="KeyBindings.SETTING_KEY"/>, checked on their own: see <see cref="KeyBindings"/>) and the simulated services' keys (<see cref="Platform.ServiceSettings.Keys"/>). A value may also come from an environment variable or the
 /// command line; the order is command line, environment, file, built-in default.
 /// <para>The file is outside input: a file that is not one JSON object, or a known key with a value of the wrong kind,
 /// is ignored as a whole with one clear log line; unknown keys are named in a warning and skipped.</para>
@@ -66,8 +67,20 @@ public sealed class GameSettings
     /// <summary>The hashed preferences' secret from the file, or null when the file does not set it.</summary>
     public string? PrefsSecret { get; init; }
 
+    /// <summary>
+    /// The player's keys from the file, or null for the default keys (the file sets none, or its map was unusable). Read
+    /// only: the run's live keys are <see cref="KeyBindings.For"/>.
+    /// </summary>
+    public KeyBindings? Keys { get; init; }
+
     /// <summary>How the simulated advertising, sign-in and store behave (defaults for keys the file does not set).</summary>
     public Platform.ServiceSettings Services { get; init; } = new();
+
+    /// <summary>
+    /// The ghost switch and the window's placement from the file (defaults for keys it does not set). Read only: the
+    /// run's live values are <see cref="ViewSettings.For"/>.
+    /// </summary>
+    public ViewSettings View { get; init; } = new();
 
     /// <summary>
     /// Reads the settings file at <paramref name="path"/>. A missing file gives <see cref="Empty"/> and no problem.
@@ -123,7 +136,9 @@ public sealed class GameSettings
     private static GameSettings ReadObject(JsonValue root, string name, List<string> warnings)
     {
         string? timeUrl = null, cloudDir = null, prefsSecret = null;
+        KeyBindings? keys = null;
         var services = new Platform.ServiceSettings();
+        var view = new ViewSettings();
         foreach (var (key, value) in root.Properties())
         {
             switch (key)
@@ -131,13 +146,16 @@ public sealed class GameSettings
                 case TimeUrlKey: timeUrl = Text(value, "an address such as \"http://127.0.0.1:8642/\""); break;
                 case CloudDirKey: cloudDir = Text(value, "a folder such as \"/path/to/folder\""); break;
                 case PrefsSecretKey: prefsSecret = Text(value, "a secret of 16 characters or more"); break;
+                // A bad key map costs the player only their own keys, not the rest of the file.
+                case KeyBindings.SETTING_KEY: keys = KeyBindings.Parse(value.Element, name, warnings); break;
+                case ViewSettings.GhostKey or ViewSettings.WindowKey: view.Apply(key, value); break;
                 default:
                     if (Array.IndexOf(Platform.ServiceSettings.Keys, key) >= 0) services.Apply(key, value);
-                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
+                    else warnings.Add($"Settings file '{name}': unknown setting \"{key}\" is skipped (known: \"{TimeUrlKey}\", \"{CloudDirKey}\", \"{PrefsSecretKey}\", \"{KeyBindings.SETTING_KEY}\", \"{ViewSettings.GhostKey}\", \"{ViewSettings.WindowKey}\", \"{string.Join("\", \"", Platform.ServiceSettings.Keys)}\").");
                     break;
             }
         }
-        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services };
+        return new GameSettings { TimeUrl = timeUrl, CloudDir = cloudDir, PrefsSecret = prefsSecret, Services = services, Keys = keys, View = view };
     }
 
     // A text setting; null reads as unset.
@@ -161,29 +179,10 @@ public sealed class GameSettings
     /// </summary>
     public static GameSettings For(GameHost host)
     {
-        if (_loaded is { } l && ReferenceEquals(l.Host, host)) return l.Settings;
-        var settings = Load(host.DataDirectory, host.Log);
-        _loaded = (host, settings);
-        return settings;
+        return s_loaded[host] ??= Load(host.DataDirectory, host.Log);
     }
 
-    private static (GameHost Host, GameSettings Settings)? _loaded;
-
-    /// <summary>
-    /// The value of <paramref name="option"/> in <paramref name="args"/> (<c>--name value</c> or <c>--name=value</c>;
-    /// the last one wins), or null when it is absent. An option without a value gives an empty text.
-    /// </summary>
-    public static string? FindOption(IReadOnlyList<string> args, string option)
-    {
-        string? found = null;
-        for (int i = 0; i < args.Count; i++)
-        {
-            string a = args[i];
-            if (a == option) found = i + 1 < args.Count ? args[++i] : "";
-            else if (a.StartsWith(option, StringComparison.Ordinal) && a.Length > option.Length && a[option.Length] == '=') found = a[(option.Length + 1)..];
-        }
-        return found;
-    }
+    private static readonly HostStatic<GameSettings?> s_loaded = new();
 
     /// <summary>
     /// Picks the server-time address: the command line, else the environment variable, else the file, else

@@ -43,9 +43,9 @@ public sealed class AchievementToast : Component
         Panel(rect, Style.Panel.WithAlpha(0.97f));
         toast._badge = UI.AchievementBadge.Build(host, rect.Transform, "Badge", new Vector2(0f, 0.5f), new Vector2(56f, 0f), 96f);
         var heading = Rect(host, rect.Transform, "Heading", new Vector2(0f, 0.5f), new Vector2(1f, 1f), Centre, new Vector2(52f, -4f), new Vector2(-136f, -8f));
-        TermLabel(heading, Localization.AchievementUnlockedTerm, 30f, Style.TextSoft);
+        Label(heading, Terms.Achievement_unlocked, 30f, Style.TextSoft);
         var title = Rect(host, rect.Transform, "Title", new Vector2(0f, 0f), new Vector2(1f, 0.5f), Centre, new Vector2(52f, 6f), new Vector2(-136f, -4f));
-        toast._title = Label(title, "", 44f, Style.Text, outline: true);
+        toast._title = ValueLabel(title, "", 44f, Style.Text, outline: true);
         toast._panel = border.SceneObject;
         border.SceneObject.SetActive(false);
         return toast;
@@ -65,9 +65,9 @@ public sealed class AchievementToast : Component
     private void OnUnlocked(string id)
     {
         if (AchievementInfo.Find(id) is not { } info || _title is null) return;
-        _title.Term = info.TitleTerm;
+        _title.ShowTerm(Terms.AchievementTitle(info));
         _badge?.Show(info, unlocked: true);
-        LastShownTitle = _title.Text;
+        LastShownTitle = _title.ShownText();
         _left = ShowSeconds;
         _panel?.SetActive(true);
     }

@@ -20,7 +20,14 @@ public sealed partial class GameManager
     public TextLabel? coinText_overlay;
     public TextLabel? jewelText_overlay;
 
-    private static readonly string[] AlertTerms = { "PurchaseSuccess", "PurchaseFailure", "PurchaseCanceled", "Limit_RewardedAd" };
+    /// <summary>The alerts of a restore of purchases: restored, nothing to restore, the store out of reach.</summary>
+    public const int ALERT_RESTORED = 4, ALERT_NOTHING_RESTORED = 5, ALERT_STORE_UNREACHABLE = 6;
+
+    private static readonly TermKey[] AlertTerms =
+    {
+        Terms.PurchaseSuccess, Terms.PurchaseFailure, Terms.PurchaseCanceled, Terms.Limit_RewardedAd,
+        Terms.Restore_done, Terms.Restore_none, Terms.LoadingFailed,
+    };
 
     /// <summary>An alert over the skin, shop or coin-shop screen; elsewhere nothing happens.</summary>
     public void ShowAlert(int idx)
@@ -29,10 +36,10 @@ public sealed partial class GameManager
         isAlertDisplayed = true;
         alertCancelButtonImage?.SetActive(false);
         alertCancelButtonText?.SetActive(true);
-        string text = string.Empty;
+        TermKey? text = null;
         if (idx >= 0 && idx < AlertTerms.Length)
         {
-            text = Localization.Term(AlertTerms[idx]);
+            text = AlertTerms[idx];
             alertCancelButtonImage?.SetActive(true);
             alertCancelButtonText?.SetActive(false);
         }
@@ -41,12 +48,19 @@ public sealed partial class GameManager
         {
             coinShop.SetActive(false);
             OverlayMessage(3)?.SetActive(true);
-            if (alertText is not null) alertText.Text = text;
+            ShowAlertText(text);
             return;
         }
         if (currUIState == UIState.SHOP) SetAll(shopObjects, false);
         OverlayMessage(3)?.SetActive(true);
-        if (alertText is not null) alertText.Text = text;
+        ShowAlertText(text);
+    }
+
+    private void ShowAlertText(TermKey? term)
+    {
+        if (alertText is null) return;
+        if (term is { } t) alertText.ShowTerm(t);
+        else alertText.ShowNothing();
     }
 
     public void HideAlert()
@@ -58,7 +72,12 @@ public sealed partial class GameManager
             isAlertDisplayed = false;
             return;
         }
-        if (currUIState == UIState.SHOP) SetAll(shopObjects, true);
+        if (currUIState == UIState.SHOP)
+        {
+            SetAll(shopObjects, true);
+            // The remove-ads offer is one of them: once ads are removed it stays hidden under its mark.
+            UpdateNoAdsButton();
+        }
         OverlayMessage(3)?.SetActive(false);
         isAlertDisplayed = false;
     }
@@ -87,8 +106,17 @@ public sealed partial class GameManager
     private SceneObject? OverlayMessage(int idx) =>
         idx >= 0 && idx < UICanvas_screenOverlayMessages.Count ? UICanvas_screenOverlayMessages[idx] : null;
 
-    /// <summary>The overlay's currency bar: the common parent of the two overlay counters.</summary>
-    private SceneObject? CurrencyBar => coinText_overlay?.Transform.Parent?.SceneObject;
+    /// <summary>The overlay's currency bar: the nearest object that holds both overlay counters.</summary>
+    private SceneObject? CurrencyBar
+    {
+        get
+        {
+            if (coinText_overlay is null || jewelText_overlay is null) return null;
+            for (var t = coinText_overlay.Transform.Parent; t is not null; t = t.Parent)
+                if (jewelText_overlay.Transform.IsChildOf(t)) return t.SceneObject;
+            return null;
+        }
+    }
 
     /// <summary>Alert close control, as a hook for the scene's controls.</summary>
     [Hook] public void HideAlertHook() => HideAlert();

@@ -202,20 +202,12 @@ public sealed partial class GameManager
         if (idx < progressBar.Length && progressBar[idx] is { } bar) bar.FillAmount = amount;
     }
 
-    private void SetProgressText(string text)
-    {
-        if (progressText is not null) progressText.Text = text;
-    }
+    private void SetProgressText(string text) => progressText?.ShowValue(text);
 
-    private void SetStageText(string text)
-    {
-        if (stageText is not null) stageText.Text = text;
-    }
+    /// <summary>The in-game stage caption: the translated "STAGE {[VALUE]}" with the stage's number.</summary>
+    private void SetStageText(int stage) => stageText?.ShowTerm(Terms.InGame_stageNumber, StageNumber(stage));
 
-    private void SetGameOverStageText(string text)
-    {
-        if (stageText_gameover is not null) stageText_gameover.Text = text;
-    }
+    private void SetGameOverStageText(string text) => stageText_gameover?.ShowValue(text);
 
     private void SetTutorialHandVisible(bool visible)
     {

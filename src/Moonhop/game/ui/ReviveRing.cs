@@ -50,7 +50,7 @@ public static class ReviveRing
         var icon = At(host, rect.Transform, "Icon", Centre, new Vector2(0f, d * 0.12f), new Vector2(d * 0.34f, d * 0.3f));
         Shape(icon, Heart(), Color.White);
         var caption = At(host, rect.Transform, "Caption", Centre, new Vector2(0f, -d * 0.22f), new Vector2(d * 0.9f, d * 0.26f));
-        Label(caption, "Revive", d * 0.19f, Style.ButtonText, TextAlignment.Center, outline: true);
+        Label(caption, Terms.GameOver_revive, d * 0.19f, Style.ButtonText, TextAlignment.Center, outline: true);
         button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = face;
         button.OnClick.AddListener(onClick);

@@ -8,23 +8,19 @@ namespace Moonhop.Game;
 /// <summary>Static entry points of the interface: pop-ups on the overlay canvas and three relayed events.</summary>
 public sealed class UIManager : Component
 {
-    static UIManager() => GameHost.RegisterStaticReset(() =>
-    {
-        OnToggleLoadingCircle = null;
-        OnGrantRandomSkin = null;
-        OnGrantBonusReward = null;
-        m_OverlayCanvas = null;
-        initPos_Moon = default;
-    });
-
     public const string MOON_POS = "MOON_CENTER_POINT";
 
-    public static Transform? m_OverlayCanvas;
-    public static Vector3 initPos_Moon;
+    private static readonly HostStatic<Transform?> s_OverlayCanvas = new();
+    public static Transform? m_OverlayCanvas { get => s_OverlayCanvas.Value; private set => s_OverlayCanvas.Value = value; }
+    private static readonly HostStatic<Vector3> s_initPos_Moon = new();
+    public static Vector3 initPos_Moon { get => s_initPos_Moon.Value; private set => s_initPos_Moon.Value = value; }
 
-    public static event Action<bool>? OnToggleLoadingCircle;
-    public static event Action<bool>? OnGrantRandomSkin;
-    public static event Action<Vector3, bool, int>? OnGrantBonusReward;
+    private static readonly HostStatic<Action<bool>?> s_OnToggleLoadingCircle = new();
+    public static event Action<bool>? OnToggleLoadingCircle { add => s_OnToggleLoadingCircle.Value += value; remove => s_OnToggleLoadingCircle.Value -= value; }
+    private static readonly HostStatic<Action<bool>?> s_OnGrantRandomSkin = new();
+    public static event Action<bool>? OnGrantRandomSkin { add => s_OnGrantRandomSkin.Value += value; remove => s_OnGrantRandomSkin.Value -= value; }
+    private static readonly HostStatic<Action<Vector3, bool, int>?> s_OnGrantBonusReward = new();
+    public static event Action<Vector3, bool, int>? OnGrantBonusReward { add => s_OnGrantBonusReward.Value += value; remove => s_OnGrantBonusReward.Value -= value; }
 
     /// <summary>The main camera, taken when the manager starts.</summary>
     public OrthographicCamera? cam;
@@ -54,9 +50,9 @@ public sealed class UIManager : Component
         copy.Transform.SetAsFirstSibling();
     }
 
-    public static void ToggleLoadingCircle(bool isOn) => OnToggleLoadingCircle?.Invoke(isOn);
+    public static void ToggleLoadingCircle(bool isOn) => s_OnToggleLoadingCircle.Value?.Invoke(isOn);
 
-    public static void GrantRandomSkin(bool isSpecialSkin) => OnGrantRandomSkin?.Invoke(isSpecialSkin);
+    public static void GrantRandomSkin(bool isSpecialSkin) => s_OnGrantRandomSkin.Value?.Invoke(isSpecialSkin);
 
     /// <summary>
     /// The fly effect of a reward of <paramref name="count"/> coins or jewels from <paramref name="initPos"/> (a screen
@@ -65,7 +61,7 @@ public sealed class UIManager : Component
     /// </summary>
     public static void PlayBonusRewardEffect(Vector3? initPos, bool isJewel, int count)
     {
-        if (OnGrantBonusReward is { } fly)
+        if (s_OnGrantBonusReward.Value is { } fly)
         {
             fly(initPos ?? initPos_Moon, isJewel, count);
             return;

@@ -69,6 +69,8 @@ public sealed partial class GameManager
         coinText_overlay?.SetNumber(currCoin);
         SavePlayerData();
         AchievementTracker.Instance?.UpdateAchievement_CollectCurrency(CurrencyType.COIN, coinCount);
+        // The daily reward pays over the lobby, which shows no other screen to refresh the badges on the way back.
+        UpdateNotification();
     }
 
     /// <summary>Jewels from a cleared stage or a reward; the main counter is written by the fly effect or the next load.</summary>
@@ -175,7 +177,7 @@ public sealed partial class GameManager
         if (skinCountText.Count == 0) return;
         string text = currSkinData.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/"
             + AllSkinCount().ToString(System.Globalization.CultureInfo.InvariantCulture);
-        for (int i = 0; i < skinCountText.Count; i++) skinCountText[i].Text = text;
+        for (int i = 0; i < skinCountText.Count; i++) skinCountText[i].ShowValue(text);
     }
 
     /// <summary>Shows the remove-ads offer, or its mark once advertisements are removed.</summary>

@@ -4,6 +4,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 
 namespace Moonhop.Progression;
 
@@ -14,10 +15,9 @@ namespace Moonhop.Progression;
 /// </summary>
 public sealed class DailyMissionButton : Component
 {
-    static DailyMissionButton() => GameHost.RegisterStaticReset(() => SetNewMissionEvent = null);
-
+    private static readonly HostStatic<Action?> s_SetNewMissionEvent = new();
     /// <summary>Asks the mission manager for a new mission.</summary>
-    public static event Action? SetNewMissionEvent;
+    public static event Action? SetNewMissionEvent { add => s_SetNewMissionEvent.Value += value; remove => s_SetNewMissionEvent.Value -= value; }
 
     public RectTransform? tr;
     public CanvasGroup? cg;
@@ -71,11 +71,11 @@ public sealed class DailyMissionButton : Component
         {
             if (kind is >= DailyMission.JUMP and <= DailyMission.CLEAR)
             {
-                if (prefs.GetInt(DailyMissionManager.DAILY_MISSION_PROGRESS_VALUE, 0) <= 0) SetNewMissionEvent?.Invoke();
+                if (prefs.GetInt(DailyMissionManager.DAILY_MISSION_PROGRESS_VALUE, 0) <= 0) s_SetNewMissionEvent.Value?.Invoke();
             }
             else if (kind != DailyMission.COMPLETE)
             {
-                SetNewMissionEvent?.Invoke();
+                s_SetNewMissionEvent.Value?.Invoke();
             }
         }
         UpdateDisplay();
@@ -117,7 +117,7 @@ public sealed class DailyMissionButton : Component
             IsToggled = false;
             return;
         }
-        if (m_DisplayName is not null) m_DisplayName.Term = kind.ToString();
+        if (Terms.Mission(kind) is { } name) m_DisplayName?.ShowTerm(name);
         for (int i = 0; i < m_DailyMissionImages.Count; i++) m_DailyMissionImages[i].SetActive(i == (int)kind);
         if (m_DailyMissionImages.Count > (int)kind) m_Display = m_DailyMissionImages[(int)kind];
         UpdateProgress(kind);
@@ -171,9 +171,7 @@ public sealed class DailyMissionButton : Component
         var shown = DescObject!;
         var alpha = DescAlpha!;
         shown.SetActive(true);
-        string term = kind + "_info";
-        text.Term = term;
-        text.SetParameter("VALUE", DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
+        if (Terms.MissionInfo(kind) is { } info) text.ShowTerm(info, DailyMissionManager.TargetOf(kind).ToString(CultureInfo.InvariantCulture));
         var tweens = Host.Tweens;
         var seq = tweens.Sequence().SetUpdate(true);
         if (m_DescTr is not null)

@@ -1,3 +1,4 @@
+using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Storage;
@@ -15,12 +16,6 @@ namespace Moonhop.Progression;
 /// </summary>
 public sealed class DailyMissionManager : Component
 {
-    static DailyMissionManager() => GameHost.RegisterStaticReset(() =>
-    {
-        Instance = null;
-        UpdateDailyMissionProgressEvent = null;
-    });
-
     public const string DAILY_MISSION_TYPE = "DAILY_MISSION_TYPE";
     public const string DAILY_MISSION_PROGRESS_VALUE = "DAILY_MISSION_PROGRESS_VALUE";
     public const string DAILY_MISSION_DAYCHECK = "DAILY_MISSION_DAYCHECK";
@@ -31,10 +26,12 @@ public sealed class DailyMissionManager : Component
     /// <summary>Jewels paid for a completed mission, whatever its kind.</summary>
     public const int MISSION_REWARD_JEWEL_COUNT = 5;
 
-    public static DailyMissionManager? Instance { get; private set; }
+    private static readonly HostStatic<DailyMissionManager?> s_Instance = new();
+    public static DailyMissionManager? Instance { get => s_Instance.Value; private set => s_Instance.Value = value; }
 
+    private static readonly HostStatic<Action?> s_UpdateDailyMissionProgressEvent = new();
     /// <summary>Raised after every accepted progress change.</summary>
-    public static event Action? UpdateDailyMissionProgressEvent;
+    public static event Action? UpdateDailyMissionProgressEvent { add => s_UpdateDailyMissionProgressEvent.Value += value; remove => s_UpdateDailyMissionProgressEvent.Value -= value; }
 
     /// <summary>Reports received in this run per kind (JUMP, BOOST, CLEAR), whatever the mission held: the bot and the benchmarks count launches with it.</summary>
     public readonly int[] Reported = new int[3];
@@ -66,7 +63,7 @@ public sealed class DailyMissionManager : Component
     public static int TargetOf(DailyMission kind) => PROGRESS_MAX_VALUE[(int)kind];
 
     /// <summary>Today's day of the month by the device's universal clock.</summary>
-    public static int Today => DeviceClock.UtcNow().Day;
+    public static int Today => DeviceInfo.CurrentUtcNow().Day;
 
     /// <summary>Draws a new mission for today, dropping the one held and its progress.</summary>
     public void SetNewMission()
@@ -101,7 +98,7 @@ public sealed class DailyMissionManager : Component
             prefs.SetInt(DAILY_MISSION_TYPE, (int)DailyMission.COMPLETE);
             prefs.SetInt(DAILY_MISSION_PROGRESS_VALUE, target);
         }
-        UpdateDailyMissionProgressEvent?.Invoke();
+        s_UpdateDailyMissionProgressEvent.Value?.Invoke();
     }
 
     /// <summary>Pays the reward of a completed mission; the jewels fly from <paramref name="initPos"/> (a screen position).</summary>

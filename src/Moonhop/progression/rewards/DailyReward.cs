@@ -206,11 +206,26 @@ public sealed class DailyReward : Component
         _remaining = remaining;
         if (remaining < 0) yield break;
         _oneSecond ??= new WaitForSeconds(1f);
-        while (_remaining > 0)
+        while (true)
         {
-            _remaining--;
-            m_RemainingTime.Text = FormatRemaining(_remaining);
-            yield return _oneSecond;
+            while (_remaining > 0)
+            {
+                _remaining--;
+                m_RemainingTime.ShowValue(FormatRemaining(_remaining));
+                yield return _oneSecond;
+            }
+            // At zero the time is read again: the reward opens in the window, or the wait goes on with what is left
+            // (a clock set back gains nothing), or, with no time to trust, the numbers stop.
+            ServerTimer.Recheck();
+            var decision = Decide(m_GrantedCount, m_GrantedTime, out _remaining);
+            if (decision == DailyRewardDecision.Due)
+            {
+                m_ShouldGranted = true;
+                LayOutSteps();
+                ShowPopup();
+                yield break;
+            }
+            if (decision != DailyRewardDecision.Wait || _remaining <= 0) yield break;
         }
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -49,26 +50,25 @@ public static class DailyRewardBuilder
         Panel(Stretch(host, popup.Transform, "Body"), Style.Panel.WithAlpha(1f), catchesInput: true);
 
         var title = At(host, popup.Transform, "Title", Top(), new Vector2(0f, -100f), new Vector2(860f, 130f));
-        window.m_PopupTitle = TermLabel(title, "DailyReward_title", 92f, Style.Goal, TextAlignment.Center, outline: true);
+        window.m_PopupTitle = Label(title, Terms.DailyReward_title, 92f, Style.Goal, TextAlignment.Center, outline: true);
 
         for (int i = 0; i < DailyRewardSchedule.MAX_REWARD_COUNT; i++) BuildStep(host, popup.Transform, window, i);
 
         var noReward = At(host, popup.Transform, "CheckSign_NoReward", Bottom(), new Vector2(0f, 300f), new Vector2(860f, 130f));
         var caption = Rect(host, noReward.Transform, "Caption", new Vector2(0f, 0.5f), Vector2.One, Centre, Vector2.Zero, Vector2.Zero);
-        TermLabel(caption, "DailyReward_next", 46f, Style.TextSoft, TextAlignment.Center);
+        Label(caption, Terms.DailyReward_next, 46f, Style.TextSoft, TextAlignment.Center);
         var time = Rect(host, noReward.Transform, "RemainingTime", Vector2.Zero, new Vector2(1f, 0.5f), Centre, Vector2.Zero, Vector2.Zero);
-        window.m_RemainingTime = Label(time, "--:--:--", 60f, Style.Text, TextAlignment.Center, outline: true);
+        window.m_RemainingTime = ValueLabel(time, "--:--:--", 60f, Style.Text, TextAlignment.Center, outline: true);
         time.SceneObject.SetActive(false);
         window.m_CheckSign_NoReward = noReward.SceneObject;
         noReward.SceneObject.SetActive(false);
 
         var due = At(host, popup.Transform, "CheckText_Reward", Bottom(), new Vector2(0f, 300f), new Vector2(860f, 90f));
-        TermLabel(due, "DailyReward_due", 52f, Style.Goal, TextAlignment.Center, outline: true);
+        Label(due, Terms.DailyReward_due, 52f, Style.Goal, TextAlignment.Center, outline: true);
         window.m_CheckText_Reward = due.SceneObject;
         due.SceneObject.SetActive(false);
 
-        window.m_RewardButton = Button(host, popup.Transform, "RewardButton", "", Bottom(), new Vector2(0f, 140f), new Vector2(460f, 150f), static () => { });
-        CaptionOf(window.m_RewardButton).Term = "DailyReward_ok";
+        window.m_RewardButton = Button(host, popup.Transform, "RewardButton", Terms.DailyReward_ok, Bottom(), new Vector2(0f, 140f), new Vector2(460f, 150f), static () => { });
         window.m_RewardButton.SceneObject.AddComponent<FocusStart>();
         return root.SceneObject;
     }
@@ -86,7 +86,7 @@ public static class DailyRewardBuilder
         var dayRect = last
             ? Rect(host, cell.Transform, "Day", new Vector2(0.4f, 0.5f), Vector2.One, Centre, new Vector2(0f, -6f), new Vector2(-30f, -16f))
             : Rect(host, cell.Transform, "Day", new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(-20f, 60f));
-        var day = TermLabel(dayRect, "DailyReward_day", last ? 56f : 44f, Style.Text, TextAlignment.Center, outline: true);
+        var day = Label(dayRect, Terms.DailyReward_day, last ? 56f : 44f, Style.Text, TextAlignment.Center, outline: true);
         day.SetParameter("VALUE", (step + 1).ToString(CultureInfo.InvariantCulture));
         window.m_DayTexts.Add(day);
 
@@ -105,13 +105,13 @@ public static class DailyRewardBuilder
             : Rect(host, content.Transform, "Amount", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(-20f, 64f));
         if (reward.IsSkin)
         {
-            TermLabel(amountRect, reward.Kind == DailyRewardKind.SpecialSkin ? "DailyReward_special" : "DailyReward_skin", last ? 46f : 36f, Style.TextSoft, TextAlignment.Center, outline: true);
+            Label(amountRect, reward.Kind == DailyRewardKind.SpecialSkin ? Terms.DailyReward_special : Terms.DailyReward_skin, last ? 46f : 36f, Style.TextSoft, TextAlignment.Center, outline: true);
             window.m_AmountTexts.Add(null);
         }
         else
         {
             var color = reward.Kind == DailyRewardKind.Jewels ? Style.Jewel : Style.Coin;
-            window.m_AmountTexts.Add(Label(amountRect, reward.Amount.ToString(CultureInfo.InvariantCulture), 50f, color, TextAlignment.Center, outline: true));
+            window.m_AmountTexts.Add(ValueLabel(amountRect, reward.Amount.ToString(CultureInfo.InvariantCulture), 50f, color, TextAlignment.Center, outline: true));
         }
         window.m_RewardContents.Add(content.SceneObject);
 

@@ -14,14 +14,12 @@ namespace Moonhop.Progression;
 /// </summary>
 public sealed class DailyRewardStartUp : Component
 {
-    private static bool s_Opened;
-
-    static DailyRewardStartUp() => GameHost.RegisterStaticReset(() => s_Opened = false);
+    private static readonly HostStatic<bool> s_Opened = new();
 
     protected override void Start()
     {
-        if (s_Opened) return;
-        s_Opened = true;
+        if (s_Opened.Value) return;
+        s_Opened.Value = true;
         StartRoutine(OpenWindow());
     }
 

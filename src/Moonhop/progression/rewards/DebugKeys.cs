@@ -9,8 +9,7 @@ namespace Moonhop.Progression;
 /// </summary>
 public static class DebugKeys
 {
-    static DebugKeys() => GameHost.RegisterStaticReset(() => Enabled = false);
-
+    private static readonly HostStatic<bool> s_Enabled = new();
     /// <summary>The developers' keys are on.</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled { get => s_Enabled.Value; set => s_Enabled.Value = value; }
 }

@@ -4,6 +4,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -35,8 +36,10 @@ public static class RouletteBuilder
         // Opaque: the screen it opens over (the shop) must not show through around the wheel.
         Panel(Stretch(host, panel.Transform, "Backdrop"), Style.Bars, catchesInput: true);
 
+        // The balances above the backdrop, where the lobby shows them: the winnings fly there and are seen counting up.
+        Game.UI.CurrencyCounters.MirrorLobby(host, panel.Transform, GameManager.Instance?.coinText, GameManager.Instance?.jewelText);
         var title = At(host, panel.Transform, "Title", Centre, new Vector2(0f, 620f), new Vector2(900f, 140f));
-        TermLabel(title, "Roulette_title", 96f, Style.Goal, TextAlignment.Center, outline: true);
+        Label(title, Terms.Roulette_title, 96f, Style.Goal, TextAlignment.Center, outline: true);
 
         var rim = At(host, panel.Transform, "Rim", Centre, Vector2.Zero, new Vector2(WheelRadius * 2f + 60f, WheelRadius * 2f + 60f));
         RewardIcons.Shape(rim, ShapeSprite.Circle(0.5f, Style.PanelOutline).WithOutline(Style.SecondaryOutline, 0.02f));
@@ -80,7 +83,7 @@ public static class RouletteBuilder
         if (isJewel) RewardIcons.Jewel(host, picture.Transform, "Icon", new Vector2(0f, 30f), 100f);
         else RewardIcons.Coin(host, picture.Transform, "Icon", new Vector2(0f, 30f), 100f);
         var amountRect = At(host, picture.Transform, "Amount", Centre, new Vector2(0f, -55f), new Vector2(190f, 70f));
-        Label(amountRect, amount.ToString(CultureInfo.InvariantCulture), 54f, isJewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
+        ValueLabel(amountRect, amount.ToString(CultureInfo.InvariantCulture), 54f, isJewel ? Style.Jewel : Style.Coin, TextAlignment.Center, outline: true);
         return slotRect.Transform;
     }
 }

@@ -1,4 +1,6 @@
+using System.Collections;
 using System.Numerics;
+using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
@@ -34,6 +36,9 @@ public sealed class UIRoulette : Component
     public const float DEFAULT_ROT_ANGLE = -1800f;
     public const float FADE_DURATION = 0.2f;
     public const float INTERVAL = 0.5f;
+    /// <summary>Seconds the won prize stays shown once its flight has landed.</summary>
+    public const float PRIZE_HOLD_SECONDS = 1.5f;
+    private readonly WaitForSecondsRealtime _hold = new(PRIZE_HOLD_SECONDS);
     /// <summary>Degrees of travel between two ticks.</summary>
     public const float TICK_DEGREES = 30f;
 
@@ -151,7 +156,16 @@ public sealed class UIRoulette : Component
             });
         }
         seq.AppendInterval(2f * INTERVAL);
-        seq.OnComplete(FadeOut);
+        seq.OnComplete(() => StartRoutine(HoldPrize()));
+    }
+
+    // The prize stays up until its coins or jewels have landed on the counter above the backdrop and counted up, and
+    // then for PRIZE_HOLD_SECONDS more: the player sees what was won before the wheel goes. Real time, like the spin.
+    private IEnumerator HoldPrize()
+    {
+        while (CoinMoveEffect.IsMoving) yield return null;
+        yield return _hold;
+        FadeOut();
     }
 
     private void Pay(Transform slotTr)

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Moonhop.Engine.Hosting;
+using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
+using Moonhop.Game.Look;
 using Moonhop.Platform;
 using Pelgro;
 
@@ -39,6 +42,27 @@ public sealed class UIWatchRewardedAd : Component
     public bool IsWatching => m_IsWatching;
 
     protected override void OnCloned(CloneMap map) => m_Indicators = new List<UIWatchRewardedAdIndicator>(m_Indicators);
+
+    /// <summary>
+    /// Makes <paramref name="button"/> a coin offer: its <see cref="WATCH_COUNT_MAX"/> lamps in a row centred at
+    /// <paramref name="lampsAt"/> from its bottom edge (<paramref name="lampSize"/> pixels each, <paramref name="spacing"/>
+    /// apart), and its press going through the offer's limit. Every offer shares the game controller's count.
+    /// </summary>
+    public static UIWatchRewardedAd Build(GameHost host, Button button, Image image, Vector2 lampsAt, float lampSize, float spacing)
+    {
+        var parent = button.Transform;
+        for (int i = 0; i < WATCH_COUNT_MAX; i++)
+        {
+            var lamp = Game.Scene.UIKit.At(host, parent, $"Indicator_{i}", new Vector2(0.5f, 0f), lampsAt + new Vector2((i - (WATCH_COUNT_MAX - 1) * 0.5f) * spacing, 0f), new Vector2(lampSize, lampSize));
+            var lampImage = RewardIcons.Shape(lamp, ShapeSprite.Circle(0.5f, Style.Goal).WithRadialGradient(Style.Goal, Style.Coin).WithOutline(Style.CoinOutline, 0.08f));
+            lamp.SceneObject.AddComponent<UIWatchRewardedAdIndicator>().thisImage = lampImage;
+        }
+        var offer = button.SceneObject.AddComponent<UIWatchRewardedAd>();
+        offer.m_WatchButton = button;
+        offer.m_WatchButtonImg = image;
+        button.OnClick.AddListener(offer.OnClickButton);
+        return offer;
+    }
 
     protected override void Awake()
     {

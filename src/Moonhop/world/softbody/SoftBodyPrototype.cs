@@ -22,10 +22,9 @@ public sealed class SoftBodyPrototype : Component, ITriggerHandler3D
     /// <summary>Name of the layer whose boxes mark the play area.</summary>
     public const string PLAY_AREA_LAYER_NAME = "Play Area";
 
-    static SoftBodyPrototype() => GameHost.RegisterStaticReset(() => PlayAreaTriggerLayer = INVALID_LAYER);
-
+    private static readonly HostStatic<int> s_PlayAreaTriggerLayer = new(INVALID_LAYER);
     /// <summary>Shared by every soft body: the play-area layer, resolved from its name by the first body created.</summary>
-    public static int PlayAreaTriggerLayer = INVALID_LAYER;
+    public static int PlayAreaTriggerLayer { get => s_PlayAreaTriggerLayer.Value; set => s_PlayAreaTriggerLayer.Value = value; }
 
     /// <summary>Strength of forces to maintain constant volume (0..100).</summary>
     public float PressureMultiplier = 50f;

@@ -12,6 +12,8 @@ namespace Moonhop.World;
 /// The first-jump lesson's own input, on the "FirstJump" page. Steps: −1 hidden → 0 first two lines shown → 1 lines
 /// swapping → 2 aiming with the frog's pointer → 3 jumped. A press while a text sequence plays is ignored; a release
 /// that is too weak or aimed downward only hides the pointer, and the next press starts the drag again from there.
+/// The pad and the keyboard take the lesson too (a pull of the stick; the turn, power and launch keys); after a launch
+/// from the keyboard its lines speak of the player's own keys.
 /// </summary>
 public sealed class FirstJumpTutorial : Component
 {
@@ -21,6 +23,9 @@ public sealed class FirstJumpTutorial : Component
     public const float FORCE_LIMIT_MAX = 22.5f;
     private const float TEXT_FADE_SECONDS = 0.5f;
     private const float TEXT_SLIDE_OFFSET = 50f;
+
+    /// <summary>Parameters of the keyboard's lines: the names of the player's keys.</summary>
+    public const string KEY_LEFT = "LEFT", KEY_RIGHT = "RIGHT", KEY_UP = "UP", KEY_DOWN = "DOWN", KEY_LAUNCH = "LAUNCH";
 
     public OrthographicCamera? cam;
     public Frog? frog;
@@ -46,7 +51,13 @@ public sealed class FirstJumpTutorial : Component
     {
         RememberRest();
         SetAlpha(0f);
-        SetTerms(TutorialNames.TERM_TAP_AND_HOLD, TutorialNames.TERM_CHOOSE_DIRECTION);
+        // The lesson follows the launch that led to it: a player on the keyboard reads about keys.
+        bool byKeys = frog?.LaunchedByKeys ?? false;
+        SetTerms(byKeys ? TutorialNames.TERM_KEYS_TURN : TutorialNames.TERM_TAP_AND_HOLD,
+            byKeys ? TutorialNames.TERM_KEYS_POWER : TutorialNames.TERM_CHOOSE_DIRECTION);
+        _keys ??= new KeyAim(StickAim.FullPullWorldUnits(FORCE_LIMIT_MAX, FORCE_MULTIPLIER));
+        _keys.Cancel();
+        if (frog is not null) _keys.TakeAimOf(frog.KeyAim);
         PlayTextsIn();
     }
 
@@ -68,10 +79,11 @@ public sealed class FirstJumpTutorial : Component
         var input = Host.Input;
         if (input.PointerPressedThisFrame)
         {
+            _keys?.Cancel();
             if (currStep == 0)
             {
                 currStep = 1;
-                SwapTexts();
+                SwapTexts(byKeys: false);
             }
             if (currStep == 2) frog?.pointer?.SetActive(true);
             initMousePos = new Vector3(input.PointerPosition, 0f);
@@ -79,16 +91,21 @@ public sealed class FirstJumpTutorial : Component
         else if (input.PointerHeld)
         {
             currMousePos = new Vector3(input.PointerPosition, 0f);
-            tempDir = ScreenToWorld(initMousePos) - ScreenToWorld(currMousePos);
-            tempDir.Z = 0f;
-            fireDir = tempDir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(tempDir);
-            firePower = Math.Clamp(tempDir.LengthSquared() * FORCE_MULTIPLIER, FORCE_LIMIT_MIN, FORCE_LIMIT_MAX);
+            AimBy(ScreenToWorld(initMousePos) - ScreenToWorld(currMousePos));
         }
         if (input.PointerReleasedThisFrame) Release();
-        else if (!input.PointerHeld) ReadStick(input);
+        else if (!input.PointerHeld)
+        {
+            ReadStick(input);
+            ReadKeys(input);
+        }
     }
 
     private StickAim? _stick;
+    private KeyAim? _keys;
+
+    /// <summary>The keyboard's aim in the lesson (it starts where the launch before the lesson left the frog's); null before the page first shows.</summary>
+    public KeyAim? KeyAim => _keys;
 
     /// <summary>The pad's way through the lesson: the south button or a pull of the stick is the press, the pull aims, letting go jumps.</summary>
     private void ReadStick(Engine.Input.InputState input)
@@ -97,7 +114,7 @@ public sealed class FirstJumpTutorial : Component
         if (currStep == 0 && (input.GetPadButtonDown(Engine.Input.PadButton.South) || _stick.DragFor(input.LeftStick) != Vector3.Zero))
         {
             currStep = 1;
-            SwapTexts();
+            SwapTexts(byKeys: false);
             _stick.Cancel(input);
             return;
         }
@@ -107,15 +124,50 @@ public sealed class FirstJumpTutorial : Component
             return;
         }
         var phase = _stick.Update(input, Time.UnscaledDeltaSeconds);
-        if (phase == StickAimPhase.None) return;
-        if (phase == StickAimPhase.Began) frog?.pointer?.SetActive(true);
-        tempDir = _stick.Drag;
-        fireDir = tempDir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(tempDir);
-        firePower = Math.Clamp(tempDir.LengthSquared() * FORCE_MULTIPLIER, FORCE_LIMIT_MIN, FORCE_LIMIT_MAX);
-        if (phase == StickAimPhase.Released) Release();
+        if (phase == AimPhase.None) return;
+        if (phase == AimPhase.Began) frog?.pointer?.SetActive(true);
+        AimBy(_stick.Drag);
+        if (phase == AimPhase.Released) Release();
     }
 
-    private void Release()
+    /// <summary>
+    /// The keyboard's way: any aim or launch key is the press; then the keys aim from where the launch before the lesson
+    /// left them, and the launch key jumps.
+    /// </summary>
+    private void ReadKeys(Engine.Input.InputState input)
+    {
+        if (frog is null || _keys is null) return;
+        var bindings = frog.KeyBindings;
+        if (currStep == 0)
+        {
+            if (!KeyAim.AnyAimKeyDown(input, bindings)) return;
+            currStep = 1;
+            SwapTexts(byKeys: true);
+            return;
+        }
+        if (currStep != 2 || _stick is { Aiming: true })
+        {
+            _keys.Cancel();
+            return;
+        }
+        var phase = _keys.Update(input, bindings, Time.UnscaledDeltaSeconds);
+        if (phase == AimPhase.None) return;
+        if (phase == AimPhase.Began) frog.pointer?.SetActive(true);
+        AimBy(_keys.Drag);
+        // The aim goes on after the lesson where the player left it.
+        if (phase == AimPhase.Released && Release()) frog.KeyAim.TakeAimOf(_keys);
+    }
+
+    private void AimBy(Vector3 drag)
+    {
+        tempDir = drag;
+        tempDir.Z = 0f;
+        fireDir = tempDir == Vector3.Zero ? Vector3.Zero : Vector3.Normalize(tempDir);
+        firePower = Math.Clamp(tempDir.LengthSquared() * FORCE_MULTIPLIER, FORCE_LIMIT_MIN, FORCE_LIMIT_MAX);
+    }
+
+    /// <summary>The end of a press: the jump when it passes the lesson's test (true), else the pointer hides.</summary>
+    private bool Release()
     {
         if (currStep == 2 && fireDir.Y >= 0f && firePower >= STARTING_FORCE_MIN)
         {
@@ -132,9 +184,10 @@ public sealed class FirstJumpTutorial : Component
                 frog.Jump(fireDir, firePower, null);
             }
             TutorialManager.Instance?.BroadcastTutorialAction(TutorialNames.FIRST_JUMP_COMPLETE);
-            return;
+            return true;
         }
         frog?.pointer?.SetActive(false);
+        return false;
     }
 
     protected override void LateUpdate()
@@ -148,7 +201,7 @@ public sealed class FirstJumpTutorial : Component
         return c is null ? screen / Viewport.PixelsPerUnit : c.ScreenToWorldPoint(screen);
     }
 
-    private void SwapTexts()
+    private void SwapTexts(bool byKeys)
     {
         KillSequence();
         m_IsTweening = true;
@@ -158,7 +211,8 @@ public sealed class FirstJumpTutorial : Component
         if (text2 is not null) s.Join(tweens.Fade(text2, 0f, TEXT_FADE_SECONDS).SetEase(Ease.OutQuad));
         s.AppendCallback(() =>
         {
-            SetTerms(TutorialNames.TERM_SWIPE_DOWN, TutorialNames.TERM_RELEASE);
+            SetTerms(byKeys ? TutorialNames.TERM_KEYS_AIM_UP : TutorialNames.TERM_SWIPE_DOWN,
+                byKeys ? TutorialNames.TERM_KEYS_LAUNCH : TutorialNames.TERM_RELEASE);
             PlayTextsIn();
         });
         _sequence = s;
@@ -211,9 +265,28 @@ public sealed class FirstJumpTutorial : Component
         if (text2 is not null) text2.Alpha = a;
     }
 
-    private void SetTerms(string first, string second)
+    private void SetTerms(Game.TermKey first, Game.TermKey second)
     {
-        if (text1 is not null) text1.Term = first;
-        if (text2 is not null) text2.Term = second;
+        SetTerm(text1, first);
+        SetTerm(text2, second);
     }
+
+    // The keyboard's lines name the player's own keys (their main key of each action).
+    private void SetTerm(TextLabel? label, Game.TermKey term)
+    {
+        if (label is null) return;
+        if (frog is not null)
+        {
+            var keys = frog.KeyBindings;
+            label.SetParameter(KEY_LEFT, KeyName(keys, KeyAction.TURN_LEFT));
+            label.SetParameter(KEY_RIGHT, KeyName(keys, KeyAction.TURN_RIGHT));
+            label.SetParameter(KEY_UP, KeyName(keys, KeyAction.POWER_UP));
+            label.SetParameter(KEY_DOWN, KeyName(keys, KeyAction.POWER_DOWN));
+            label.SetParameter(KEY_LAUNCH, KeyName(keys, KeyAction.LAUNCH));
+        }
+        label.ShowTerm(term);
+    }
+
+    // Named as the options name it, in the player's language ("Leertaste", "Espace").
+    private static string KeyName(KeyBindings keys, KeyAction action) => keys.Get(action, 0) is { } k ? KeyCaps.Text(k) : "";
 }

@@ -9,9 +9,8 @@ namespace Moonhop.World;
 /// </summary>
 public sealed class TutorialManager : Component
 {
-    static TutorialManager() => GameHost.RegisterStaticReset(() => _instance = null);
-
-    private static TutorialManager? _instance;
+    private static readonly HostStatic<TutorialManager?> s_instance = new();
+    private static TutorialManager? _instance { get => s_instance.Value; set => s_instance.Value = value; }
 
     /// <summary>The scene's manager, or null.</summary>
     public static TutorialManager? Instance => _instance;

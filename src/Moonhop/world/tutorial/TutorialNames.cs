@@ -7,8 +7,14 @@ public static class TutorialNames
     public const string HIDE_TRIGGER = "hideTutorial";
     public const string FIRST_JUMP_PAGE = "FirstJump";
     public const string FIRST_JUMP_COMPLETE = "FirstJump_Complete";
-    public const string TERM_TAP_AND_HOLD = "TapAndHold";
-    public const string TERM_CHOOSE_DIRECTION = "ChooseDirection";
-    public const string TERM_SWIPE_DOWN = "SwipeDown";
-    public const string TERM_RELEASE = "Release";
+    public static readonly Game.TermKey TERM_TAP_AND_HOLD = Game.Terms.TapAndHold;
+    public static readonly Game.TermKey TERM_CHOOSE_DIRECTION = Game.Terms.ChooseDirection;
+    public static readonly Game.TermKey TERM_SWIPE_DOWN = Game.Terms.SwipeDown;
+    public static readonly Game.TermKey TERM_RELEASE = Game.Terms.Release;
+
+    // The same two pairs of lines for a player on the keyboard; their parameters name the player's keys.
+    public static readonly Game.TermKey TERM_KEYS_TURN = Game.Terms.KeysTurn;
+    public static readonly Game.TermKey TERM_KEYS_POWER = Game.Terms.KeysPower;
+    public static readonly Game.TermKey TERM_KEYS_AIM_UP = Game.Terms.KeysAimUp;
+    public static readonly Game.TermKey TERM_KEYS_LAUNCH = Game.Terms.KeysLaunch;
 }

@@ -5,7 +5,6 @@ using Moonhop.Game;
 namespace Moonhop.Tests.Audio;
 
 /// <summary>What the sound card receives when the game's sound manager plays through the mixer, recorded headless.</summary>
-[Collection(GameCollection.Name)]
 public class SoundMixTests
 {
     private const float MinusOneDbfs = 0.8913f;

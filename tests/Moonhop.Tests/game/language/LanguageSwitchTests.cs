@@ -4,7 +4,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class LanguageSwitchTests
 {
     // Every label of every screen (shown or not) that shows a whole term's text in the language it was built in must show
@@ -24,14 +23,16 @@ public sealed class LanguageSwitchTests
         Assert.Equal(builtIn.ToString(), Localization.CurrentLanguage);
         var from = Localization.Tables.TermsOf(builtIn.ToString());
         var to = Localization.Tables.TermsOf(chosen.ToString());
-        // A text that stands for exactly one term (or for several that agree in the next language).
+        // A text that stands for exactly one term (or for several that agree in the next language), and changes in it.
         var termOf = new Dictionary<string, string?>(StringComparer.Ordinal);
         foreach (var (term, text) in from)
         {
             // The language buttons name each language in its own language, whatever the current one.
-            if (term == "Language_name" || !to.TryGetValue(term, out var next) || next == text) continue;
-            termOf[text] = termOf.TryGetValue(text, out var other) && other is not null && to[other] != next ? null : term;
+            if (term == "Language_name" || !to.TryGetValue(term, out var next)) continue;
+            termOf[text] = termOf.TryGetValue(text, out var other) && (other is null || to[other] != next) ? null : term;
         }
+        foreach (var (text, term) in termOf.ToList())
+            if (term is not null && to[term] == text) termOf[text] = null;
 
         var labels = Labels(rig);
         var before = labels.Select(l => (Label: l, Text: l.Text)).Where(x => termOf.GetValueOrDefault(x.Text) is not null).ToList();

@@ -4,7 +4,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class LanguageTests
 {
     [Theory]

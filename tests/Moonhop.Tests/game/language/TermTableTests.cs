@@ -3,7 +3,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class TermTableTests
 {
     private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", Localization.FOLDER);
@@ -47,7 +46,7 @@ public sealed class TermTableTests
             Assert.Equal(a.Title, english[a.TitleTerm]);
             Assert.Equal(a.Description, english[a.DescriptionTerm]);
         }
-        Assert.Equal(SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN, english[SaveNoticeTerms.CLOUD_SAVE_DAMAGED]);
+        Assert.Equal(SaveNoticeTerms.CLOUD_SAVE_DAMAGED_EN, english[SaveNoticeTerms.CLOUD_SAVE_DAMAGED.Key]);
     }
 
     [Fact]
@@ -115,7 +114,7 @@ public sealed class TermTableTests
         rig.GM.SelectLanguage((int)LANGUAGE_TYPE.GERMAN);
         Assert.Equal("Spielen", stage.Text);
         Assert.Equal("Erhältlich im März", Localization.Term("LOCKED_SKIN", "VALUE", Localization.Term("Month_3")));
-        Assert.Equal("LEVEL 7", GameManager.StageCaption(7));
+        Assert.Equal("LEVEL 7", Localization.Term(Terms.InGame_stageNumber, "VALUE", GameManager.StageNumber(7)));
     }
 
     [Fact]

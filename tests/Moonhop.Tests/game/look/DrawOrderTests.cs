@@ -5,7 +5,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Look;
 
-[Collection(GameCollection.Name)]
 public class DrawOrderTests
 {
     private enum Rank { Scenery, Stage, Frog, Effects }
@@ -65,7 +64,8 @@ public class DrawOrderTests
 
     private static (string? kind, Rank rank) Classify(Renderer r)
     {
-        if (r is ParticleSystem ps && ps.SceneObject.Name != "Bubble") return ("Effect", Rank.Effects);
+        // The bubbles (the game's and a fever pattern's own) rise with the stage; every other particle system is an effect.
+        if (r is ParticleSystem ps && !ps.SceneObject.Name.StartsWith("Bubble", StringComparison.Ordinal)) return ("Effect", Rank.Effects);
         if (r is TrailRenderer && r.SceneObject.GetComponentInParent<Frog>() is not null) return ("Trail", Rank.Frog);
         for (var t = r.Transform; t is not null; t = t.Parent)
         {

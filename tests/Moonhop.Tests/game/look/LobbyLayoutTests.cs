@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Look;
 
-[Collection(GameCollection.Name)]
 public class LobbyLayoutTests
 {
     [Theory]
@@ -31,5 +30,9 @@ public class LobbyLayoutTests
             bool overlap = rect.X < hi.X && lo.X < rect.XMax && rect.Y < hi.Y && lo.Y < rect.YMax;
             Assert.False(overlap, $"{name} {rect} covers the moon ({lo.X:F0},{lo.Y:F0})-({hi.X:F0},{hi.Y:F0}) in {width}x{height}");
         }
+        // The awards control hangs under the coin counter, however wide the view.
+        var coins = menu.Find("Coins")!.SceneObject.GetComponent<RectTransform>()!.GetWorldRect();
+        var awards = rig.Scene.Buttons["Achievements"].RectTransform.GetWorldRect();
+        Assert.True(awards.X >= coins.X && awards.XMax <= coins.XMax && awards.YMax <= coins.Y, $"awards {awards} not under the coins {coins} in {width}x{height}");
     }
 }

@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Look;
 
-[Collection(GameCollection.Name)]
 public class ReadyTextsLayoutTests
 {
     // Window shapes from 9:22 to 3:4, at phone and desktop sizes; stages with the hint (start stages) and without it.

@@ -12,7 +12,6 @@ using Moonhop.World;
 namespace Moonhop.Tests.Game;
 
 /// <summary>A pattern copy placed again after a stage of play must be indistinguishable from a new copy.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PatternReuseTests
 {
     [Theory]

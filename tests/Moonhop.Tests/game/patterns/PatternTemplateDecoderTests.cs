@@ -10,19 +10,21 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class PatternTemplateDecoderTests : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "moonhop-pattern-" + Guid.NewGuid().ToString("N"));
-
-    public PatternTemplateDecoderTests() => PatternComponentRegistry.RegisterType(typeof(PatternProbe));
 
     public void Dispose()
     {
         if (Directory.Exists(_dir)) Directory.Delete(_dir, true);
     }
 
-    private GameHost Host() => new(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = _dir });
+    private GameHost Host()
+    {
+        var host = new GameHost(new HostOptions { LogToStandardError = false, CaptureLog = true, StreamingAssetsDirectory = _dir });
+        PatternComponentRegistry.RegisterType(typeof(PatternProbe));
+        return host;
+    }
 
     private void Write(string data, string name = "Pattern_Easy_0")
     {

@@ -4,7 +4,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class ToggleObjectsTests
 {
     [Fact]

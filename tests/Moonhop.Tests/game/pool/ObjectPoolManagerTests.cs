@@ -3,7 +3,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class ObjectPoolManagerTests
 {
     private static (ObjectPoolManager pool, SceneObject template) Build(Moonhop.Engine.Hosting.GameHost host)

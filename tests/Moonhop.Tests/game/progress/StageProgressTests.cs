@@ -7,7 +7,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class StageProgressTests
 {
     [Theory]

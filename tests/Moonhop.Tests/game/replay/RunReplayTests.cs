@@ -8,19 +8,17 @@ using Moonhop.Game;
 using Moonhop.Game.Scene;
 using Moonhop.Progression;
 using Moonhop.Tests.Progression;
-using Moonhop.Tools;
-using Moonhop.Tools.Bot;
 
 namespace Moonhop.Tests.Game.Replay;
 
-[Collection(GameCollection.Name)]
 public class RunReplayTests
 {
-    private static string TempFile() => Path.Combine(Path.GetTempPath(), "moonhop-replay-test-" + Guid.NewGuid().ToString("N") + ".mhr");
+    internal static string TempFile() => Path.Combine(Path.GetTempPath(), "moonhop-replay-test-" + Guid.NewGuid().ToString("N") + ".mhr");
 
     /// <summary>Records the bot playing <paramref name="stages"/> stages headless, as <c>bot --record</c> does; returns the end state's hash.</summary>
     internal static ulong RecordBot(string path, int stages, ulong seed, Action<ReplayHeader>? edit = null, Action<GameHost, GameScene>? beforeFrame = null,
-        string? timeUrl = null, string? dataDirectory = null, Moonhop.Engine.Storage.IFileSystem? fileSystem = null)
+        string? timeUrl = null, string? dataDirectory = null, Moonhop.Engine.Storage.IFileSystem? fileSystem = null,
+        AutoplayInput input = AutoplayInput.Finger)
     {
         var start = RunRecording.Capture(dataDirectory, null, timeUrl, "test");
         edit?.Invoke(start);
@@ -37,7 +35,7 @@ public class RunReplayTests
         var scene = GameScene.Build(host);
         host.RunFrames(10, AutoplayRunner.FrameSeconds);
         if (stages == 0) return recording.Finish(scene);
-        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages });
+        var bot = new AutoplayRunner(host, scene, new AutoplayOptions { Stages = stages, Input = input });
         for (int i = 0; i < 40_000 && !bot.Finished; i++)
         {
             bot.Tick();
@@ -209,6 +207,20 @@ public class RunReplayTests
     }
 
     [Fact]
+    public void AKeyboardBotRunOfSeveralStagesReplaysToItsHash()
+    {
+        string path = TempFile();
+        try
+        {
+            ulong recorded = RecordBot(path, stages: 4, seed: 2, input: AutoplayInput.Keyboard);
+            var replay = Replay(path);
+            Assert.True(replay.Ok, replay.Line);
+            Assert.Equal(recorded, replay.Hash);
+        }
+        finally { File.Delete(path); }
+    }
+
+    [Fact]
     public void AWindowThatLostFocusInPlayReplaysWithThePauseItCaused()
     {
         string path = TempFile();
@@ -320,7 +332,10 @@ public class RunReplayTests
             ulong recorded;
             using (var server = new LoopbackTimeServer("2024-03-01T12:00:00"))
             {
-                recorded = RecordBot(path, stages: 1, seed: 7, timeUrl: server.Url);
+                // The bot plays far faster than real time: each frame first waits for the answer on its way, so a busy
+                // machine cannot make the game give up on it.
+                recorded = RecordBot(path, stages: 1, seed: 7, timeUrl: server.Url,
+                    beforeFrame: static (host, _) => GameTestHost.WaitForAnswers(host));
                 Assert.Equal(1, server.RequestCount);
             }
             Assert.Equal(1, ReplayFile.Load(path, GameVersion.Build).HttpAnswerCount);
@@ -364,104 +379,5 @@ public class RunReplayTests
             Assert.EndsWith(" unchecked", line);
         }
         finally { File.Delete(path); }
-    }
-
-    [Fact]
-    public void BotRecordWritesARunThatToolsReplayChecks()
-    {
-        string path = TempFile();
-        var (outBefore, errBefore) = (Console.Out, Console.Error);
-        var (output, errors) = (new StringWriter(), new StringWriter());
-        try
-        {
-            Console.SetOut(output);
-            Console.SetError(errors);
-            Assert.Equal(0, BotCommand.Run(["--stages", "1", "--seed", "2", "--record", path]));
-            Assert.Equal(0, ReplayCommand.Run([path]));
-        }
-        finally
-        {
-            Console.SetOut(outBefore);
-            Console.SetError(errBefore);
-            File.Delete(path);
-        }
-        Assert.Contains($"bot: the run is recorded in {path}", errors.ToString());
-        string line = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)[^1];
-        Assert.Matches("^replay: frames=[0-9]+ hash=([0-9a-f]{16}) expected=\\1 ok$", line.TrimEnd());
-    }
-
-    public static TheoryData<string, string> Refusals => new()
-    {
-        { "another version", "was made by Moonhop 1.0.0+another; this is Moonhop" },
-        { "another replay format", "was made by another version of the game (replay format 9" },
-        { "the end record cut off", "is cut off after frame" },
-        { "half of it cut off", "is cut off after frame" },
-        { "only the magic", "is cut off before its start record" },
-        { "a byte changed in the middle", "is damaged" },
-        { "bytes after the end", "is damaged (bytes follow its end record)" },
-        { "garbage", "is not a Moonhop replay" },
-        { "an empty file", "is not a Moonhop replay" },
-        { "no such file", "cannot be read" },
-        { "another time zone", "(time zone Mars/Olympus), this machine is at UTC" },
-    };
-
-    [Theory]
-    [MemberData(nameof(Refusals))]
-    public void AReplayThatCannotPlayAsRecordedIsRefusedInOneLine(string fault, string expected)
-    {
-        string path = TempFile();
-        try
-        {
-            RecordBot(path, stages: 0, seed: 3, fault == "another time zone"
-                ? h => { h.Settings[ReplaySettingNames.TimeZone] = "Mars/Olympus"; h.Settings[ReplaySettingNames.UtcOffset] = "123"; }
-                : null);
-            var bytes = File.ReadAllBytes(path);
-            int versionAt = "MOONHOP REPLAY\n".Length + 1;
-            byte[]? edited = fault switch
-            {
-                "another version" => Splice(bytes, versionAt, "1.0.0+another"),
-                "another replay format" => With(bytes, versionAt - 1, 9),
-                "the end record cut off" => bytes[..^10],
-                "half of it cut off" => bytes[..(bytes.Length / 2)],
-                "only the magic" => bytes[..(versionAt + 1 + GameVersion.Build.Length)],
-                "a byte changed in the middle" => With(bytes, bytes.Length / 2, (byte)(bytes[bytes.Length / 2] ^ 0x40)),
-                "bytes after the end" => [.. bytes, 0],
-                "garbage" => new System.Random(5).GetItems<byte>(Enumerable.Range(0, 256).Select(i => (byte)i).ToArray(), 3000),
-                "an empty file" => [],
-                "no such file" => null,
-                _ => bytes,
-            };
-            if (edited is null) File.Delete(path);
-            else File.WriteAllBytes(path, edited);
-
-            var err = new StringWriter();
-            var before = Console.Error;
-            Console.SetError(err);
-            int exit;
-            try { exit = ReplayCommand.Run([path]); }
-            finally { Console.SetError(before); }
-
-            Assert.Equal(3, exit);
-            string line = Assert.Single(err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-            Assert.StartsWith($"replay: {path} ", line);
-            Assert.Contains(expected, line);
-            Assert.EndsWith("not played", line.TrimEnd());
-        }
-        finally { File.Delete(path); }
-    }
-
-    private static byte[] With(byte[] bytes, int at, byte value)
-    {
-        var copy = (byte[])bytes.Clone();
-        copy[at] = value;
-        return copy;
-    }
-
-    // Replaces the version string at <paramref name="at"/> (its length and text) by another.
-    private static byte[] Splice(byte[] bytes, int at, string version)
-    {
-        int p = at, n = VarintAt(bytes, ref p) - 1;
-        var text = System.Text.Encoding.UTF8.GetBytes(version);
-        return [.. bytes[..at], (byte)(text.Length + 1), .. text, .. bytes[(p + n)..]];
     }
 }

@@ -2,22 +2,20 @@ using System.Diagnostics;
 using System.Text;
 using Moonhop.Engine.Replay;
 using Moonhop.Game;
-using Moonhop.Platform;
-using Moonhop.Services;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.Game.Replay;
 
 /// <summary>
 /// A replay file comes from outside: whatever it holds, it plays inside its own folder or is refused in one line, and
-/// reading it costs bounded time and memory.
+/// reading it costs bounded time and memory. The refusals are read from the console that every thread shares.
 /// </summary>
-[Collection(GameCollection.Name)]
+[Collection(AloneCollection.Name)]
 public class UntrustedReplayTests
 {
     private static readonly string Outside = Path.Combine(Path.GetTempPath(), "moonhop-outside-" + Guid.NewGuid().ToString("N"));
 
-    private static string TempPath(string suffix = ".mhr") => Path.Combine(Path.GetTempPath(), "moonhop-crafted-" + Guid.NewGuid().ToString("N") + suffix);
+    internal static string TempPath(string suffix = ".mhr") => Path.Combine(Path.GetTempPath(), "moonhop-crafted-" + Guid.NewGuid().ToString("N") + suffix);
 
     public static TheoryData<string, string> Crafted => new()
     {
@@ -59,7 +57,7 @@ public class UntrustedReplayTests
                 var run = new Thread(() =>
                 {
                     long at = GC.GetAllocatedBytesForCurrentThread();
-                    exit = ReplayCommand.Run([played]);
+                    exit = ReplayCommand.Run(played);
                     allocated = GC.GetAllocatedBytesForCurrentThread() - at;
                 }) { IsBackground = true };
                 run.Start();
@@ -83,42 +81,6 @@ public class UntrustedReplayTests
     }
 
     [Fact]
-    public void APlayersCloudFolderElsewhereGoesIntoTheReplayAndTheReplayNeverTouchesTheRealOne()
-    {
-        string path = TempPath(), earlier = TempPath();
-        string data = TempPath(".data"), cloud = TempPath(".cloud");
-        try
-        {
-            Directory.CreateDirectory(data);
-            Directory.CreateDirectory(cloud);
-            File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "cloudDir": "{{cloud}}" }""");
-            RunReplayTests.RecordBot(earlier, stages: 1, seed: 8, dataDirectory: data);
-            ulong recorded = RunReplayTests.RecordBot(path, stages: 1, seed: 8, dataDirectory: data);
-            var before = Directory.GetFiles(cloud).ToDictionary(f => f, File.ReadAllBytes);
-            Assert.Contains(Path.Combine(cloud, CloudSaveFolder.RecordName), before.Keys);
-
-            using (var replay = RunReplay.Open(path))
-            {
-                using var host = replay.CreateHost();
-                replay.BuildScene(host);
-                replay.PlayToEnd();
-                Assert.True(replay.Result(out string line), line);
-                Assert.Equal(recorded, replay.Hash);
-                Assert.StartsWith(replay.DataDirectory, CrossPlatformManager.Instance!.Cloud.Folder);
-            }
-            var after = Directory.GetFiles(cloud).ToDictionary(f => f, File.ReadAllBytes);
-            Assert.Equal(before.Keys.Order(), after.Keys.Order());
-            foreach (var (name, bytes) in before) Assert.Equal(bytes, after[name]);
-        }
-        finally
-        {
-            File.Delete(path);
-            File.Delete(earlier);
-            foreach (var d in new[] { data, cloud }) if (Directory.Exists(d)) Directory.Delete(d, recursive: true);
-        }
-    }
-
-    [Fact]
     public void ToolsReplayShowsARecordedEventNameWithItsControlCharactersEscaped()
     {
         string path = TempPath();
@@ -131,7 +93,7 @@ public class UntrustedReplayTests
                 beforeFrame: (host, _) => { if (!noted) host.Recorder!.Note("\u001b]0;owned\u0007", "\r\n1"); noted = true; });
             Console.SetOut(output);
             Console.SetError(errors);
-            Assert.Equal(1, ReplayCommand.Run([path]));
+            Assert.Equal(1, ReplayCommand.Run(path));
         }
         finally
         {

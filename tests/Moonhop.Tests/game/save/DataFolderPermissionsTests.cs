@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.Save;
 
-[Collection(GameCollection.Name)]
 public class DataFolderPermissionsTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class DurableWritesInPlayTests
 {
     [Fact]

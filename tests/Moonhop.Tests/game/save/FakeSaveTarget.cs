@@ -21,7 +21,6 @@ internal sealed class FakeSaveTarget : ISaveTarget
     public readonly List<TempSkinData> Skins = new();
     public readonly List<PatternData> Placed = new();
     public readonly List<string> Calls = new();
-    public string? StageCaption;
 
     public bool TryGetServerTime(out DateTime serverTime)
     {
@@ -51,11 +50,7 @@ internal sealed class FakeSaveTarget : ISaveTarget
 
     public void SetFrogSkin(int skinIdx) => Calls.Add($"SetFrogSkin({skinIdx}) adRemoved={IsAdRemoved}");
 
-    public void FinishLoad(bool fromCloud, string stageCaption)
-    {
-        Calls.Add($"FinishLoad(cloud={fromCloud})");
-        StageCaption = stageCaption;
-    }
+    public void FinishLoad(bool fromCloud) => Calls.Add($"FinishLoad(cloud={fromCloud})");
 
     public string SkinList => string.Join(",", Skins.Select(s => $"{s.skinIdx}:{s.skinName}"));
 }

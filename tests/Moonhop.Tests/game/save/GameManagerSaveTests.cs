@@ -5,7 +5,6 @@ using Moonhop.Services;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class GameManagerSaveTests
 {
     /// <summary>A placed pattern standing in for the stage's pattern groups: it reports a fixed record.</summary>

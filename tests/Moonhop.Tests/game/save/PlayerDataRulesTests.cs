@@ -16,7 +16,6 @@ public class PlayerDataRulesTests
 
         Assert.Equal((1, 0, 0, 0), (t.CurrStage, t.CurrCoin, t.CurrJewel, t.SkinIdx));
         Assert.Equal("0:FrogSkin_0", t.SkinList);
-        Assert.Equal("STAGE 1", t.StageCaption);
         Assert.Equal(DateTime.MaxValue, t.SeasonCheckStartTime);
         Assert.Null(t.CurrentPatternSet);
         // A missing record takes no ad removal away.
@@ -149,7 +148,7 @@ public class PlayerDataRulesTests
         Assert.NotNull(after.CurrentPatternSet);
         Assert.Equal(SaveSamples.Describe(new PlayerData { currPatternData = fixture.currPatternData }),
             SaveSamples.Describe(new PlayerData { currPatternData = after.CurrentPatternSet }));
-        Assert.Equal((37, 1234, 56, 101, "STAGE 37"), (after.CurrStage, after.CurrCoin, after.CurrJewel, after.SkinIdx, after.StageCaption));
+        Assert.Equal((37, 1234, 56, 101), (after.CurrStage, after.CurrCoin, after.CurrJewel, after.SkinIdx));
     }
 
     [Fact]

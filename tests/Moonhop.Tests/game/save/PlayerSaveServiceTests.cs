@@ -9,7 +9,7 @@ public class PlayerSaveServiceTests
         public readonly MemorySaveFileSystem Fs = new();
         public readonly FakeSaveTarget Target = new();
         public readonly List<byte[]> Cloud = new();
-        public readonly List<string> Notices = new();
+        public readonly List<TermKey> Notices = new();
         public bool Initialized;
         public readonly PlayerSaveService Service;
 
@@ -98,10 +98,10 @@ public class PlayerSaveServiceTests
     }
 
     [Theory]
-    [InlineData("read-only folder", SaveNoticeTerms.SAVE_WRITE_FAILED_READ_ONLY)]
-    [InlineData("full disk", SaveNoticeTerms.SAVE_WRITE_FAILED_NO_SPACE)]
-    [InlineData("a folder named like the save", SaveNoticeTerms.SAVE_WRITE_FAILED_NOT_A_FILE)]
-    [InlineData("another fault", SaveNoticeTerms.SAVE_WRITE_FAILED)]
+    [InlineData("read-only folder", "Save_write_failed_read_only")]
+    [InlineData("full disk", "Save_write_failed_no_space")]
+    [InlineData("a folder named like the save", "Save_write_failed_not_a_file")]
+    [InlineData("another fault", "Save_write_failed")]
     public void AFailedSaveTellsThePlayerItsActualCause(string what, string term)
     {
         var rig = new Rig { Initialized = true };
@@ -115,7 +115,7 @@ public class PlayerSaveServiceTests
 
         rig.Service.SavePlayerData();
 
-        Assert.Equal([term], rig.Notices);
+        Assert.Equal([term], rig.Notices.Select(n => n.Key));
         Assert.NotEqual(term, Localization.Term(term));
         Assert.False(rig.Service.LastWrite!.Value.Succeeded, what);
     }
@@ -131,7 +131,7 @@ public class PlayerSaveServiceTests
 
         Assert.Equal(SaveRecovery.RestoredFromBackup, result.Recovery);
         Assert.Equal([SaveNoticeTerms.SAVE_RESTORED_FROM_BACKUP], rig.Notices);
-        Assert.Equal((37, "STAGE 37"), (rig.Target.CurrStage, rig.Target.StageCaption));
+        Assert.Equal(37, rig.Target.CurrStage);
         // The ad removal the restored record carries holds.
         Assert.Equal(SaveSamples.Midrun().isAdRemoved, rig.Target.IsAdRemoved);
     }

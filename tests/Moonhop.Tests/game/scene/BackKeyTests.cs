@@ -1,9 +1,9 @@
 using Moonhop.Engine.Input;
 using Moonhop.Game;
+using Moonhop.Services;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class BackKeyTests
 {
     private static void Back(GameRig rig)
@@ -39,6 +39,24 @@ public class BackKeyTests
         rig.Until(() => !rig.GM.blur!.IsAnimating, 120);
         Back(rig);
         Assert.Equal(UIState.MAINMENU, rig.GM.CurrUIState);
+    }
+
+    [Fact]
+    public void EscapeDoesNothingWhileTheStartUpsDailyRewardWindowHoldsTheInputBlock()
+    {
+        using var rig = new GameRig(online: true, keepDailyReward: true);
+        rig.Until(() => rig.DailyRewardWindow is { IsShown: true }, 300, "the daily reward window");
+        rig.Step(90);
+        Back(rig);
+        Back(rig);
+        Assert.Null(CrossPlatformManager.Instance!.LastBackAction);
+        Assert.All(rig.GM.UICanvas_screenOverlayMessages, m => Assert.False(m!.ActiveSelf));
+        Assert.NotNull(rig.DailyRewardWindow);
+
+        rig.DailyRewardWindow!.OnClickRewardButton();
+        rig.Until(() => rig.DailyRewardWindow is null, 300, "the window closes");
+        Back(rig);
+        Assert.Equal("leave", CrossPlatformManager.Instance.LastBackAction); // the block is released with it
     }
 
     [Fact]

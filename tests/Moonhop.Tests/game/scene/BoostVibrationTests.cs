@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class BoostVibrationTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class ControllerFlowTests
 {
     [Fact]

@@ -1,7 +1,6 @@
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class FishListTests
 {
     [Fact]

@@ -12,6 +12,9 @@ internal sealed class GameRig : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
+    /// <summary>What the device clock reads in every rig (a test may set its own in <c>beforeScene</c>).</summary>
+    public static readonly DateTime DeviceNow = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
     /// <param name="seed">The host's random seed.</param>
     /// <param name="width">The screen's width in pixels.</param>
     /// <param name="height">The screen's height in pixels.</param>
@@ -32,6 +35,8 @@ internal sealed class GameRig : IDisposable
             ScreenHeight = height,
             ReachabilityOverride = online ? Moonhop.Engine.Device.NetworkReachability.ReachableViaLocalAreaNetwork : Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
+        // Without a time server the days run on the device clock: one fixed moment, so no test depends on today's date.
+        Host.Device.Clock = static () => DeviceNow;
         beforeScene?.Invoke(Host);
         Scene = GameScene.Build(Host);
         Finger = Host.Input.Scripted!;
@@ -70,6 +75,14 @@ internal sealed class GameRig : IDisposable
     {
         for (int i = 0; i < maxFrames && !condition(); i++) Host.Step(Frame);
         Assert.True(condition(), what ?? "condition not reached");
+    }
+
+    /// <summary>Steps until the screens' blurs and the fader have finished moving (a screen just opened is at rest).</summary>
+    public void Settle()
+    {
+        Step(40);
+        Until(() => !Moonhop.Services.CrossPlatformManager.Instance!.m_Blurs.Any(b => b.IsAnimating) && !Scene.Fader.isPlaying, 240, "settled");
+        Step(5);
     }
 
     /// <summary>Taps a named control with the finger, at the centre of its rectangle.</summary>

@@ -2,7 +2,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class GameSceneStageTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class GameSceneTests
 {
     [Fact]

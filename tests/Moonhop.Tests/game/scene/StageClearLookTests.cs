@@ -5,7 +5,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Scene;
 
-[Collection(GameCollection.Name)]
 public class StageClearLookTests
 {
     [Fact]

@@ -26,6 +26,10 @@ internal sealed class ControllerFixture : IDisposable
             DataDirectory = DataDir,
             ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
+        // A run whose time never comes, unless a test gives one: no test goes by today's date.
+        Moonhop.Progression.ServerTimer.RefuseReading();
+        // As in the game scene: labels translate their terms through the game's tables.
+        UISystem.For(Host).Localizer = Localization.Open(Host.StreamingAssetsDirectory);
         Bridge = Host.CreateObject("SDKManager_Halvex").AddComponent<SDKManager_Halvex>();
         if (withPlatformManager) Platform = Host.CreateObject("CrossPlatformManager").AddComponent<CrossPlatformManager>();
         Achievements = Host.CreateObject("AchievementTracker").AddComponent<AchievementTracker>();

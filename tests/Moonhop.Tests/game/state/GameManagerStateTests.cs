@@ -3,7 +3,6 @@ using Moonhop.Game;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class GameManagerStateTests
 {
     private static GameManager Controller(GameHost host)

@@ -7,7 +7,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class GameOverReviveTests
 {
     /// <summary>A stage in play with the network up; the frog dies at <paramref name="progress"/>.</summary>
@@ -80,10 +79,26 @@ public class GameOverReviveTests
         Assert.Equal(1f, gm.gameoverImg[0].Alpha);
         rig.Step(95);
         Assert.False(gm.reviveButton.Interactable);
+        // The spent offer leaves: no dimmed control stays up to be tapped.
+        Assert.False(gm.reviveButton.SceneObject.ActiveInHierarchy);
+        Assert.False(gm.gameoverUI[0]!.ActiveSelf);
         rig.Step(30);
         Assert.All(gm.gameoverImg, i => Assert.Equal(0.7f, i.Alpha, 3));
         Assert.Equal(0.7f, gm.gameoverTexts[0]!.Alpha, 3);
         Assert.True(gm.gameoverUI[1]!.ActiveSelf); // continue remains
+    }
+
+    [Theory]
+    [InlineData(8, 0.4f, "GameOver_reviveRestartHint")]  // a revive there starts the stage again
+    [InlineData(10, 0.5f, "GameOver_reviveRestartHint")]
+    [InlineData(8, 0.6f, "GameOver_reviveHint")]         // past the middle it puts the frog back
+    [InlineData(30, 0.4f, "GameOver_reviveHint")]
+    public void TheReviveOfferSaysWhatTheReviveWillDo(int stage, float progress, string hint)
+    {
+        using var rig = DieAt(progress, stage);
+        rig.Until(() => ScreenShown(rig), 200);
+        Assert.True(rig.GM.gameoverUI[0]!.ActiveSelf);
+        Assert.Equal(hint, rig.GM.reviveHintText!.ShownTerm());
     }
 
     [Theory]

@@ -22,16 +22,6 @@ public class GameSettingsTests
     }
 
     [Theory]
-    [InlineData(new[] { "--time-url", "http://a/" }, "http://a/")]
-    [InlineData(new[] { "--data-dir", "x", "--time-url=http://b/" }, "http://b/")]
-    [InlineData(new[] { "--time-url", "http://a/", "--time-url", "http://c/" }, "http://c/")]
-    [InlineData(new[] { "--time-url" }, "")]
-    [InlineData(new[] { "--time-urls", "http://a/" }, null)]
-    [InlineData(new string[0], null)]
-    public void TheOptionIsFoundInEitherSpelling(string[] args, string? expected) =>
-        Assert.Equal(expected, GameSettings.FindOption(args, GameSettings.TimeUrlOption));
-
-    [Theory]
     [InlineData("{ \"timeUrl\": \"http://127.0.0.1:8642/\" }", "http://127.0.0.1:8642/", false, null)]
     [InlineData("{\n  // written by hand\n  \"timeUrl\": \"http://x/\",\n}", "http://x/", false, null)]
     [InlineData("{ \"timeUrl\": null }", null, false, null)]

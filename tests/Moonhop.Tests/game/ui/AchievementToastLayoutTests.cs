@@ -6,7 +6,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.UI;
 
-[Collection(GameCollection.Name)]
 public sealed class AchievementToastLayoutTests
 {
     // The note of an unlock over the screens where it appears, in window shapes from 9:22 to 16:9 fullscreen: it covers

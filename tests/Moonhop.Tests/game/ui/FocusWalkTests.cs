@@ -2,22 +2,15 @@ using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
-using Moonhop.Services;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;
 
-[Collection(GameCollection.Name)]
 public class FocusWalkTests
 {
     private static string NameOf(Button b) => b.SceneObject.Name;
 
-    private static void Settle(GameRig rig)
-    {
-        rig.Step(40);
-        rig.Until(() => !CrossPlatformManager.Instance!.m_Blurs.Any(b => b.IsAnimating) && !rig.Scene.Fader.isPlaying, 240, "settled");
-        rig.Step(5);
-    }
+    private static void Settle(GameRig rig) => rig.Settle();
 
     private static void Open(GameRig rig, string screen)
     {
@@ -25,6 +18,8 @@ public class FocusWalkTests
         {
             case "main menu": break;
             case "options": rig.Tap("Options"); break;
+            case "options, display": rig.Tap("Options"); Settle(rig); rig.Tap("OptionsTabDisplay"); break;
+            case "options, keys": rig.Tap("Options"); Settle(rig); rig.Tap("OptionsTabKeys"); break;
             case "skins": rig.Tap("Skins"); break;
             case "shop": rig.Tap("Shop"); break;
             case "language": rig.Tap("Options"); Settle(rig); rig.Tap("Language"); break;
@@ -66,9 +61,12 @@ public class FocusWalkTests
     {
         // screen, where the focus starts, every control it must reach (and nothing else)
         { "main menu", "Play", ["DailyMissionButton", "Play", "SkinsButton", "ShopButton", "OptionsButton"] },
-        { "options", "SoundOn", ["SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
+        { "options", "SoundOn", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "SoundOn", "VibrationOn", "Language", "Credits", "Close"] },
+        { "options, display", "ReducedMotionOff", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys", "ReducedMotionOff", "TextSize", "GhostOn", "Close"] },
+        { "options, keys", "KeySlot_turnLeft_0", ["OptionsTabGeneral", "OptionsTabDisplay", "OptionsTabKeys",
+            .. KeyBindings.Actions.SelectMany(a => new[] { $"KeySlot_{KeyBindings.NameOf(a)}_0", $"KeySlot_{KeyBindings.NameOf(a)}_1" }), "KeysReset", "Close"] },
         { "skins", "Close", ["Close", "BuyRandom"] },
-        { "shop", "OpenCoinShop", ["OpenCoinShop", "WatchRewardedAd", "Close"] },
+        { "shop", "Restore", ["Restore", "OpenCoinShop", "WatchRewardedAd", "Close"] },
         { "language", "Language_GERMAN", ["Language_GERMAN", "Language_SPANISH", "Language_ITALIAN", "Language_RUSSIAN", "Language_HINDI", "Language_KOREAN",
             "Language_ARABIC", "Language_JAPANESE", "Language_TURKISH", "Language_FRENCH", "Language_S_CHINESE", "Language_PORTUGUESE", "Language_T_CHINESE", "Close"] },
         { "credits", "Close", ["Close"] },

@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 namespace Moonhop.Tests.UI;
 
 /// <summary>An online start while sign-in and the cloud save are still on their way: what the lobby shows meanwhile.</summary>
-[Collection(GameCollection.Name)]
 public sealed class OnlineStartTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "moonhop-online-start-" + Guid.NewGuid().ToString("N"));
@@ -19,6 +18,8 @@ public sealed class OnlineStartTests : IDisposable
         rig.GM.GetCoin(4321);
         rig.GM.SavePlayerData();
         rig.Step(2);
+        // A sign-in that takes a second, so the lobby's first frames come before the data.
+        File.WriteAllText(Path.Combine(_data, Moonhop.Game.GameSettings.FileName), """{ "signInSeconds": 1 }""");
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
@@ -33,7 +34,8 @@ public sealed class OnlineStartTests : IDisposable
     {
         using var rig = new GameRig(width: width, height: height, online: true, dataDir: _data, keepDailyReward: true);
         var gm = rig.GM;
-        var values = new Graphic[] { gm.coinText!, gm.jewelText!, gm.mainMenuStageText!, gm.mainMenuStageProgress! };
+        var badge = gm.notifications[0].GetComponent<Image>()!; // 4321 coins buy a skin
+        var values = new Graphic[] { gm.coinText!, gm.jewelText!, gm.mainMenuStageText!, gm.mainMenuStageProgress!, badge };
         int waited = 0;
         for (; !gm.IsSaveDataLoaded && waited < 300; waited++)
         {

@@ -5,7 +5,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public class WalletTests
 {
     private static ControllerFixture Loaded()

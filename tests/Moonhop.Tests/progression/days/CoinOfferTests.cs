@@ -5,7 +5,6 @@ using Pelgro;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class CoinOfferTests
 {
     private static readonly DateTime Now = new(2024, 6, 1, 12, 0, 0, DateTimeKind.Utc);
@@ -17,6 +16,7 @@ public sealed class CoinOfferTests
         var rig = new GameRig(online: true, beforeScene: _ =>
         {
             if (serverTime) ServerTimer.AcceptReading(Now);
+            else ServerTimer.RefuseReading();
         });
         AdSteps.Network(rig.Host).Settings.RewardedSeconds = 0.5f;
         rig.GM.RewardedAdWatchCount = count;
@@ -56,6 +56,34 @@ public sealed class CoinOfferTests
         rig.Tap("WatchRewardedAd");
         Assert.Equal(videos, ExternalFunctions.Instance.RewardedShown);
         Assert.Equal(Localization.Term("Limit_RewardedAd"), rig.GM.alertText!.Text);
+    }
+
+    [Fact]
+    public void TheSkinScreensFreeCoinsAreTheOfferWithItsLimit()
+    {
+        using var rig = Shop(4, NowStamp - 100);
+        rig.GM.ShowUI(UIState.SKIN);
+        rig.Until(() => rig.Scene.Buttons["WatchAdsForCoins"].SceneObject.ActiveInHierarchy, 300, "the free coins shown");
+        var offer = rig.Scene.Shop.coinOffer!;
+        Assert.Equal([false, false, false, false, true], Lamps(offer));
+        rig.Tap("WatchAdsForCoins");
+        Assert.True(offer.IsWatching);
+        FinishVideo(rig, RewardAdResult.Complete);
+        Assert.Equal(5, rig.GM.RewardedAdWatchCount);
+        Assert.All(Lamps(offer), lit => Assert.False(lit));
+        rig.Until(() => UIManager.m_OverlayCanvas!.SceneObject.GetComponentInChildren<UIRoulette>() is null, 600, "the roulette ends");
+
+        // At the limit a press shows the limit and plays nothing, here as in the shop.
+        int videos = ExternalFunctions.Instance!.RewardedShown;
+        rig.Until(() => rig.Scene.Buttons["WatchAdsForCoins"].SceneObject.ActiveInHierarchy, 300, "the free coins shown again");
+        rig.Tap("WatchAdsForCoins");
+        rig.Step(30);
+        Assert.Equal(videos, ExternalFunctions.Instance.RewardedShown);
+        Assert.Equal(5, rig.GM.RewardedAdWatchCount);
+        Assert.Equal(Localization.Term("Limit_RewardedAd"), rig.GM.alertText!.Text);
+        rig.GM.ShowUI(UIState.SHOP);
+        rig.Step(2);
+        Assert.False(rig.Scene.CoinOffer.IsWatchable); // one count for every offer
     }
 
     [Theory]

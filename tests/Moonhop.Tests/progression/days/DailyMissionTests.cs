@@ -5,7 +5,6 @@ using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyMissionTests
 {
     private static readonly DateTime March5 = new(2024, 3, 5, 9, 0, 0, DateTimeKind.Utc);
@@ -15,7 +14,7 @@ public sealed class DailyMissionTests
         // The clock and the stored mission are set before the scene is built, as a player's next start finds them.
         return new GameRig(seed: 1, beforeScene: host =>
         {
-            DeviceClock.UtcNow = () => today;
+            host.Device.Clock = () => today;
             stored?.Invoke(host.Preferences);
         });
     }

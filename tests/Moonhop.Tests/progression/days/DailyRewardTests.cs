@@ -3,7 +3,6 @@ using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression.Days;
 
-[Collection(GameCollection.Name)]
 public sealed class DailyRewardTests : IDisposable
 {
     private static readonly DateTime T0 = new(2024, 3, 5, 10, 0, 0, DateTimeKind.Utc);
@@ -15,6 +14,60 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     private static int Stamp(DateTime t) => ServerTimer.ConvertDateTimeIntoTimeStamp(t);
+
+    [Fact]
+    public void WhenTheCountdownRunsOutTheTimeIsReadAgainAndTheRewardOpens()
+    {
+        using (var run = new DayRun(_dir, T0)) run.PressReward(run.SettleWindow()!);
+
+        // Three seconds short of a day: the window counts down, then reads the server's time on by the seconds passed.
+        using var next = new DayRun(_dir, T0.AddSeconds(ServerTimer.ONE_DAY - 3));
+        var w = next.SettleWindow()!;
+        Assert.False(w.ShouldGranted);
+        for (int i = 0; i < 600 && !w.ShouldGranted; i++) next.Step();
+        Assert.True(w.ShouldGranted);
+        Assert.True(w.m_CheckText_Reward!.ActiveSelf);
+        Assert.False(w.m_CheckSign_NoReward!.ActiveSelf);
+        next.Step(90);
+        Assert.True(next.PressReward(w));
+        next.Step(60);
+        Assert.Equal(2, next.GM.DailyRewardGrantedCount);
+        Assert.Equal(30, next.GM.currJewel);
+    }
+
+    [Fact]
+    public void WithoutAnEndpointTheDaysRunOnTheDeviceClockAndSettingItBackGainsNothing()
+    {
+        var day = new DateTime(2024, 8, 10, 9, 0, 0, DateTimeKind.Utc);
+        DayRun OnTheDeviceClock(DateTime now) => new(_dir, null, host => host.Device.Clock = () => now);
+
+        using (var run = OnTheDeviceClock(day))
+        {
+            Assert.True(ServerTimer.IsDeviceClock);
+            run.PressReward(run.SettleWindow()!);
+            run.Step(60);
+            Assert.Equal((1, Stamp(day)), (run.GM.DailyRewardGrantedCount, run.GM.DailyRewardLastTime));
+        }
+        // The clock set five hours back: the days go by the latest time seen, so a full day still to wait, never less.
+        using (var run = OnTheDeviceClock(day.AddHours(-5)))
+        {
+            var w = run.SettleWindow()!;
+            Assert.False(w.ShouldGranted);
+            Assert.InRange(w.RemainingSeconds, ServerTimer.ONE_DAY - 5, ServerTimer.ONE_DAY);
+            run.PressReward(w);
+            run.Step(60);
+            Assert.Equal(1, run.GM.DailyRewardGrantedCount);
+        }
+        // A day after the collection on the device's clock: the second step.
+        using (var run = OnTheDeviceClock(day.AddDays(1)))
+        {
+            var w = run.SettleWindow()!;
+            Assert.True(w.ShouldGranted);
+            run.PressReward(w);
+            run.Step(60);
+            Assert.Equal(2, run.GM.DailyRewardGrantedCount);
+        }
+    }
 
     [Fact]
     public void AWeekOfPlayPaysExactlyTheStepsTheDaysAllow()
@@ -194,8 +247,7 @@ public sealed class DailyRewardTests : IDisposable
         using var server = new LoopbackTimeServer();
         server.Server.Clock = TimeServer.ShiftedClock(T0, TimeSpan.FromSeconds(ServerTimer.ONE_DAY));
         using var next = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
-        next.UntilLoaded();
-        for (int i = 0; i < 2000 && ServerTimer.IsRequestRunning; i++) { next.Step(); Thread.Sleep(1); }
+        next.StepAnswered(() => ServerTimer.IsUpdating && !ServerTimer.IsRequestRunning);
         var w = next.SettleWindow()!;
         Assert.True(w.ShouldGranted);
         Assert.Equal(1, w.GrantedCount);
@@ -225,24 +277,42 @@ public sealed class DailyRewardTests : IDisposable
     [Fact]
     public void TheWindowWaitsForAStartUpRequestStillOnItsWayAndOffersTheDueReward()
     {
-        using var server = new LoopbackTimeServer();
-        // The answer takes longer than the window's fade-in, so the window finds the request still running.
-        server.Server.Body = () => { Thread.Sleep(1200); return Moonhop.Progression.TimeServer.FormatAnswer(T0); };
-        using var run = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
+        var answer = new ManualResetEventSlim();
+        // The answer is held until the window has faded in, so the window finds the request still running.
+        using var server = HeldServer(answer, T0);
+        using var run = HeldRun(server);
         bool sawWaiting = false;
         run.UntilLoaded();
         run.Step(2);
-        for (int i = 0; i < 800 && run.Window is { IsShown: false }; i++)
+        for (int i = 0; i < 800 && run.Window is { IsShown: false } && !sawWaiting; i++)
         {
             run.Step();
             if (ServerTimer.IsRequestRunning && run.Window is { } waiting && waiting.m_CanvasGroup!.Alpha >= 1f) sawWaiting = true;
-            Thread.Sleep(5);
         }
         Assert.True(sawWaiting);
+        answer.Set();
+        run.StepAnswered(() => !ServerTimer.IsAwaitingAnswer);
         var w = run.SettleWindow()!;
         Assert.True(ServerTimer.IsServerTimeValidated);
         Assert.True(w.ShouldGranted);
     }
+
+    // A time endpoint that answers <paramref name="time"/> once <paramref name="answer"/> is set (at most a minute later).
+    // Neither side gives up meanwhile, however long the frames before take on a busy machine: the server keeps the
+    // connection and the run's request has no time limit to speak of (see HeldRun).
+    private static LoopbackTimeServer HeldServer(ManualResetEventSlim answer, DateTime time)
+    {
+        var server = new LoopbackTimeServer();
+        server.Server.ConnectionDeadlineSeconds = 120;
+        server.Server.Body = () => { answer.Wait(TimeSpan.FromMinutes(1)); return Moonhop.Progression.TimeServer.FormatAnswer(time); };
+        return server;
+    }
+
+    private DayRun HeldRun(LoopbackTimeServer server) => new(_dir, null, host =>
+    {
+        ServerTimer.url = server.Url;
+        host.Device.Http.TimeoutSeconds = 120;
+    });
 
     // Step 0 collected at T0, so the next step is due only by a server time a day later.
     private void CollectTheFirstStep()
@@ -285,14 +355,13 @@ public sealed class DailyRewardTests : IDisposable
     public void AnAnswerThatComesAfterTheWindowDecidedOpensTheDueReward()
     {
         CollectTheFirstStep();
-        using var server = new LoopbackTimeServer();
         var answer = new ManualResetEventSlim();
-        server.Server.Body = () => { answer.Wait(TimeSpan.FromSeconds(30)); return Moonhop.Progression.TimeServer.FormatAnswer(T0.AddDays(1)); };
-        using var run = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
+        using var server = HeldServer(answer, T0.AddDays(1));
+        using var run = HeldRun(server);
         var w = run.SettleWindowWithin(600);
         Assert.False(w.ShouldGranted); // decided without the time, the lobby no longer held
         answer.Set();
-        for (int i = 0; i < 2000 && !w.ShouldGranted; i++) { run.Step(); Thread.Sleep(1); }
+        run.StepAnswered(() => w.ShouldGranted);
         Assert.True(ServerTimer.IsServerTimeValidated);
         Assert.True(w.ShouldGranted);
         run.Step(60);
@@ -305,15 +374,14 @@ public sealed class DailyRewardTests : IDisposable
     public void AWindowClosedBeforeALateAnswerOpensAgainOnTheLobbyWhenTheAnswerMakesAStepDue()
     {
         CollectTheFirstStep();
-        using var server = new LoopbackTimeServer();
         var answer = new ManualResetEventSlim();
-        server.Server.Body = () => { answer.Wait(TimeSpan.FromSeconds(30)); return Moonhop.Progression.TimeServer.FormatAnswer(T0.AddDays(1)); };
-        using var run = new DayRun(_dir, null, _ => ServerTimer.url = server.Url);
+        using var server = HeldServer(answer, T0.AddDays(1));
+        using var run = HeldRun(server);
         run.PressReward(run.SettleWindowWithin(600));
         run.Step(60);
         Assert.Null(run.Window);
         answer.Set();
-        for (int i = 0; i < 2000 && run.Window is null; i++) { run.Step(); Thread.Sleep(1); }
+        run.StepAnswered(() => run.Window is not null);
         var again = run.SettleWindow()!;
         Assert.True(again.ShouldGranted);
     }

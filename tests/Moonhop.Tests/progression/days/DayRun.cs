@@ -15,7 +15,7 @@ internal sealed class DayRun : IDisposable
 {
     public const double Frame = 1.0 / 60.0;
 
-    /// <summary>Starts a run in <paramref name="dataDir"/>; <paramref name="serverTime"/> null means the endpoint never answers.</summary>
+    /// <summary>Starts a run in <paramref name="dataDir"/>; <paramref name="serverTime"/> null means the endpoint never answers (unless <paramref name="beforeScene"/> names one).</summary>
     public DayRun(string dataDir, DateTime? serverTime, Action<GameHost>? beforeScene = null)
     {
         Host = new GameHost(new HostOptions
@@ -27,6 +27,7 @@ internal sealed class DayRun : IDisposable
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
         });
         if (serverTime is { } t) ServerTimer.AcceptReading(t);
+        else if (beforeScene is null) ServerTimer.RefuseReading();
         beforeScene?.Invoke(Host);
         Scene = GameScene.Build(Host);
     }
@@ -38,6 +39,21 @@ internal sealed class DayRun : IDisposable
     public void Step(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Host.Step(Frame);
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="condition"/> holds, within <paramref name="frames"/> frames, each frame first waiting
+    /// for the answers on their way (<see cref="GameTestHost.WaitForAnswers"/>): the game meets a loopback answer on
+    /// the frame after it asked, so how many frames pass does not depend on how busy the machine is.
+    /// </summary>
+    public void StepAnswered(Func<bool> condition, int frames = 600)
+    {
+        for (int i = 0; i < frames && !condition(); i++)
+        {
+            GameTestHost.WaitForAnswers(Host);
+            Step();
+        }
+        Assert.True(condition(), $"not there within {frames} frames");
     }
 
     public DailyReward? Window => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<DailyReward>(includeInactive: true);

@@ -6,7 +6,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 /// <summary>
 /// The jelly at its defaults and at both ends of every tunable's range, each over 100 000 physics steps. The cases are
-/// split over six classes so that they run side by side.
+/// split over nine classes so that they run side by side.
 /// </summary>
 public abstract class SoftBodyRangeCases
 {

@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesA : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(0, 6);
+    public static TheoryData<string, float> Cases => Settings(0, 9);
 
     [Theory]
     [MemberData(nameof(Cases))]

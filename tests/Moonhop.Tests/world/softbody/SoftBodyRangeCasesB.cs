@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesB : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(1, 6);
+    public static TheoryData<string, float> Cases => Settings(1, 9);
 
     [Theory]
     [MemberData(nameof(Cases))]

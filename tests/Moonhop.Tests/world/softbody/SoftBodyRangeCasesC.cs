@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesC : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(2, 6);
+    public static TheoryData<string, float> Cases => Settings(2, 9);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesD : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(3, 6);
+    public static TheoryData<string, float> Cases => Settings(3, 9);
 
     [Theory]
     [MemberData(nameof(Cases))]

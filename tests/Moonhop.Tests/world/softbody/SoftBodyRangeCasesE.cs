@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesE : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(4, 6);
+    public static TheoryData<string, float> Cases => Settings(4, 9);
 
     [Theory]
     [MemberData(nameof(Cases))]

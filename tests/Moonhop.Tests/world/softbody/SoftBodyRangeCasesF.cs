@@ -2,7 +2,7 @@ namespace Moonhop.Tests.World.SoftBody;
 
 public class SoftBodyRangeCasesF : SoftBodyRangeCases
 {
-    public static TheoryData<string, float> Cases => Settings(5, 6);
+    public static TheoryData<string, float> Cases => Settings(5, 9);
 
     [Theory]
     [MemberData(nameof(Cases))]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Physics3D;
+using Moonhop.Engine.Tests;
 using Moonhop.World;
 
 namespace Moonhop.Tests.World.SoftBody;
@@ -89,7 +90,7 @@ public class SoftBodyTests
         using var host = GameTestHost.Create();
         JellyScene.Build(host, withSphere: false);
         for (int i = 0; i < 300; i++) host.Step(Step);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = SteadyAllocations.Mark();
         for (int i = 0; i < 500; i++) host.Step(Step);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
@@ -8,7 +9,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World.Tutorial;
 
-[Collection(GameCollection.Name)]
 public class FirstJumpLessonTests
 {
     private static readonly Vector2 Strong = new(0f, -1.1f), Weak = new(0f, -0.5f), Downward = new(0f, 1.1f);
@@ -145,6 +145,51 @@ public class FirstJumpLessonTests
         Assert.True(gm.IsFrogControllable());
         rig.Tap("Pause");
         Assert.Equal(PlayerState.PAUSING, gm._playerState);
+        Assert.Equal(0, rig.Host.ExceptionCount);
+    }
+
+    [Fact]
+    public void AKeyboardPlayerReadsAboutTheirOwnKeysAndJumpsWithThem()
+    {
+        using var rig = new GameRig();
+        var gm = rig.GM;
+        var lesson = rig.Scene.FirstJump;
+        var frog = rig.Scene.Frog;
+        void Tap(Key key)
+        {
+            rig.Finger.TapKey(key);
+            rig.Step();
+        }
+        Assert.Equal(RebindResult.Bound, KeyOptions.Rebind(rig.Host, KeyAction.LAUNCH, 0, Key.X, out _));
+        rig.PlayFromLobby();
+        Tap(Key.X);
+        Tap(Key.X);
+        Assert.True(gm.isTutorialPause);
+        rig.Until(() => lesson.currStep == 0, 300, "first lines shown");
+        Assert.Equal(Localization.Term("KeysTurn").Replace("{[LEFT]}", "Left").Replace("{[RIGHT]}", "Right"), lesson.text1!.Text);
+        Assert.Equal(Localization.Term("KeysPower").Replace("{[UP]}", "Up").Replace("{[DOWN]}", "Down"), lesson.text2!.Text);
+
+        Tap(Key.A); // any aim key swaps the lines
+        Assert.Equal(1, lesson.currStep);
+        rig.Until(() => lesson.currStep == 2, 200, "second lines shown");
+        Assert.Equal(Localization.Term("KeysAimUp"), lesson.text1.Text);
+        Assert.Equal(Localization.Term("KeysLaunch").Replace("{[LAUNCH]}", "X"), lesson.text2.Text);
+        Assert.False(frog.pointer!.ActiveSelf);
+
+        // Too weak: the pointer only hides; the next press shows it again from where it was left.
+        for (int i = 0; i < 8; i++) Tap(Key.Down);
+        Assert.True(frog.pointer.ActiveSelf);
+        Tap(Key.X);
+        Assert.False(frog.pointer.ActiveSelf);
+        Assert.Equal(2, lesson.currStep);
+        Assert.True(gm.isTutorialPause);
+        Assert.Equal(RigidbodyType2D.Static, frog.Body!.BodyType);
+
+        for (int i = 0; i < 8; i++) Tap(Key.Up);
+        Tap(Key.Enter);
+        Assert.False(lesson.SceneObject.ActiveSelf); // jumped: the page ended
+        Assert.False(gm.isTutorialPause);
+        Assert.True(frog.Body.Velocity.Y > 5f, $"velocity {frog.Body.Velocity}");
         Assert.Equal(0, rig.Host.ExceptionCount);
     }
 

@@ -3,7 +3,6 @@ using Moonhop.World;
 
 namespace Moonhop.Tests.World.Tutorial;
 
-[Collection(GameCollection.Name)]
 public class TutorialPageTests
 {
     private static (GameHost Host, TutorialManager Manager) Manager()

@@ -1,23 +1,14 @@
-namespace Moonhop.Engine.Audio;
+using Moonhop.Engine.Audio;
+
+namespace Moonhop.Game;
 
 /// <summary>
-/// The recipes of the game's 25 clips, in the order of the game's sound list (index = sound kind), and its music
-/// (<c>BGM</c>, which is also in the list). Short, soft and distinct per kind; the variants of a kind differ in figure
-/// or timbre, not only in pitch, so that repeated events do not sound mechanical.
+/// The recipes of the game's clips, one per <see cref="SoundType"/> and named after it, the music (<c>BGM</c>)
+/// included. Short, soft and distinct per kind; the variants of a kind differ in figure or timbre, not only in pitch,
+/// so that repeated events do not sound mechanical. The engine's synthesiser renders them.
 /// </summary>
 public static class GameSounds
 {
-    /// <summary>Clip names in list order.</summary>
-    public static readonly string[] Names =
-    [
-        "COIN_0", "COIN_1", "COIN_2", "COIN_3", "BUTTON_0", "BUTTON_1", "BUTTON_CLOSE", "BOUNCE_0", "BOUNCE_1",
-        "JUMPING_BLOCK", "JUMP_0", "JUMP_1", "JUMP_2", "JUMP_3", "GAME_CLEAR_0", "GAME_CLEAR_1", "GAME_OVER",
-        "PURCHASE", "SKIN_SCROLL", "FROG_FALL_0", "FROG_FALL_1", "MOON_DROP", "BGM", "TICK", "DAILY_REWARD_TITLE",
-    ];
-
-    /// <summary>Index of the music in <see cref="Names"/>.</summary>
-    public const int MusicIndex = 22;
-
     /// <summary>The recipe of clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static SoundRecipe? Recipe(string name) => name switch
     {
@@ -107,13 +98,20 @@ public static class GameSounds
     };
 
     /// <summary>
-    /// Synthesises every clip, in list order (index = sound kind). The clips are rendered side by side on the thread
-    /// pool (each render reads only its own recipe), since the game waits for them before its first frame.
+    /// Synthesises every clip, indexed by <see cref="SoundType"/>, each from the recipe of its kind's name. The clips
+    /// are rendered side by side on the thread pool (each render reads only its own recipe), since the game waits for
+    /// them before its first frame.
     /// </summary>
     public static AudioClip[] RenderAll()
     {
-        var clips = new AudioClip[Names.Length];
-        Parallel.For(0, Names.Length, i => clips[i] = Synth.Render(Recipe(Names[i])!));
+        var kinds = Enum.GetValues<SoundType>();
+        var clips = new AudioClip[kinds.Length];
+        Parallel.For(0, kinds.Length, i =>
+        {
+            var kind = kinds[i];
+            var recipe = Recipe(kind.ToString()) ?? throw new InvalidOperationException($"The sound {kind} has no recipe.");
+            clips[(int)kind] = Synth.Render(recipe);
+        });
         return clips;
     }
 

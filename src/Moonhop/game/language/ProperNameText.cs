@@ -1,0 +1,8 @@
+using Moonhop.Engine.Scene;
+
+namespace Moonhop.Game;
+
+/// <summary>Marks a label that shows a proper name (<see cref="LabelTexts.ShowName"/>): text that no language translates.</summary>
+public sealed class ProperNameText : Component
+{
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Moonhop.Engine.Diagnostics;
+using Moonhop.World;
+
+namespace Moonhop.Tests.World;
+
+public sealed class FastestClearsTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "moonhop-clears-" + Guid.NewGuid().ToString("N"));
+
+    public FastestClearsTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private static FrogPath Flight(int samples, float drift = 0f)
+    {
+        var p = new FrogPath();
+        for (int i = 0; i < samples; i++) p.TryAdd(new Vector2(MathF.Sin(i * 0.1f) * 4f + drift, 1.72f + i * 0.37f));
+        return p;
+    }
+
+    [Fact]
+    public void TheFastestClearOfAStageAndLayoutIsKeptAcrossRuns()
+    {
+        var book = FastestClears.Open(_dir, null);
+        Assert.True(book.Offer(3, "S3@0", Flight(400)));
+        Assert.False(book.Offer(3, "S3@0", Flight(500)));          // slower
+        Assert.True(book.Offer(3, "S3@0", Flight(300, drift: 0.5f))); // faster
+        Assert.True(book.Offer(12, "N2m@0,H7@1,E1@2", Flight(200)));
+        Assert.False(book.Offer(4, "S4@0", Flight(1)));            // not a path
+        Assert.False(book.Offer(4, "not a layout", Flight(50)));
+
+        var again = FastestClears.Open(_dir, null);
+        Assert.Equal(2, again.Count);
+        var kept = again.Find(3, "S3@0")!;
+        var made = Flight(300, drift: 0.5f);
+        Assert.Equal(made.Count, kept.Count);
+        for (int i = 0; i < made.Count; i++) Assert.True(Vector2.Distance(made[i], kept[i]) <= 0.0071f, $"sample {i}");
+        Assert.Null(again.Find(12, "N2@0,H7@1,E1@2")); // another drawing of stage 12 is another stage
+    }
+
+    [Fact]
+    public void TheStartStagesStayAndOnlyTheLatestLaterStagesAreKept()
+    {
+        var book = FastestClears.Open(_dir, null);
+        for (int s = 1; s <= 30; s++) book.Offer(s, s <= FastestClears.START_STAGES ? $"S{s}@0" : $"E{s}@0", Flight(20));
+        Assert.True(book.Offer(5, "S5@0", Flight(10)));
+        Assert.True(book.Offer(30, "N1@0", Flight(40))); // a new drawing of stage 30 replaces the old one
+        var again = FastestClears.Open(_dir, null);
+        Assert.Equal(FastestClears.START_STAGES + FastestClears.LATER_STAGES_KEPT, again.Count);
+        for (int s = 1; s <= FastestClears.START_STAGES; s++) Assert.NotNull(again.Find(s, $"S{s}@0"));
+        Assert.Null(again.Find(24, "E24@0"));
+        Assert.NotNull(again.Find(25, "E25@0"));
+        Assert.Null(again.Find(30, "E30@0"));
+        Assert.Equal(40, again.Find(30, "N1@0")!.Count);
+    }
+
+    public static TheoryData<string, string> DamagedBooks => new()
+    {
+        { "not JSON", "{ clears" },
+        { "another format", """{ "format": "moonhop-palettes", "version": 1, "clears": [] }""" },
+        { "a later version", """{ "format": "moonhop-fastest-clears", "version": 2, "clears": [] }""" },
+        { "a path shorter than its samples", """{ "format": "moonhop-fastest-clears", "version": 1, "clears": [ { "stage": 2, "layout": "S2@0", "samples": 3, "path": "AAAAAAAAAAA=" } ] }""" },
+        { "a sample far outside the stage", """{ "format": "moonhop-fastest-clears", "version": 1, "clears": [ { "stage": 2, "layout": "S2@0", "samples": 2, "path": "AAAAAP9/AAA=" } ] }""" },
+        { "a stage twice", """{ "format": "moonhop-fastest-clears", "version": 1, "clears": [ { "stage": 2, "layout": "S2@0", "samples": 2, "path": "AAAAAAAAAAA=" }, { "stage": 2, "layout": "S2m@0", "samples": 2, "path": "AAAAAAAAAAA=" } ] }""" },
+        { "a stage 0", """{ "format": "moonhop-fastest-clears", "version": 1, "clears": [ { "stage": 0, "layout": "S2@0", "samples": 2, "path": "AAAAAAAAAAA=" } ] }""" },
+        { "a layout that names no pattern", """{ "format": "moonhop-fastest-clears", "version": 1, "clears": [ { "stage": 2, "layout": "../x", "samples": 2, "path": "AAAAAAAAAAA=" } ] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedBooks))]
+    public void ADamagedBookIsSetAsideAndTheBookStartsEmpty(string what, string content)
+    {
+        string path = Path.Combine(_dir, FastestClears.FileName);
+        File.WriteAllText(path, content);
+        using var log = new EngineLog { WriteToStandardError = false, Capture = true };
+        var book = FastestClears.Open(_dir, log);
+        Assert.True(book.Count == 0, what);
+        Assert.Contains(log.Lines, l => l.Contains("could not be read", StringComparison.Ordinal));
+        Assert.False(File.Exists(path), what);
+        Assert.Single(Directory.GetFiles(_dir, "fastest-clears.damaged*"));
+        Assert.True(book.Offer(2, "S2@0", Flight(5)));
+        Assert.Equal(1, FastestClears.Open(_dir, null).Count);
+    }
+}

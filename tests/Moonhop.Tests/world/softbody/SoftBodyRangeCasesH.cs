@@ -1,0 +1,10 @@
+namespace Moonhop.Tests.World.SoftBody;
+
+public class SoftBodyRangeCasesH : SoftBodyRangeCases
+{
+    public static TheoryData<string, float> Cases => Settings(7, 9);
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void OverAHundredThousandStepsTheJellyLandsHopsInItsWaitKeepsItsVolumeAndNeverBlowsUp(string name, float value) => Run(name, value);
+}
