@@ -83,6 +83,7 @@ internal static class SaveBench
             throw new InvalidOperationException("the game did not sign in");
         gm.LoadPlayerData(record);
         var cloud = CrossPlatformManager.Instance!;
+        host.Writes.Flush();
         int written = cloud.CloudWriteCount;
         for (int i = 0; i < Warmup; i++)
         {
