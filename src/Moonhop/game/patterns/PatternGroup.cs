@@ -28,6 +28,15 @@ public sealed class PatternGroup : Component, GameManager.IPlacedPattern
     {
         if (m_IsInitialized) return;
         m_IsInitialized = true;
+        GatherCoins();
+    }
+
+    /// <summary>
+    /// Fills <see cref="m_Coins"/> with the coins below the root, as the copy's creation does. A copy parked ahead of
+    /// its first placing gathers them once, so its list has its room before the stage that places it.
+    /// </summary>
+    public void GatherCoins()
+    {
         m_Coins.Clear();
         // Children wake after their parent, so they do not count as active yet: judge each coin by its own flags up to
         // the root. A coin on a hidden object is not one of the pattern's coins.
