@@ -9,13 +9,13 @@ namespace Moonhop.Game;
 /// <summary>
 /// The component kinds a pattern file may name. Engine kinds are mapped here (sprites with a shape, the game's named
 /// drawables, the four collider shapes, bodies, particle effects); the game's own kinds are found by class name in the
-/// Moonhop.World and Moonhop.Game namespaces the first time a pattern names them, so stage objects need no entry of
+/// Moonhop.World and Moonhop.Game namespaces (and those below them) the first time a pattern names them, so stage objects need no entry of
 /// their own. Anything else is unknown and rejects the pack. Thread-safe; the engine's and the game's kinds live for the
 /// process, kinds registered by a tool or a test belong to the host they were registered in.
 /// </summary>
 public static class PatternComponentRegistry
 {
-    /// <summary>Namespaces searched, in order, for a game kind named by its class name.</summary>
+    /// <summary>Namespaces searched, in order and with the namespaces below them, for a game kind named by its class name.</summary>
     public static readonly string[] GameNamespaces = { "Moonhop.World", "Moonhop.Game" };
 
     private static readonly object Gate = new();
@@ -95,14 +95,22 @@ public static class PatternComponentRegistry
     {
         // The loader adds the group itself, from the template's name.
         if (name == nameof(PatternGroup) || name.Contains('.') || name.Contains('+')) return null;
-        var assembly = typeof(PatternGroup).Assembly;
-        foreach (var ns in GameNamespaces)
-        {
-            var t = assembly.GetType(ns + "." + name, throwOnError: false);
-            if (t is { IsPublic: true, IsAbstract: false } && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null) return t;
-        }
-        return null;
+        return s_gameKinds.Value.TryGetValue(name, out var t) ? t : null;
     }
+
+    // Every game kind by class name, made once: the public components of each of the game's namespaces and the folders
+    // below it, in the order of GameNamespaces (the first class of a name wins, by full name within one namespace).
+    private static readonly Lazy<Dictionary<string, Type>> s_gameKinds = new(() =>
+    {
+        var kinds = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var types = typeof(PatternGroup).Assembly.GetTypes().OrderBy(t => t.FullName, StringComparer.Ordinal).ToArray();
+        foreach (var ns in GameNamespaces)
+            foreach (var t in types)
+                if (t is { IsPublic: true, IsAbstract: false, Namespace: { } n } && (n == ns || n.StartsWith(ns + ".", StringComparison.Ordinal))
+                    && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+                    kinds.TryAdd(t.Name, t);
+        return kinds;
+    });
 
     private static Type? EngineType(string kind) => kind switch
     {
