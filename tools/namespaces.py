@@ -281,6 +281,56 @@ def first_pass(check_only):
             return text
         return full_name.sub(lambda m: (m.group(1) or "") + moved_types.get((m.group(2), m.group(3)), m.group(2)) + "." + m.group(3), text)
 
+    known = known_namespaces()
+
+    def binds_to(first, file_ns):
+        """The namespace a name's first segment means in a file of file_ns (innermost enclosing namespace first)."""
+        scope = file_ns or ""
+        while True:
+            candidate = f"{scope}.{first}" if scope else first
+            if candidate in known:
+                return candidate
+            if not scope:
+                return None
+            scope = scope.rpartition(".")[0]
+
+    def requalify_relative(text, file_ns):
+        """`Game.TermKey` written in Moonhop.World, Game being Moonhop.Game, becomes `Game.Language.TermKey`."""
+        for (old, t), new in sorted(moved_types.items()):
+            segments = old.split(".")
+            for i in range(1, len(segments)):
+                written = ".".join(segments[i:])
+                if binds_to(segments[i], file_ns) != ".".join(segments[:i + 1]) or written + "." + t not in text:
+                    continue
+                tail = new[len(old) + 1:] if new.startswith(old + ".") else None
+                replacement = f"{written}.{tail}.{t}" if tail else f"{new}.{t}"
+                text = re.sub(r"(?<![\w.:])" + re.escape(written) + r"\." + re.escape(t) + r"\b", replacement, text)
+        return text
+
+    def qualify_conditional(text, visible_before, file_ns_after):
+        """Code built in one configuration only names a moved type in full, so one set of usings serves both."""
+        code = strip_comments_and_strings(text)
+        regions, depth, start, offset = [], 0, 0, 0
+        for line in code.split("\n"):
+            d = line.strip()
+            if d.startswith("#if"):
+                if depth == 0: start = offset + len(line) + 1
+                depth += 1
+            elif d.startswith("#endif") and depth:
+                depth -= 1
+                if depth == 0: regions.append((start, offset))
+            offset += len(line) + 1
+        own = visible_namespaces(file_ns_after, set())
+        for a, b in reversed(regions):
+            piece = code[a:b]
+            for m in reversed(list(re.finditer(r"(?<![\w.:])([A-Za-z_]\w*)\b", piece))):
+                t = m.group(1)
+                hits = [(o, n) for (o, tt), n in moved_types.items() if tt == t and o in visible_before]
+                if len(hits) == 1 and hits[0][1] not in own:
+                    at = a + m.start(1)
+                    text = text[:at] + hits[0][1] + "." + text[at:]
+        return text
+
     changed = 0
     for top in SCAN_DIRS:
         for path in cs_files(top):
@@ -303,6 +353,8 @@ def first_pass(check_only):
             if path in moved:
                 new_text = NAMESPACE.sub(lambda _: f"namespace {new_ns};", new_text, count=1)
             new_text = requalify(new_text)
+            new_text = requalify_relative(new_text, old_ns)
+            new_text = qualify_conditional(new_text, before, new_ns)
             add.discard(new_ns)
             add = {a for a in add if a not in visible_namespaces(new_ns, set())}
             new_text = set_usings(new_text, add=sorted(add))
@@ -318,6 +370,20 @@ def first_pass(check_only):
     print(f"namespaces: {len(moved)} files moved namespace, {changed} files rewritten")
     check_notes(sources)
     return moved
+
+
+def known_namespaces():
+    """Every namespace the repo declares, and the namespaces above them."""
+    out = set()
+    for top in SCAN_DIRS:
+        for path in cs_files(top):
+            m = NAMESPACE.search(strip_comments_and_strings(read(path)))
+            if m:
+                ns = m.group(1)
+                while ns:
+                    out.add(ns)
+                    ns = ns.rpartition(".")[0]
+    return out
 
 
 def check_notes(sources):
@@ -348,18 +414,32 @@ def walk_named(top, name):
             yield os.path.join(base, name)
 
 
+CONFIGURATIONS = ["Debug", "Release"]
+
+
 def build():
-    cmd = ["dotnet", "build", os.path.join(ROOT, "Moonhop.sln"), "--no-incremental", "-nologo",
-           "-p:TreatWarningsAsErrors=false", "-clp:NoSummary"]
-    p = subprocess.run(cmd, cwd=ROOT, capture_output=True, text=True)
-    out = p.stdout + p.stderr
-    diags = set()
-    for line in out.splitlines():
-        m = DIAGNOSTIC.match(line.strip())
-        if m:
-            diags.add((m.group("path"), int(m.group("line")), m.group("code"), m.group("text")))
-    errors = [l for l in out.splitlines() if ": error " in l]
-    return p.returncode, sorted(diags), errors
+    """Builds every configuration (code under #if differs); warnings stay warnings so every project reports."""
+    status, per_config, errors = 0, [], []
+    for config in CONFIGURATIONS:
+        cmd = ["dotnet", "build", os.path.join(ROOT, "Moonhop.sln"), "-c", config, "--no-incremental", "-nologo",
+               "-p:TreatWarningsAsErrors=false", "-clp:NoSummary"]
+        p = subprocess.run(cmd, cwd=ROOT, capture_output=True, text=True)
+        out = p.stdout + p.stderr
+        diags = set()
+        for line in out.splitlines():
+            m = DIAGNOSTIC.match(line.strip())
+            if m:
+                diags.add((m.group("path"), int(m.group("line")), m.group("code"), m.group("text")))
+        lines = out.splitlines()
+        errors += sorted({l.strip() for l in lines if ": error " in l or (": warning " in l and "warning NU" not in l)})
+        status = status or p.returncode
+        per_config.append(diags)
+    # A using goes only when no configuration needs it; a missing name is mended from any configuration.
+    unneeded = set.intersection(*[{d for d in c if d[2] == "IDE0005"} for c in per_config])
+    missing = set.union(*[{d for d in c if d[2] != "IDE0005"} for c in per_config])
+    if errors and not status:
+        status = 1
+    return status, sorted(unneeded | missing), errors
 
 
 def declared_namespaces():
