@@ -4,6 +4,7 @@
     /usr/bin/python3 tools/namespaces.py            # rewrite, then build until the usings are right
     /usr/bin/python3 tools/namespaces.py --check    # change nothing; exit 1 when a file is not where its folder says
                                                     # (or the note atop a type in parts misses a part)
+    /usr/bin/python3 tools/namespaces.py --sort     # only sort the using blocks
 
 The rule: `src/Moonhop/game/save/X.cs` declares `Moonhop.Game.Save`, each folder name in PascalCase (`ui` is `UI`,
 `softbody` is `SoftBody`). A partial type keeps one namespace across its files: the one of the folder holding the file
@@ -549,7 +550,11 @@ def main():
     ap = argparse.ArgumentParser(description=__doc__.split("\n")[0])
     ap.add_argument("--check", action="store_true", help="report files whose namespace is not their folder's; change nothing")
     ap.add_argument("--no-build", action="store_true", help="only the first pass (no compiler rounds)")
+    ap.add_argument("--sort", action="store_true", help="only sort every using block")
     args = ap.parse_args()
+    if args.sort:
+        print(f"namespaces: {sort_all()} using blocks sorted")
+        return 0
     if args.check:
         return 1 if first_pass(check_only=True) else 0
     first_pass(check_only=False)
