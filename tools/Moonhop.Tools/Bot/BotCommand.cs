@@ -1,13 +1,13 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Moonhop.Autoplay;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Engine.Storage;
-using Moonhop.Autoplay;
 using Moonhop.Engine.Replay;
+using Moonhop.Engine.Storage;
 using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;

@@ -1,9 +1,9 @@
-using Pelgro;
 using System.Collections;
 using System.Numerics;
 using Moonhop.Progression;
 using Moonhop.Services;
 using Moonhop.World;
+using Pelgro;
 
 namespace Moonhop.Game;
 
