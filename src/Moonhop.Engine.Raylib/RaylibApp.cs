@@ -20,12 +20,9 @@ public sealed class RaylibApp : IDisposable
     private readonly Action<IRenderer> _drawUi;
     private RaylibAudioDevice? _audio;
 
-    /// <summary>Wires <paramref name="host"/> to <paramref name="window"/>; the host must have been created with a <see cref="RaylibInput"/>.</summary>
-    public RaylibApp(RaylibWindow window, GameHost host, string? fontPath) : this(window, host, new RaylibFontSet(fontPath)) { }
-
     /// <summary>
-    /// Wires <paramref name="host"/> to <paramref name="window"/> with a font set started earlier (before the window
-    /// opened, so its atlases were rasterised meanwhile); the app owns and disposes it.
+    /// Wires <paramref name="host"/> to <paramref name="window"/> with <paramref name="fonts"/> (started before the window
+    /// opened, so its atlases are rasterised meanwhile); the app owns and disposes it.
     /// </summary>
     public RaylibApp(RaylibWindow window, GameHost host, RaylibFontSet fonts)
     {

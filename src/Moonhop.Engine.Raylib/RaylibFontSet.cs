@@ -199,6 +199,13 @@ public sealed unsafe class RaylibFontSet : IDisposable
         return ((uint)codepoint < (uint)a.Length ? a[codepoint] : a['?']) * SizeScale;
     }
 
+    /// <summary>
+    /// Advance in em of <paramref name="c"/> as one UTF-16 unit of a text: the high half of a surrogate pair advances
+    /// like '?' (which draws a character beyond the buckets) and the low half takes no room. Measuring and drawing both
+    /// advance by this, so a text is drawn where it was laid out.
+    /// </summary>
+    public float CharAdvanceEm(char c) => char.IsLowSurrogate(c) ? 0f : AdvanceEm(char.IsHighSurrogate(c) ? '?' : c);
+
     /// <summary>The bucket to draw <paramref name="pixelSize"/>-pixel text from.</summary>
     public static int BucketFor(float pixelSize)
     {
