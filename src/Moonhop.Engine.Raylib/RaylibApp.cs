@@ -121,12 +121,15 @@ public sealed class RaylibApp : IDisposable
     public Func<bool>? StartupOverWhen { get; set; }
 
     /// <summary>
-    /// Hands back memory that only the start used: the native allocator's free pages (the fonts' glyph bitmaps and the
-    /// loading buffers are freed by then; glibc keeps such pages for reuse unless told). The managed heap is left to
-    /// its collector: a compacting collection here would cost the menu a frame of 15–30 ms for a few megabytes.
+    /// Hands back memory that only the start used, once, when the menu has finished fading in and stands still: the
+    /// managed heap is compacted and its free regions returned to the system (the start leaves a third of it as
+    /// garbage and gaps between the scene's objects), then the native allocator's free pages (the fonts' glyph bitmaps
+    /// and the loading buffers are freed by then; glibc keeps such pages for reuse unless told). The collection lengthens
+    /// that one frame of the still menu by 15–25 ms (a busy machine, under the software rasteriser); play never pays it.
     /// </summary>
     public static void ReleaseStartupMemory()
     {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (OperatingSystem.IsLinux()) NativeMemory.Trim();
     }
 
