@@ -220,7 +220,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
             f.GlyphPadding = Padding;
             f.Glyphs = r.Glyphs;
             f.Recs = r.Recs;
-            f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
+            f.Texture = CoverageAtlas.Upload(r.Atlas);
             Raylib_cs.Raylib.UnloadImage(r.Atlas);
             r.Atlas = default;
             r.Owned = false; // the font owns the glyphs and rectangles now
@@ -351,6 +351,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
         Rectangle* recs;
         var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        CoverageAtlas.ToCoverage(ref atlas);
         // Each glyph's own bitmap is in the atlas now; texts draw from the atlas, so the copies (megabytes at the large
         // sizes) go. Unloading the font data later frees an empty image for each.
         for (int i = 0; i < codepoints.Length; i++)
