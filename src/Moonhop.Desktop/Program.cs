@@ -9,6 +9,7 @@ using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
+RaylibApp.SetUpProcessMemory();
 if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
 if (options.ShowVersion)
 {
