@@ -8,6 +8,7 @@ using Moonhop.Engine.Storage;
 using Moonhop.Game;
 using Moonhop.Game.Scene;
 
+RaylibApp.SetUpProcessMemory();
 if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
 if (options.ShowVersion)
 {

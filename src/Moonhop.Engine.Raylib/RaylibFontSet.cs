@@ -34,6 +34,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
     // The highest character in the buckets (the list is ascending).
     private int MaxCodepoint => _source.Result.Codepoints[^1];
     private const int Padding = 4;
+    private const int SkylinePacking = 1;
 
     private readonly Task<Raster?>[] _raster;
     private readonly Font[] _fonts;
@@ -227,7 +228,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
             f.GlyphPadding = Padding;
             f.Glyphs = r.Glyphs;
             f.Recs = r.Recs;
-            f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
+            f.Texture = CoverageAtlas.Upload(r.Atlas);
             Raylib_cs.Raylib.UnloadImage(r.Atlas);
             r.Atlas = default;
             r.Owned = false; // the font owns the glyphs and rectangles now
@@ -356,8 +357,10 @@ public sealed unsafe class RaylibFontSet : IDisposable
             glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         Rectangle* recs;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Skyline packing (raylib's method 1) fills the rows under short glyphs too: a third less atlas than row packing.
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, SkylinePacking);
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        CoverageAtlas.ToCoverage(ref atlas);
         // Each glyph's own bitmap is in the atlas now; texts draw from the atlas, so the copies (megabytes at the large
         // sizes) go. Unloading the font data later frees an empty image for each.
         for (int i = 0; i < codepoints.Length; i++)
