@@ -1,8 +1,8 @@
 using System.Numerics;
+using Moonhop.Desktop;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Bench;
@@ -23,15 +23,14 @@ internal static class GhostBench
 
     public static int Run()
     {
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "ghost bench", Width = 540, Height = 960, VSync = false, TargetFps = 0 }, out var why);
-        if (window is null) { Console.Error.WriteLine($"ghost: cannot open a window: {why}"); return 4; }
+        using var window = GameWindow.Open("ghost", new WindowOptions { Title = "ghost bench", Width = 540, Height = 960, VSync = false, TargetFps = 0 });
+        if (window is null) return 4;
         using var host = new GameHost(new HostOptions
         {
             LogToStandardError = false, Seed = 3, ScreenWidth = window.FramebufferWidth, ScreenHeight = window.FramebufferHeight,
             ReachabilityOverride = Moonhop.Engine.Device.NetworkReachability.NotReachable,
         });
-        using var app = new RaylibApp(window, host, Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf"));
-        app.Frame.BarColor = Style.Bars;
+        using var app = GameWindow.Attach(window, host);
         var scene = GameScene.Build(host);
         var gm = scene.Manager;
         var ghost = scene.Ghost;

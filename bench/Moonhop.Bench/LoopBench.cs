@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Moonhop.Autoplay;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Game;
-using Moonhop.Autoplay;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Bench;

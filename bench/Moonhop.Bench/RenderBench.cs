@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Moonhop.Desktop;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -30,13 +31,11 @@ public static class RenderBench
 
     public static int Run()
     {
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "render bench", Width = 540, Height = 960, VSync = false, TargetFps = 0 }, out var why);
-        if (window is null) { Console.Error.WriteLine($"render: cannot open a window: {why}"); return 4; }
+        using var window = GameWindow.Open("render", new WindowOptions { Title = "render bench", Width = 540, Height = 960, VSync = false, TargetFps = 0 });
+        if (window is null) return 4;
 
         using var host = new GameHost(new HostOptions { LogToStandardError = false, Seed = 3, ScreenWidth = window.FramebufferWidth, ScreenHeight = window.FramebufferHeight });
-        string font = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf");
-        using var app = new RaylibApp(window, host, font);
-        app.Frame.BarColor = Style.Bars;
+        using var app = GameWindow.Attach(window, host);
         var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();
         var blur = cam.SceneObject.AddComponent<ScreenBlur>();
         if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_NOBLUR") != "1") blur.BlurAtOnce();
@@ -47,11 +46,8 @@ public static class RenderBench
         // MOONHOP_BENCH_LANGUAGE=ARABIC (or another language's name) draws the pop-up in that language with its font.
         string language = Environment.GetEnvironmentVariable("MOONHOP_BENCH_LANGUAGE") is { Length: > 0 } l ? l : "ENGLISH";
         UISystem.For(host).Localizer = Localization.Open(host.StreamingAssetsDirectory);
-        if (Enum.TryParse<LANGUAGE_TYPE>(language, out var type) && type != LANGUAGE_TYPE.ENGLISH)
-        {
-            app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(type)), InterfaceFonts.IsShaped(type));
-            Localization.CurrentLanguage = language;
-        }
+        // The app switches to the language's font as the game does.
+        if (Enum.TryParse<LANGUAGE_TYPE>(language, out var type) && type != LANGUAGE_TYPE.ENGLISH) Localization.CurrentLanguage = language;
         BuildOverlay(host);
 
         // A few frames so every cache is filled and the particles reach their steady count, then one recorded frame.
@@ -62,7 +58,7 @@ public static class RenderBench
             app.Renderer.ScreenshotPath = shot;
             StepGame(host, trails, 90);
         }
-        using var bare = BareFrame.Record(host, app, particles, font);
+        using var bare = BareFrame.Record(host, app, particles, GameWindow.FontPath(host.StreamingAssetsDirectory, LANGUAGE_TYPE.ENGLISH));
 
         var game = new List<double>(Blocks * BlockFrames);
         var plain = new List<double>(Blocks * BlockFrames);

@@ -14,8 +14,10 @@ namespace Moonhop.Bench;
 /// (temporary file flushed to the disk, backup rotation, rename, folder sync) and written again as the cloud saved game
 /// with its metadata, through the game scene's own save and until its write-behind worker has finished
 /// (<c>write_ms_median</c>, every thread's allocations in <c>alloc_bytes_per_save</c>), of which the frame that saves
-/// pays only the encoding and the hand-over (<c>frame_ms_median</c>); the save file alone (<c>file_write_ms_median</c>);
-/// and one load (file read, decode, apply, <c>read_ms_median</c>). Everything lives in temporary folders on the local disk.
+/// pays only the encoding and the hand-over (<c>frame_ms_median</c>); the same with a record that changes at every save
+/// (one coin more), as a player's saves mostly do, so both metadata files are written too (<c>changed_write_ms_median</c>,
+/// <c>changed_alloc_bytes_per_save</c>); the save file alone (<c>file_write_ms_median</c>); and one load (file read,
+/// decode, apply, <c>read_ms_median</c>). Everything lives in temporary folders on the local disk.
 /// </summary>
 internal static class SaveBench
 {
@@ -62,9 +64,10 @@ internal static class SaveBench
                 if (loaded.Recovery != SaveRecovery.None || target.CurrStage != 37) throw new InvalidOperationException("load failed");
             }
 
-            var signedIn = SignedInSaves(record, out double[] frame, out long signedInAllocated, out int cloudBytes);
+            var signedIn = SignedInSaves(record, changing: false, out double[] frame, out long signedInAllocated, out int cloudBytes);
+            var changed = SignedInSaves(record, changing: true, out _, out long changedAllocated, out _);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"save: bytes={bytes} cloud_bytes={cloudBytes} write_ms_median={Median(signedIn):F3} frame_ms_median={Median(frame):F3} file_write_ms_median={Median(write):F3} read_ms_median={Median(read):F3} alloc_bytes_per_save={signedInAllocated / Runs} file_alloc_bytes_per_save={allocated / Runs}"));
+                $"save: bytes={bytes} cloud_bytes={cloudBytes} write_ms_median={Median(signedIn):F3} frame_ms_median={Median(frame):F3} changed_write_ms_median={Median(changed):F3} file_write_ms_median={Median(write):F3} read_ms_median={Median(read):F3} alloc_bytes_per_save={signedInAllocated / Runs} changed_alloc_bytes_per_save={changedAllocated / Runs} file_alloc_bytes_per_save={allocated / Runs}"));
         }
         finally
         {
@@ -73,8 +76,8 @@ internal static class SaveBench
     }
 
     // The game scene online, signed in, with the record loaded as from the cloud: each save writes the save file and the
-    // cloud saved game, as a save at a stage clear does.
-    private static double[] SignedInSaves(PlayerData record, out double[] frame, out long allocated, out int cloudBytes)
+    // cloud saved game, as a save at a stage clear does; with changing, one coin more before each save.
+    private static double[] SignedInSaves(PlayerData record, bool changing, out double[] frame, out long allocated, out int cloudBytes)
     {
         using var host = new GameHost(new HostOptions { Seed = 1, LogToStandardError = false, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork });
         var scene = GameScene.Build(host);
@@ -83,9 +86,11 @@ internal static class SaveBench
             throw new InvalidOperationException("the game did not sign in");
         gm.LoadPlayerData(record);
         var cloud = CrossPlatformManager.Instance!;
+        host.Writes.Flush();
         int written = cloud.CloudWriteCount;
         for (int i = 0; i < Warmup; i++)
         {
+            if (changing) gm.currCoin++;
             gm.SavePlayerData();
             host.Writes.Flush();
         }
@@ -95,6 +100,7 @@ internal static class SaveBench
         allocated = 0;
         for (int i = 0; i < Runs; i++)
         {
+            if (changing) gm.currCoin++;
             long a0 = GC.GetTotalAllocatedBytes(true);
             long t0 = Stopwatch.GetTimestamp();
             gm.SavePlayerData();

@@ -58,6 +58,20 @@ internal sealed class DesktopOptions
     /// </summary>
     public static int? Parse(string[] args, TextWriter output, TextWriter error, out DesktopOptions options)
     {
+        // A player's start has no arguments: the defaults stand, and building the parser (a few milliseconds of the
+        // start, most of it first-use code) is left out.
+        if (args.Length == 0)
+        {
+            options = new DesktopOptions();
+            return null;
+        }
+        return ParseWithParser(args, output, error, out options);
+    }
+
+    // Apart, so that a start without arguments does not even load the parser's assemblies.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int? ParseWithParser(string[] args, TextWriter output, TextWriter error, out DesktopOptions options)
+    {
         var dataDir = SharedOptions.DataDir("""
             folder for saves, settings and the log (default: MOONHOP_DATA_DIR, else $XDG_DATA_HOME/moonhop or
             ~/.local/share/moonhop on Linux, %APPDATA%\moonhop on Windows, ~/Library/Application Support/moonhop on

@@ -6,9 +6,9 @@ using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
 using Moonhop.Engine.Storage;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
+RaylibApp.SetUpProcessMemory();
 if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
 if (options.ShowVersion)
 {
@@ -50,7 +50,7 @@ if (lockProblem is not null) Console.Error.WriteLine("Moonhop: " + lockProblem);
 var warmup = FirstUses.Start();
 var clips = Task.Run(GameSounds.RenderAll);
 // The font set reads its file and starts rasterising from a worker too, so the window begins to open at once.
-var fontSet = Task.Run(static () => new RaylibFontSet(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf")));
+var fontSet = Task.Run(static () => GameWindow.Fonts(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), LANGUAGE_TYPE.ENGLISH));
 // The starting files are read before the host starts, which sets a damaged one aside.
 var recordStart = options.Record is null ? null : RunRecording.Capture(dataDir, options.CloudDir, options.TimeUrl, "game", w => Console.Error.WriteLine("Moonhop: " + w));
 if (recordStart is not null && options.DebugKeys) recordStart.Settings[ReplaySettingNames.DebugKeys] = "1";
@@ -61,10 +61,9 @@ var memory = replay is null && !options.ResizeTest ? WindowMemory.Read(dataDir) 
 var windowOptions = replay is null
     ? new WindowOptions { Fullscreen = memory is null && options.Fullscreen == true }
     : new WindowOptions { Width = replay.File.Header.ScreenWidth, Height = replay.File.Header.ScreenHeight, ExactSize = true };
-using var window = RaylibWindow.TryOpen(windowOptions, out var windowError);
+using var window = GameWindow.Open("Moonhop", windowOptions);
 if (window is null)
 {
-    Console.Error.WriteLine($"Moonhop: cannot open a window: {windowError}.");
     fontSet.Result.Dispose();
     return 4;
 }
@@ -90,11 +89,8 @@ Moonhop.Progression.ServerTimer.url = options.TimeUrl;
 Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
 // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
 Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
-using var app = new RaylibApp(window, host, fontSet.Result);
 // Each language draws with its own font; the game picks the language while its scene is built.
-Moonhop.Game.Localization.LanguageChanged += language =>
-    app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", Moonhop.Game.InterfaceFonts.FileFor(language)), Moonhop.Game.InterfaceFonts.IsShaped(language));
-app.Frame.BarColor = Style.Bars;
+using var app = GameWindow.Attach(window, host, fontSet.Result);
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.
 app.ApplicationPaused = paused => ReplayEvents.ApplicationPaused(host, paused);
@@ -123,7 +119,6 @@ using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
-app.UISink.CornerRadius = Style.RadiusMedium * 100f;
 DesktopScene.Clips = clips;
 GameScene? scene = null;
 if (options.Scene == "jelly") JellyView.Attach(app, host);

@@ -21,7 +21,7 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
     private readonly RaylibFontSet _fonts;
     private readonly HalfPlane[] _planes = new HalfPlane[8];
     private UIVertex[] _scratch = new UIVertex[4096];
-    private readonly ConditionalWeakTable<TextLabel, ShapedTextCache> _shaped = new();
+    private readonly ConditionalWeakTable<TextLabel, LabelTextCache> _texts = new();
     private readonly Dictionary<(RaylibFontSet, int), Dictionary<int, int>> _glyphIndex = new();
     private float _canvasScale = 1f;
 
@@ -104,8 +104,8 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
         var fonts = _fonts.For(text.Font);
         int bucket = RaylibFontSet.BucketFor(text.FontSizePixels * fonts.SizeScale);
         if (!fonts.TryGetGlyphs(bucket, out var glyphs, out var recs, out var atlas, out int count, out int baseSize)) return;
-        var shaped = _shaped.GetValue(text.Source, static _ => new ShapedTextCache());
-        shaped.Update(text.TextVersion, text.Text.Span, layout, fonts);
+        var cache = _texts.GetValue(text.Source, static _ => new LabelTextCache());
+        cache.Update(text, fonts);
         // Text space: design pixels, x to the right from the box's left edge, y down from its top edge.
         var m = Matrix3x2.CreateScale(text.Scale.X, -text.Scale.Y)
                 * RaylibUIDrawSink.Placement(new PixelRect(rect.X, rect.YMax, 0f, 0f), text.Pivot, text.RotationDegrees)
@@ -118,10 +118,10 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
             for (int k = 0; k < 8; k++)
             {
                 float a = k * (MathF.PI / 4f);
-                Glyphs(text, fonts, shaped, new GlyphSource(glyphs, recs, atlas), count, baseSize, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline);
+                Glyphs(text, fonts, cache, new GlyphSource(glyphs, recs, atlas), count, baseSize, bucket, m, new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), outline);
             }
         }
-        Glyphs(text, fonts, shaped, new GlyphSource(glyphs, recs, atlas), count, baseSize, bucket, m, Vector2.Zero, text.Color);
+        Glyphs(text, fonts, cache, new GlyphSource(glyphs, recs, atlas), count, baseSize, bucket, m, Vector2.Zero, text.Color);
     }
 
     // A bucket's glyphs with the atlas their bitmaps were packed into.
@@ -132,7 +132,7 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
         public readonly Raylib_cs.Image Atlas = atlas;
     }
 
-    private void Glyphs(in UITextDraw text, RaylibFontSet fonts, ShapedTextCache shaped, GlyphSource source, int count, int baseSize, int bucket,
+    private void Glyphs(in UITextDraw text, RaylibFontSet fonts, LabelTextCache cache, GlyphSource source, int count, int baseSize, int bucket,
         in Matrix3x2 m, Vector2 offset, Vector4 color)
     {
         var glyphs = source.Glyphs;
@@ -143,6 +143,7 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
         var index = IndexOf(fonts, bucket, glyphs, count);
         index.TryGetValue('?', out int question);
         var lines = layout.Lines;
+        var shaped = cache.Shaped;
         if (shaped.Count > 0)
         {
             // Shaped texts draw their glyphs, not their characters.
@@ -156,26 +157,22 @@ public sealed unsafe class PictureUIDrawSink : IUIDrawSink
             }
             return;
         }
-        var chars = text.Text.Span;
+        var cps = cache.Pens.Codepoints;
+        var pen = cache.Pens.PenEm;
+        int length = cache.Pens.Length;
         var runs = layout.Runs;
         foreach (var line in lines)
         {
             for (int ri = line.FirstRun; ri < line.FirstRun + line.RunCount && ri < runs.Count; ri++)
             {
                 var run = runs[ri];
-                int start = Math.Clamp(run.Start, 0, chars.Length), end = Math.Clamp(run.Start + run.Length, start, chars.Length);
-                float pen = 0f;
+                int start = Math.Clamp(run.Start, 0, length), end = Math.Clamp(run.Start + run.Length, start, length);
                 for (int i = start; i < end; i++)
                 {
-                    int cp = chars[i];
-                    if (char.IsHighSurrogate(chars[i]) && i + 1 < end) cp = char.ConvertToUtf32(chars[i], chars[i + 1]);
-                    float advance = char.IsLowSurrogate(chars[i]) ? 0f : fonts.AdvanceEm(char.IsHighSurrogate(chars[i]) ? '?' : chars[i]);
-                    if (cp > 32 && !char.IsLowSurrogate(chars[i]))
-                    {
-                        int g = index.TryGetValue(cp, out int found) ? found : question;
-                        Glyph(source, g, offset.X + run.X + pen * size, offset.Y + line.Top + shift, k, m, color);
-                    }
-                    pen += advance;
+                    int cp = cps[i];
+                    if (cp <= 32) continue; // spaces, tabs and the second half of surrogate pairs draw nothing
+                    int g = index.TryGetValue(cp, out int found) ? found : question;
+                    Glyph(source, g, offset.X + run.X + (pen[i] - pen[start]) * size, offset.Y + line.Top + shift, k, m, color);
                 }
             }
         }

@@ -20,12 +20,9 @@ public sealed class RaylibApp : IDisposable
     private readonly Action<IRenderer> _drawUi;
     private RaylibAudioDevice? _audio;
 
-    /// <summary>Wires <paramref name="host"/> to <paramref name="window"/>; the host must have been created with a <see cref="RaylibInput"/>.</summary>
-    public RaylibApp(RaylibWindow window, GameHost host, string? fontPath) : this(window, host, new RaylibFontSet(fontPath)) { }
-
     /// <summary>
-    /// Wires <paramref name="host"/> to <paramref name="window"/> with a font set started earlier (before the window
-    /// opened, so its atlases were rasterised meanwhile); the app owns and disposes it.
+    /// Wires <paramref name="host"/> to <paramref name="window"/> with <paramref name="fonts"/> (started before the window
+    /// opened, so its atlases are rasterised meanwhile); the app owns and disposes it.
     /// </summary>
     public RaylibApp(RaylibWindow window, GameHost host, RaylibFontSet fonts)
     {
@@ -121,14 +118,38 @@ public sealed class RaylibApp : IDisposable
     public Func<bool>? StartupOverWhen { get; set; }
 
     /// <summary>
-    /// Hands back memory that only the start used: the native allocator's free pages (the fonts' glyph bitmaps and the
-    /// loading buffers are freed by then; glibc keeps such pages for reuse unless told). The managed heap is left to
-    /// its collector: a compacting collection here would cost the menu a frame of 15–30 ms for a few megabytes.
+    /// Hands back memory that only the start used, once, when the menu has finished fading in and stands still: the
+    /// managed heap is compacted and its free regions returned to the system (the start leaves a third of it as
+    /// garbage and gaps between the scene's objects), then the native allocator's free pages (the fonts' glyph bitmaps
+    /// and the loading buffers are freed by then; glibc keeps such pages for reuse unless told). The collection lengthens
+    /// that one frame of the still menu by 15–25 ms (a busy machine, under the software rasteriser); play never pays it.
     /// </summary>
     public static void ReleaseStartupMemory()
     {
-        if (OperatingSystem.IsLinux()) NativeMemory.Trim();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        if (OperatingSystem.IsLinux())
+        {
+            NativeMemory.Trim();
+            // From here on frames run: the GL driver frees and takes back several megabytes at the end of the main
+            // arena in every frame (the software rasteriser), which a low limit would hand back and fault in again
+            // each time (thousands of system calls a second at 4 MB); 32 MB keeps it.
+            NativeMemory.KeepFreeTailsBelow(SteadyFreeTailBytes);
+        }
     }
+
+    /// <summary>
+    /// Call first thing in the process, before the workers and the window start: the native allocator then hands back
+    /// the free memory at the end of each of its arenas once it passes 128 KB. The fonts' rasters are megabytes each,
+    /// and after glibc has freed one it keeps up to twice that at the end of every arena for reuse; the font workers'
+    /// arenas kept some 12 MB that the menu never uses again, out of reach of <see cref="ReleaseStartupMemory"/>
+    /// (which raises the limit again for the frames that follow).
+    /// </summary>
+    public static void SetUpProcessMemory()
+    {
+        if (OperatingSystem.IsLinux()) NativeMemory.KeepFreeTailsBelow(StartupFreeTailBytes);
+    }
+
+    private const int StartupFreeTailBytes = 128 * 1024, SteadyFreeTailBytes = 32 * 1024 * 1024;
 
     /// <summary>Opens the sound card and installs it as the engine's device; without one, sources stay silent (one log line).</summary>
     public void StartAudio()

@@ -34,6 +34,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
     // The highest character in the buckets (the list is ascending).
     private int MaxCodepoint => _source.Result.Codepoints[^1];
     private const int Padding = 4;
+    private const int SkylinePacking = 1;
 
     private readonly Task<Raster?>[] _raster;
     private readonly Font[] _fonts;
@@ -199,6 +200,13 @@ public sealed unsafe class RaylibFontSet : IDisposable
         return ((uint)codepoint < (uint)a.Length ? a[codepoint] : a['?']) * SizeScale;
     }
 
+    /// <summary>
+    /// Advance in em of <paramref name="c"/> as one UTF-16 unit of a text: the high half of a surrogate pair advances
+    /// like '?' (which draws a character beyond the buckets) and the low half takes no room. Measuring and drawing both
+    /// advance by this, so a text is drawn where it was laid out.
+    /// </summary>
+    public float CharAdvanceEm(char c) => char.IsLowSurrogate(c) ? 0f : AdvanceEm(char.IsHighSurrogate(c) ? '?' : c);
+
     /// <summary>The bucket to draw <paramref name="pixelSize"/>-pixel text from.</summary>
     public static int BucketFor(float pixelSize)
     {
@@ -220,7 +228,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
             f.GlyphPadding = Padding;
             f.Glyphs = r.Glyphs;
             f.Recs = r.Recs;
-            f.Texture = Raylib_cs.Raylib.LoadTextureFromImage(r.Atlas);
+            f.Texture = CoverageAtlas.Upload(r.Atlas);
             FrameRecorder.TexturesChanged();
             Raylib_cs.Raylib.UnloadImage(r.Atlas);
             r.Atlas = default;
@@ -350,8 +358,10 @@ public sealed unsafe class RaylibFontSet : IDisposable
             glyphs = Raylib_cs.Raylib.LoadFontData(data, file.Length, size, cps, codepoints.Length, FontType.Default);
         if (glyphs is null) return null;
         Rectangle* recs;
-        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
+        // Skyline packing (raylib's method 1) fills the rows under short glyphs too: a third less atlas than row packing.
+        var atlas = Raylib_cs.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, SkylinePacking);
         CropToGlyphs(ref atlas, recs, codepoints.Length);
+        CoverageAtlas.ToCoverage(ref atlas);
         // Each glyph's own bitmap is in the atlas now; texts draw from the atlas, so the copies (megabytes at the large
         // sizes) go. Unloading the font data later frees an empty image for each.
         for (int i = 0; i < codepoints.Length; i++)

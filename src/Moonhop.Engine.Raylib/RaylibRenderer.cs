@@ -4,7 +4,6 @@ using System.Numerics;
 using System.Text;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Rendering;
-using Moonhop.Engine.Rendering.Shaping;
 using Raylib_cs;
 using EColor = Moonhop.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
@@ -550,78 +549,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
         Rlgl.End();
     }
 
-    private TextCache Encode(TextBlock text)
+    private TextPenCache Encode(TextBlock text)
     {
-        if (text.BackendData is not TextCache cache)
-        {
-            cache = new TextCache { Version = -1 };
-            text.BackendData = cache;
-        }
-        if (cache.Version == text.Version && cache.FontGeneration == _fonts.Generation) return cache;
-        cache.Version = text.Version;
-        cache.FontGeneration = _fonts.Generation;
-        var s = text.Text;
-        if (_fonts.Shaper is { } shaper && TextShaper.NeedsShaping(s))
-        {
-            EncodeShaped(cache, shaper, s);
-            return cache;
-        }
-        Fit(cache, s.Length);
-        Array.Clear(cache.RiseEm, 0, s.Length);
-        // Pen positions in em before each character, with the advances the UI's text layout uses.
-        float pen = 0f;
-        int glyphs = 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            char ch = s[i];
-            cache.PenEm[i] = pen;
-            if (char.IsHighSurrogate(ch) && i + 1 < s.Length && char.IsLowSurrogate(s[i + 1]))
-            {
-                cache.Codepoints[i] = char.ConvertToUtf32(ch, s[i + 1]);
-                pen += _fonts.AdvanceEm('?');
-                cache.PenEm[i + 1] = pen;
-                cache.Codepoints[++i] = 0;
-                glyphs++;
-                continue;
-            }
-            cache.Codepoints[i] = char.IsLowSurrogate(ch) ? 0 : ch;
-            if (char.IsLowSurrogate(ch)) continue;
-            pen += _fonts.AdvanceEm(char.IsHighSurrogate(ch) ? '?' : ch);
-            glyphs++;
-        }
-        cache.PenEm[s.Length] = pen;
-        cache.Length = s.Length;
-        cache.Glyphs = glyphs;
+        if (text.BackendData is not TextPenCache cache) text.BackendData = cache = new TextPenCache();
+        // Arabic and Devanagari texts of the scene are shaped once per change of text or font, like the UI's labels.
+        cache.Update(text.Version, text.Text, _fonts, shape: true);
         return cache;
-    }
-
-    private static void Fit(TextCache cache, int length)
-    {
-        if (cache.Codepoints.Length >= length) return;
-        cache.Codepoints = new int[Math.Max(length, 16)];
-        cache.PenEm = new float[cache.Codepoints.Length + 1];
-        cache.RiseEm = new float[cache.Codepoints.Length];
-    }
-
-    // Arabic and Devanagari texts of the scene are shaped once per change of text or font, like the UI's labels: the
-    // glyphs are drawn through their private-use codes, at the pen positions and rises the shaper gave them.
-    private void EncodeShaped(TextCache cache, TextShaper shaper, string s)
-    {
-        var glyphs = cache.Shaped ??= new List<ShapedGlyph>(32);
-        shaper.ShapeLine(s, glyphs);
-        Fit(cache, glyphs.Count);
-        float scale = _fonts.SizeScale, pen = 0f;
-        for (int i = 0; i < glyphs.Count; i++)
-        {
-            var g = glyphs[i];
-            cache.Codepoints[i] = TextShaper.PrivateUseBase + g.Glyph;
-            cache.PenEm[i] = (pen + g.OffsetXEm) * scale;
-            cache.RiseEm[i] = g.OffsetYEm * scale;
-            pen += g.AdvanceEm;
-        }
-        cache.PenEm[glyphs.Count] = pen * scale;
-        cache.Length = glyphs.Count;
-        cache.Glyphs = glyphs.Count;
     }
 
     private bool SaveScreenshot(string path)
@@ -672,18 +605,5 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
         _shaders?.Dispose();
         _blur.Dispose();
         if (_ownsFonts) _fonts.Dispose();
-    }
-
-    /// <summary>A text's codepoints and the pen position (em) before each, for one text version.</summary>
-    private sealed class TextCache
-    {
-        public int[] Codepoints = new int[16];
-        public float[] PenEm = new float[17];
-        public float[] RiseEm = new float[16];
-        public int Length;
-        public int Glyphs;
-        public int Version;
-        public int FontGeneration;
-        public List<ShapedGlyph>? Shaped;
     }
 }

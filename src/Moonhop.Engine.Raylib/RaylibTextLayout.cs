@@ -22,12 +22,7 @@ public sealed class RaylibTextLayout : SimpleTextLayout, ITextLayout
     public override float GetLineHeight(object? font, float fontSize) => fontSize * _fonts.For(font).LineHeightEm;
 
     /// <inheritdoc/>
-    public override float GetAdvance(char c, object? font, float fontSize, bool bold)
-    {
-        // The low half of a surrogate pair takes no room; the high half stands for the whole character.
-        if (char.IsLowSurrogate(c)) return 0f;
-        return _fonts.For(font).AdvanceEm(char.IsHighSurrogate(c) ? '?' : c) * fontSize;
-    }
+    public override float GetAdvance(char c, object? font, float fontSize, bool bold) => _fonts.For(font).CharAdvanceEm(c) * fontSize;
 
     void ITextLayout.Layout(ReadOnlySpan<char> text, in TextLayoutRequest request, TextLayoutResult result)
     {

@@ -31,9 +31,9 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
     private readonly UIVertex[] _scratch = new UIVertex[MaxVertices];
     private readonly HalfPlane[] _planes = new HalfPlane[UIGeometry.MaxPlanes * 2];
     private readonly ConditionalWeakTable<Image, ImageCache> _images = new();
-    private readonly ConditionalWeakTable<TextLabel, TextCache> _texts = new();
+    private readonly ConditionalWeakTable<TextLabel, LabelTextCache> _texts = new();
     private readonly ConditionalWeakTable<Image, ImageCache>.CreateValueCallback _newImage = static _ => new ImageCache();
-    private readonly ConditionalWeakTable<TextLabel, TextCache>.CreateValueCallback _newText = static _ => new TextCache();
+    private readonly ConditionalWeakTable<TextLabel, LabelTextCache>.CreateValueCallback _newText = static _ => new LabelTextCache();
     private readonly RaylibHoleMask _holeMask = new();
     private float _canvasScale = 1f;
 
@@ -242,8 +242,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         TextsDrawn++;
         var fonts = Fonts.For(text.Font);
         var cache = _texts.GetValue(text.Source, _newText);
-        cache.Update(text.TextVersion, text.Text.Span, fonts);
-        cache.Shaped.Update(text.TextVersion, text.Text.Span, text.Layout, fonts);
+        cache.Update(text, fonts);
 
         int bucket = RaylibFontSet.BucketFor(text.FontSizePixels * fonts.SizeScale);
         var font = fonts.Get(bucket);
@@ -284,7 +283,7 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         return 1f - MathF.Pow(1f - full * textAlpha, 1f / passes);
     }
 
-    private static void Glyphs(in UITextDraw text, RaylibFontSet fonts, TextCache cache, in Font font, int bucket, in Matrix3x2 m, Vector2 offset, EColor color)
+    private static void Glyphs(in UITextDraw text, RaylibFontSet fonts, LabelTextCache cache, in Font font, int bucket, in Matrix3x2 m, Vector2 offset, EColor color)
     {
         var layout = text.Layout;
         float size = layout.FontSize;
@@ -293,9 +292,9 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         float tw = Math.Max(1, font.Texture.Width), th = Math.Max(1, font.Texture.Height);
         int question = fonts.GlyphIndex(bucket, '?');
         float shift = fonts.GlyphShift * size;
-        var cps = cache.Codepoints;
-        var pen = cache.PenEm;
-        int length = cache.Length;
+        var cps = cache.Pens.Codepoints;
+        var pen = cache.Pens.PenEm;
+        int length = cache.Pens.Length;
         var lines = layout.Lines;
         var runs = layout.Runs;
 
@@ -391,48 +390,5 @@ public sealed unsafe class RaylibUIDrawSink : IUIDrawSink
         public ShapeSprite? SlicedFrom;
         public int SlicedVersion;
         public float SlicedScale;
-    }
-
-    /// <summary>A label's characters as codepoints with the pen position (em) before each, for one text version.</summary>
-    private sealed class TextCache
-    {
-        public readonly ShapedTextCache Shaped = new();
-
-        public int Version = int.MinValue;
-        public int FontGeneration;
-        public int Length;
-        public int[] Codepoints = new int[16];
-        public float[] PenEm = new float[17];
-
-        public void Update(int version, ReadOnlySpan<char> chars, RaylibFontSet fonts)
-        {
-            if (version == Version && chars.Length == Length && fonts.Generation == FontGeneration) return;
-            Version = version;
-            FontGeneration = fonts.Generation;
-            Length = chars.Length;
-            if (Codepoints.Length < chars.Length)
-            {
-                Codepoints = new int[Math.Max(chars.Length, Codepoints.Length * 2)];
-                PenEm = new float[Codepoints.Length + 1];
-            }
-            float pen = 0f;
-            for (int i = 0; i < chars.Length; i++)
-            {
-                char c = chars[i];
-                PenEm[i] = pen;
-                if (char.IsHighSurrogate(c) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
-                {
-                    Codepoints[i] = char.ConvertToUtf32(c, chars[i + 1]);
-                    pen += fonts.AdvanceEm('?');
-                    PenEm[i + 1] = pen;
-                    Codepoints[++i] = 0;
-                    continue;
-                }
-                Codepoints[i] = char.IsLowSurrogate(c) ? 0 : c;
-                // Same advances as RaylibTextLayout, so glyphs land where the layout measured them.
-                pen += char.IsLowSurrogate(c) ? 0f : fonts.AdvanceEm(char.IsHighSurrogate(c) ? '?' : c);
-            }
-            PenEm[chars.Length] = pen;
-        }
     }
 }

@@ -66,4 +66,9 @@ internal static class Rlgl
     public static uint GetTextureIdDefault() => Raylib_cs.Rlgl.GetTextureIdDefault();
 
     public static void BindFramebuffer(uint target, uint framebuffer) => Raylib_cs.Rlgl.BindFramebuffer(target, framebuffer);
+
+    /// <summary>Binds a texture now, to set it up (not to draw with: drawing names its texture through <see cref="SetTexture"/>).</summary>
+    public static void EnableTexture(uint id) => Raylib_cs.Rlgl.EnableTexture(id);
+
+    public static void DisableTexture() => Raylib_cs.Rlgl.DisableTexture();
 }

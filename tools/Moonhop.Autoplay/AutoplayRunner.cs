@@ -4,8 +4,8 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.UI;
-using Moonhop.Game.Scene;
 using Moonhop.Game;
+using Moonhop.Game.Scene;
 using Moonhop.World;
 
 namespace Moonhop.Autoplay;

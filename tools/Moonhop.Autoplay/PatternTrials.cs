@@ -136,12 +136,12 @@ public static class PatternTrials
         }
         int coins = 0, total = 0;
         ulong mask = 0;
-        if (group?.m_Coins is { } list)
+        if (group is not null)
         {
-            total = list.Count;
-            for (int k = 0; k < list.Count; k++)
+            total = group.m_Coins.Count;
+            for (int k = 0; k < total; k++)
             {
-                if (!list[k].IsAqcuired) continue;
+                if (!group.CoinAt(k).IsAqcuired) continue;
                 coins++;
                 if (k < 64) mask |= 1UL << k;
             }

@@ -2,8 +2,8 @@ using System.CommandLine;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Progression;
 using Moonhop.Platform;
+using Moonhop.Progression;
 
 namespace Moonhop.Tools;
 

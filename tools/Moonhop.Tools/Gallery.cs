@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Numerics;
 using Moonhop.CommandLine;
+using Moonhop.Desktop;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
@@ -37,12 +38,12 @@ internal static class Gallery
         if (languages) return LanguageGallery.Run(outDir);
         Directory.CreateDirectory(outDir);
 
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop gallery", Width = 512, Height = 512, VSync = false, TargetFps = 0 }, out var why);
-        if (window is null) { Console.Error.WriteLine($"gallery: cannot open a window: {why}"); return 4; }
+        using var window = GameWindow.Open("gallery", new WindowOptions { Title = "Moonhop gallery", Width = 512, Height = 512, VSync = false, TargetFps = 0 });
+        if (window is null) return 4;
         using var host = new GameHost(new HostOptions { LogToStandardError = true, ScreenWidth = window.FramebufferWidth, ScreenHeight = window.FramebufferHeight });
         string font = Path.Combine(AppContext.BaseDirectory, "StreamingAssets", "fonts", "NotoSans-Bold.ttf");
         using var renderer = new RaylibRenderer(font, m => host.Log.Warn(m));
-        var frame = new FrameRenderer(host, renderer) { BarColor = Style.Bars };
+        var frame = new FrameRenderer(host, renderer) { BarColor = GameWindow.BarColor };
         host.Render = frame.Render;
 
         var items = new List<(string Name, float HalfHeight, Func<GameHost, SceneObject> Build)>();

@@ -1,7 +1,7 @@
+using Moonhop.Desktop;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;
@@ -25,8 +25,8 @@ internal static class LanguageGallery
     public static int Run(string outDir)
     {
         Directory.CreateDirectory(outDir);
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop languages", Width = 540, Height = 960 }, out var why);
-        if (window is null) { Console.Error.WriteLine($"gallery: cannot open a window: {why}"); return 4; }
+        using var window = GameWindow.Open("gallery", new WindowOptions { Title = "Moonhop languages", Width = 540, Height = 960 });
+        if (window is null) return 4;
         int pictures = 0;
         for (int i = 0; i < (int)LANGUAGE_TYPE.NONE; i++)
         {
@@ -42,11 +42,7 @@ internal static class LanguageGallery
             }))
             {
                 host.Preferences.SetInt(LanguageDetection.USER_LANGUAGE, i);
-                string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(language));
-                using var app = new RaylibApp(window, host, font);
-                app.Frame.BarColor = Style.Bars;
-                app.UISink.CornerRadius = Style.RadiusMedium * 100f;
-                Localization.LanguageChanged += l => app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(l)), InterfaceFonts.IsShaped(l));
+                using var app = GameWindow.Attach(window, host, language);
                 var scene = GameScene.Build(host);
                 long frame = 30;
                 foreach (var (name, screen) in Screens)

@@ -1,10 +1,10 @@
 using System.CommandLine;
 using Moonhop.CommandLine;
+using Moonhop.Desktop;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 
 namespace Moonhop.Tools;
 
@@ -66,20 +66,12 @@ public static class ReplayCommand
     private static int PlayWindow(RunReplay replay, string? shots, int every)
     {
         var h = replay.File.Header;
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Width = h.ScreenWidth, Height = h.ScreenHeight, ExactSize = true }, out var windowError);
-        if (window is null)
-        {
-            Console.Error.WriteLine($"replay: cannot open a window: {windowError}.");
-            return 4;
-        }
+        using var window = GameWindow.Open("replay", new WindowOptions { Width = h.ScreenWidth, Height = h.ScreenHeight, ExactSize = true });
+        if (window is null) return 4;
         if (window.FramebufferWidth != h.ScreenWidth || window.FramebufferHeight != h.ScreenHeight)
             Say($"replay: the window is {window.FramebufferWidth}x{window.FramebufferHeight}, the recording {h.ScreenWidth}x{h.ScreenHeight}; the picture may be cut, the play is not changed");
         using var host = new Moonhop.Engine.Hosting.GameHost(replay.HostOptions());
-        using var app = new RaylibApp(window, host, Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf"));
-        Localization.LanguageChanged += language =>
-            app.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(language)), InterfaceFonts.IsShaped(language));
-        app.Frame.BarColor = Style.Bars;
-        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+        using var app = GameWindow.Attach(window, host);
         // The recording's own focus changes are in the file; this window's are not the run's.
         app.Lifecycle.RunInBackground = true;
         app.ApplicationPaused = null;

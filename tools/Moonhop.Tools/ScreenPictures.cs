@@ -1,10 +1,10 @@
+using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;
@@ -64,13 +64,13 @@ public static class ScreenPictures
                 ScreenHeight = height,
             });
             ScreenWalk.Prepare(host, language, textSize);
-            using var fonts = new RaylibFontSet(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(LANGUAGE_TYPE.ENGLISH)));
-            if (language != LANGUAGE_TYPE.ENGLISH) fonts.UseFont(Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(language)), InterfaceFonts.IsShaped(language));
+            // In the window's look: the language's font, the panels' corners, the bars' colour.
+            using var fonts = GameWindow.Fonts(host.StreamingAssetsDirectory, language);
             var ui = UISystem.For(host);
             ui.TextLayout = new RaylibTextLayout(fonts);
             var renderer = new PictureRenderer(width, height);
-            var sink = new PictureUIDrawSink(renderer, fonts) { CornerRadius = Style.RadiusMedium * 100f };
-            var frame = new FrameRenderer(host, renderer) { BarColor = Style.Bars, ScreenOverlay = _ => ui.Draw(sink) };
+            var sink = new PictureUIDrawSink(renderer, fonts) { CornerRadius = GameWindow.PanelCornerRadius };
+            var frame = new FrameRenderer(host, renderer) { BarColor = GameWindow.BarColor, ScreenOverlay = _ => ui.Draw(sink) };
             PictureCanvas Draw()
             {
                 frame.Render();

@@ -1,7 +1,7 @@
+using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;
@@ -49,10 +49,9 @@ internal sealed class ScreenTour : IDisposable
     public static ScreenTour? Open(string name, WindowOptions window, out int exitCode, ulong seed = 1, string? dataDirectory = null,
         Action<GameHost>? beforeScene = null)
     {
-        var opened = RaylibWindow.TryOpen(window, out var windowError);
+        var opened = GameWindow.Open(name, window);
         if (opened is null)
         {
-            Console.Error.WriteLine($"{name}: cannot open a window: {windowError}.");
             exitCode = 4;
             return null;
         }
@@ -67,9 +66,7 @@ internal sealed class ScreenTour : IDisposable
             ScreenHeight = opened.FramebufferHeight,
         });
         beforeScene?.Invoke(host);
-        var app = new RaylibApp(opened, host, Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf"));
-        app.Frame.BarColor = Style.Bars;
-        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+        var app = GameWindow.Attach(opened, host);
         exitCode = 0;
         return new ScreenTour(opened, host, app, GameScene.Build(host), data, dataDirectory is null);
     }

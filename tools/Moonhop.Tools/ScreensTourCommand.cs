@@ -1,10 +1,10 @@
 using System.CommandLine;
 using Moonhop.CommandLine;
+using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;
@@ -33,8 +33,8 @@ internal static class ScreensTourCommand
     {
         var (width, height) = size;
         Directory.CreateDirectory(dir);
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "Moonhop screens", Width = width, Height = height, ExactSize = true }, out var why);
-        if (window is null) { Console.Error.WriteLine($"screens-tour: cannot open a window: {why}"); return 4; }
+        using var window = GameWindow.Open("screens-tour", new WindowOptions { Title = "Moonhop screens", Width = width, Height = height, ExactSize = true });
+        if (window is null) return 4;
         string data = Path.Combine(Path.GetTempPath(), "moonhop-screens-" + Guid.NewGuid().ToString("N"));
         int pictures = 0;
         using (var host = new GameHost(new HostOptions
@@ -48,11 +48,7 @@ internal static class ScreensTourCommand
         }))
         {
             ScreenWalk.Prepare(host, language, textSize);
-            string Font(LANGUAGE_TYPE l) => Path.Combine(host.StreamingAssetsDirectory, "fonts", InterfaceFonts.FileFor(l));
-            using var app = new RaylibApp(window, host, Font(language));
-            if (InterfaceFonts.IsShaped(language)) app.UseFont(Font(language), shaped: true);
-            app.Frame.BarColor = Style.Bars;
-            app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+            using var app = GameWindow.Attach(window, host, language);
             // Fixed frame times, so the walk is the same however fast the window draws.
             app.StepHost = _ => host.Step(ScreenWalk.Frame);
             var scene = GameScene.Build(host);

@@ -1,12 +1,12 @@
 using System.CommandLine;
 using System.Numerics;
 using Moonhop.CommandLine;
+using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;
@@ -34,8 +34,8 @@ internal static class WorldCacheCheck
 
     public static int Run(string? outDir)
     {
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Title = "world cache check" }, out var why);
-        if (window is null) { Console.Error.WriteLine($"world_cache: cannot open a window: {why}"); return 4; }
+        using var window = GameWindow.Open("world_cache", new WindowOptions { Title = "world cache check" });
+        if (window is null) return 4;
         string dir = outDir ?? Directory.CreateTempSubdirectory("moonhop-world-cache-").FullName;
         Directory.CreateDirectory(dir);
         try
@@ -48,9 +48,7 @@ internal static class WorldCacheCheck
                 ScreenHeight = window.FramebufferHeight,
                 ReachabilityOverride = NetworkReachability.NotReachable,
             });
-            using var app = new RaylibApp(window, host, Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf"));
-            app.Frame.BarColor = Style.Bars;
-            app.UISink.CornerRadius = Style.RadiusMedium * 100f;
+            using var app = GameWindow.Attach(window, host);
             var scene = GameScene.Build(host);
             var gm = scene.Manager;
             bool ok = true;

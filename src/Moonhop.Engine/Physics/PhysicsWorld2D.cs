@@ -3,8 +3,8 @@ using Moonhop.Engine.Scene;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
-using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 using Vector3 = System.Numerics.Vector3;
 
@@ -26,6 +26,8 @@ namespace Moonhop.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld2D
 {
+    private const int IslandBodies = 512, IslandContacts = 256, IslandJoints = 32;
+
     private readonly World _world;
     private readonly ContactTracker _tracker;
     private readonly ShapeRegistry _shapes;
@@ -45,6 +47,9 @@ public sealed class PhysicsWorld2D
     internal PhysicsWorld2D(GameHost host)
     {
         _world = new World(new AVec(0f, -9.81f));
+        // The solver's island grows its arrays to the largest body count it meets; made this large at once, a stage
+        // busier than any before it does not reallocate them in play.
+        _world.Island.Reset(IslandBodies, IslandContacts, IslandJoints, _world.ContactManager);
         _tracker = new ContactTracker(host);
         _shapes = new ShapeRegistry(_world, _tracker);
         _bodies = _shapes.Bodies;

@@ -68,7 +68,7 @@ public sealed class RoutineRunner
             r.Owner = owner;
         }
         else r = new Routine { Owner = owner, Pooled = pooled };
-        r.Stack.Add(body);
+        r.Push(body);
         if (!_byOwner.TryGetValue(owner, out var list))
         {
             list = _listPool.Count > 0 ? _listPool.Pop() : new List<Routine>(4);
@@ -94,7 +94,7 @@ public sealed class RoutineRunner
         for (int i = list.Count - 1; i >= 0; i--)
         {
             var r = list[i];
-            if (!r.IsDone) { r.IsDone = true; ActiveCount--; r.Stack.Clear(); r.Condition = null; r.Awaited = null; Release(r); }
+            if (!r.IsDone) { r.IsDone = true; ActiveCount--; r.ClearStack(); r.Condition = null; r.Awaited = null; Release(r); }
         }
         list.Clear();
         _byOwner.Remove(owner);
@@ -161,7 +161,7 @@ public sealed class RoutineRunner
     {
         while (!r.IsDone)
         {
-            var top = r.Stack[^1];
+            var top = r.Top;
             bool moved;
             object? yielded;
             try
@@ -179,15 +179,15 @@ public sealed class RoutineRunner
             if (r.IsDone) return;
             if (!moved)
             {
-                r.Stack.RemoveAt(r.Stack.Count - 1);
-                if (r.Stack.Count == 0) { Finish(r); return; }
+                r.Pop();
+                if (r.Depth == 0) { Finish(r); return; }
                 continue;
             }
             r.YieldFrame = _host.Time.FrameCount;
             switch (yielded)
             {
                 case IEnumerator nested:
-                    r.Stack.Add(nested);
+                    r.Push(nested);
                     continue;
                 case WaitForSeconds w:
                     r.Wait = RoutineWait.ScaledTime;
@@ -237,7 +237,7 @@ public sealed class RoutineRunner
         if (r.IsDone) return;
         r.IsDone = true;
         ActiveCount--;
-        r.Stack.Clear();
+        r.ClearStack();
         r.Condition = null;
         r.Awaited = null;
         if (r.Owner is not null && _byOwner.TryGetValue(r.Owner, out var list))

@@ -12,6 +12,9 @@ public sealed partial class DiskFileSystem : IFileSystem
 {
     private const int O_RDONLY = 0;
 
+    // Made once: the options of every durable write are the same.
+    private static readonly FileStreamOptions DurableWriteOptions = DataFolders.FileOptions(FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+
     /// <summary>The shared instance; it holds no state.</summary>
     public static readonly DiskFileSystem Instance = new();
 
@@ -65,13 +68,27 @@ public sealed partial class DiskFileSystem : IFileSystem
     }
 
     /// <inheritdoc/>
+    public int ReadPrefix(string path, Span<byte> into)
+    {
+        using SafeFileHandle handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        int read = 0;
+        while (read < into.Length)
+        {
+            int n = RandomAccess.Read(handle, into[read..], read);
+            if (n == 0) break;
+            read += n;
+        }
+        return read;
+    }
+
+    /// <inheritdoc/>
     public void CreateDirectory(string path) => DataFolders.Create(path);
 
     /// <inheritdoc/>
     public void WriteFileDurably(string path, ReadOnlySpan<byte> bytes)
     {
         // No stream buffer per save and the fewest system calls on the way to the disk; made for the player alone.
-        using var stream = new FileStream(path, DataFolders.FileOptions(FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0));
+        using var stream = new FileStream(path, DurableWriteOptions);
         SafeFileHandle handle = stream.SafeFileHandle;
         RandomAccess.Write(handle, bytes, fileOffset: 0);
         RandomAccess.FlushToDisk(handle);

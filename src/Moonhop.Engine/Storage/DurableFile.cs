@@ -31,6 +31,8 @@ public sealed class DurableFile
     private readonly Func<DateTime> _clock;
     private readonly string _temporaryPath;
     private string? _damagedLabel;
+    // The file's content read back by Holds, kept so a check allocates nothing.
+    private byte[] _readBack = [];
 
     /// <summary>A durable file at <paramref name="path"/>.</summary>
     /// <param name="path">The file.</param>
@@ -121,6 +123,33 @@ public sealed class DurableFile
             // The rename is done; only its durability across a power cut is left to the system.
         }
         return FileWriteResult.Written;
+    }
+
+    /// <summary>
+    /// Replaces the file's content with <paramref name="bytes"/> as <see cref="Write"/> does, unless the file already
+    /// holds exactly these bytes: then nothing is written (and the backup is left as it is).
+    /// </summary>
+    public FileWriteResult WriteIfChanged(ReadOnlySpan<byte> bytes) => Holds(bytes) ? FileWriteResult.Written : Write(bytes);
+
+    /// <summary>
+    /// True when the file holds exactly <paramref name="bytes"/>, read back from the disk (never from memory of an
+    /// earlier write, so another writer's change shows). False when it differs, is missing, is damaged in place or
+    /// cannot be read. Never throws.
+    /// </summary>
+    public bool Holds(ReadOnlySpan<byte> bytes)
+    {
+        if (_damagedLabel is not null) return false;
+        // One byte more than expected shows a longer file.
+        if (_readBack.Length < bytes.Length + 1) _readBack = new byte[Math.Max(bytes.Length + 1, _readBack.Length * 2)];
+        try
+        {
+            int read = _fs.ReadPrefix(FilePath, _readBack.AsSpan(0, bytes.Length + 1));
+            return read == bytes.Length && _readBack.AsSpan(0, read).SequenceEqual(bytes);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            return false;
+        }
     }
 
     /// <summary>Reads the file, at most <paramref name="maxBytes"/> bytes; see <see cref="TryReadAllBytes"/>.</summary>

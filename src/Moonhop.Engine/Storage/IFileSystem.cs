@@ -21,6 +21,19 @@ public interface IFileSystem
     /// enough for the caller to see that the file is too large.</summary>
     byte[] ReadAllBytes(string path, long maxBytes);
 
+    /// <summary>
+    /// Reads the file from its first byte into <paramref name="into"/>, at most its length, and returns how many bytes
+    /// were read (fewer when the file is shorter). Throws <see cref="FileNotFoundException"/> for a missing file. The
+    /// default reads the whole file through <see cref="ReadAllBytes"/>; the disk reads into the span alone.
+    /// </summary>
+    int ReadPrefix(string path, Span<byte> into)
+    {
+        byte[] all = ReadAllBytes(path, into.Length);
+        int n = Math.Min(all.Length, into.Length);
+        all.AsSpan(0, n).CopyTo(into);
+        return n;
+    }
+
     /// <summary>Creates the folder and its parents when missing.</summary>
     void CreateDirectory(string path);
 

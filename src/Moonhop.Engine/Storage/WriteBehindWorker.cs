@@ -56,12 +56,21 @@ public sealed class WriteBehindWorker : IDisposable
     /// <summary>
     /// Opens a file written by <paramref name="write"/>. <paramref name="source"/> makes its content when it is marked
     /// dirty (null when the file is only posted to); <paramref name="told"/> hears each write's outcome on the game's
-    /// thread. Game thread only.
+    /// thread. <paramref name="expectedBytes"/> sizes the file's two buffers now, for a file whose content grows in play
+    /// and whose usual size is known, so its posts allocate nothing until it outgrows them. Game thread only.
     /// </summary>
-    public WriteBehindFile Open(string name, DurableWrite write, ContentSource? source = null, Action<FileWriteResult>? told = null)
+    public WriteBehindFile Open(string name, DurableWrite write, ContentSource? source = null, Action<FileWriteResult>? told = null, int expectedBytes = 0)
     {
         var file = new WriteBehindFile(this, name, write, source, told);
-        if (!_immediate) _files.Add(file);
+        if (!_immediate)
+        {
+            _files.Add(file);
+            if (expectedBytes > 0)
+            {
+                file.Pending = new byte[expectedBytes];
+                file.Writing = new byte[expectedBytes];
+            }
+        }
         return file;
     }
 

@@ -1,5 +1,5 @@
-using Moonhop.Engine.Tweening;
 using Moonhop.Engine.Scene;
+using Moonhop.Engine.Tweening;
 
 namespace Moonhop.Engine.UI;
 

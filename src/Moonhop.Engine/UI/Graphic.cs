@@ -1,5 +1,5 @@
-using Moonhop.Engine.Tweening;
 using System.Numerics;
+using Moonhop.Engine.Tweening;
 
 namespace Moonhop.Engine.UI;
 

@@ -136,10 +136,8 @@ public sealed class AchievementBook
         return changed;
     }
 
-    /// <summary>The book as it is written to its file, in a new array.</summary>
-    public byte[] EncodeToArray() => Encode().ToArray();
-
-    private ReadOnlySpan<byte> Encode()
+    /// <summary>The book as it is written to its file; valid until the book is next encoded (game thread only).</summary>
+    public ReadOnlySpan<byte> Encode()
     {
         var w = _content.Begin();
         Span<char> time = stackalloc char[40];

@@ -51,6 +51,10 @@ public sealed class CloudSaveFolder
     private readonly IFileSystem _fs;
     private readonly bool _createFolder;
     private readonly Func<DateTime> _utcNow;
+    // What the last write here left in the folder: its metadata and a copy of the record; null when unknown.
+    private SaveMeta? _wrote;
+    private byte[] _wroteRecord = [];
+    private int _wroteLength;
 
     /// <param name="folder">The sync folder.</param>
     /// <param name="createFolder">Make the folder when it is missing (the default folder); a folder the player named is
@@ -209,9 +213,9 @@ public sealed class CloudSaveFolder
     /// <summary>
     /// Writes <paramref name="bytes"/> as the record, saved at <paramref name="savedUtc"/> by <paramref name="computer"/>
     /// (null: now, or the time the record in place has when it holds the same bytes): its metadata first, then the
-    /// record.
+    /// record. <paramref name="known"/> is the bytes' stamp when the caller has one (its digest is checked, not trusted).
     /// </summary>
-    public FileWriteResult Write(ReadOnlySpan<byte> bytes, string computer, DateTime? savedUtc = null)
+    public FileWriteResult Write(ReadOnlySpan<byte> bytes, string computer, DateTime? savedUtc = null, SaveStamp? known = null)
     {
         LastKeptForeign = null;
         if (FolderProblem() is { } problem && (!_createFolder || _fs.FileExists(Folder)))
@@ -219,22 +223,44 @@ public sealed class CloudSaveFolder
         if (_record.IsDamagedInPlace && !_record.SetAsideDamaged("damaged", out _, out string? why))
             return FileWriteResult.Failed(FileFault.DamagedInPlace, $"the damaged record '{RecordPath}' could not be set aside: {why}");
 
-        SaveMeta? meta = _meta.Read(out _);
-        bool read = DurableFile.TryReadAllBytes(_fs, RecordPath, MaxRecordBytes, out byte[] current, out _) == FileReadStatus.Ok;
-        SaveStamp? inPlace = read ? meta?.StampOf(current) ?? SaveStamp.Of(current, null) : null;
-        var stamp = SaveStamp.Of(bytes, null);
+        SaveMeta? meta;
+        SaveStamp? inPlace;
+        ReadOnlySpan<byte> current;
+        // When both files still hold what the last write here left (read back and compared, so another computer's
+        // write shows), their description is known; otherwise they are read and hashed.
+        if (_wrote is { } wrote && _record.Holds(_wroteRecord.AsSpan(0, _wroteLength)) && _meta.Holds(wrote))
+        {
+            meta = wrote;
+            inPlace = wrote.Current;
+            current = _wroteRecord.AsSpan(0, _wroteLength);
+        }
+        else
+        {
+            meta = _meta.Read(out _);
+            bool read = DurableFile.TryReadAllBytes(_fs, RecordPath, MaxRecordBytes, out byte[] onDisk, out _) == FileReadStatus.Ok;
+            inPlace = read ? meta?.StampOf(onDisk) ?? SaveStamp.Of(onDisk, null) : null;
+            current = onDisk;
+        }
+        var stamp = known is not null && known.Matches(bytes) ? known : SaveStamp.Of(bytes, null);
         bool same = stamp.SameRecord(inPlace);
-        stamp = stamp with { SavedUtc = savedUtc ?? (same && inPlace!.SavedUtc is { } kept ? kept : _utcNow()) };
+        stamp = stamp.At(savedUtc ?? (same && inPlace!.SavedUtc is { } kept ? kept : _utcNow()));
         if (inPlace is not null && !same && !string.Equals(inPlace.Sha256, KnownDigest, StringComparison.OrdinalIgnoreCase)
             && _record.TryKeepCopy(ReplacedLabel, current, out string? keptAt, out _))
             LastKeptForeign = keptAt;
 
         SaveStamp? previous = same ? (meta is not null && inPlace!.SameRecord(meta.Current) ? meta.Previous : null) : inPlace;
+        var next = new SaveMeta(stamp, computer, previous);
+        _wrote = null;
         // Without its metadata a new record would read as damaged, so the record waits for it.
-        var written = _meta.Write(new SaveMeta(stamp, computer, previous));
+        var written = _meta.Write(next);
         if (!written.Succeeded) return written;
         written = _record.Write(bytes);
-        if (written.Succeeded) KnownDigest = stamp.Sha256;
+        if (!written.Succeeded) return written;
+        KnownDigest = stamp.Sha256;
+        if (_wroteRecord.Length < bytes.Length) _wroteRecord = new byte[Math.Max(bytes.Length, _wroteRecord.Length * 2)];
+        bytes.CopyTo(_wroteRecord);
+        _wroteLength = bytes.Length;
+        _wrote = next;
         return written;
     }
 

@@ -53,7 +53,7 @@ public static class CloudStartSync
     /// </summary>
     public static FileWriteResult WriteCloud(SaveFileStore store, CloudSaveFolder cloud, ReadOnlySpan<byte> bytes, string computer, DateTime? savedUtc)
     {
-        var result = cloud.Write(bytes, computer, savedUtc);
+        var result = cloud.Write(bytes, computer, savedUtc, store.StampedAs(bytes));
         if (result.Succeeded && cloud.KnownDigest is { } digest) store.NoteCloudSynced(digest);
         return result;
     }

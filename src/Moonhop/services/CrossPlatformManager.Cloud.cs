@@ -34,13 +34,19 @@ public sealed partial class CrossPlatformManager
     private Routine? _pendingWrite;
     private bool _cloudDamageTold;
     private bool _copiesTold;
-    private byte[]? _bookInCloud;
+    // The achievements book as the cloud holds it (read or written there); a length of -1 when unknown.
+    private byte[] _bookInCloud = [];
+    private int _bookInCloudLength = -1;
 
     /// <summary>How the last online start chose between the save and the cloud record; null when both were not readable.</summary>
     public SaveSyncDecision? LastSync { get; private set; }
 
-    /// <summary>The bytes last handed to the cloud save (a private copy).</summary>
-    public byte[]? LastCloudSave { get; private set; }
+    /// <summary>A copy of the bytes last handed to the cloud save; null before the first.</summary>
+    public byte[]? LastCloudSave => _lastSaveLength < 0 ? null : _lastSave.AsSpan(0, _lastSaveLength).ToArray();
+
+    // The bytes last handed over, kept in one buffer that grows with them.
+    private byte[] _lastSave = [];
+    private int _lastSaveLength = -1;
 
     /// <summary>Cloud saves handed over in this run.</summary>
     public int CloudSaveCount { get; private set; }
@@ -176,7 +182,8 @@ public sealed partial class CrossPlatformManager
         string? fault = error;
         if (status == FileReadStatus.Ok && AchievementBook.TryRead(bytes, out var entries, out fault))
         {
-            _bookInCloud = bytes;
+            Keep(ref _bookInCloud, bytes);
+            _bookInCloudLength = bytes.Length;
             int changed = book.Merge(entries);
             if (changed > 0) Host.Log.Info($"Cloud save: {changed} achievement(s) taken from '{Cloud.BookPath}'.");
             return;
@@ -194,16 +201,17 @@ public sealed partial class CrossPlatformManager
     // After a record is written: the book goes with it when it changed since it was last read or written there.
     private void WriteCloudAchievements()
     {
-        byte[] mine = PlatformServices.For(Host).Achievements.EncodeToArray();
-        if (_bookInCloud is { } there && there.AsSpan().SequenceEqual(mine)) return;
-        _bookInCloud = mine;
+        ReadOnlySpan<byte> mine = PlatformServices.For(Host).Achievements.Encode();
+        if (_bookInCloudLength >= 0 && mine.SequenceEqual(_bookInCloud.AsSpan(0, _bookInCloudLength))) return;
+        Keep(ref _bookInCloud, mine);
+        _bookInCloudLength = mine.Length;
         if (_bookWrites is null)
         {
             var cloud = Cloud;
             _bookWrites = Host.Writes.Open(cloud.BookPath, content => cloud.WriteBook(content), told: written =>
             {
                 if (written.Succeeded) return;
-                _bookInCloud = null;
+                _bookInCloudLength = -1;
                 Host.Log.Once(LogLevel.Warning, "cloud-book-write-" + written.Cause, $"Cloud save: the achievements could not be written with the record ({written.Message}).");
             });
         }
@@ -238,22 +246,35 @@ public sealed partial class CrossPlatformManager
     /// <paramref name="savedUtc"/> is when their progress was saved (the save file's time), so the cloud record says
     /// the same; null for now.
     /// </summary>
-    public void Save(byte[] bytes, DateTime? savedUtc = null)
+    public void Save(ReadOnlySpan<byte> bytes, DateTime? savedUtc = null)
     {
-        LastCloudSave = bytes;
+        Keep(ref _lastSave, bytes);
+        _lastSaveLength = bytes.Length;
         CloudSaveCount++;
         if (!IsSignedIn) return;
-        if (mySavedGame && isSavable)
+        if (!(mySavedGame && isSavable))
         {
-            WriteNow(bytes, savedUtc);
-            return;
+            OpenSavedGame(false);
+            StopRoutine(_pendingWrite);
+            _pendingWrite = null;
+            // An open that answers at once (the handle is open, or the folder is) lets the write go now: what the write
+            // routine would do on its first step, which runs inside its start.
+            if (!(mySavedGame && isSavable))
+            {
+                _pendingWrite = StartRoutine(WriteSavedGame(bytes.ToArray(), savedUtc));
+                return;
+            }
         }
-        OpenSavedGame(false);
-        StopRoutine(_pendingWrite);
-        _pendingWrite = StartRoutine(WriteSavedGame(bytes, savedUtc));
+        WriteNow(bytes, savedUtc);
     }
 
-    private void WriteNow(byte[] bytes, DateTime? savedUtc)
+    private static void Keep(ref byte[] buffer, ReadOnlySpan<byte> bytes)
+    {
+        if (buffer.Length < bytes.Length) buffer = new byte[Math.Max(bytes.Length, buffer.Length * 2)];
+        bytes.CopyTo(buffer);
+    }
+
+    private void WriteNow(ReadOnlySpan<byte> bytes, DateTime? savedUtc)
     {
         WriteRecord(bytes, savedUtc);
         StopRoutine(_pendingWrite);
@@ -284,7 +305,7 @@ public sealed partial class CrossPlatformManager
     private WriteBehindFile? _cloudWrites;
     private WriteBehindFile? _bookWrites;
 
-    private void WriteRecord(byte[] bytes, DateTime? savedUtc)
+    private void WriteRecord(ReadOnlySpan<byte> bytes, DateTime? savedUtc)
     {
         if (_cloudWrites is null)
         {
@@ -301,12 +322,16 @@ public sealed partial class CrossPlatformManager
     }
 
     private const int TimeTrailerBytes = 9;
+    private byte[] _packed = [];
 
-    private static byte[] PackTime(byte[] record, DateTime? savedUtc)
+    // The record and its time in one reused buffer; valid until the next call.
+    private ReadOnlySpan<byte> PackTime(ReadOnlySpan<byte> record, DateTime? savedUtc)
     {
-        var content = new byte[record.Length + TimeTrailerBytes];
-        record.CopyTo(content, 0);
-        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(content.AsSpan(record.Length), savedUtc?.ToUniversalTime().Ticks ?? 0);
+        int length = record.Length + TimeTrailerBytes;
+        if (_packed.Length < length) _packed = new byte[Math.Max(length, _packed.Length * 2)];
+        var content = _packed.AsSpan(0, length);
+        record.CopyTo(content);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(content[record.Length..], savedUtc?.ToUniversalTime().Ticks ?? 0);
         content[^1] = savedUtc is null ? (byte)0 : (byte)1;
         return content;
     }

@@ -1,4 +1,3 @@
-using Pelgro;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -9,6 +8,7 @@ using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Services;
+using Pelgro;
 
 namespace Moonhop.World;
 

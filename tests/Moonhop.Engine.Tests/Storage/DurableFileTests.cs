@@ -59,6 +59,34 @@ public class DurableFileTests
     }
 
     [Fact]
+    public void AnUnchangedFileIsNotRewrittenButAnyOtherContentIs()
+    {
+        using var dir = new TempFolder();
+        string target = dir.File("meta.json");
+        var file = new DurableFile(target, dir.File("meta.json.bak"));
+        Assert.True(file.Write(OldBytes).Succeeded);
+        // A file that holds the bytes already is left alone: no step of a write runs, so none can fail.
+        file.Faults = new FileFaults { FailAt = AtomicWriteStep.CreateTemporary };
+        Assert.True(file.WriteIfChanged(OldBytes).Succeeded);
+        Assert.Equal(0, file.Faults.InjectedCount);
+        file.Faults = null;
+
+        // What is read back decides, not what was written last: a longer, a shorter or a changed file is rewritten.
+        foreach (byte[] other in new[] { [.. OldBytes, (byte)'!'], OldBytes[..^1], OldBytes.Select(b => (byte)(b ^ 1)).ToArray() })
+        {
+            File.WriteAllBytes(target, other);
+            Assert.False(file.Holds(OldBytes));
+            Assert.True(file.WriteIfChanged(OldBytes).Succeeded);
+            Assert.Equal(OldBytes, File.ReadAllBytes(target));
+            Assert.Equal(other, File.ReadAllBytes(dir.File("meta.json.bak")));
+        }
+        File.Delete(target);
+        Assert.False(file.Holds(OldBytes));
+        Assert.True(file.WriteIfChanged(NewBytes).Succeeded);
+        Assert.True(file.Holds(NewBytes));
+    }
+
+    [Fact]
     public void ReadsAreCappedAndSetAsideNeverOverwrites()
     {
         using var dir = new TempFolder();

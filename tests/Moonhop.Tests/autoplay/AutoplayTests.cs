@@ -1,6 +1,6 @@
+using Moonhop.Autoplay;
 using Moonhop.Engine.Scene;
 using Moonhop.Game;
-using Moonhop.Autoplay;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tests.Autoplay;

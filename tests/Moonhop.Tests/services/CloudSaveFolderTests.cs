@@ -138,6 +138,25 @@ public class CloudSaveFolderTests
         Assert.Null(cloud.LastKeptForeign);
     }
 
+    [Fact]
+    public void ARecordWrittenAgainKeepsItsMetadataUnlessAnotherComputerChangedEitherFile()
+    {
+        var (fs, cloud) = WithOldRecord();
+        byte[] meta = fs.Files[cloud.MetaPath];
+        int before = fs.Operations;
+        Assert.True(cloud.Write(Old, "first-pc").Succeeded);
+        // The record's own steps: temporary file, backup, rename, folder sync.
+        Assert.Equal(4, fs.Operations - before);
+        Assert.Equal(meta, fs.Files[cloud.MetaPath]);
+
+        // Another computer's metadata (the same record, saved by it at another time) is read, not taken as this one's.
+        var otherComputer = new CloudSaveFolder(Folder, createFolder: false, fs, () => NewTime);
+        Assert.True(otherComputer.Write(Old, "other-pc", NewTime).Succeeded);
+        Assert.True(cloud.Write(Old, "first-pc").Succeeded);
+        var now = SaveMeta.Parse(fs.Files[cloud.MetaPath], out _)!;
+        Assert.Equal(("first-pc", NewTime), (now.Computer, now.Current.SavedUtc));
+    }
+
     private static void Damage(string what, MemorySaveFileSystem fs, CloudSaveFolder c)
     {
         switch (what)

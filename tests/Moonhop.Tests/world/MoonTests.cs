@@ -1,4 +1,3 @@
-using Pelgro;
 using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Physics;
@@ -6,6 +5,7 @@ using Moonhop.Game;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
+using Pelgro;
 
 namespace Moonhop.Tests.World;
 

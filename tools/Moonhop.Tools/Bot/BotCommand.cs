@@ -1,15 +1,15 @@
 using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
+using Moonhop.Autoplay;
 using Moonhop.CommandLine;
+using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Engine.Storage;
-using Moonhop.Autoplay;
 using Moonhop.Engine.Replay;
+using Moonhop.Engine.Storage;
 using Moonhop.Game;
-using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools.Bot;
@@ -158,12 +158,8 @@ public static class BotCommand
     private static int RunWindow(AutoplayOptions options, ulong seed, string? shots, bool fullscreen, int stretchesPerShot, string? dataDir,
         NetworkReachability network, string? record, ReplayHeader? start, DateTime? clockStart)
     {
-        using var window = RaylibWindow.TryOpen(new WindowOptions { Fullscreen = fullscreen }, out var windowError);
-        if (window is null)
-        {
-            Console.Error.WriteLine($"bot: cannot open a window: {windowError}.");
-            return 4;
-        }
+        using var window = GameWindow.Open("bot", new WindowOptions { Fullscreen = fullscreen });
+        if (window is null) return 4;
         // The finger is scripted; everything else goes through the window's frame loop as in the game.
         using var host = new GameHost(new HostOptions
         {
@@ -175,12 +171,9 @@ public static class BotCommand
             DataDirectory = dataDir,
             LogFileName = dataDir is null ? null : DataFolders.LogFileName,
         });
-        string font = Path.Combine(host.StreamingAssetsDirectory, "fonts", "NotoSans-Bold.ttf");
-        using var app = new RaylibApp(window, host, font);
+        using var app = GameWindow.Attach(window, host);
         // The bot's finger does not need the window's focus.
         app.Lifecycle.RunInBackground = true;
-        app.Frame.BarColor = Style.Bars;
-        app.UISink.CornerRadius = Style.RadiusMedium * 100f;
         app.StartAudio();
         using var recording = StartRecording(host, record, start, clockStart, out bool failed);
         if (failed) return 3;

@@ -47,8 +47,9 @@ internal sealed class ParkedPatterns
     {
         var copy = _host.Instantiate(template, Parking().Transform);
         Park(template, copy);
-        // Its physics shapes too, so the first placing of each pattern builds none.
+        // Its physics shapes and its coin list too, so the first placing of each pattern builds and grows none.
         _host.Physics.Prebuild(copy);
+        copy.GetComponent<PatternGroup>()?.GatherCoins();
     }
 
     /// <summary>Whether <paramref name="template"/> has a copy, parked or placed (one placed comes back parked).</summary>

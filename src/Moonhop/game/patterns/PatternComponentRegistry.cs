@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Reflection.Metadata;
 using System.Text.Json;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
@@ -9,13 +11,13 @@ namespace Moonhop.Game;
 /// <summary>
 /// The component kinds a pattern file may name. Engine kinds are mapped here (sprites with a shape, the game's named
 /// drawables, the four collider shapes, bodies, particle effects); the game's own kinds are found by class name in the
-/// Moonhop.World and Moonhop.Game namespaces the first time a pattern names them, so stage objects need no entry of
+/// Moonhop.World and Moonhop.Game namespaces (and those below them) the first time a pattern names them, so stage objects need no entry of
 /// their own. Anything else is unknown and rejects the pack. Thread-safe; the engine's and the game's kinds live for the
 /// process, kinds registered by a tool or a test belong to the host they were registered in.
 /// </summary>
 public static class PatternComponentRegistry
 {
-    /// <summary>Namespaces searched, in order, for a game kind named by its class name.</summary>
+    /// <summary>Namespaces searched, in order, for a game kind named by its class name; then, in the same order, the namespaces below them.</summary>
     public static readonly string[] GameNamespaces = { "Moonhop.World", "Moonhop.Game" };
 
     private static readonly object Gate = new();
@@ -95,13 +97,50 @@ public static class PatternComponentRegistry
     {
         // The loader adds the group itself, from the template's name.
         if (name == nameof(PatternGroup) || name.Contains('.') || name.Contains('+')) return null;
+        // The game's namespaces themselves first (every stage object the shipped patterns name is found here), then the
+        // namespaces below them.
         var assembly = typeof(PatternGroup).Assembly;
         foreach (var ns in GameNamespaces)
-        {
-            var t = assembly.GetType(ns + "." + name, throwOnError: false);
-            if (t is { IsPublic: true, IsAbstract: false } && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null) return t;
-        }
+            if (GameKind(assembly, ns + "." + name) is { } t) return t;
+        if (!s_belowNames.Value.TryGetValue(name, out var fullNames)) return null;
+        foreach (var fullName in fullNames)
+            if (GameKind(assembly, fullName) is { } t) return t;
         return null;
+    }
+
+    private static Type? GameKind(Assembly assembly, string fullName) =>
+        assembly.GetType(fullName, throwOnError: false) is { IsPublic: true, IsAbstract: false } t
+        && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null ? t : null;
+
+    // The full names of the top-level types in the namespaces below the game's, by class name: read once, on the first
+    // name the game's namespaces themselves do not hold, from the assembly's metadata (which loads no type); in the
+    // order of GameNamespaces, by full name below one.
+    private static readonly Lazy<Dictionary<string, string[]>> s_belowNames = new(ReadBelowNames);
+
+    private static unsafe Dictionary<string, string[]> ReadBelowNames()
+    {
+        var names = new Dictionary<string, string[]>(StringComparer.Ordinal);
+        if (!typeof(PatternGroup).Assembly.TryGetRawMetadata(out byte* blob, out int length)) return names;
+        var reader = new MetadataReader(blob, length);
+        var fullNames = new List<string>();
+        foreach (var root in GameNamespaces)
+        {
+            fullNames.Clear();
+            foreach (var handle in reader.TypeDefinitions)
+            {
+                var type = reader.GetTypeDefinition(handle);
+                if (!type.GetDeclaringType().IsNil) continue;
+                string ns = reader.GetString(type.Namespace);
+                if (ns.StartsWith(root + ".", StringComparison.Ordinal)) fullNames.Add(ns + "." + reader.GetString(type.Name));
+            }
+            fullNames.Sort(StringComparer.Ordinal);
+            foreach (var fullName in fullNames)
+            {
+                string name = fullName[(fullName.LastIndexOf('.') + 1)..];
+                names[name] = names.TryGetValue(name, out var before) ? [.. before, fullName] : [fullName];
+            }
+        }
+        return names;
     }
 
     private static Type? EngineType(string kind) => kind switch

@@ -54,6 +54,9 @@ public sealed partial class GameManager : ISaveTarget
     /// </summary>
     public void SavePlayerData() => SaveService.SavePlayerData();
 
+    /// <summary>Holds the saves made until the scope ends, then writes the last one once (see <see cref="PlayerSaveService.HoldSaves"/>).</summary>
+    public PlayerSaveService.SaveHold HoldSaves() => SaveService.HoldSaves();
+
     /// <summary>The outcome of the last write of the save file told so far; null before the first.</summary>
     public SaveWriteResult? LastSaveWrite => _saveService?.LastWrite;
 

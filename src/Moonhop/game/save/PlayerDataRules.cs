@@ -36,39 +36,53 @@ public static class PlayerDataRules
     }
 
     /// <summary>The record of the current state.</summary>
-    public static PlayerData CreateSavingObject(ISaveTarget t)
+    public static PlayerData CreateSavingObject(ISaveTarget t) => FillSavingObject(t, new PlayerData(), new List<PatternData>());
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the record of the current state, as <see cref="CreateSavingObject"/> makes it,
+    /// reusing its skin list and records and <paramref name="placed"/> as its pattern list: a save that keeps one record
+    /// allocates nothing when nothing grew.
+    /// </summary>
+    public static PlayerData FillSavingObject(ISaveTarget t, PlayerData into, List<PatternData> placed)
     {
         bool known = t.TryGetServerTime(out DateTime serverTime);
-        var data = new PlayerData
-        {
-            currCoin = t.CurrCoin,
-            currJewel = t.CurrJewel,
-            currStage = t.CurrStage,
-            currSkinData = ConvertSkinDataToTempSkinData(t),
-            dailyRewardGrantedCount = t.DailyRewardGrantedCount,
-            dailyRewardLastTime = t.DailyRewardLastTime,
-            rewardedAdWatchCount = t.RewardedAdWatchCount,
-            rewardedAdFirstWatchTime = t.RewardedAdFirstWatchTime,
-            isAdRemoved = t.IsAdRemoved,
-            currSkinIdx = t.SkinIdx,
-            seasonCheckStartTime = SeasonCheckDate.ForSave(t.SeasonCheckStartTime, known, serverTime),
-        };
-        var placed = new List<PatternData>();
+        into.currCoin = t.CurrCoin;
+        into.currJewel = t.CurrJewel;
+        into.currStage = t.CurrStage;
+        FillTempSkinData(t, into.currSkinData ??= new List<TempSkinData>());
+        into.dailyRewardGrantedCount = t.DailyRewardGrantedCount;
+        into.dailyRewardLastTime = t.DailyRewardLastTime;
+        into.rewardedAdWatchCount = t.RewardedAdWatchCount;
+        into.rewardedAdFirstWatchTime = t.RewardedAdFirstWatchTime;
+        into.isAdRemoved = t.IsAdRemoved;
+        into.currSkinIdx = t.SkinIdx;
+        into.seasonCheckStartTime = SeasonCheckDate.ForSave(t.SeasonCheckStartTime, known, serverTime, into.seasonCheckStartTime);
+        placed.Clear();
         t.CollectPlacedPatterns(placed);
-        data.currPatternData = placed.Count == 0 ? null : placed;
-        return data;
+        into.currPatternData = placed.Count == 0 ? null : placed;
+        return into;
     }
 
     /// <summary>The owned skins in their stored form, in acquisition order.</summary>
     public static List<TempSkinData> ConvertSkinDataToTempSkinData(ISaveTarget t)
     {
         var list = new List<TempSkinData>();
-        for (int i = 0; i < t.OwnedSkinCount; i++)
+        FillTempSkinData(t, list);
+        return list;
+    }
+
+    // The owned skins into list, reusing the records already in it.
+    private static void FillTempSkinData(ISaveTarget t, List<TempSkinData> list)
+    {
+        int count = t.OwnedSkinCount;
+        if (list.Count > count) list.RemoveRange(count, list.Count - count);
+        for (int i = 0; i < count; i++)
         {
             t.GetOwnedSkin(i, out int skinIdx, out string? skinName, out bool hasCustomTrail);
-            list.Add(new TempSkinData(skinIdx, skinName, hasCustomTrail));
+            if (i == list.Count) list.Add(new TempSkinData());
+            TempSkinData s = list[i] ??= new TempSkinData();
+            (s.skinIdx, s.skinName, s.hasCustomTrail) = (skinIdx, skinName, hasCustomTrail);
         }
-        return list;
     }
 
     /// <summary>Replaces the owned skins with run-time records made from <paramref name="loadedData"/>, renumbered.</summary>

@@ -16,24 +16,37 @@ namespace Moonhop.Game;
 /// </remarks>
 public sealed class PlayerSaveService
 {
+    /// <summary>
+    /// Hands the cloud save the bytes of one save (valid during the call only: it keeps its own copy) and the time their
+    /// progress was saved.
+    /// </summary>
+    public delegate void CloudSave(ReadOnlySpan<byte> bytes, DateTime savedUtc);
+
     private readonly SaveFileStore _store;
     private readonly ISaveTarget _target;
     private readonly Func<bool> _isSdkInitialized;
-    private readonly Action<byte[], DateTime>? _cloudSave;
+    private readonly CloudSave? _cloudSave;
     private readonly Action<TermKey>? _showNotice;
     private readonly Action<SaveWriteResult>? _written;
     private readonly WriteBehindFile _file;
     private readonly PlayerDataCodec _codec = new();
+    // The record each save fills anew, and its pattern list: a save allocates nothing once they have grown.
+    private readonly PlayerData _record = new();
+    private readonly List<PatternData> _placed = new();
     private bool _writeFailureShown;
+    // Saves made while held (HoldSaves): only the last one's record is kept, and written when the hold ends.
+    private int _holds;
+    private byte[] _heldRecord = [];
+    private int _heldLength = -1;
 
     /// <param name="store">The save file.</param>
     /// <param name="target">The state saved and loaded.</param>
     /// <param name="isSdkInitialized">The publisher bridge's start-up flag.</param>
-    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>; receives its own copy and the time its progress was saved.</param>
+    /// <param name="cloudSave">The platform manager's <c>Save(bytes)</c>, with the time the bytes' progress was saved.</param>
     /// <param name="showNotice">Shows one message to the player by localisation term.</param>
     /// <param name="writes">The worker that writes the save behind the frame; null to write at once.</param>
     /// <param name="written">Hears the outcome of every file write (or refusal), on the main thread.</param>
-    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, Action<byte[], DateTime>? cloudSave, Action<TermKey>? showNotice,
+    public PlayerSaveService(SaveFileStore store, ISaveTarget target, Func<bool> isSdkInitialized, CloudSave? cloudSave, Action<TermKey>? showNotice,
         WriteBehindWorker? writes = null, Action<SaveWriteResult>? written = null)
     {
         _store = store;
@@ -55,7 +68,7 @@ public sealed class PlayerSaveService
     public bool SavePlayerData()
     {
         if (!_isSdkInitialized()) return false;
-        PlayerData record = PlayerDataRules.CreateSavingObject(_target);
+        PlayerData record = PlayerDataRules.FillSavingObject(_target, _record, _placed);
         string? refusal = PlayerDataCodec.CheckStorable(record);
         ReadOnlySpan<byte> bytes = refusal is null ? _codec.Encode(record) : default;
         if (refusal is null && bytes.Length > PlayerDataCodec.MAX_RECORD_BYTES)
@@ -66,11 +79,49 @@ public sealed class PlayerSaveService
             OnWritten(SaveWriteResult.Failed(FileFault.Other, $"the record would not load back ({refusal}); the previous save is kept"));
             return true;
         }
+        if (_holds > 0)
+        {
+            if (_heldRecord.Length < bytes.Length) _heldRecord = new byte[Math.Max(bytes.Length, _heldRecord.Length * 2)];
+            bytes.CopyTo(_heldRecord);
+            _heldLength = bytes.Length;
+            return true;
+        }
+        Hand(bytes);
+        return true;
+    }
+
+    /// <summary>
+    /// Holds the saves made until the returned scope ends: each is built and checked as it is made, and the last one is
+    /// written (to the file and the cloud) when the scope ends, once. For steps that save more than once in a row, as a
+    /// stage clear does (its jewels, then the clear).
+    /// </summary>
+    public SaveHold HoldSaves()
+    {
+        _holds++;
+        return new SaveHold(this);
+    }
+
+    /// <summary>The scope of <see cref="HoldSaves"/>; disposing it writes the last save held.</summary>
+    public readonly struct SaveHold(PlayerSaveService service) : IDisposable
+    {
+        public void Dispose() => service.Release();
+    }
+
+    private void Release()
+    {
+        if (--_holds > 0 || _heldLength < 0) return;
+        int length = _heldLength;
+        _heldLength = -1;
+        Hand(_heldRecord.AsSpan(0, length));
+    }
+
+    // The record goes to the file's writer and to the cloud save.
+    private void Hand(ReadOnlySpan<byte> bytes)
+    {
         // Stamped here, on the game's thread, so the cloud copy carries the same time as the save.
         DateTime savedUtc = _store.Stamp(bytes);
         _file.Post(bytes);
-        _cloudSave?.Invoke(bytes.ToArray(), savedUtc);
-        return true;
+        _cloudSave?.Invoke(bytes, savedUtc);
     }
 
     private void OnWritten(SaveWriteResult result)

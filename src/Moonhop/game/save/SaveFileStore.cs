@@ -128,15 +128,22 @@ public sealed class SaveFileStore
     public DateTime Stamp(ReadOnlySpan<byte> record, DateTime? savedUtc = null)
     {
         SaveStamp? inPlace = InPlace();
-        var stamp = SaveStamp.Of(record, null);
         lock (_gate)
         {
             SaveStamp? last = _stamped ?? inPlace;
-            DateTime time = savedUtc ?? (stamp.SameRecord(last) && last!.SavedUtc is { } kept ? kept : _utcNow());
-            _stamped = stamp with { SavedUtc = time };
-            if (SendsToCloud) _cloudSent = stamp.Sha256;
+            // A record the last stamp already names keeps that stamp (and its digest) rather than hashing anew.
+            bool same = last is not null && last.Matches(record);
+            DateTime time = savedUtc ?? (same && last!.SavedUtc is { } kept ? kept : _utcNow());
+            _stamped = same ? last!.At(time) : SaveStamp.Of(record, time);
+            if (SendsToCloud) _cloudSent = _stamped.Sha256;
             return time;
         }
+    }
+
+    /// <summary>The stamp <see cref="Stamp"/> gave <paramref name="record"/> when it was the last record stamped, else null.</summary>
+    public SaveStamp? StampedAs(ReadOnlySpan<byte> record)
+    {
+        lock (_gate) return _stamped is { } s && s.Matches(record) ? s : null;
     }
 
     /// <summary>
@@ -149,8 +156,7 @@ public sealed class SaveFileStore
         SaveMeta meta;
         lock (_gate)
         {
-            var stamp = SaveStamp.Of(record, null);
-            stamp = stamp.SameRecord(_stamped) ? _stamped! : stamp;
+            var stamp = _stamped is { } s && s.Matches(record) ? s : SaveStamp.Of(record, null);
             SaveStamp? previous = stamp.SameRecord(_inPlace) ? _inPlacePrevious : _inPlace;
             meta = new SaveMeta(stamp, Previous: previous, CloudSent: _cloudSent, CloudSynced: _cloudSynced, CloudFolder: _cloudFolder);
         }

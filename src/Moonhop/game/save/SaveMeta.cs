@@ -28,6 +28,7 @@ public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveSt
     public const long MaxBytes = 4096;
 
     private const int MaxComputerLength = 256;
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'";
     private const int MaxFolderLength = 2048;
 
     /// <summary>The stamp of <paramref name="bytes"/> when this metadata names them (as the current or the previous record), else null.</summary>
@@ -37,28 +38,28 @@ public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveSt
         return Previous is { } p && p.Matches(bytes) ? p : null;
     }
 
-    /// <summary>The metadata as JSON.</summary>
-    public byte[] Encode()
+    /// <summary>The metadata as JSON, written into <paramref name="into"/>; valid until its next document.</summary>
+    public ReadOnlySpan<byte> Encode(JsonContentBuffer into)
     {
-        using var stream = new MemoryStream();
-        using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        Utf8JsonWriter w = into.Begin();
+        w.WriteStartObject();
+        WriteStamp(w, Current);
+        if (Computer is { } c) w.WriteString("computer", c);
+        if (Previous is { } p)
         {
-            w.WriteStartObject();
-            WriteStamp(w, Current);
-            if (Computer is { } c) w.WriteString("computer", c);
-            if (Previous is { } p)
-            {
-                w.WriteStartObject("previous");
-                WriteStamp(w, p);
-                w.WriteEndObject();
-            }
-            if (CloudSent is { } sent) w.WriteString("cloudSent", sent);
-            if (CloudSynced is { } synced) w.WriteString("cloudSynced", synced);
-            if (CloudFolder is { } folder) w.WriteString("cloudFolder", folder);
+            w.WriteStartObject("previous");
+            WriteStamp(w, p);
             w.WriteEndObject();
         }
-        return stream.ToArray();
+        if (CloudSent is { } sent) w.WriteString("cloudSent", sent);
+        if (CloudSynced is { } synced) w.WriteString("cloudSynced", synced);
+        if (CloudFolder is { } folder) w.WriteString("cloudFolder", folder);
+        w.WriteEndObject();
+        return into.End();
     }
+
+    /// <summary>Writer options of the metadata files.</summary>
+    public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
     /// <summary>Reads metadata; null with <paramref name="fault"/> (what and where) for anything else.</summary>
     public static SaveMeta? Parse(byte[] bytes, out string fault) =>
@@ -92,7 +93,12 @@ public sealed record SaveMeta(SaveStamp Current, string? Computer = null, SaveSt
 
     private static void WriteStamp(Utf8JsonWriter w, SaveStamp s)
     {
-        if (s.SavedUtc is { } t) w.WriteString("time", t.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fffffff'Z'", CultureInfo.InvariantCulture));
+        if (s.SavedUtc is { } t)
+        {
+            Span<char> text = stackalloc char[40];
+            t.ToUniversalTime().TryFormat(text, out int n, TimeFormat, CultureInfo.InvariantCulture);
+            w.WriteString("time", text[..n]);
+        }
         w.WriteNumber("length", s.Length);
         w.WriteString("sha256", s.Sha256);
     }

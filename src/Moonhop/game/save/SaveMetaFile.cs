@@ -12,6 +12,7 @@ public sealed class SaveMetaFile
     private const string DamagedLabel = "damaged";
 
     private readonly DurableFile _file;
+    private readonly JsonContentBuffer _content = new(SaveMeta.WriterOptions);
 
     /// <param name="path">The metadata file.</param>
     /// <param name="fileSystem">The file system; null for the real disk.</param>
@@ -53,6 +54,16 @@ public sealed class SaveMetaFile
     /// <summary>Moves the metadata aside with its record (a damaged record's metadata goes with it); best effort.</summary>
     public void SetAside() => _file.SetAsideDamaged(DamagedLabel, out _, out _);
 
-    /// <summary>Replaces the metadata with <paramref name="meta"/>.</summary>
-    public FileWriteResult Write(SaveMeta meta) => _file.Write(meta.Encode());
+    /// <summary>Replaces the metadata with <paramref name="meta"/>; a file that already holds it is left alone.</summary>
+    public FileWriteResult Write(SaveMeta meta)
+    {
+        // The save file's metadata is written on the write-behind worker and, at start-up, on the game's thread.
+        lock (_content) return _file.WriteIfChanged(meta.Encode(_content));
+    }
+
+    /// <summary>True when the file holds exactly <paramref name="meta"/> as <see cref="Write"/> would write it; never throws.</summary>
+    public bool Holds(SaveMeta meta)
+    {
+        lock (_content) return _file.Holds(meta.Encode(_content));
+    }
 }

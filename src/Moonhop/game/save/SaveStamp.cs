@@ -9,6 +9,8 @@ namespace Moonhop.Game;
 /// </summary>
 public sealed record SaveStamp(long Length, string Sha256, DateTime? SavedUtc)
 {
+    private const int DigestChars = 2 * SHA256.HashSizeInBytes;
+
     /// <summary>Lowercase hexadecimal SHA-256 of <paramref name="bytes"/>.</summary>
     public static string Digest(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));
 
@@ -19,6 +21,17 @@ public sealed record SaveStamp(long Length, string Sha256, DateTime? SavedUtc)
     public bool SameRecord(SaveStamp? other) =>
         other is not null && other.Length == Length && string.Equals(other.Sha256, Sha256, StringComparison.OrdinalIgnoreCase);
 
-    /// <summary>Whether <paramref name="bytes"/> are the record this stamp names.</summary>
-    public bool Matches(ReadOnlySpan<byte> bytes) => bytes.Length == Length && string.Equals(Digest(bytes), Sha256, StringComparison.OrdinalIgnoreCase);
+    /// <summary>Whether <paramref name="bytes"/> are the record this stamp names; allocates nothing.</summary>
+    public bool Matches(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.Length != Length || Sha256.Length != DigestChars) return false;
+        Span<byte> hash = stackalloc byte[SHA256.HashSizeInBytes];
+        SHA256.HashData(bytes, hash);
+        Span<char> hex = stackalloc char[DigestChars];
+        Convert.TryToHexStringLower(hash, hex, out _);
+        return hex.Equals(Sha256, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>This stamp when it already carries <paramref name="savedUtc"/>, else a copy that does.</summary>
+    public SaveStamp At(DateTime? savedUtc) => SavedUtc == savedUtc ? this : this with { SavedUtc = savedUtc };
 }

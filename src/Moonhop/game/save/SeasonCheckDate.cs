@@ -18,12 +18,16 @@ public static class SeasonCheckDate
 
     /// <summary>
     /// The text to store: the server date when the server time is known and its year is earlier than the current
-    /// start date's, else the current start date.
+    /// start date's, else the current start date. <paramref name="previous"/>, the text stored last, is given back when it
+    /// is the same text, so a save keeps one string.
     /// </summary>
-    public static string ForSave(DateTime seasonCheckStartTime, bool serverTimeKnown, DateTime serverTime)
+    public static string ForSave(DateTime seasonCheckStartTime, bool serverTimeKnown, DateTime serverTime, string? previous = null)
     {
         DateTime date = serverTimeKnown && serverTime.Year < seasonCheckStartTime.Year ? serverTime : seasonCheckStartTime;
         // The invariant calendar: a device set to another calendar must not write its own year numbers.
+        Span<char> text = stackalloc char[16];
+        if (previous is not null && date.TryFormat(text, out int n, FORMAT, CultureInfo.InvariantCulture) && text[..n].SequenceEqual(previous))
+            return previous;
         return date.ToString(FORMAT, CultureInfo.InvariantCulture);
     }
 }

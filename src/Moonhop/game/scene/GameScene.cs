@@ -1,4 +1,3 @@
-using Pelgro;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
@@ -6,6 +5,7 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
 using Moonhop.Services;
 using Moonhop.World;
+using Pelgro;
 
 namespace Moonhop.Game.Scene;
 

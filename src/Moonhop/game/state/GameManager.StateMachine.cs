@@ -1,9 +1,9 @@
-using Pelgro;
 using System.Collections;
 using System.Numerics;
 using Moonhop.Progression;
 using Moonhop.Services;
 using Moonhop.World;
+using Pelgro;
 
 namespace Moonhop.Game;
 
@@ -186,10 +186,15 @@ public sealed partial class GameManager
         tracker?.UpdateAchievement_Stage(currStage);
         tracker?.UpdateAchievement_Hardcore(currStage, frog?.HitCount ?? 0);
         currStage += 1;
-        GetJewel(REWARD_JEWEL_STAGECLEAR);
-        m_CurrentPatternSet?.Clear();
-        ResetPatterns();
-        SavePlayerData();
+        // The jewels' save and the clear's follow each other: the clear's record (the new stage, no patterns) is the
+        // one written, once.
+        using (HoldSaves())
+        {
+            GetJewel(REWARD_JEWEL_STAGECLEAR);
+            m_CurrentPatternSet?.Clear();
+            ResetPatterns();
+            SavePlayerData();
+        }
         SDKManager_Halvex.Instance?.SendEvent(EventType_Halvex.FINISH_STAGE);
         frog?.TogglePointer(false);
         StageClearProcess();

@@ -6,12 +6,30 @@ using Moonhop.World;
 
 namespace Moonhop.Game;
 
+// The controller's parts. GameManager is one class: each concern is a partial file in the folder of that concern
+// (under src/Moonhop/game/), and every part declares this file's namespace, wherever it lives.
+//   state/GameManager.cs               the singleton, play and screen state fields, creation, start, sounds
+//   state/GameManager.StateMachine.cs  SetState and each play state's entry steps; settings at a stage's start
+//   state/GameManager.Time.cs          time scale and fixed step, slow motion, pause and resume, the stage clear
+//   state/GameManager.GameOver.cs      game over, the revive offer and continuing
+//   state/GameManager.Tutorial.cs      the first-jump lesson of stage 1, and undoing it when cut short
+//   state/GameManager.Moon.cs          the moon's lobby idle and its animations on request
+//   patterns/GameManager.Patterns.cs   the pattern packs; building, rebuilding and clearing a stage
+//   progress/GameManager.Progress.cs   the progress sampler and the lobby's stage gauge
+//   look/GameManager.Colors.cs         stage palettes and applying one to the sky, clouds and plants
+//   look/GameManager.Fish.cs           the fish generator and the rising bubbles
+//   language/GameManager.Language.cs   the interface language, at creation and from the options
+//   ui/GameManager.Screens.cs          which screen root shows, the blur behind menus, the widget writers
+//   ui/GameManager.Alerts.cs           purchase and limit alerts, overlay messages
+//   ui/GameManager.Badges.cs           the marks shown when a skin is affordable
+//   wallet/GameManager.Wallet.cs       coins, jewels and owned skins
+//   save/GameManager.Save.cs           the save record: built, written, handed to the cloud, applied
+//   save/GameManager.Checkpoints.cs    when the player's files reach the disk
+// GameScene (game/scene/GameScene*.cs) is split the same way, all in its own folder.
+
 /// <summary>
 /// The game controller: one component that lives for the whole run and owns the play state and the screen state.
-/// Its concerns are split over partial files, one concern each, in the folder of that concern: the state machine, time
-/// control, the tutorial, game over and the moon (<c>state/</c>); stage patterns (<c>patterns/</c>); progress
-/// (<c>progress/</c>); colours, fish and bubbles (<c>look/</c>); screens, alerts and badges (<c>ui/</c>); the wallet
-/// (<c>wallet/</c>) and the save record (<c>save/</c>).
+/// Its concerns are split over partial files, one concern each, in the folder of that concern (listed above).
 /// </summary>
 public sealed partial class GameManager : Component
 {

@@ -1,9 +1,9 @@
-using Pelgro;
 using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Pelgro;
 
 namespace Moonhop.Game;
 

@@ -37,7 +37,9 @@ public sealed class ReadyTextsPlacer : Component
     public float hudHeight = 240f, bottomMargin = 20f, gap = 14f;
 
     private static readonly float[] Scales = { 1f, 0.85f, 0.7f, 0.55f, 0.42f };
+    // The first pattern's sprites, shown or not, gathered once per placed copy (a copy placed again has the same ones).
     private readonly List<SpriteRenderer> _sprites = new();
+    private SceneObject? _spritesOf;
     private readonly List<PixelRect> _keepOut = new();
 
     protected override void LateUpdate() => Place();
@@ -114,8 +116,13 @@ public sealed class ReadyTextsPlacer : Component
         }
         var gm = GameManager.Instance;
         if (gm is null || gm.patterns_Instant.Count == 0) return;
-        _sprites.Clear();
-        gm.patterns_Instant[0].GetComponentsInChildren(_sprites);
+        var first = gm.patterns_Instant[0];
+        if (!ReferenceEquals(first, _spritesOf))
+        {
+            _sprites.Clear();
+            first.GetComponentsInChildren(_sprites, includeInactive: true);
+            _spritesOf = first;
+        }
         for (int i = 0; i < _sprites.Count; i++)
         {
             var r = _sprites[i];

@@ -20,6 +20,10 @@ namespace Moonhop.World;
 /// unit, base64 in the JSON. The file is outside input: one that breaks any rule (format, sizes, ranges, a repeated
 /// stage) is set aside whole and the book starts empty. Changes mark the file dirty; the host's write-behind worker
 /// writes it at its next checkpoint (without one it is written at once).
+/// <para>A clear is kept at the stage's end, so the book is made ready at its opening for a full book of clears up to
+/// <see cref="USUAL_CLEAR_SAMPLES"/> samples: the paths that will hold them, the JSON buffer and the write-behind
+/// buffers. A path dropped from the book is kept for the next clear. Keeping a clear then allocates nothing unless it is
+/// longer than any path at hand or the book outgrows its buffers.</para>
 /// </remarks>
 public sealed class FastestClears
 {
@@ -38,18 +42,27 @@ public sealed class FastestClears
     /// <summary>Largest book read, in bytes.</summary>
     public const long MaxFileBytes = 1 << 20;
 
+    /// <summary>Samples of a clear the book is ready for at its opening: half a minute of play.</summary>
+    public const int USUAL_CLEAR_SAMPLES = 1500;
+
+    private const int MAX_CLEARS = START_STAGES + LATER_STAGES_KEPT;
+    // A full book of usual clears as JSON: each path's base64 (four bytes a sample) and the entry around it.
+    private const int USUAL_BOOK_BYTES = 256 + MAX_CLEARS * ((USUAL_CLEAR_SAMPLES * 4 + 2) / 3 * 4 + 160);
+
     private const float UNITS_PER_STEP = 0.01f;
     // Where a stored sample may lie: well outside the walls and the stage, inside what 16 bits of hundredths hold.
     private const float MAX_ABS_X = 20f, MIN_Y = -100f, MAX_Y = 320f;
 
     private static readonly Regex LayoutRule = new(@"^[ENHFS]\d{1,4}m?@\d{1,2}(,[ENHFS]\d{1,4}m?@\d{1,2}){0,7}$", RegexOptions.CultureInvariant);
 
-    private sealed record Entry(int Stage, string Layout, FrogPath Path);
+    private readonly record struct Entry(int Stage, string Layout, FrogPath Path);
 
     // Oldest clear first; a new fastest clear of a stage moves to the end.
-    private readonly List<Entry> _entries = new();
-    private readonly JsonContentBuffer _content = new(new JsonWriterOptions { Indented = true });
-    private byte[] _scratch = [];
+    private readonly List<Entry> _entries = new(MAX_CLEARS + 1);
+    // Paths ready for the next clears kept: made at the opening, and those dropped from the book.
+    private readonly List<FrogPath> _spare = new(2 * (MAX_CLEARS + 1));
+    private readonly JsonContentBuffer _content = new(new JsonWriterOptions { Indented = true }, USUAL_BOOK_BYTES);
+    private byte[] _scratch = new byte[USUAL_CLEAR_SAMPLES * 4];
     private readonly EngineLog? _log;
     private readonly DurableFile _file;
     private readonly WriteBehindFile _writer;
@@ -60,7 +73,9 @@ public sealed class FastestClears
         _log = log;
         _file = new DurableFile(path, null, fs);
         _deferred = writes is not null;
-        _writer = (writes ?? new WriteBehindWorker(immediate: true)).Open(path, _file.Write, Encode, OnWritten);
+        _writer = (writes ?? new WriteBehindWorker(immediate: true)).Open(path, _file.Write, Encode, OnWritten, expectedBytes: USUAL_BOOK_BYTES);
+        // One more than the book holds: the clear that replaces a stage's path is copied before the old one is free.
+        for (int i = 0; i <= MAX_CLEARS; i++) _spare.Add(new FrogPath(USUAL_CLEAR_SAMPLES));
     }
 
     /// <summary>The book's file.</summary>
@@ -102,10 +117,10 @@ public sealed class FastestClears
         if (clear.Count < 2 || stage < 1 || !LayoutRule.IsMatch(layout)) return false;
         int i = IndexOf(stage, layout);
         if (i >= 0 && _entries[i].Path.DurationSeconds <= clear.DurationSeconds) return false;
-        // The same stage number with another layout is another drawing of it, which will not come back.
-        for (int k = _entries.Count - 1; k >= 0; k--) if (_entries[k].Stage == stage) _entries.RemoveAt(k);
-        var copy = new FrogPath(clear.Count);
+        var copy = TakeSpare(clear.Count);
         copy.CopyFrom(clear);
+        // The same stage number with another layout is another drawing of it, which will not come back.
+        for (int k = _entries.Count - 1; k >= 0; k--) if (_entries[k].Stage == stage) Drop(k);
         _entries.Add(new Entry(stage, layout, copy));
         DropOldLaterStages();
         if (_deferred) _writer.MarkDirty();
@@ -119,8 +134,27 @@ public sealed class FastestClears
         for (int k = _entries.Count - 1; k >= 0; k--)
         {
             if (_entries[k].Stage <= START_STAGES) continue;
-            if (++later > LATER_STAGES_KEPT) _entries.RemoveAt(k);
+            if (++later > LATER_STAGES_KEPT) Drop(k);
         }
+    }
+
+    private void Drop(int index)
+    {
+        _spare.Add(_entries[index].Path);
+        _entries.RemoveAt(index);
+    }
+
+    // The smallest spare path that holds the samples, or a new one when none does.
+    private FrogPath TakeSpare(int samples)
+    {
+        int best = -1;
+        for (int i = 0; i < _spare.Count; i++)
+            if (_spare[i].Capacity >= samples && (best < 0 || _spare[i].Capacity < _spare[best].Capacity)) best = i;
+        if (best < 0) return new FrogPath(Math.Max(samples, USUAL_CLEAR_SAMPLES));
+        var path = _spare[best];
+        _spare[best] = _spare[^1];
+        _spare.RemoveAt(_spare.Count - 1);
+        return path;
     }
 
     private int IndexOf(int stage, string layout)
@@ -155,7 +189,7 @@ public sealed class FastestClears
     private ReadOnlySpan<byte> Pack(FrogPath path)
     {
         int n = path.Count * 4;
-        if (_scratch.Length < n) _scratch = new byte[n];
+        if (_scratch.Length < n) _scratch = new byte[Math.Max(n, _scratch.Length * 2)];
         for (int i = 0; i < path.Count; i++)
         {
             var p = path[i];

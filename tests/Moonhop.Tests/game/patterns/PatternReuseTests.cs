@@ -39,6 +39,7 @@ public sealed class PatternReuseTests
             rig.Step();
 
             var copy = Place(gm, template, slot);
+            var coinList = copy.GetComponent<PatternGroup>()?.m_Coins;
             rig.Step(90);
             var coins = new List<Coin>();
             copy.GetComponentsInChildren(coins, includeInactive: true);
@@ -51,6 +52,8 @@ public sealed class PatternReuseTests
 
             var again = Place(gm, template, slot);
             Assert.Same(copy, again);
+            // Placed again, the copy gathers its coins into its own list rather than a new one.
+            Assert.Same(coinList, again.GetComponent<PatternGroup>()?.m_Coins);
             again.Transform.LocalScale = template.Transform.LocalScale;
             rig.Step(3);
             Assert.Equal(expected, Snapshot(again));

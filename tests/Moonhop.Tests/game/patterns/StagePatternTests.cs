@@ -135,7 +135,7 @@ public sealed class StagePatternTests : IDisposable
         host.Step(1 / 60.0);
         var before = gm.patterns_Instant.ToList();
         var mirrors = before.Select(p => p.Transform.LocalScale).ToList();
-        var coin = before[1].GetComponent<PatternGroup>()!.m_Coins![0];
+        var coin = before[1].GetComponent<PatternGroup>()!.CoinAt(0);
         coin.IsAqcuired = true;
 
         gm.ResetPatterns();

@@ -13,7 +13,7 @@ public class PlayerSaveServiceTests
         public bool Initialized;
         public readonly PlayerSaveService Service;
 
-        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, (bytes, _) => Cloud.Add(bytes), Notices.Add);
+        public Rig() => Service = new PlayerSaveService(new SaveFileStore("/d", Fs), Target, () => Initialized, (bytes, _) => Cloud.Add(bytes.ToArray()), Notices.Add);
     }
 
     [Fact]
@@ -31,6 +31,32 @@ public class PlayerSaveServiceTests
         Assert.Equal(rig.Fs.Files["/d/playerData.save"], Assert.Single(rig.Cloud));
         Assert.NotSame(rig.Fs.Files["/d/playerData.save"], rig.Cloud[0]);
         Assert.Equal(37, PlayerDataCodec.Decode(rig.Cloud[0]).Record!.currStage);
+    }
+
+    [Fact]
+    public void SavesHeldTogetherWriteTheLastRecordOnceToTheFileAndTheCloud()
+    {
+        var rig = new Rig { Initialized = true };
+        using (rig.Service.HoldSaves())
+        {
+            rig.Target.CurrJewel = 3;
+            rig.Service.SavePlayerData();
+            using (rig.Service.HoldSaves())
+            {
+                rig.Target.CurrStage = 38;
+                rig.Service.SavePlayerData();
+            }
+            // An inner scope ending writes nothing while an outer one holds.
+            Assert.Empty(rig.Fs.Files);
+            Assert.Empty(rig.Cloud);
+        }
+        var written = PlayerDataCodec.Decode(Assert.Single(rig.Cloud)).Record!;
+        Assert.Equal((38, 3), (written.currStage, written.currJewel));
+        Assert.Equal(rig.Cloud[0], rig.Fs.Files["/d/playerData.save"]);
+
+        // A hold without a save writes nothing.
+        using (rig.Service.HoldSaves()) { }
+        Assert.Single(rig.Cloud);
     }
 
     [Fact]

@@ -148,6 +148,26 @@ public class SaveFileStoreTests
     private const int MetaWriteOperations = 3;
 
     [Fact]
+    public void ASaveOfUnchangedProgressRewritesTheSaveButNotItsMetadata()
+    {
+        var fs = new MemorySaveFileSystem();
+        SaveFileStore store = Store(fs);
+        Assert.True(store.Write(Previous).Succeeded);
+        byte[] meta = fs.Files[store.MetaPath];
+
+        int before = fs.Operations;
+        Assert.True(store.Write(Previous).Succeeded);
+        // The save's own steps: temporary file, backup, rename, folder sync.
+        Assert.Equal(4, fs.Operations - before);
+        Assert.Equal(meta, fs.Files[store.MetaPath]);
+
+        before = fs.Operations;
+        Assert.True(store.Write(Next).Succeeded);
+        Assert.Equal(MetaWriteOperations + 4, fs.Operations - before);
+        Assert.Equal(Next, fs.Files[store.SavePath]);
+    }
+
+    [Fact]
     public void ACrashAtAnyPointOfASaveLeavesThePreviousOrTheNewSaveLoadableWithItsTime()
     {
         string previous = SaveSamples.Describe(SaveSamples.Fresh());

@@ -1,8 +1,8 @@
-using Pelgro;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Services;
+using Pelgro;
 
 namespace Moonhop.Tests.Game;
 

@@ -1,9 +1,9 @@
-using Pelgro;
 using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Game;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
+using Pelgro;
 
 namespace Moonhop.Tests.Game;
 

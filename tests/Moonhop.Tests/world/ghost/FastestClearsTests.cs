@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Diagnostics;
+using Moonhop.Engine.Storage;
 using Moonhop.World;
 
 namespace Moonhop.Tests.World;
@@ -12,10 +13,10 @@ public sealed class FastestClearsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static FrogPath Flight(int samples, float drift = 0f)
+    private static FrogPath Flight(int samples, float drift = 0f, float climb = 0.37f)
     {
         var p = new FrogPath();
-        for (int i = 0; i < samples; i++) p.TryAdd(new Vector2(MathF.Sin(i * 0.1f) * 4f + drift, 1.72f + i * 0.37f));
+        for (int i = 0; i < samples; i++) p.TryAdd(new Vector2(MathF.Sin(i * 0.1f) * 4f + drift, 1.72f + i * climb));
         return p;
     }
 
@@ -53,6 +54,48 @@ public sealed class FastestClearsTests : IDisposable
         Assert.NotNull(again.Find(25, "E25@0"));
         Assert.Null(again.Find(30, "E30@0"));
         Assert.Equal(40, again.Find(30, "N1@0")!.Count);
+    }
+
+    [Fact]
+    public void KeepingClearsAndWritingTheBookAllocatesNothingOnceItIsOpen()
+    {
+        using var writes = new WriteBehindWorker();
+        var book = FastestClears.Open(_dir, null, writes: writes);
+        // Clears of every usual length, each stage's its own, made before the count starts.
+        const int last = 40;
+        var flights = new FrogPath[last + 1];
+        for (int s = 1; s <= last; s++) flights[s] = Flight(300 + s * 97 % (FastestClears.USUAL_CLEAR_SAMPLES - 299), drift: s * 0.01f, climb: 0.2f);
+        static string Layout(int s) => s <= FastestClears.START_STAGES ? $"S{s}@0" : s % 3 == 0 ? "N1@0" : "E1@0";
+        var layouts = new string[last + 1];
+        for (int s = 1; s <= last; s++) layouts[s] = Layout(s);
+        Assert.True(book.Offer(1, layouts[1], flights[1]));
+        writes.Checkpoint(wait: true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int s = 2; s <= last; s++)
+        {
+            // Every third later stage is first cleared in another drawing, which its own drawing then replaces: a
+            // kept path is dropped and taken again.
+            if (s > FastestClears.START_STAGES && s % 3 == 0) Assert.True(book.Offer(s, "E1@0", flights[s - 1]));
+            Assert.True(book.Offer(s, layouts[s], flights[s]));
+            writes.Checkpoint(wait: false);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        writes.Flush();
+
+        Assert.Equal(0, allocated);
+        var again = FastestClears.Open(_dir, null);
+        Assert.Equal(FastestClears.START_STAGES + FastestClears.LATER_STAGES_KEPT, again.Count);
+        // A path taken again holds its new clear alone: every kept stage reads back as it was offered.
+        for (int s = 1; s <= last; s++)
+        {
+            bool keptStage = s <= FastestClears.START_STAGES || s > last - FastestClears.LATER_STAGES_KEPT;
+            var kept = again.Find(s, layouts[s]);
+            if (!keptStage) { Assert.Null(kept); continue; }
+            Assert.NotNull(kept);
+            Assert.Equal(flights[s].Count, kept.Count);
+            for (int i = 0; i < kept.Count; i += 50) Assert.True(Vector2.Distance(flights[s][i], kept[i]) <= 0.0071f, $"stage {s} sample {i}");
+        }
     }
 
     public static TheoryData<string, string> DamagedBooks => new()
