@@ -10,6 +10,8 @@ using Raylib_cs;
 using EColor = Moonhop.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
+// The bare loop talks to raylib itself, never through the game backend's recording.
+using Rlgl = Raylib_cs.Rlgl;
 
 namespace Moonhop.Bench;
 

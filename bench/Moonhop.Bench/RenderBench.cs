@@ -39,6 +39,8 @@ public static class RenderBench
         var cam = host.CreateObject("cam").AddComponent<OrthographicCamera>();
         var blur = cam.SceneObject.AddComponent<ScreenBlur>();
         if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_NOBLUR") != "1") blur.BlurAtOnce();
+        // MOONHOP_BENCH_RECORD=0 draws every frame straight, without recording it first (to weigh the recording).
+        if (Environment.GetEnvironmentVariable("MOONHOP_BENCH_RECORD") == "0") app.Renderer.RecordFrames = false;
         app.Frame.Camera = cam;
         int sprites = BuildPlayScreen(host, out var trails, out var particles);
         // MOONHOP_BENCH_LANGUAGE=ARABIC (or another language's name) draws the pop-up in that language with its font.

@@ -229,6 +229,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
             f.Glyphs = r.Glyphs;
             f.Recs = r.Recs;
             f.Texture = CoverageAtlas.Upload(r.Atlas);
+            FrameRecorder.TexturesChanged();
             Raylib_cs.Raylib.UnloadImage(r.Atlas);
             r.Atlas = default;
             r.Owned = false; // the font owns the glyphs and rectangles now
@@ -420,6 +421,7 @@ public sealed unsafe class RaylibFontSet : IDisposable
 
     private void Release()
     {
+        FrameRecorder.TexturesChanged();
         for (int i = 0; i < _fonts.Length; i++)
         {
             if (_loaded[i])

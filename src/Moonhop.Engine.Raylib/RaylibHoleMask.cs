@@ -42,6 +42,7 @@ internal sealed class RaylibHoleMask : IDisposable
             _loaded = true;
         }
         var hole = new System.Numerics.Vector4(mask.HoleCenter.X, mask.HoleCenter.Y, mask.HoleRadius, mask.Feather);
+        FrameRecorder.LeaveRecording();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.BeginShaderMode(_shader);
         Raylib_cs.Raylib.SetShaderValue(_shader, _holeLoc, &hole, ShaderUniformDataType.Vec4);

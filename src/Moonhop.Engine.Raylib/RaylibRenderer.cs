@@ -23,6 +23,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
 
     private readonly RaylibBlur _blur = new();
     private readonly RaylibWorldCache _worldCache = new();
+    private readonly FrameRecorder _recorder = new();
+    private bool _recordFrames = true;
     private bool _inWorld;
     private EColor _barColor;
     private RaylibShaders? _shaders;
@@ -91,6 +93,27 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
     /// <summary>True when the last blurred world pass was copied whole from its kept blurred image.</summary>
     public bool BlurKept => _worldCache.BlurKept;
 
+    /// <summary>
+    /// Whether frames are recorded before they are drawn, so that only the parts of the window that changed since the
+    /// last frame are drawn again over a kept picture of it (on by default; the pixels are the same either way, see
+    /// <see cref="FrameRecorder"/>). Switching it forgets the kept picture.
+    /// </summary>
+    public bool RecordFrames
+    {
+        get => _recordFrames;
+        set
+        {
+            _recordFrames = value;
+            _recorder.Forget();
+        }
+    }
+
+    /// <summary>True when the last frame was drawn over the kept picture of the one before, only where it changed.</summary>
+    public bool LastFrameComposed => _recorder.LastComposed;
+
+    /// <summary>Pixels drawn afresh in the last frame drawn over a kept picture.</summary>
+    public long LastDrawnPixels => _recorder.LastDrawnPixels;
+
     public void BeginFrame(EColor barColor)
     {
         _barColor = barColor;
@@ -99,7 +122,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
         _drawCalls = 0;
         _scissor = null;
         Raylib_cs.Raylib.BeginDrawing();
-        Raylib_cs.Raylib.ClearBackground(ToRl(barColor));
+        _recorder.BeginFrame(_fbWidth, _fbHeight, _recordFrames);
+        _recorder.Clear(ToRl(barColor));
         Rlgl.DisableBackfaceCulling();
         SetScreenPass();
     }
@@ -107,6 +131,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
     public void EndFrame()
     {
         Rlgl.DrawRenderBatchActive();
+        _recorder.EndFrame();
         if (ScreenshotPath is { } path)
         {
             ScreenshotPath = null;
@@ -180,6 +205,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
     /// <summary>Points drawing at the blur's scene texture, cleared to the view's background.</summary>
     public void BeginBlurScene(in WorldView view)
     {
+        FrameRecorder.LeaveRecording();
         _blur.Ensure(_fbWidth, _fbHeight);
         Raylib_cs.Raylib.BeginTextureMode(_blur.Scene);
         Raylib_cs.Raylib.ClearBackground(ToRl(view.Background));
@@ -493,14 +519,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
             return;
         }
         if (_scissor is { } s && s.X == x && s.Y == y && s.W == w && s.H == h) return;
-        Raylib_cs.Raylib.BeginScissorMode(x, y, w, h);
+        _recorder.Scissor(x, y, w, h);
         _scissor = (x, y, w, h);
     }
 
     private void EndScissor()
     {
         if (_scissor is null) return;
-        Raylib_cs.Raylib.EndScissorMode();
+        _recorder.NoScissor();
         _scissor = null;
     }
 
@@ -574,6 +600,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
 
     public void Dispose()
     {
+        _recorder.Dispose();
         _worldCache.Dispose();
         _shaders?.Dispose();
         _blur.Dispose();

@@ -60,6 +60,7 @@ internal sealed class RaylibShaders : IDisposable
     {
         var entry = Get(material.Shader);
         if (entry is null) return;
+        FrameRecorder.LeaveRecording();
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Raylib.BeginShaderMode(entry.Shader);
         for (int i = 0; i < material.PropertyCount; i++)

@@ -16,6 +16,7 @@ internal static unsafe class RaylibTextures
         if (t.BackendData is Handle h) return h.Texture;
         h = new Handle();
         t.BackendData = h;
+        FrameRecorder.TexturesChanged();
         if (t.Pixels is { } px)
         {
             fixed (byte* p = px)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Rendering;
 using Raylib_cs;
@@ -27,17 +26,14 @@ namespace Moonhop.Engine.Raylib;
 /// <para>Data: this frame's and the last frame's calls, the calls of the kept run, and two render textures of the
 /// framebuffer's size (the kept run, the blurred image), made on first use.</para>
 /// </summary>
-internal sealed partial class RaylibWorldCache : IDisposable
+internal sealed class RaylibWorldCache : IDisposable
 {
-    private const uint GlFramebuffer = 0x8D40, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9;
-
     /// <summary>
     /// Frames a run (or, blurred, the whole pass) must have stayed the same before it is kept: half a second, so the
     /// first copy (whose GL state the software rasteriser compiles on first use, some tens of milliseconds) does not
     /// fall into the splash's fade or a short stop, and a picture that changes again soon is not kept at all.
     /// </summary>
     public const int MinSteadyFrames = 30;
-    private const int GlColorBufferBit = 0x4000;
 
     /// <summary>What a recorded call draws.</summary>
     internal enum Op { Mesh, Text, Texture, ShaderQuad, PushClip, PopClip }
@@ -88,11 +84,10 @@ internal sealed partial class RaylibWorldCache : IDisposable
     private int _width, _height, _lastWidth, _lastHeight;
     private RenderTexture2D _keptTexture, _blurredTexture;
     private bool _blurredValid, _steady;
+    // Which content each kept picture holds: a new number at every copy out (the frame recorder compares them).
+    private int _keptGeneration, _blurredGeneration;
     private Mode _mode;
     private ISender _sender = null!;
-
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     /// <summary>Calls left out of the last pass because a kept picture held them (diagnostics and tests).</summary>
     public int KeptCalls { get; private set; }
@@ -134,7 +129,7 @@ internal sealed partial class RaylibWorldCache : IDisposable
             return true;
         }
         if (_keptCount == 0 || !OnWholePixels(view.ScreenRect)) return false;
-        Blit(_keptTexture.Id, 0, ViewArea(view.ScreenRect));
+        FrameRecorder.CopyIn(_keptTexture, _keptGeneration, ViewArea(view.ScreenRect));
         _mode = Mode.Kept;
         return true;
     }
@@ -213,7 +208,7 @@ internal sealed partial class RaylibWorldCache : IDisposable
         if (_mode == Mode.BlurKept)
         {
             BlurKept = true;
-            Blit(_blurredTexture.Id, 0, BlurArea());
+            FrameRecorder.CopyIn(_blurredTexture, _blurredGeneration, BlurArea());
             Remember();
             return true;
         }
@@ -224,7 +219,8 @@ internal sealed partial class RaylibWorldCache : IDisposable
         {
             // The pass has stood still: the blurred image is copied out, to stand in while the pass stays the same.
             Ensure(ref _blurredTexture, _width, _height);
-            Blit(0, _blurredTexture.Id, BlurArea());
+            FrameRecorder.CopyOut(_blurredTexture.Id, BlurArea());
+            _blurredGeneration++;
             _blurredValid = true;
         }
         Remember();
@@ -237,7 +233,8 @@ internal sealed partial class RaylibWorldCache : IDisposable
         int run = RunAtClipDepthZero(_count);
         if (run == 0 || run != _count || !OnWholePixels(_view.ScreenRect)) return;
         Ensure(ref _keptTexture, _width, _height);
-        Blit(0, _keptTexture.Id, ViewArea(_view.ScreenRect));
+        FrameRecorder.CopyOut(_keptTexture.Id, ViewArea(_view.ScreenRect));
+        _keptGeneration++;
         if (_kept.Length < run) _kept = new Draw[Math.Max(run, _kept.Length * 2)];
         Array.Copy(_draws, _kept, run);
         _keptCount = run;
@@ -293,19 +290,6 @@ internal sealed partial class RaylibWorldCache : IDisposable
         _blurredValid = false;
         _lastWidth = _lastHeight = 0;
         Array.Clear(_last);
-    }
-
-    /// <summary>
-    /// Copies the area (origin bottom left) from framebuffer <paramref name="from"/> to <paramref name="to"/> at the same
-    /// place (0 is the window), pixel for pixel.
-    /// </summary>
-    private static void Blit(uint from, uint to, (int X, int Y, int W, int H) area)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, from);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, to);
-        BlitFramebuffer(area.X, area.Y, area.W, area.H, area.X, area.Y, area.W, area.H, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
     private static void Ensure(ref RenderTexture2D texture, int width, int height)
