@@ -1,6 +1,7 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
+using Moonhop.Engine.UI;
 using Moonhop.Game;
 using Moonhop.Game.Look;
 
@@ -49,6 +50,27 @@ public static class GameWindow
         return fonts;
     }
 
+    /// <summary>
+    /// Before the window is open, on the thread of <paramref name="host"/> (the fonts need no window):
+    /// <paramref name="host"/>'s texts are laid out with <paramref name="fonts"/>' metrics and the font follows the
+    /// interface language, as they will once the app draws them. Give the returned handler to
+    /// <see cref="Attach(RaylibWindow, GameHost, RaylibFontSet, Action{LANGUAGE_TYPE}?)"/>, which takes both over.
+    /// </summary>
+    public static Action<LANGUAGE_TYPE> LayOutBeforeWindow(GameHost host, RaylibFontSet fonts)
+    {
+        fonts.Log = msg => host.Log.Warn(msg);
+        var ui = UISystem.For(host);
+        ui.TextLayout = new RaylibTextLayout(fonts);
+        string assets = host.StreamingAssetsDirectory;
+        Action<LANGUAGE_TYPE> follow = language =>
+        {
+            fonts.UseFont(FontPath(assets, language), InterfaceFonts.IsShaped(language));
+            ui.TextLayout = new RaylibTextLayout(fonts);
+        };
+        Localization.LanguageChanged += follow;
+        return follow;
+    }
+
     /// <summary>Wires <paramref name="host"/> to <paramref name="window"/> in the game's look, its texts first in <paramref name="language"/>'s font.</summary>
     public static RaylibApp Attach(RaylibWindow window, GameHost host, LANGUAGE_TYPE language = LANGUAGE_TYPE.ENGLISH) =>
         Attach(window, host, Fonts(host.StreamingAssetsDirectory, language));
@@ -56,10 +78,12 @@ public static class GameWindow
     /// <summary>
     /// Wires <paramref name="host"/> to <paramref name="window"/> in the game's look with <paramref name="fonts"/>, which
     /// the app owns from now on. Call after the host is created (its language event starts empty) and before its scene
-    /// picks a language.
+    /// picks a language, or after <see cref="LayOutBeforeWindow"/>, whose handler <paramref name="beforeWindow"/> gives
+    /// way to the app's.
     /// </summary>
-    public static RaylibApp Attach(RaylibWindow window, GameHost host, RaylibFontSet fonts)
+    public static RaylibApp Attach(RaylibWindow window, GameHost host, RaylibFontSet fonts, Action<LANGUAGE_TYPE>? beforeWindow = null)
     {
+        if (beforeWindow is not null) Localization.LanguageChanged -= beforeWindow;
         var app = new RaylibApp(window, host, fonts);
         app.Frame.BarColor = BarColor;
         app.UISink.CornerRadius = PanelCornerRadius;

@@ -61,36 +61,80 @@ var memory = replay is null && !options.ResizeTest ? WindowMemory.Read(dataDir) 
 var windowOptions = replay is null
     ? new WindowOptions { Fullscreen = memory is null && options.Fullscreen == true }
     : new WindowOptions { Width = replay.File.Header.ScreenWidth, Height = replay.File.Header.ScreenHeight, ExactSize = true };
+
+RaylibInput input = new();
+HostOptions HostOptionsFor(int width, int height) => replay?.HostOptions(logToStandardError: true) ?? new HostOptions
+{
+    Seed = options.Seed,
+    DataDirectory = dataDir,
+    Input = input,
+    LogLevel = options.LogLevel,
+    LogFileName = DataFolders.LogFileName,
+    ScreenWidth = width,
+    ScreenHeight = height,
+    ReachabilityOverride = options.Offline ? Moonhop.Engine.Device.NetworkReachability.NotReachable : null,
+};
+void SetUpRun(GameHost host)
+{
+    // The platform services ask whether the internet can be reached as the game scene starts; the first answer is
+    // worked out on a worker during the splash instead of being waited for then.
+    if (host.Device.ReachabilityOverride is null) host.Device.Probe.BeginCheck();
+    // The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
+    Moonhop.Progression.ServerTimer.url = options.TimeUrl;
+    Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
+    // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
+    Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
+}
+// A returning player's splash hands over to the game in a few frames that nobody watches (the logo, then black while
+// the game scene starts behind it).
+static bool Unwatched(GameHost host) => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
+    && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+
+// A plain start of the game runs its start on a worker while the window opens (a replay, a recording, the jelly view
+// and the resize test start as they always have, once the window is open). Its frames are stepped only when the
+// window's shape is known before it opens: the game scene measures the view as it is built.
+DesktopScene.Clips = clips;
+GameScene? scene = null;
+Action<LANGUAGE_TYPE>? fontsBeforeWindow = null;
+HeadStart? head = null;
+if (replay is null && recordStart is null && options.Scene is null && !options.ResizeTest && RaylibWindow.CheckDisplay() is null)
+{
+    bool fullscreen = memory!.Fullscreen(options.Fullscreen);
+    var (width, height) = memory.Saved is { } saved ? (saved.Width, saved.Height) : (windowOptions.Width, windowOptions.Height);
+    input.Reading = false;
+    // The worker does not wait for the first uses: it meets them itself, beside the worker that runs them.
+    head = HeadStart.Begin(() =>
+    {
+        var host = new GameHost(HostOptionsFor(width, height));
+        SetUpRun(host);
+        fontsBeforeWindow = GameWindow.LayOutBeforeWindow(host, fontSet.Result);
+        RaylibApp.OpenAudio(host);
+        DesktopScene.Setup(host, built => scene = built);
+        return host;
+    }, host => !fullscreen && Unwatched(host));
+}
+
 using var window = GameWindow.Open("Moonhop", windowOptions);
+head?.WindowOpened();
 if (window is null)
 {
+    head?.TakeOver().Dispose();
     fontSet.Result.Dispose();
     return 4;
 }
 memory?.Apply(window, memory.Fullscreen(options.Fullscreen));
 
-warmup.Wait();
-using var host = new GameHost(replay?.HostOptions(logToStandardError: true) ?? new HostOptions
+GameHost NewHost()
 {
-    Seed = options.Seed,
-    DataDirectory = dataDir,
-    Input = new RaylibInput(),
-    LogLevel = options.LogLevel,
-    LogFileName = DataFolders.LogFileName,
-    ScreenWidth = window.FramebufferWidth,
-    ScreenHeight = window.FramebufferHeight,
-    ReachabilityOverride = options.Offline ? Moonhop.Engine.Device.NetworkReachability.NotReachable : null,
-});
-// The platform services ask whether the internet can be reached as the game scene starts; the first answer is worked
-// out on a worker during the splash instead of being waited for then.
-if (host.Device.ReachabilityOverride is null) host.Device.Probe.BeginCheck();
-// The host has just cleared the run's statics; the address is set for this run, before the first frame asks for it.
-Moonhop.Progression.ServerTimer.url = options.TimeUrl;
-Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
-// Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
-Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
+    warmup.Wait();
+    var host = new GameHost(HostOptionsFor(window.FramebufferWidth, window.FramebufferHeight));
+    SetUpRun(host);
+    return host;
+}
+using var host = head?.TakeOver() ?? NewHost();
+input.Reading = true;
 // Each language draws with its own font; the game picks the language while its scene is built.
-using var app = GameWindow.Attach(window, host, fontSet.Result);
+using var app = GameWindow.Attach(window, host, fontSet.Result, fontsBeforeWindow);
 app.StartAudio();
 // Losing focus or closing the window is the game going to the background: it saves, and comes back paused.
 app.ApplicationPaused = paused => ReplayEvents.ApplicationPaused(host, paused);
@@ -119,8 +163,6 @@ using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
 using var sighup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal);
 
-DesktopScene.Clips = clips;
-GameScene? scene = null;
 if (options.Scene == "jelly") JellyView.Attach(app, host);
 else if (replay is not null)
 {
@@ -129,12 +171,9 @@ else if (replay is not null)
 }
 else
 {
-    DesktopScene.Setup(host, built => scene = built);
-    // A returning player's splash hands over to the game in a few frames that nobody watches (the logo, then black
-    // while the game scene starts behind it): they are not held to the frame rate (the first run's notice, which
-    // waits for its button, is).
-    app.UnpacedWhile = () => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
-        && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
+    if (head is null) DesktopScene.Setup(host, built => scene = built);
+    // Frames that nobody watches are not held to the frame rate (the first run's notice, which waits for its button, is).
+    app.UnpacedWhile = () => Unwatched(host);
     // Once the splash has faded out over the menu, what only the start needed goes.
     app.StartupOverWhen = () => Moonhop.Services.SplashScene.HasEnded && !Moonhop.Services.SplashScene.IsPresent;
 }

@@ -151,12 +151,34 @@ public sealed class RaylibApp : IDisposable
 
     private const int StartupFreeTailBytes = 128 * 1024, SteadyFreeTailBytes = 32 * 1024 * 1024;
 
-    /// <summary>Opens the sound card and installs it as the engine's device; without one, sources stay silent (one log line).</summary>
+    /// <summary>
+    /// Opens the sound card and installs it as the engine's device; without one, sources stay silent (one log line).
+    /// A device that <see cref="OpenAudio"/> opened for the host before the window was open is taken over instead.
+    /// </summary>
     public void StartAudio()
     {
-        _audio = RaylibAudioDevice.TryCreate(out var why);
-        if (_audio is null) _host.Log.Info($"Audio is off: {why}.");
-        else AudioSystem.Device = _audio;
+        if (s_AudioOpened[_host])
+        {
+            _audio = AudioSystem.Device as RaylibAudioDevice;
+            return;
+        }
+        _audio = OpenAudio(_host);
+    }
+
+    private static readonly HostStatic<bool> s_AudioOpened = new();
+
+    /// <summary>
+    /// Opens the sound card for <paramref name="host"/>, the calling thread's current host, before its app exists (the
+    /// sound needs no window): the game's first sounds play from the start, and the app's <see cref="StartAudio"/>
+    /// takes the device over and disposes it. Without a card, sources stay silent (one log line).
+    /// </summary>
+    public static RaylibAudioDevice? OpenAudio(GameHost host)
+    {
+        s_AudioOpened[host] = true;
+        var audio = RaylibAudioDevice.TryCreate(out var why);
+        if (audio is null) host.Log.Info($"Audio is off: {why}.");
+        else AudioSystem.Device = audio;
+        return audio;
     }
 
     private bool _unpaced;

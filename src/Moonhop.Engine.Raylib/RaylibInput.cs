@@ -32,8 +32,15 @@ public sealed class RaylibInput : IInputSource, IPadRumble
         (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
     ];
 
+    /// <summary>
+    /// False while the window is still opening and the host already steps (on a worker, before the window exists):
+    /// nothing is read from the window then, and the game sees no input. True by default.
+    /// </summary>
+    public bool Reading { get; set; } = true;
+
     public void Sample(RawInput raw)
     {
+        if (!Reading) return;
         int sw = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), sh = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         int fw = Math.Max(1, Raylib_cs.Raylib.GetRenderWidth()), fh = Math.Max(1, Raylib_cs.Raylib.GetRenderHeight());
         float kx = fw / (float)sw, ky = fh / (float)sh;
@@ -83,6 +90,7 @@ public sealed class RaylibInput : IInputSource, IPadRumble
     /// <summary>Rumbles the first pad, when one is connected (a pad without motors ignores it).</summary>
     public void Rumble(float strength, float seconds)
     {
+        if (!Reading) return;
         if (!Raylib_cs.Raylib.IsGamepadAvailable(0)) return;
         float s = Math.Clamp(float.IsFinite(strength) ? strength : 0f, 0f, 1f);
         float t = Math.Clamp(float.IsFinite(seconds) ? seconds : 0f, 0f, 2f);

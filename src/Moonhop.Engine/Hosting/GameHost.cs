@@ -17,7 +17,8 @@ namespace Moonhop.Engine.Hosting;
 /// Runs the game: owns the clock, the scenes and every engine system, and steps frames in the order documented on
 /// <see cref="Component"/>. The window drives it with real frame times; tests, the bot and benchmarks drive it with
 /// given numbers, so the same seed and frame times give the same run, bit for bit.
-/// <para>Creating a host, and stepping it, makes it the thread's <see cref="Current"/> host; disposing it ends that.</para>
+/// <para>Creating a host, and stepping it, makes it the thread's <see cref="Current"/> host (so does
+/// <see cref="MakeCurrent"/>); disposing it ends that.</para>
 /// <para>
 /// Statics belong to a host. The game reaches its singletons through static <c>Instance</c> properties and static
 /// events, and a few more statics hold run state; each keeps its name and resolves through the current host by holding
@@ -98,6 +99,17 @@ public sealed class GameHost : IDisposable
 
     /// <summary>The host running on this thread, or null.</summary>
     public static GameHost? Current => _current;
+
+    /// <summary>
+    /// Makes this host the calling thread's <see cref="Current"/> host at once, before its first step there: for a host
+    /// made and stepped on a worker thread and then handed to the thread that runs it from then on. The worker must not
+    /// touch the host again.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _current = this;
+    }
 
     public HostOptions Options { get; }
     public EngineTime Time { get; }
