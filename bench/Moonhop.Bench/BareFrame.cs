@@ -10,8 +10,9 @@ using Raylib_cs;
 using EColor = Moonhop.Engine.Rendering.Color;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
-// The bare loop talks to raylib itself, never through the game backend's recording.
 using Rlgl = Raylib_cs.Rlgl;
+
+// The bare loop talks to raylib itself (Rlgl above is raylib's own), never through the game backend's recording.
 
 namespace Moonhop.Bench;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Moonhop.Desktop;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Bench;
 

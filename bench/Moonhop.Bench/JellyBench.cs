@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics3D;
-using Moonhop.World;
+using Moonhop.World.SoftBody;
 
 namespace Moonhop.Bench;
 

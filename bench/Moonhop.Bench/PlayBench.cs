@@ -3,8 +3,9 @@ using System.Globalization;
 using Moonhop.Autoplay;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Bench;
 

@@ -1,7 +1,8 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Services;
 
@@ -79,7 +80,7 @@ internal static class ReturningPlayer
         if (!gm.IsSaveDataLoaded) throw new InvalidOperationException("the game did not load its data");
         gm.currStage = Stage;
         gm.currCoin = coins;
-        gm.DailyRewardGrantedCount = Moonhop.Progression.DailyRewardSchedule.MAX_REWARD_COUNT;
+        gm.DailyRewardGrantedCount = Moonhop.Progression.Rewards.DailyRewardSchedule.MAX_REWARD_COUNT;
         gm.SavePlayerData();
         host.RunFrames(3);
     }

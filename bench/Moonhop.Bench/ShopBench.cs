@@ -3,8 +3,8 @@ using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
-using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Bench;
 

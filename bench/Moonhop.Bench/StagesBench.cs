@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Bench;
 

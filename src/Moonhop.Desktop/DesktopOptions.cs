@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Diagnostics;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Desktop;
 

@@ -2,7 +2,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 
 namespace Moonhop.Desktop;

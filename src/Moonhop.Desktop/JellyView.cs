@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Rendering;
-using Moonhop.World;
+using Moonhop.World.SoftBody;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
 

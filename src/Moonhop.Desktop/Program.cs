@@ -5,8 +5,11 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.Replay;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 RaylibApp.SetUpProcessMemory();
 if (DesktopOptions.Parse(args, Console.Out, Console.Error, out var options) is int exit) return exit;
@@ -83,11 +86,11 @@ void SetUpRun(GameHost host)
     Moonhop.Progression.ServerTimer.url = options.TimeUrl;
     Moonhop.Services.CrossPlatformManager.CloudDirOption = options.CloudDir is null ? null : Path.GetFullPath(options.CloudDir);
     // Only on request, in every build: one of the keys wipes the settings, and Escape is also the back key.
-    Moonhop.Progression.DebugKeys.Enabled = options.DebugKeys;
+    Moonhop.Progression.Rewards.DebugKeys.Enabled = options.DebugKeys;
 }
 // A returning player's splash hands over to the game in a few frames that nobody watches (the logo, then black while
 // the game scene starts behind it).
-static bool Unwatched(GameHost host) => (Moonhop.Game.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
+static bool Unwatched(GameHost host) => (Moonhop.Game.State.GameManager.Instance is null || Moonhop.Services.SplashScene.IsCovering)
     && host.Preferences.HasKey(Moonhop.Services.SplashScene.IS_LAUNCHED);
 
 // A plain start of the game runs its start on a worker while the window opens (a replay, a recording, the jelly view

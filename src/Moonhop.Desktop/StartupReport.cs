@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Services;
 
 namespace Moonhop.Desktop;

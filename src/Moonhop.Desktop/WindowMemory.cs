@@ -1,6 +1,6 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Desktop;
 

@@ -4,8 +4,10 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.Replay;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.World;
 
 namespace Moonhop.Autoplay;
@@ -322,7 +324,7 @@ public sealed class AutoplayRunner
         }
 
         // The start's daily reward window stands over the lobby: collect what it offers, or close it.
-        if (Game.UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.DailyReward>() is { IsShown: true } daily
+        if (Game.UI.UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.Rewards.DailyReward>() is { IsShown: true } daily
             && daily.m_RewardButton is { } reward && TryTap(reward)) return;
 
         var state = _gm._playerState;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 
 namespace Moonhop.Autoplay;
 

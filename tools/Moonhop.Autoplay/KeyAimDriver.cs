@@ -1,5 +1,5 @@
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
 using Moonhop.World;
 
 namespace Moonhop.Autoplay;

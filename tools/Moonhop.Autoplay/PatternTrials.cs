@@ -1,7 +1,8 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Autoplay;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
-using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Autoplay;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 
 namespace Moonhop.Autoplay;
 

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Tools;
 
@@ -23,7 +24,7 @@ internal static class AchievementsTourCommand
         var scene = tour.Scene;
         var gm = scene.Manager;
         // An online first start opens the daily reward over the lobby: it is collected before the lobby's picture.
-        Moonhop.Progression.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>();
+        Moonhop.Progression.Rewards.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.Rewards.DailyReward>();
         var steps = new (long Frame, string? Shot, Action Do)[]
         {
             (2, "1-input-block.png", () => { }),

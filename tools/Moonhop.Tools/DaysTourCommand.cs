@@ -1,9 +1,12 @@
 using System.CommandLine;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Platform;
 using Moonhop.Progression;
+using Moonhop.Progression.Missions;
+using Moonhop.Progression.Rewards;
 
 namespace Moonhop.Tools;
 

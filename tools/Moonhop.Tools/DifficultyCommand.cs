@@ -6,7 +6,8 @@ using Moonhop.Autoplay;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tools;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Tools;
 
@@ -23,7 +23,7 @@ internal static class FocusTourCommand
         if (tour is null) return failed;
         var scene = tour.Scene;
         var keys = tour.Host.Input.Scripted!;
-        Moonhop.Progression.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>();
+        Moonhop.Progression.Rewards.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.Rewards.DailyReward>();
         var steps = new (long Frame, string? Shot, Action Do)[]
         {
             (160, null, () => Daily()?.m_RewardButton?.Press()),

@@ -125,7 +125,7 @@ internal static class Gallery
             var at = new Vector2((i % cols - (cols - 1) * 0.5f) * 1.55f, ((rows - 1) * 0.5f - i / cols) * 2.6f + 0.2f);
             var fig = Moonhop.Progression.SkinFigure.Build(host, root.Transform, skins[i].skinIdx);
             fig.Transform.LocalPosition = new Vector3(at, 0);
-            string name = Moonhop.Game.Localization.Term(skins[i].NameTerm);
+            string name = Moonhop.Game.Language.Localization.Term(skins[i].NameTerm);
             Parts.Text(root.Transform, "Name" + i, name, 0.24f, skins[i].hasCustomTrail ? Style.Jewel : Style.Text, at + new Vector2(0, -0.78f), 20);
         }
         return root;

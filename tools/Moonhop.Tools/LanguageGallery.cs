@@ -1,8 +1,9 @@
 using Moonhop.Desktop;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tools;
 

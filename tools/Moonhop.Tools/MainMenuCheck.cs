@@ -2,9 +2,9 @@ using System.Globalization;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Look;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using EngineColor = Moonhop.Engine.Rendering.Color;
 
 namespace Moonhop.Tools;

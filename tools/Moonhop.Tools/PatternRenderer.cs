@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Numerics;
 using Moonhop.Engine.Rendering;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using static Moonhop.Tools.PatternsCommand;
 
 namespace Moonhop.Tools;

@@ -5,8 +5,9 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
 using Moonhop.Game.Look;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tools;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 
 namespace Moonhop.Tools;
 

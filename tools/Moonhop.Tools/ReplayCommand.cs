@@ -4,7 +4,7 @@ using Moonhop.Desktop;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
-using Moonhop.Game;
+using Moonhop.Game.Replay;
 
 namespace Moonhop.Tools;
 

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using Moonhop.CommandLine;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 using Moonhop.Platform;
 using Moonhop.Services;
 

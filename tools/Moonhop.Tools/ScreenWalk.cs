@@ -1,7 +1,11 @@
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Options;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 
 namespace Moonhop.Tools;
 

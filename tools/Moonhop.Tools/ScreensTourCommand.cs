@@ -4,7 +4,7 @@ using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools;

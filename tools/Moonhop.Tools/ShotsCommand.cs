@@ -2,7 +2,8 @@ using System.CommandLine;
 using System.Numerics;
 using Moonhop.CommandLine;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Tools;
 
@@ -46,7 +47,7 @@ public static class ShotsCommand
         // Past the start-up (sign-in and the saved game's load), then a wallet to spend.
         app.Run(240);
         // The daily reward opens at start-up: collect it, its coins fly to the lobby's counter.
-        if (UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>() is { } daily)
+        if (UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.Rewards.DailyReward>() is { } daily)
         {
             daily.OnClickRewardButton();
             Shoot("daily_fly", null, 45);

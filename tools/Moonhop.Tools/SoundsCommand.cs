@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
 
 namespace Moonhop.Tools;
 

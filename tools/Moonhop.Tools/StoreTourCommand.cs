@@ -1,7 +1,8 @@
 using System.CommandLine;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Pelgro;
@@ -29,7 +30,7 @@ internal static class StoreTourCommand
         var services = PlatformServices.For(host);
         var gm = scene.Manager;
         // An online first start opens the daily reward over the lobby: it is collected before the first picture.
-        Moonhop.Progression.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>();
+        Moonhop.Progression.Rewards.DailyReward? Daily() => UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.Rewards.DailyReward>();
         var steps = new (long Frame, string? Shot, Action Do)[]
         {
             (160, null, () => Daily()?.m_RewardButton?.Press()),

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Moonhop.CommandLine;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Options;
 
 namespace Moonhop.Tools;
 

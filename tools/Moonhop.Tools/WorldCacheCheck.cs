@@ -6,8 +6,8 @@ using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tools;
 

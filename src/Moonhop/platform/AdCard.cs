@@ -1,7 +1,7 @@
 using System.Globalization;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 
 namespace Moonhop.Platform;
 

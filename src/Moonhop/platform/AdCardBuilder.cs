@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -40,13 +40,13 @@ public static class AdCardBuilder
         sky.SceneObject.AddComponent<RectMask>();
         ReadOnlySpan<Vector3> stars = [new(-320f, 200f, 14f), new(-180f, 150f, 10f), new(-40f, 215f, 12f), new(120f, 180f, 9f), new(-260f, 60f, 9f), new(330f, 20f, 11f)];
         foreach (var star in stars)
-            Progression.RewardIcons.Shape(At(host, sky.Transform, "Star", Centre, new Vector2(star.X, star.Y), new Vector2(star.Z, star.Z) * 2f), ShapeSprite.Star(4, 0.5f, 0.35f, Style.MoonLight));
-        Progression.RewardIcons.Moon(host, sky.Transform, "Moon", new Vector2(255f, 140f), 170f);
+            Progression.Rewards.RewardIcons.Shape(At(host, sky.Transform, "Star", Centre, new Vector2(star.X, star.Y), new Vector2(star.Z, star.Z) * 2f), ShapeSprite.Star(4, 0.5f, 0.35f, Style.MoonLight));
+        Progression.Rewards.RewardIcons.Moon(host, sky.Transform, "Moon", new Vector2(255f, 140f), 170f);
         var hill = At(host, sky.Transform, "Hill", new Vector2(0.5f, 0f), new Vector2(-150f, 10f), new Vector2(620f, 150f));
-        Progression.RewardIcons.Shape(hill, ShapeSprite.Ellipse(Vector2.One, Style.PlantShade));
-        Progression.RewardIcons.FrogFace(host, sky.Transform, "Frog", new Vector2(230f, -170f), 170f, Style.FrogBody);
+        Progression.Rewards.RewardIcons.Shape(hill, ShapeSprite.Ellipse(Vector2.One, Style.PlantShade));
+        Progression.Rewards.RewardIcons.FrogFace(host, sky.Transform, "Frog", new Vector2(230f, -170f), 170f, Style.FrogBody);
         var front = At(host, sky.Transform, "FrontHill", new Vector2(0.5f, 0f), new Vector2(200f, -10f), new Vector2(520f, 130f));
-        Progression.RewardIcons.Shape(front, ShapeSprite.Ellipse(Vector2.One, Style.Plant));
+        Progression.Rewards.RewardIcons.Shape(front, ShapeSprite.Ellipse(Vector2.One, Style.Plant));
         var pitch = At(host, sky.Transform, "Pitch", Centre, new Vector2(-120f, 40f), new Vector2(500f, 360f));
         card.pitch = ValueLabel(pitch, "", 58f, Style.Text, TextAlignment.Center, outline: true);
         card.pitch.Wrap = TextWrapMode.Wrap;

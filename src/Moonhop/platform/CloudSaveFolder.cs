@@ -1,6 +1,6 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Platform;
 

@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Game.Language;
 
 namespace Moonhop.Platform;
 

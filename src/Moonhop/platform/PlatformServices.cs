@@ -36,7 +36,7 @@ public sealed class PlatformServices
     public static PlatformServices For(GameHost host)
     {
         if (s_current[host] is { } s) return s;
-        var settings = Game.GameSettings.For(host).Services.Clone();
+        var settings = Game.State.GameSettings.For(host).Services.Clone();
         return s_current[host] = new PlatformServices(host, settings);
     }
 

@@ -5,7 +5,7 @@ namespace Moonhop.Platform;
 
 /// <summary>
 /// How the desktop's stand-ins for the platform services behave: the advertising network's fill rate and lengths, the
-/// sign-in answer and the store's failures. Read from the player's settings file (see <see cref="Game.GameSettings"/>);
+/// sign-in answer and the store's failures. Read from the player's settings file (see <see cref="Game.State.GameSettings"/>);
 /// tests and the bot change them on the live simulations.
 /// </summary>
 public sealed class ServiceSettings

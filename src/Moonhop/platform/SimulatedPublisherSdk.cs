@@ -1,6 +1,6 @@
 using System.Globalization;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 
 namespace Moonhop.Platform;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;

@@ -5,7 +5,10 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Progression;
 
@@ -168,7 +171,7 @@ public sealed class CoinMoveEffect : Component
     {
 #if DEBUG
         // Debug builds only, with the developers' keys on: the Z key asks for a flight of testCoinCount coins from the moon.
-        if (DebugKeys.Enabled && Host.Input.GetKeyDown(Moonhop.Engine.Input.Key.Z)) UIManager.PlayBonusRewardEffect(null, false, testCoinCount);
+        if (Moonhop.Progression.Rewards.DebugKeys.Enabled && Host.Input.GetKeyDown(Moonhop.Engine.Input.Key.Z)) Moonhop.Game.UI.UIManager.PlayBonusRewardEffect(null, false, testCoinCount);
 #endif
         if (!IsMoving) return;
         float dt = Time.UnscaledDeltaSeconds;

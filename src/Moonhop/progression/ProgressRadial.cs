@@ -1,7 +1,7 @@
 using System.Collections;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Progression;
 

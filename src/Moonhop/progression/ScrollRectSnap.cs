@@ -2,7 +2,10 @@ using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Progression.Rewards;
 using Pelgro;
 
 namespace Moonhop.Progression;

@@ -5,7 +5,7 @@ using Moonhop.Engine.Device;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Progression;
 

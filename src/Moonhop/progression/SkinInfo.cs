@@ -1,7 +1,7 @@
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Progression;
 

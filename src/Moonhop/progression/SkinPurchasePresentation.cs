@@ -1,6 +1,7 @@
 using System.Collections;
 using Moonhop.Engine.Timing;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.State;
 
 namespace Moonhop.Progression;
 

@@ -3,8 +3,10 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
+using Moonhop.Progression.Rewards;
 using static Moonhop.Game.Scene.UIKit;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 

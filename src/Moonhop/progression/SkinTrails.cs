@@ -37,7 +37,7 @@ public static class SkinTrails
         trail.ColorStart = look.TrailStart;
         trail.ColorEnd = look.TrailEnd;
         // With the frog and under it, like the plain trail.
-        trail.SortingLayer = Moonhop.Game.SortingLayers.Frog;
+        trail.SortingLayer = Moonhop.Game.Look.SortingLayers.Frog;
         trail.OrderInLayer = -100;
 
         var sparksObj = host.CreateObject("Sparks", root.Transform);
@@ -46,7 +46,7 @@ public static class SkinTrails
         ps.SimulationSpace = SimulationSpace.World;
         ps.StartColor = new MinMaxColor(look.TrailStart, look.TrailStart.Shade(0.4f));
         ps.SizeOverLifetimeEnd = 0f;
-        ps.SortingLayer = Moonhop.Game.SortingLayers.Frog;
+        ps.SortingLayer = Moonhop.Game.Look.SortingLayers.Frog;
         ps.OrderInLayer = -99;
         ps.EmitterShape = ParticleEmitterShape.Circle;
         switch (idx)

@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Progression;
 

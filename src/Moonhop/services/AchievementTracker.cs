@@ -1,7 +1,9 @@
 using System.Collections;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
+using Moonhop.Game.Wallet;
 using Moonhop.Platform;
 
 namespace Moonhop.Services;

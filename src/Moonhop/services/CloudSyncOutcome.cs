@@ -1,5 +1,5 @@
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Services;
 

@@ -1,5 +1,6 @@
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.State;
 
 namespace Moonhop.Services;
 

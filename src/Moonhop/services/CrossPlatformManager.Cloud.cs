@@ -3,7 +3,8 @@ using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 
 namespace Moonhop.Services;

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 using Moonhop.World;
 

@@ -192,7 +192,7 @@ public sealed partial class CrossPlatformManager : Component
     /// </summary>
     public void OnApplicationPause(bool isPaused)
     {
-        var gm = Game.GameManager.Instance;
+        var gm = Game.State.GameManager.Instance;
         if (isPaused)
         {
             bApplicationPaused = true;
@@ -202,7 +202,7 @@ public sealed partial class CrossPlatformManager : Component
             return;
         }
         if (!bApplicationPaused) return;
-        if (gm is { _playerState: Game.PlayerState.PLAYING, isTutorialPause: false }) gm.SetStateByIdx((int)Game.PlayerState.PAUSING);
+        if (gm is { _playerState: Game.State.PlayerState.PLAYING, isTutorialPause: false }) gm.SetStateByIdx((int)Game.State.PlayerState.PAUSING);
         if (Host.Device.IsInternetReachable) SDKManager_Halvex.Instance?.GetProducts();
         bApplicationPaused = false;
     }

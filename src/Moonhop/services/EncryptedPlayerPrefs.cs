@@ -33,7 +33,7 @@ public static class EncryptedPlayerPrefs
         get
         {
             var host = Host;
-            return s_secret[host] ??= HashedPrefsSecret.ForDataFolder(host.DataDirectory, Game.GameSettings.For(host).PrefsSecret, host.Log);
+            return s_secret[host] ??= HashedPrefsSecret.ForDataFolder(host.DataDirectory, Game.State.GameSettings.For(host).PrefsSecret, host.Log);
         }
     }
 

@@ -2,7 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Services;
 

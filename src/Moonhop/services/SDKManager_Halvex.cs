@@ -4,7 +4,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 
 namespace Moonhop.Services;

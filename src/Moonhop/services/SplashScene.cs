@@ -3,7 +3,9 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Services;
 
@@ -199,6 +201,6 @@ public sealed class SplashScene : Component
     {
         if (GameManager.Instance is not { IsSaveDataLoaded: true } || SDKManager_Halvex.Instance is not { IsSDKInitialized: true } bridge) return false;
         if (!bridge.IsUserInputBlocked) return true;
-        return UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.DailyReward>(includeInactive: true) is { SceneObject.IsPendingDestroy: false };
+        return UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Progression.Rewards.DailyReward>(includeInactive: true) is { SceneObject.IsPendingDestroy: false };
     }
 }

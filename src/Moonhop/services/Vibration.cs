@@ -114,7 +114,7 @@ public sealed class Vibration
     private static void RumblePad(long milliseconds, int amplitude)
     {
         if (GameHost.Current is not { } host || !host.Input.PadConnected || host.Input.Rumble is not { } pad) return;
-        if (Moonhop.Game.SoundManager.Instance is { IsViberationOn: false }) return;
+        if (Moonhop.Game.Audio.SoundManager.Instance is { IsViberationOn: false }) return;
         float strength = amplitude > 0 ? Math.Min(amplitude, 255) / 255f : PAD_DEFAULT_STRENGTH;
         pad.Rumble(strength, Math.Max(PAD_MIN_SECONDS, milliseconds / 1000f));
     }

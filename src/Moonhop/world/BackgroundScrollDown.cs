@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Options;
 
 namespace Moonhop.World;
 

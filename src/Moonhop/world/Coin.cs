@@ -1,7 +1,9 @@
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

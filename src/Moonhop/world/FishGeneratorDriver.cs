@@ -1,5 +1,5 @@
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Physics;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

@@ -5,8 +5,10 @@ using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
+using Moonhop.Progression.Missions;
 
 namespace Moonhop.World;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

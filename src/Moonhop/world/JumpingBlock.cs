@@ -2,8 +2,10 @@ using System.Numerics;
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
+using Moonhop.Progression.Missions;
 
 namespace Moonhop.World;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
 
 namespace Moonhop.World;
 

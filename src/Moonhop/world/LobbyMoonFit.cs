@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

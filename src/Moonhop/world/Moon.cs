@@ -6,7 +6,11 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 using Pelgro;
 

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
 
 namespace Moonhop.World;
 

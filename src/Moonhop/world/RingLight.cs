@@ -3,7 +3,7 @@ using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.World;
 

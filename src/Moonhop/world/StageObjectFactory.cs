@@ -4,8 +4,8 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
 using Moonhop.Game.Look;
+using Moonhop.Game.Patterns;
 
 namespace Moonhop.World;
 

@@ -1,5 +1,5 @@
 using Moonhop.Autoplay;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 
 namespace Moonhop.Tests.Autoplay;
 

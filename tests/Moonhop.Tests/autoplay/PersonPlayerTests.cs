@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Moonhop.Autoplay;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.Autoplay;

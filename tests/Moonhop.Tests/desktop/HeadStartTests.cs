@@ -1,8 +1,8 @@
 using Moonhop.Desktop;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Services;
 
 namespace Moonhop.Tests.Desktop;

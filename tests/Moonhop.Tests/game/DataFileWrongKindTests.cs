@@ -1,7 +1,9 @@
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Resources;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 
 namespace Moonhop.Tests.Game;

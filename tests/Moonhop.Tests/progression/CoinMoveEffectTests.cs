@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression;

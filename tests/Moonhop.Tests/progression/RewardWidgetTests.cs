@@ -1,6 +1,6 @@
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
 using Moonhop.Tests.Game;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Tests;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
 using Moonhop.Tests.Scene;
 

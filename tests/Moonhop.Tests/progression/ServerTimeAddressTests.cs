@@ -1,5 +1,5 @@
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 using static Moonhop.Tests.Progression.ServerTimerTests;
 

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression;

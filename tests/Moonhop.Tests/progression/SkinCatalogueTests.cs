@@ -1,6 +1,7 @@
 using System.Text;
 using Moonhop.Engine.Rendering;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 
 namespace Moonhop.Tests.Progression;

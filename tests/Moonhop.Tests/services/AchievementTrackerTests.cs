@@ -1,4 +1,6 @@
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
+using Moonhop.Game.Wallet;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;

@@ -1,6 +1,7 @@
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 using Moonhop.Platform;
 using Xunit.Abstractions;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 using Moonhop.Platform;
 using Moonhop.Tests.Game;
 

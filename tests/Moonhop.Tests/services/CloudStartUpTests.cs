@@ -1,4 +1,5 @@
-using Moonhop.Game;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;

@@ -128,7 +128,7 @@ public sealed class EncryptedPlayerPrefsTests : IDisposable
         Assert.Equal(secret, File.ReadAllText(keyFile).Trim());
         _host.Dispose();
 
-        File.WriteAllText(Path.Combine(_data, Moonhop.Game.GameSettings.FileName), "{ \"prefsSecret\": \"a secret of the player's own\" }");
+        File.WriteAllText(Path.Combine(_data, Moonhop.Game.State.GameSettings.FileName), "{ \"prefsSecret\": \"a secret of the player's own\" }");
         _host = NewHost(); // other keys: the old check no longer matches
         Assert.Equal(0, EncryptedPlayerPrefs.GetInt("K", 0));
 

@@ -1,4 +1,6 @@
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
@@ -67,7 +69,7 @@ public class PublisherBridgeTests
         {
             var rig = SignedIn(dataDir: data);
             var bridge = Bridge;
-            var sound = Moonhop.Game.SoundManager.Instance;
+            var sound = Moonhop.Game.Audio.SoundManager.Instance;
             // Every way out of the game (Leave, the window closed, a signal) ends in the host's disposal; the window
             // and the bot may tear the scenes down just before it.
             if (shutDownFirst) rig.Host.Shutdown();
@@ -229,7 +231,7 @@ public class PublisherBridgeTests
         Assert.Equal(before + coins, rig.GM.currCoin);
         Assert.Equal(Localization.Term("PurchaseSuccess"), rig.GM.alertText!.Text);
         rig.Host.Writes.Flush();
-        Assert.Equal(before + coins, Moonhop.Game.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.currCoin);
+        Assert.Equal(before + coins, Moonhop.Game.Save.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.currCoin);
 
         // The same answer again, with no purchase outstanding, grants nothing.
         Bridge.OnPurchaseSucceeded(SDKProduct_Halvex.ProductList[pack]);
@@ -253,7 +255,7 @@ public class PublisherBridgeTests
         Assert.Equal(220f, CrossPlatformManager.Instance.bottomUIs[0].AnchoredPosition.Y);
         Assert.False(rig.GM.noAdsButton!.ActiveSelf);
         rig.Host.Writes.Flush();
-        Assert.True(Moonhop.Game.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.isAdRemoved);
+        Assert.True(Moonhop.Game.Save.PlayerDataCodec.Decode(File.ReadAllBytes(Path.Combine(rig.Host.DataDirectory, SaveFileStore.FILE_NAME))).Record!.isAdRemoved);
     }
 
     [Theory]

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Services;

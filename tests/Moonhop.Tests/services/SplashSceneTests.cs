@@ -1,8 +1,9 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 
@@ -95,7 +96,7 @@ public sealed class SplashSceneTests
             using var rig = new GameRig(online: true, dataDir: folder);
             rig.Until(() => SDKManager_Halvex.Instance is { IsSDKInitialized: true } && rig.GM.IsSaveDataLoaded, 120, "loaded");
             rig.GM.currStage = stage;
-            rig.GM.DailyRewardGrantedCount = Moonhop.Progression.DailyRewardSchedule.MAX_REWARD_COUNT;
+            rig.GM.DailyRewardGrantedCount = Moonhop.Progression.Rewards.DailyRewardSchedule.MAX_REWARD_COUNT;
             rig.GM.SavePlayerData();
             rig.Step(2);
         }

@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;

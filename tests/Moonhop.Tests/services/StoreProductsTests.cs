@@ -1,6 +1,6 @@
 using System.Globalization;
 using Moonhop.Engine.Device;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;

@@ -1,7 +1,7 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.Tools;
 

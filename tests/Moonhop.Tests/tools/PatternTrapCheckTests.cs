@@ -1,6 +1,6 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;

@@ -1,5 +1,5 @@
 using Moonhop.Engine.Raylib;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.Tools;

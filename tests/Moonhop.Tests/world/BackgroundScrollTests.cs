@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Rendering;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
 

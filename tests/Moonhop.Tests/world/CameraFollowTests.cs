@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Physics;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
 using static Moonhop.World.CameraFollow;

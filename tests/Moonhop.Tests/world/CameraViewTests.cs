@@ -1,5 +1,6 @@
 using System.Numerics;
-using Moonhop.Game;
+using Moonhop.Game.Options;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
 

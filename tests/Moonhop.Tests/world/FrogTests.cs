@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.World;
 
 namespace Moonhop.Tests.Scene;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Tests;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
 using static Moonhop.Tests.World.AimShots;

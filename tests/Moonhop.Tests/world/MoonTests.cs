@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Physics;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 using Moonhop.World;

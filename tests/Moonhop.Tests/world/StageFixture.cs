@@ -3,8 +3,9 @@ using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
+using Moonhop.Progression.Missions;
 using Moonhop.World;
 
 namespace Moonhop.Tests.World;

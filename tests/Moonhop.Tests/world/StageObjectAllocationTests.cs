@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Tests;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.World;
 
 namespace Moonhop.Tests.World;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.State;
+using Moonhop.Progression.Missions;
 using Moonhop.World;
 
 namespace Moonhop.Tests.World;

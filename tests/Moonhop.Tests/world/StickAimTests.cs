@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.World;
 using static Moonhop.Tests.World.AimShots;
 

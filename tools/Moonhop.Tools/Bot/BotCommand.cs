@@ -9,7 +9,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.Replay;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Replay;
 using Moonhop.Game.Scene;
 
 namespace Moonhop.Tools.Bot;

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Audio;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Audio;
 
 /// <summary>
 /// The recipes of the game's clips, one per <see cref="SoundType"/> and named after it, the music (<c>BGM</c>)

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Audio;
 
 /// <summary>
 /// The volumes the game's callers pass with each sound. Every clip is made at the same peak level, so these alone set

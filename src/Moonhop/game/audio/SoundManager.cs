@@ -2,7 +2,7 @@ using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Audio;
 
 /// <summary>
 /// Plays the game's sound effects on a small fixed set of sources, plays the music, and keeps the player's sound and

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Audio;
 
 /// <summary>Index into the controller's clip list. Numbered variants are drawn uniformly by the callers.</summary>
 public enum SoundType

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Keys;
 
 /// <summary>What a key does in the game; the player may choose the keys of each (see <see cref="KeyBindings"/>).</summary>
 public enum KeyAction

@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Keys;
 
 /// <summary>
 /// Which keys do the game's keyboard actions (<see cref="KeyAction"/>).

@@ -1,7 +1,8 @@
 using Moonhop.Engine.Input;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Keys;
 
 /// <summary>
 /// How the game names its keys and their actions to a player: a key with a word on it (Space, Enter, the arrows, Esc …)

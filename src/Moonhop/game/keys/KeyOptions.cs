@@ -1,8 +1,9 @@
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Keys;
 
 /// <summary>
 /// The options' way to the player's keys on a host: list the actions (<see cref="Actions"/>), read what an action is

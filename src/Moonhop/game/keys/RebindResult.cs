@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Keys;
 
 /// <summary>The answer to <see cref="KeyBindings.Rebind"/>.</summary>
 public enum RebindResult

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // The interface language: applied at creation from the stored choice (or the system's on a first run), changed by the
 // language buttons of the options.

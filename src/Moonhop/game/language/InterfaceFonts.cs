@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// The font that draws each language, in the streaming-assets "fonts" folder. The Latin and Cyrillic languages share

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>The interface languages; the term tables are named after these values ("ENGLISH.json", "S_CHINESE.json").</summary>
 public enum LANGUAGE_TYPE

@@ -2,7 +2,7 @@ using Moonhop.Engine.UI;
 
 #pragma warning disable RS0030 // The one place that writes a label's text or term.
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// What a label of the game may show: a term of the tables (every caption), a value (numbers, times, prices, counts:

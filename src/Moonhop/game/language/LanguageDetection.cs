@@ -1,7 +1,7 @@
 using System.Globalization;
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// The first run's choice of interface language from the operating system's, and the stored choice. Arabic and Turkish

@@ -1,8 +1,9 @@
 using Moonhop.Engine.Hosting;
+using Moonhop.Game.Save;
 
 #pragma warning disable RS0030 // The tables are looked up by the terms' names here.
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// The interface's terms in the current language, from the tables in the streaming-assets folder's "i18n" folder. Labels

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// The name of one term of the interface's tables. Every caption the game builds names one: labels show a

@@ -1,7 +1,7 @@
 using Moonhop.Engine.Storage;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// The translated terms of every language, one JSON table per language in a folder ("ENGLISH.json", "FRENCH.json" …,

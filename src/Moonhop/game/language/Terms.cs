@@ -1,9 +1,10 @@
 using Moonhop.Progression;
+using Moonhop.Progression.Missions;
 using Moonhop.Services;
 
 #pragma warning disable RS0030 // The one place that names the tables' terms.
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Language;
 
 /// <summary>
 /// Every term of the interface's tables (<c>StreamingAssets/i18n/ENGLISH.json</c> and its translations), by name: the

@@ -3,7 +3,7 @@ using Moonhop.Engine.Camera;
 using Moonhop.Engine.Rendering;
 using Moonhop.World;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Stage colours: the twelve palettes, which one a stage uses, and applying one to the sky, the clouds and the plants.
 public sealed partial class GameManager

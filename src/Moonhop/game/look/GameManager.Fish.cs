@@ -3,9 +3,10 @@ using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.Pool;
 using Moonhop.World;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Fish and bubbles: the fish generator that sends fish across the view during a stage, and the rising bubbles.
 public sealed partial class GameManager

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Look;
 
 /// <summary>Drawing layers of the world, back to front.</summary>
 public static class SortingLayers

@@ -3,7 +3,7 @@ using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Options;
 
 /// <summary>
 /// How the player wants the game shown: reduced motion and the text size, two switches of the options screen.

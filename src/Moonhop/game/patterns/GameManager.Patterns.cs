@@ -4,9 +4,10 @@ using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Resources;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.Patterns;
 using Moonhop.Services;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Stage assembly from obstacle patterns: the packs, building a stage (drawn by StageDraw, placed from ParkedPatterns),
 // rebuilding a saved stage, and clearing a finished one.

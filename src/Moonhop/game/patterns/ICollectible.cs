@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// Something a pattern counts as a coin: it can be collected once per stage, and a restored stage sets the flag back.

@@ -1,7 +1,7 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 // Parked pattern copies.
 //

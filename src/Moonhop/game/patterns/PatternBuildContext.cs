@@ -3,8 +3,9 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Resources;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The state of building one pattern template: where faults are reported (file, template, place), the shared

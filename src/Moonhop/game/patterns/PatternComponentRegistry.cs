@@ -6,7 +6,7 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The component kinds a pattern file may name. Engine kinds are mapped here (sprites with a shape, the game's named

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The record of one placed pattern: which template of which class, in which slot, mirrored or not, and which of

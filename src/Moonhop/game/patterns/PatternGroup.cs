@@ -1,6 +1,7 @@
 using Moonhop.Engine.Scene;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The root component of every pattern template: carries the pattern's record (class and number set in the template,

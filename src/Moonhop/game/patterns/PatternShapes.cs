@@ -4,7 +4,7 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Look;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The drawing side of pattern files: a sprite's shape given field by field, and the game's named drawables

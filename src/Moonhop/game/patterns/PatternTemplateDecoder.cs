@@ -3,8 +3,9 @@ using System.Text.Json;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Resources;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The pack asset kinds of the stage content: "pattern" builds a scene-object template from a tree of objects with

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>Obstacle-pattern class; stored in the save record by its 32-bit value.</summary>
 public enum PatternType

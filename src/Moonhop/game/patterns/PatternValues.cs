@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Moonhop.Engine.Rendering;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// Reads the typed values of a pattern file: numbers, whole numbers, flags, texts, vectors as [x, y] or [x, y, z],

@@ -3,8 +3,9 @@ using System.Reflection;
 using System.Text.Json;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.Look;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// A component kind whose values are set by name on its public fields and settable properties, with a type check

@@ -1,6 +1,7 @@
 using Moonhop.Engine.Scene;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The draw of a stage's patterns from stage 11 on: how many of each class the stage gets, which templates (from each

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>Animations of the start point.</summary>
 public enum StartingPointAnimation

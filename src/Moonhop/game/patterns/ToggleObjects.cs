@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Animation;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Patterns;
 
 /// <summary>
 /// The start point of a stage. It pops into place when a stage is set up from the lobby or after a death ("scaledown"),

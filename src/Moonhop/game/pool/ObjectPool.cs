@@ -1,6 +1,6 @@
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Pool;
 
 /// <summary>One kind of pooled object: its folder under the pool manager, its template and its free copies.</summary>
 public sealed class ObjectPool

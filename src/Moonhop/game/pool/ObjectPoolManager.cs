@@ -3,7 +3,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Pool;
 
 /// <summary>
 /// Keeps ready copies of effects and decorations that come and go many times per stage, handed out by kind name.

@@ -3,8 +3,9 @@ using System.Globalization;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Stage progress: the progress sampler (the in-game bar and the background scroll) and the lobby's stage gauge.
 public sealed partial class GameManager

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Hosting;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Replay;
 
 /// <summary>
 /// The device clock of a recorded or replayed run: it starts at the recorded reading and runs with the game's real

@@ -1,9 +1,10 @@
 using System.Globalization;
 using Moonhop.Engine.Hosting;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Services;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Replay;
 
 /// <summary>
 /// The things that reach the game from outside its frames and so are recorded as events: the window going to the

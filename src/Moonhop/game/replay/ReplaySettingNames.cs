@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Replay;
 
 /// <summary>Names of the values a recording keeps about the machine and the options it ran with.</summary>
 public static class ReplaySettingNames

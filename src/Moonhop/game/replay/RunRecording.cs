@@ -5,10 +5,11 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Replay;
 using Moonhop.Engine.Storage;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Progression;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Replay;
 
 /// <summary>
 /// Records a run of the game into a replay file: before the host exists, <see cref="Capture"/> takes the starting

@@ -5,11 +5,13 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Replay;
 using Moonhop.Engine.Storage;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 using Moonhop.Services;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Replay;
 
 /// <summary>
 /// Plays a replay file of this build of the game: <see cref="Open"/> checks the file (version, cut-off tail, damage,

@@ -1,8 +1,9 @@
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Replay;
+using Moonhop.Game.Save;
 using Moonhop.Game.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Replay;
 
 /// <summary>
 /// One number for where a run stands, so two runs can be compared at a glance: the frog (position, velocity, face,

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // When the player's files reach the disk. Saves are posted to the host's write-behind worker as they are made; the
 // books of the game services and the preferences only mark their files, and a checkpoint writes what is marked: at the

@@ -1,10 +1,13 @@
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.Save;
 using Moonhop.Progression;
 using Moonhop.Services;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // The save record: built from the controller's state, written to the save file and handed to the cloud save, and
 // applied from either. The rules live in PlayerDataRules and the file in SaveFileStore; this part connects them to the

@@ -1,4 +1,6 @@
-namespace Moonhop.Game;
+using Moonhop.Game.Patterns;
+
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The slice of the game's state that the save record is built from and applied to: the game controller implements

@@ -1,4 +1,6 @@
-namespace Moonhop.Game;
+using Moonhop.Game.Patterns;
+
+namespace Moonhop.Game.Save;
 
 /// <summary>The game's save-relevant state as plain fields, for the tools and benchmarks that save and load without a scene.</summary>
 public sealed class PlainSaveTarget : ISaveTarget

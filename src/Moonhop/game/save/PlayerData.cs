@@ -1,4 +1,6 @@
-namespace Moonhop.Game;
+using Moonhop.Game.Patterns;
+
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The player's progress as one record: what the save file and the cloud save hold. The field order is the member

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The player record to and from its stored bytes (the save file's and the cloud save's content). Encoding reuses

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// What reading a stored player record gave: the record, or the fault that made the bytes unreadable (for the log;

@@ -1,8 +1,9 @@
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
-using static Moonhop.Game.SaveRecordNames;
+using Moonhop.Game.Patterns;
+using static Moonhop.Game.Save.SaveRecordNames;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// Reads a stored player record with the platform's record decoder, trusting nothing: only the class and member names

@@ -1,7 +1,8 @@
 using Moonhop.Engine.Storage.Nrbf;
-using static Moonhop.Game.SaveRecordNames;
+using Moonhop.Game.Patterns;
+using static Moonhop.Game.Save.SaveRecordNames;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// Turns a <see cref="PlayerData"/> into the stored record graph, byte for byte as the platform's standard binary

@@ -1,4 +1,6 @@
-namespace Moonhop.Game;
+using Moonhop.Game.Patterns;
+
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// Building the save record from the game's state and applying a loaded one, for both loaders: the file's and the

@@ -1,6 +1,8 @@
 using Moonhop.Engine.Storage;
+using Moonhop.Game.Language;
+using Moonhop.Game.Patterns;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// Saving and loading the player's progress: builds the record from the game's state, writes it to the save file,

@@ -1,7 +1,7 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The save file "playerData.save" in the data folder: its names and the order in which a load tries them. Writing,

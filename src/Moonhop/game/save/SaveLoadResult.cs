@@ -1,4 +1,6 @@
-namespace Moonhop.Game;
+using Moonhop.Game.Language;
+
+namespace Moonhop.Game.Save;
 
 /// <summary>The outcome of <see cref="SaveFileStore.Load"/>.</summary>
 public sealed class SaveLoadResult

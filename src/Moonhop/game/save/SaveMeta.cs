@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The metadata file beside a stored player record (the save file's "playerData.save.meta.json", the cloud's

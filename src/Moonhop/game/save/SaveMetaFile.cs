@@ -1,6 +1,6 @@
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// A <see cref="SaveMeta"/> file beside a stored record, written durably without a backup. A file that cannot be

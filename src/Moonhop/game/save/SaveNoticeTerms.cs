@@ -1,6 +1,7 @@
 using Moonhop.Engine.Storage;
+using Moonhop.Game.Language;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The terms of the save messages shown to the player, with their English texts until the translation

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Storage.Nrbf;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// Class, member and library names of the stored player record, and the class layouts our writer emits. The names

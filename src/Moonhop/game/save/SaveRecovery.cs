@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>How loading the save file went, so the game can tell the player once when something was lost.</summary>
 public enum SaveRecovery

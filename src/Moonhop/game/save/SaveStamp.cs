@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// One stored player record as its metadata describes it: the length and SHA-256 digest of its bytes, and when its

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// Which of two copies of the player's progress wins at an online start: the save on this computer or the cloud

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>Which copy of the progress an online start plays on (<see cref="SaveSync"/>).</summary>
 public enum SaveSyncChoice

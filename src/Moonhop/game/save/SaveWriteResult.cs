@@ -1,6 +1,6 @@
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>The outcome of <see cref="SaveFileStore.Write"/>. On failure the save on the disk is unchanged.</summary>
 public readonly struct SaveWriteResult

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>
 /// The stored start date of the seasonal-skin check, "yyyyMMdd". The largest date means "not started"; the first save

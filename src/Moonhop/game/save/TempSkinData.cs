@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Save;
 
 /// <summary>The stored form of one owned skin: the three fields of its catalogue record.</summary>
 public sealed class TempSkinData

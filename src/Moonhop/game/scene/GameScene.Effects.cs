@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Look;
+using Moonhop.Game.Pool;
 using Moonhop.World;
 
 namespace Moonhop.Game.Scene;

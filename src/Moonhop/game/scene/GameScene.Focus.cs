@@ -1,5 +1,6 @@
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 
 namespace Moonhop.Game.Scene;
 

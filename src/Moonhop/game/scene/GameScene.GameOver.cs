@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;

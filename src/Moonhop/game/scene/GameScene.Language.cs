@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.Language;
 using static Moonhop.Game.Scene.UIKit;
 
 namespace Moonhop.Game.Scene;

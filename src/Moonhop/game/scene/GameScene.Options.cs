@@ -1,7 +1,11 @@
 using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Keys;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
+using Moonhop.Game.Options;
+using Moonhop.Game.State;
 using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Audio;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Game.UI;
 using Moonhop.Progression;
 using static Moonhop.Game.Scene.UIKit;

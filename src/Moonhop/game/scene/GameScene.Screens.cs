@@ -2,7 +2,9 @@ using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Game.UI;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
@@ -132,7 +134,7 @@ public sealed partial class GameScene
     private SceneObject Badge(Transform control)
     {
         var badge = At(_host, control, "Notification", TopRight, new Vector2(-14f, -14f), new Vector2(56f, 56f));
-        Progression.RewardIcons.Shape(badge, ShapeSprite.Circle(0.5f, Style.Hazard).WithOutline(Style.HazardOutline, 0.08f));
+        Progression.Rewards.RewardIcons.Shape(badge, ShapeSprite.Circle(0.5f, Style.Hazard).WithOutline(Style.HazardOutline, 0.08f));
         var bar = At(_host, badge.Transform, "Bar", Centre, new Vector2(0f, 6f), new Vector2(10f, 24f));
         Panel(bar, Color.White).Sprite = ShapeSprite.Capsule(new Vector2(0.1f, 0.24f), Color.White);
         var dot = At(_host, badge.Transform, "Dot", Centre, new Vector2(0f, -15f), new Vector2(10f, 10f));

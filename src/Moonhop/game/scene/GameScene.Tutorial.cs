@@ -3,7 +3,7 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
-using Moonhop.World;
+using Moonhop.World.Tutorial;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;

@@ -4,8 +4,10 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 using Moonhop.World;
+using Moonhop.World.Ghost;
 
 namespace Moonhop.Game.Scene;
 

@@ -3,8 +3,15 @@ using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.Options;
+using Moonhop.Game.Pool;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 using Moonhop.World;
+using Moonhop.World.Ghost;
 using Pelgro;
 
 namespace Moonhop.Game.Scene;
@@ -64,7 +71,7 @@ public sealed partial class GameScene
         services.AddComponent<CrossPlatformManager>();
         services.AddComponent<ExternalFunctions>();
         AchievementTracker.RegisterTemplate(_host);
-        services.AddComponent<Progression.DailyMissionManager>();
+        services.AddComponent<Progression.Missions.DailyMissionManager>();
 
         var gmObject = _host.CreateObject("GameManager");
         gmObject.SetActive(false); // references first, then the controller wakes up

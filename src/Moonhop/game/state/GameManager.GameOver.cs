@@ -2,10 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 using Pelgro;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Game over, revive and continue.
 public sealed partial class GameManager

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // The moon as the controller sees it: whether it idles in the lobby, and playing its animations on request.
 public sealed partial class GameManager

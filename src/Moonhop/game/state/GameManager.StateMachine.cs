@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Moonhop.Progression;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Options;
+using Moonhop.Game.Patterns;
+using Moonhop.Progression.Missions;
 using Moonhop.Services;
 using Moonhop.World;
 using Pelgro;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 public sealed partial class GameManager
 {

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 public sealed partial class GameManager
 {

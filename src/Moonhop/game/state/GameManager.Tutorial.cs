@@ -5,8 +5,9 @@ using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Services;
 using Moonhop.World;
+using Moonhop.World.Tutorial;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // The first-jump lesson of stage 1. The routine switches the UI input off at its start; because a game over or a stage
 // set-up stops every routine of the controller at once, the controller's StopAllRoutines also undoes whatever a lesson

@@ -2,9 +2,14 @@ using Moonhop.Engine.Animation;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.UI;
 using Moonhop.World;
+using Moonhop.World.Ghost;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // The controller's parts. GameManager is one class: each concern is a partial file in the folder of that concern
 // (under src/Moonhop/game/), and every part declares this file's namespace, wherever it lives.

@@ -2,8 +2,9 @@ using System.Text.Json;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Storage;
+using Moonhop.Game.Keys;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>
 /// The player's own settings, read from <see cref="FileName"/> in the data folder: one JSON object whose known keys

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>
 /// The game's version as the build stamps it: "1.0.0" and, after a '+', the source revision it was built from.

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>Play state of the game controller.</summary>
 public enum PlayerState

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>
 /// Writes one setting into the settings file of a data folder, keeping the file's other settings as they stand on the

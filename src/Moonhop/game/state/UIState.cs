@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>The screen shown; also the index of its root in the controller's screen list.</summary>
 public enum UIState

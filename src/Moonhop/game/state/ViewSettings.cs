@@ -3,7 +3,7 @@ using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>
 /// The settings the game itself changes and keeps in the settings file: whether the ghost of the last try is shown

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 /// <summary>
 /// Where the game's window stood when the player last closed it: its position and size in screen coordinates while

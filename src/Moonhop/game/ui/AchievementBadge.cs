@@ -4,7 +4,7 @@ using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
-using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 using Moonhop.Services;
 using static Moonhop.Game.Scene.UIKit;
 

@@ -2,12 +2,13 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 using Moonhop.Platform;
 using Moonhop.Services;
 using static Moonhop.Game.Scene.UIKit;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.UI;
 
 /// <summary>A short note at the top of the screen when an achievement unlocks; it never takes input.</summary>
 public sealed class AchievementToast : Component

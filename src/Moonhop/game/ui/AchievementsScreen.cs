@@ -3,13 +3,14 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 using Moonhop.Platform;
 using Moonhop.Services;
 using static Moonhop.Game.Scene.UIKit;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.UI;
 
 /// <summary>
 /// The achievements screen in the game's look: every achievement with its title and description, a progress bar for

@@ -1,5 +1,6 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Progression;
 
 namespace Moonhop.Game.UI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 using Moonhop.Progression;
 using static Moonhop.Game.Scene.UIKit;

@@ -3,9 +3,10 @@ using System.Numerics;
 using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.State;
 using Pelgro;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.UI;
 
 /// <summary>
 /// A full-screen black image that darkens the screen, changes the play state while it is dark and brightens again.

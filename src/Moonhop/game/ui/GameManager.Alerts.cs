@@ -1,8 +1,9 @@
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Alerts and overlay messages: the purchase and limit alerts over the shop screens, and the overlay messages with the
 // blur behind them.

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Badges: the notification marks shown when a skin is affordable.
 public sealed partial class GameManager

@@ -2,9 +2,10 @@ using System.Collections;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Language;
 using Moonhop.Services;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Screens: which root is shown, the blur behind menus, and the small widget writers the state machine uses.
 public sealed partial class GameManager

@@ -1,6 +1,8 @@
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Keys;
+using Moonhop.Game.Language;
 using static Moonhop.Game.Scene.UIKit;
 
 namespace Moonhop.Game.UI;

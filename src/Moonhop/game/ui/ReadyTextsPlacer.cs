@@ -4,6 +4,7 @@ using Moonhop.Engine.Device;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.State;
 
 namespace Moonhop.Game.UI;
 

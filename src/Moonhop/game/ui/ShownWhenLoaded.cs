@@ -1,5 +1,6 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.State;
 
 namespace Moonhop.Game.UI;
 

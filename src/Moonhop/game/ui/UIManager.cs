@@ -2,8 +2,9 @@ using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
+using Moonhop.Game.State;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.UI;
 
 /// <summary>Static entry points of the interface: pop-ups on the overlay canvas and three relayed events.</summary>
 public sealed class UIManager : Component

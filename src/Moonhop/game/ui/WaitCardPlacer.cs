@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.State;
 
 namespace Moonhop.Game.UI;
 

@@ -1,4 +1,4 @@
-namespace Moonhop.Game;
+namespace Moonhop.Game.Wallet;
 
 public enum CurrencyType
 {

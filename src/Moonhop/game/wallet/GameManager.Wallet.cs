@@ -1,11 +1,15 @@
 using System.Collections;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.UI;
+using Moonhop.Game.Wallet;
 using Moonhop.Progression;
 using Moonhop.Services;
 using Pelgro;
 
-namespace Moonhop.Game;
+namespace Moonhop.Game.State;
 
 // Coins, jewels and owned skins. Every change saves at once except a coin picked up in a stage (saved by the next save
 // together with the stage's collected coins) and the choice of skin (saved as the worn skin by the next save).

@@ -1,4 +1,4 @@
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Missions;
 
 /// <summary>Kinds of daily mission.</summary>
 public enum DailyMission

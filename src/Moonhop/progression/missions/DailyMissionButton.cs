@@ -4,9 +4,9 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Missions;
 
 /// <summary>
 /// The main menu's mission button: the mission's picture, name and progress; a tap explains the mission, or pays its

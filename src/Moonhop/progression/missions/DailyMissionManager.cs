@@ -2,9 +2,10 @@ using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Missions;
 
 /// <summary>
 /// The day's mission: launch the frog 100 times, bounce off boost blocks 20 times or clear 3 stages. Play reports each

@@ -5,10 +5,13 @@ using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The daily reward window, opened once per run after the player's data has loaded: seven steps with the collected ones

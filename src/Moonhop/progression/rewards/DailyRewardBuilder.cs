@@ -3,13 +3,13 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// Builds the built-in "DailyReward" window: a dim backdrop that takes every touch, two light bursts, and a panel with

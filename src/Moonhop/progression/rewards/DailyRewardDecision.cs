@@ -1,4 +1,4 @@
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>What the daily reward window does once it knows the time (or knows there is none).</summary>
 public enum DailyRewardDecision

@@ -1,4 +1,4 @@
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>What a daily reward step pays.</summary>
 public enum DailyRewardKind

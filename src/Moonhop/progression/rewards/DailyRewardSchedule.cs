@@ -1,4 +1,4 @@
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The seven daily rewards, one a day after the last one collected: coins, jewels and two random skins. Indexed by the

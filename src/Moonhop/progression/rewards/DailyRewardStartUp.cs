@@ -1,10 +1,11 @@
 using System.Collections;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// Opens the daily reward window once per run, as soon as the player's data has loaded (the publisher bridge reports

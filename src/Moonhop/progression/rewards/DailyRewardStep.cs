@@ -1,4 +1,4 @@
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>One step of the daily reward: what it pays and how much (0 for a skin).</summary>
 public readonly record struct DailyRewardStep(DailyRewardKind Kind, int Amount)

@@ -2,7 +2,7 @@ using Moonhop.Engine.Input;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// Developers' keys for the daily reward: A opens a copy of the window under the first canvas found; Escape deletes

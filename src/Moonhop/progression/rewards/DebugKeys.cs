@@ -1,6 +1,6 @@
 using Moonhop.Engine.Hosting;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// Whether the developers' keys are on for this run: the desktop program switches them on with <c>--debug-keys</c>

@@ -1,7 +1,7 @@
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.UI;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The overlay canvas as the daily reward and the roulette leave it: shown for them, hidden again when they go and

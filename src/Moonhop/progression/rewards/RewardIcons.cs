@@ -6,7 +6,7 @@ using Moonhop.Engine.UI;
 using Moonhop.Game.Look;
 using static Moonhop.Game.Scene.UIKit;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The reward windows' pictures, drawn with shapes in the game's style: a coin, a jewel, a gift box for a random skin

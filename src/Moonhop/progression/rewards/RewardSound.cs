@@ -1,6 +1,7 @@
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.State;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>The reward windows' sounds: the game controller's clip of a <see cref="SoundType"/>, at a volume (0: the source's own).</summary>
 internal static class RewardSound

@@ -4,13 +4,14 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using static Moonhop.Game.Scene.UIKit;
 using Color = Moonhop.Engine.Rendering.Color;
 using TextAlignment = Moonhop.Engine.UI.TextAlignment;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// Builds the built-in "Roulette": a dim backdrop that takes every touch, the title, the wheel of six slots and the fixed

@@ -1,4 +1,4 @@
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The roulette's prize table: each slot's chance and pay-out, in slot order, following the slots' names (small, medium

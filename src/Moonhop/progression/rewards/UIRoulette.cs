@@ -4,10 +4,12 @@ using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Services;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The roulette, the prize of a watched coin-offer video: a copy of the built-in "Roulette" fades in, spins its wheel of

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>One prize slot of the roulette wheel: coins or jewels, and how many. Its first child is the slot's picture.</summary>
 public sealed class UIRouletteSlot : Component

@@ -3,12 +3,12 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Platform;
 using Pelgro;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>
 /// The coin offer: a button that plays a rewarded video for a spin of the roulette, at most

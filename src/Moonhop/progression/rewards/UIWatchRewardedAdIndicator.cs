@@ -3,7 +3,7 @@ using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.Progression;
+namespace Moonhop.Progression.Rewards;
 
 /// <summary>One lamp under the coin offer: lit for a watch left, grey for one used. A change of state fades over 1 s.</summary>
 public sealed class UIWatchRewardedAdIndicator : Component

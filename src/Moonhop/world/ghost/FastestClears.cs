@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Ghost;
 
 /// <summary>
 /// The fastest clear of each stage the player has cleared, as the frog's path (<see cref="FrogPath"/>), kept in

@@ -3,9 +3,10 @@ using System.Numerics;
 using System.Text;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Ghost;
 
 /// <summary>
 /// The ghost of an earlier try: a faint frog that flies the path of the player's last attempt at this stage, from the

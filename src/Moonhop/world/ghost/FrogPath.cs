@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Ghost;
 
 /// <summary>
 /// The frog's flight through one attempt at a stage: its position every <see cref="SAMPLE_SECONDS"/> of game time from

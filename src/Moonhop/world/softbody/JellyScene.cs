@@ -3,7 +3,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics3D;
 using Moonhop.Engine.Rendering;
 
-namespace Moonhop.World;
+namespace Moonhop.World.SoftBody;
 
 /// <summary>
 /// The soft-body demo: a jelly cube dropped onto a floor box inside a play-area box, and a sphere mesh that dents under

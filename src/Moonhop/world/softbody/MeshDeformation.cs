@@ -3,7 +3,7 @@ using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.World;
+namespace Moonhop.World.SoftBody;
 
 /// <summary>
 /// Dents a mesh: a push at a world point speeds every vertex away from it, the nearer the harder, and a settle routine

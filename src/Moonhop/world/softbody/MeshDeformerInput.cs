@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Camera;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.World;
+namespace Moonhop.World.SoftBody;
 
 /// <summary>
 /// Drives a <see cref="MeshDeformation"/> with the primary pointer: a press dents the mesh (springs off, so the dent

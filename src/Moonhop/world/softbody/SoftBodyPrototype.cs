@@ -3,7 +3,7 @@ using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Physics3D;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.World;
+namespace Moonhop.World.SoftBody;
 
 /// <summary>
 /// A jelly cube: eight unit point masses at the corners of the node's box, 40 damped springs (every face edge once per

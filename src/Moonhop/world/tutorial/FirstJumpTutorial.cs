@@ -4,9 +4,11 @@ using Moonhop.Engine.Physics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.Tweening;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>
 /// The first-jump lesson's own input, on the "FirstJump" page. Steps: −1 hidden → 0 first two lines shown → 1 lines
@@ -265,14 +267,14 @@ public sealed class FirstJumpTutorial : Component
         if (text2 is not null) text2.Alpha = a;
     }
 
-    private void SetTerms(Game.TermKey first, Game.TermKey second)
+    private void SetTerms(Game.Language.TermKey first, Game.Language.TermKey second)
     {
         SetTerm(text1, first);
         SetTerm(text2, second);
     }
 
     // The keyboard's lines name the player's own keys (their main key of each action).
-    private void SetTerm(TextLabel? label, Game.TermKey term)
+    private void SetTerm(TextLabel? label, Game.Language.TermKey term)
     {
         if (label is null) return;
         if (frog is not null)

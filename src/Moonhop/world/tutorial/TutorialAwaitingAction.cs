@@ -1,4 +1,4 @@
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>A shown page waiting for an action to be broadcast before it ends.</summary>
 public sealed class TutorialAwaitingAction

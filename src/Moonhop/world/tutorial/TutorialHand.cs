@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>
 /// The lesson's hand: a fingertip that presses, slides down and lifts off in a loop of <see cref="LOOP_SECONDS"/>, with a

@@ -1,7 +1,7 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>
 /// The scene's tutorial pages by name: shows, ends and cancels them, and ends the pages waiting for an action when that

@@ -4,7 +4,7 @@ using Moonhop.Engine.Routines;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>
 /// One tutorial page: shows and hides its own object (with "showTutorial"/"hideTutorial" when it has an animation

@@ -1,4 +1,4 @@
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>One entry of the tutorial manager's page list: a page and the name it is shown by.</summary>
 public sealed class TutorialPageWithName

@@ -4,7 +4,7 @@ using Moonhop.Engine.Camera;
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
 
-namespace Moonhop.World;
+namespace Moonhop.World.Tutorial;
 
 /// <summary>
 /// The lesson's screen darkening with a round hole over its target. A fade goes from clear to 0.75 (or back when masked)

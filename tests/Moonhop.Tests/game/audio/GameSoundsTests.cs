@@ -1,5 +1,5 @@
 using Moonhop.Engine.Audio;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
 
 namespace Moonhop.Tests.Audio;
 

@@ -1,6 +1,6 @@
 using Moonhop.Engine.Audio;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
 
 namespace Moonhop.Tests.Audio;
 

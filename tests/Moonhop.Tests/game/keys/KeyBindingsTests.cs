@@ -1,6 +1,7 @@
 using System.Text;
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Game;
 

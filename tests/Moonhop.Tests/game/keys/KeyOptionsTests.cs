@@ -1,6 +1,7 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game;

@@ -1,6 +1,9 @@
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Save;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;

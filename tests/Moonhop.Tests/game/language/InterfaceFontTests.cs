@@ -1,6 +1,6 @@
 using HarfBuzzSharp;
 using Moonhop.Engine.Rendering.Shaping;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using HBBuffer = HarfBuzzSharp.Buffer;
 using HBFont = HarfBuzzSharp.Font;
 

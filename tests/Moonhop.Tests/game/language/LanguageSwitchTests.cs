@@ -1,6 +1,6 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 
 namespace Moonhop.Tests.Game;
 

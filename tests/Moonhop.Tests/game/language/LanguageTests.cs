@@ -1,6 +1,7 @@
 using System.Globalization;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Game;
 

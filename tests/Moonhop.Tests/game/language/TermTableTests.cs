@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Game;
 

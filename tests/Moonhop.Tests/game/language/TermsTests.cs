@@ -1,6 +1,7 @@
 using System.Reflection;
-using Moonhop.Game;
+using Moonhop.Game.Language;
 using Moonhop.Progression;
+using Moonhop.Progression.Missions;
 using Moonhop.Services;
 
 namespace Moonhop.Tests.Game;

@@ -1,8 +1,9 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
 using Moonhop.Game.Look;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 using Moonhop.World;
 
 namespace Moonhop.Tests.Game.Look;

@@ -1,8 +1,10 @@
 using Moonhop.Autoplay;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Options;
+using Moonhop.Game.Replay;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.World;
 
 namespace Moonhop.Tests.Game;

@@ -1,5 +1,7 @@
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 using Moonhop.World;
+using Moonhop.World.SoftBody;
+using Moonhop.World.Tutorial;
 
 namespace Moonhop.Tests.Game;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 
 // Fields below are set by the pattern loader through reflection.
 #pragma warning disable CS0649

@@ -5,7 +5,8 @@ using Moonhop.Engine.Animation;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
 

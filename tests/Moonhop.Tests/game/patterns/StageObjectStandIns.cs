@@ -1,5 +1,5 @@
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 
 // Fields below are set by the pattern loader through reflection.
 #pragma warning disable CS0649

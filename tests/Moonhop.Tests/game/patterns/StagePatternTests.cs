@@ -1,6 +1,7 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Game;
 

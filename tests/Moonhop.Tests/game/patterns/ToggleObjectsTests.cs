@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
 using Moonhop.World;
 
 namespace Moonhop.Tests.Game;

@@ -1,5 +1,5 @@
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Pool;
 
 namespace Moonhop.Tests.Game;
 

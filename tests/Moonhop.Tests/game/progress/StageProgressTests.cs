@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Tests.World;
 using Moonhop.World;
 

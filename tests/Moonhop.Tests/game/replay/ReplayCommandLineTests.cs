@@ -1,4 +1,5 @@
-using Moonhop.Game;
+using Moonhop.Game.Replay;
+using Moonhop.Game.State;
 using Moonhop.Tools;
 using static Moonhop.Tests.Game.Replay.RunReplayTests;
 

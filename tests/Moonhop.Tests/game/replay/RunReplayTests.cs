@@ -4,8 +4,10 @@ using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Replay;
-using Moonhop.Game;
+using Moonhop.Game.Replay;
+using Moonhop.Game.Save;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 using Moonhop.Tests.Progression;
 

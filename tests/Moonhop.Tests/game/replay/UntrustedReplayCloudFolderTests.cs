@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Game.Replay;
 using Moonhop.Platform;
 using Moonhop.Services;
 using static Moonhop.Tests.Game.Replay.UntrustedReplayTests;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Moonhop.Engine.Replay;
-using Moonhop.Game;
+using Moonhop.Game.Replay;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.Game.Replay;

@@ -2,10 +2,11 @@ using Moonhop.Autoplay;
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Platform;
-using Moonhop.Progression;
+using Moonhop.Progression.Missions;
 using Moonhop.Services;
 
 namespace Moonhop.Tests.Game;

@@ -1,4 +1,5 @@
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Tests.Game;
 

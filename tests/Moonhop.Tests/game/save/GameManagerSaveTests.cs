@@ -1,5 +1,7 @@
 using Moonhop.Engine.Scene;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 using Moonhop.Services;
 

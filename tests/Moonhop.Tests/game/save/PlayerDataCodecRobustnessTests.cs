@@ -1,7 +1,8 @@
 using System.Formats.Nrbf;
 using Moonhop.Engine.Random;
 using Moonhop.Engine.Storage.Nrbf;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Tests.Game;
 

@@ -1,5 +1,5 @@
 using Moonhop.Engine.Random;
-using Moonhop.Game;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Tests.Game;
 

@@ -1,5 +1,6 @@
 using System.Text;
-using Moonhop.Game;
+using Moonhop.Game.Patterns;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Tests.Game;
 

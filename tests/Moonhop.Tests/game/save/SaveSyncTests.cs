@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Game.Save;
 
 namespace Moonhop.Tests.Game;
 

@@ -1,5 +1,6 @@
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Services;
 
 namespace Moonhop.Tests.Scene;

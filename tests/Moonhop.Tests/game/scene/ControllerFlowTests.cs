@@ -1,6 +1,8 @@
 using System.Numerics;
 using Moonhop.Engine.Rendering;
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Scene;
 

@@ -2,8 +2,9 @@ using System.Numerics;
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 
 namespace Moonhop.Tests.Scene;
 
@@ -45,8 +46,8 @@ internal sealed class GameRig : IDisposable
     }
 
     /// <summary>The daily reward window the start opens online, when it is on screen.</summary>
-    public Moonhop.Progression.DailyReward? DailyRewardWindow =>
-        UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.DailyReward>(includeInactive: true);
+    public Moonhop.Progression.Rewards.DailyReward? DailyRewardWindow =>
+        UIManager.m_OverlayCanvas?.SceneObject.GetComponentInChildren<Moonhop.Progression.Rewards.DailyReward>(includeInactive: true);
 
     // Most tests look at something else: the window opens once the data has loaded and goes unseen (which releases the block).
     private void CloseDailyReward()

@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Scene;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Scene;
 
@@ -65,12 +65,12 @@ public class GameSceneTests
         rig.Step(40);
         Assert.False(rig.GM.isTutorialPause);
         var frog = rig.Scene.Frog;
-        int jumps = Moonhop.Progression.DailyMissionManager.Instance!.Reported[(int)Moonhop.Progression.DailyMission.JUMP];
+        int jumps = Moonhop.Progression.Missions.DailyMissionManager.Instance!.Reported[(int)Moonhop.Progression.Missions.DailyMission.JUMP];
         rig.Finger.Press(new Vector2(540, 900));
         rig.Step();
         rig.Finger.Release();
         rig.Step();
-        Assert.Equal(jumps + 1, Moonhop.Progression.DailyMissionManager.Instance.Reported[(int)Moonhop.Progression.DailyMission.JUMP]);
+        Assert.Equal(jumps + 1, Moonhop.Progression.Missions.DailyMissionManager.Instance.Reported[(int)Moonhop.Progression.Missions.DailyMission.JUMP]);
         Assert.True(MathF.Abs(frog.Body!.Velocity.Y) < 0.5f, $"velocity {frog.Body.Velocity}");
     }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Rendering;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Scene;
 

@@ -1,6 +1,8 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
 using Moonhop.Services;
 using Pelgro;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Camera;
-using Moonhop.Game;
+using Moonhop.Game.Options;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Device;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 using Pelgro;

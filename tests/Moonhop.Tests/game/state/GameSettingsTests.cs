@@ -1,5 +1,5 @@
 using System.Text;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Game;
 

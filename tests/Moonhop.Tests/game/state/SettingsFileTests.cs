@@ -1,6 +1,6 @@
 using System.Text;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
+using Moonhop.Game.State;
 
 namespace Moonhop.Tests.Game;
 

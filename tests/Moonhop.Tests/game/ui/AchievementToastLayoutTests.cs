@@ -1,5 +1,6 @@
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Platform;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;

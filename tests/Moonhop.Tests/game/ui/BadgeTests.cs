@@ -1,4 +1,4 @@
-using Moonhop.Game;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game;

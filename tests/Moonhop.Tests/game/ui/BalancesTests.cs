@@ -1,7 +1,10 @@
 using Moonhop.Engine.Scene;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game;

@@ -1,6 +1,7 @@
 using Moonhop.Engine.Hosting;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 using Moonhop.Progression;
 using Moonhop.Tests.Scene;
 

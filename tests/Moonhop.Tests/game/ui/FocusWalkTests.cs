@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;

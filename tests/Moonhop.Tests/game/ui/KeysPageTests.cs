@@ -1,7 +1,9 @@
 using System.Text.Json;
 using Moonhop.Engine.Input;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.Language;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Game.UI;

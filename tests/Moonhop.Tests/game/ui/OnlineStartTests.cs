@@ -19,7 +19,7 @@ public sealed class OnlineStartTests : IDisposable
         rig.GM.SavePlayerData();
         rig.Step(2);
         // A sign-in that takes a second, so the lobby's first frames come before the data.
-        File.WriteAllText(Path.Combine(_data, Moonhop.Game.GameSettings.FileName), """{ "signInSeconds": 1 }""");
+        File.WriteAllText(Path.Combine(_data, Moonhop.Game.State.GameSettings.FileName), """{ "signInSeconds": 1 }""");
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

@@ -1,6 +1,8 @@
 using Moonhop.Engine.Input;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Options;
+using Moonhop.Game.State;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 

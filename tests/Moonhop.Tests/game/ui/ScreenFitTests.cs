@@ -1,5 +1,7 @@
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.Options;
+using Moonhop.Game.State;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.UI;

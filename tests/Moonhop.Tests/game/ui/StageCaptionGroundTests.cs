@@ -1,6 +1,7 @@
 using Moonhop.Engine.Raylib;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 using Moonhop.Tools;
 
 namespace Moonhop.Tests.UI;
@@ -23,7 +24,7 @@ public sealed class StageCaptionGroundTests
             if (stop != "menu") return;
             var canvas = draw();
             var layout = ScreenLayout.Of(host);
-            var menu = Moonhop.Game.GameManager.Instance!.toggleUI[(int)UIState.MAINMENU]!.Transform;
+            var menu = Moonhop.Game.State.GameManager.Instance!.toggleUI[(int)UIState.MAINMENU]!.Transform;
             foreach (var name in new[] { "StageGroup/StageWord", "StageGroup/StageCaption" })
             {
                 var label = menu.Find(name)!.SceneObject.GetComponent<TextLabel>()!;

@@ -1,6 +1,8 @@
 using Moonhop.Engine.UI;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
+using Moonhop.Progression.Rewards;
 using Moonhop.Services;
 using Moonhop.Tools;
 

@@ -1,4 +1,8 @@
-using Moonhop.Game;
+using Moonhop.Game.Audio;
+using Moonhop.Game.Save;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
+using Moonhop.Game.Wallet;
 using Moonhop.Progression;
 using Moonhop.Services;
 using Pelgro;

@@ -1,5 +1,8 @@
-using Moonhop.Game;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 using Moonhop.Tests.Scene;
 using Pelgro;
 

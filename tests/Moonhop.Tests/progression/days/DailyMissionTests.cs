@@ -1,6 +1,7 @@
 using Moonhop.Engine.Storage;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
+using Moonhop.Progression.Missions;
 using Moonhop.Tests.Scene;
 
 namespace Moonhop.Tests.Progression.Days;

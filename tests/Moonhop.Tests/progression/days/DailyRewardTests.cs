@@ -1,5 +1,6 @@
-using Moonhop.Game;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 
 namespace Moonhop.Tests.Progression.Days;
 

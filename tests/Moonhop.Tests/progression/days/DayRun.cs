@@ -1,8 +1,10 @@
 using Moonhop.Engine.Device;
 using Moonhop.Engine.Hosting;
-using Moonhop.Game;
 using Moonhop.Game.Scene;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
 using Moonhop.Progression;
+using Moonhop.Progression.Rewards;
 using Moonhop.Services;
 
 namespace Moonhop.Tests.Progression.Days;

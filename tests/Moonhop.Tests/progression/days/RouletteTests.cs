@@ -1,6 +1,7 @@
 using Moonhop.Engine.Random;
-using Moonhop.Game;
-using Moonhop.Progression;
+using Moonhop.Game.State;
+using Moonhop.Game.UI;
+using Moonhop.Progression.Rewards;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Diagnostics;
 using Moonhop.Engine.Storage;
-using Moonhop.World;
+using Moonhop.World.Ghost;
 
 namespace Moonhop.Tests.World;
 

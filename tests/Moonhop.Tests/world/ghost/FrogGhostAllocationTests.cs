@@ -1,7 +1,7 @@
 using System.Numerics;
-using Moonhop.Game;
 using Moonhop.Game.Look;
-using Moonhop.World;
+using Moonhop.Game.State;
+using Moonhop.World.Ghost;
 
 namespace Moonhop.Tests.World;
 

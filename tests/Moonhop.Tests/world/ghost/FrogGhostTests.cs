@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
 using Moonhop.Engine.Rendering;
-using Moonhop.Game;
+using Moonhop.Game.Look;
+using Moonhop.Game.State;
 using Moonhop.Tests.Scene;
 using Moonhop.World;
+using Moonhop.World.Ghost;
 
 namespace Moonhop.Tests.World;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonhop.Engine.Hosting;
-using Moonhop.World;
+using Moonhop.World.SoftBody;
 
 namespace Moonhop.Tests.World.SoftBody;
 

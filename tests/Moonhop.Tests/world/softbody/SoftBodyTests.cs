@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonhop.Engine.Physics3D;
 using Moonhop.Engine.Tests;
-using Moonhop.World;
+using Moonhop.World.SoftBody;
 
 namespace Moonhop.Tests.World.SoftBody;
 

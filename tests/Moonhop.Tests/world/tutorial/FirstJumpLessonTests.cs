@@ -2,10 +2,12 @@ using System.Numerics;
 using Moonhop.Engine.Input;
 using Moonhop.Engine.Physics;
 using Moonhop.Engine.UI;
-using Moonhop.Game;
+using Moonhop.Game.Keys;
+using Moonhop.Game.Language;
+using Moonhop.Game.State;
 using Moonhop.Services;
 using Moonhop.Tests.Scene;
-using Moonhop.World;
+using Moonhop.World.Tutorial;
 
 namespace Moonhop.Tests.World.Tutorial;
 

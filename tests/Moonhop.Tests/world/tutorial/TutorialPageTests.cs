@@ -1,5 +1,5 @@
 using Moonhop.Engine.Hosting;
-using Moonhop.World;
+using Moonhop.World.Tutorial;
 
 namespace Moonhop.Tests.World.Tutorial;
 
