@@ -177,8 +177,15 @@ else
     if (head is null) DesktopScene.Setup(host, built => scene = built);
     // Frames that nobody watches are not held to the frame rate (the first run's notice, which waits for its button, is).
     app.UnpacedWhile = () => Unwatched(host);
-    // Once the splash has faded out over the menu, what only the start needed goes.
-    app.StartupOverWhen = () => Moonhop.Services.SplashScene.HasEnded && !Moonhop.Services.SplashScene.IsPresent;
+    // Half a second after the splash has faded out over the menu, what only the start needed goes: the collection that
+    // hands it back then falls on the still menu, not on the last frames of the fade-in.
+    long startEnded = -1;
+    app.StartupOverWhen = () =>
+    {
+        if (!Moonhop.Services.SplashScene.HasEnded || Moonhop.Services.SplashScene.IsPresent) return false;
+        if (startEnded < 0) startEnded = app.FramesRun;
+        return app.FramesRun - startEnded >= 30;
+    };
 }
 
 var startup = options.StartupReport ? StartupReport.Attach(app, host) : null;

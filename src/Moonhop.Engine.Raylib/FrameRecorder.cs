@@ -218,6 +218,9 @@ internal sealed unsafe partial class FrameRecorder : IDisposable
             Flush();
             EndReplayScissor();
             _keptValid = few && KeepWindow();
+            // Making the kept picture and filling it the first time costs most of a frame: that is paid with the first
+            // frame drawn whole, so the frame that first keeps the window (the last of the menu's fade-in) runs on time.
+            if (!few && _kept.Id == 0) KeepWindow();
         }
         _now.Complete = true;
         (_now, _last) = (_last, _now);
