@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Runtime.InteropServices;
 
@@ -12,32 +11,16 @@ namespace Moonhop.Bench;
 /// </summary>
 internal static partial class ProcessCpu
 {
-    private const int ClockProcessCpuTime = 2;
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
-    [LibraryImport("libc", EntryPoint = "clock_gettime")]
-    private static partial int ClockGetTime(int clock, out TimeSpec time);
-
     [LibraryImport("libc", EntryPoint = "sysconf")]
     private static partial long SysConf(int name);
 
     private const int ScClkTck = 2;
 
     /// <summary>True when processor time is available (else <see cref="SelfMs"/> is wall time).</summary>
-    public static readonly bool IsCpuTime = OperatingSystem.IsLinux() && ClockGetTime(ClockProcessCpuTime, out _) == 0;
+    public static readonly bool IsCpuTime = CpuClock.IsAvailable(CpuClock.Process);
 
     /// <summary>Milliseconds of processor time all threads of this process have used so far.</summary>
-    public static double SelfMs()
-    {
-        if (IsCpuTime && ClockGetTime(ClockProcessCpuTime, out var t) == 0) return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
-        return Stopwatch.GetTimestamp() * 1e3 / Stopwatch.Frequency;
-    }
+    public static double SelfMs() => CpuClock.NowMs(CpuClock.Process, IsCpuTime);
 
     /// <summary>Milliseconds of processor time (user and system, every thread) process <paramref name="pid"/> has used so far; −1 when unreadable.</summary>
     public static double OfMs(int pid)
