@@ -240,8 +240,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable, RaylibWorldC
     {
         if (tint.A <= 0f) return;
         var m = transform * _passToPixels;
-        float ppu = MathF.Sqrt(MathF.Max(m.M11 * m.M11 + m.M12 * m.M12, m.M21 * m.M21 + m.M22 * m.M22));
-        DrawMeshAt(shape.GeometryForPixelSize(ppu), m, tint);
+        DrawMeshAt(shape.GeometryForPixelSize(RenderMath.LargestScale(m)), m, tint);
     }
 
     public void DrawMesh(MeshData mesh, in Matrix3x2 transform, EColor tint)
